@@ -1,0 +1,9 @@
+namespace IdleRpg.Engine;
+
+public enum LogKind
+{
+    Info,
+    Warning,
+    Error,
+    Exception,
+}
