@@ -47,6 +47,16 @@ public sealed class DesktopHost
             Version = options.Version,
         });
         engine.MakeCurrent();
+        AppDomain.CurrentDomain.UnhandledException += (_, e) =>
+        {
+            if (e.ExceptionObject is Exception ex)
+                Log.Exception(ex);
+        };
+        System.Threading.Tasks.TaskScheduler.UnobservedTaskException += (_, e) =>
+        {
+            Log.Exception(e.Exception);
+            e.SetObserved();
+        };
         engine.Settings.Load();
         engine.App.UrlOpenRequested += url =>
         {

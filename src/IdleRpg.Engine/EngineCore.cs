@@ -15,6 +15,9 @@ public sealed class EngineCore
 {
     private static readonly AsyncLocal<EngineCore?> current = new();
 
+    /// <summary>Text found in the stack trace of every exception thrown inside a timed task, for filters that skip them.</summary>
+    public const string TaskMachineryMarker = "IdleRpg.Engine.TaskScheduler";
+
     private readonly UpdateList updates = new(UpdateList.Hook.Update);
     private readonly UpdateList lateUpdates = new(UpdateList.Hook.LateUpdate);
     private readonly UpdateList fixedUpdates = new(UpdateList.Hook.FixedUpdate);
@@ -106,7 +109,8 @@ public sealed class EngineCore
             Time.InFixedStep = false;
         }
 
-        Guard(Input.Poll, null);
+        try { Input.Poll(); }
+        catch (Exception e) { Log.Exception(e); }
         RunHooks(FramePhase.Input);
 
         RunStarts();
@@ -117,14 +121,18 @@ public sealed class EngineCore
         lateUpdates.ForEach(static n => n.CallLateUpdate(), this);
 
         if (renderer is not null)
-            Guard(() => Draw(renderer), null);
+        {
+            try { Draw(renderer); }
+            catch (Exception e) { Log.Exception(e); }
+        }
 
         Tasks.ResumeEndOfFrame();
         FlushDestroys();
         Scenes.ProcessEndOfFrame();
         FlushDestroys();
         Settings.SaveIfChanged();
-        Guard(Audio.Update, null);
+        try { Audio.Update(); }
+        catch (Exception e) { Log.Exception(e); }
     }
 
     private void RunHooks(FramePhase phase)
