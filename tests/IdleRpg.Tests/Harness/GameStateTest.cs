@@ -36,6 +36,8 @@ public abstract class GameStateTest : IDisposable
     public static void ResetGameState()
     {
         GameData.ClearRegistry();
+        IdleRpg.Tables.DataManager.ResetInstance();
+        IdleRpg.Game.GameManager.ResetInstance();
         RealClock.Reset();
         GameRandom.Reset();
         IdleRpg.Server.BackendManager.diffTime = TimeSpan.Zero;
