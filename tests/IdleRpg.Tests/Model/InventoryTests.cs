@@ -236,4 +236,61 @@ public class InventoryTests : GameStateTest
         Stack(Stone);
         Assert.Throws<InvalidOperationException>(() => inventory.SetItem(Stone, new UserInvenData()));
     }
+
+    [Fact]
+    public void Abilities_grow_with_the_level_and_the_current_transcendence_step_adds_to_its_kind()
+    {
+        var sword = Stack(Sword, r => r.level = 4);
+        var equip = sword.GetAbilltyData(-1, AbilltyEffectType.Equip);
+        Assert.Equal((1, 0.08f), (equip[0].abilltyType, equip[0].abilltyValue));
+        Assert.Equal(0.16f, sword.GetAbilltyData(-1, AbilltyEffectType.Retention)[0].abilltyValue, 5);
+
+        sword.SetTanscendenceLevel(1);
+        Assert.Equal(0.18f, sword.GetAbilltyData(-1, AbilltyEffectType.Equip)[0].abilltyValue, 5);
+        // The step of level 1 is an Equip bonus: Retention abilities do not get it.
+        Assert.Equal(0.16f, sword.GetAbilltyData(-1, AbilltyEffectType.Retention)[0].abilltyValue, 5);
+        Assert.Equal(0.15f, sword.GetAbilltyData(1, AbilltyEffectType.Equip)[0].abilltyValue, 5);
+        Assert.Equal((1, 0.1f), (sword.GetTanscendenceAbilltyData(1)!.abilltyType, sword.GetTanscendenceAbilltyData(1)!.abilltyValue));
+    }
+
+    [Fact]
+    public void Merge_decomposition_penalty_and_skills_come_from_the_item_rows()
+    {
+        Charts()
+            .Add<ItemData>(new { dataId = 301, itemType = 6, maxCount = 50, isLevelUp = true, maxLevel = 5, isMerge = true, isDecomposition = true,
+                                 skillSetIds = "7;8", isFirstPrize = true, rewardType = 1, rewardRefId = 1, rewardRefValue = 500 },
+                           new { dataId = 1, itemType = 1 }, new { dataId = Stone, itemType = 2, maxCount = 100000 })
+            .Add<ItemLevelData>(new { dataId = 9, itemId = 301, effectType = 2, abilltyType = 2, abilltyValue = 1f, incrValue = 1f, isPenalty = true })
+            .Add<ItemUpgradePenalty>(new { dataId = 1, targetId = 9, targetLevel = 2, rate = 0.5f }, new { dataId = 2, targetId = 9, targetLevel = 3, rate = 0.25f })
+            .Add<ItemMergeData>(new { dataId = 301, costTypes = "2", costRefIds = "23", costRefValues = "5", rewardType = 6, rewardRefId = 301, rewardRefValue = 1 })
+            .Add<ItemDecompositionData>(new { dataId = 301, rewardTypes = "2;1", rewardRefIds = "23;1", rewardRefValues = "3;100" })
+            .Add<SkillSetData>(new { dataId = 7, isPassive = true }, new { dataId = 8, isPassive = false })
+            .Add<PassiveSkillLevelData>(new { dataId = 1, skillId = 7, level = 1 }, new { dataId = 2, skillId = 7, level = 2 }, new { dataId = 3, skillId = 8, level = 1 })
+            .Add<ActiveSkillLevelData>(new { dataId = 1, skillId = 8, level = 1 })
+            .Load();
+        var soul = Stack(301);
+        Assert.Equal(3, soul.GetPenalty(0, 3, AbilltyEffectType.Retention)!.targetLevel);
+        Assert.Null(soul.GetPenalty(1, 3, AbilltyEffectType.Retention));
+        Assert.Null(soul.GetPenalty(0, 4, AbilltyEffectType.Retention));
+
+        Assert.True(soul.isMerge());
+        Assert.Equal((ItemType.Material, Stone, 5L), (soul.GetMergeCost()[0].type, soul.GetMergeCost()[0].id, soul.GetMergeCost()[0].count));
+        Assert.NotNull(soul.GetMergeReward()!.tableData);
+        Assert.False(soul.isDecomposition());
+        soul.AddCount(1);
+        Assert.True(soul.isDecomposition());
+        Assert.True(inventory.CheckDecompositionItem(301));
+        Assert.Equal(new long[] { 3, 100 }, soul.GetDecompositionReward().Select(r => r.count));
+
+        Assert.Equal(7, soul.GetSkillData(0)!.dataId);
+        Assert.Equal(8, soul.GetSkillData(1)!.dataId);
+        Assert.Equal(new[] { 1, 2 }, soul.GetSkillLevelData(true, 0)!.Select(r => r.dataId));
+        Assert.Single(soul.GetSkillLevelData(false, 0)!);
+
+        Assert.False(soul.isRewarded());
+        Assert.Equal(500, soul.AceptReward()!.count);
+        Assert.True(soul.GetUpdateData().ContainsKey("isRewarded"));
+        Assert.Null(soul.AceptReward());
+        Assert.True(soul.isRewarded());
+    }
 }
