@@ -12,7 +12,7 @@ public partial class BackendManager : PendingSingleton<BackendManager>
     public static Func<IServiceLibrary>? LibraryFactory;
 
     /// <summary>The shipped client settings (ids, package, image server), beside the game's binaries.</summary>
-    public static string SettingsPath = Path.Combine(AppContext.BaseDirectory, "data", "client", "backend.json");
+    public static string SettingsPath = Path.Combine(AppContext.BaseDirectory, "data", "server", "library.json");
 
     public string AppId = "";
     public string SignatureKey = "";
