@@ -166,6 +166,23 @@ public sealed class Stats
         }
     }
 
+    /// <summary>Clears every field, then adds each ability in list order.</summary>
+    public void SetAbillty(List<AbilltyData> datas)
+    {
+        Reset();
+        AddAbillty(datas);
+    }
+
+    /// <summary>Adds one ability by the rule of its kind; a kind no field takes changes nothing.</summary>
+    public void SetAbillty(AbilltyData data) => Add(data.abilltyType, data.abilltyValue);
+
+    /// <summary>Adds each ability in list order, without clearing first.</summary>
+    public void AddAbillty(List<AbilltyData> datas)
+    {
+        foreach (var data in datas)
+            SetAbillty(data);
+    }
+
     /// <summary>Adds value v to the field of the stat kind, clamping at zero and rounding by the kind's rule.</summary>
     public void Add(int kind, float v)
     {
