@@ -77,4 +77,21 @@ public class ClockTests : BackendTest
         Assert.Equal(1, Bm.transactionCount);
         Assert.Equal(1, Faults.CallCount(ServiceOperation.GetServerTime));
     }
+
+    [Fact]
+    public void Server_state_and_version_read_the_service_and_give_minus_one_when_it_cannot_be_reached()
+    {
+        Assert.Null(Initialise());
+        Assert.Equal(0, Bm.GetServerState());
+        Assert.Equal(0, Bm.CheckLataestVersion());
+
+        Library.Service.Admin.SetServerStatus(2);
+        Library.Service.Admin.SetLatestVersion("9.9.9", 2);
+        Assert.Equal(2, Bm.GetServerState());
+        Assert.Equal(2, Bm.CheckLataestVersion());
+
+        Faults.FailNetwork(ServiceOperation.GetServerStatus).FailNetwork(ServiceOperation.GetLatestVersion);
+        Assert.Equal(-1, Bm.GetServerState());
+        Assert.Equal(-1, Bm.CheckLataestVersion());
+    }
 }
