@@ -146,4 +146,25 @@ public class AccountTests : BackendTest
         Assert.True(Bm.CheckAccessTokenAlive());
         Assert.Empty(ServerErrors);
     }
+
+    [Fact]
+    public void Nickname_calls_report_taken_and_invalid_names_by_status()
+    {
+        InitAndLogin();
+        var outcomes = new List<string>();
+        Action ok(string name) => () => outcomes.Add(name + ":ok");
+        Action<string> failed(string name) => code => outcomes.Add(name + ":" + code);
+
+        Bm.CreateNickName("Hero", ok("create"), failed("create"));
+        Step(2);
+        Bm.CheckNicknameDuplication("hero", ok("check"), failed("check"));
+        Bm.UpdateNickName(new string('a', 21), ok("update"), failed("update"));
+        Bm.CheckNicknameDuplication("Someone", ok("free"), failed("free"));
+        Step(2);
+
+        Assert.Equal(new[] { "create:ok", "check:409", "update:400", "free:ok" }, outcomes);
+        Bm.GetUserInfo();
+        Assert.Equal("Hero", Bm.userInfo!.nickname);
+        Assert.Empty(ServerErrors);
+    }
 }

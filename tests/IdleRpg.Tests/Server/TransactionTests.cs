@@ -187,4 +187,28 @@ public class TransactionTests : BackendTest
         Assert.Empty(Library.Outbox.Pending());
         Assert.Empty(ServerErrors);
     }
+
+    [Fact]
+    public void A_replayed_batch_the_service_refuses_is_dropped_instead_of_stopping_every_start()
+    {
+        InitAndLogin();
+        string row = NewRow();
+        Bm.UpdateTransactionValue(Game, row, Columns(("gold", "1")));
+        Faults.NoAnswer(ServiceOperation.Transaction);
+        Bm.SendTransaction();
+        Bm.RemoveGameDataTable(Game, row);
+        Step(5);
+
+        NextStart();
+        Bm.Initalize(null, null);
+        Bm.AutoLogin(null, null);
+        StepUntilSent();
+        Step(5);
+
+        Assert.Equal("[]", Bm.GetMyDataTable(Game));
+        Assert.Equal(1, Faults.CallCount(ServiceOperation.Transaction));
+        Assert.Empty(Library.Outbox.Pending());
+        Assert.Empty(Bm.SentTransactionList);
+        Assert.Empty(ServerErrors);
+    }
 }
