@@ -65,4 +65,15 @@ public class ErrorAndNoticeTests : BackendTest
         Assert.Equal("u", ev.linkUrl);
         Assert.Equal("", ev.linkButtonName);
     }
+
+    [Theory]
+    [InlineData(false, "")]
+    [InlineData(true, "Back at noon")]
+    public void The_temporary_notice_shows_only_when_switched_on(bool isUse, string expected)
+    {
+        Bm.Initalize(null, null);
+        Library.Service.Admin.SetTempNotice(isUse, "Back at noon");
+
+        Assert.Equal(expected, Bm.GetTempNotice());
+    }
 }
