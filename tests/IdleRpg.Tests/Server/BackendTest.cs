@@ -21,6 +21,7 @@ public abstract class BackendTest : IDisposable
     protected BackendTest()
     {
         GameStateTest.ResetGameState();
+        BackendManager.ResetStatics();
         Directory.CreateDirectory(folder);
         Boot();
     }
@@ -125,6 +126,7 @@ public abstract class BackendTest : IDisposable
     {
         Shutdown();
         GameStateTest.ResetGameState();
+        BackendManager.ResetStatics();
         try { Directory.Delete(folder, recursive: true); }
         catch (IOException) { }
     }

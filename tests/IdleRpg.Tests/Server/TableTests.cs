@@ -1,3 +1,4 @@
+using IdleRpg.Server;
 using System.Text.Json.Nodes;
 using IdleRpg.Service.Contracts;
 using IdleRpg.Service.Core;
@@ -132,5 +133,24 @@ public class TableTests : BackendTest
         Assert.False(Ui.IsLoadingShown);
         Assert.False(Bm.isWait);
         Assert.True(inserted is { IsSuccess: true });
+    }
+
+    [Fact]
+    public void The_wait_before_quitting_ends_once_the_send_queue_is_empty()
+    {
+        InitAndLogin();
+        bool idleDone = false;
+        Bm.StartCoroutine(BackendManager.WaitServer(() => idleDone = true));
+        Assert.True(idleDone);
+
+        Faults.Delay(ServiceOperation.Insert, frames: 3, times: 1);
+        bool done = false;
+        Bm.InsertGameDataTable(Game, new Dictionary<string, object> { ["level"] = 1 }, null);
+        Bm.StartCoroutine(BackendManager.WaitServer(() => done = true));
+        Step(2);
+        Assert.False(done);
+
+        Host.StepUntil(() => done, "the wait to end", maxFrames: 10);
+        Assert.Equal(0, Library.SendQueue.UnprocessedCount);
     }
 }
