@@ -1,0 +1,6 @@
+namespace ChartGen;
+
+public static partial class ChartValidator
+{
+    public static List<string> ValidateFolder(string dir) => new();
+}

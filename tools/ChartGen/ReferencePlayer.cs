@@ -1,0 +1,6 @@
+namespace ChartGen;
+
+public static class ReferencePlayer
+{
+    public static string ProgressionTable() => "";
+}
