@@ -202,6 +202,7 @@ public class PlayerTests : GameStateTest
 
         player.SetExpireBuffTIme(ADBuffType.Attack, TimeSpan.FromMinutes(30));
         Assert.Equal("2026-03-11 15:00:00", player.GetUpdateData()["expireTimeToAtkBuff"]);
+        Assert.True(Logs.Contains("ad_buff_Attack"));
         Clock.Advance(TimeSpan.FromMinutes(29));
         Assert.True(player.isActiveBuff(ADBuffType.Attack));
         Assert.True(GameManager.i.isActiveBuff(ADBuffType.Attack));
