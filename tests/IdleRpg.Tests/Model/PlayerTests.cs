@@ -219,6 +219,7 @@ public class PlayerTests : GameStateTest
     [InlineData("2026-03-11 14:28:30", 90)]
     [InlineData("2026-03-09 14:30:00", 86400)]
     [InlineData("2026-03-11 16:00:00", 0)]
+    [InlineData("03/11/2026 14:29:00", 60)]
     [InlineData("garbage", 0)]
     public void Offline_time_is_counted_in_seconds_up_to_one_day(string stamp, int seconds)
     {
