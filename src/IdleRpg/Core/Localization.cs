@@ -92,32 +92,11 @@ public static class Localization
         return new State(tables, codes, current);
     }
 
-    // A table may be split over several files: "<code>.json" and "<part>.<code>.json" (the charts' texts) merge into one.
     private static Dictionary<string, IReadOnlyDictionary<string, string>> ReadFolder(string directory)
     {
         var tables = new Dictionary<string, IReadOnlyDictionary<string, string>>(StringComparer.Ordinal);
-        var origins = new Dictionary<string, string>(StringComparer.Ordinal);
-        foreach (var path in Directory.EnumerateFiles(directory, "*.json").Order(StringComparer.Ordinal))
-        {
-            string name = Path.GetFileNameWithoutExtension(path);
-            string code = name[(name.LastIndexOf('.') + 1)..];
-            var table = ReadTable(path);
-            if (!tables.TryGetValue(code, out var merged))
-            {
-                tables[code] = table;
-                foreach (var key in table.Keys)
-                    origins[code + "\n" + key] = path;
-                continue;
-            }
-            var combined = new Dictionary<string, string>(merged, StringComparer.Ordinal);
-            foreach (var (key, text) in table)
-            {
-                if (!combined.TryAdd(key, text))
-                    throw new InvalidDataException($"Localisation key \"{key}\" stands in both {origins[code + "\n" + key]} and {path}");
-                origins[code + "\n" + key] = path;
-            }
-            tables[code] = combined;
-        }
+        foreach (var path in Directory.EnumerateFiles(directory, "*.json"))
+            tables[Path.GetFileNameWithoutExtension(path)] = ReadTable(path);
         return tables;
     }
 

@@ -60,38 +60,12 @@ public class LocalizationTests : IDisposable
     public void Every_shipped_language_has_the_same_keys()
     {
         var folder = Path.Combine(RepositoryRoot(), "data", "strings");
-        // "<code>.json" and "<part>.<code>.json" make up one language's table.
         var keys = Directory.GetFiles(folder, "*.json")
-            .GroupBy(f => Path.GetFileNameWithoutExtension(f).Split('.')[^1])
-            .Select(g => (code: g.Key, keys: g.SelectMany(f => JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(f))!.Keys).Order().ToList()))
+            .Select(f => (file: Path.GetFileName(f), keys: JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(f))!.Keys.Order().ToList()))
             .ToList();
         Assert.True(keys.Count >= 2);
-        foreach (var (code, list) in keys)
-            Assert.True(keys[0].keys.SequenceEqual(list), $"{code} and {keys[0].code} differ in their keys: {string.Join(", ", keys[0].keys.Except(list).Concat(list.Except(keys[0].keys)).Take(10))}");
-    }
-
-    [Fact]
-    public void A_table_split_over_files_merges_and_a_key_in_two_files_fails()
-    {
-        string folder = Directory.CreateTempSubdirectory().FullName;
-        try
-        {
-            File.WriteAllText(Path.Combine(folder, "en.json"), "{\"a\": \"A\"}");
-            File.WriteAllText(Path.Combine(folder, "charts.en.json"), "{\"b\": \"B\"}");
-            Localization.Load(folder);
-            Localization.CurrentLanguage = "en";
-            Assert.Equal(["en"], Localization.LanguageCodes);
-            Assert.Equal("B", Utils.GetLocalizedString("b"));
-            Assert.Equal("A", Utils.GetLocalizedString("a"));
-            File.WriteAllText(Path.Combine(folder, "more.en.json"), "{\"a\": \"again\"}");
-            var error = Assert.Throws<InvalidDataException>(() => Localization.Load(folder));
-            Assert.Contains("more.en.json", error.Message);
-        }
-        finally
-        {
-            Directory.Delete(folder, true);
-            Localization.Reset();
-        }
+        foreach (var (file, list) in keys)
+            Assert.True(keys[0].keys.SequenceEqual(list), $"{file} and {keys[0].file} differ in their keys");
     }
 
     [Fact]
