@@ -83,7 +83,7 @@ public static class ChartList
     {
         if (actual >= needed)
             return;
-        var ex = new ArgumentOutOfRangeException(column,
+        var ex = new ArgumentOutOfRangeException(null,
             $"{Where(column, row)} holds {actual} pieces but \"{typesColumn}\" needs {needed}");
         ex.Data[ColumnKey] = column;
         throw ex;
