@@ -1,4 +1,3 @@
-using System.Text.RegularExpressions;
 using IdleRpg.Core;
 using IdleRpg.Tables;
 
@@ -6,27 +5,21 @@ namespace ChartGen;
 
 public sealed partial class ChartValidator
 {
-    private static readonly Regex FormulaShape = new(@"^[0-9a-z+\-*/(). ]+$");
-    private static readonly Regex Names = new(@"[a-zA-Z_][a-zA-Z_0-9]*");
-
-    /// <summary>A cost formula sees only "src" and "cost": numbers, names, + - * / and parentheses.</summary>
+    /// <summary>A cost formula sees only "src" and "cost"; it is tried with the game's own evaluator.</summary>
     public static string? FormulaProblem(string formula)
     {
         if (string.IsNullOrWhiteSpace(formula))
             return "the formula is empty";
-        if (!FormulaShape.IsMatch(formula))
-            return $"\"{formula}\" holds characters outside numbers, names, + - * / and parentheses";
-        foreach (Match name in Names.Matches(formula))
-            if (name.Value is not ("src" or "cost"))
-                return $"\"{formula}\" names \"{name.Value}\"; only src and cost are bound";
-        var depth = 0;
-        foreach (var ch in formula)
+        try
         {
-            depth += ch == '(' ? 1 : ch == ')' ? -1 : 0;
-            if (depth < 0)
-                break;
+            ChartFormula.EvaluateCost(formula, 1f, 10);
+            ChartFormula.EvaluateCost(formula, 100f, 10);
+            return null;
         }
-        return depth != 0 ? $"\"{formula}\" has unbalanced parentheses" : null;
+        catch (Exception ex) when (ex is FormatException or ArgumentException or ArithmeticException)
+        {
+            return ex.Message;
+        }
     }
 
     private void CheckItems()
