@@ -66,7 +66,7 @@ public abstract class BackendTest : IDisposable
         var library = Library;
         BackendManager.LibraryFactory = () => library;
         BackendManager.diffTime = TimeSpan.Zero;
-        Bm = BackendManager.i;
+        Bm = BackendManager.i!;
         Ui = new HeadlessBackendUi();
         Bm.ui = Ui;
         Bm.onServerError = ServerErrors.Add;
