@@ -236,7 +236,7 @@ public class InvenItem : GameData
         cost.SetCalculate(item.costFormula, level, item.maxCostCount);
         if (cost.id == EnhanceSaleCostId)
         {
-            float sale = GameManager.i.characterData.subStats.SaleToEnhance;
+            float sale = GameManager.i!.characterData.subStats.SaleToEnhance;
             cost.SetCount((long)MathF.Round((1f - sale) * cost.count, MidpointRounding.ToEven));
         }
         return cost;
@@ -260,7 +260,7 @@ public class InvenItem : GameData
         var rows = type == AbilltyEffectType.Equip ? levelEquipData : levelRetentionData;
         var result = new List<AbilltyData>(rows.Count);
         foreach (var row in rows)
-            result.Add(LevelAbility(row, level));
+            result.Add(row.GetAbilltyData(level, "(src-1)*value"));
         if (GetTanscendenceData(-1) is { } step && step.abilltyEffectType == type)
         {
             foreach (var ability in result)
@@ -273,15 +273,6 @@ public class InvenItem : GameData
             }
         }
         return result;
-    }
-
-    // Stands in until the level row grows its own ability.
-    private static AbilltyData LevelAbility(ItemLevelData row, int level)
-    {
-        var ability = new AbilltyData(row.abilltyType, row.abilltyValue, row.incrValue, level, "(src-1)*value");
-        if (level >= 1)
-            ability.abilltyValue += row.SumKValues(level);
-        return ability;
     }
 
     public ItemUpgradePenalty? GetPenalty(int index, int level, AbilltyEffectType type)

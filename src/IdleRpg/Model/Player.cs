@@ -351,7 +351,7 @@ public class Player : GameData
 
     /// <summary>True while the buff runs, and always with the advertisement-removal item.</summary>
     public bool isActiveBuff(ADBuffType type) =>
-        GameManager.i.inventory.HasItem(Defines.AD_DELETE_ITEM_ID) || Now < GetExpireBuffTime(type);
+        GameManager.i!.inventory.HasItem(Defines.AD_DELETE_ITEM_ID) || Now < GetExpireBuffTime(type);
 
     public int GetBuffLevel(ADBuffType type)
     {
@@ -394,7 +394,7 @@ public class Player : GameData
     public float GetBuffValue(ADBuffType type, int level)
     {
         if (level == 0)
-            level = GameManager.i.inventory.HasItem(Defines.AD_BUFF_MAXLEV_ITEM_ID) ? Defines.MaxBuffLevel : GetBuffLevel(type);
+            level = GameManager.i!.inventory.HasItem(Defines.AD_BUFF_MAXLEV_ITEM_ID) ? Defines.MaxBuffLevel : GetBuffLevel(type);
         return type switch
         {
             ADBuffType.Attack or ADBuffType.HP => 1.5f + 0.03f * level,

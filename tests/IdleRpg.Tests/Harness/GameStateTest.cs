@@ -41,7 +41,6 @@ public abstract class GameStateTest : IDisposable
     {
         GameData.ClearRegistry();
         IdleRpg.Tables.DataManager.ResetInstance();
-        IdleRpg.Game.GameManager.ResetInstance();
         RealClock.Reset();
         GameRandom.Reset();
         IdleRpg.Server.BackendManager.diffTime = TimeSpan.Zero;

@@ -27,11 +27,11 @@ public class PlayerTests : GameStateTest
     {
         var player = new Player();
         player.Initalize("[{\"inDate\":\"profile-row\"" + (columns.Length > 0 ? "," + columns : "") + "}]");
-        GameManager.i.player = player;
+        GameManager.i!.player = player;
         return player;
     }
 
-    private static void Own(int itemId) => GameManager.i.inventory.SetItem(itemId, new UserInvenData { inDate = "r" + itemId }).AddCount(1);
+    private static void Own(int itemId) => GameManager.i!.inventory.SetItem(itemId, new UserInvenData { inDate = "r" + itemId }).AddCount(1);
 
     [Fact]
     public void Login_counts_each_game_day_once_and_the_day_turns_at_midnight_of_the_game_clock()
@@ -205,13 +205,13 @@ public class PlayerTests : GameStateTest
         Assert.True(Logs.Contains("ad_buff_Attack"));
         Clock.Advance(TimeSpan.FromMinutes(29));
         Assert.True(player.isActiveBuff(ADBuffType.Attack));
-        Assert.True(GameManager.i.isActiveBuff(ADBuffType.Attack));
+        Assert.True(GameManager.i!.isActiveBuff(ADBuffType.Attack));
         Clock.Advance(TimeSpan.FromMinutes(1));
         Assert.False(player.isActiveBuff(ADBuffType.Attack));
 
         Own(Defines.AD_DELETE_ITEM_ID);
         Assert.True(player.isActiveBuff(ADBuffType.Speed));
-        Assert.True(GameManager.i.isActiveBuff(ADBuffType.Speed));
+        Assert.True(GameManager.i!.isActiveBuff(ADBuffType.Speed));
     }
 
     [Theory]
