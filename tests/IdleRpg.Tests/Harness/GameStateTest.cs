@@ -43,6 +43,6 @@ public abstract class GameStateTest : IDisposable
         IdleRpg.Tables.DataManager.ResetInstance();
         RealClock.Reset();
         GameRandom.Reset();
-        IdleRpg.Server.BackendManager.diffTime = TimeSpan.Zero;
+        IdleRpg.Server.BackendManager.ResetStatics();
     }
 }
