@@ -58,8 +58,9 @@ public abstract class GameData
     /// </summary>
     public Dictionary<string, object> CopyUpdateData()
     {
-        var copy = new Dictionary<string, object>(GetUpdateData().Count);
-        foreach (var (column, value) in GetUpdateData())
+        var changes = GetUpdateData();
+        var copy = new Dictionary<string, object>(changes.Count);
+        foreach (var (column, value) in changes)
             copy[column] = value is List<int> list ? new List<int>(list) : value;
         return copy;
     }

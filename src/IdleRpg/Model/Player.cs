@@ -62,8 +62,9 @@ public class Player : GameData
         }
         if (serverData.buffExps is not { Count: 4 })
             serverData.buffExps = [0, 0, 0, 0];
-        if (serverData.buffLevels is not { Count: 4 })
-            serverData.buffLevels = [0, 0, 0, 0];
+        // A short level list would fail every buff look-up; padding keeps what is stored.
+        while (serverData.buffLevels.Count < 4)
+            serverData.buffLevels.Add(0);
         try
         {
             goldBalance = new BigNumber(serverData.gold);

@@ -175,10 +175,11 @@ public class PlayerTests : GameStateTest
     }
 
     [Fact]
-    public void A_short_experience_list_is_read_as_four_zeros_without_queuing()
+    public void Short_buff_lists_are_made_whole_without_queuing()
     {
-        var player = Load("\"buffExps\":[5,5,5]");
+        var player = Load("\"buffExps\":[5,5,5],\"buffLevels\":[7,8]");
         Assert.Equal(new[] { 0, 0, 0, 0 }, player.serverData.buffExps);
+        Assert.Equal(new[] { 7, 8, 0, 0 }, player.serverData.buffLevels);
         Assert.Empty(player.GetUpdateData());
     }
 
