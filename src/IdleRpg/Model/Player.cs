@@ -53,7 +53,7 @@ public class Player : GameData
     /// <summary>Loads the record from the table's rows (the first one counts).</summary>
     public void Initalize(string jsonData)
     {
-        using (var document = JsonDocument.Parse(jsonData))
+        using (var document = ServerTableData.ParseRows(jsonData, typeof(UserInfoData)))
         {
             var rows = document.RootElement;
             if (rows.ValueKind != JsonValueKind.Array || rows.GetArrayLength() == 0)
