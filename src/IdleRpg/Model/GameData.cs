@@ -17,6 +17,9 @@ public abstract class GameData
     /// <summary>False for a read-only copy of another player's data; its changes never leave it.</summary>
     public bool isUpdate = true;
 
+    /// <summary>True while the record's first insert waits for its reply; its holder sends no second one.</summary>
+    public bool isInserting;
+
     private List<JsonColumn>? jsonColumns;
 
     protected GameData() => registry.Add(this);

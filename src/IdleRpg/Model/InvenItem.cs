@@ -41,9 +41,6 @@ public class InvenItem : GameData
     private JsonColumn statsChangeCountColumn = null!;
     private JsonColumn equipmentIdsColumn = null!;
 
-    /// <summary>True while this stack's first insert waits for its reply.</summary>
-    public bool isInserting;
-
     /// <summary>A fresh stack with count 0 at level 1.</summary>
     public InvenItem()
     {
