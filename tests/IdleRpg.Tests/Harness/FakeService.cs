@@ -60,7 +60,7 @@ public sealed class FakeService : IDisposable
 
     public void Dispose()
     {
-        BackendManager.LibraryFactory = null;
+        BackendManager.ResetStatics();
         Library.Dispose();
     }
 }
