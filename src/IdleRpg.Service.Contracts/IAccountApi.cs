@@ -18,7 +18,7 @@ public interface IAccountApi
     /// <summary>Logs in as (or creates) the account of an outside identity token.</summary>
     ServiceResult FederationLogin(string token, FederationType type);
 
-    /// <summary>"200" when an account already uses the identity, "204" when none does.</summary>
+    /// <summary>Success "200" when an account already uses the identity, success "204" when none does.</summary>
     ServiceResult CheckFederationUser(string token, FederationType type);
 
     /// <summary>Makes the logged-in account log in through the identity from now on.</summary>

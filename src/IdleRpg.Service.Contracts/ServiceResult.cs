@@ -21,12 +21,23 @@ public sealed class ServiceResult
     /// <summary>The reply parsed; null when there is no reply.</summary>
     public JsonNode? Json { get; init; }
 
-    public static ServiceResult Success(JsonNode? json, string statusCode = ServiceStatus.Ok) => new()
+    /// <summary>
+    /// A success whose reply is kept as text and parsed back, so callers read it exactly as a reply that
+    /// came over the wire (numbers convert to any numeric type).
+    /// </summary>
+    public static ServiceResult Success(JsonNode? json, string statusCode = ServiceStatus.Ok)
+    {
+        var text = json == null ? "" : json.ToJsonString(TypedJson.WriteOptions);
+        return FromReply(text, statusCode);
+    }
+
+    /// <summary>A success from reply text as it came.</summary>
+    public static ServiceResult FromReply(string replyText, string statusCode = ServiceStatus.Ok) => new()
     {
         IsSuccess = true,
         StatusCode = statusCode,
-        Json = json,
-        ReturnText = json == null ? "" : json.ToJsonString(TypedJson.WriteOptions),
+        ReturnText = replyText,
+        Json = TypedJson.TryParse(replyText),
     };
 
     public static ServiceResult Failure(string statusCode, string errorCode, string message) => new()

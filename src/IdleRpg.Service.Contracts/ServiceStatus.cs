@@ -6,6 +6,7 @@ public static class ServiceStatus
     public const string NoConnection = "0";
     public const string Ok = "200";
     public const string Created = "201";
+    public const string NoContent = "204";
     public const string BadRequest = "400";
     public const string Unauthorized = "401";
     public const string Forbidden = "403";

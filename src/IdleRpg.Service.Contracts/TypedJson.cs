@@ -104,16 +104,21 @@ public static class TypedJson
     {
         if (inner is not JsonValue value)
             return inner?.DeepClone();
-        if (value.GetValueKind() == JsonValueKind.Number)
-            return value.DeepClone();
-        var text = value.ToString();
+        var text = value.GetValueKind() == JsonValueKind.Number ? value.ToJsonString() : value.ToString();
+        return NumberNode(text) ?? JsonValue.Create(text);
+    }
+
+    /// <summary>A number node read from text, so it converts to any numeric type that holds it; null when the text is no number.</summary>
+    private static JsonNode? NumberNode(string text)
+    {
+        string? canonical = null;
         if (long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var whole))
-            return JsonValue.Create(whole);
-        if (decimal.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var exact))
-            return JsonValue.Create(exact);
-        if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var approx) && double.IsFinite(approx))
-            return JsonValue.Create(approx);
-        return JsonValue.Create(text);
+            canonical = whole.ToString(CultureInfo.InvariantCulture);
+        else if (decimal.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var exact))
+            canonical = exact.ToString(CultureInfo.InvariantCulture);
+        else if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var approx) && double.IsFinite(approx))
+            canonical = approx.ToString("R", CultureInfo.InvariantCulture);
+        return canonical == null ? null : JsonNode.Parse(canonical);
     }
 
     /// <summary>Parses JSON text; null for empty or broken text.</summary>

@@ -37,10 +37,10 @@ public static class InvariantText
     public static long ParseLong(ReadOnlySpan<char> text) => long.Parse(text, NumberStyles.Integer, Culture);
 
     public static float ParseFloat(ReadOnlySpan<char> text) =>
-        float.Parse(text, NumberStyles.Float | NumberStyles.AllowThousands, Culture);
+        float.Parse(text, NumberStyles.Float, Culture);
 
     public static double ParseDouble(ReadOnlySpan<char> text) =>
-        double.Parse(text, NumberStyles.Float | NumberStyles.AllowThousands, Culture);
+        double.Parse(text, NumberStyles.Float, Culture);
 
     public static bool TryParseInt(ReadOnlySpan<char> text, out int value) =>
         int.TryParse(text, NumberStyles.Integer, Culture, out value);
@@ -49,10 +49,10 @@ public static class InvariantText
         long.TryParse(text, NumberStyles.Integer, Culture, out value);
 
     public static bool TryParseFloat(ReadOnlySpan<char> text, out float value) =>
-        float.TryParse(text, NumberStyles.Float | NumberStyles.AllowThousands, Culture, out value);
+        float.TryParse(text, NumberStyles.Float, Culture, out value);
 
     public static bool TryParseDouble(ReadOnlySpan<char> text, out double value) =>
-        double.TryParse(text, NumberStyles.Float | NumberStyles.AllowThousands, Culture, out value);
+        double.TryParse(text, NumberStyles.Float, Culture, out value);
 
     /// <summary>A day stamp: the date alone, in the short date pattern.</summary>
     public static string ToDayStamp(DateTime date) => date.ToString(ShortDatePattern, Culture);

@@ -52,6 +52,34 @@ public abstract class GameData
     /// <summary>Drops every record from the registry; their change sets stay as they are.</summary>
     public static void ClearRegistry() => registry.Clear();
 
+    /// <summary>
+    /// A copy of the change set to send as a new row's columns (lists copied too), so the reply can
+    /// tell which columns went out unchanged.
+    /// </summary>
+    public Dictionary<string, object> CopyUpdateData()
+    {
+        var copy = new Dictionary<string, object>(GetUpdateData().Count);
+        foreach (var (column, value) in GetUpdateData())
+            copy[column] = value is List<int> list ? new List<int>(list) : value;
+        return copy;
+    }
+
+    /// <summary>
+    /// After an insert reply: drops the columns that were sent and have not changed since, keeping
+    /// any change made while the insert was on its way.
+    /// </summary>
+    public void RemoveSentColumns(IReadOnlyDictionary<string, object> sent)
+    {
+        foreach (var (column, value) in sent)
+        {
+            if (!updateData.TryGetValue(column, out var current))
+                continue;
+            bool same = current is List<int> now && value is List<int> then ? now.SequenceEqual(then) : Equals(current, value);
+            if (same)
+                updateData.Remove(column);
+        }
+    }
+
     protected void Mark(string column, int value) => updateData[column] = value;
 
     protected void Mark(string column, bool value) => updateData[column] = value;

@@ -9,14 +9,15 @@ namespace IdleRpg.Tests.Harness;
 /// </summary>
 public sealed class FakeGameClock
 {
-    private static readonly TimeSpan GameOffset = TimeSpan.FromHours(9);
+    public static readonly TimeSpan GameOffset = TimeSpan.FromHours(9);
     private readonly ManualRealClock device;
 
-    public FakeGameClock(DateTime gameNow)
+    /// <summary>Takes over the device clock the engine reads.</summary>
+    public FakeGameClock(ManualRealClock device, DateTime gameNow)
     {
-        device = new ManualRealClock(gameNow - GameOffset);
-        RealClock.Current = device;
+        this.device = device;
         BackendManager.diffTime = TimeSpan.Zero;
+        Now = gameNow;
     }
 
     /// <summary>The game clock's time, as records see it.</summary>
@@ -28,8 +29,6 @@ public sealed class FakeGameClock
 
     public void Advance(TimeSpan by) => device.Advance(by);
 
-    public void AdvanceDays(int days) => device.Advance(TimeSpan.FromDays(days));
-
-    /// <summary>Moves to 00:00 of the next game day plus the given time of day.</summary>
+    /// <summary>Moves to the next game day at the given time of day (midnight by default).</summary>
     public void NextDay(TimeSpan at = default) => Now = Now.Date.AddDays(1) + at;
 }

@@ -5,8 +5,9 @@ using Xunit;
 namespace IdleRpg.Tests.Harness;
 
 /// <summary>
-/// Base of tests over the game's state: each test starts from an empty registry, a fake game
-/// clock at a fixed moment, a seeded random source and a fresh log capture, and leaves them so.
+/// Base of tests over the game's state: each test gets its own headless engine (preferences in a
+/// temporary folder, a seeded random source), a fake game clock at a fixed moment, an empty record
+/// registry and chart store, and a capture of the log; all of it is undone afterwards.
 /// </summary>
 [Collection(GameStateCollection.Name)]
 public abstract class GameStateTest : IDisposable
@@ -17,10 +18,12 @@ public abstract class GameStateTest : IDisposable
     protected GameStateTest()
     {
         ResetGameState();
-        Clock = new FakeGameClock(DefaultStart);
-        GameRandom.Source = new SeededRandomSource(1234);
+        Host = new HeadlessHost(startUtc: DateTime.SpecifyKind(DefaultStart - FakeGameClock.GameOffset, DateTimeKind.Utc), randomSeed: 1234);
+        Clock = new FakeGameClock(Host.Clock, DefaultStart);
         Logs = new LogCapture();
     }
+
+    protected HeadlessHost Host { get; }
 
     protected FakeGameClock Clock { get; }
 
@@ -29,6 +32,7 @@ public abstract class GameStateTest : IDisposable
     public virtual void Dispose()
     {
         Logs.Dispose();
+        Host.Dispose();
         ResetGameState();
     }
 
@@ -36,6 +40,8 @@ public abstract class GameStateTest : IDisposable
     public static void ResetGameState()
     {
         GameData.ClearRegistry();
+        IdleRpg.Tables.DataManager.ResetInstance();
+        IdleRpg.Game.GameManager.ResetInstance();
         RealClock.Reset();
         GameRandom.Reset();
         IdleRpg.Server.BackendManager.diffTime = TimeSpan.Zero;
