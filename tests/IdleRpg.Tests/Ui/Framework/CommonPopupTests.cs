@@ -148,7 +148,7 @@ public sealed class CommonPopupTests : IDisposable
     public void Choosing_a_language_marks_it_and_switches_only_when_it_differs()
     {
         var switched = new List<string>();
-        UiServices.SetLanguage = code => switched.Add(code);
+        Localization.LanguageChanged += code => switched.Add(code);
         ui.Manager.ShowUI<UILocalizePopup>();
         ui.StepFrames(30);
 

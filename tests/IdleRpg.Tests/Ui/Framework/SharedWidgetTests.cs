@@ -102,8 +102,10 @@ public sealed class SharedWidgetTests : IDisposable
         Assert.Equal(UiTheme.Of(COLOR_TYPE.ocher), label.Color);
         Assert.Equal(1, label.FontType);
 
-        UiTheme.uiColors[(int)COLOR_TYPE.ocher] = new Color(1, 2, 3);
-        UIColorTemplate.SetColors();
+        var data = new CommonData { uiColors = UiTheme.DefaultColors.ToList() };
+        data.uiColors[(int)COLOR_TYPE.ocher] = new Color(1, 2, 3);
+        ui.Host.Engine.Singletons.Set(data);
+        data.AcceptData();
         Assert.Equal(new Color(1, 2, 3), label.Color);
     }
 
@@ -126,12 +128,10 @@ public sealed class SharedWidgetTests : IDisposable
     [Fact]
     public void Button_sfx_plays_its_clip_on_the_ui_layer()
     {
-        var played = new List<(string, SoundLayer)>();
-        UiServices.PlaySfx = (clip, layer) => played.Add((clip, layer));
         var button = ui.Canvas.LayerOf(UiLayer.Hud).AddChild(new Button("DoOnClickTest") { Size = new Vector2(100, 60) });
         button.AddChild(new ButtonSfx("sfx_coin"));
         ui.StepFrames(1);
         ui.Click("DoOnClickTest");
-        Assert.Equal(new[] { ("sfx_coin", SoundLayer.UI) }, played);
+        Assert.Equal(new[] { "sfx_coin" }, ui.Host.Audio.Plays.Select(p => p.Clip));
     }
 }

@@ -1,3 +1,4 @@
+using IdleRpg.Core;
 using IdleRpg.Engine;
 using IdleRpg.Engine.Input;
 using IdleRpg.Engine.Ui;
@@ -17,7 +18,11 @@ public sealed class UiHarness : IDisposable
     {
         UiServices.Reset();
         UIColorTemplate.ResetRegistry();
-        UiTheme.Reset();
+        Localization.SetTables(new Dictionary<string, IReadOnlyDictionary<string, string>>
+        {
+            ["ko"] = new Dictionary<string, string>(),
+            ["en"] = new Dictionary<string, string>(),
+        });
         Host = new HeadlessHost(randomSeed: seed);
         Driver = new UiDriver(Host);
         Host.Engine.Scenes.Register(SceneName, () => new CanvasScene(build));
@@ -93,6 +98,7 @@ public sealed class UiHarness : IDisposable
         Host.Dispose();
         UiServices.Reset();
         UIColorTemplate.ResetRegistry();
+        Localization.Reset();
     }
 
     private sealed class CanvasScene(Action<UICanvas>? build) : Scene
