@@ -32,22 +32,30 @@ public sealed class DesktopHost
         canvas = Rl.Raylib.LoadRenderTexture((int)Scene.DesignSize.X, (int)Scene.DesignSize.Y);
         Rl.Raylib.SetTextureFilter(canvas.Texture, Rl.TextureFilter.Bilinear);
 
-        var settingsPath = Path.Combine(options.DataDirectory, SettingsStore.FileName);
-        string? fontOverride = File.Exists(settingsPath) ? new SettingsStore(settingsPath).GetString(FontLocator.SettingKey, "") : null;
-        var fontPath = FontLocator.Find(fontOverride);
-        var font = new RaylibFont(fontPath);
-        var renderer = new RaylibRenderer(font);
         var audio = new RaylibAudio(options.Audio);
         var engine = new EngineCore(new EngineOptions
         {
             DataDirectory = options.DataDirectory,
             Audio = audio,
             Input = new RaylibInput(WindowToCanvas),
-            Font = font,
             Version = options.Version,
         });
         engine.MakeCurrent();
+        AppDomain.CurrentDomain.UnhandledException += (_, e) =>
+        {
+            if (e.ExceptionObject is Exception ex)
+                Log.Exception(ex);
+        };
+        System.Threading.Tasks.TaskScheduler.UnobservedTaskException += (_, e) =>
+        {
+            Log.Exception(e.Exception);
+            e.SetObserved();
+        };
         engine.Settings.Load();
+        var fontPath = FontLocator.Find(engine.Settings.GetString(FontLocator.SettingKey, ""));
+        var font = new RaylibFont(fontPath);
+        engine.Font = font;
+        var renderer = new RaylibRenderer(font);
         engine.App.UrlOpenRequested += url =>
         {
             if (!shooting)

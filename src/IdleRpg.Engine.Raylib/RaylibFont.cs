@@ -14,7 +14,7 @@ public sealed class RaylibFont : Rendering.IFont, IDisposable
     private const int BaseSize = 64;
 
     private readonly string? path;
-    private readonly SortedSet<int> codepoints = new();
+    private readonly HashSet<int> codepoints = new();
     private Rl.Font font;
     private bool loaded;
 
@@ -32,14 +32,6 @@ public sealed class RaylibFont : Rendering.IFont, IDisposable
     public string? FilePath => path;
 
     public int GlyphCount => codepoints.Count;
-
-    internal Rl.Font Handle
-    {
-        get
-        {
-            return font;
-        }
-    }
 
     /// <summary>Makes sure every codepoint of the text has a glyph, reloading when some are new.</summary>
     public void Prepare(ReadOnlySpan<char> text)
@@ -65,7 +57,7 @@ public sealed class RaylibFont : Rendering.IFont, IDisposable
             loaded = true;
             return;
         }
-        var points = codepoints.ToArray();
+        var points = codepoints.Order().ToArray();
         Rl.Font next;
         fixed (int* p = points)
         {

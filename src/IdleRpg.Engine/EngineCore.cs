@@ -15,12 +15,16 @@ public sealed class EngineCore
 {
     private static readonly AsyncLocal<EngineCore?> current = new();
 
+    /// <summary>Text found in the stack trace of every exception thrown inside a timed task, for filters that skip them.</summary>
+    public const string TaskMachineryMarker = "IdleRpg.Engine.TaskScheduler";
+
     private readonly UpdateList updates = new(UpdateList.Hook.Update);
     private readonly UpdateList lateUpdates = new(UpdateList.Hook.LateUpdate);
     private readonly UpdateList fixedUpdates = new(UpdateList.Hook.FixedUpdate);
     private readonly List<Node> pendingStarts = new();
     private readonly List<Node> pendingDestroys = new();
     private readonly List<Action>[] phaseHooks;
+    private readonly Action[]?[] phaseSnapshots;
     private readonly List<Action<LogKind, string, string>> logHandlers = new();
 
     public EngineCore(EngineOptions options)
@@ -32,6 +36,7 @@ public sealed class EngineCore
         Input = options.Input ?? new ScriptedInput();
         Font = options.Font ?? new EstimatedFont();
         phaseHooks = new List<Action>[Enum.GetValues<FramePhase>().Length];
+        phaseSnapshots = new Action[]?[phaseHooks.Length];
         for (int i = 0; i < phaseHooks.Length; i++)
             phaseHooks[i] = new List<Action>();
         Time = new FrameClock();
@@ -78,9 +83,18 @@ public sealed class EngineCore
     /// <summary>Nodes with a per-frame hook (for tests and the benchmark).</summary>
     public int UpdatingNodeCount => updates.Count;
 
-    public void AddFrameHook(FramePhase phase, Action hook) => phaseHooks[(int)phase].Add(hook);
+    /// <summary>Runs the hook at that point of every frame, after the hooks added before it; a hook added during a phase first runs in the next frame.</summary>
+    public void AddFrameHook(FramePhase phase, Action hook)
+    {
+        phaseHooks[(int)phase].Add(hook);
+        phaseSnapshots[(int)phase] = null;
+    }
 
-    public void RemoveFrameHook(FramePhase phase, Action hook) => phaseHooks[(int)phase].Remove(hook);
+    public void RemoveFrameHook(FramePhase phase, Action hook)
+    {
+        if (phaseHooks[(int)phase].Remove(hook))
+            phaseSnapshots[(int)phase] = null;
+    }
 
     // ---- the frame ----
 
@@ -106,7 +120,8 @@ public sealed class EngineCore
             Time.InFixedStep = false;
         }
 
-        Guard(Input.Poll, null);
+        try { Input.Poll(); }
+        catch (Exception e) { Log.Exception(e); }
         RunHooks(FramePhase.Input);
 
         RunStarts();
@@ -117,21 +132,30 @@ public sealed class EngineCore
         lateUpdates.ForEach(static n => n.CallLateUpdate(), this);
 
         if (renderer is not null)
-            Guard(() => Draw(renderer), null);
+        {
+            try { Draw(renderer); }
+            catch (Exception e) { Log.Exception(e); }
+        }
 
         Tasks.ResumeEndOfFrame();
         FlushDestroys();
         Scenes.ProcessEndOfFrame();
         FlushDestroys();
         Settings.SaveIfChanged();
-        Guard(Audio.Update, null);
+        try { Audio.Update(); }
+        catch (Exception e) { Log.Exception(e); }
     }
 
     private void RunHooks(FramePhase phase)
     {
-        var hooks = phaseHooks[(int)phase];
-        for (int i = 0; i < hooks.Count; i++)
-            Guard(hooks[i], null);
+        var hooks = phaseSnapshots[(int)phase] ??= phaseHooks[(int)phase].ToArray();
+        foreach (var hook in hooks)
+        {
+            // A hook removed by an earlier one this frame does not run.
+            if (hooks != phaseSnapshots[(int)phase] && !phaseHooks[(int)phase].Contains(hook))
+                continue;
+            Guard(hook, null);
+        }
     }
 
     private void RunStarts()

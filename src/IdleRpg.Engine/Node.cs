@@ -25,6 +25,7 @@ public class Node
     private bool activeSelf = true;
     private bool enabled;
     private bool awoken;
+    private bool enableHookRan;
     private bool destroyed;
     private bool destroyQueued;
     internal EngineCore? engine;
@@ -370,6 +371,7 @@ public class Node
                     return;
             }
             eng!.NodeEnabled(this);
+            enableHookRan = true;
             eng.Guard(OnEnable, this);
             if (destroyed || !enabled)
                 return;
@@ -378,7 +380,7 @@ public class Node
         {
             enabled = false;
             engine?.NodeDisabled(this);
-            engine?.Guard(OnDisable, this);
+            RunDisableHook(engine);
         }
         if (children is null)
             return;
@@ -387,6 +389,18 @@ public class Node
         foreach (var c in snapshot)
             if (c.parent == this)
                 c.RefreshEnabled();
+    }
+
+    // A node that left during its wake (a duplicate singleton) never enabled, so it has nothing to disable.
+    private void RunDisableHook(EngineCore? eng)
+    {
+        if (!enableHookRan)
+            return;
+        enableHookRan = false;
+        if (eng is not null)
+            eng.Guard(OnDisable, this);
+        else
+            OnDisable();
     }
 
     // ---- destruction ----
@@ -427,7 +441,7 @@ public class Node
         {
             enabled = false;
             eng?.NodeDisabled(this);
-            eng?.Guard(OnDisable, this);
+            RunDisableHook(eng);
         }
         if (children is not null)
             foreach (var c in children.ToArray())

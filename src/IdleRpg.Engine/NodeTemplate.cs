@@ -36,11 +36,8 @@ public sealed class NodeTemplate
     public Node Instantiate(Vector2 worldPosition, Node? parent = null)
     {
         var node = Create();
-        if (parent is null)
-            node.Position = worldPosition; // scene roots sit at the canvas origin
         Attach(node, parent);
-        if (parent is not null)
-            node.WorldPosition = worldPosition;
+        node.WorldPosition = worldPosition;
         return node;
     }
 

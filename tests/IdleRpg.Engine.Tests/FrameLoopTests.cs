@@ -145,4 +145,46 @@ public class FrameLoopTests
         host.Engine.App.SetPaused(false);
         Assert.Equal(["n.Pause(True)", "n.Pause(False)"], journal);
     }
+
+    private sealed class Quitter(List<string> log) : Node
+    {
+        protected override void OnApplicationQuit() => log.Add("node quit");
+    }
+
+    [Fact]
+    public void Shutting_down_tells_the_nodes_raises_the_event_once_and_saves_the_settings()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "IdleRpg-quit-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var log = new List<string>();
+            using (var host = new HeadlessHost(dataDirectory: folder))
+            {
+                host.Engine.Scenes.PersistentRoot.AddChild(new Quitter(log));
+                host.Engine.App.Quitting += () => log.Add("event");
+                host.Engine.App.Quit();
+                Assert.True(host.Engine.App.QuitRequested);
+                host.Engine.Settings.SetInt("late", 1);
+                host.Engine.Shutdown();
+                host.Engine.Shutdown();
+            }
+            Assert.Equal(["node quit", "event"], log);
+            Assert.Equal(1, new SettingsStore(Path.Combine(folder, SettingsStore.FileName)).GetInt("late"));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData("https://example.org/terms", true)]
+    [InlineData("file:///etc/passwd", false)]
+    [InlineData("javascript:alert(1)", false)]
+    public void Only_web_links_are_opened(string url, bool opened)
+    {
+        using var host = new HeadlessHost();
+        App.OpenUrl(url);
+        Assert.Equal(opened, host.Engine.App.OpenedUrls.Contains(url));
+    }
 }

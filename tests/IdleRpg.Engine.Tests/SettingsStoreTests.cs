@@ -45,6 +45,41 @@ public class SettingsStoreTests : IDisposable
         Assert.Equal(1, new SettingsStore(FilePath).GetInt("PoilcyAccept"));
     }
 
+    [Fact]
+    public void A_writer_killed_between_writing_and_replacing_leaves_the_old_settings()
+    {
+        var store = new SettingsStore(FilePath);
+        store.SetInt("curStage", 7);
+        store.Save();
+
+        var writer = new System.Diagnostics.Process
+        {
+            StartInfo = new System.Diagnostics.ProcessStartInfo("dotnet")
+            {
+                ArgumentList = { typeof(CrashWriter).Assembly.Location, CrashWriter.Command, FilePath, "curStage", "8" },
+                RedirectStandardOutput = true,
+                UseShellExecute = false,
+            },
+        };
+        writer.Start();
+        try
+        {
+            var line = writer.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(60)).GetAwaiter().GetResult();
+            Assert.Equal(CrashWriter.ReadySignal, line);
+            Assert.True(File.Exists(store.TempPath));
+        }
+        finally
+        {
+            writer.Kill(entireProcessTree: true);
+            writer.WaitForExit();
+        }
+
+        var restarted = new SettingsStore(FilePath);
+        Assert.Equal(7, restarted.GetInt("curStage"));
+        Assert.False(File.Exists(restarted.TempPath));
+        Assert.Null(restarted.CorruptFileKeptAt);
+    }
+
     [Theory]
     [InlineData("{ not json")]
     [InlineData("[1, 2]")]

@@ -198,6 +198,8 @@ public class TaskTests
         var task = node.StartCoroutine(Bad());
         host.Step(2);
         Assert.False(task.IsRunning);
-        Assert.Contains(host.Exceptions, e => e.Message.Contains("task fault"));
+        var entry = Assert.Single(host.Exceptions);
+        Assert.Contains("task fault", entry.Message);
+        Assert.Contains(EngineCore.TaskMachineryMarker, entry.StackTrace);
     }
 }

@@ -29,16 +29,15 @@ public static class Curves
         return lo;
     }
 
-    /// <summary>Growth of monster HP from one stage to the next: steep while the gold stats carry the player, flatter later.</summary>
-    public static double HpGrowth(int stage) =>
-        stage <= 40 ? 1.085 : 1.021 + 0.064 * Math.Exp(-(stage - 40) / 220.0);
+    /// <summary>Growth of monster HP from one stage to the next: 7 % at the start, easing towards 2.1 % a stage.</summary>
+    public static double HpGrowth(int stage) => 1.021 + 0.05 * Math.Exp(-(stage - 1) / 120.0);
 
     private static readonly double[] HpTable = BuildHpTable(Ids.StageCount + 1000);
 
     private static double[] BuildHpTable(int n)
     {
         var t = new double[n + 1];
-        t[1] = 24;
+        t[1] = 100;
         for (var s = 2; s <= n; s++)
             t[s] = t[s - 1] * HpGrowth(s);
         return t;

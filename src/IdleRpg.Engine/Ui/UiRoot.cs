@@ -21,7 +21,7 @@ public class UiRoot : Widget
         }
     }
 
-    public Widget Layer(UiLayer layer) => layers[(int)layer];
+    public Widget LayerOf(UiLayer layer) => layers[(int)layer];
 
     /// <summary>A full-canvas widget under the layer (windows are made this size and centre their content).</summary>
     public static Widget FullScreen(string name) =>

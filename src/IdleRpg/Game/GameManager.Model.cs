@@ -13,6 +13,31 @@ public partial class GameManager
     public CharacterData characterData = null!;
     public Inventory inventory = new();
 
+    /// <summary>
+    /// A new profile from the rows of "UserGameInfo"; with none, an empty first row is inserted and
+    /// the profile built over it, the insert repeated until it succeeds.
+    /// </summary>
+    public void InitPlayer(string rows)
+    {
+        if (rows != "[]")
+        {
+            player = new Player();
+            player.Initalize(rows);
+            player.SetNickName(ServerCalls.Nickname);
+            return;
+        }
+        ServerCalls.InsertEmptyRow(ServerTableName.UserGameInfo, inDate =>
+        {
+            if (inDate == null)
+            {
+                InitPlayer("[]");
+                return;
+            }
+            var row = new UserInfoData { inDate = inDate, owner_inDate = ServerCalls.OwnAccountRowId };
+            InitPlayer("[" + row.ToJson() + "]");
+        });
+    }
+
     /// <summary>A new inventory, filled from the rows of "UserInventory" unless there are none.</summary>
     public void InitInvenItems(string rows)
     {

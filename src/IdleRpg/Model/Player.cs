@@ -344,7 +344,7 @@ public class Player : GameData
 
     public DateTime GetExpireBuffTime(ADBuffType type)
     {
-        if (ExpiryColumn(type).Length == 0 || !InvariantText.TryParseMoment(ExpiryField(type), out var expiry))
+        if (ExpiryColumn(type).Length == 0 || !TryReadMoment(ExpiryField(type), out var expiry))
             return Now.AddDays(-1);
         return expiry;
     }
@@ -424,6 +424,10 @@ public class Player : GameData
         }
     }
 
+    // Moments are written in one form; rows written elsewhere in another date-time text stay readable.
+    private static bool TryReadMoment(string text, out DateTime moment) =>
+        InvariantText.TryParseMoment(text, out moment) || InvariantText.TryParseDateTimeText(text, out moment);
+
     public void SetAutoBoss(bool flag) => isAutoBoss = flag;
 
     public bool GetAutoBoss() => isAutoBoss;
@@ -435,7 +439,7 @@ public class Player : GameData
     {
         if (pauseDateTime.Length == 0)
             return 0;
-        if (!InvariantText.TryParseMoment(pauseDateTime, out var since))
+        if (!TryReadMoment(pauseDateTime, out var since))
         {
             Log.Warning($"UserGameInfo.pauseDateTime: unreadable \"{pauseDateTime}\", no offline time counted");
             return 0;

@@ -75,9 +75,7 @@ public sealed class Stats
 
     private enum AddRule { Clamp, ClampCut4, Round2Clamp, WholeClamp }
 
-    private enum SumRule { Cut4, Plain, Integer }
-
-    private readonly record struct Slot(CharacterStatsType Kind, string Name, AddRule Add, SumRule Sum)
+    private readonly record struct Slot(CharacterStatsType Kind, string Name, AddRule Add)
     {
         public bool IsInteger => Add == AddRule.WholeClamp;
     }
@@ -85,67 +83,67 @@ public sealed class Stats
     // In field order; the index is the slot number used by FloatField and IntField.
     private static readonly Slot[] Slots =
     {
-        new(CharacterStatsType.ATK, "atk", AddRule.ClampCut4, SumRule.Cut4),
-        new(CharacterStatsType.HP, "hp", AddRule.Clamp, SumRule.Cut4),
-        new(CharacterStatsType.CriticalChance, "criticalChance", AddRule.Clamp, SumRule.Cut4),
-        new(CharacterStatsType.CriticalDamage, "criticalDamage", AddRule.Clamp, SumRule.Cut4),
-        new(CharacterStatsType.SuperCriticalChance, "superCriticalChange", AddRule.Clamp, SumRule.Cut4),
-        new(CharacterStatsType.SuperCriticalDamage, "superCriticalDamage", AddRule.Clamp, SumRule.Cut4),
-        new(CharacterStatsType.JudgmentChance, "judgmentChance", AddRule.Clamp, SumRule.Cut4),
-        new(CharacterStatsType.JudgmentDamage, "judgmentDamage", AddRule.Clamp, SumRule.Cut4),
-        new(CharacterStatsType.IncrNomalAtkDamage, "incrNomalAtkDamage", AddRule.Clamp, SumRule.Cut4),
-        new(CharacterStatsType.AtkSpeed, "atkSpeed", AddRule.Clamp, SumRule.Plain),
-        new(CharacterStatsType.MoveSpeed, "moveSpeed", AddRule.Clamp, SumRule.Plain),
-        new(CharacterStatsType.CooldownReduction, "cooldownReduction", AddRule.Clamp, SumRule.Plain),
-        new(CharacterStatsType.IncrSkillDamage, "incrSkillDamage", AddRule.Clamp, SumRule.Cut4),
-        new(CharacterStatsType.AdditionaTrueDamage, "additionaTrueDamage", AddRule.WholeClamp, SumRule.Integer),
-        new(CharacterStatsType.IncrBossDamage, "incrBossDamage", AddRule.Clamp, SumRule.Cut4),
-        new(CharacterStatsType.IncrGainGold, "incrGainGold", AddRule.Round2Clamp, SumRule.Cut4),
-        new(CharacterStatsType.IncrDropItem, "incrDropItem", AddRule.Round2Clamp, SumRule.Cut4),
-        new(CharacterStatsType.IncrDungeonReward, "incrDungeonReward", AddRule.Round2Clamp, SumRule.Plain),
-        new(CharacterStatsType.GahoAtk, "incrGahoAtk", AddRule.Clamp, SumRule.Plain),
-        new(CharacterStatsType.GahoHp, "incrGahoHp", AddRule.Clamp, SumRule.Plain),
-        new(CharacterStatsType.GahoCriticalDamage, "incrGahoCriticalDamage", AddRule.Clamp, SumRule.Plain),
-        new(CharacterStatsType.GahoSuperCriticalDamage, "incrGahoSuperCriticalDamage", AddRule.Clamp, SumRule.Plain),
-        new(CharacterStatsType.GahoAtkSpeed, "incrGahoAtkSpeed", AddRule.Clamp, SumRule.Plain),
-        new(CharacterStatsType.GahoDuration, "gahoDuration", AddRule.Round2Clamp, SumRule.Plain),
-        new(CharacterStatsType.IncrAtkValue, "incrAtkValue", AddRule.WholeClamp, SumRule.Integer),
-        new(CharacterStatsType.IncrHpValue, "incrHpValue", AddRule.WholeClamp, SumRule.Integer),
-        new(CharacterStatsType.IncrOfflineGold, "incrOfflineGold", AddRule.Clamp, SumRule.Plain),
-        new(CharacterStatsType.IncrMonsterDamage, "incrMonsterDamage", AddRule.Clamp, SumRule.Cut4),
-        new(CharacterStatsType.FinalIncrAtk, "finalIncrAtk", AddRule.Clamp, SumRule.Cut4),
-        new(CharacterStatsType.IncrSoulAttackIncr, "incrSoulAtkValue", AddRule.Clamp, SumRule.Cut4),
-        new(CharacterStatsType.IncrOtherAttackIncr, "incrOtherAtkValue", AddRule.Clamp, SumRule.Cut4),
-        new(CharacterStatsType.IncrOtherHpIncr, "incrOtherHpValue", AddRule.Clamp, SumRule.Cut4),
-        new(CharacterStatsType.IncrAlterAttackIncr, "incrAlterAtkValue", AddRule.Clamp, SumRule.Cut4),
-        new(CharacterStatsType.IncrRelicAttackIncr, "incrRelicAtkValue", AddRule.Clamp, SumRule.Cut4),
-        new(CharacterStatsType.IncrAdvancementAtk, "incrAdvancementAtk", AddRule.Clamp, SumRule.Cut4),
-        new(CharacterStatsType.IncrAdvancementHp, "incrAdvancementHp", AddRule.Clamp, SumRule.Cut4),
-        new(CharacterStatsType.DecrMonsterHp, "DecrMonsterHp", AddRule.Round2Clamp, SumRule.Cut4),
-        new(CharacterStatsType.DecrBossHp, "DecrBossHp", AddRule.Round2Clamp, SumRule.Cut4),
-        new(CharacterStatsType.SaleToGoldGrowth, "SaleToGoldGrowth", AddRule.Round2Clamp, SumRule.Cut4),
-        new(CharacterStatsType.IncrToDungeonReward1, "IncrToDungeonReward1", AddRule.Round2Clamp, SumRule.Cut4),
-        new(CharacterStatsType.IncrToDungeonReward2, "IncrToDungeonReward2", AddRule.Round2Clamp, SumRule.Cut4),
-        new(CharacterStatsType.IncrToDungeonReward3, "IncrToDungeonReward3", AddRule.Round2Clamp, SumRule.Cut4),
-        new(CharacterStatsType.SaleToRandomStat, "SaleToRandomStat", AddRule.Round2Clamp, SumRule.Cut4),
-        new(CharacterStatsType.SaleToGacha1, "SaleToGacha1", AddRule.Round2Clamp, SumRule.Cut4),
-        new(CharacterStatsType.SaleToGacha2, "SaleToGacha2", AddRule.Round2Clamp, SumRule.Cut4),
-        new(CharacterStatsType.SaleToGacha3, "SaleToGacha3", AddRule.Round2Clamp, SumRule.Cut4),
-        new(CharacterStatsType.AddTimeToBoss, "AddTimeToBoss", AddRule.Clamp, SumRule.Cut4),
-        new(CharacterStatsType.SaleToEnhance, "SaleToEnhance", AddRule.Round2Clamp, SumRule.Cut4),
-        new(CharacterStatsType.AddToGachaCountAD1, "AddToGachaCountAD1", AddRule.WholeClamp, SumRule.Integer),
-        new(CharacterStatsType.AddToGachaCountAD2, "AddToGachaCountAD2", AddRule.WholeClamp, SumRule.Integer),
-        new(CharacterStatsType.AddToGachaCountAD3, "AddToGachaCountAD3", AddRule.WholeClamp, SumRule.Integer),
-        new(CharacterStatsType.IncrStatueAtk, "incrStatueAtk", AddRule.Clamp, SumRule.Cut4),
-        new(CharacterStatsType.IncrStatueHp, "incrStatueHp", AddRule.Clamp, SumRule.Cut4),
-        new(CharacterStatsType.IncrStatueCD, "incrStatueCD", AddRule.Clamp, SumRule.Cut4),
-        new(CharacterStatsType.IncrStatueSCD, "incrStatueSCD", AddRule.Clamp, SumRule.Cut4),
-        new(CharacterStatsType.Penetrate, "penetrate", AddRule.WholeClamp, SumRule.Integer),
-        new(CharacterStatsType.Hit, "hit", AddRule.WholeClamp, SumRule.Integer),
-        new(CharacterStatsType.StrengthenAtk, "strengthenAtk", AddRule.Clamp, SumRule.Cut4),
-        new(CharacterStatsType.StrengthenHp, "strengthenHp", AddRule.Clamp, SumRule.Cut4),
-        new(CharacterStatsType.SaleToAllGacha, "saleToAllGacha", AddRule.Clamp, SumRule.Cut4),
-        new(CharacterStatsType.StrengthenCostumeStats, "strengthenCostumeStats", AddRule.Clamp, SumRule.Cut4),
+        new(CharacterStatsType.ATK, "atk", AddRule.ClampCut4),
+        new(CharacterStatsType.HP, "hp", AddRule.Clamp),
+        new(CharacterStatsType.CriticalChance, "criticalChance", AddRule.Clamp),
+        new(CharacterStatsType.CriticalDamage, "criticalDamage", AddRule.Clamp),
+        new(CharacterStatsType.SuperCriticalChance, "superCriticalChange", AddRule.Clamp),
+        new(CharacterStatsType.SuperCriticalDamage, "superCriticalDamage", AddRule.Clamp),
+        new(CharacterStatsType.JudgmentChance, "judgmentChance", AddRule.Clamp),
+        new(CharacterStatsType.JudgmentDamage, "judgmentDamage", AddRule.Clamp),
+        new(CharacterStatsType.IncrNomalAtkDamage, "incrNomalAtkDamage", AddRule.Clamp),
+        new(CharacterStatsType.AtkSpeed, "atkSpeed", AddRule.Clamp),
+        new(CharacterStatsType.MoveSpeed, "moveSpeed", AddRule.Clamp),
+        new(CharacterStatsType.CooldownReduction, "cooldownReduction", AddRule.Clamp),
+        new(CharacterStatsType.IncrSkillDamage, "incrSkillDamage", AddRule.Clamp),
+        new(CharacterStatsType.AdditionaTrueDamage, "additionaTrueDamage", AddRule.WholeClamp),
+        new(CharacterStatsType.IncrBossDamage, "incrBossDamage", AddRule.Clamp),
+        new(CharacterStatsType.IncrGainGold, "incrGainGold", AddRule.Round2Clamp),
+        new(CharacterStatsType.IncrDropItem, "incrDropItem", AddRule.Round2Clamp),
+        new(CharacterStatsType.IncrDungeonReward, "incrDungeonReward", AddRule.Round2Clamp),
+        new(CharacterStatsType.GahoAtk, "incrGahoAtk", AddRule.Clamp),
+        new(CharacterStatsType.GahoHp, "incrGahoHp", AddRule.Clamp),
+        new(CharacterStatsType.GahoCriticalDamage, "incrGahoCriticalDamage", AddRule.Clamp),
+        new(CharacterStatsType.GahoSuperCriticalDamage, "incrGahoSuperCriticalDamage", AddRule.Clamp),
+        new(CharacterStatsType.GahoAtkSpeed, "incrGahoAtkSpeed", AddRule.Clamp),
+        new(CharacterStatsType.GahoDuration, "gahoDuration", AddRule.Round2Clamp),
+        new(CharacterStatsType.IncrAtkValue, "incrAtkValue", AddRule.WholeClamp),
+        new(CharacterStatsType.IncrHpValue, "incrHpValue", AddRule.WholeClamp),
+        new(CharacterStatsType.IncrOfflineGold, "incrOfflineGold", AddRule.Clamp),
+        new(CharacterStatsType.IncrMonsterDamage, "incrMonsterDamage", AddRule.Clamp),
+        new(CharacterStatsType.FinalIncrAtk, "finalIncrAtk", AddRule.Clamp),
+        new(CharacterStatsType.IncrSoulAttackIncr, "incrSoulAtkValue", AddRule.Clamp),
+        new(CharacterStatsType.IncrOtherAttackIncr, "incrOtherAtkValue", AddRule.Clamp),
+        new(CharacterStatsType.IncrOtherHpIncr, "incrOtherHpValue", AddRule.Clamp),
+        new(CharacterStatsType.IncrAlterAttackIncr, "incrAlterAtkValue", AddRule.Clamp),
+        new(CharacterStatsType.IncrRelicAttackIncr, "incrRelicAtkValue", AddRule.Clamp),
+        new(CharacterStatsType.IncrAdvancementAtk, "incrAdvancementAtk", AddRule.Clamp),
+        new(CharacterStatsType.IncrAdvancementHp, "incrAdvancementHp", AddRule.Clamp),
+        new(CharacterStatsType.DecrMonsterHp, "DecrMonsterHp", AddRule.Round2Clamp),
+        new(CharacterStatsType.DecrBossHp, "DecrBossHp", AddRule.Round2Clamp),
+        new(CharacterStatsType.SaleToGoldGrowth, "SaleToGoldGrowth", AddRule.Round2Clamp),
+        new(CharacterStatsType.IncrToDungeonReward1, "IncrToDungeonReward1", AddRule.Round2Clamp),
+        new(CharacterStatsType.IncrToDungeonReward2, "IncrToDungeonReward2", AddRule.Round2Clamp),
+        new(CharacterStatsType.IncrToDungeonReward3, "IncrToDungeonReward3", AddRule.Round2Clamp),
+        new(CharacterStatsType.SaleToRandomStat, "SaleToRandomStat", AddRule.Round2Clamp),
+        new(CharacterStatsType.SaleToGacha1, "SaleToGacha1", AddRule.Round2Clamp),
+        new(CharacterStatsType.SaleToGacha2, "SaleToGacha2", AddRule.Round2Clamp),
+        new(CharacterStatsType.SaleToGacha3, "SaleToGacha3", AddRule.Round2Clamp),
+        new(CharacterStatsType.AddTimeToBoss, "AddTimeToBoss", AddRule.Clamp),
+        new(CharacterStatsType.SaleToEnhance, "SaleToEnhance", AddRule.Round2Clamp),
+        new(CharacterStatsType.AddToGachaCountAD1, "AddToGachaCountAD1", AddRule.WholeClamp),
+        new(CharacterStatsType.AddToGachaCountAD2, "AddToGachaCountAD2", AddRule.WholeClamp),
+        new(CharacterStatsType.AddToGachaCountAD3, "AddToGachaCountAD3", AddRule.WholeClamp),
+        new(CharacterStatsType.IncrStatueAtk, "incrStatueAtk", AddRule.Clamp),
+        new(CharacterStatsType.IncrStatueHp, "incrStatueHp", AddRule.Clamp),
+        new(CharacterStatsType.IncrStatueCD, "incrStatueCD", AddRule.Clamp),
+        new(CharacterStatsType.IncrStatueSCD, "incrStatueSCD", AddRule.Clamp),
+        new(CharacterStatsType.Penetrate, "penetrate", AddRule.WholeClamp),
+        new(CharacterStatsType.Hit, "hit", AddRule.WholeClamp),
+        new(CharacterStatsType.StrengthenAtk, "strengthenAtk", AddRule.Clamp),
+        new(CharacterStatsType.StrengthenHp, "strengthenHp", AddRule.Clamp),
+        new(CharacterStatsType.SaleToAllGacha, "saleToAllGacha", AddRule.Clamp),
+        new(CharacterStatsType.StrengthenCostumeStats, "strengthenCostumeStats", AddRule.Clamp),
     };
 
     // Stat kind (1 to 86) to slot; -1 where no field takes the kind.
@@ -157,13 +155,67 @@ public sealed class Stats
 
     public Stats(Stats other)
     {
-        for (int i = 0; i < Slots.Length; i++)
-        {
-            if (Slots[i].IsInteger)
-                IntField(i) = other.IntField(i);
-            else
-                FloatField(i) = other.FloatField(i);
-        }
+        atk = other.atk;
+        hp = other.hp;
+        criticalChance = other.criticalChance;
+        criticalDamage = other.criticalDamage;
+        superCriticalChange = other.superCriticalChange;
+        superCriticalDamage = other.superCriticalDamage;
+        judgmentChance = other.judgmentChance;
+        judgmentDamage = other.judgmentDamage;
+        incrNomalAtkDamage = other.incrNomalAtkDamage;
+        atkSpeed = other.atkSpeed;
+        moveSpeed = other.moveSpeed;
+        cooldownReduction = other.cooldownReduction;
+        incrSkillDamage = other.incrSkillDamage;
+        additionaTrueDamage = other.additionaTrueDamage;
+        incrBossDamage = other.incrBossDamage;
+        incrGainGold = other.incrGainGold;
+        incrDropItem = other.incrDropItem;
+        incrDungeonReward = other.incrDungeonReward;
+        incrGahoAtk = other.incrGahoAtk;
+        incrGahoHp = other.incrGahoHp;
+        incrGahoCriticalDamage = other.incrGahoCriticalDamage;
+        incrGahoSuperCriticalDamage = other.incrGahoSuperCriticalDamage;
+        incrGahoAtkSpeed = other.incrGahoAtkSpeed;
+        gahoDuration = other.gahoDuration;
+        incrAtkValue = other.incrAtkValue;
+        incrHpValue = other.incrHpValue;
+        incrOfflineGold = other.incrOfflineGold;
+        incrMonsterDamage = other.incrMonsterDamage;
+        finalIncrAtk = other.finalIncrAtk;
+        incrSoulAtkValue = other.incrSoulAtkValue;
+        incrOtherAtkValue = other.incrOtherAtkValue;
+        incrOtherHpValue = other.incrOtherHpValue;
+        incrAlterAtkValue = other.incrAlterAtkValue;
+        incrRelicAtkValue = other.incrRelicAtkValue;
+        incrAdvancementAtk = other.incrAdvancementAtk;
+        incrAdvancementHp = other.incrAdvancementHp;
+        DecrMonsterHp = other.DecrMonsterHp;
+        DecrBossHp = other.DecrBossHp;
+        SaleToGoldGrowth = other.SaleToGoldGrowth;
+        IncrToDungeonReward1 = other.IncrToDungeonReward1;
+        IncrToDungeonReward2 = other.IncrToDungeonReward2;
+        IncrToDungeonReward3 = other.IncrToDungeonReward3;
+        SaleToRandomStat = other.SaleToRandomStat;
+        SaleToGacha1 = other.SaleToGacha1;
+        SaleToGacha2 = other.SaleToGacha2;
+        SaleToGacha3 = other.SaleToGacha3;
+        AddTimeToBoss = other.AddTimeToBoss;
+        SaleToEnhance = other.SaleToEnhance;
+        AddToGachaCountAD1 = other.AddToGachaCountAD1;
+        AddToGachaCountAD2 = other.AddToGachaCountAD2;
+        AddToGachaCountAD3 = other.AddToGachaCountAD3;
+        incrStatueAtk = other.incrStatueAtk;
+        incrStatueHp = other.incrStatueHp;
+        incrStatueCD = other.incrStatueCD;
+        incrStatueSCD = other.incrStatueSCD;
+        penetrate = other.penetrate;
+        hit = other.hit;
+        strengthenAtk = other.strengthenAtk;
+        strengthenHp = other.strengthenHp;
+        saleToAllGacha = other.saleToAllGacha;
+        strengthenCostumeStats = other.strengthenCostumeStats;
     }
 
     /// <summary>Clears every field, then adds each ability in list order.</summary>
@@ -184,7 +236,7 @@ public sealed class Stats
     }
 
     /// <summary>Adds value v to the field of the stat kind, clamping at zero and rounding by the kind's rule.</summary>
-    public void Add(int kind, float v)
+    private void Add(int kind, float v)
     {
         if (kind < 1 || kind > MaxKind)
             return;
@@ -223,13 +275,67 @@ public sealed class Stats
 
     public void Reset()
     {
-        for (int i = 0; i < Slots.Length; i++)
-        {
-            if (Slots[i].IsInteger)
-                IntField(i) = 0;
-            else
-                FloatField(i) = 0f;
-        }
+        atk = 0;
+        hp = 0;
+        criticalChance = 0;
+        criticalDamage = 0;
+        superCriticalChange = 0;
+        superCriticalDamage = 0;
+        judgmentChance = 0;
+        judgmentDamage = 0;
+        incrNomalAtkDamage = 0;
+        atkSpeed = 0;
+        moveSpeed = 0;
+        cooldownReduction = 0;
+        incrSkillDamage = 0;
+        additionaTrueDamage = 0;
+        incrBossDamage = 0;
+        incrGainGold = 0;
+        incrDropItem = 0;
+        incrDungeonReward = 0;
+        incrGahoAtk = 0;
+        incrGahoHp = 0;
+        incrGahoCriticalDamage = 0;
+        incrGahoSuperCriticalDamage = 0;
+        incrGahoAtkSpeed = 0;
+        gahoDuration = 0;
+        incrAtkValue = 0;
+        incrHpValue = 0;
+        incrOfflineGold = 0;
+        incrMonsterDamage = 0;
+        finalIncrAtk = 0;
+        incrSoulAtkValue = 0;
+        incrOtherAtkValue = 0;
+        incrOtherHpValue = 0;
+        incrAlterAtkValue = 0;
+        incrRelicAtkValue = 0;
+        incrAdvancementAtk = 0;
+        incrAdvancementHp = 0;
+        DecrMonsterHp = 0;
+        DecrBossHp = 0;
+        SaleToGoldGrowth = 0;
+        IncrToDungeonReward1 = 0;
+        IncrToDungeonReward2 = 0;
+        IncrToDungeonReward3 = 0;
+        SaleToRandomStat = 0;
+        SaleToGacha1 = 0;
+        SaleToGacha2 = 0;
+        SaleToGacha3 = 0;
+        AddTimeToBoss = 0;
+        SaleToEnhance = 0;
+        AddToGachaCountAD1 = 0;
+        AddToGachaCountAD2 = 0;
+        AddToGachaCountAD3 = 0;
+        incrStatueAtk = 0;
+        incrStatueHp = 0;
+        incrStatueCD = 0;
+        incrStatueSCD = 0;
+        penetrate = 0;
+        hit = 0;
+        strengthenAtk = 0;
+        strengthenHp = 0;
+        saleToAllGacha = 0;
+        strengthenCostumeStats = 0;
     }
 
     /// <summary>Every field under its name, in field order.</summary>
@@ -251,40 +357,143 @@ public sealed class Stats
         return Encoding.UTF8.GetString(stream.ToArray());
     }
 
+    // The sum and difference are written out field by field: the heroine adds fourteen totals on
+    // every read. A sum cut to four decimals, a plain float sum or an integer sum, per field.
+
     /// <summary>Field-wise sum; never clamps, so a negative operand gives a negative field.</summary>
     public static Stats operator +(Stats a, Stats b)
     {
-        var result = new Stats();
-        for (int i = 0; i < Slots.Length; i++)
-        {
-            switch (Slots[i].Sum)
-            {
-                case SumRule.Integer:
-                    result.IntField(i) = a.IntField(i) + b.IntField(i);
-                    break;
-                case SumRule.Plain:
-                    result.FloatField(i) = a.FloatField(i) + b.FloatField(i);
-                    break;
-                case SumRule.Cut4:
-                    result.FloatField(i) = Cut4(a.FloatField(i) + b.FloatField(i));
-                    break;
-            }
-        }
-        return result;
+        var r = new Stats();
+        r.atk = Cut4(a.atk + b.atk);
+        r.hp = Cut4(a.hp + b.hp);
+        r.criticalChance = Cut4(a.criticalChance + b.criticalChance);
+        r.criticalDamage = Cut4(a.criticalDamage + b.criticalDamage);
+        r.superCriticalChange = Cut4(a.superCriticalChange + b.superCriticalChange);
+        r.superCriticalDamage = Cut4(a.superCriticalDamage + b.superCriticalDamage);
+        r.judgmentChance = Cut4(a.judgmentChance + b.judgmentChance);
+        r.judgmentDamage = Cut4(a.judgmentDamage + b.judgmentDamage);
+        r.incrNomalAtkDamage = Cut4(a.incrNomalAtkDamage + b.incrNomalAtkDamage);
+        r.atkSpeed = a.atkSpeed + b.atkSpeed;
+        r.moveSpeed = a.moveSpeed + b.moveSpeed;
+        r.cooldownReduction = a.cooldownReduction + b.cooldownReduction;
+        r.incrSkillDamage = Cut4(a.incrSkillDamage + b.incrSkillDamage);
+        r.additionaTrueDamage = a.additionaTrueDamage + b.additionaTrueDamage;
+        r.incrBossDamage = Cut4(a.incrBossDamage + b.incrBossDamage);
+        r.incrGainGold = Cut4(a.incrGainGold + b.incrGainGold);
+        r.incrDropItem = Cut4(a.incrDropItem + b.incrDropItem);
+        r.incrDungeonReward = a.incrDungeonReward + b.incrDungeonReward;
+        r.incrGahoAtk = a.incrGahoAtk + b.incrGahoAtk;
+        r.incrGahoHp = a.incrGahoHp + b.incrGahoHp;
+        r.incrGahoCriticalDamage = a.incrGahoCriticalDamage + b.incrGahoCriticalDamage;
+        r.incrGahoSuperCriticalDamage = a.incrGahoSuperCriticalDamage + b.incrGahoSuperCriticalDamage;
+        r.incrGahoAtkSpeed = a.incrGahoAtkSpeed + b.incrGahoAtkSpeed;
+        r.gahoDuration = a.gahoDuration + b.gahoDuration;
+        r.incrAtkValue = a.incrAtkValue + b.incrAtkValue;
+        r.incrHpValue = a.incrHpValue + b.incrHpValue;
+        r.incrOfflineGold = a.incrOfflineGold + b.incrOfflineGold;
+        r.incrMonsterDamage = Cut4(a.incrMonsterDamage + b.incrMonsterDamage);
+        r.finalIncrAtk = Cut4(a.finalIncrAtk + b.finalIncrAtk);
+        r.incrSoulAtkValue = Cut4(a.incrSoulAtkValue + b.incrSoulAtkValue);
+        r.incrOtherAtkValue = Cut4(a.incrOtherAtkValue + b.incrOtherAtkValue);
+        r.incrOtherHpValue = Cut4(a.incrOtherHpValue + b.incrOtherHpValue);
+        r.incrAlterAtkValue = Cut4(a.incrAlterAtkValue + b.incrAlterAtkValue);
+        r.incrRelicAtkValue = Cut4(a.incrRelicAtkValue + b.incrRelicAtkValue);
+        r.incrAdvancementAtk = Cut4(a.incrAdvancementAtk + b.incrAdvancementAtk);
+        r.incrAdvancementHp = Cut4(a.incrAdvancementHp + b.incrAdvancementHp);
+        r.DecrMonsterHp = Cut4(a.DecrMonsterHp + b.DecrMonsterHp);
+        r.DecrBossHp = Cut4(a.DecrBossHp + b.DecrBossHp);
+        r.SaleToGoldGrowth = Cut4(a.SaleToGoldGrowth + b.SaleToGoldGrowth);
+        r.IncrToDungeonReward1 = Cut4(a.IncrToDungeonReward1 + b.IncrToDungeonReward1);
+        r.IncrToDungeonReward2 = Cut4(a.IncrToDungeonReward2 + b.IncrToDungeonReward2);
+        r.IncrToDungeonReward3 = Cut4(a.IncrToDungeonReward3 + b.IncrToDungeonReward3);
+        r.SaleToRandomStat = Cut4(a.SaleToRandomStat + b.SaleToRandomStat);
+        r.SaleToGacha1 = Cut4(a.SaleToGacha1 + b.SaleToGacha1);
+        r.SaleToGacha2 = Cut4(a.SaleToGacha2 + b.SaleToGacha2);
+        r.SaleToGacha3 = Cut4(a.SaleToGacha3 + b.SaleToGacha3);
+        r.AddTimeToBoss = Cut4(a.AddTimeToBoss + b.AddTimeToBoss);
+        r.SaleToEnhance = Cut4(a.SaleToEnhance + b.SaleToEnhance);
+        r.AddToGachaCountAD1 = a.AddToGachaCountAD1 + b.AddToGachaCountAD1;
+        r.AddToGachaCountAD2 = a.AddToGachaCountAD2 + b.AddToGachaCountAD2;
+        r.AddToGachaCountAD3 = a.AddToGachaCountAD3 + b.AddToGachaCountAD3;
+        r.incrStatueAtk = Cut4(a.incrStatueAtk + b.incrStatueAtk);
+        r.incrStatueHp = Cut4(a.incrStatueHp + b.incrStatueHp);
+        r.incrStatueCD = Cut4(a.incrStatueCD + b.incrStatueCD);
+        r.incrStatueSCD = Cut4(a.incrStatueSCD + b.incrStatueSCD);
+        r.penetrate = a.penetrate + b.penetrate;
+        r.hit = a.hit + b.hit;
+        r.strengthenAtk = Cut4(a.strengthenAtk + b.strengthenAtk);
+        r.strengthenHp = Cut4(a.strengthenHp + b.strengthenHp);
+        r.saleToAllGacha = Cut4(a.saleToAllGacha + b.saleToAllGacha);
+        r.strengthenCostumeStats = Cut4(a.strengthenCostumeStats + b.strengthenCostumeStats);
+        return r;
     }
 
     /// <summary>Field-wise difference, with no rounding and no clamping.</summary>
     public static Stats operator -(Stats a, Stats b)
     {
-        var result = new Stats();
-        for (int i = 0; i < Slots.Length; i++)
-        {
-            if (Slots[i].IsInteger)
-                result.IntField(i) = a.IntField(i) - b.IntField(i);
-            else
-                result.FloatField(i) = a.FloatField(i) - b.FloatField(i);
-        }
-        return result;
+        var r = new Stats();
+        r.atk = a.atk - b.atk;
+        r.hp = a.hp - b.hp;
+        r.criticalChance = a.criticalChance - b.criticalChance;
+        r.criticalDamage = a.criticalDamage - b.criticalDamage;
+        r.superCriticalChange = a.superCriticalChange - b.superCriticalChange;
+        r.superCriticalDamage = a.superCriticalDamage - b.superCriticalDamage;
+        r.judgmentChance = a.judgmentChance - b.judgmentChance;
+        r.judgmentDamage = a.judgmentDamage - b.judgmentDamage;
+        r.incrNomalAtkDamage = a.incrNomalAtkDamage - b.incrNomalAtkDamage;
+        r.atkSpeed = a.atkSpeed - b.atkSpeed;
+        r.moveSpeed = a.moveSpeed - b.moveSpeed;
+        r.cooldownReduction = a.cooldownReduction - b.cooldownReduction;
+        r.incrSkillDamage = a.incrSkillDamage - b.incrSkillDamage;
+        r.additionaTrueDamage = a.additionaTrueDamage - b.additionaTrueDamage;
+        r.incrBossDamage = a.incrBossDamage - b.incrBossDamage;
+        r.incrGainGold = a.incrGainGold - b.incrGainGold;
+        r.incrDropItem = a.incrDropItem - b.incrDropItem;
+        r.incrDungeonReward = a.incrDungeonReward - b.incrDungeonReward;
+        r.incrGahoAtk = a.incrGahoAtk - b.incrGahoAtk;
+        r.incrGahoHp = a.incrGahoHp - b.incrGahoHp;
+        r.incrGahoCriticalDamage = a.incrGahoCriticalDamage - b.incrGahoCriticalDamage;
+        r.incrGahoSuperCriticalDamage = a.incrGahoSuperCriticalDamage - b.incrGahoSuperCriticalDamage;
+        r.incrGahoAtkSpeed = a.incrGahoAtkSpeed - b.incrGahoAtkSpeed;
+        r.gahoDuration = a.gahoDuration - b.gahoDuration;
+        r.incrAtkValue = a.incrAtkValue - b.incrAtkValue;
+        r.incrHpValue = a.incrHpValue - b.incrHpValue;
+        r.incrOfflineGold = a.incrOfflineGold - b.incrOfflineGold;
+        r.incrMonsterDamage = a.incrMonsterDamage - b.incrMonsterDamage;
+        r.finalIncrAtk = a.finalIncrAtk - b.finalIncrAtk;
+        r.incrSoulAtkValue = a.incrSoulAtkValue - b.incrSoulAtkValue;
+        r.incrOtherAtkValue = a.incrOtherAtkValue - b.incrOtherAtkValue;
+        r.incrOtherHpValue = a.incrOtherHpValue - b.incrOtherHpValue;
+        r.incrAlterAtkValue = a.incrAlterAtkValue - b.incrAlterAtkValue;
+        r.incrRelicAtkValue = a.incrRelicAtkValue - b.incrRelicAtkValue;
+        r.incrAdvancementAtk = a.incrAdvancementAtk - b.incrAdvancementAtk;
+        r.incrAdvancementHp = a.incrAdvancementHp - b.incrAdvancementHp;
+        r.DecrMonsterHp = a.DecrMonsterHp - b.DecrMonsterHp;
+        r.DecrBossHp = a.DecrBossHp - b.DecrBossHp;
+        r.SaleToGoldGrowth = a.SaleToGoldGrowth - b.SaleToGoldGrowth;
+        r.IncrToDungeonReward1 = a.IncrToDungeonReward1 - b.IncrToDungeonReward1;
+        r.IncrToDungeonReward2 = a.IncrToDungeonReward2 - b.IncrToDungeonReward2;
+        r.IncrToDungeonReward3 = a.IncrToDungeonReward3 - b.IncrToDungeonReward3;
+        r.SaleToRandomStat = a.SaleToRandomStat - b.SaleToRandomStat;
+        r.SaleToGacha1 = a.SaleToGacha1 - b.SaleToGacha1;
+        r.SaleToGacha2 = a.SaleToGacha2 - b.SaleToGacha2;
+        r.SaleToGacha3 = a.SaleToGacha3 - b.SaleToGacha3;
+        r.AddTimeToBoss = a.AddTimeToBoss - b.AddTimeToBoss;
+        r.SaleToEnhance = a.SaleToEnhance - b.SaleToEnhance;
+        r.AddToGachaCountAD1 = a.AddToGachaCountAD1 - b.AddToGachaCountAD1;
+        r.AddToGachaCountAD2 = a.AddToGachaCountAD2 - b.AddToGachaCountAD2;
+        r.AddToGachaCountAD3 = a.AddToGachaCountAD3 - b.AddToGachaCountAD3;
+        r.incrStatueAtk = a.incrStatueAtk - b.incrStatueAtk;
+        r.incrStatueHp = a.incrStatueHp - b.incrStatueHp;
+        r.incrStatueCD = a.incrStatueCD - b.incrStatueCD;
+        r.incrStatueSCD = a.incrStatueSCD - b.incrStatueSCD;
+        r.penetrate = a.penetrate - b.penetrate;
+        r.hit = a.hit - b.hit;
+        r.strengthenAtk = a.strengthenAtk - b.strengthenAtk;
+        r.strengthenHp = a.strengthenHp - b.strengthenHp;
+        r.saleToAllGacha = a.saleToAllGacha - b.saleToAllGacha;
+        r.strengthenCostumeStats = a.strengthenCostumeStats - b.strengthenCostumeStats;
+        return r;
     }
 
     /// <summary>The value of a stat kind's field, or 0 for a kind no field takes.</summary>

@@ -6,10 +6,8 @@ namespace IdleRpg.Server;
 // Account: logins, link, logout, withdrawal, the account record, nickname, the access token.
 public partial class BackendManager
 {
-    private UserInfo? _userInfo;
-
     /// <summary>The logged-in account, once read; none before the first <see cref="GetUserInfo()"/>.</summary>
-    public UserInfo? userInfo { get => _userInfo; set => _userInfo = value; }
+    public UserInfo? userInfo { get; set; }
 
     /// <summary>A login succeeded in this process (cleared by logout and withdrawal).</summary>
     public bool isLogin { get; set; }

@@ -13,7 +13,8 @@ public partial class BackendManager
     /// <summary>Attempts the callers give a row update.</summary>
     public const int UpdateAttempts = 3;
 
-    private string OwnerInDate => Library.Account.OwnerInDate;
+    /// <summary>The own owner row id the library holds after login ("" before): the owner of the player's rows.</summary>
+    public string OwnerInDate => Library.Account.OwnerInDate;
 
     /// <summary>The reply text of the service's table list; "" on failure.</summary>
     public string GetGameDataTableList()

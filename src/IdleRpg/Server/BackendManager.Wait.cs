@@ -24,7 +24,9 @@ public partial class BackendManager
     /// <summary>Waits, a frame at a time, until the send queue is empty, then calls onFinish.</summary>
     public static IEnumerator WaitServer(Action? onFinish)
     {
-        while (i.Library.SendQueue.UnprocessedCount > 0)
+        // On the quit path the manager may already be gone: then there is nothing left to wait for.
+        var manager = i;
+        while (manager?.library is { } lib && lib.SendQueue.UnprocessedCount > 0)
             yield return null;
         onFinish?.Invoke();
     }

@@ -12,7 +12,18 @@ public partial class BackendManager : PendingSingleton<BackendManager>
     public static Func<IServiceLibrary>? LibraryFactory;
 
     /// <summary>The shipped client settings (ids, package, image server), beside the game's binaries.</summary>
-    public static string SettingsPath = Path.Combine(AppContext.BaseDirectory, "data", "client", "backend.json");
+    public static string SettingsPath = DefaultSettingsPath;
+
+    private static string DefaultSettingsPath => Path.Combine(AppContext.BaseDirectory, "data", "server", "library.json");
+
+    /// <summary>Puts the client's process-wide state back to its start (test fixtures).</summary>
+    public static void ResetStatics()
+    {
+        LibraryFactory = null;
+        SettingsPath = DefaultSettingsPath;
+        ImageServerUrl = "";
+        diffTime = TimeSpan.Zero;
+    }
 
     public string AppId = "";
     public string SignatureKey = "";

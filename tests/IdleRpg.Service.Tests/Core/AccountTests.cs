@@ -1,5 +1,6 @@
 using IdleRpg.Service.Contracts;
 using IdleRpg.Service.Core;
+using IdleRpg.Service.Embedded;
 
 namespace IdleRpg.Service.Tests.Core;
 
@@ -46,7 +47,7 @@ public class AccountTests
                 {
                     File.Copy(Path.Combine(other.Folder, "device-default.json"), Path.Combine(f.Folder, "device-stray.json"));
                 }
-                result = new Embedded.EmbeddedLibrary(f.Core, f.Folder, "stray").Also(d => d.Initialize(ServiceFixture.Settings)).Account.LoginWithToken();
+                result = new EmbeddedLibrary(f.Core, f.Folder, "stray").Also(d => d.Initialize(ServiceFixture.Settings)).Account.LoginWithToken();
                 break;
             case "suspended":
                 f.Admin.SuspendAccount(f.Me, "cheating");

@@ -1,4 +1,5 @@
 using System.Text.RegularExpressions;
+using IdleRpg.Tests.Harness;
 using Xunit;
 
 namespace IdleRpg.Tests.Model;
@@ -40,11 +41,5 @@ public class DeterminismScanTests
         Assert.True(found.Count == 0, string.Join("\n", found));
     }
 
-    private static string RepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "IdleRpg.slnx")))
-                return dir.FullName;
-        throw new DirectoryNotFoundException("IdleRpg.slnx not found above " + AppContext.BaseDirectory);
-    }
+    private static string RepositoryRoot() => Repository.Root;
 }

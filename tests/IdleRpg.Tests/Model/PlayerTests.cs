@@ -202,6 +202,7 @@ public class PlayerTests : GameStateTest
 
         player.SetExpireBuffTIme(ADBuffType.Attack, TimeSpan.FromMinutes(30));
         Assert.Equal("2026-03-11 15:00:00", player.GetUpdateData()["expireTimeToAtkBuff"]);
+        Assert.True(Logs.Contains("ad_buff_Attack"));
         Clock.Advance(TimeSpan.FromMinutes(29));
         Assert.True(player.isActiveBuff(ADBuffType.Attack));
         Assert.True(GameManager.i.isActiveBuff(ADBuffType.Attack));
@@ -218,6 +219,7 @@ public class PlayerTests : GameStateTest
     [InlineData("2026-03-11 14:28:30", 90)]
     [InlineData("2026-03-09 14:30:00", 86400)]
     [InlineData("2026-03-11 16:00:00", 0)]
+    [InlineData("03/11/2026 14:29:00", 60)]
     [InlineData("garbage", 0)]
     public void Offline_time_is_counted_in_seconds_up_to_one_day(string stamp, int seconds)
     {

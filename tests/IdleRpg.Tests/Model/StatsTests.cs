@@ -137,6 +137,32 @@ public class StatsTests
         Assert.Equal(0.33333f, a.atkSpeed);
     }
 
+    private static readonly HashSet<string> PlainSums = new()
+    {
+        "atkSpeed", "moveSpeed", "cooldownReduction", "incrDungeonReward", "incrGahoAtk", "incrGahoHp", "incrGahoCriticalDamage",
+        "incrGahoSuperCriticalDamage", "incrGahoAtkSpeed", "gahoDuration", "incrOfflineGold",
+    };
+
+    [Fact]
+    public void Sum_of_every_field_is_cut_to_four_decimals_kept_plain_or_whole_by_field()
+    {
+        var a = new Stats();
+        foreach (var field in typeof(Stats).GetFields(BindingFlags.Public | BindingFlags.Instance))
+            field.SetValue(a, field.FieldType == typeof(int) ? (object)3 : 0.33333f);
+        var sum = a + new Stats(a);
+        foreach (var field in typeof(Stats).GetFields(BindingFlags.Public | BindingFlags.Instance))
+        {
+            object expected = field.FieldType == typeof(int) ? (object)6 : PlainSums.Contains(field.Name) ? 0.33333f + 0.33333f : 0.6666f;
+            Assert.True(expected.Equals(field.GetValue(sum)), $"{field.Name}: {field.GetValue(sum)} instead of {expected}");
+        }
+        var difference = sum - a;
+        foreach (var field in typeof(Stats).GetFields(BindingFlags.Public | BindingFlags.Instance))
+        {
+            object expected = field.FieldType == typeof(int) ? (object)3 : PlainSums.Contains(field.Name) ? 0.33333f + 0.33333f - 0.33333f : 0.6666f - 0.33333f;
+            Assert.True(expected.Equals(field.GetValue(difference)), $"{field.Name}: {field.GetValue(difference)} instead of {expected}");
+        }
+    }
+
     [Fact]
     public void Sum_and_difference_never_clamp()
     {

@@ -1,0 +1,64 @@
+using ChartGen;
+using Xunit;
+using Xunit.Abstractions;
+
+namespace IdleRpg.Tests.Tables;
+
+public class DefaultChartSetTests(ITestOutputHelper output)
+{
+    private static readonly string DataDir = Generator.FindDataDir();
+
+    [Fact]
+    public void The_checked_in_set_is_what_the_generator_writes()
+    {
+        var generated = Generator.Generate(DataDir);
+        var drifted = new List<string>();
+        foreach (var (path, bytes) in generated)
+        {
+            var file = Path.Combine(DataDir, path);
+            if (!File.Exists(file) || !File.ReadAllBytes(file).AsSpan().SequenceEqual(bytes))
+                drifted.Add(path);
+        }
+        Assert.True(drifted.Count == 0, "regenerate with `dotnet run --project tools/ChartGen`; differs: " + string.Join(", ", drifted));
+    }
+
+    [Fact]
+    public void Regenerating_keeps_every_shipped_id()
+    {
+        var lost = ShippedIds.Missing(DataDir, Generator.Generate(DataDir));
+        Assert.True(lost.Count == 0, string.Join("\n", lost.Take(20)));
+    }
+
+    [Fact]
+    public void The_shipped_set_passes_the_validator()
+    {
+        var failures = ChartValidator.ValidateFolder(DataDir);
+        foreach (var f in failures.Take(50))
+            output.WriteLine(f);
+        Assert.Empty(failures);
+    }
+
+    [Fact]
+    public void The_validator_names_chart_row_and_column_of_a_broken_reference()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "idlerpg-charts-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            foreach (var (path, bytes) in Generator.Generate(DataDir))
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(Path.Combine(dir, path))!);
+                File.WriteAllBytes(Path.Combine(dir, path), bytes);
+            }
+            Directory.CreateDirectory(Path.Combine(dir, "templates"));
+            File.Copy(Path.Combine(DataDir, "templates", "manifest.json"), Path.Combine(dir, "templates", "manifest.json"));
+            var shop = Path.Combine(dir, "charts", "ShopDataTable.json");
+            File.WriteAllText(shop, File.ReadAllText(shop).Replace("\"rewardRefValues\":\"1000;500;5\"", "\"rewardRefValues\":\"1000;500\""));
+            var failures = ChartValidator.ValidateFolder(dir);
+            Assert.Contains(failures, f => f.Contains("ShopDataTable") && f.Contains("dataId 101") && f.Contains("rewardRefValues"));
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+}
