@@ -1,7 +1,9 @@
+using IdleRpg.Core;
+
 namespace IdleRpg.Server;
 
 /// <summary>Shows one rewarded advertisement on request: onFinish when the reward was earned, onFailed when none could be shown.</summary>
-public class AdManager : PendingSingleton<AdManager>
+public class AdManager : MonoSingleton<AdManager>
 {
     /// <summary>Raised at the start of every <see cref="ShowAD"/> (the title scene opens the busy overlay).</summary>
     public static Action? onLoadAD

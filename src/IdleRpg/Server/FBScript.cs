@@ -1,7 +1,9 @@
+using IdleRpg.Core;
+
 namespace IdleRpg.Server;
 
 /// <summary>A second analytics singleton kept for its callers; every operation does nothing.</summary>
-public class FBScript : PendingSingleton<FBScript>
+public class FBScript : MonoSingleton<FBScript>
 {
     public override void Initalize() { }
 

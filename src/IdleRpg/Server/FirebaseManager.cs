@@ -1,10 +1,11 @@
-using IdleRpg.Engine;
+using IdleRpg.Core;
 using IdleRpg.Engine.Platform;
+using IdleRpg.Engine;
 
 namespace IdleRpg.Server;
 
 /// <summary>The analytics gateway (named events) with the push-messaging hooks.</summary>
-public class FirebaseManager : PendingSingleton<FirebaseManager>
+public class FirebaseManager : MonoSingleton<FirebaseManager>
 {
     /// <summary>The analytics service's own names for a login and a sign-up.</summary>
     public const string EventLogin = AnalyticsEventNames.Login;

@@ -1,5 +1,6 @@
-using IdleRpg.Engine;
+using IdleRpg.Core;
 using IdleRpg.Engine.Platform;
+using IdleRpg.Engine;
 
 namespace IdleRpg.Server;
 
@@ -7,7 +8,7 @@ namespace IdleRpg.Server;
 /// The games-platform sign-in: hands the signed-in player's identity token to the login, signs out, and
 /// reports achievements and the leaderboard score. The token itself is never written to a log.
 /// </summary>
-public class GPGSScript : PendingSingleton<GPGSScript>
+public class GPGSScript : MonoSingleton<GPGSScript>
 {
     /// <summary>The game's leaderboard at the games platform.</summary>
     public static string LeaderboardId = "idlerpg_leaderboard_stage";

@@ -1,5 +1,6 @@
-using IdleRpg.Engine;
+using IdleRpg.Core;
 using IdleRpg.Engine.Platform;
+using IdleRpg.Engine;
 
 namespace IdleRpg.Server;
 
@@ -8,7 +9,7 @@ namespace IdleRpg.Server;
 /// pending and handed to <see cref="OnPurchaseProcessingResult"/>; it is settled only when the game, having
 /// granted it, calls <see cref="ConfirmPendingPurchase"/>.
 /// </summary>
-public class IAPManager : PendingSingleton<IAPManager>, IStoreListener
+public class IAPManager : MonoSingleton<IAPManager>, IStoreListener
 {
     public string environment = "production";
 

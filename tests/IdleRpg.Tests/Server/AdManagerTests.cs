@@ -22,12 +22,12 @@ public class AdManagerTests : IDisposable
 
     public void Dispose() => host.Dispose();
 
-    private void Show(string name) => AdManager.i.ShowAD(() => heard.Add(name + " finish"), () => heard.Add(name + " failed"));
+    private void Show(string name) => AdManager.i!.ShowAD(() => heard.Add(name + " finish"), () => heard.Add(name + " failed"));
 
     [Fact]
     public void Nothing_loaded_fails_once_and_starts_one_load()
     {
-        AdManager.i.adBehaviour = new GoogleAdmob(); // never initialised: no request yet
+        AdManager.i!.adBehaviour = new GoogleAdmob(); // never initialised: no request yet
 
         Show("a");
         Show("b");
@@ -39,7 +39,7 @@ public class AdManagerTests : IDisposable
     [Fact]
     public void A_watched_advertisement_pays_once_and_the_close_after_it_runs_nothing()
     {
-        AdManager.i.Initalize();
+        AdManager.i!.Initalize();
         host.StepSeconds(1.2);
         heard.Clear();
 
@@ -53,7 +53,7 @@ public class AdManagerTests : IDisposable
     [Fact]
     public void An_advertisement_closed_early_pays_nothing_and_a_new_one_is_requested()
     {
-        AdManager.i.Initalize();
+        AdManager.i!.Initalize();
         host.StepSeconds(1.2);
         heard.Clear();
         player.Then(AdOutcome.ClosedEarly);
@@ -69,7 +69,7 @@ public class AdManagerTests : IDisposable
     public void A_failed_load_runs_the_pending_failure()
     {
         host.Engine.Settings.SetInt(LocalRewardedAds.UnavailableSetting, 1);
-        AdManager.i.Initalize();
+        AdManager.i!.Initalize();
         host.StepSeconds(1.2);
 
         Show("a");

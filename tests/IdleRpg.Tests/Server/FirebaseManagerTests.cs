@@ -15,10 +15,10 @@ public class FirebaseManagerTests
         var push = new LocalPushMessaging(host.Engine);
         platform.Push = push;
 
-        FirebaseManager.i.LogEvent("buy_item_" + 101);
-        FirebaseManager.i.LogEvent(FirebaseManager.EventSignUp);
-        FirebaseManager.i.InitFCM();
-        FirebaseManager.i.InitFCM();
+        FirebaseManager.i!.LogEvent("buy_item_" + 101);
+        FirebaseManager.i!.LogEvent(FirebaseManager.EventSignUp);
+        FirebaseManager.i!.InitFCM();
+        FirebaseManager.i!.InitFCM();
         push.Simulate("secret-push-token");
         push.Simulate(new PushMessage("operator", "t", "b"));
         host.Step();

@@ -23,9 +23,9 @@ public class GPGSScriptTests : IDisposable
     public void Sign_in_hands_a_verifiable_token_and_a_second_login_answers_without_signing_in_again()
     {
         var tokens = new List<string?>();
-        GPGSScript.i.GPGSLogin(tokens.Add, null);
+        GPGSScript.i!.GPGSLogin(tokens.Add, null);
         host.Step();
-        GPGSScript.i.GPGSLogin(tokens.Add, null);
+        GPGSScript.i!.GPGSLogin(tokens.Add, null);
 
         Assert.Equal(2, tokens.Count);
         Assert.Equal(tokens[0], tokens[1]);
@@ -39,7 +39,7 @@ public class GPGSScriptTests : IDisposable
     {
         games.SignInSucceeds = false;
         bool failed = false;
-        GPGSScript.i.GPGSLogin(_ => Assert.Fail("no token expected"), () => failed = true);
+        GPGSScript.i!.GPGSLogin(_ => Assert.Fail("no token expected"), () => failed = true);
         host.Step();
 
         Assert.True(failed);
@@ -49,12 +49,12 @@ public class GPGSScriptTests : IDisposable
     [Fact]
     public void Logout_without_a_player_does_nothing_and_the_empty_achievement_map_reports_nothing()
     {
-        GPGSScript.i.Logout();
-        GPGSScript.i.SetAchievement(3);
+        GPGSScript.i!.Logout();
+        GPGSScript.i!.SetAchievement(3);
         host.Step();
 
         Assert.False(games.IsAuthenticated);
         Assert.Empty(games.Achievements);
-        Assert.Null(GPGSScript.i.GetTokens());
+        Assert.Null(GPGSScript.i!.GetTokens());
     }
 }

@@ -23,7 +23,7 @@ public class IAPManagerTests
             Host = new HeadlessHost(dir);
             Store = new DevelopmentStore(Host.Engine, Prompt);
             PlatformServices.Of(Host.Engine).Store = Store;
-            Iap = IAPManager.i;
+            Iap = IAPManager.i!;
             Iap.OnPurchaseProcessingResult = Granted.Add;
             Iap.OnPurchaseFailedCallback = Failures.Add;
             if (!initialise)
