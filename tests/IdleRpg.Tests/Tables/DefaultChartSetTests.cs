@@ -80,3 +80,16 @@ public class DefaultChartSetTests(ITestOutputHelper output)
         }
     }
 }
+
+public class BalanceTests
+{
+    [Fact]
+    public void The_reference_player_clears_the_road_without_a_dead_end()
+    {
+        var minutes = ReferencePlayer.ChapterMinutes(Ids.StageCount);
+        Assert.Equal(Ids.StageCount / Ids.StagesPerChapter, minutes.Count);
+        Assert.InRange(minutes[0], 4, 12);
+        var worst = minutes.Select((m, i) => (m, chapter: i + 1)).MaxBy(x => x.m);
+        Assert.True(worst.m < 90, $"chapter {worst.chapter} takes {worst.m:F0} minutes");
+    }
+}
