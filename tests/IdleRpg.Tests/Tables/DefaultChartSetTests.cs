@@ -30,6 +30,24 @@ public class DefaultChartSetTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void A_set_that_drops_a_shipped_id_is_refused()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "idlerpg-ids-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(dir, "charts"));
+            File.WriteAllText(Path.Combine(dir, "charts", "AdBuffLevelDataTable.json"), """[{"dataId":1},{"dataId":999}]""");
+            Assert.Equal(["AdBuffLevelDataTable: 999"], ShippedIds.Missing(dir, Generator.Generate(DataDir)));
+            var refused = Assert.Throws<InvalidOperationException>(() => Generator.Write(dir, DataDir));
+            Assert.Contains("AdBuffLevelDataTable: 999", refused.Message);
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
+    [Fact]
     public void The_shipped_set_passes_the_validator()
     {
         var failures = ChartValidator.ValidateFolder(DataDir);
