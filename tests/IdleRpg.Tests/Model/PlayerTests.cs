@@ -215,6 +215,20 @@ public class PlayerTests : GameStateTest
         Assert.True(GameManager.i!.isActiveBuff(ADBuffType.Speed));
     }
 
+    [Fact]
+    public void A_buff_bought_before_midnight_runs_into_the_next_day_and_keeps_its_level()
+    {
+        var player = Load("\"buffExps\":[0,0,0,12]");
+        Clock.Now = new DateTime(2026, 3, 11, 23, 50, 0);
+        player.SetExpireBuffTIme(ADBuffType.Speed, TimeSpan.FromMinutes(30));
+        Assert.Equal("2026-03-12 00:20:00", player.serverData.expireTimeToSpeedBuff);
+        Clock.NextDay(TimeSpan.FromMinutes(10));
+        Assert.True(player.isActiveBuff(ADBuffType.Speed));
+        Assert.Equal(1, player.GetBuffLevel(ADBuffType.Speed));
+        Clock.Advance(TimeSpan.FromMinutes(10));
+        Assert.False(player.isActiveBuff(ADBuffType.Speed));
+    }
+
     [Theory]
     [InlineData("", 0)]
     [InlineData("2026-03-11 14:28:30", 90)]
