@@ -23,7 +23,7 @@ public class UILocalizePopup : UIPopup<UILocalizePopup>
     {
         AddChild(UiKit.Dimmer());
         var codes = Localization.LanguageCodes;
-        var frame = AddChild(UiKit.Frame("trCurrentUI", UiKit.PopupWidth, 160f + codes.Count * 96f, out var title));
+        var frame = AddChild(UiKit.Frame("trCurrentUI", UiKit.PopupWidth, 130f + codes.Count * 96f, out var title));
         title.Text = UiServices.GetLocalizedString("Language");
         trCurrentUI = frame;
         UiKit.Close(frame, DoOnClickClose);

@@ -32,6 +32,7 @@ public static class UiTheme
     public static Color Gray => Of(COLOR_TYPE.gray);
     public static Color Red => Of(COLOR_TYPE.red);
     public static Color Green => Of(COLOR_TYPE.green);
+    public static Color Orange() => Of(COLOR_TYPE.orange);
     public static Color Dark1 => Of(COLOR_TYPE.dark1);
     public static Color Dark2 => Of(COLOR_TYPE.dark2);
     public static Color Dark3 => Of(COLOR_TYPE.dark3);

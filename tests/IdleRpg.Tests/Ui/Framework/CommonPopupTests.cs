@@ -141,7 +141,7 @@ public sealed class CommonPopupTests : IDisposable
 
         tip.Setup("Gold", "Currency", new System.Numerics.Vector2(5, 1275));
         var p = tip.trCurrentUI!.Position;
-        Assert.True(p.X >= 210 && p.Y <= 1280 - 170, $"tooltip at {p}");
+        Assert.True(p.X >= 210 && p.Y <= 1280 - 170 - 12, $"tooltip at {p}");
     }
 
     [Fact]
