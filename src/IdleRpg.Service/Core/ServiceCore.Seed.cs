@@ -43,6 +43,7 @@ public sealed partial class ServiceCore
                 });
             }
         }
+        ImportContentSeed(directory);
     }
 
     private void ApplyConfig(JsonObject config, string path)
