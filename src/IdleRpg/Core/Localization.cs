@@ -4,8 +4,8 @@ using IdleRpg.Engine;
 namespace IdleRpg.Core;
 
 /// <summary>
-/// The localisation table: per language code, texts by key, read from data/strings/&lt;code&gt;.json
-/// (one flat JSON object of key to text). The tables are swapped in whole, so a reader never sees
+/// The localisation table: per language code, texts by key, read from data/strings/&lt;code&gt;.json and data/strings/&lt;part&gt;.&lt;code&gt;.json
+/// (each one flat JSON object of key to text). The tables are swapped in whole, so a reader never sees
 /// a half-loaded language.
 /// </summary>
 public static class Localization
@@ -92,12 +92,21 @@ public static class Localization
         return new State(tables, codes, current);
     }
 
+    // "<code>.json" and "<part>.<code>.json" (the chart texts are "charts.<code>.json") merge into one table per code.
     private static Dictionary<string, IReadOnlyDictionary<string, string>> ReadFolder(string directory)
     {
-        var tables = new Dictionary<string, IReadOnlyDictionary<string, string>>(StringComparer.Ordinal);
-        foreach (var path in Directory.EnumerateFiles(directory, "*.json"))
-            tables[Path.GetFileNameWithoutExtension(path)] = ReadTable(path);
-        return tables;
+        var merged = new Dictionary<string, Dictionary<string, string>>(StringComparer.Ordinal);
+        foreach (var path in Directory.EnumerateFiles(directory, "*.json").Order(StringComparer.Ordinal))
+        {
+            var name = Path.GetFileNameWithoutExtension(path);
+            var code = name[(name.LastIndexOf('.') + 1)..];
+            if (!merged.TryGetValue(code, out var table))
+                merged[code] = table = new Dictionary<string, string>(StringComparer.Ordinal);
+            foreach (var (key, text) in ReadTable(path))
+                if (!table.TryAdd(key, text))
+                    throw new InvalidDataException($"Localisation key \"{key}\" of {path} is also in another {code} table.");
+        }
+        return merged.ToDictionary(p => p.Key, p => (IReadOnlyDictionary<string, string>)p.Value, StringComparer.Ordinal);
     }
 
     private static IReadOnlyDictionary<string, string> ReadTable(string path)

@@ -19,6 +19,15 @@ public class RewardData
         this.count = count;
     }
 
+    /// <summary>Looks up and keeps the item's chart row; returns this reward so calls chain.</summary>
+    public RewardData Setup()
+    {
+        tableData = DataManager.i.GetData<ItemData>(id);
+        return this;
+    }
+
+    public void SetCount(long count) => this.count = count;
+
     /// <summary>A new reward with the same kind, id and count; the chart row is not copied.</summary>
     public RewardData ToCopy() => new(type, id, count);
 

@@ -13,4 +13,6 @@ public class AttendanceEventData : TableData
     public int conditionRefValue;
 
     public override void Init() { }
+
+    public string conditiondescription => Utils.GetLocalizedString(conditiondescriptionId);
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using IdleRpg.Core;
 using IdleRpg.Model;
 
@@ -14,38 +13,14 @@ public static class ChartList
 {
     public const string ColumnKey = "chartColumn";
 
-    private static readonly char[] Separator = [';'];
+    public static List<int> ToInts(string? text, string column, TableData? row = null) =>
+        WithColumn(() => Utils.StringToIntList(text ?? "", ';'), column, row);
 
-    public static List<int> ToInts(string? text, string column, TableData? row = null)
-    {
-        var list = new List<int>();
-        foreach (var piece in Pieces(text))
-            list.Add(ParseInt(piece, column, row));
-        return list;
-    }
+    public static List<float> ToFloats(string? text, string column, TableData? row = null) =>
+        WithColumn(() => Utils.StringToFloatList(text ?? "", ';'), column, row);
 
-    public static List<float> ToFloats(string? text, string column, TableData? row = null)
-    {
-        var list = new List<float>();
-        foreach (var piece in Pieces(text))
-        {
-            if (!float.TryParse(piece, NumberStyles.Float, CultureInfo.InvariantCulture, out var value))
-                throw Format(piece, "a decimal number", column, row);
-            list.Add(value);
-        }
-        return list;
-    }
-
-    public static List<T> ToEnums<T>(string? text, string column, TableData? row = null) where T : struct, Enum
-    {
-        var list = new List<T>();
-        foreach (var piece in Pieces(text))
-        {
-            var value = ParseInt(piece, column, row);
-            list.Add((T)Enum.ToObject(typeof(T), value));
-        }
-        return list;
-    }
+    public static List<T> ToEnums<T>(string? text, string column, TableData? row = null) where T : struct, Enum =>
+        ToInts(text, column, row).ConvertAll(v => (T)Enum.ToObject(typeof(T), v));
 
     /// <summary>One reward per element of the type list; the id and count lists must be at least as long.</summary>
     public static List<RewardData> JoinRewards(string? types, string? ids, string? counts,
@@ -83,36 +58,24 @@ public static class ChartList
     {
         if (actual >= needed)
             return;
-        var ex = new ArgumentOutOfRangeException(column,
+        var ex = new ArgumentOutOfRangeException(null,
             $"{Where(column, row)} holds {actual} pieces but \"{typesColumn}\" needs {needed}");
         ex.Data[ColumnKey] = column;
         throw ex;
     }
 
-    private static IEnumerable<string> Pieces(string? text)
+    private static List<T> WithColumn<T>(Func<List<T>> parse, string column, TableData? row)
     {
-        if (string.IsNullOrEmpty(text))
-            yield break;
-        foreach (var raw in text.Split(Separator))
+        try
         {
-            var piece = raw.Trim();
-            if (piece.Length > 0)
-                yield return piece;
+            return parse();
         }
-    }
-
-    private static int ParseInt(string piece, string column, TableData? row)
-    {
-        if (!int.TryParse(piece, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value))
-            throw Format(piece, "an integer", column, row);
-        return value;
-    }
-
-    private static FormatException Format(string piece, string kind, string column, TableData? row)
-    {
-        var ex = new FormatException($"{Where(column, row)}: piece \"{piece}\" is not {kind}");
-        ex.Data[ColumnKey] = column;
-        return ex;
+        catch (FormatException ex)
+        {
+            var named = new FormatException($"{Where(column, row)}: {ex.Message}", ex);
+            named.Data[ColumnKey] = column;
+            throw named;
+        }
     }
 
     private static string Where(string column, TableData? row) =>

@@ -42,4 +42,7 @@ public class CollectData : TableData
             this.value = value;
         }
     }
+
+    public string title => Utils.GetLocalizedString(titleId);
+    public string conditionDescription => Utils.GetLocalizedString(conditionDescriptionId);
 }

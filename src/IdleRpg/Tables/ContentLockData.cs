@@ -15,4 +15,7 @@ public class ContentLockData : TableData
 
     /// <summary>Whether the lock closes that content; the list is split again at every call.</summary>
     public bool CheckContents(int contentId) => ChartList.ToInts(contents, nameof(contents), this).Contains(contentId);
+
+    public string lockDescription => Utils.GetLocalizedString(lockDescriptionId);
+    public string openDescription => Utils.GetLocalizedString(openDescriptionId);
 }

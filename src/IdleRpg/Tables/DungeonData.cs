@@ -27,4 +27,7 @@ public class DungeonData : TableData, ICost
     public override void Init() { }
 
     public CostData GetCostData() => new(costType, costRefId, costRefCount);
+
+    public string title => Utils.GetLocalizedString(titleId);
+    public string description => Utils.GetLocalizedString(descriptionId);
 }

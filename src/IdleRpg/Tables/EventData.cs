@@ -13,4 +13,7 @@ public class EventData : TableData
     public bool isUI;
 
     public override void Init() { }
+
+    public string name => Utils.GetLocalizedString(nameId);
+    public string description => Utils.GetLocalizedString(descriptionId);
 }

@@ -1,3 +1,5 @@
+using IdleRpg.Core;
+
 namespace IdleRpg.Tables;
 
 /// <summary>The stat that one blessing grade gives.</summary>
@@ -8,4 +10,6 @@ public class GahoLevelData : TableData
     public float statsValue;
 
     public override void Init() { }
+
+    public AbilltyData GetAbilltyData() => new(statsType, statsValue);
 }

@@ -20,4 +20,7 @@ public class GahoStatLevelData : TableData
 
     /// <summary>The level-0 cost; the caller adds level x incrCostCount.</summary>
     public CostData GetCostData() => new(upgradeCostType, upgradeCostRefId, upgradeCostCount);
+
+    /// <summary>The track's ability at a level; callers pass "src*value".</summary>
+    public AbilltyData GetAbilltyData(int level, string formula) => new(statsType, statsValue, incrValue, level, formula);
 }

@@ -1,3 +1,5 @@
+using IdleRpg.Core;
+
 namespace IdleRpg.Tables;
 
 /// <summary>One hot time: a factor on drops or rewards within a window.</summary>
@@ -15,6 +17,8 @@ public class HotTimeData : TableData
     public DateTime GetStartTime => ChartDate.Parse(startTime);
 
     public DateTime GetEndTime => ChartDate.Parse(endTime);
+
+    public string description => Utils.GetLocalizedString(descriptionId);
 
     /// <summary>What a hot time raises.</summary>
     public enum BuffType

@@ -46,4 +46,7 @@ public class ItemData : TableData, IReward, ICost
 
     /// <summary>The base strengthening cost, before the level formula.</summary>
     public CostData GetCostData() => new(costType, costRefId, costRefValue);
+
+    public string name => Utils.GetLocalizedString(nameId);
+    public string description => Utils.GetLocalizedString(descriptionId);
 }

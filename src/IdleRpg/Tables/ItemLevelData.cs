@@ -35,4 +35,13 @@ public class ItemLevelData : TableData
                 sum += kValueList[k];
         return sum;
     }
+
+    /// <summary>The ability at a level: the formula value (callers pass "(src-1)*value") plus the positive k-values of the first levels.</summary>
+    public AbilltyData GetAbilltyData(int level, string formula)
+    {
+        var ability = new AbilltyData(abilltyType, abilltyValue, incrValue, level, formula);
+        if (level >= 1)
+            ability.abilltyValue += SumKValues(level);
+        return ability;
+    }
 }

@@ -16,4 +16,6 @@ public class MileageStatsLevelData : TableData, ICost
     public override void Init() { }
 
     public CostData GetCostData() => new(costType, costRefId, costCount);
+
+    public AbilltyData GetAbilltyData(int level) => new(statsType, statsValue * level);
 }

@@ -1,3 +1,5 @@
+using IdleRpg.Core;
+
 namespace IdleRpg.Tables;
 
 /// <summary>One monster kind; its attack and HP are scaled by the stage's levels.</summary>
@@ -15,4 +17,6 @@ public class MonsterStatsData : TableData
     public int levelDataId;
 
     public override void Init() { }
+
+    public string name => Utils.GetLocalizedString(nameId);
 }

@@ -27,4 +27,7 @@ public class PetData : TableData
     public CostData GetGetCostData() => new(getCostType, getCostRefId, getCostRefValue);
 
     public CostData GetLevelUpCostData() => new(levelupCostType, levelupCostRefId, levelupCostRefValue);
+
+    public string name => Utils.GetLocalizedString(nameId);
+    public string conditionDescription => Utils.GetLocalizedString(conditionDescriptionId);
 }

@@ -36,4 +36,6 @@ public class PetGradeData : TableData, ICost
     public CostData GetCostData() => new(costType, costRefId, costRefValue);
 
     public CostData GetSkillLevelUpCostData() => new(skillUpgradeCostType, skillUpgradeCostRefId, skillUpgradeCostRefCount);
+
+    public string description => Utils.GetLocalizedString(descriptionId);
 }

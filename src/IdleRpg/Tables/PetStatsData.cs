@@ -14,4 +14,8 @@ public class PetStatsData : TableData
     public float statsValue;
 
     public override void Init() { }
+
+    public string openConditionDescription => Utils.GetLocalizedString(openConditionDescriptionId);
+
+    public AbilltyData GetAbilltyData() => new(statsType, statsValue);
 }

@@ -23,4 +23,7 @@ public class PostRewardData : TableData
 
     public RewardData[] GetRewardDatas() => ChartList.JoinRewards(rewardTypes, rewardRefIds, rewardCounts,
         nameof(rewardTypes), nameof(rewardRefIds), nameof(rewardCounts), this).ToArray();
+
+    public string title => Utils.GetLocalizedString(titleId);
+    public string author => Utils.GetLocalizedString(authorId);
 }

@@ -1,4 +1,5 @@
 using IdleRpg.Model;
+using IdleRpg.Core;
 
 namespace IdleRpg.Tables;
 
@@ -22,4 +23,6 @@ public class PurchaseEventData : TableData
 
     /// <summary>Copies of the tier's rewards, so callers may change counts.</summary>
     public List<RewardData> GetRewardDatas() => Rewards.Select(r => r.ToCopy()).ToList();
+
+    public string name => Utils.GetLocalizedString(nameId);
 }

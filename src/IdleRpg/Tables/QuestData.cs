@@ -32,6 +32,9 @@ public class QuestData : TableData, IReward
 
     public RewardData GetPassRewardData() => new(passRewardType, passRewardRefId, passRewardRefValue);
 
+    public string title => Utils.GetLocalizedString(titleId);
+    public string description => Utils.GetLocalizedString(descriptionId);
+
     /// <summary>When a quest's progress resets.</summary>
     public enum ResetType
     {

@@ -49,4 +49,8 @@ public class ShopData : TableData, ICost
     /// <summary>A new array of the product's rewards; fails when the id or count list is shorter than the type list.</summary>
     public RewardData[] GetRewardDatas() => ChartList.JoinRewards(rewardTypeList, rewardRefIdList, rewardRefValuelist,
         nameof(rewardTypes), nameof(rewardRefIds), nameof(rewardRefValues), this).ToArray();
+
+    public string productName => Utils.GetLocalizedString(productNameId);
+    public string productDesc => Utils.GetLocalizedString(productDescId);
+    public string conditiondescription => Utils.GetLocalizedString(conditiondescriptionId);
 }

@@ -19,6 +19,8 @@ public class SkillSetData : TableData
 
     public override void Init() { }
 
+    public string name => Utils.GetLocalizedString(nameId);
+
     /// <summary>What triggers a conditional skill; the threshold is activeConditionValue.</summary>
     public enum ActiveConditionType
     {

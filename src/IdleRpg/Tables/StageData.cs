@@ -87,4 +87,7 @@ public class StageData : TableData
     public List<int> GetEffectTypes() => ChartList.ToInts(effectTypes, nameof(effectTypes), this);
 
     public List<float> GetEffectValues() => ChartList.ToFloats(effectValues, nameof(effectValues), this);
+
+    public string titlename => Utils.GetLocalizedString(titlenameId);
+    public string bossName => Utils.GetLocalizedString(bossNameId);
 }

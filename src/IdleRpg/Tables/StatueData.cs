@@ -20,4 +20,6 @@ public class StatueData : TableData
     /// <summary>A new list of the next upgrade's costs, joined at each call.</summary>
     public List<CostData> GetCostData() => ChartList.JoinCosts(costTypes, costRefIds, costRefValues,
         nameof(costTypes), nameof(costRefIds), nameof(costRefValues), this);
+
+    public AbilltyData GetAbilltyData() => new(statsType, statsValue);
 }

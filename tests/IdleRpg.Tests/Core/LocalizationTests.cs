@@ -61,11 +61,33 @@ public class LocalizationTests : IDisposable
     {
         var folder = Path.Combine(RepositoryRoot(), "data", "strings");
         var keys = Directory.GetFiles(folder, "*.json")
-            .Select(f => (file: Path.GetFileName(f), keys: JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(f))!.Keys.Order().ToList()))
+            .GroupBy(f => Path.GetFileNameWithoutExtension(f).Split('.')[^1])
+            .Select(g => (file: g.Key, keys: g.SelectMany(f => JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(f))!.Keys).Order().ToList()))
             .ToList();
         Assert.True(keys.Count >= 2);
         foreach (var (file, list) in keys)
             Assert.True(keys[0].keys.SequenceEqual(list), $"{file} and {keys[0].file} differ in their keys");
+    }
+
+    [Fact]
+    public void Part_tables_merge_into_their_language()
+    {
+        string folder = Directory.CreateTempSubdirectory().FullName;
+        try
+        {
+            File.WriteAllText(Path.Combine(folder, "en.json"), "{\"a\": \"A\"}");
+            File.WriteAllText(Path.Combine(folder, "charts.en.json"), "{\"item_name_1\": \"Gold\"}");
+            Localization.Load(folder);
+            Assert.Equal(["en"], Localization.LanguageCodes);
+            Assert.True(Localization.TryGetTranslation("item_name_1", out var text) && text == "Gold");
+            File.WriteAllText(Path.Combine(folder, "charts.en.json"), "{\"a\": \"again\"}");
+            Assert.Throws<InvalidDataException>(() => Localization.Load(folder));
+        }
+        finally
+        {
+            Localization.Reset();
+            Directory.Delete(folder, true);
+        }
     }
 
     [Fact]

@@ -1,0 +1,44 @@
+using IdleRpg.Service.Contracts;
+
+namespace IdleRpg.Service.Core;
+
+/// <summary>
+/// The operator's side of the service, for seeding, tests and a debug console. Never reachable through the
+/// client library. Bad arguments throw <see cref="ArgumentException"/>.
+/// </summary>
+public interface IServiceAdmin
+{
+    /// <summary>0 online, 1 closed, 2 maintenance; anything but 0 closes every call except time, status, version and the temporary notice.</summary>
+    void SetServerStatus(int status);
+
+    /// <summary>The latest version text and its update type (1 optional, 2 forced).</summary>
+    void SetLatestVersion(string version, int updateType);
+
+    /// <summary>Moves the service's clock against the wall clock (kept in the file).</summary>
+    void SetClockOffset(TimeSpan offset);
+
+    void SetTempNotice(bool isUse, string contents);
+
+    void SetNicknameBannedWords(IEnumerable<string> words);
+
+    /// <summary>Adds a player table (or changes whether other players may read it).</summary>
+    void UpsertGameTable(string tableName, bool isPublic);
+
+    /// <summary>Logins answer "403" and the live sessions end.</summary>
+    void SuspendAccount(string accountInDate, string reason);
+
+    void ResumeAccount(string accountInDate);
+
+    /// <summary>A player no device logs in as (rankings and opponents are not empty); answers its row id.</summary>
+    string CreateBotAccount(string nickname);
+
+    /// <summary>Writes a row for any account (bots, fixtures); answers its row id.</summary>
+    string InsertRow(string accountInDate, string tableName, ParamSet columns);
+
+    int CountRows(string tableName, string? ownerInDate = null);
+
+    /// <summary>Makes the account's live access tokens expired, so its next call answers a bad access token.</summary>
+    void ExpireAccessTokens(string accountInDate);
+
+    IReadOnlyList<ServiceLogEntry> ReadLogs(string? accountInDate = null);
+}

@@ -1,0 +1,80 @@
+namespace IdleRpg.Service.Core;
+
+/// <summary>
+/// The service file's schema as numbered steps. A new area appends a step (never edits an applied one);
+/// opening a file runs the steps past its meta "schema_version", each in its own transaction.
+/// </summary>
+internal static class Schema
+{
+    public static readonly IReadOnlyList<string> Steps =
+    [
+        // 1: accounts, sessions, player tables, transactions, logs, push tokens.
+        """
+        CREATE TABLE IF NOT EXISTS meta(key TEXT PRIMARY KEY, value TEXT NOT NULL);
+        CREATE TABLE accounts(
+          in_date TEXT PRIMARY KEY,
+          gamer_id TEXT NOT NULL UNIQUE,
+          nickname TEXT UNIQUE COLLATE NOCASE,
+          country_code TEXT NOT NULL DEFAULT '',
+          email_for_find_password TEXT NOT NULL DEFAULT '',
+          subscription_type TEXT NOT NULL DEFAULT 'customSignUp',
+          federation_id TEXT NOT NULL DEFAULT '',
+          status INTEGER NOT NULL DEFAULT 0,
+          status_reason TEXT,
+          withdraw_at TEXT,
+          is_operator INTEGER NOT NULL DEFAULT 0,
+          is_bot INTEGER NOT NULL DEFAULT 0,
+          created_at TEXT NOT NULL);
+        CREATE TABLE identities(
+          kind TEXT NOT NULL,
+          subject TEXT NOT NULL,
+          account_in_date TEXT NOT NULL REFERENCES accounts(in_date) ON DELETE CASCADE,
+          PRIMARY KEY(kind, subject));
+        CREATE INDEX identities_by_account ON identities(account_in_date);
+        CREATE TABLE sessions(
+          refresh_hash TEXT PRIMARY KEY,
+          access_hash TEXT NOT NULL UNIQUE,
+          account_in_date TEXT NOT NULL REFERENCES accounts(in_date) ON DELETE CASCADE,
+          device_id TEXT NOT NULL,
+          access_expires_at TEXT NOT NULL,
+          revoked_reason TEXT,
+          created_at TEXT NOT NULL);
+        CREATE INDEX sessions_by_account ON sessions(account_in_date);
+        CREATE TABLE game_tables(
+          table_name TEXT PRIMARY KEY,
+          is_public INTEGER NOT NULL DEFAULT 0,
+          columns_json TEXT);
+        CREATE TABLE rows(
+          in_date TEXT PRIMARY KEY,
+          table_name TEXT NOT NULL REFERENCES game_tables(table_name),
+          owner_in_date TEXT NOT NULL REFERENCES accounts(in_date) ON DELETE CASCADE,
+          data TEXT NOT NULL CHECK(json_valid(data)),
+          created_at TEXT NOT NULL,
+          updated_at TEXT NOT NULL);
+        CREATE INDEX rows_by_owner ON rows(table_name, owner_in_date, in_date);
+        CREATE INDEX rows_of_owner ON rows(owner_in_date);
+        CREATE TABLE tx_applied(
+          account_in_date TEXT NOT NULL REFERENCES accounts(in_date) ON DELETE CASCADE,
+          batch_key TEXT NOT NULL,
+          applied_at TEXT NOT NULL,
+          reply TEXT NOT NULL,
+          PRIMARY KEY(account_in_date, batch_key)) WITHOUT ROWID;
+        CREATE TABLE logs(
+          id INTEGER PRIMARY KEY AUTOINCREMENT,
+          account_in_date TEXT,
+          title TEXT NOT NULL,
+          data TEXT NOT NULL,
+          created_at TEXT NOT NULL,
+          expires_at TEXT NOT NULL);
+        CREATE INDEX logs_expiry ON logs(expires_at);
+        CREATE TABLE device_tokens(
+          account_in_date TEXT NOT NULL REFERENCES accounts(in_date) ON DELETE CASCADE,
+          token TEXT NOT NULL,
+          updated_at TEXT NOT NULL,
+          PRIMARY KEY(account_in_date, token));
+        CREATE TABLE nickname_banned_words(word TEXT PRIMARY KEY COLLATE NOCASE);
+        """,
+        // 2: charts, probability tables, rankings, mail, notices, coupons, random matching.
+        ContentSchema.Step,
+    ];
+}

@@ -1,0 +1,283 @@
+using System.Text;
+using System.Text.Json.Nodes;
+using IdleRpg.Service.Contracts;
+
+namespace IdleRpg.Service.Core;
+
+// Player tables. Rows come back in the typed form, in insertion order (their row ids sort as minted).
+public sealed partial class ServiceCore
+{
+    public const int MaxPageSize = 100;
+    public const int MaxRowBytes = 64 * 1024;
+    public const int MaxTransactionEntries = 10;
+    private const int MaxBatchKeyLength = 128;
+    private const int MaxColumnNameLength = 64;
+
+    /// <summary>Base columns every row answers with; not writable.</summary>
+    private static readonly string[] BaseColumns = ["inDate", "owner_inDate", "updatedAt"];
+
+    /// <summary>How long a batch key is remembered; a replay of the device outbox within it is harmless.</summary>
+    public static readonly TimeSpan TxKeepPeriod = TimeSpan.FromDays(30);
+
+    private int batchesSincePurge;
+
+    public ServiceResult GetTableList(CallContext ctx) => Run(() =>
+    {
+        Authorize(ctx);
+        var tables = new JsonArray();
+        using (var r = db.Query("SELECT table_name, is_public FROM game_tables ORDER BY rowid"))
+            while (r.Read())
+                tables.Add(new JsonObject { ["tableName"] = r.GetString(0), ["isPublic"] = r.GetInt64(1) != 0 });
+        return ServiceResult.Success(new JsonObject { ["tables"] = tables });
+    }, write: false);
+
+    /// <summary>A page of rows of one owner (the caller when <paramref name="ownerInDate"/> is none) after <paramref name="nextKey"/>.</summary>
+    public ServiceResult GetRows(CallContext ctx, string table, string? ownerInDate, int limit, string? nextKey) => Run(() =>
+    {
+        var account = Authorize(ctx);
+        if (limit is < 1 or > MaxPageSize)
+            return Fail.BadParameter($"limit must be 1 to {MaxPageSize}, not {limit}");
+        var isPublic = RequireTable(table);
+        var owner = string.IsNullOrEmpty(ownerInDate) ? account : ownerInDate;
+        if (owner != account && !isPublic)
+            return Fail.Forbidden($"table {table} is not public");
+        var rows = new JsonArray();
+        string? last = null;
+        var more = false;
+        using (var r = db.Query(
+                   """
+                   SELECT in_date, owner_in_date, data, updated_at FROM rows
+                   WHERE table_name = $p0 AND owner_in_date = $p1 AND in_date > $p2
+                   ORDER BY in_date LIMIT $p3
+                   """, table, owner, nextKey ?? "", limit + 1))
+        {
+            while (r.Read())
+            {
+                // The extra row only tells whether another page follows.
+                if (rows.Count == limit)
+                {
+                    more = true;
+                    break;
+                }
+                last = r.GetString(0);
+                rows.Add(TypedRow(r.GetString(0), r.GetString(1), r.GetString(2), r.GetString(3)));
+            }
+        }
+        var reply = new JsonObject { ["rows"] = rows };
+        if (more)
+            reply["nextKey"] = last;
+        return ServiceResult.Success(reply);
+    }, write: false);
+
+    public ServiceResult GetRow(CallContext ctx, string table, string inDate) => Run(() =>
+    {
+        var account = Authorize(ctx);
+        RequireTable(table);
+        using (var r = db.Query(
+                   "SELECT in_date, owner_in_date, data, updated_at FROM rows WHERE in_date=$p0 AND table_name=$p1 AND owner_in_date=$p2",
+                   inDate ?? "", table, account))
+        {
+            if (r.Read())
+                return ServiceResult.Success(new JsonObject { ["rows"] = new JsonArray(TypedRow(r.GetString(0), r.GetString(1), r.GetString(2), r.GetString(3))) });
+        }
+        throw RowRefusal(table, inDate, account);
+    }, write: false);
+
+    public ServiceResult Insert(CallContext ctx, string table, ParamSet columns) => Run(() =>
+    {
+        var account = Authorize(ctx);
+        return ServiceResult.Success(new JsonObject { ["inDate"] = ApplyInsert(account, table, columns) });
+    });
+
+    public ServiceResult Update(CallContext ctx, string table, string inDate, ParamSet columns) => Run(() =>
+    {
+        var account = Authorize(ctx);
+        ApplyUpdate(account, table, inDate, columns);
+        return ServiceResult.Success(null);
+    });
+
+    public ServiceResult Delete(CallContext ctx, string table, string inDate) => Run(() =>
+    {
+        var account = Authorize(ctx);
+        ApplyDelete(account, table, inDate);
+        return ServiceResult.Success(null);
+    });
+
+    /// <summary>
+    /// Applies 1 to 10 entries all or nothing. Each entry's owner is the caller: a row that is missing, in
+    /// another table or of another player refuses the whole batch. A batch key already applied answers the
+    /// reply it got then and writes nothing.
+    /// </summary>
+    public ServiceResult Transaction(CallContext ctx, IReadOnlyList<TxEntry> entries, string batchKey) => Run(() =>
+    {
+        var account = Authorize(ctx);
+        var key = batchKey ?? "";
+        if (key.Length > MaxBatchKeyLength)
+            return Fail.BadParameter($"batch key longer than {MaxBatchKeyLength} characters");
+        if (key.Length > 0 && db.Text("SELECT reply FROM tx_applied WHERE account_in_date=$p0 AND batch_key=$p1", account, key) is { } stored)
+            return ServiceResult.Success(JsonNode.Parse(stored));
+        if (entries == null || entries.Count is < 1 or > MaxTransactionEntries)
+            return Fail.TransactionSize($"a transaction holds 1 to {MaxTransactionEntries} entries, not {entries?.Count ?? 0}");
+        var results = new JsonArray();
+        for (var i = 0; i < entries.Count; i++)
+        {
+            var entry = entries[i];
+            try
+            {
+                results.Add(ApplyEntry(account, entry, i));
+            }
+            catch (Refusal refusal)
+            {
+                var r = refusal.Result;
+                throw new Refusal(ServiceResult.Failure(r.StatusCode, r.ErrorCode, $"entry {i} ({entry.Action} {entry.Table} {entry.InDate}): {r.Message}"));
+            }
+        }
+        var reply = new JsonObject { ["results"] = results };
+        if (key.Length > 0)
+        {
+            db.Exec("INSERT INTO tx_applied(account_in_date, batch_key, applied_at, reply) VALUES($p0, $p1, $p2, $p3)",
+                account, key, Stamp(), reply.ToJsonString(TypedJson.WriteOptions));
+            if (++batchesSincePurge >= 10_000)
+            {
+                batchesSincePurge = 0;
+                db.Exec("DELETE FROM tx_applied WHERE applied_at <= $p0", Stamp(UtcNow - TxKeepPeriod));
+            }
+        }
+        return ServiceResult.Success(reply);
+    });
+
+    private JsonObject ApplyEntry(string account, TxEntry? entry, int index)
+    {
+        if (entry == null || string.IsNullOrEmpty(entry.Table))
+            throw new Refusal(Fail.TransactionData("entry without a table"));
+        switch (entry.Action)
+        {
+            case TxAction.Insert:
+                var inDate = ApplyInsert(account, entry.Table, entry.Params ?? new ParamSet());
+                return new JsonObject { ["action"] = "Insert", ["table"] = entry.Table, ["inDate"] = inDate };
+            case TxAction.Update:
+                if (string.IsNullOrEmpty(entry.InDate) || entry.Params == null || entry.Params.Count == 0)
+                    throw new Refusal(Fail.TransactionData("an update needs a row id and columns"));
+                ApplyUpdate(account, entry.Table, entry.InDate, entry.Params);
+                return new JsonObject { ["action"] = "Update", ["table"] = entry.Table, ["inDate"] = entry.InDate };
+            case TxAction.Delete:
+                if (string.IsNullOrEmpty(entry.InDate))
+                    throw new Refusal(Fail.TransactionData("a delete needs a row id"));
+                ApplyDelete(account, entry.Table, entry.InDate);
+                return new JsonObject { ["action"] = "Delete", ["table"] = entry.Table, ["inDate"] = entry.InDate };
+            default:
+                throw new Refusal(Fail.TransactionData($"unknown action {(int)entry.Action} in entry {index}"));
+        }
+    }
+
+    private string ApplyInsert(string account, string table, ParamSet columns)
+    {
+        RequireTable(table);
+        var data = ColumnsJson(columns);
+        var inDate = MintInDate();
+        var now = Stamp();
+        db.Exec("INSERT INTO rows(in_date, table_name, owner_in_date, data, created_at, updated_at) VALUES($p0, $p1, $p2, $p3, $p4, $p4)",
+            inDate, table, account, data, now);
+        return inDate;
+    }
+
+    private void ApplyUpdate(string account, string table, string inDate, ParamSet columns)
+    {
+        if (columns.Count == 0)
+            throw new Refusal(Fail.BadParameter("nothing to update"));
+        CheckColumns(columns);
+        // One json_set over every column: each column is replaced whole, a null value is kept as null.
+        var sql = UpdateStatement(columns.Count);
+        var args = new object?[columns.Count * 2 + 4];
+        var at = 0;
+        foreach (var (column, value) in columns)
+        {
+            args[at++] = "$.\"" + column + "\"";
+            args[at++] = value?.ToJsonString() ?? "null";
+        }
+        args[at++] = Stamp();
+        args[at++] = inDate;
+        args[at++] = table;
+        args[at] = account;
+        var length = db.Long(sql, args) ?? throw RowRefusal(table, inDate, account);
+        if (length > MaxRowBytes)
+            throw new Refusal(Fail.Validation($"row {inDate} would exceed {MaxRowBytes} bytes"));
+    }
+
+    private static readonly Dictionary<int, string> UpdateStatements = new();
+
+    private static string UpdateStatement(int columnCount)
+    {
+        lock (UpdateStatements)
+        {
+            if (UpdateStatements.TryGetValue(columnCount, out var sql))
+                return sql;
+            var set = new StringBuilder("json_set(data");
+            for (var i = 0; i < columnCount; i++)
+                set.Append(", $p").Append(2 * i).Append(", json($p").Append(2 * i + 1).Append(')');
+            set.Append(')');
+            var n = columnCount * 2;
+            sql = $"UPDATE rows SET data = {set}, updated_at = $p{n} " +
+                  $"WHERE in_date = $p{n + 1} AND table_name = $p{n + 2} AND owner_in_date = $p{n + 3} RETURNING length(data)";
+            UpdateStatements[columnCount] = sql;
+            return sql;
+        }
+    }
+
+    private void ApplyDelete(string account, string table, string inDate)
+    {
+        if (db.Exec("DELETE FROM rows WHERE in_date=$p0 AND table_name=$p1 AND owner_in_date=$p2", inDate, table, account) == 0)
+            throw RowRefusal(table, inDate, account);
+    }
+
+    /// <summary>Why a row the caller named is not theirs to touch: missing or in another table (404), someone else's (403).</summary>
+    private Refusal RowRefusal(string table, string? inDate, string account)
+    {
+        RequireTable(table);
+        using var r = db.Query("SELECT table_name, owner_in_date FROM rows WHERE in_date=$p0", inDate ?? "");
+        if (!r.Read())
+            return new Refusal(Fail.NotFound($"row {inDate} not found"));
+        if (r.GetString(0) != table)
+            return new Refusal(Fail.NotFound($"row {inDate} not found in table {table}"));
+        return r.GetString(1) != account
+            ? new Refusal(Fail.Forbidden($"row {inDate} belongs to another player"))
+            : new Refusal(Fail.NotFound($"row {inDate} not found"));
+    }
+
+    /// <summary>Whether the table is public; 404 for a table the service does not have.</summary>
+    private bool RequireTable(string table)
+    {
+        var isPublic = db.Long("SELECT is_public FROM game_tables WHERE table_name=$p0", table ?? "");
+        return isPublic == null ? throw new Refusal(Fail.NotFound($"table {table} not found")) : isPublic != 0;
+    }
+
+    private static string ColumnsJson(ParamSet columns)
+    {
+        CheckColumns(columns);
+        var data = columns.ToJson();
+        if (Encoding.UTF8.GetByteCount(data) > MaxRowBytes)
+            throw new Refusal(Fail.Validation($"row would exceed {MaxRowBytes} bytes"));
+        return data;
+    }
+
+    /// <summary>Column names are letters, digits and '_' (they become JSON paths); base columns are the service's.</summary>
+    private static void CheckColumns(ParamSet columns)
+    {
+        foreach (var column in columns.Columns)
+        {
+            if (column.Length is 0 or > MaxColumnNameLength || !column.All(c => char.IsLetterOrDigit(c) || c == '_'))
+                throw new Refusal(Fail.Validation($"column name \"{column}\" is not allowed"));
+            if (BaseColumns.Contains(column))
+                throw new Refusal(Fail.Validation($"column {column} is kept by the service"));
+        }
+    }
+
+    private static JsonObject TypedRow(string inDate, string owner, string data, string updatedAt)
+    {
+        var row = JsonNode.Parse(data) is JsonObject columns ? TypedJson.WrapColumns(columns) : new JsonObject();
+        row["inDate"] = TypedJson.Wrap(inDate);
+        row["owner_inDate"] = TypedJson.Wrap(owner);
+        row["updatedAt"] = TypedJson.Wrap(updatedAt);
+        return row;
+    }
+}

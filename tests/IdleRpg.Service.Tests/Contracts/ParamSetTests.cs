@@ -1,0 +1,49 @@
+using System.Text.Json.Nodes;
+using IdleRpg.Service.Contracts;
+
+namespace IdleRpg.Service.Tests.Contracts;
+
+public class ParamSetTests
+{
+    private enum Grade { Normal, Rare = 3 }
+
+    [Fact]
+    public void A_set_copies_its_values_so_later_changes_to_the_callers_lists_do_not_reach_it()
+    {
+        var items = new List<int> { 1, 2 };
+        var columns = new Dictionary<string, object> { ["items"] = items, ["gold"] = "100", ["grade"] = Grade.Rare, ["on"] = true, ["rate"] = 1.5f };
+        var set = ParamSet.From(columns);
+        items.Add(3);
+        Assert.Equal("""{"items":[1,2],"gold":"100","grade":3,"on":true,"rate":1.5}""", set.ToJson());
+    }
+
+    [Fact]
+    public void Setting_a_column_again_replaces_it_in_place_and_merging_lets_the_later_value_win()
+    {
+        var set = ParamSet.FromJson("""{"a":1,"b":2}""");
+        set.SetAll(ParamSet.FromJson("""{"b":20,"c":30}"""));
+        Assert.Equal("""{"a":1,"b":20,"c":30}""", set.ToJson());
+        var copy = set.Clone();
+        copy.Set("a", JsonValue.Create(100));
+        Assert.Equal(1, (int)set["a"]!);
+    }
+
+    [Fact]
+    public void A_value_without_a_json_form_fails_naming_its_column()
+    {
+        var error = Assert.Throws<ArgumentException>(() => ParamSet.From(new Dictionary<string, object> { ["when"] = new object() }));
+        Assert.Contains("\"when\"", error.Message);
+        Assert.Throws<ArgumentException>(() => ParamSet.From(new Dictionary<string, object> { ["bad"] = double.NaN }));
+    }
+
+    [Theory]
+    [InlineData("5c8e21a4-9f3b-4d6e-8a17-2b4f9c0d6e3a1f58", true)]
+    [InlineData("5C8E21A4-9F3B-4D6E-8A17-2B4F9C0D6E3A1F58", true)]
+    [InlineData("5c8e21a49f3b-4d6e-8a17-2b4f9c0d6e3a1f58-", false)]
+    [InlineData("5c8e21a4-9f3b-4d6e-8a17-2b4f9c0d6e3a1f5", false)]
+    [InlineData("5c8e21a4-9f3b-4d6e-8a17-2b4f9c0d6e3a1f5g", false)]
+    public void Library_ids_have_the_issued_form(string id, bool valid) => Assert.Equal(valid, LibrarySettings.IsIdForm(id));
+
+    [Fact]
+    public void The_shipped_settings_file_is_valid() => Assert.True(ServiceFixture.Settings.IsValid);
+}

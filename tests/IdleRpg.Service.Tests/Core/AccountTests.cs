@@ -1,0 +1,151 @@
+using IdleRpg.Service.Contracts;
+using IdleRpg.Service.Core;
+using IdleRpg.Service.Embedded;
+
+namespace IdleRpg.Service.Tests.Core;
+
+public class AccountTests
+{
+    [Fact]
+    public void A_first_guest_login_signs_up_and_later_ones_log_in()
+    {
+        using var f = new ServiceFixture(login: false);
+        Assert.Equal("201", f.Library.Account.GuestLogin().StatusCode);
+        Assert.Equal("200", f.Library.Account.GuestLogin().StatusCode);
+        Assert.Equal("200", f.Library.Account.LoginWithToken().StatusCode);
+        Assert.NotEqual("", f.Me);
+    }
+
+    public static TheoryData<string, string> LoginCases => new()
+    {
+        { "no stored token", "400" },
+        { "logged out token", "400" },
+        { "unknown token", "401" },
+        { "suspended", "403" },
+        { "withdrawing", "410" },
+        { "withdrawal over", "201" },
+    };
+
+    [Theory]
+    [MemberData(nameof(LoginCases))]
+    public void Login_answers_the_status_of_the_account(string situation, string expected)
+    {
+        using var f = new ServiceFixture(login: situation != "no stored token");
+        ServiceResult result;
+        switch (situation)
+        {
+            case "no stored token":
+                result = f.Library.Account.LoginWithToken();
+                break;
+            case "logged out token":
+                Assert.True(f.Library.Account.Logout().IsSuccess);
+                result = f.Library.Account.LoginWithToken();
+                break;
+            case "unknown token":
+                // A device whose stored session the service never issued (another service's file).
+                using (var other = new ServiceFixture())
+                {
+                    File.Copy(Path.Combine(other.Folder, "device-default.json"), Path.Combine(f.Folder, "device-stray.json"));
+                }
+                result = new EmbeddedLibrary(f.Core, f.Folder, "stray").Also(d => d.Initialize(ServiceFixture.Settings)).Account.LoginWithToken();
+                break;
+            case "suspended":
+                f.Admin.SuspendAccount(f.Me, "cheating");
+                result = f.Library.Account.GuestLogin();
+                Assert.Contains("cheating", result.Message);
+                break;
+            case "withdrawing":
+                Assert.True(f.Library.Account.Withdraw().IsSuccess);
+                f.Now = f.Now.AddDays(6);
+                result = f.Library.Account.GuestLogin();
+                break;
+            default:
+                var old = f.Me;
+                Assert.True(f.Library.Account.Withdraw().IsSuccess);
+                f.Now = f.Now.AddDays(8);
+                result = f.Library.Account.GuestLogin();
+                Assert.NotEqual(old, f.Me);
+                break;
+        }
+        Assert.Equal(expected, result.StatusCode);
+        Assert.Equal(expected is "200" or "201", result.IsSuccess);
+        Assert.False(result.IsServerError());
+    }
+
+    [Fact]
+    public void Login_replies_keep_the_session_tokens_on_the_device()
+    {
+        using var f = new ServiceFixture(login: false);
+        var result = f.Library.Account.GuestLogin();
+        Assert.DoesNotContain(ServiceCore.AccessTokenKey, result.ReturnText);
+        Assert.DoesNotContain(ServiceCore.RefreshTokenKey, result.ReturnText);
+        Assert.Equal(f.Me, (string?)result.Json!["inDate"]);
+    }
+
+    [Fact]
+    public void A_login_on_another_device_ends_the_first_session_and_raises_its_hook_once()
+    {
+        using var f = new ServiceFixture();
+        var raised = 0;
+        f.Library.Hooks.OnOtherDeviceLogin = () => raised++;
+        Assert.True(f.Library.Account.ChangeToFederation("google-subject-2", FederationType.Google).IsSuccess);
+        var second = f.NewDevice("second", login: false);
+        Assert.Equal("200", second.Account.FederationLogin("google-subject-2", FederationType.Google).StatusCode);
+
+        var call = f.Library.Account.GetUserInfo();
+        Assert.True(call.IsBadAccessToken());
+        var refresh = f.Library.Account.RefreshAccessToken();
+        Assert.Equal("401", refresh.StatusCode);
+        Assert.Contains("refreshToken", refresh.Message);
+        f.Library.PollErrorHandlers();
+        f.Library.PollErrorHandlers();
+        Assert.Equal(1, raised);
+        Assert.True(second.Account.GetUserInfo().IsSuccess);
+    }
+
+    [Fact]
+    public void An_expired_access_token_is_refreshed_with_the_stored_refresh_token()
+    {
+        using var f = new ServiceFixture();
+        f.Admin.ExpireAccessTokens(f.Me);
+        Assert.True(f.Library.Account.IsAccessTokenAlive().IsBadAccessToken());
+        Assert.True(f.Library.Account.RefreshAccessToken().IsSuccess);
+        Assert.True(f.Library.Account.IsAccessTokenAlive().IsSuccess);
+    }
+
+    [Fact]
+    public void Linking_an_outside_identity_makes_it_log_into_the_same_account()
+    {
+        using var f = new ServiceFixture();
+        Assert.Equal("204", f.Library.Account.CheckFederationUser("google-subject-1", FederationType.Google).StatusCode);
+        Assert.True(f.Library.Account.ChangeToFederation("google-subject-1", FederationType.Google).IsSuccess);
+        Assert.Equal("200", f.Library.Account.CheckFederationUser("google-subject-1", FederationType.Google).StatusCode);
+
+        var other = f.NewDevice("other");
+        Assert.Equal("409", other.Account.ChangeToFederation("google-subject-1", FederationType.Google).StatusCode);
+        var login = other.Account.FederationLogin("google-subject-1", FederationType.Google);
+        Assert.Equal("200", login.StatusCode);
+        Assert.Equal(f.Me, other.Account.OwnerInDate);
+        var info = other.Account.GetUserInfo().Json!["row"]!;
+        Assert.NotEqual("", (string?)info["federationId"]);
+        Assert.NotEqual("google-subject-1", (string?)info["federationId"]);
+    }
+
+    [Fact]
+    public void User_info_has_every_field_and_another_players_info_only_public_ones()
+    {
+        using var f = new ServiceFixture();
+        var row = f.Library.Account.GetUserInfo().Json!["row"]!.AsObject();
+        Assert.Equal(["gamerId", "countryCode", "nickname", "inDate", "emailForFindPassword", "subscriptionType", "federationId"],
+            row.Select(p => p.Key));
+        Assert.Null(row["nickname"]);
+
+        var other = f.NewDevice("other");
+        other.Account.CreateNickname("Rival", _ => { });
+        other.Poll();
+        var publicRow = f.Library.Account.GetUserInfoByInDate(other.Account.OwnerInDate).Json!["row"]!;
+        Assert.Equal("Rival", (string?)publicRow["nickname"]);
+        Assert.Null(publicRow["gamerId"]);
+        Assert.Equal("404", f.Library.Account.GetUserInfoByInDate("nobody").StatusCode);
+    }
+}

@@ -1,0 +1,211 @@
+using IdleRpg.Service.Contracts;
+
+namespace IdleRpg.Service.Tests.Core;
+
+public class TableTests
+{
+    private static string InsertRow(IServiceLibrary library, string table, params (string, object?)[] columns)
+    {
+        var result = library.Tables.Insert(table, ServiceFixture.Columns(columns));
+        Assert.True(result.IsSuccess, result.ToString());
+        return (string)result.Json!["inDate"]!;
+    }
+
+    [Fact]
+    public void The_table_list_names_the_sixteen_tables_and_which_are_public()
+    {
+        using var f = new ServiceFixture();
+        var tables = f.Library.Tables.GetTableList().Json!["tables"]!.AsArray();
+        Assert.Equal(16, tables.Count);
+        Assert.Equal(["CharacterInfo", "UserInventory", "UserPvpInfo"],
+            tables.Where(t => (bool)t!["isPublic"]!).Select(t => (string)t!["tableName"]!).Order());
+    }
+
+    [Fact]
+    public void Two_hundred_fifty_rows_come_back_as_pages_of_100_100_and_50_in_insertion_order()
+    {
+        using var f = new ServiceFixture();
+        var inserted = Enumerable.Range(0, 250).Select(i => InsertRow(f.Library, "UserInventory", ("slot", i))).ToList();
+        InsertRow(f.NewDevice("other"), "UserInventory", ("slot", -1));
+
+        var sizes = new List<int>();
+        var slots = new List<int>();
+        string? key = null;
+        do
+        {
+            var page = f.Library.Tables.GetMyRows("UserInventory", 100, key);
+            Assert.True(page.IsSuccess, page.ToString());
+            var rows = page.FlattenRows();
+            sizes.Add(rows.Count);
+            slots.AddRange(rows.Select(r => (int)r!["slot"]!));
+            key = page.NextKey;
+        } while (key != null);
+
+        Assert.Equal([100, 100, 50], sizes);
+        Assert.Equal(Enumerable.Range(0, 250), slots);
+        Assert.Equal(inserted.Order(StringComparer.Ordinal), inserted);
+    }
+
+    [Fact]
+    public void An_empty_table_answers_an_empty_page()
+    {
+        using var f = new ServiceFixture();
+        var page = f.Library.Tables.GetMyRows("UserPetInfo", 100, null);
+        Assert.True(page.IsSuccess);
+        Assert.Null(page.NextKey);
+        Assert.Equal("[]", page.FlattenRows().ToJsonString());
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(101)]
+    [InlineData(-5)]
+    public void A_page_size_outside_1_to_100_is_refused(int limit)
+    {
+        using var f = new ServiceFixture();
+        Assert.Equal("400", f.Library.Tables.GetMyRows("UserGameInfo", limit, null).StatusCode);
+    }
+
+    [Fact]
+    public void Rows_come_typed_with_their_base_columns_and_flatten_to_plain_values()
+    {
+        using var f = new ServiceFixture();
+        var inDate = InsertRow(f.Library, "UserGameInfo", ("gold", "123456789012345678901234567890"), ("level", 7),
+            ("rate", 0.5), ("isNew", true), ("items", new List<int> { 1, 2 }));
+        var page = f.Library.Tables.GetMyRows("UserGameInfo", 10, null);
+        var typed = page.Json!["rows"]![0]!;
+        Assert.Equal("7", (string?)typed["level"]!["N"]);
+        Assert.Equal(inDate, (string?)typed["inDate"]!["S"]);
+
+        var row = page.FlattenRows()[0]!;
+        Assert.Equal(System.Text.Json.JsonValueKind.Number, row["level"]!.GetValueKind());
+        Assert.Equal(7L, (long)row["level"]!);
+        Assert.Equal(7, (int)row["level"]!);
+        Assert.Equal(0.5, (double)row["rate"]!);
+        Assert.True((bool)row["isNew"]!);
+        Assert.Equal("[1,2]", row["items"]!.ToJsonString());
+        Assert.Equal("123456789012345678901234567890", (string?)row["gold"]);
+        Assert.Equal(f.Me, (string?)row["owner_inDate"]);
+        Assert.False(string.IsNullOrEmpty((string?)row["updatedAt"]));
+    }
+
+    [Fact]
+    public void Another_players_rows_are_readable_only_in_public_tables()
+    {
+        using var f = new ServiceFixture();
+        var other = f.NewDevice("other");
+        InsertRow(other, "CharacterInfo", ("level", 3));
+        InsertRow(other, "UserGameInfo", ("gold", "1"));
+        var owner = other.Account.OwnerInDate;
+
+        var character = f.Library.Tables.GetRowsByOwner("CharacterInfo", owner, 100, null);
+        Assert.Equal(3, (int)character.FlattenRows()[0]!["level"]!);
+        Assert.Equal("403", f.Library.Tables.GetRowsByOwner("UserGameInfo", owner, 100, null).StatusCode);
+        Assert.Equal("404", f.Library.Tables.GetMyRows("NoSuchTable", 100, null).StatusCode);
+    }
+
+    [Fact]
+    public void An_update_merges_columns_and_answers_200()
+    {
+        using var f = new ServiceFixture();
+        var inDate = InsertRow(f.Library, "UserGameInfo", ("gold", "10"), ("level", 1));
+        ServiceResult? result = null;
+        f.Library.Tables.UpdateAsync("UserGameInfo", inDate, f.Me, ServiceFixture.Columns(("level", 2), ("exp", 5)), r => result = r);
+        f.Library.Poll();
+        Assert.Equal("200", result!.StatusCode);
+
+        ServiceResult? read = null;
+        f.Library.Tables.GetMyRow("UserGameInfo", inDate, r => read = r);
+        f.Library.Poll();
+        var row = read!.FlattenRows()[0]!;
+        Assert.Equal("10", (string?)row["gold"]);
+        Assert.Equal(2, (int)row["level"]!);
+        Assert.Equal(5, (int)row["exp"]!);
+    }
+
+    public static TheoryData<string, string> WrongRowCases => new()
+    {
+        { "another player's row", "403" },
+        { "a row of another table", "404" },
+        { "a missing row", "404" },
+    };
+
+    [Theory]
+    [MemberData(nameof(WrongRowCases))]
+    public void Writes_to_a_row_that_is_not_the_callers_are_refused(string which, string status)
+    {
+        using var f = new ServiceFixture();
+        var other = f.NewDevice("other");
+        var theirs = InsertRow(other, "UserGameInfo", ("gold", "5"));
+        var mine = InsertRow(f.Library, "UserGameInfo", ("gold", "1"));
+        var (table, inDate) = which switch
+        {
+            "another player's row" => ("UserGameInfo", theirs),
+            "a row of another table" => ("UserPetInfo", mine),
+            _ => ("UserGameInfo", "2020-01-01T00:00:00.000000Z"),
+        };
+        ServiceResult? update = null, delete = null;
+        // The owner the client names does not matter: the session decides.
+        f.Library.Tables.UpdateAsync(table, inDate, other.Account.OwnerInDate, ServiceFixture.Columns(("gold", "999")), r => update = r);
+        f.Library.Tables.DeleteAsync(table, inDate, other.Account.OwnerInDate, r => delete = r);
+        f.Library.Poll();
+        Assert.Equal(status, update!.StatusCode);
+        Assert.Equal(status, delete!.StatusCode);
+        Assert.Equal("5", (string?)other.Tables.GetMyRows("UserGameInfo", 1, null).FlattenRows()[0]!["gold"]);
+    }
+
+    [Fact]
+    public void A_deleted_row_is_gone()
+    {
+        using var f = new ServiceFixture();
+        var inDate = InsertRow(f.Library, "UserEventInfo", ("eventId", 1));
+        ServiceResult? result = null;
+        f.Library.Tables.DeleteAsync("UserEventInfo", inDate, f.Me, r => result = r);
+        f.Library.Poll();
+        Assert.True(result!.IsSuccess);
+        Assert.Empty(f.Library.Tables.GetMyRows("UserEventInfo", 100, null).FlattenRows());
+    }
+
+    [Theory]
+    [InlineData("inDate")]
+    [InlineData("bad name")]
+    [InlineData("a\"b")]
+    public void Column_names_that_are_not_plain_identifiers_are_refused(string column)
+    {
+        using var f = new ServiceFixture();
+        var result = f.Library.Tables.Insert("UserGameInfo", ServiceFixture.Columns((column, 1)));
+        Assert.Equal("400", result.StatusCode);
+        Assert.Equal(0, f.Admin.CountRows("UserGameInfo"));
+    }
+
+    [Fact]
+    public void A_row_over_64_KiB_is_refused()
+    {
+        using var f = new ServiceFixture();
+        var inDate = InsertRow(f.Library, "UserGameInfo", ("gold", "1"));
+        var big = ServiceFixture.Columns(("blob", new string('x', 70 * 1024)));
+        Assert.Equal(ServiceErrorCodes.Validation, f.Library.Tables.Insert("UserGameInfo", big).ErrorCode);
+        ServiceResult? update = null;
+        f.Library.Tables.UpdateAsync("UserGameInfo", inDate, f.Me, big, r => update = r);
+        f.Library.Poll();
+        Assert.Equal("400", update!.StatusCode);
+        Assert.Null(f.Library.Tables.GetMyRows("UserGameInfo", 1, null).FlattenRows()[0]!["blob"]);
+    }
+
+    [Fact]
+    public void Row_ids_are_unique_across_tables_and_accounts_even_when_the_clock_goes_back()
+    {
+        using var f = new ServiceFixture();
+        var other = f.NewDevice("other");
+        var ids = new List<string>();
+        for (var i = 0; i < 20; i++)
+        {
+            ids.Add(InsertRow(i % 2 == 0 ? f.Library : other, i % 3 == 0 ? "UserPetInfo" : "UserAltarInfo", ("n", i)));
+            if (i == 10)
+                f.Now = f.Now.AddHours(-1);
+        }
+        Assert.Equal(ids.Count, ids.Distinct().Count());
+        Assert.Equal(ids.Order(StringComparer.Ordinal), ids);
+        Assert.All(ids, id => Assert.Equal(27, id.Length));
+    }
+}
