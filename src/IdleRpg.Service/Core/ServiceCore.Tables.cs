@@ -114,8 +114,10 @@ public sealed partial class ServiceCore
         var key = batchKey ?? "";
         if (key.Length > MaxBatchKeyLength)
             return Fail.BadParameter($"batch key longer than {MaxBatchKeyLength} characters");
-        if (key.Length > 0 && db.Text("SELECT reply FROM tx_applied WHERE account_in_date=$p0 AND batch_key=$p1", account, key) is { } stored)
-            return ServiceResult.Success(JsonNode.Parse(stored));
+        var keyHash = key.Length > 0 ? BatchKeyHash(account, key) : 0;
+        if (key.Length > 0 && db.Text("SELECT reply FROM tx_applied WHERE key_hash=$p0 AND account_in_date=$p1 AND batch_key=$p2",
+                keyHash, account, key) is { } stored)
+            return ServiceResult.FromReply(stored);
         if (entries == null || entries.Count is < 1 or > MaxTransactionEntries)
             return Fail.TransactionSize($"a transaction holds 1 to {MaxTransactionEntries} entries, not {entries?.Count ?? 0}");
         var results = new JsonArray();
@@ -135,8 +137,8 @@ public sealed partial class ServiceCore
         var reply = new JsonObject { ["results"] = results };
         if (key.Length > 0)
         {
-            db.Exec("INSERT INTO tx_applied(account_in_date, batch_key, applied_at, reply) VALUES($p0, $p1, $p2, $p3)",
-                account, key, Stamp(), reply.ToJsonString(TypedJson.WriteOptions));
+            db.Exec("INSERT INTO tx_applied(key_hash, account_in_date, batch_key, applied_at, reply) VALUES($p0, $p1, $p2, $p3, $p4)",
+                keyHash, account, key, Stamp(), reply.ToJsonString(TypedJson.WriteOptions));
             if (++batchesSincePurge >= 10_000)
             {
                 batchesSincePurge = 0;
@@ -145,6 +147,9 @@ public sealed partial class ServiceCore
         }
         return ServiceResult.Success(reply);
     });
+
+    private static long BatchKeyHash(string account, string key) =>
+        BitConverter.ToInt64(System.Security.Cryptography.SHA256.HashData(Encoding.UTF8.GetBytes(account + "\n" + key)), 0);
 
     private JsonObject ApplyEntry(string account, TxEntry? entry, int index)
     {
