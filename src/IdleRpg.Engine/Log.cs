@@ -1,10 +1,36 @@
 namespace IdleRpg.Engine;
 
-/// <summary>The engine's log hook: every line and every uncaught exception reaches the registered handlers.</summary>
+/// <summary>
+/// The engine's log hook: every line and every uncaught exception reaches the registered handlers. Handlers
+/// registered while an engine is current belong to that engine and hear only its lines.
+/// </summary>
 public static class Log
 {
+    private static readonly object gate = new();
+    private static Action<LogKind, string, string>? globalHandlers;
+
     /// <summary>Raised with (kind, message, stack trace) for every line.</summary>
-    public static event Action<LogKind, string, string>? MessageReceived;
+    public static event Action<LogKind, string, string>? MessageReceived
+    {
+        add
+        {
+            if (value is null)
+                return;
+            if (EngineCore.CurrentOrNull is { } engine)
+                engine.AddLogHandler(value);
+            else
+                lock (gate) globalHandlers += value;
+        }
+        remove
+        {
+            if (value is null)
+                return;
+            if (EngineCore.CurrentOrNull is { } engine)
+                engine.RemoveLogHandler(value);
+            else
+                lock (gate) globalHandlers -= value;
+        }
+    }
 
     public static void Info(string message) => Write(LogKind.Info, message, "");
 
@@ -17,7 +43,8 @@ public static class Log
 
     public static void Write(LogKind kind, string message, string stackTrace)
     {
-        var handlers = MessageReceived;
+        EngineCore.CurrentOrNull?.DispatchLog(kind, message, stackTrace);
+        var handlers = globalHandlers;
         if (handlers == null)
             return;
         foreach (Action<LogKind, string, string> handler in handlers.GetInvocationList())
@@ -28,5 +55,9 @@ public static class Log
         }
     }
 
-    public static void ResetHandlers() => MessageReceived = null;
+    /// <summary>Forgets the handlers registered while no engine was current.</summary>
+    public static void ResetHandlers()
+    {
+        lock (gate) globalHandlers = null;
+    }
 }

@@ -1,17 +1,25 @@
 namespace IdleRpg.Engine;
 
-/// <summary>Where game code reads the wall clock; never DateTime.Now.</summary>
+/// <summary>Where game code reads the wall clock; never DateTime.Now. The current engine's clock when one runs.</summary>
 public static class RealClock
 {
-    private static IRealClock current = SystemRealClock.Instance;
+    private static IRealClock fallback = SystemRealClock.Instance;
 
+    /// <summary>The clock of the current engine, or the process-wide one when no engine is current.</summary>
     public static IRealClock Current
     {
-        get => current;
-        set => current = value ?? throw new ArgumentNullException(nameof(value));
+        get => EngineCore.CurrentOrNull?.Clock ?? fallback;
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            if (EngineCore.CurrentOrNull is { } engine)
+                engine.Clock = value;
+            else
+                fallback = value;
+        }
     }
 
-    public static DateTime UtcNow => current.UtcNow;
+    public static DateTime UtcNow => Current.UtcNow;
 
-    public static void Reset() => current = SystemRealClock.Instance;
+    public static void Reset() => fallback = SystemRealClock.Instance;
 }

@@ -1,0 +1,59 @@
+using System.Globalization;
+
+namespace IdleRpg.Desktop;
+
+/// <summary>The desktop program's options.</summary>
+public sealed record CommandLine(string DataDirectory, string? ScreenshotPath, int Frames, string? SceneName = null)
+{
+    public const string Usage = "usage: IdleRpg.Desktop [--data-dir DIR] [--screenshot FILE.png --frames N] [--scene NAME]";
+
+    public static bool TryParse(string[] args, out CommandLine command, out string error)
+    {
+        string? dataDir = null, screenshot = null, scene = null;
+        int frames = 60;
+        error = "";
+        command = null!;
+        for (int i = 0; i < args.Length; i++)
+        {
+            string arg = args[i];
+            string? Next() => i + 1 < args.Length ? args[++i] : null;
+            switch (arg)
+            {
+                case "--data-dir":
+                    dataDir = Next();
+                    if (string.IsNullOrWhiteSpace(dataDir)) { error = "--data-dir needs a folder."; return false; }
+                    break;
+                case "--screenshot":
+                    screenshot = Next();
+                    if (string.IsNullOrWhiteSpace(screenshot)) { error = "--screenshot needs a file name."; return false; }
+                    break;
+                case "--frames":
+                    if (!int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out frames) || frames < 1)
+                    {
+                        error = "--frames needs a whole number of at least 1.";
+                        return false;
+                    }
+                    break;
+                case "--scene":
+                    scene = Next();
+                    if (string.IsNullOrWhiteSpace(scene)) { error = "--scene needs a scene name."; return false; }
+                    break;
+                default:
+                    error = $"Unknown option \"{arg}\".";
+                    return false;
+            }
+        }
+        command = new CommandLine(dataDir ?? DefaultDataDirectory(), screenshot, frames, scene);
+        return true;
+    }
+
+    /// <summary>$XDG_DATA_HOME/IdleRpg, else ~/.local/share/IdleRpg.</summary>
+    public static string DefaultDataDirectory()
+    {
+        string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        string root = !string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)
+            ? xdg
+            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        return Path.Combine(root, "IdleRpg");
+    }
+}

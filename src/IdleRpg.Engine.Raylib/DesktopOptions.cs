@@ -1,0 +1,23 @@
+namespace IdleRpg.Engine.Raylib;
+
+/// <summary>How the desktop host runs: the window, the data folder and the screenshot mode.</summary>
+public sealed class DesktopOptions
+{
+    public required string DataDirectory { get; init; }
+
+    public string Title { get; init; } = "IdleRpg";
+
+    public int WindowWidth { get; init; } = 540;
+
+    public int WindowHeight { get; init; } = 960;
+
+    /// <summary>When set, the host renders <see cref="Frames"/> frames of 1/60 s, saves the canvas there as PNG and ends.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    public int Frames { get; init; } = 60;
+
+    /// <summary>Audio is tried unless this is false.</summary>
+    public bool Audio { get; init; } = true;
+
+    public string Version { get; init; } = "1.0.0";
+}

@@ -1,0 +1,4 @@
+namespace IdleRpg.Engine;
+
+/// <summary>One line that reached the engine's log hook.</summary>
+public readonly record struct LogEntry(LogKind Kind, string Message, string StackTrace);

@@ -1,0 +1,12 @@
+namespace IdleRpg.Engine.Tween;
+
+public enum Ease
+{
+    Linear,
+    InQuad, OutQuad, InOutQuad,
+    InCubic, OutCubic, InOutCubic,
+    InSine, OutSine, InOutSine,
+    InBack, OutBack, InOutBack,
+    OutElastic,
+    OutBounce,
+}

@@ -1,0 +1,10 @@
+namespace IdleRpg.Engine.Tween;
+
+public enum LoopType
+{
+    /// <summary>Each loop starts again from the start value.</summary>
+    Restart,
+
+    /// <summary>Loops go there and back.</summary>
+    Yoyo,
+}

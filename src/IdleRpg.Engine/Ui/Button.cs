@@ -1,0 +1,82 @@
+using IdleRpg.Engine.Rendering;
+
+namespace IdleRpg.Engine.Ui;
+
+/// <summary>
+/// A control that clicks: a rounded fill (darkened while pressed), an interactable switch (half opacity and no
+/// clicks while off), and the click listeners.
+/// </summary>
+public class Button : Widget
+{
+    private bool interactable = true;
+    private readonly List<Action> listeners = new();
+
+    public Button(string? name = null) : base(name)
+    {
+        RaycastTarget = true;
+    }
+
+    /// <summary>The fill; fully transparent draws nothing (a button made of its children).</summary>
+    public Color Color { get; set; } = new(200, 150, 62);
+
+    public float CornerRadius { get; set; } = 14f;
+
+    public Color? BorderColor { get; set; }
+
+    public bool Interactable
+    {
+        get => interactable;
+        set
+        {
+            if (interactable == value)
+                return;
+            interactable = value;
+            Alpha = value ? 1f : 0.5f;
+        }
+    }
+
+    public bool IsPressed => UiSystem.Current.Pressed == this;
+
+    public void AddListener(Action onClick) => listeners.Add(onClick ?? throw new ArgumentNullException(nameof(onClick)));
+
+    public void RemoveListener(Action onClick) => listeners.Remove(onClick);
+
+    public void RemoveAllListeners() => listeners.Clear();
+
+    /// <summary>Runs the click listeners as a tap would (nothing while not interactable).</summary>
+    public void Click()
+    {
+        if (!interactable || !ActiveInHierarchy)
+            return;
+        foreach (var l in listeners.ToArray())
+        {
+            try { l(); }
+            catch (Exception e) { Log.Exception(e); }
+        }
+    }
+
+    protected override bool HandlesOwn(UiEventKind kind) => kind is UiEventKind.PointerDown or UiEventKind.PointerUp or UiEventKind.PointerClick;
+
+    protected override void OnOwnEvent(UiEventKind kind, PointerEventData data)
+    {
+        if (kind == UiEventKind.PointerClick)
+            Click();
+    }
+
+    protected override void Draw(IRenderer renderer)
+    {
+        if (Color.A == 0)
+            return;
+        var fill = IsPressed && interactable ? Darken(Color, 0.15f) : Color;
+        renderer.FillRoundedRect(default, Size, CornerRadius, fill);
+        // A faint lighter band on the upper part and a darker lip at the bottom give the fill some depth.
+        if (fill.R + fill.G + fill.B > 300)
+            renderer.FillRoundedRect(new System.Numerics.Vector2(6, 4), new System.Numerics.Vector2(Size.X - 12, Size.Y * 0.42f), CornerRadius * 0.7f, new Color(255, 255, 255, 18));
+        renderer.FillRect(new System.Numerics.Vector2(CornerRadius, Size.Y - 4), new System.Numerics.Vector2(MathF.Max(0, Size.X - CornerRadius * 2), 3), new Color(0, 0, 0, 50));
+        if (BorderColor is { } b)
+            renderer.StrokeRoundedRect(default, Size, CornerRadius, 2f, b);
+    }
+
+    public static Color Darken(Color c, float amount) =>
+        new((byte)(c.R * (1 - amount)), (byte)(c.G * (1 - amount)), (byte)(c.B * (1 - amount)), c.A);
+}

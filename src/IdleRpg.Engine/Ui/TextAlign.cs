@@ -1,0 +1,8 @@
+namespace IdleRpg.Engine.Ui;
+
+public enum TextAlign
+{
+    TopLeft, Top, TopRight,
+    Left, Center, Right,
+    BottomLeft, Bottom, BottomRight,
+}

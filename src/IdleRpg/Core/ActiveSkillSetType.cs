@@ -1,0 +1,40 @@
+namespace IdleRpg.Core;
+
+// Stored as plain integers in charts and server columns: values and gaps are part of the formats.
+/// <summary>The effect kind of an active skill level row.</summary>
+public enum ActiveSkillSetType
+{
+    Damage = 1,
+    Drink = 2,
+    IncrAtkDamage = 3,
+    IncrHp = 4,
+    IncrCriticalChance = 5,
+    IncrCriticalAtk = 6,
+    Heal = 7,
+    God = 8,
+    DecrAtk = 9,
+    DecrAtkSpeed = 10,
+    Stun = 11,
+    SustainedDamage = 12,
+    InstantDeath = 13,
+    Paralysis = 14,
+    SkillLock = 15,
+    DamagePoison = 16,
+    DamageBleeding = 17,
+    DamageBurn = 18,
+    DamageElectric = 19,
+    DecrRecoveryRate = 20,
+    IncrSuperCriticalChance = 21,
+    Cure = 22,
+    Pull = 23,
+    KnockBack = 24,
+    HealPerSec = 25,
+    IncrSuperCriticalDamage = 26,
+    IncrSkillDamage = 27,
+    IncrBossDamage = 28,
+    IncrAtkSpeed = 29,
+    Immune = 30,
+    DecrSkillCool = 31,
+    IncrMoveSpeed = 32,
+    DamageReduction = 33,
+}

@@ -1,0 +1,963 @@
+using System.Diagnostics;
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
+
+namespace IdleRpg.Core;
+
+/// <summary>
+/// A non-negative decimal number of up to 81 integer digits and a float fraction below 1: gold,
+/// attack, HP, damage, battle point. Groups of three digits, least significant first. Sums and
+/// products past 81 digits saturate at all nines; subtraction stops at zero.
+/// Operator results may be the shared <see cref="Zero"/> or an operand itself: never change a
+/// result in place; only change a number you created.
+/// </summary>
+public class BigNumber
+{
+    public const int MAX = 27;
+    public const int TENTHOUSAND = 1000;
+    private const int Top = 999;
+
+    public static readonly string[] placeValue = BuildPlaceValue();
+    public static readonly BigNumber Zero = new();
+
+    public int[] value = new int[MAX];
+    public float fractionPart;
+
+    public BigNumber() { }
+
+    public BigNumber(int number) => StoreInt(number);
+
+    public BigNumber(long number) => StoreLong(number);
+
+    public BigNumber(double number) => StoreDouble(number);
+
+    public BigNumber(BigInteger number) => StoreBigInteger(number);
+
+    public BigNumber(float number) => StoreFloat(number);
+
+    public BigNumber(string text) => StoreText(text);
+
+    public BigNumber(BigNumber other) => CopyFrom(other);
+
+    private static string[] BuildPlaceValue()
+    {
+        var names = new string[MAX];
+        names[0] = "";
+        for (int i = 1; i < MAX; i++)
+            names[i] = ((char)('a' + i - 1)).ToString();
+        return names;
+    }
+
+    // ---- assignment ----
+
+    public void SetValue(int number)
+    {
+        GuardNotShared();
+        StoreInt(number);
+    }
+
+    public void SetValue(BigInteger number)
+    {
+        GuardNotShared();
+        StoreBigInteger(number);
+    }
+
+    public void SetValue(float number)
+    {
+        GuardNotShared();
+        StoreFloat(number);
+    }
+
+    public void SetValue(string text)
+    {
+        GuardNotShared();
+        StoreText(text);
+    }
+
+    public void SetValue(BigNumber other)
+    {
+        GuardNotShared();
+        CopyFrom(other);
+    }
+
+    public void Init()
+    {
+        GuardNotShared();
+        Clear();
+    }
+
+    /// <summary>Every group 999; the fraction is kept.</summary>
+    public void SetMaxValue()
+    {
+        GuardNotShared();
+        Saturate();
+    }
+
+    [Conditional("DEBUG")]
+    private void GuardNotShared()
+    {
+        if (ReferenceEquals(this, Zero))
+            throw new InvalidOperationException("BigNumber.Zero is shared and must never change; assign a new BigNumber instead.");
+    }
+
+    private void Clear()
+    {
+        Array.Clear(value);
+        fractionPart = 0f;
+    }
+
+    private void Saturate() => value.AsSpan().Fill(Top);
+
+    private void CopyFrom(BigNumber other)
+    {
+        ArgumentNullException.ThrowIfNull(other);
+        if (ReferenceEquals(other, this))
+            return;
+        other.value.AsSpan().CopyTo(value);
+        fractionPart = other.fractionPart;
+    }
+
+    private void StoreInt(int number)
+    {
+        Clear();
+        for (int i = 0; number > 0; i++)
+        {
+            value[i] = number % TENTHOUSAND;
+            number /= TENTHOUSAND;
+        }
+    }
+
+    // Negative values have no meaning for the game's quantities; like a negative int they give zero.
+    private void StoreLong(long number)
+    {
+        Clear();
+        for (int i = 0; number > 0; i++)
+        {
+            value[i] = (int)(number % TENTHOUSAND);
+            number /= TENTHOUSAND;
+        }
+    }
+
+    // The fraction of a double is dropped (1.9 gives 1).
+    private void StoreDouble(double number)
+    {
+        if (double.IsNaN(number) || number < 1)
+            Clear();
+        else if (double.IsPositiveInfinity(number))
+        {
+            Clear();
+            Saturate();
+        }
+        else if (number < long.MaxValue)
+            StoreLong((long)number);
+        else
+            StoreBigInteger(new BigInteger(number));
+    }
+
+    private void StoreBigInteger(BigInteger number)
+    {
+        Clear();
+        if (number.Sign <= 0)
+            return;
+        StoreIntegerDigits(number.ToString(InvariantText.Culture));
+    }
+
+    private void StoreFloat(float number)
+    {
+        Clear();
+        if (!(number > 0f))
+            return;
+        if (float.IsPositiveInfinity(number))
+        {
+            Saturate();
+            return;
+        }
+        var digits = CustomMath.SevenDigits(number);
+        ulong factor = (ulong)digits.GroupFactor;
+        ReadOnlySpan<ulong> limbs = [factor % LimbBase, factor / LimbBase];
+        StoreLimbs(limbs, 2, digits.GroupExponent, this);
+    }
+
+    /// <summary>Reads the stored text: decimal digits with at most one ".".</summary>
+    private void StoreText(string? text)
+    {
+        Clear();
+        if (string.IsNullOrEmpty(text))
+            return;
+        var integer = text.AsSpan();
+        int point = integer.IndexOf('.');
+        if (point >= 0)
+        {
+            var fraction = integer[(point + 1)..];
+            if (!AllDigits(fraction))
+                throw NotStoredText(text);
+            if (fraction.Length > 0)
+                fractionPart = InvariantText.ParseFloat(integer[point..]);
+            integer = integer[..point];
+        }
+        if (!AllDigits(integer))
+            throw NotStoredText(text);
+        StoreIntegerDigits(integer);
+        // A long fraction such as .99999999 rounds to 1 as a float: carry it into the groups.
+        if (fractionPart >= 1f)
+        {
+            fractionPart = 0f;
+            AddOneToGroups();
+        }
+    }
+
+    private static FormatException NotStoredText(string text) =>
+        new($"\"{text}\" is not a stored BigNumber: expected decimal digits with at most one '.'.");
+
+    private static bool AllDigits(ReadOnlySpan<char> text)
+    {
+        foreach (char c in text)
+            if (c is < '0' or > '9')
+                return false;
+        return true;
+    }
+
+    // Groups from decimal digits cut from the right; past 81 digits the number saturates.
+    private void StoreIntegerDigits(ReadOnlySpan<char> digits)
+    {
+        digits = digits.TrimStart('0');
+        if (digits.Length > MAX * 3)
+        {
+            Saturate();
+            return;
+        }
+        for (int i = 0; digits.Length > 0; i++)
+        {
+            int start = Math.Max(0, digits.Length - 3);
+            int group = 0;
+            foreach (char c in digits[start..])
+                group = group * 10 + (c - '0');
+            value[i] = group;
+            digits = digits[..start];
+        }
+    }
+
+    private void AddOneToGroups()
+    {
+        for (int i = 0; i < MAX; i++)
+        {
+            if (value[i] < Top)
+            {
+                value[i]++;
+                return;
+            }
+            value[i] = 0;
+        }
+        Saturate();
+    }
+
+    // ---- conversions and texts ----
+
+    public BigInteger ToBigInteger()
+    {
+        int top = getLengthOfValue();
+        var result = BigInteger.Zero;
+        for (int i = top; i >= 0; i--)
+            result = result * TENTHOUSAND + value[i];
+        return result;
+    }
+
+    public double ToDouble()
+    {
+        int top = getLengthOfValue();
+        // Up to 15 digits the sum is exact in a double; above that parsing the digits rounds correctly.
+        if (top < 5)
+        {
+            double result = 0;
+            for (int i = top; i >= 0; i--)
+                result = result * TENTHOUSAND + value[i];
+            return result;
+        }
+        Span<char> digits = stackalloc char[MAX * 3];
+        return InvariantText.ParseDouble(digits[..WriteIntegerDigits(digits)]);
+    }
+
+    /// <summary>The index of the highest non-zero group (0 when every group is 0).</summary>
+    public int getLengthOfValue() => Math.Max(0, TopIndex(value));
+
+    /// <summary>The count of decimal digits of the integer part; 1 for a number below 1 with a fraction.</summary>
+    public int Length()
+    {
+        int top = getLengthOfValue();
+        if (top == 0 && value[0] == 0)
+            return fractionPart > 0f ? 1 : 0;
+        return top * 3 + DigitCount(value[top]);
+    }
+
+    public bool IsZero() => !(fractionPart > 0f) && TopIndex(value) < 0;
+
+    private static int DigitCount(int group) => group >= 100 ? 3 : group >= 10 ? 2 : 1;
+
+    /// <summary>The stored text: plain decimal digits, then "." and the fraction's digits when it has one.</summary>
+    public override string ToString()
+    {
+        if (IsZero())
+            return "0";
+        Span<char> text = stackalloc char[MAX * 3 + 1 + 64];
+        int length = WriteIntegerDigits(text);
+        if (fractionPart > 0f)
+        {
+            text[length++] = '.';
+            length += WriteFractionDigits(fractionPart, text[length..]);
+        }
+        return new string(text[..length]);
+    }
+
+    private int WriteIntegerDigits(Span<char> text)
+    {
+        int top = getLengthOfValue();
+        int length = WriteGroup(text, value[top], false);
+        for (int i = top - 1; i >= 0; i--)
+            length += WriteGroup(text[length..], value[i], true);
+        return length;
+    }
+
+    private static int WriteGroup(Span<char> text, int group, bool threeDigits)
+    {
+        int digits = threeDigits ? 3 : DigitCount(group);
+        for (int i = digits - 1; i >= 0; i--)
+        {
+            text[i] = (char)('0' + group % 10);
+            group /= 10;
+        }
+        return digits;
+    }
+
+    // The fraction's seven-digit text after its "0.". A fraction just under 1 whose text rounds to "1"
+    // is written as the largest seven-digit fraction instead of a misleading ".1".
+    private static int WriteFractionDigits(float fraction, Span<char> text)
+    {
+        var digits = CustomMath.SevenDigits(fraction);
+        int decimals = digits.Decimals;
+        if (decimals == 0)
+        {
+            "9999999".AsSpan().CopyTo(text);
+            return 7;
+        }
+        long mantissa = digits.Mantissa;
+        for (int i = decimals - 1; i >= 0; i--)
+        {
+            text[i] = (char)('0' + mantissa % 10);
+            mantissa /= 10;
+        }
+        return decimals;
+    }
+
+    /// <summary>
+    /// The short text: four significant digits, cut not rounded, and the unit letter of the top group
+    /// (123456 shows 123.4a, 12,345,678 shows 12.34b). The text always uses the top two groups;
+    /// <paramref name="length"/> is kept for callers, who pass 2.
+    /// </summary>
+    public string GetValueWithText(int length)
+    {
+        if (IsZero())
+            return "0";
+        int top = getLengthOfValue();
+        Span<char> text = stackalloc char[8];
+        int count = WriteGroup(text, value[top], false);
+        if (top > 0)
+        {
+            Span<char> next = stackalloc char[3];
+            WriteGroup(next, value[top - 1], true);
+            text[count] = '.';
+            next[..(4 - count)].CopyTo(text[(count + 1)..]);
+            count = 5;
+            text[count++] = placeValue[top][0];
+        }
+        return new string(text[..count]);
+    }
+
+    /// <summary>Every group from the top, each followed by its unit: 1234567 gives 1b234a567.</summary>
+    public string GetFullValueWithText()
+    {
+        if (IsZero())
+            return "0";
+        int top = getLengthOfValue();
+        Span<char> text = stackalloc char[MAX * 4];
+        int length = 0;
+        for (int i = top; i >= 0; i--)
+        {
+            length += WriteGroup(text[length..], value[i], i != top);
+            if (i > 0)
+                text[length++] = placeValue[i][0];
+        }
+        return new string(text[..length]);
+    }
+
+    // ---- comparison ----
+
+    /// <summary>1 when this is greater, -1 when smaller, 0 when equal; the fractions decide between equal groups.</summary>
+    public int GreaterThan(BigNumber other)
+    {
+        ArgumentNullException.ThrowIfNull(other);
+        var mine = value;
+        var theirs = other.value;
+        int top = TopIndex(mine);
+        int otherTop = TopIndex(theirs);
+        if (top != otherTop)
+            return top > otherTop ? 1 : -1;
+        for (int i = top; i >= 0; i--)
+            if (mine[i] != theirs[i])
+                return mine[i] > theirs[i] ? 1 : -1;
+        return fractionPart > other.fractionPart ? 1 : fractionPart < other.fractionPart ? -1 : 0;
+    }
+
+    // The index of the highest non-zero group, -1 when there is none: three vectors of eight groups
+    // from the top, then the lowest three.
+    private static int TopIndex(int[] groups)
+    {
+        if (groups.Length != MAX || !Vector256.IsHardwareAccelerated)
+            return groups.AsSpan().LastIndexOfAnyExcept(0);
+        ref int start = ref MemoryMarshal.GetArrayDataReference(groups);
+        for (int offset = MAX - 8; offset >= 3; offset -= 8)
+        {
+            uint nonZero = ~Vector256.Equals(Vector256.LoadUnsafe(ref start, (nuint)offset), Vector256<int>.Zero).ExtractMostSignificantBits() & 0xFF;
+            if (nonZero != 0)
+                return offset + 31 - BitOperations.LeadingZeroCount(nonZero);
+        }
+        return groups[2] != 0 ? 2 : groups[1] != 0 ? 1 : groups[0] != 0 ? 0 : -1;
+    }
+
+    /// <summary>Compares with an int: above zero only the integer part counts (5.5 against 5 gives 0).</summary>
+    public int GreaterThan(int other)
+    {
+        if (other < 0)
+            return 1;
+        if (other == 0)
+            return IsZero() ? 0 : 1;
+        int top = getLengthOfValue();
+        if (top == 0 && value[0] == 0)
+            return -1;
+        int otherTop = other >= 1_000_000_000 ? 3 : other >= 1_000_000 ? 2 : other >= 1000 ? 1 : 0;
+        if (top != otherTop)
+            return top > otherTop ? 1 : -1;
+        for (int i = top; i >= 0; i--)
+        {
+            int group = GroupOf(other, i);
+            if (value[i] != group)
+                return value[i] > group ? 1 : -1;
+        }
+        return 0;
+    }
+
+    private static int GroupOf(int number, int index)
+    {
+        for (int i = 0; i < index; i++)
+            number /= TENTHOUSAND;
+        return number % TENTHOUSAND;
+    }
+
+    private bool SameGroups(BigNumber other) => value.AsSpan().SequenceEqual(other.value);
+
+    public static bool operator >(BigNumber a, BigNumber b) => NotNull(a).GreaterThan(b) == 1;
+    public static bool operator <(BigNumber a, BigNumber b) => NotNull(a).GreaterThan(b) == -1;
+    public static bool operator >=(BigNumber a, BigNumber b) => NotNull(a).GreaterThan(b) != -1;
+    public static bool operator <=(BigNumber a, BigNumber b) => NotNull(a).GreaterThan(b) != 1;
+    public static bool operator >(BigNumber a, int b) => NotNull(a).GreaterThan(b) == 1;
+    public static bool operator <(BigNumber a, int b) => NotNull(a).GreaterThan(b) == -1;
+    public static bool operator >=(BigNumber a, int b) => NotNull(a).GreaterThan(b) != -1;
+    public static bool operator <=(BigNumber a, int b) => NotNull(a).GreaterThan(b) != 1;
+
+    /// <summary>Equal groups; the fractions are not compared. Either side may be null.</summary>
+    public static bool operator ==(BigNumber? a, BigNumber? b)
+    {
+        if (ReferenceEquals(a, b))
+            return true;
+        if (a is null || b is null)
+            return false;
+        return a.SameGroups(b);
+    }
+
+    public static bool operator !=(BigNumber? a, BigNumber? b) => !(a == b);
+
+    public static bool operator ==(BigNumber? a, int b) => a is not null && a.GreaterThan(b) == 0;
+
+    public static bool operator !=(BigNumber? a, int b) => !(a == b);
+
+    public override bool Equals(object? obj) => obj is BigNumber other && SameGroups(other);
+
+    public override int GetHashCode()
+    {
+        unchecked
+        {
+            int hash = value[0];
+            hash = (hash * 397) ^ value[1];
+            hash = (hash * 397) ^ value[2];
+            return hash;
+        }
+    }
+
+    private static BigNumber NotNull(BigNumber? number, [System.Runtime.CompilerServices.CallerArgumentExpression(nameof(number))] string? name = null) =>
+        number ?? throw new ArgumentNullException(name);
+
+    // ---- arithmetic operators ----
+
+    public static BigNumber operator +(BigNumber a, BigNumber b)
+    {
+        var result = new BigNumber();
+        Add(a, b, result);
+        return result;
+    }
+
+    public static BigNumber operator +(BigNumber a, int b)
+    {
+        var result = new BigNumber();
+        Add(a, b, result);
+        return result;
+    }
+
+    /// <summary>The difference; <paramref name="a"/> itself when it is zero, a new zero when b is greater.</summary>
+    public static BigNumber operator -(BigNumber a, BigNumber b)
+    {
+        if (NotNull(a).IsZero())
+            return a;
+        var result = new BigNumber();
+        Subtract(a, b, result);
+        return result;
+    }
+
+    public static BigNumber operator -(BigNumber a, int b)
+    {
+        if (NotNull(a).IsZero())
+            return a;
+        var result = new BigNumber();
+        Subtract(a, b, result);
+        return result;
+    }
+
+    /// <summary>The product, with the multiplier read as its seven-digit text (1.2f is exactly 1.2);
+    /// no number for a negative multiplier, the shared Zero for a zero product.</summary>
+    public static BigNumber? operator *(BigNumber a, float m)
+    {
+        if (m < 0f)
+            return null;
+        var result = new BigNumber();
+        Multiply(a, m, result);
+        return result.IsZero() ? Zero : result;
+    }
+
+    public static BigNumber operator *(BigNumber a, BigNumber b)
+    {
+        var result = new BigNumber();
+        Multiply(a, b, result);
+        return result.IsZero() ? Zero : result;
+    }
+
+    /// <summary>No number for a negative multiplier.</summary>
+    public static BigNumber? operator *(BigNumber a, int n)
+    {
+        if (n < 0)
+            return null;
+        var result = new BigNumber();
+        MultiplyByInteger(a, n, result);
+        return result.IsZero() ? Zero : result;
+    }
+
+    /// <summary>The double's fraction is dropped before multiplying.</summary>
+    public static BigNumber operator *(BigNumber a, double d) => a * new BigNumber(d);
+
+    // ---- arithmetic into a number the caller owns (no allocation) ----
+
+    /// <summary>a + b written into <paramref name="result"/>, which may be a or b.</summary>
+    public static void Add(BigNumber a, BigNumber b, BigNumber result)
+    {
+        ArgumentNullException.ThrowIfNull(b);
+        AddGroups(a, b.value, b.fractionPart, result);
+    }
+
+    /// <summary>a + n written into <paramref name="result"/>; n of 0 or below adds nothing.</summary>
+    public static void Add(BigNumber a, int n, BigNumber result)
+    {
+        Span<int> groups = stackalloc int[MAX];
+        SplitInt(n, groups);
+        AddGroups(a, groups, 0f, result);
+    }
+
+    /// <summary>a - b written into <paramref name="result"/>, which may be a or b; zero when b is greater.</summary>
+    public static void Subtract(BigNumber a, BigNumber b, BigNumber result)
+    {
+        ArgumentNullException.ThrowIfNull(a);
+        ArgumentNullException.ThrowIfNull(b);
+        if (a.IsZero() || a.GreaterThan(b) != -1)
+            SubtractGroups(a, b.value, b.fractionPart, result);
+        else
+            ClearResult(result);
+    }
+
+    /// <summary>a - n written into <paramref name="result"/>; a negative n subtracts nothing; the fraction is kept.</summary>
+    public static void Subtract(BigNumber a, int n, BigNumber result)
+    {
+        ArgumentNullException.ThrowIfNull(a);
+        if (!a.IsZero() && a.GreaterThan(n) == -1)
+        {
+            ClearResult(result);
+            return;
+        }
+        Span<int> groups = stackalloc int[MAX];
+        SplitInt(n, groups);
+        SubtractGroups(a, groups, 0f, result);
+    }
+
+    private static void ClearResult(BigNumber result)
+    {
+        ArgumentNullException.ThrowIfNull(result);
+        result.GuardNotShared();
+        result.Clear();
+    }
+
+    // A positive int's base-1000 groups; nothing for 0 or below.
+    private static void SplitInt(int n, Span<int> groups)
+    {
+        for (int i = 0; n > 0; i++)
+        {
+            groups[i] = n % TENTHOUSAND;
+            n /= TENTHOUSAND;
+        }
+    }
+
+    // Each result group is written after both operands' groups of that index are read, so the
+    // result may be either operand.
+    private static void AddGroups(BigNumber a, ReadOnlySpan<int> right, float rightFraction, BigNumber result)
+    {
+        ArgumentNullException.ThrowIfNull(a);
+        ArgumentNullException.ThrowIfNull(result);
+        result.GuardNotShared();
+        float fraction = a.fractionPart;
+        int carry = 0;
+        if (rightFraction > 0f)
+        {
+            fraction += rightFraction;
+            if (fraction >= 1f)
+            {
+                fraction -= 1f;
+                carry = 1;
+            }
+        }
+        var left = a.value;
+        var sum = result.value;
+        result.fractionPart = fraction;
+        // Above both tops every group is 0: walk up to there, then only a carry can remain.
+        int length = Math.Max(TopIndex(left), right.LastIndexOfAnyExcept(0)) + 1;
+        for (int i = 0; i < length; i++)
+        {
+            int group = left[i] + right[i] + carry;
+            carry = group >= TENTHOUSAND ? 1 : 0;
+            sum[i] = group - carry * TENTHOUSAND;
+        }
+        if (carry != 0)
+        {
+            if (length == MAX)
+            {
+                result.Saturate();
+                return;
+            }
+            sum[length++] = 1;
+        }
+        sum.AsSpan(length).Clear();
+    }
+
+    // a - right for a right side not above a (a zero a is copied as it is).
+    private static void SubtractGroups(BigNumber a, ReadOnlySpan<int> right, float rightFraction, BigNumber result)
+    {
+        ArgumentNullException.ThrowIfNull(result);
+        result.GuardNotShared();
+        if (a.IsZero())
+        {
+            result.CopyFrom(a);
+            return;
+        }
+        float fraction = a.fractionPart;
+        int borrow = 0;
+        if (rightFraction > 0f)
+        {
+            if (rightFraction > fraction)
+            {
+                fraction = fraction + 1f - rightFraction;
+                borrow = 1;
+                // A difference a hair below 1 can round to 1 as a float: that is no borrow at all.
+                if (fraction >= 1f)
+                {
+                    fraction = 0f;
+                    borrow = 0;
+                }
+            }
+            else
+                fraction -= rightFraction;
+        }
+        var left = a.value;
+        var difference = result.value;
+        // a is not below the right side, so the borrow is settled by a's top group.
+        int length = TopIndex(left) + 1;
+        for (int i = 0; i < length; i++)
+        {
+            int group = left[i] - right[i] - borrow;
+            borrow = group < 0 ? 1 : 0;
+            difference[i] = group + borrow * TENTHOUSAND;
+        }
+        difference.AsSpan(length).Clear();
+        result.fractionPart = fraction;
+    }
+
+    /// <summary>a × m written into <paramref name="result"/> (which may be a); false, and nothing
+    /// written, for a negative multiplier.</summary>
+    public static bool Multiply(BigNumber a, float m, BigNumber result)
+    {
+        ArgumentNullException.ThrowIfNull(a);
+        ArgumentNullException.ThrowIfNull(result);
+        if (m < 0f)
+            return false;
+        result.GuardNotShared();
+        if (float.IsPositiveInfinity(m))
+        {
+            result.Clear();
+            if (!a.IsZero())
+                result.Saturate();
+            return true;
+        }
+        var digits = CustomMath.SevenDigits(m);
+        if (digits.Mantissa == 0)
+        {
+            result.Clear();
+            return true;
+        }
+        MultiplyByFactor(a, (ulong)digits.GroupFactor, digits.GroupExponent, result);
+        return true;
+    }
+
+    /// <summary>a × b written into <paramref name="result"/>, which may be a or b.</summary>
+    public static void Multiply(BigNumber a, BigNumber b, BigNumber result)
+    {
+        ArgumentNullException.ThrowIfNull(a);
+        ArgumentNullException.ThrowIfNull(b);
+        ArgumentNullException.ThrowIfNull(result);
+        result.GuardNotShared();
+        if (a.IsZero() || b.IsZero())
+        {
+            result.Clear();
+            return;
+        }
+        Span<ulong> left = stackalloc ulong[ScaledLimbs];
+        Span<ulong> right = stackalloc ulong[ScaledLimbs];
+        int leftCount = a.LoadLimbs(left, out int leftExponent);
+        int rightCount = b.LoadLimbs(right, out int rightExponent);
+        Span<ulong> product = stackalloc ulong[2 * ScaledLimbs];
+        product[..(leftCount + rightCount)].Clear();
+        // Schoolbook in base 10^9, a carry per row: every partial sum stays below 2^64.
+        for (int i = 0; i < leftCount; i++)
+        {
+            ulong factor = left[i];
+            if (factor == 0)
+                continue;
+            ulong carry = 0;
+            for (int j = 0; j < rightCount; j++)
+            {
+                ulong t = product[i + j] + factor * right[j] + carry;
+                carry = t / LimbBase;
+                product[i + j] = t - carry * LimbBase;
+            }
+            product[i + rightCount] = carry;
+        }
+        StoreLimbs(product, leftCount + rightCount, leftExponent + rightExponent, result);
+    }
+
+    private static void MultiplyByInteger(BigNumber a, long n, BigNumber result)
+    {
+        ArgumentNullException.ThrowIfNull(a);
+        result.GuardNotShared();
+        if (n == 0 || a.IsZero())
+        {
+            result.Clear();
+            return;
+        }
+        MultiplyByFactor(a, (ulong)n, 0, result);
+    }
+
+    // a × factor × 1000^groupExponent, for a factor below 2^32 (the general path keeps a carry below 2^64).
+    private static void MultiplyByFactor(BigNumber a, ulong factor, int groupExponent, BigNumber result)
+    {
+        if (groupExponent <= 0 && factor < LimbBase && !(a.fractionPart > 0f))
+        {
+            MultiplyShiftingDown(a.value, factor, -groupExponent, result);
+            return;
+        }
+        if (a.IsZero())
+        {
+            result.Clear();
+            return;
+        }
+        Span<ulong> limbs = stackalloc ulong[ScaledLimbs + 2];
+        int count = a.LoadLimbs(limbs, out int exponent);
+        ulong carry = 0;
+        for (int i = 0; i < count; i++)
+        {
+            ulong t = limbs[i] * factor + carry;
+            carry = t / LimbBase;
+            limbs[i] = t - carry * LimbBase;
+        }
+        while (carry > 0)
+        {
+            ulong next = carry / LimbBase;
+            limbs[count++] = carry - next * LimbBase;
+            carry = next;
+        }
+        StoreLimbs(limbs, count, exponent + groupExponent, result);
+    }
+
+    // The hot path of a × rate: an integer a, a factor below 10^9 and a product that shifts down by
+    // whole groups. Each limb's product is split on its own and only a 0/1 carry runs from limb to
+    // limb, so the divisions do not wait on each other.
+    private static void MultiplyShiftingDown(int[] source, ulong factor, int shift, BigNumber result)
+    {
+        int limbCount = TopIndex(source) / 3 + 1;
+        // Room for 33 product groups and 27 above a point up to 17 groups up.
+        Span<int> groups = stackalloc int[MAX + 24];
+        // Whole limbs of the 27 groups: the slice proves every read in bounds.
+        ReadOnlySpan<int> digits = source.AsSpan(0, 3 * limbCount);
+        ulong high = 0;
+        ulong carry = 0;
+        for (int g = 0; g + 2 < digits.Length; g += 3)
+        {
+            ulong limb = (ulong)digits[g] + (ulong)digits[g + 1] * 1000 + (ulong)digits[g + 2] * 1_000_000;
+            ulong product = limb * factor;
+            ulong nextHigh = product / LimbBase;
+            ulong sum = product - nextHigh * LimbBase + high + carry;
+            carry = sum >= LimbBase ? 1UL : 0UL;
+            UnpackLimb(groups, g, (uint)(sum - carry * LimbBase));
+            high = nextHigh;
+        }
+        int count = 3 * limbCount;
+        for (ulong rest = high + carry; rest > 0; rest /= LimbBase)
+        {
+            UnpackLimb(groups, count, (uint)(rest % LimbBase));
+            count += 3;
+        }
+        StoreGroups(groups, count, -shift, result);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void UnpackLimb(Span<int> groups, int at, uint limb)
+    {
+        uint high = limb / 1000;
+        uint top = high / 1000;
+        groups[at] = (int)(limb - high * 1000);
+        groups[at + 1] = (int)(high - top * 1000);
+        groups[at + 2] = (int)top;
+    }
+
+    // Products run on limbs of three groups (base 10^9): a third of the multiplications of groups.
+    private const ulong LimbBase = 1_000_000_000;
+
+    // A number with a fraction carries its fraction's digits as extra low groups: down to the
+    // smallest float that is 17 groups below the 27 integer groups.
+    private const int ScaledLimbs = 16;
+
+    // This number as limbs of an integer N and a group exponent: value = N × 1000^exponent; the
+    // fraction's seven-digit text supplies the low groups (10.5 is 10500 × 1000^-1). Returns the count of limbs.
+    private int LoadLimbs(Span<ulong> limbs, out int exponent)
+    {
+        int top = getLengthOfValue();
+        exponent = 0;
+        if (!(fractionPart > 0f))
+            return PackLimbs(value.AsSpan(0, top + 1), limbs);
+
+        var digits = CustomMath.SevenDigits(fractionPart);
+        Span<int> groups = stackalloc int[MAX + 18];
+        int low = Math.Max(0, -digits.GroupExponent);
+        long factor = digits.GroupFactor;
+        // The fraction's digits fill the low groups (a fraction that rounds to "1" adds 1 to the integer).
+        for (int i = 0; i < low; i++)
+        {
+            groups[i] = (int)(factor % TENTHOUSAND);
+            factor /= TENTHOUSAND;
+        }
+        value.AsSpan(0, top + 1).CopyTo(groups[low..]);
+        int count = low + top + 1;
+        for (int i = low; factor > 0; i++)
+        {
+            if (i == count)
+                groups[count++] = 0;
+            long group = groups[i] + factor;
+            groups[i] = (int)(group % TENTHOUSAND);
+            factor = group / TENTHOUSAND;
+        }
+        exponent = -low;
+        return PackLimbs(groups[..count], limbs);
+    }
+
+    private static int PackLimbs(ReadOnlySpan<int> groups, Span<ulong> limbs)
+    {
+        int count = (groups.Length + 2) / 3;
+        int whole = groups.Length / 3;
+        for (int k = 0; k < whole; k++)
+        {
+            int g = 3 * k;
+            limbs[k] = (ulong)groups[g] + (ulong)groups[g + 1] * 1000 + (ulong)groups[g + 2] * 1_000_000;
+        }
+        if (count > whole)
+        {
+            int g = 3 * whole;
+            ulong limb = (ulong)groups[g];
+            if (g + 1 < groups.Length)
+                limb += (ulong)groups[g + 1] * 1000;
+            limbs[whole] = limb;
+        }
+        return count;
+    }
+
+    // Stores N × 1000^exponent: the integer groups become the number (past 81 digits it saturates),
+    // the groups below the point become the float fraction.
+    private static void StoreLimbs(ReadOnlySpan<ulong> limbs, int limbCount, int exponent, BigNumber result)
+    {
+        Span<int> groups = stackalloc int[6 * ScaledLimbs + MAX];
+        for (int k = 0; k < limbCount; k++)
+            UnpackLimb(groups, 3 * k, (uint)limbs[k]);
+        StoreGroups(groups, 3 * limbCount, exponent, result);
+    }
+
+    // Stores groups × 1000^exponent: the integer groups become the number (past 81 digits it
+    // saturates), the groups below the point the float fraction. The buffer is zero past count and
+    // reaches at least 27 groups above the point, so the number is one fixed-size copy.
+    private static void StoreGroups(Span<int> groups, int count, int exponent, BigNumber result)
+    {
+        while (count > 0 && groups[count - 1] == 0)
+            count--;
+        int shift = Math.Max(0, -exponent);
+        float fraction = shift == 0 ? 0f : (float)Below(groups, shift);
+        if (count - shift + Math.Max(0, exponent) > MAX)
+        {
+            result.fractionPart = fraction >= 1f ? 0f : fraction;
+            result.Saturate();
+            return;
+        }
+        if (exponent > 0)
+        {
+            var target = result.value.AsSpan();
+            target.Clear();
+            groups[..count].CopyTo(target[exponent..]);
+        }
+        else
+            groups.Slice(shift, MAX).CopyTo(result.value);
+        result.fractionPart = 0f;
+        // A fraction a hair below 1 can round to 1 as a float: carry it.
+        if (fraction >= 1f)
+            result.AddOneToGroups();
+        else
+            result.fractionPart = fraction;
+    }
+
+    // The value of the lowest groups as a fraction: Σ groups[i] × 1000^(i - count).
+    private static double Below(ReadOnlySpan<int> groups, int count)
+    {
+        double below = 0;
+        for (int i = 0; i < count; i++)
+            below = (below + groups[i]) * 0.001;
+        return below;
+    }
+}

@@ -1,0 +1,139 @@
+using System.Text.Json;
+using IdleRpg.Engine;
+
+namespace IdleRpg.Core;
+
+/// <summary>
+/// The localisation table: per language code, texts by key, read from data/strings/&lt;code&gt;.json and data/strings/&lt;part&gt;.&lt;code&gt;.json
+/// (each one flat JSON object of key to text). The tables are swapped in whole, so a reader never sees
+/// a half-loaded language.
+/// </summary>
+public static class Localization
+{
+    public const string DefaultLanguage = "ko";
+    public const string StringsFolder = "strings";
+
+    private sealed record State(IReadOnlyDictionary<string, IReadOnlyDictionary<string, string>> Tables, IReadOnlyList<string> Codes, string Current);
+
+    private static readonly State Empty = new(new Dictionary<string, IReadOnlyDictionary<string, string>>(), [], DefaultLanguage);
+    private static State? state;
+    private static readonly Lock loadLock = new();
+
+    /// <summary>Raised with the new code when the current language changes.</summary>
+    public static event Action<string>? LanguageChanged;
+
+    /// <summary>The language codes that have a table, in order.</summary>
+    public static IReadOnlyList<string> LanguageCodes => Current.Codes;
+
+    public static string CurrentLanguage
+    {
+        get => Current.Current;
+        set
+        {
+            var now = Current;
+            if (!now.Tables.ContainsKey(value))
+                throw new ArgumentException($"No localisation table for the language \"{value}\" (have: {string.Join(", ", now.Codes)}).", nameof(value));
+            if (now.Current == value)
+                return;
+            state = now with { Current = value };
+            LanguageChanged?.Invoke(value);
+        }
+    }
+
+    private static State Current
+    {
+        get
+        {
+            var current = state;
+            if (current != null)
+                return current;
+            lock (loadLock)
+            {
+                state ??= LoadDefault();
+                return state;
+            }
+        }
+    }
+
+    /// <summary>Reads every &lt;code&gt;.json of a folder; a file that is not a flat object of texts fails naming it.</summary>
+    public static void Load(string directory) => state = BuildState(ReadFolder(directory), state?.Current);
+
+    /// <summary>Puts tables in place directly (tests, tools).</summary>
+    public static void SetTables(IReadOnlyDictionary<string, IReadOnlyDictionary<string, string>> tables) =>
+        state = BuildState(new Dictionary<string, IReadOnlyDictionary<string, string>>(tables, StringComparer.Ordinal), state?.Current);
+
+    /// <summary>Forgets every table; the next look-up reads the default folder again.</summary>
+    public static void Reset()
+    {
+        state = null;
+        LanguageChanged = null;
+    }
+
+    /// <summary>The translation of a key in the current language; false when there is none or it is empty.</summary>
+    public static bool TryGetTranslation(string key, out string text)
+    {
+        var current = Current;
+        if (current.Tables.TryGetValue(current.Current, out var table) && table.TryGetValue(key, out var found) && !string.IsNullOrEmpty(found))
+        {
+            text = found;
+            return true;
+        }
+        text = "";
+        return false;
+    }
+
+    // The language in use stays when the new tables have it, else the default, else the first code.
+    private static State BuildState(Dictionary<string, IReadOnlyDictionary<string, string>> tables, string? previous)
+    {
+        var codes = tables.Keys.Order(StringComparer.Ordinal).ToList();
+        string current = previous != null && tables.ContainsKey(previous) ? previous
+            : tables.ContainsKey(DefaultLanguage) ? DefaultLanguage
+            : codes.FirstOrDefault() ?? DefaultLanguage;
+        return new State(tables, codes, current);
+    }
+
+    // "<code>.json" and "<part>.<code>.json" (the chart texts are "charts.<code>.json") merge into one table per code.
+    private static Dictionary<string, IReadOnlyDictionary<string, string>> ReadFolder(string directory)
+    {
+        var merged = new Dictionary<string, Dictionary<string, string>>(StringComparer.Ordinal);
+        foreach (var path in Directory.EnumerateFiles(directory, "*.json").Order(StringComparer.Ordinal))
+        {
+            var name = Path.GetFileNameWithoutExtension(path);
+            var code = name[(name.LastIndexOf('.') + 1)..];
+            if (!merged.TryGetValue(code, out var table))
+                merged[code] = table = new Dictionary<string, string>(StringComparer.Ordinal);
+            foreach (var (key, text) in ReadTable(path))
+                if (!table.TryAdd(key, text))
+                    throw new InvalidDataException($"Localisation key \"{key}\" of {path} is also in another {code} table.");
+        }
+        return merged.ToDictionary(p => p.Key, p => (IReadOnlyDictionary<string, string>)p.Value, StringComparer.Ordinal);
+    }
+
+    private static IReadOnlyDictionary<string, string> ReadTable(string path)
+    {
+        try
+        {
+            using var stream = File.OpenRead(path);
+            var table = JsonSerializer.Deserialize<Dictionary<string, string>>(stream)
+                ?? throw new InvalidDataException("the file holds null");
+            return table;
+        }
+        catch (JsonException ex)
+        {
+            throw new InvalidDataException($"Localisation table {path} is not a JSON object of key to text: {ex.Message}", ex);
+        }
+    }
+
+    // The game's data folder sits beside the program in a build, and above it in a development tree.
+    private static State LoadDefault()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            string candidate = Path.Combine(dir.FullName, "data", StringsFolder);
+            if (Directory.Exists(candidate))
+                return BuildState(ReadFolder(candidate), null);
+        }
+        Log.Warning($"No data/{StringsFolder} folder found above {AppContext.BaseDirectory}: texts show their keys.");
+        return Empty;
+    }
+}

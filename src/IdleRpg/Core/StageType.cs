@@ -1,0 +1,42 @@
+namespace IdleRpg.Core;
+
+// Stored as plain integers in charts and server columns: values and gaps are part of the formats.
+/// <summary>The kind of a stage; 1 to 9 are dungeons, 11 to 16 arousal trials, 101 to 120 soul trials.</summary>
+public enum StageType
+{
+    Normal = 0,
+    GoldDungeon = 1,
+    CristalDungeon = 2,
+    ThiefDungeon = 3,
+    RelicDungeon = 4,
+    SoulDungeon = 5,
+    RaidDungeon = 6,
+    TowerDungeon = 7,
+    SoulEquipmentDungeon = 8,
+    Golem = 9,
+    ArousalDungeonForATK = 11,
+    ArousalDungeonForHP = 12,
+    ArousalDungeonForCriticalDamage = 14,
+    ArousalDungeonforSuperDamage = 16,
+    SoulTest1 = 101,
+    SoulTest2 = 102,
+    SoulTest3 = 103,
+    SoulTest4 = 104,
+    SoulTest5 = 105,
+    SoulTest6 = 106,
+    SoulTest7 = 107,
+    SoulTest8 = 108,
+    SoulTest9 = 109,
+    SoulTest10 = 110,
+    SoulTest11 = 111,
+    SoulTest12 = 112,
+    SoulTest13 = 113,
+    SoulTest14 = 114,
+    SoulTest15 = 115,
+    SoulTest16 = 116,
+    SoulTest17 = 117,
+    SoulTest18 = 118,
+    SoulTest19 = 119,
+    SoulTest20 = 120,
+    PVP = 1001,
+}

@@ -1,0 +1,206 @@
+using IdleRpg.Core;
+using IdleRpg.Engine;
+using IdleRpg.Model;
+using IdleRpg.Model.Rows;
+using IdleRpg.Tables;
+
+namespace IdleRpg.Game;
+
+// The player's records and what the records ask of the game manager.
+public partial class GameManager
+{
+    public Player player = null!;
+    public CharacterData characterData = null!;
+    public Inventory inventory = new();
+
+    /// <summary>
+    /// A new profile from the rows of "UserGameInfo"; with none, an empty first row is inserted and
+    /// the profile built over it, the insert repeated until it succeeds.
+    /// </summary>
+    public void InitPlayer(string rows)
+    {
+        if (rows != "[]")
+        {
+            player = new Player();
+            player.Initalize(rows);
+            player.SetNickName(ServerCalls.Nickname);
+            return;
+        }
+        ServerCalls.InsertEmptyRow(ServerTableName.UserGameInfo, inDate =>
+        {
+            if (inDate == null)
+            {
+                InitPlayer("[]");
+                return;
+            }
+            var row = new UserInfoData { inDate = inDate, owner_inDate = ServerCalls.OwnAccountRowId };
+            InitPlayer("[" + row.ToJson() + "]");
+        });
+    }
+
+    /// <summary>A new inventory, filled from the rows of "UserInventory" unless there are none.</summary>
+    public void InitInvenItems(string rows)
+    {
+        inventory = new Inventory();
+        if (rows != "[]")
+            inventory.SetData(rows);
+    }
+
+    /// <summary>
+    /// Adds a count of an item: to its stack when there is one, else to a new stack whose row is
+    /// inserted at once. onFinish runs when the count is held and its row exists.
+    /// </summary>
+    public void AddItem(int id, int count, Action? onFinish = null)
+    {
+        var item = inventory.GetItem(id);
+        if (item != null)
+        {
+            item.AddCount(count);
+            // A stack whose first insert failed gets another one now, so its changes reach the server.
+            if (item.InDate.Length == 0)
+                InsertItemRow(item, null);
+            onFinish?.Invoke();
+            return;
+        }
+        item = inventory.SetItem(id, new UserInvenData());
+        item.AddCount(count);
+        InsertItemRow(item, onFinish);
+    }
+
+    /// <summary>Inserts the row of every stack still without one; the save loop runs this before it collects.</summary>
+    public void InsertPendingItemRows()
+    {
+        foreach (var item in inventory.items.Values)
+        {
+            if (item.InDate.Length == 0)
+                InsertItemRow(item, null);
+        }
+    }
+
+    // One insert in flight per stack; on the reply only the columns that went out unchanged leave the change set.
+    private void InsertItemRow(InvenItem item, Action? onFinish)
+    {
+        if (item.isInserting || item.InDate.Length > 0)
+            return;
+        item.GetUpdateData()["itemId"] = item.id;
+        var sent = item.CopyUpdateData();
+        item.isInserting = true;
+        ServerCalls.InsertRow(ServerTableName.UserInventory, sent, inDate =>
+        {
+            item.isInserting = false;
+            if (string.IsNullOrEmpty(inDate))
+            {
+                Log.Warning($"UserInventory: inserting the row of item {item.id} failed; it is sent again with the next save");
+                return;
+            }
+            item.SetInDate(inDate);
+            item.RemoveSentColumns(sent);
+            RebuildItemStats(item.Type);
+            onFinish?.Invoke();
+        });
+    }
+
+    private void RebuildItemStats(ItemType type)
+    {
+        switch (type)
+        {
+            case ItemType.Equipment: SetEquipmentBaseStats(); break;
+            case ItemType.Soul: SetSoulStats(); break;
+            case ItemType.Relic: SetRelicStats(); break;
+        }
+    }
+
+    public void SetEquipmentBaseStats()
+    {
+        var items = inventory.GetDatas(ItemType.Equipment);
+        if (items.Count > 0)
+            characterData.SetEquipBaseStats(items);
+    }
+
+    public void SetSoulStats()
+    {
+        var items = inventory.GetDatas(ItemType.Soul);
+        if (items.Count > 0)
+            characterData.SetSoulStats(items);
+    }
+
+    public void SetRelicStats()
+    {
+        var items = inventory.GetDatas(ItemType.Relic);
+        if (items.Count > 0)
+            characterData.SetRelicStats(items);
+    }
+
+    public void SetCostumeStats()
+    {
+        var items = inventory.GetDatas(ItemType.Costume).Where(i => i.isLevelUp).ToList();
+        if (items.Count > 0)
+            characterData.SetCostumeStats(items);
+    }
+
+    /// <summary>True with the advertisement-removal item, else while the player's buff runs.</summary>
+    public bool isActiveBuff(ADBuffType type) =>
+        inventory.HasItem(Defines.AD_DELETE_ITEM_ID) || player.isActiveBuff(type);
+
+    /// <summary>One draw from a random box's group, by weight, in chart order; the caller grants it.</summary>
+    public RewardData GetRandomItemResult(int id)
+    {
+        var box = DataManager.i.GetData<ItemData>(id)
+            ?? throw new InvalidOperationException($"GetRandomItemResult: item {id} is not open");
+        var rows = DataManager.i.GetDataCollection<RandomData>().Where(r => r.randomGroupId == box.itemSubType).ToList();
+        if (rows.Count == 0)
+            throw new InvalidDataException($"RandomData: group {box.itemSubType} of box {id} has no open row");
+        var weights = new float[rows.Count];
+        for (int i = 0; i < rows.Count; i++)
+            weights[i] = rows[i].resultRate;
+        return rows[Utils.ChanceCheckToIndex(weights)].GetRewardData();
+    }
+
+    /// <summary>Whether an open condition holds; no side effects.</summary>
+    public bool CheckOpenCondition(OpenConditionType type, int refId, int refValue)
+    {
+        switch (type)
+        {
+            case OpenConditionType.HaveItem:
+                return inventory.HasItem(refId);
+            case OpenConditionType.ClearStageId:
+                return player.lastStageId > refId;
+            case OpenConditionType.ClearGuideQuestId:
+                return player.lastClearGuideId >= refId;
+            case OpenConditionType.GahoLevel:
+                return characterData.serverData.gahoLevel >= refId;
+            case OpenConditionType.NotEnoughItem:
+                return refId switch
+                {
+                    Defines.GOLD_ID => player.lastStageId > 100 && player.gold < refValue,
+                    Defines.FREE_CRISTAL_ID => player.lastStageId > 100 && player.crystal < refValue,
+                    _ => CheckBookCondition(type, refId, refValue),
+                };
+            case OpenConditionType.ItemCountToGrade:
+                foreach (var row in DataManager.i.GetDataCollection<ItemData>())
+                {
+                    if (row.grade != refId || (row.itemType == ItemType.Equipment && row.itemSubType == (int)EquipParts.Shield))
+                        continue;
+                    if (inventory.GetItem(row.dataId) is { } held && held.Count >= refValue)
+                        return true;
+                }
+                return false;
+            case OpenConditionType.ItemLevel:
+                return inventory.GetItem(refId) is { } item && item.Level >= refValue;
+            case OpenConditionType.BuyShopItem:
+            case OpenConditionType.HavePet:
+            case OpenConditionType.GradeForBabyDragon:
+            case OpenConditionType.GradeForSlime:
+            case OpenConditionType.GradeForBee:
+            case OpenConditionType.GradeForWolf:
+            case OpenConditionType.DungeonLevel:
+            case OpenConditionType.DungeonEnterCount:
+            case OpenConditionType.GachaLevel:
+            case OpenConditionType.DungeonQuestLevel:
+            case OpenConditionType.StatueLevel:
+                return CheckBookCondition(type, refId, refValue);
+            default:
+                return true;
+        }
+    }
+}

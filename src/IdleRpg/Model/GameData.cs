@@ -1,0 +1,154 @@
+namespace IdleRpg.Model;
+
+/// <summary>
+/// A record over one row of a player table: it knows its table and row id and collects every
+/// changed column in its change set until the save loop takes it.
+/// </summary>
+public abstract class GameData
+{
+    private static readonly List<GameData> registry = new();
+
+    /// <summary>Every registered record, in the order of construction.</summary>
+    public static IReadOnlyList<GameData> gameDatas => registry;
+
+    /// <summary>The change set: column name to new value (int, bool, text, double or an int list).</summary>
+    protected readonly Dictionary<string, object> updateData = new();
+
+    /// <summary>False for a read-only copy of another player's data; its changes never leave it.</summary>
+    public bool isUpdate = true;
+
+    /// <summary>True while the record's first insert waits for its reply; its holder sends no second one.</summary>
+    public bool isInserting;
+
+    private List<JsonColumn>? jsonColumns;
+
+    protected GameData() => registry.Add(this);
+
+    public virtual string TableName => "";
+
+    public virtual string InDate => "";
+
+    /// <summary>
+    /// The record's own change set (not a copy: an insert adds its key column to it), after the
+    /// stale JSON columns were written into it; a new empty map for a read-only copy.
+    /// </summary>
+    public virtual Dictionary<string, object> GetUpdateData()
+    {
+        if (!isUpdate)
+            return new Dictionary<string, object>();
+        if (jsonColumns != null)
+        {
+            foreach (var column in jsonColumns)
+                column.Collect(updateData);
+        }
+        return updateData;
+    }
+
+    public void ClearUpdateData() => updateData.Clear();
+
+    /// <summary>Stores the row id from an insert reply; records whose rows are inserted empty keep this no-op.</summary>
+    public virtual void SetInDate(string inDate) { }
+
+    /// <summary>Takes the record out of every later save (there is no finaliser doing it).</summary>
+    public static void Unregister(GameData record) => registry.Remove(record);
+
+    /// <summary>Drops every record from the registry; their change sets stay as they are.</summary>
+    public static void ClearRegistry() => registry.Clear();
+
+    /// <summary>
+    /// A copy of the change set to send as a new row's columns (lists copied too), so the reply can
+    /// tell which columns went out unchanged.
+    /// </summary>
+    public Dictionary<string, object> CopyUpdateData()
+    {
+        var changes = GetUpdateData();
+        var copy = new Dictionary<string, object>(changes.Count);
+        foreach (var (column, value) in changes)
+            copy[column] = value is List<int> list ? new List<int>(list) : value;
+        return copy;
+    }
+
+    /// <summary>
+    /// After an insert reply: drops the columns that were sent and have not changed since, keeping
+    /// any change made while the insert was on its way.
+    /// </summary>
+    public void RemoveSentColumns(IReadOnlyDictionary<string, object> sent)
+    {
+        foreach (var (column, value) in sent)
+        {
+            if (!updateData.TryGetValue(column, out var current))
+                continue;
+            bool same = current is List<int> now && value is List<int> then ? now.SequenceEqual(then) : Equals(current, value);
+            if (same)
+                updateData.Remove(column);
+        }
+    }
+
+    protected void Mark(string column, int value) => updateData[column] = value;
+
+    protected void Mark(string column, bool value) => updateData[column] = value;
+
+    protected void Mark(string column, string value) => updateData[column] = value;
+
+    protected void Mark(string column, double value) => updateData[column] = value;
+
+    /// <summary>Int lists are queued as the list itself and written whole.</summary>
+    protected void Mark(string column, List<int> value) => updateData[column] = value;
+
+    /// <summary>
+    /// Declares a column kept in memory as a collection and stored as JSON text. It is stale when
+    /// its stored text is empty; a writeWhenEmpty column instead becomes stale only through
+    /// <see cref="JsonColumn.MarkStale"/> and is then written even with no entries.
+    /// </summary>
+    protected JsonColumn AddJsonColumn(string name, Func<string> readText, Action<string> writeText,
+        Func<int> entryCount, Func<string> serialise, bool writeWhenEmpty = false)
+    {
+        var column = new JsonColumn(name, readText, writeText, entryCount, serialise, writeWhenEmpty);
+        (jsonColumns ??= new List<JsonColumn>()).Add(column);
+        return column;
+    }
+
+    /// <summary>One lazily serialised column of a record.</summary>
+    protected sealed class JsonColumn
+    {
+        private readonly string name;
+        private readonly Func<string> readText;
+        private readonly Action<string> writeText;
+        private readonly Func<int> entryCount;
+        private readonly Func<string> serialise;
+        private readonly bool writeWhenEmpty;
+        private bool changed;
+
+        internal JsonColumn(string name, Func<string> readText, Action<string> writeText,
+            Func<int> entryCount, Func<string> serialise, bool writeWhenEmpty)
+        {
+            this.name = name;
+            this.readText = readText;
+            this.writeText = writeText;
+            this.entryCount = entryCount;
+            this.serialise = serialise;
+            this.writeWhenEmpty = writeWhenEmpty;
+        }
+
+        /// <summary>The collection changed: the stored text goes empty and waits for the next collection.</summary>
+        public void MarkStale()
+        {
+            writeText("");
+            changed = true;
+        }
+
+        public bool IsStale => writeWhenEmpty ? changed : readText().Length == 0;
+
+        internal void Collect(Dictionary<string, object> updateData)
+        {
+            if (!IsStale)
+                return;
+            if (entryCount() == 0 && !writeWhenEmpty)
+                return;
+            string text = serialise();
+            writeText(text);
+            updateData[name] = text;
+            changed = false;
+        }
+    }
+}

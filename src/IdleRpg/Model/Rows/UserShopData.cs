@@ -1,0 +1,10 @@
+namespace IdleRpg.Model.Rows;
+
+/// <summary>A row of "UserShopInfo": one shop product.</summary>
+public class UserShopData : ServerTableData
+{
+    public int shopId;
+    public int buyCount;
+    public string buyDate = "";
+    public string expireDateTime = "";
+}

@@ -1,0 +1,175 @@
+using System.Text;
+using System.Text.Json;
+using IdleRpg.Engine;
+using IdleRpg.Service.Contracts;
+
+namespace IdleRpg.Server;
+
+// Batched writes: the pending list, the merge per row, batches of ten under a batch id, resends, the outbox.
+public partial class BackendManager
+{
+    /// <summary>Most entries in one batch.</summary>
+    public const int MaxBatchSize = 10;
+
+    /// <summary>Most writes of one batch: its first send and three resends.</summary>
+    public const int MaxBatchWrites = 4;
+
+    /// <summary>The pending, not yet sent writes, in order of arrival.</summary>
+    public List<TxEntry> transactionList = new();
+
+    /// <summary>Sent batches by batch id (a copy of their entries), kept until their success.</summary>
+    public Dictionary<string, List<TxEntry>> SentTransactionList = new();
+
+    /// <summary>The number of pending entries.</summary>
+    public int transactionCount => transactionList.Count;
+
+    /// <summary>Queues an update of one own row, merging into a pending write of the same row.</summary>
+    public void UpdateTransactionValue(string tableName, string inDate, IDictionary<string, object> data)
+    {
+        if (data.Count == 0)
+            return;
+        QueueUpdate(tableName, inDate, ParamSet.From(data));
+    }
+
+    /// <summary>The same from a JSON object text of columns; merges exactly like the dictionary form.</summary>
+    public void UpdateTransactionValue(string tableName, string inDate, string jsonData)
+    {
+        if (string.IsNullOrEmpty(jsonData))
+            return;
+        ParamSet param;
+        try
+        {
+            param = ParamSet.FromJson(jsonData);
+        }
+        catch (Exception e) when (e is JsonException or FormatException)
+        {
+            throw new FormatException($"UpdateTransactionValue {tableName} {inDate}: the columns are not a JSON object ({e.Message})", e);
+        }
+        if (param.Count > 0)
+            QueueUpdate(tableName, inDate, param);
+    }
+
+    private void QueueUpdate(string tableName, string inDate, ParamSet param)
+    {
+        // Row ids are matched together with their table, so columns never land in another table's row.
+        int last = transactionList.FindLastIndex(e => e.InDate == inDate && e.Table == tableName);
+        if (last >= 0 && transactionList[last] is { Action: TxAction.Update, Params: { } pending })
+        {
+            pending.SetAll(param);
+            return;
+        }
+        transactionList.Add(new TxEntry(TxAction.Update, tableName, inDate, param, OwnerInDate));
+    }
+
+    /// <summary>Appends an insert of a row with these columns.</summary>
+    public void InsertTransactionValue(string tableName, IDictionary<string, object> data) =>
+        transactionList.Add(new TxEntry(TxAction.Insert, tableName, null, ParamSet.From(data), null));
+
+    /// <summary>Appends a delete of one own row.</summary>
+    public void DeleteTransactionValue(string tableName, string inDate) =>
+        transactionList.Add(new TxEntry(TxAction.Delete, tableName, inDate, null, OwnerInDate));
+
+    /// <summary>Sends the oldest pending entries (at most ten) as one batch under a new batch id.</summary>
+    public void SendTransaction()
+    {
+        if (transactionList.Count == 0)
+            return;
+        int n = Math.Min(MaxBatchSize, transactionList.Count);
+        string guid = Guid.NewGuid().ToString();
+        var batch = transactionList.GetRange(0, n);
+        SentTransactionList[guid] = batch;
+        Library.Outbox.Save(guid, batch);
+        Library.Tables.TransactionQueued(batch, guid, result => OnFirstSend(guid, result));
+        transactionList.RemoveRange(0, n);
+    }
+
+    /// <summary>Resends the kept batch; <paramref name="requestCount"/> is the number of this resend (1 for the first).</summary>
+    public void SendTransaction(string guid, int requestCount, string lastErrorCode)
+    {
+        if (!SentTransactionList.TryGetValue(guid, out var batch) || batch.Count == 0)
+            return;
+        if (requestCount < MaxBatchWrites)
+        {
+            Library.Tables.TransactionQueued(batch, guid, result => OnResend(guid, requestCount, result));
+            return;
+        }
+        var lines = new StringBuilder();
+        foreach (var entry in batch)
+            lines.Append("SendTransaction = ").Append(entry.Table).Append(',').Append(entry.InDate).Append('\n');
+        SendLog("Exception", new Dictionary<string, string> { ["log"] = lines.ToString() });
+        onServerError?.Invoke("-9999");
+    }
+
+    private void OnFirstSend(string guid, ServiceResult result)
+    {
+        if (result.IsSuccess)
+        {
+            BatchLanded(guid);
+            return;
+        }
+        if (result.IsBadAccessToken())
+        {
+            if (RefreshAccessToken(TokenRefreshAttempts))
+                SendTransaction(guid, 1, "");
+            else
+                onServerError?.Invoke(result.ErrorCode);
+            return;
+        }
+        if (result.IsMaintenance())
+        {
+            // Kept in the outbox: the next start sends it again under the same batch id.
+            onServerError?.Invoke(result.ErrorCode);
+            return;
+        }
+        Log.Warning($"SendTransaction {guid} failed: {result.StatusCode} {result.ErrorCode} {result.Message}");
+        SendTransaction(guid, 1, "");
+    }
+
+    private void OnResend(string guid, int requestCount, ServiceResult result)
+    {
+        if (result.IsSuccess)
+            BatchLanded(guid);
+        else
+            SendTransaction(guid, requestCount + 1, "");
+    }
+
+    private void BatchLanded(string guid)
+    {
+        if (SentTransactionList.Remove(guid, out var batch))
+            Log.Info($"SendTransaction {guid}: {batch.Count} entries written");
+        Library.Outbox.Remove(guid);
+    }
+
+    /// <summary>
+    /// Sends again, under their own batch ids, the batches of this account that an earlier run sent but never
+    /// saw land. Runs at login, so they are on the send queue before anything else of this run; the service
+    /// applies a batch id once, so a batch that did land is answered without being written twice.
+    /// </summary>
+    private void ReplayOutbox()
+    {
+        foreach (var kept in Library.Outbox.Pending())
+        {
+            string guid = kept.BatchKey;
+            if (SentTransactionList.ContainsKey(guid))
+                continue;
+            var batch = kept.Entries.Select(e => e.Snapshot()).ToList();
+            SentTransactionList[guid] = batch;
+            Log.Info($"SendTransaction {guid}: replaying {batch.Count} entries of an earlier run");
+            Library.Tables.TransactionQueued(batch, guid, result => OnReplay(guid, result));
+        }
+    }
+
+    private void OnReplay(string guid, ServiceResult result)
+    {
+        // The service will never take a batch it refuses as malformed or not ours: drop it rather than
+        // stop every start on it.
+        if (!result.IsSuccess && result.StatusCode is "400" or "403" or "404")
+        {
+            Log.Error($"SendTransaction {guid}: an earlier run's batch was refused ({result.StatusCode} {result.ErrorCode}); dropped");
+            SentTransactionList.Remove(guid);
+            Library.Outbox.Remove(guid);
+            return;
+        }
+        OnFirstSend(guid, result);
+    }
+}

@@ -1,0 +1,196 @@
+using IdleRpg.Core;
+using IdleRpg.Engine;
+using IdleRpg.Service.Contracts;
+
+namespace IdleRpg.Server;
+
+// The game's only gateway to the game-server service. One partial class, split by concern:
+// this file holds the library, initialisation, the per-frame poll and the shared failure reporting.
+public partial class BackendManager : MonoSingleton<BackendManager>
+{
+    /// <summary>Makes the client library; the program wires the embedded one, tests inject their own.</summary>
+    public static Func<IServiceLibrary>? LibraryFactory;
+
+    /// <summary>The shipped client settings (ids, package, image server), beside the game's binaries.</summary>
+    public static string SettingsPath = DefaultSettingsPath;
+
+    private static string DefaultSettingsPath => Path.Combine(AppContext.BaseDirectory, "data", "server", "library.json");
+
+    /// <summary>Puts the client's process-wide state back to its start (test fixtures).</summary>
+    public static void ResetStatics()
+    {
+        LibraryFactory = null;
+        SettingsPath = DefaultSettingsPath;
+        ImageServerUrl = "";
+        diffTime = TimeSpan.Zero;
+    }
+
+    public string AppId = "";
+    public string SignatureKey = "";
+
+    /// <summary>The process-wide error callback: receives an error code text.</summary>
+    public Action<string>? onServerError;
+
+    /// <summary>The settings passed to the library at initialisation, kept.</summary>
+    public LibrarySettings? customSetting;
+
+    /// <summary>A busy-overlay waiter is active.</summary>
+    public bool isWait;
+
+    /// <summary>The screens the client opens itself; the UI layer replaces the headless default.</summary>
+    public IBackendUi ui = new HeadlessBackendUi();
+
+    private IServiceLibrary? library;
+    private LibrarySettings? settings;
+
+    /// <summary>The settings read when the manager was created; null when the file could not be read (logged).</summary>
+    public LibrarySettings? Settings
+    {
+        get => settings;
+        set
+        {
+            settings = value;
+            AppId = value?.AppId ?? "";
+            SignatureKey = value?.SignatureKey ?? "";
+            ImageServerUrl = value?.ImageServerUrl ?? "";
+        }
+    }
+
+    /// <summary>The image server's address, prefixed to the image keys of notices and events.</summary>
+    public static string ImageServerUrl { get; private set; } = "";
+
+    /// <summary>The library, made on first use by <see cref="LibraryFactory"/>.</summary>
+    public IServiceLibrary Library
+    {
+        get
+        {
+            if (library != null)
+                return library;
+            var factory = LibraryFactory ?? throw new InvalidOperationException(
+                "BackendManager.LibraryFactory is not set: the program must wire a game-server client library");
+            library = factory();
+            library.OnInternalException = Log.Exception;
+            return library;
+        }
+    }
+
+    /// <summary>The library has been initialised in this process.</summary>
+    public bool IsInitialized => library is { IsInitialized: true };
+
+    protected override void Awake()
+    {
+        base.Awake();
+        if (IsDuplicate)
+            return;
+        try
+        {
+            Settings = LibrarySettings.Load(SettingsPath);
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException)
+        {
+            Log.Error($"{SettingsPath}: the game-server client settings cannot be read ({e.Message})");
+        }
+        Engine?.AddFrameHook(FramePhase.ServicePoll, PollLibrary);
+    }
+
+    protected override void OnDestroy()
+    {
+        Engine?.RemoveFrameHook(FramePhase.ServicePoll, PollLibrary);
+        base.OnDestroy();
+    }
+
+    public override void Initalize() => throw new NotImplementedException();
+
+    public override void Reset() => throw new NotImplementedException();
+
+    /// <summary>Initialises the library once and checks the clocks.</summary>
+    public void Initalize(Action? onFinish, Action<string>? onFailed)
+    {
+        if (IsInitialized)
+        {
+            onFinish?.Invoke();
+            return;
+        }
+        if (settings == null)
+        {
+            Log.Error($"game-server client: no settings ({SettingsPath}); the library is not initialised");
+            onFailed?.Invoke("InitializeFail");
+            return;
+        }
+
+        customSetting = new LibrarySettings
+        {
+            AppId = AppId,
+            SignatureKey = SignatureKey,
+            PackageId = settings.PackageId,
+            AsyncPoll = true,
+            ImageServerUrl = settings.ImageServerUrl,
+        };
+        var result = Library.Initialize(customSetting);
+        if (!result.IsSuccess)
+        {
+            ReportFailure("Initalize", result, onFailed);
+            return;
+        }
+
+        InstallErrorHooks();
+        transactionList = new List<TxEntry>();
+        SentTransactionList = new Dictionary<string, List<TxEntry>>();
+
+        if (!CheckServerTime())
+        {
+            onFailed?.Invoke("ServerTimeError");
+            return;
+        }
+        onFinish?.Invoke();
+    }
+
+    private void InstallErrorHooks()
+    {
+        var hooks = Library.Hooks;
+        hooks.OnMaintenance = () => Log.Warning("game-server: maintenance");
+        hooks.OnTooManyRequests = () => Log.Warning("game-server: too many requests");
+        hooks.OnTooManyRequestsLocal = () => Log.Warning("game-server: too many requests (counted on the device)");
+        hooks.OnOtherDeviceLogin = () => Log.Warning("game-server: logged in on another device");
+    }
+
+    /// <summary>First in every frame: deliver the library's results, then its error hooks.</summary>
+    private void PollLibrary()
+    {
+        if (!IsInitialized)
+            return;
+        library!.Poll();
+        library.PollErrorHandlers();
+    }
+
+    /// <summary>
+    /// The one way a failed call is reported: a server error goes to <see cref="onServerError"/> with the
+    /// error code, any other failure to onFailed with the status code.
+    /// </summary>
+    private void ReportFailure(string operation, ServiceResult result, Action<string>? onFailed)
+    {
+        Log.Warning($"{operation} failed: {result.StatusCode} {result.ErrorCode} {result.Message}");
+        if (result.IsServerError())
+            onServerError?.Invoke(result.ErrorCode);
+        else
+            onFailed?.Invoke(result.StatusCode);
+    }
+
+    /// <summary>Reports a server error only (reads and fire-and-forget calls); other failures are just logged.</summary>
+    private void ReportServerError(string operation, ServiceResult result) => ReportFailure(operation, result, null);
+
+    /// <summary>Shows a user text for a failed service result in the general message popup.</summary>
+    public void ErrorHandler(string functionName, ServiceResult result)
+    {
+        int.TryParse(result.StatusCode, System.Globalization.NumberStyles.Integer,
+            System.Globalization.CultureInfo.InvariantCulture, out int status);
+        string? text = ErrorText(result.ErrorCode, result.Message, status);
+        if (text == null)
+        {
+            Log.Info($"{functionName} 실패\n{result.ErrorCode} : {result.Message}");
+            return;
+        }
+        if (text.Length > 0)
+            ui.ShowMessage("Error", text);
+    }
+}

@@ -1,0 +1,30 @@
+using System.Globalization;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+namespace IdleRpg.Server;
+
+/// <summary>Reads fields of a flattened service row: absent or null values give "" (or the default date).</summary>
+internal static class ServiceRow
+{
+    public static bool Has(JsonNode row, string key) => row is JsonObject o && o.TryGetPropertyValue(key, out var v) && v != null;
+
+    public static string Text(JsonNode? row, string key)
+    {
+        if (row is not JsonObject o || !o.TryGetPropertyValue(key, out var v) || v == null)
+            return "";
+        return v.GetValueKind() == JsonValueKind.String ? v.GetValue<string>() : v.ToJsonString();
+    }
+
+    /// <summary>A date-time text of the service, read as an instant and expressed in UTC.</summary>
+    public static DateTime Date(JsonNode row, string key)
+    {
+        string text = Text(row, key);
+        if (text.Length == 0)
+            return default;
+        if (!DateTime.TryParse(text, CultureInfo.InvariantCulture,
+                DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out var value))
+            throw new FormatException($"\"{key}\": \"{text}\" is not a date-time");
+        return value;
+    }
+}

@@ -1,0 +1,6 @@
+namespace IdleRpg.Tables;
+
+/// <summary>A level row of an active skill.</summary>
+public class ActiveSkillLevelData : SkillLevelData
+{
+}

@@ -1,0 +1,83 @@
+using IdleRpg.Core;
+using IdleRpg.Model;
+
+namespace IdleRpg.Tables;
+
+/// <summary>
+/// The list columns of the charts: pieces separated by ";", empty pieces skipped, each piece an
+/// integer, an enumeration value or a float with "." as decimal point. Parallel type, id and count
+/// lists are joined by the index of the type list; a shorter id or count list is an error.
+/// Errors name the column (and the row when given) and carry the column in Exception.Data.
+/// </summary>
+public static class ChartList
+{
+    public const string ColumnKey = "chartColumn";
+
+    public static List<int> ToInts(string? text, string column, TableData? row = null) =>
+        WithColumn(() => Utils.StringToIntList(text ?? "", ';'), column, row);
+
+    public static List<float> ToFloats(string? text, string column, TableData? row = null) =>
+        WithColumn(() => Utils.StringToFloatList(text ?? "", ';'), column, row);
+
+    public static List<T> ToEnums<T>(string? text, string column, TableData? row = null) where T : struct, Enum =>
+        ToInts(text, column, row).ConvertAll(v => (T)Enum.ToObject(typeof(T), v));
+
+    /// <summary>One reward per element of the type list; the id and count lists must be at least as long.</summary>
+    public static List<RewardData> JoinRewards(string? types, string? ids, string? counts,
+        string typesColumn, string idsColumn, string countsColumn, TableData? row = null) =>
+        JoinRewards(ToEnums<ItemType>(types, typesColumn, row), ToInts(ids, idsColumn, row), ToInts(counts, countsColumn, row),
+            typesColumn, idsColumn, countsColumn, row);
+
+    /// <summary>One cost per element of the type list; the id and count lists must be at least as long.</summary>
+    public static List<CostData> JoinCosts(string? types, string? ids, string? counts,
+        string typesColumn, string idsColumn, string countsColumn, TableData? row = null) =>
+        JoinCosts(ToEnums<ItemType>(types, typesColumn, row), ToInts(ids, idsColumn, row), ToInts(counts, countsColumn, row),
+            typesColumn, idsColumn, countsColumn, row);
+
+    public static List<RewardData> JoinRewards(IReadOnlyList<ItemType> types, IReadOnlyList<int> ids, IReadOnlyList<int> counts,
+        string typesColumn, string idsColumn, string countsColumn, TableData? row = null) =>
+        Join(types, ids, counts, typesColumn, idsColumn, countsColumn, row, (t, i, c) => new RewardData(t, i, c));
+
+    public static List<CostData> JoinCosts(IReadOnlyList<ItemType> types, IReadOnlyList<int> ids, IReadOnlyList<int> counts,
+        string typesColumn, string idsColumn, string countsColumn, TableData? row = null) =>
+        Join(types, ids, counts, typesColumn, idsColumn, countsColumn, row, (t, i, c) => new CostData(t, i, c));
+
+    private static List<T> Join<T>(IReadOnlyList<ItemType> types, IReadOnlyList<int> ids, IReadOnlyList<int> counts,
+        string typesColumn, string idsColumn, string countsColumn, TableData? row, Func<ItemType, int, long, T> make)
+    {
+        RequireLength(types.Count, ids.Count, typesColumn, idsColumn, row);
+        RequireLength(types.Count, counts.Count, typesColumn, countsColumn, row);
+        var list = new List<T>(types.Count);
+        for (var k = 0; k < types.Count; k++)
+            list.Add(make(types[k], ids[k], counts[k]));
+        return list;
+    }
+
+    /// <summary>Fails unless the list of a parallel column holds an element for each index of its type list.</summary>
+    public static void RequireLength(int needed, int actual, string typesColumn, string column, TableData? row = null)
+    {
+        if (actual >= needed)
+            return;
+        var ex = new ArgumentOutOfRangeException(null,
+            $"{Where(column, row)} holds {actual} pieces but \"{typesColumn}\" needs {needed}");
+        ex.Data[ColumnKey] = column;
+        throw ex;
+    }
+
+    private static List<T> WithColumn<T>(Func<List<T>> parse, string column, TableData? row)
+    {
+        try
+        {
+            return parse();
+        }
+        catch (FormatException ex)
+        {
+            var named = new FormatException($"{Where(column, row)}: {ex.Message}", ex);
+            named.Data[ColumnKey] = column;
+            throw named;
+        }
+    }
+
+    private static string Where(string column, TableData? row) =>
+        row == null ? $"column \"{column}\"" : $"{row.GetType().Name} {row.dataId}, column \"{column}\"";
+}

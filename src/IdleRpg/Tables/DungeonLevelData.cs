@@ -1,0 +1,25 @@
+using IdleRpg.Core;
+using IdleRpg.Model;
+
+namespace IdleRpg.Tables;
+
+/// <summary>One level of a dungeon kind: the stage fought and the level's rewards.</summary>
+public class DungeonLevelData : TableData
+{
+    public string title = "";
+    public string description = "";
+    public StageType stageType;
+    public int stageId;
+    public int level;
+    public string rewardTypes = "";
+    public string rewardRefIds = "";
+    public string rewardRefValues = "";
+
+    public List<RewardData> Rewards = new();
+
+    public override void Init()
+    {
+        Rewards = ChartList.JoinRewards(rewardTypes, rewardRefIds, rewardRefValues,
+            nameof(rewardTypes), nameof(rewardRefIds), nameof(rewardRefValues));
+    }
+}

@@ -1,0 +1,32 @@
+using IdleRpg.Core;
+using IdleRpg.Model;
+
+namespace IdleRpg.Tables;
+
+/// <summary>The merge of one item (the row id) into another.</summary>
+public class ItemMergeData : TableData, IReward
+{
+    public string costTypes = "";
+    public string costRefIds = "";
+    public string costRefValues = "";
+    public ItemType rewardType;
+    public int rewardRefId;
+    public int rewardRefValue;
+
+    public List<ItemType> costTypeList = new();
+    public List<int> costRefIdList = new();
+    public List<int> costRefValuelist = new();
+
+    public override void Init()
+    {
+        costTypeList = ChartList.ToEnums<ItemType>(costTypes, nameof(costTypes));
+        costRefIdList = ChartList.ToInts(costRefIds, nameof(costRefIds));
+        costRefValuelist = ChartList.ToInts(costRefValues, nameof(costRefValues));
+    }
+
+    public RewardData GetRewardData() => new(rewardType, rewardRefId, rewardRefValue);
+
+    /// <summary>A new list of the merge's costs, joined at each call.</summary>
+    public List<CostData> GetCostData() => ChartList.JoinCosts(costTypeList, costRefIdList, costRefValuelist,
+        nameof(costTypes), nameof(costRefIds), nameof(costRefValues), this);
+}

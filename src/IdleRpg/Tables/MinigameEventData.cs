@@ -1,0 +1,27 @@
+using IdleRpg.Model;
+
+namespace IdleRpg.Tables;
+
+/// <summary>The 2048 mini-game of one event (the row id is the event id).</summary>
+public class MinigameEventData : TableData
+{
+    public string rankKey = "";
+    public string rewardItemTypes = "";
+    public string rewardItemsRefIds = "";
+    public string rewardItemsCount = "";
+    public string rewardItemRate = "";
+    public int mainCostItemId;
+    public string costItemTypes = "";
+    public string costItemsRefIds = "";
+    public string costItemsCount = "";
+
+    public override void Init() { }
+
+    public RewardData[] GetRewardDatas() => ChartList.JoinRewards(rewardItemTypes, rewardItemsRefIds, rewardItemsCount,
+        nameof(rewardItemTypes), nameof(rewardItemsRefIds), nameof(rewardItemsCount), this).ToArray();
+
+    public CostData[] GetCostDatas() => ChartList.JoinCosts(costItemTypes, costItemsRefIds, costItemsCount,
+        nameof(costItemTypes), nameof(costItemsRefIds), nameof(costItemsCount), this).ToArray();
+
+    public List<float> GetRates() => ChartList.ToFloats(rewardItemRate, nameof(rewardItemRate), this);
+}

@@ -1,0 +1,6 @@
+namespace IdleRpg.Tables;
+
+/// <summary>A level row of a passive skill.</summary>
+public class PassiveSkillLevelData : SkillLevelData
+{
+}

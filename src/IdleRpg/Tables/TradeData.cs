@@ -1,0 +1,16 @@
+using IdleRpg.Core;
+using IdleRpg.Model;
+
+namespace IdleRpg.Tables;
+
+/// <summary>The price of trading for an item; declared, never loaded.</summary>
+public class TradeData : TableData, ICost
+{
+    public ItemType costType;
+    public int costRefId;
+    public int costRefValue;
+
+    public override void Init() { }
+
+    public CostData GetCostData() => new(costType, costRefId, costRefValue);
+}

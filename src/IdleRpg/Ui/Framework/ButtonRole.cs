@@ -1,0 +1,8 @@
+namespace IdleRpg.Ui.Framework;
+
+public enum ButtonRole
+{
+    Primary,
+    Secondary,
+    Danger,
+}

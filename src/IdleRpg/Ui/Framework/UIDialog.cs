@@ -1,0 +1,74 @@
+using System.Collections;
+using System.Numerics;
+using IdleRpg.Engine;
+using IdleRpg.Engine.Tween;
+using IdleRpg.Engine.Ui;
+
+namespace IdleRpg.Ui.Framework;
+
+/// <summary>The speech bubble over a battle unit: placed 76 units above it, shaken as it appears, hidden after its time.</summary>
+public class UIDialog : Widget
+{
+    public const float Above = 76f;
+
+    /// <summary>The shown bubble's handler; the game manager's ShowDialog calls it.</summary>
+    public static Action<string, Node, float>? onDialog;
+
+    /// <summary>Battle world point → canvas point through the main camera; null when the scene has no main camera.</summary>
+    public static Func<Vector2, Vector2?> WorldToCanvas = world => world;
+
+    public readonly Panel goDialog;
+    public readonly Label uiDescription;
+    public UiCamera? uiCamera;
+
+    public UIDialog(string? name = null) : base(name ?? nameof(UIDialog))
+    {
+        UiKit.Root(this);
+        BlocksRaycasts = false;
+        goDialog = AddChild(new Panel("goDialog")
+        {
+            Size = new Vector2(320, 96),
+            Pivot = new Vector2(0.5f, 1f),
+            Anchor = Vector2.Zero,
+            Color = UiTheme.Ibory,
+            CornerRadius = 22f,
+            BorderColor = UiTheme.Ocher,
+        });
+        uiDescription = goDialog.AddChild(UiKit.Text("uiDescription", "", 24f, new Vector2(290, 86)));
+        uiDescription.Color = UiTheme.Dark3;
+        uiDescription.Wrap = true;
+        goDialog.SetActive(false);
+    }
+
+    protected override void Awake() => uiCamera = Engine is { } e ? UiSystem.Of(e).Camera : null;
+
+    protected override void OnEnable() => onDialog = Set;
+
+    protected override void OnDisable()
+    {
+        goDialog.SetActive(false);
+        if (onDialog == Set)
+            onDialog = null;
+    }
+
+    public void Set(string text, Node target, float duration)
+    {
+        if (WorldToCanvas(target.WorldPosition) is not { } canvas)
+            return;
+        goDialog.SetActive(true);
+        uiDescription.Text = text ?? "";
+        goDialog.KillTweens();
+        goDialog.Position = WorldToLocal(canvas) - new Vector2(0, Above);
+        goDialog.ShakePosition(1f, 8f, 10, 90f, fadeOut: true);
+        StopCoroutine(nameof(IEHide));
+        StartCoroutine(IEHide(duration));
+    }
+
+    private IEnumerator IEHide(float duration)
+    {
+        yield return new WaitForSeconds(duration);
+        DisableObject();
+    }
+
+    public void DisableObject() => goDialog.SetActive(false);
+}

@@ -1,0 +1,79 @@
+using System.Numerics;
+using IdleRpg.Core;
+using IdleRpg.Engine;
+using IdleRpg.Engine.Tween;
+using IdleRpg.Engine.Ui;
+using IdleRpg.Model;
+
+namespace IdleRpg.Ui.Framework;
+
+/// <summary>A reward cell: the item's icon on a dark tile and its count ("x 1,234", or the short big-number text from ten million on).</summary>
+public class UIRewardItem : Widget
+{
+    public const long ShortTextFrom = 10_000_000;
+
+    public readonly Label uiCount;
+    public readonly Image uiItem;
+    public long Count;
+    public BigNumber count2 = new();
+
+    public UIRewardItem(string? name = null) : base(name ?? nameof(UIRewardItem))
+    {
+        Size = new Vector2(120, 150);
+        var tile = AddChild(new Panel("goTile")
+        {
+            Size = new Vector2(112, 112),
+            Anchor = new Vector2(0.5f, 0f),
+            Pivot = new Vector2(0.5f, 0f),
+            Position = new Vector2(0, 2),
+            Color = UiTheme.Dark1,
+            CornerRadius = 14f,
+            BorderColor = UiTheme.Ocher.WithAlpha(0.7f),
+        });
+        uiItem = tile.AddChild(new Image("uiItem") { Size = new Vector2(84, 84) });
+        uiCount = AddChild(UiKit.Text("uiCount", "", 24f, new Vector2(120, 34)));
+        uiCount.Anchor = new Vector2(0.5f, 1f);
+        uiCount.Pivot = new Vector2(0.5f, 1f);
+        uiCount.Color = UiTheme.Ibory;
+    }
+
+    public void Setup(RewardData data)
+    {
+        Count = data.count;
+        uiItem.Sprite = UiServices.ItemSprite(data.id);
+        uiCount.Text = Count == 0 ? "" : "x " + CountText(Count, count2);
+    }
+
+    public void Setup(int id, long count)
+    {
+        Count = count;
+        uiItem.Sprite = UiServices.ItemSprite(id);
+        uiCount.Text = "x " + CountText(Count, count2);
+    }
+
+    public void SetCount(long count)
+    {
+        Count = count;
+        uiCount.Text = "x " + CountText(Count, count2);
+    }
+
+    public void AddCount(long count) => SetCount(Count + count);
+
+    public void SetText(string text) => uiCount.Text = text ?? "";
+
+    public void DoEffect()
+    {
+        uiItem.KillTweens();
+        uiItem.PunchScale(new Vector2(1.03f), 0.3f, vibrato: 1, elasticity: 1f).OnComplete(() => uiItem.Scale = Vector2.One);
+    }
+
+    /// <summary>Below ten million (or negative) with group separators; from there the short text with its unit letter.</summary>
+    public static string CountText(long count, BigNumber? into = null)
+    {
+        if (count < ShortTextFrom)
+            return InvariantText.Format(count, "n0");
+        var big = into ?? new BigNumber();
+        big.SetValue(new System.Numerics.BigInteger(count));
+        return big.GetValueWithText(2);
+    }
+}

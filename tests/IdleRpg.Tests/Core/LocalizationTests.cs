@@ -1,0 +1,116 @@
+using System.Text.Json;
+using IdleRpg.Core;
+using Xunit;
+
+namespace IdleRpg.Tests.Core;
+
+// Changes the process-wide localisation table: every class that does joins this collection.
+[Collection(nameof(Localization))]
+public class LocalizationTests : IDisposable
+{
+    public void Dispose() => Localization.Reset();
+
+    private static void Use(string code, params (string key, string text)[] texts) =>
+        Localization.SetTables(new Dictionary<string, IReadOnlyDictionary<string, string>>
+        {
+            ["ko"] = new Dictionary<string, string> { ["Hello"] = "안녕 {0}" },
+            [code] = texts.ToDictionary(t => t.key, t => t.text),
+        });
+
+    [Fact]
+    public void Missing_or_empty_translations_show_the_key()
+    {
+        Use("en", ("Hello", "Hello {0} of {1}"), ("Blank", ""), ("Broken", "{5}"));
+        Localization.CurrentLanguage = "en";
+        Assert.Equal("Hello Ann of 2", Utils.GetLocalizedString("Hello", "Ann", "2"));
+        Assert.Equal("Blank", Utils.GetLocalizedString("Blank"));
+        Assert.Equal("no such key", Utils.GetLocalizedString("no such key"));
+        Assert.Equal("", Utils.GetLocalizationText("no such key"));
+        Assert.Equal("{5}", Utils.GetLocalizedString("Broken", "x"));
+    }
+
+    [Fact]
+    public void Switching_languages()
+    {
+        Use("en", ("Hello", "Hello {0}"));
+        Assert.Equal(["en", "ko"], Localization.LanguageCodes);
+        Assert.Equal("ko", Localization.CurrentLanguage);
+        string? announced = null;
+        Localization.LanguageChanged += code => announced = code;
+        Localization.CurrentLanguage = "en";
+        Assert.Equal("en", announced);
+        Assert.Equal("Hello 1", Utils.GetLocalizedString("Hello", "1"));
+        Assert.Throws<ArgumentException>(() => Localization.CurrentLanguage = "xx");
+        Assert.Equal("en", Localization.CurrentLanguage);
+    }
+
+    [Fact]
+    public void The_shipped_tables_load_and_name_the_gacha_kinds()
+    {
+        Assert.Contains("en", Localization.LanguageCodes);
+        Assert.Contains("ko", Localization.LanguageCodes);
+        Assert.Equal("장비", Defines.GetString.GachaTypeToString(GachaType.Equip));
+        Localization.CurrentLanguage = "en";
+        Assert.Equal("Relic", Defines.GetString.GachaTypeToString(GachaType.Relic));
+        Assert.Equal("Skill", Defines.GetString.GachaTypeToString(GachaType.Soul));
+        Assert.Equal("", Defines.GetString.GachaTypeToString(GachaType.Shield));
+    }
+
+    [Fact]
+    public void Every_shipped_language_has_the_same_keys()
+    {
+        var folder = Path.Combine(RepositoryRoot(), "data", "strings");
+        var keys = Directory.GetFiles(folder, "*.json")
+            .GroupBy(f => Path.GetFileNameWithoutExtension(f).Split('.')[^1])
+            .Select(g => (file: g.Key, keys: g.SelectMany(f => JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(f))!.Keys).Order().ToList()))
+            .ToList();
+        Assert.True(keys.Count >= 2);
+        foreach (var (file, list) in keys)
+            Assert.True(keys[0].keys.SequenceEqual(list), $"{file} and {keys[0].file} differ in their keys");
+    }
+
+    [Fact]
+    public void Part_tables_merge_into_their_language()
+    {
+        string folder = Directory.CreateTempSubdirectory().FullName;
+        try
+        {
+            File.WriteAllText(Path.Combine(folder, "en.json"), "{\"a\": \"A\"}");
+            File.WriteAllText(Path.Combine(folder, "charts.en.json"), "{\"item_name_1\": \"Gold\"}");
+            Localization.Load(folder);
+            Assert.Equal(["en"], Localization.LanguageCodes);
+            Assert.True(Localization.TryGetTranslation("item_name_1", out var text) && text == "Gold");
+            File.WriteAllText(Path.Combine(folder, "charts.en.json"), "{\"a\": \"again\"}");
+            Assert.Throws<InvalidDataException>(() => Localization.Load(folder));
+        }
+        finally
+        {
+            Localization.Reset();
+            Directory.Delete(folder, true);
+        }
+    }
+
+    [Fact]
+    public void A_broken_table_fails_naming_its_file()
+    {
+        string folder = Directory.CreateTempSubdirectory().FullName;
+        try
+        {
+            File.WriteAllText(Path.Combine(folder, "en.json"), "{\"a\": [1]}");
+            var error = Assert.Throws<InvalidDataException>(() => Localization.Load(folder));
+            Assert.Contains("en.json", error.Message);
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
+    private static string RepositoryRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "IdleRpg.slnx")))
+                return dir.FullName;
+        throw new DirectoryNotFoundException("repository root");
+    }
+}

@@ -1,0 +1,66 @@
+using IdleRpg.Engine;
+using IdleRpg.Server;
+using IdleRpg.Service.Contracts;
+using IdleRpg.Service.Embedded;
+
+namespace IdleRpg.Tests.Harness;
+
+/// <summary>
+/// The game-server service as the game reaches it: the embedded library (with its fault plan for
+/// scripted failures, missing answers and delays) under the real server client, initialised and
+/// logged in as a guest on the test's engine and clock. Replies arrive as the engine steps frames.
+/// </summary>
+public sealed class FakeService : IDisposable
+{
+    private readonly HeadlessHost host;
+
+    public FakeService(HeadlessHost host)
+    {
+        this.host = host;
+        Library = new EmbeddedLibrary(new EmbeddedLibraryOptions
+        {
+            DataDirectory = Path.Combine(host.Engine.App.DataDirectory, "service"),
+            UtcClock = () => host.Clock.UtcNow,
+            SeedDirectory = Repository.PathOf("data", "server"),
+        });
+        BackendManager.LibraryFactory = () => Library;
+        Backend = BackendManager.i!;
+        Backend.Settings = new LibrarySettings
+        {
+            AppId = "0123abcd-0123-4567-89ab-0123456789abcdef",
+            SignatureKey = "fedc3210-7654-3210-ba98-fedcba9876543210",
+            PackageId = "idlerpg.tests",
+        };
+        string? failure = null;
+        Backend.Initalize(null, code => failure = code);
+        if (failure != null)
+            throw new InvalidOperationException("the service did not initialise: " + failure);
+        var login = Library.Account.GuestLogin();
+        if (!login.IsSuccess)
+            throw new InvalidOperationException("guest login failed: " + login);
+        Backend.GetUserInfo();
+    }
+
+    public EmbeddedLibrary Library { get; }
+
+    public BackendManager Backend { get; }
+
+    /// <summary>Scripted failures of named operations (see the operation names of the service).</summary>
+    public FaultPlan Faults => Library.Faults;
+
+    /// <summary>The logged-in account's row id.</summary>
+    public string OwnerInDate => Library.Account.OwnerInDate;
+
+    /// <summary>Steps frames until the send queue is empty (every queued write answered).</summary>
+    public void Settle(int maxFrames = 120) =>
+        host.StepUntil(() => Library.SendQueue.UnprocessedCount == 0, "the send queue to empty", maxFrames);
+
+    /// <summary>The player's own rows of a table as the service stores them.</summary>
+    public string Rows(string table) => Backend.GetMyDataTable(table);
+
+    public void Dispose()
+    {
+        BackendManager.ResetStatics();
+        Library.Dispose();
+    }
+}

@@ -1,0 +1,118 @@
+using IdleRpg.Engine;
+using IdleRpg.Tables;
+using Xunit;
+
+namespace IdleRpg.Tests.Tables;
+
+/// <summary>Tests that move the game clock share it, so they do not run alongside each other.</summary>
+[CollectionDefinition("GameClock", DisableParallelization = true)]
+public class GameClockCollection;
+
+[Collection("GameClock")]
+public class ChartStoreTests : IDisposable
+{
+    private readonly DataManager store = new();
+
+    // Game clock = UTC + 9 h: 01:00 UTC is 10:00 on the game clock.
+    private static readonly DateTime Day = new(2027, 3, 10);
+
+    public ChartStoreTests() => RealClock.Current = new ManualRealClock(Day.AddHours(1));
+
+    public void Dispose() => RealClock.Reset();
+
+    [Fact]
+    public void An_unloaded_chart_answers_nothing_and_its_collection_fails()
+    {
+        Assert.Null(store.GetData<AdBuffLevelData>(1));
+        Assert.False(store.HasData<AdBuffLevelData>(1));
+        var ex = Assert.Throws<InvalidOperationException>(() => store.GetDataCollection<AdBuffLevelData>());
+        Assert.Equal("GetDataCollection<T> - AdBuffLevelData", ex.Message);
+    }
+
+    [Fact]
+    public void An_empty_chart_is_stored_without_rows()
+    {
+        store.ParseChartData<AdBuffLevelData>("[]");
+        Assert.Empty(store.GetDataCollection<AdBuffLevelData>());
+        Assert.False(store.HasData<AdBuffLevelData>(5));
+        var ex = Assert.Throws<KeyNotFoundException>(() => store.GetData<AdBuffLevelData>(5));
+        Assert.Equal("GetData(id) =  5", ex.Message);
+    }
+
+    [Fact]
+    public void Rows_open_at_midnight_of_the_game_clock()
+    {
+        store.ParseChartData<AdBuffLevelData>("""
+            [{"dataId":3,"openDate":""},
+             {"dataId":1,"openDate":"2027-03-10"},
+             {"dataId":2,"openDate":"2027-03-10 09:00:00"},
+             {"dataId":4,"openDate":"2027-03-11 00:00:00"}]
+            """);
+        Assert.NotNull(store.GetData<AdBuffLevelData>(1));
+        Assert.Null(store.GetData<AdBuffLevelData>(2));
+        Assert.Null(store.GetData<AdBuffLevelData>(4));
+        Assert.True(store.HasData<AdBuffLevelData>(4));
+        Assert.Equal(new[] { 3, 1 }, store.GetDataCollection<AdBuffLevelData>().Select(r => r.dataId));
+
+        // The same collection, enumerated after midnight, lets the morning row in.
+        var open = store.GetDataCollection<AdBuffLevelData>();
+        RealClock.Current = new ManualRealClock(Day.AddDays(1).AddHours(-8));
+        Assert.Equal(new[] { 3, 1, 2, 4 }, open.Select(r => r.dataId));
+    }
+
+    [Fact]
+    public void A_duplicate_id_fails_the_parse_and_keeps_the_earlier_storage()
+    {
+        store.ParseChartData<AdBuffLevelData>("""[{"dataId":7}]""");
+        var ex = Assert.Throws<ChartDataException>(() => store.ParseChartData<AdBuffLevelData>("""[{"dataId":1},{"dataId":1}]"""));
+        Assert.Equal("AdBuffLevelDataTable", ex.Chart);
+        Assert.Equal(1, ex.RowIndex);
+        Assert.True(store.HasData<AdBuffLevelData>(7));
+
+        store.ParseChartData<AdBuffLevelData>("""[{"dataId":2}]""");
+        Assert.False(store.HasData<AdBuffLevelData>(7));
+    }
+
+    [Theory]
+    [InlineData("""[{"dataId":3,"needExp":"abc"}]""", "needExp", 0)]
+    [InlineData("""[{"dataId":1},{"dataId":3,"needExp":1.5}]""", "needExp", 1)]
+    [InlineData("""[{"dataId":9,"monsterIds":"1;x"}]""", "monsterIds", 0)]
+    public void A_bad_cell_names_chart_row_and_column(string json, string column, int row)
+    {
+        var parse = () => column == "monsterIds" ? (Action)(() => store.ParseChartData<StageData>(json)) : () => store.ParseChartData<AdBuffLevelData>(json);
+        var ex = Assert.Throws<ChartDataException>(parse());
+        Assert.Equal(column, ex.Column);
+        Assert.Equal(row, ex.RowIndex);
+        Assert.Contains(column, ex.Message);
+        Assert.Contains("DataTable", ex.Message);
+    }
+
+    [Theory]
+    [InlineData("not json")]
+    [InlineData("""{"dataId":1}""")]
+    [InlineData("[1,2]")]
+    public void A_chart_text_that_is_not_an_array_of_rows_fails_clearly(string json) =>
+        Assert.Throws<ChartDataException>(() => store.ParseChartData<AdBuffLevelData>(json));
+
+    [Fact]
+    public void Cells_may_be_numbers_or_numeric_text()
+    {
+        store.ParseChartData<ItemData>("""
+            [{"dataId":"101","itemType":"3","grade":4,"isLevelUp":"TRUE","isMerge":1,"isDecomposition":"false","nameId":12,"unknown":5},
+             {"dataId":102,"itemType":3,"isLevelUp":true,"maxCount":""}]
+            """);
+        var item = store.GetData<ItemData>(101)!;
+        Assert.Equal(IdleRpg.Core.ItemType.Equipment, item.itemType);
+        Assert.True(item.isLevelUp && item.isMerge && !item.isDecomposition);
+        Assert.Equal("12", item.nameId);
+        Assert.Equal(2, store.GetItemDatas(IdleRpg.Core.ItemType.Equipment).Count);
+    }
+
+    [Fact]
+    public void A_bad_opening_date_fails_the_look_up()
+    {
+        store.ParseChartData<AdBuffLevelData>("""[{"dataId":1,"openDate":"someday"}]""");
+        Assert.True(store.HasData<AdBuffLevelData>(1));
+        Assert.Throws<FormatException>(() => store.GetData<AdBuffLevelData>(1));
+    }
+}

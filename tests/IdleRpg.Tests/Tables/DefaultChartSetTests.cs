@@ -1,0 +1,95 @@
+using ChartGen;
+using Xunit;
+using Xunit.Abstractions;
+
+namespace IdleRpg.Tests.Tables;
+
+public class DefaultChartSetTests(ITestOutputHelper output)
+{
+    private static readonly string DataDir = Generator.FindDataDir();
+
+    [Fact]
+    public void The_checked_in_set_is_what_the_generator_writes()
+    {
+        var generated = Generator.Generate(DataDir);
+        var drifted = new List<string>();
+        foreach (var (path, bytes) in generated)
+        {
+            var file = Path.Combine(DataDir, path);
+            if (!File.Exists(file) || !File.ReadAllBytes(file).AsSpan().SequenceEqual(bytes))
+                drifted.Add(path);
+        }
+        Assert.True(drifted.Count == 0, "regenerate with `dotnet run --project tools/ChartGen`; differs: " + string.Join(", ", drifted));
+    }
+
+    [Fact]
+    public void Regenerating_keeps_every_shipped_id()
+    {
+        var lost = ShippedIds.Missing(DataDir, Generator.Generate(DataDir));
+        Assert.True(lost.Count == 0, string.Join("\n", lost.Take(20)));
+    }
+
+    [Fact]
+    public void A_set_that_drops_a_shipped_id_is_refused()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "idlerpg-ids-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(dir, "charts"));
+            File.WriteAllText(Path.Combine(dir, "charts", "AdBuffLevelDataTable.json"), """[{"dataId":1},{"dataId":999}]""");
+            Assert.Equal(["AdBuffLevelDataTable: 999"], ShippedIds.Missing(dir, Generator.Generate(DataDir)));
+            var refused = Assert.Throws<InvalidOperationException>(() => Generator.Write(dir, DataDir));
+            Assert.Contains("AdBuffLevelDataTable: 999", refused.Message);
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
+    [Fact]
+    public void The_shipped_set_passes_the_validator()
+    {
+        var failures = ChartValidator.ValidateFolder(DataDir);
+        foreach (var f in failures.Take(50))
+            output.WriteLine(f);
+        Assert.Empty(failures);
+    }
+
+    [Fact]
+    public void The_validator_names_chart_row_and_column_of_a_broken_reference()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "idlerpg-charts-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            foreach (var (path, bytes) in Generator.Generate(DataDir))
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(Path.Combine(dir, path))!);
+                File.WriteAllBytes(Path.Combine(dir, path), bytes);
+            }
+            Directory.CreateDirectory(Path.Combine(dir, "templates"));
+            File.Copy(Path.Combine(DataDir, "templates", "manifest.json"), Path.Combine(dir, "templates", "manifest.json"));
+            var shop = Path.Combine(dir, "charts", "ShopDataTable.json");
+            File.WriteAllText(shop, File.ReadAllText(shop).Replace("\"rewardRefValues\":\"1000;500;5\"", "\"rewardRefValues\":\"1000;500\""));
+            var failures = ChartValidator.ValidateFolder(dir);
+            Assert.Contains(failures, f => f.Contains("ShopDataTable") && f.Contains("dataId 101") && f.Contains("rewardRefValues"));
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+}
+
+public class BalanceTests
+{
+    [Fact]
+    public void The_reference_player_clears_the_road_without_a_dead_end()
+    {
+        var minutes = ReferencePlayer.ChapterMinutes(Ids.StageCount);
+        Assert.Equal(Ids.StageCount / Ids.StagesPerChapter, minutes.Count);
+        Assert.InRange(minutes[0], 4, 12);
+        var worst = minutes.Select((m, i) => (m, chapter: i + 1)).MaxBy(x => x.m);
+        Assert.True(worst.m < 90, $"chapter {worst.chapter} takes {worst.m:F0} minutes");
+    }
+}

@@ -1,0 +1,61 @@
+using IdleRpg.Tables;
+
+namespace ChartGen;
+
+public sealed partial class ChartValidator
+{
+    private static readonly Dictionary<string, string> AssetColumns = new()
+    {
+        ["prefabFilename"] = "monsters", ["backgroundFilename"] = "backgrounds", ["effectFilename"] = "effects", ["filename"] = "costumes",
+        ["objectName"] = "pets", ["iconFilename"] = "icons", ["thumbnailFilename"] = "thumbnails", ["imageFilename"] = "images",
+    };
+
+    private static readonly HashSet<string> DateColumns = ["openDate", "startDate", "endDate", "startTime", "endTime"];
+
+    private static readonly HashSet<string> TextKeyColumns =
+    [
+        "nameId", "descriptionId", "titleId", "titlenameId", "bossNameId", "productNameId", "productDescId", "conditiondescriptionId",
+        "lockDescriptionId", "openDescriptionId", "conditionDescriptionId", "openConditionDescriptionId", "authorId",
+    ];
+
+    private IEnumerable<(TableData row, string column, string value)> TextCells(Func<string, bool> column)
+    {
+        foreach (var chart in ChartRegistry.StartupCharts)
+        {
+            var storage = store.dataTables.GetValueOrDefault(chart.RowType.Name);
+            if (storage == null)
+                continue;
+            var fields = ChartColumns.For(chart.RowType).Fields.Where(f => f.FieldType == typeof(string) && column(f.Name)).ToList();
+            foreach (var row in storage.Rows)
+                foreach (var f in fields)
+                    yield return (row, f.Name, (string?)f.GetValue(row) ?? "");
+        }
+    }
+
+    private void CheckAssets()
+    {
+        foreach (var (row, column, value) in TextCells(AssetColumns.ContainsKey))
+            if (value != "" && !manifest.Has(AssetColumns[column], value))
+                Fail(row.GetType(), row.dataId, column, $"asset \"{value}\" is not in the manifest's \"{AssetColumns[column]}\"");
+    }
+
+    private void CheckDates()
+    {
+        foreach (var (row, column, value) in TextCells(DateColumns.Contains))
+            if (value != "" && !DateTime.TryParseExact(value, ChartDate.Format, System.Globalization.CultureInfo.InvariantCulture, System.Globalization.DateTimeStyles.None, out _))
+                Fail(row.GetType(), row.dataId, column, $"\"{value}\" is not of the form {ChartDate.Format}");
+    }
+
+    private void CheckTexts()
+    {
+        foreach (var (row, column, value) in TextCells(TextKeyColumns.Contains))
+        {
+            if (value == "")
+                continue;
+            if (!english.ContainsKey(value))
+                Fail(row.GetType(), row.dataId, column, $"localisation key \"{value}\" has no English text");
+            if (!korean.ContainsKey(value))
+                Fail(row.GetType(), row.dataId, column, $"localisation key \"{value}\" has no Korean text");
+        }
+    }
+}
