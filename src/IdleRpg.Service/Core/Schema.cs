@@ -6,8 +6,6 @@ namespace IdleRpg.Service.Core;
 /// </summary>
 internal static class Schema
 {
-    // tx_applied is appended in time order and found through a small hash index: batch keys are random
-    // GUIDs, and a b-tree keyed by them would touch a random page at every commit.
     public static readonly IReadOnlyList<string> Steps =
     [
         // 1: accounts, sessions, player tables, transactions, logs, push tokens.
@@ -56,13 +54,11 @@ internal static class Schema
         CREATE INDEX rows_by_owner ON rows(table_name, owner_in_date, in_date);
         CREATE INDEX rows_of_owner ON rows(owner_in_date);
         CREATE TABLE tx_applied(
-          id INTEGER PRIMARY KEY,
-          key_hash INTEGER NOT NULL,
           account_in_date TEXT NOT NULL REFERENCES accounts(in_date) ON DELETE CASCADE,
           batch_key TEXT NOT NULL,
           applied_at TEXT NOT NULL,
-          reply TEXT NOT NULL);
-        CREATE INDEX tx_applied_by_key ON tx_applied(key_hash);
+          reply TEXT NOT NULL,
+          PRIMARY KEY(account_in_date, batch_key)) WITHOUT ROWID;
         CREATE TABLE logs(
           id INTEGER PRIMARY KEY AUTOINCREMENT,
           account_in_date TEXT,
@@ -80,5 +76,22 @@ internal static class Schema
         """,
         // 2: charts, probability tables, rankings, mail, notices, coupons, random matching.
         ContentSchema.Step,
+        // 3: batch keys appended in time order and found through a small hash index: the keys are random
+        // GUIDs, and a b-tree keyed by them touched a random page at every commit.
+        """
+        ALTER TABLE tx_applied RENAME TO tx_applied_old;
+        CREATE TABLE tx_applied(
+          id INTEGER PRIMARY KEY,
+          key_hash INTEGER NOT NULL,
+          account_in_date TEXT NOT NULL REFERENCES accounts(in_date) ON DELETE CASCADE,
+          batch_key TEXT NOT NULL,
+          applied_at TEXT NOT NULL,
+          reply TEXT NOT NULL);
+        INSERT INTO tx_applied(key_hash, account_in_date, batch_key, applied_at, reply)
+          SELECT batch_key_hash(account_in_date, batch_key), account_in_date, batch_key, applied_at, reply
+          FROM tx_applied_old ORDER BY applied_at;
+        DROP TABLE tx_applied_old;
+        CREATE INDEX tx_applied_by_key ON tx_applied(key_hash);
+        """,
     ];
 }
