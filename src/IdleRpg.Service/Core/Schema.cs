@@ -74,5 +74,7 @@ internal static class Schema
           PRIMARY KEY(account_in_date, token));
         CREATE TABLE nickname_banned_words(word TEXT PRIMARY KEY COLLATE NOCASE);
         """,
+        // 2: charts, probability tables, rankings, mail, notices, coupons, random matching.
+        ContentSchema.Step,
     ];
 }

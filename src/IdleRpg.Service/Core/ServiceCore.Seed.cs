@@ -40,6 +40,7 @@ public sealed partial class ServiceCore
                 return 0;
             });
         }
+        ImportContentSeed(directory);
     }
 
     private void ApplyConfig(JsonObject config, string path)
