@@ -72,6 +72,9 @@ public class Widget : Node
     /// <summary>Runs an event on this widget: its own handling, its trigger entries, then its attached behaviours.</summary>
     public void Dispatch(UiEventKind kind, PointerEventData data)
     {
+        // A control hidden meanwhile (a press that outlived its button) hears nothing more.
+        if (!ActiveInHierarchy)
+            return;
         if (HandlesOwn(kind))
         {
             try { OnOwnEvent(kind, data); }
