@@ -97,7 +97,7 @@ public sealed class UiHarness : IDisposable
     private Harness.FakeGameClock? gameClock;
 
     /// <summary>The game clock, made (at the shared test start moment) on first use.</summary>
-    public Harness.FakeGameClock GameClock => gameClock ??= new Harness.FakeGameClock(Harness.GameStateTest.DefaultStart);
+    public Harness.FakeGameClock GameClock => gameClock ??= new Harness.FakeGameClock(Host.Clock, Harness.GameStateTest.DefaultStart);
 
     private static string NameOf(Node n) => n is IUIWindow w ? w.GetName() : n.Name;
 
@@ -107,8 +107,6 @@ public sealed class UiHarness : IDisposable
         UiServices.Reset();
         UIColorTemplate.ResetRegistry();
         Localization.Reset();
-        if (gameClock is not null)
-            RealClock.Reset();
     }
 
     private sealed class CanvasScene(Action<UICanvas>? build) : Scene
