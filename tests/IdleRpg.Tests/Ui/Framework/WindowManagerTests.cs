@@ -227,6 +227,21 @@ public sealed class WindowManagerTests : IDisposable
     }
 
     [Fact]
+    public void Unloading_the_ui_scene_takes_its_windows_and_templates_and_strands_nothing()
+    {
+        ui.Manager.ShowUI<PopupA>();
+        ui.Manager.AddPopupReservation<PopupB>();
+        ui.Host.Engine.Scenes.Register("Empty", () => new Engine.Scene());
+        ui.Host.LoadScene("Empty");
+
+        Assert.Null(ui.Manager.ShowUI<PopupA>());
+        Assert.Null(ui.CurrentWindow);
+        ui.Manager.ClosePopup();
+        Assert.Empty(ui.Queue);
+        ui.Back();
+    }
+
+    [Fact]
     public void Unknown_names_show_nothing()
     {
         Assert.Null(ui.Manager.ShowUI("NoSuchWindow"));

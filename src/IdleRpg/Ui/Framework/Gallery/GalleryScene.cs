@@ -34,7 +34,6 @@ public sealed class GalleryScene : Scene
 
     protected override void Build()
     {
-        UiSystem.Of(Engine ?? EngineCore.Current).Sprites = new UiIcons();
         var canvas = new UICanvas("GalleryCanvas");
         canvas.PrefabUIList.AddRange(CommonPopups.Templates());
         var list = GalleryPage.Build(canvas, repeats: 1);
