@@ -4,123 +4,166 @@ using IdleRpg.Service.Contracts;
 
 namespace IdleRpg.Server;
 
-// Charts: the list the service selects, the device's chart cache and the versions it holds.
+// Charts: the service's list, the device's chart cache and "LocalChartVersion". Every failure ends in a
+// bounded retry and then a code through onServerError, so the start-up load never waits for ever.
 public partial class BackendManager
 {
     public const string LocalChartVersionKey = "LocalChartVersion";
 
-    /// <summary>The error code of a chart that cannot be had (not listed, list or download failed).</summary>
-    public const string ChartUnavailableCode = "-9994";
+    /// <summary>Tries of a chart list read or a chart download before it is reported.</summary>
+    public const int ChartAttempts = 3;
 
-    /// <summary>Chart name to the file id the service selects now.</summary>
-    public static Dictionary<string, string> ChartList = new(StringComparer.Ordinal);
+    /// <summary>A chart the load asks for is not on the service's list (a seed error).</summary>
+    public const string ChartNotListedCode = "-9993";
 
-    /// <summary>Chart name to the file id whose copy the cache holds.</summary>
-    public static Dictionary<string, string> oldCharList = new(StringComparer.Ordinal);
+    /// <summary>The chart list or a chart download failed on every try.</summary>
+    public const string ChartDownloadFailedCode = "-9994";
 
-    /// <summary>Reads the chart list and brings the cache up to date; callback runs when every chart is current.</summary>
+    /// <summary>A chart counted as cached has no local copy.</summary>
+    public const string ChartCacheMissingCode = "-9998";
+
+    /// <summary>Chart name → the chart file id the service selects.</summary>
+    public static Dictionary<string, string> ChartList = new();
+
+    /// <summary>Chart name → the chart file id whose copy the device holds.</summary>
+    public static Dictionary<string, string> oldCharList = new();
+
+    private SettingsStore Prefs => (Engine ?? EngineCore.Current).Settings;
+
+    private static void ResetChartLists()
+    {
+        ChartList = new Dictionary<string, string>();
+        oldCharList = new Dictionary<string, string>();
+    }
+
     public void GetChartList(Action? callback)
     {
         if (!IsInitialized)
         {
-            Log.Warning("GetChartList: the game-server client is not initialised");
-            onServerError?.Invoke(ChartUnavailableCode);
+            Log.Error("GetChartList: the game-server client is not initialised");
+            onServerError?.Invoke(ChartDownloadFailedCode);
             return;
         }
-        var result = Library.Charts.GetChartList();
+        ServiceResult result = Library.Charts.GetChartList();
+        for (int attempt = 1; !result.IsSuccess && attempt < ChartAttempts; attempt++)
+        {
+            Log.Info("GetChartList Error :" + result.ErrorCode);
+            result = Library.Charts.GetChartList();
+        }
         if (!result.IsSuccess)
         {
             Log.Info("GetChartList Error :" + result.ErrorCode);
-            onServerError?.Invoke(result.ErrorCode.Length > 0 ? result.ErrorCode : ChartUnavailableCode);
+            onServerError?.Invoke(result.IsServerError() ? result.ErrorCode : ChartDownloadFailedCode);
             return;
         }
+
         ChartList.Clear();
-        foreach (var row in result.Json?["rows"]?.AsArray() ?? new JsonArray())
-        {
-            string? name = (string?)row?["chartName"]?["S"];
-            var file = row?["selectedChartFileId"]?["N"];
-            if (name != null && file != null)
-                ChartList[name] = file.ToString();
-        }
+        if (result.Json?["rows"] is JsonArray rows)
+            foreach (var row in rows)
+            {
+                if (row?["selectedChartFileId"]?["N"] is not JsonValue id || row["chartName"]?["S"] is not JsonValue name)
+                    continue;
+                ChartList[name.ToString()] = id.ToString();
+            }
         LoadLocalChartList();
+
         if (ChartList.Keys.All(isLocalChart))
         {
             callback?.Invoke();
             return;
         }
-        Library.Charts.DownloadAllAndSave(done =>
+        DownloadAll(callback, 1);
+    }
+
+    private void DownloadAll(Action? callback, int attempt)
+    {
+        Library.Charts.DownloadAllAndSave(result =>
         {
-            if (!done.IsSuccess)
+            if (result.IsSuccess)
             {
-                Log.Exception(new InvalidOperationException("GetAllChartAndSave() is Failed"));
-                onServerError?.Invoke(done.ErrorCode.Length > 0 ? done.ErrorCode : ChartUnavailableCode);
+                foreach (var (name, id) in ChartList)
+                    oldCharList[name] = id;
+                callback?.Invoke();
                 return;
             }
-            foreach (var (name, file) in ChartList)
-                oldCharList[name] = file;
-            callback?.Invoke();
+            if (attempt < ChartAttempts)
+            {
+                DownloadAll(callback, attempt + 1);
+                return;
+            }
+            // Raised for the process-wide exception hook, which sends it to the server log.
+            Log.Exception(new InvalidOperationException("GetAllChartAndSave() is Failed"));
+            onServerError?.Invoke(result.IsServerError() ? result.ErrorCode : ChartDownloadFailedCode);
         });
     }
 
-    /// <summary>Rebuilds the cached versions from the stored list, keeping only charts the service still lists.</summary>
     public void LoadLocalChartList()
     {
-        oldCharList = new Dictionary<string, string>(StringComparer.Ordinal);
-        if (!IdleRpg.Engine.Settings.HasKey(LocalChartVersionKey))
+        oldCharList = new Dictionary<string, string>();
+        if (!Prefs.HasKey(LocalChartVersionKey))
             return;
-        if (JsonNode.Parse(IdleRpg.Engine.Settings.GetString(LocalChartVersionKey)) is not JsonObject stored)
-            return;
-        foreach (var name in ChartList.Keys)
+        if (TypedJson.TryParse(Prefs.GetString(LocalChartVersionKey)) is not JsonObject stored)
         {
-            if (stored[name] is { } file)
-                oldCharList[name] = file.ToString();
+            // An unreadable list is treated as no list: every chart is downloaded again.
+            Log.Warning(LocalChartVersionKey + " is not a JSON object; the charts are downloaded again");
+            return;
         }
+        foreach (var name in ChartList.Keys)
+            if (stored[name] is JsonValue value)
+                oldCharList[name] = value.ToString();
     }
 
     public bool isLocalChart(string chartName) =>
         oldCharList.TryGetValue(chartName, out var cached) && ChartList.TryGetValue(chartName, out var selected) && cached == selected;
 
-    /// <summary>Passes the chart's flat rows as a JSON array text to onFinish; a chart that cannot be had is reported.</summary>
-    public void GetChartContents(string chartName, Action<string>? onFinish)
+    public void GetChartContents(string chartName, Action<string> onFinish)
     {
         if (!ChartList.TryGetValue(chartName, out var fileId))
         {
-            Log.Error($"GetChartContents: the service lists no chart \"{chartName}\"");
-            onServerError?.Invoke(ChartUnavailableCode);
+            Log.Error($"GetChartContents: the chart {chartName} is not on the service's chart list");
+            onServerError?.Invoke(ChartNotListedCode);
             return;
         }
         if (isLocalChart(chartName))
         {
-            string text = Library.Charts.GetCachedChart(chartName);
-            if (text.Length == 0)
+            var rows = ServiceResult.FromReply(Library.Charts.GetCachedChart(chartName));
+            if (rows.Json is not JsonObject { } cached || cached["rows"] is not JsonArray)
             {
-                IdleRpg.Engine.Settings.DeleteKey(LocalChartVersionKey);
-                onServerError?.Invoke("-9998");
+                Prefs.DeleteKey(LocalChartVersionKey);
+                onServerError?.Invoke(ChartCacheMissingCode);
                 return;
             }
-            onFinish?.Invoke(TypedJson.Flatten(JsonNode.Parse(text))?["rows"]?.ToJsonString() ?? "[]");
+            onFinish(rows.FlattenRows().ToJsonString());
             return;
         }
-        Library.Charts.DownloadAndSave(fileId, chartName, done =>
+        Download(chartName, fileId, onFinish, 1);
+    }
+
+    private void Download(string chartName, string fileId, Action<string> onFinish, int attempt)
+    {
+        Library.Charts.DownloadAndSave(fileId, chartName, result =>
         {
-            oldCharList[chartName] = fileId;
-            if (!done.IsSuccess)
+            if (result.IsSuccess)
             {
-                Log.Info($"GetChartContents {chartName}: {done}");
-                onServerError?.Invoke(done.ErrorCode.Length > 0 ? done.ErrorCode : ChartUnavailableCode);
+                oldCharList[chartName] = fileId;
+                onFinish(result.FlattenRows().ToJsonString());
                 return;
             }
-            onFinish?.Invoke(done.Flatten()?["rows"]?.ToJsonString() ?? "[]");
+            Log.Info($"GetChartContents {chartName}: {result}");
+            // A failed download is not a cached copy: nothing is recorded for it.
+            if (attempt < ChartAttempts)
+                Download(chartName, fileId, onFinish, attempt + 1);
+            else
+                onServerError?.Invoke(result.IsServerError() ? result.ErrorCode : ChartDownloadFailedCode);
         });
     }
 
-    /// <summary>Stores the cached versions and empties them.</summary>
     public void SaveLocalChartList()
     {
-        var stored = new JsonObject();
-        foreach (var (name, file) in oldCharList)
-            stored[name] = file;
-        IdleRpg.Engine.Settings.SetString(LocalChartVersionKey, stored.ToJsonString());
-        oldCharList.Clear();
+        var json = new JsonObject();
+        foreach (var (name, id) in oldCharList)
+            json[name] = id;
+        Prefs.SetString(LocalChartVersionKey, json.ToJsonString(TypedJson.WriteOptions));
+        oldCharList = new Dictionary<string, string>();
     }
 }
