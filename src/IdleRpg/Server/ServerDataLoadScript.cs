@@ -18,13 +18,13 @@ namespace IdleRpg.Server;
 public class ServerDataLoadScript : Widget
 {
     /// <summary>A chart text the chart store cannot read.</summary>
-    public const string ChartParseErrorCode = "-9993";
+    public const string ChartParseErrorCode = "-9992";
 
     /// <summary>A player table that cannot be read.</summary>
-    public const string TableReadErrorCode = "-9992";
+    public const string TableReadErrorCode = "-9991";
 
     /// <summary>A reply that never came.</summary>
-    public const string ReplyTimeoutCode = "-9991";
+    public const string ReplyTimeoutCode = "-9990";
 
     /// <summary>Real seconds the load waits for one reply before it reports the wait.</summary>
     public const float ReplyTimeoutSeconds = 60f;
@@ -51,9 +51,6 @@ public class ServerDataLoadScript : Widget
 
     /// <summary>The load has called its completion action.</summary>
     public bool isFinished { get; private set; }
-
-    /// <summary>Charts that came from the service rather than the device's cache in the last load.</summary>
-    public int downloadedChartCount { get; private set; }
 
     private readonly Widget goSlider;
 
@@ -197,7 +194,6 @@ public class ServerDataLoadScript : Widget
         try
         {
             loadCount = 0;
-            downloadedChartCount = 0;
             bool listLoading = true;
             uiSlider.Value = 0f;
             uiText.Text = Utils.GetLocalizedString("Loading data list");
@@ -244,8 +240,6 @@ public class ServerDataLoadScript : Widget
     {
         bool loading = true;
         yield return YieldInstructionCache.waitForEndOfFrame;
-        if (!BackendManager.isLocalChartStatic(chart.Name))
-            downloadedChartCount++;
         Backend.GetChartContents(chart.Name, data =>
         {
             try

@@ -1,0 +1,49 @@
+using IdleRpg.Core;
+using IdleRpg.Game;
+using IdleRpg.Server;
+using IdleRpg.Tests.Harness;
+using Xunit;
+
+namespace IdleRpg.Tests.Game;
+
+[Collection(GameStateCollection.Name)]
+public class StartupRoadTests : IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "IdleRpg-road-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        try { Directory.Delete(folder, recursive: true); }
+        catch (IOException) { }
+    }
+
+    [Fact]
+    public void A_new_player_walks_from_the_first_scene_to_the_game_and_comes_back_by_token()
+    {
+        string account;
+        using (var run = new StartupRun(folder))
+        {
+            var road = run.Play("Heroine");
+            Assert.True(road.ReachedNickname != null, road.Failure);
+            Assert.Equal("Heroine", road.ReachedNickname);
+            Assert.Equal([RoadPlayer.Step.Policy, RoadPlayer.Step.Login, RoadPlayer.Step.Nickname, RoadPlayer.Step.Tap, RoadPlayer.Step.Done], road.Taken);
+            Assert.NotNull(run.Host.Engine.Scenes.GetScene(SceneNames.Ingame));
+            var game = GameManager.i!;
+            account = BackendManager.i!.userInfo!.inDate;
+            Assert.Equal(1, run.Admin.CountRows(ServerTableName.UserGameInfo, account));
+            Assert.Equal(1, run.Admin.CountRows(ServerTableName.CharacterInfo, account));
+            Assert.Equal(3, run.Admin.CountRows(ServerTableName.UserInventory, account));
+            Assert.All(Defines.DefaultInvenItem, id => Assert.NotNull(game.inventory.GetItem(id)));
+            Assert.Empty(run.Host.Exceptions);
+        }
+        using (var again = new StartupRun(folder))
+        {
+            var road = again.Play();
+            Assert.True(road.ReachedNickname != null, road.Failure);
+            Assert.Equal("Heroine", road.ReachedNickname);
+            Assert.Equal([RoadPlayer.Step.Tap, RoadPlayer.Step.Done], road.Taken);
+            Assert.Equal(account, BackendManager.i!.userInfo!.inDate);
+            Assert.Equal(3, again.Admin.CountRows(ServerTableName.UserInventory, account));
+        }
+    }
+}
