@@ -1,6 +1,7 @@
 using IdleRpg.Core;
 using IdleRpg.Game;
 using IdleRpg.Server;
+using IdleRpg.Service.Core;
 using IdleRpg.Tests.Harness;
 using Xunit;
 
@@ -21,11 +22,19 @@ public class StartupRoadTests : IDisposable
     public void A_new_player_walks_from_the_first_scene_to_the_game_and_comes_back_by_token()
     {
         string account;
-        using (var run = new StartupRun(folder))
+        using (var run = new StartupRun(folder, library =>
         {
-            var road = run.Play("Heroine");
+            ((IServiceAdmin)library.Service).CreateBotAccount("Taken");
+            ((IServiceAdmin)library.Service).SetNicknameBannedWords(["금지"]);
+        }))
+        {
+            var road = run.Play("Taken", "금지된이름", "Heroine");
             Assert.True(road.ReachedNickname != null, road.Failure);
             Assert.Equal("Heroine", road.ReachedNickname);
+            Assert.Equal([Utils.GetLocalizedString("The name already exists"), Utils.GetLocalizedString("Invalid name")], road.Toasts);
+            Assert.Equal(1, run.Library.Faults.CallCount(ContentOperation.DownloadAllCharts));
+            Assert.Equal(49, IdleRpg.Tables.ChartRegistry.StartupCharts.Count(c => IdleRpg.Tables.DataManager.i.dataTables.ContainsKey(c.RowType.Name)));
+            Assert.Equal(ServerDataLoadScript.PlayerTables.Length, run.Library.Faults.CallCount(ServiceOperation.GetMyRows) - 1);
             Assert.Equal([RoadPlayer.Step.Policy, RoadPlayer.Step.Login, RoadPlayer.Step.Nickname, RoadPlayer.Step.Tap, RoadPlayer.Step.Done], road.Taken);
             Assert.NotNull(run.Host.Engine.Scenes.GetScene(SceneNames.Ingame));
             var game = GameManager.i!;
@@ -33,7 +42,8 @@ public class StartupRoadTests : IDisposable
             Assert.Equal(1, run.Admin.CountRows(ServerTableName.UserGameInfo, account));
             Assert.Equal(1, run.Admin.CountRows(ServerTableName.CharacterInfo, account));
             Assert.Equal(3, run.Admin.CountRows(ServerTableName.UserInventory, account));
-            Assert.All(Defines.DefaultInvenItem, id => Assert.NotNull(game.inventory.GetItem(id)));
+            Assert.All(Defines.DefaultInvenItem, id => Assert.NotEqual("", game.inventory.GetItem(id)!.InDate));
+            Assert.True(game.player.isNewPlayerRewarded);
             Assert.Empty(run.Host.Exceptions);
         }
         using (var again = new StartupRun(folder))
@@ -44,6 +54,7 @@ public class StartupRoadTests : IDisposable
             Assert.Equal([RoadPlayer.Step.Tap, RoadPlayer.Step.Done], road.Taken);
             Assert.Equal(account, BackendManager.i!.userInfo!.inDate);
             Assert.Equal(3, again.Admin.CountRows(ServerTableName.UserInventory, account));
+            Assert.Equal(0, again.Library.Faults.CallCount(ContentOperation.DownloadAllCharts) + again.Library.Faults.CallCount(ContentOperation.DownloadChart));
         }
     }
 }
