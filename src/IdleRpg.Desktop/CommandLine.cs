@@ -3,13 +3,13 @@ using System.Globalization;
 namespace IdleRpg.Desktop;
 
 /// <summary>The desktop program's options.</summary>
-public sealed record CommandLine(string DataDirectory, string? ScreenshotPath, int Frames)
+public sealed record CommandLine(string DataDirectory, string? ScreenshotPath, int Frames, string? SceneName = null)
 {
-    public const string Usage = "usage: IdleRpg.Desktop [--data-dir DIR] [--screenshot FILE.png --frames N]";
+    public const string Usage = "usage: IdleRpg.Desktop [--data-dir DIR] [--screenshot FILE.png --frames N] [--scene NAME]";
 
     public static bool TryParse(string[] args, out CommandLine command, out string error)
     {
-        string? dataDir = null, screenshot = null;
+        string? dataDir = null, screenshot = null, scene = null;
         int frames = 60;
         error = "";
         command = null!;
@@ -34,12 +34,16 @@ public sealed record CommandLine(string DataDirectory, string? ScreenshotPath, i
                         return false;
                     }
                     break;
+                case "--scene":
+                    scene = Next();
+                    if (string.IsNullOrWhiteSpace(scene)) { error = "--scene needs a scene name."; return false; }
+                    break;
                 default:
                     error = $"Unknown option \"{arg}\".";
                     return false;
             }
         }
-        command = new CommandLine(dataDir ?? DefaultDataDirectory(), screenshot, frames);
+        command = new CommandLine(dataDir ?? DefaultDataDirectory(), screenshot, frames, scene);
         return true;
     }
 

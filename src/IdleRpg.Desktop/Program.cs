@@ -31,7 +31,14 @@ public static class Program
         return host.Run(engine =>
         {
             engine.Scenes.Register(FirstSceneName, () => new TitleCardScene());
-            engine.Scenes.LoadScene(FirstSceneName);
+            IdleRpg.Ui.Framework.Gallery.GalleryScene.Register(engine.Scenes);
+            string first = command.SceneName ?? FirstSceneName;
+            if (!engine.Scenes.IsRegistered(first))
+            {
+                Log.Error($"No scene is named \"{first}\"; starting the title card.");
+                first = FirstSceneName;
+            }
+            engine.Scenes.LoadScene(first);
         });
     }
 }

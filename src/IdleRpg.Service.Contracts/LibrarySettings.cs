@@ -1,5 +1,5 @@
 using System.Text.Json;
-using System.Text.Json.Serialization;
+using System.Text.Json.Nodes;
 
 namespace IdleRpg.Service.Contracts;
 
@@ -23,25 +23,34 @@ public sealed class LibrarySettings
     /// <summary>Where the service's console publishes uploaded images (prefix of notice and event image keys).</summary>
     public string ImageServerUrl { get; init; } = "";
 
-    private static readonly JsonSerializerOptions FileOptions = new()
-    {
-        PropertyNameCaseInsensitive = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-    };
-
-    /// <summary>Reads the settings file (a JSON object with the property names above).</summary>
+    /// <summary>Reads the settings file: a JSON object with the property names above (any letter case).</summary>
     public static LibrarySettings Load(string path)
     {
+        JsonObject root;
         try
         {
-            return JsonSerializer.Deserialize<LibrarySettings>(File.ReadAllText(path), FileOptions)
-                   ?? throw new InvalidDataException($"{path}: empty settings file");
+            root = JsonNode.Parse(File.ReadAllText(path), new JsonNodeOptions { PropertyNameCaseInsensitive = true },
+                       new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }) as JsonObject
+                   ?? throw new InvalidDataException($"{path}: expected a JSON object");
         }
         catch (JsonException e)
         {
             throw new InvalidDataException($"{path}: {e.Message}", e);
         }
+        string Text(string key) => root[key] switch
+        {
+            null => "",
+            JsonValue v when v.TryGetValue(out string? s) => s,
+            _ => throw new InvalidDataException($"{path}: \"{key}\" must be a text"),
+        };
+        return new LibrarySettings
+        {
+            AppId = Text(nameof(AppId)),
+            SignatureKey = Text(nameof(SignatureKey)),
+            PackageId = Text(nameof(PackageId)),
+            ImageServerUrl = Text(nameof(ImageServerUrl)),
+            AsyncPoll = root[nameof(AsyncPoll)] is not JsonValue flag || !flag.TryGetValue(out bool on) || on,
+        };
     }
 
     /// <summary>Whether an id has the issued form (8-4-4-4-16 hexadecimal digits).</summary>
@@ -66,6 +75,5 @@ public sealed class LibrarySettings
         return true;
     }
 
-    [JsonIgnore]
     public bool IsValid => IsIdForm(AppId) && IsIdForm(SignatureKey);
 }

@@ -72,6 +72,9 @@ public sealed partial class ChartValidator
             if (!Rows<GachaRateData>().Any(r => r.gachaType == kind.Key))
                 Fail<GachaRateData>($"gacha {kind.Key} has no rate rows");
         }
+        foreach (var table in Rows<GachaRateData>().GroupBy(r => (r.gachaType, r.level)))
+            if (Math.Abs(table.Sum(r => (double)r.percent) - 100) > 0.1)
+                Fail<GachaRateData>($"gacha {table.Key.gachaType} level {table.Key.level}: the rates add up to {table.Sum(r => (double)r.percent):F3} %, not 100 %");
         foreach (var g in Rows<GachaData>())
             if (!probabilityNames.Contains(g.gachaFileId))
                 Fail(typeof(GachaData), g.dataId, nameof(g.gachaFileId), $"probability table \"{g.gachaFileId}\" does not exist");

@@ -49,10 +49,10 @@ public static class Curves
     /// <summary>A boss is worth about fifteen normal monsters.</summary>
     public const double BossHpFactor = 15;
 
-    /// <summary>The heroine's HP on the curve is about ten normal monsters' HP; a monster hit takes 2 % of it, a boss hit 6 %.</summary>
-    public static double TargetMonsterHit(int stage) => TargetHp(stage) * 0.2;
+    /// <summary>The heroine's HP on the curve is about five normal monsters' HP: a monster hit takes under 1 % of it, a boss hit under 3 %.</summary>
+    public static double TargetMonsterHit(int stage) => TargetHp(stage) * 0.04;
 
-    public static double TargetBossHit(int stage) => TargetHp(stage) * 0.6;
+    public static double TargetBossHit(int stage) => TargetHp(stage) * 0.12;
 
     /// <summary>Gold of one kill at main stage s (before buffs); polynomial so that 32 bits hold it far past the last stage.</summary>
     public static int GoldPerKill(int stage) => (int)Math.Floor(10 * Math.Pow(1 + stage / 4.0, 1.6));

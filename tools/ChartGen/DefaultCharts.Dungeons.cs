@@ -74,6 +74,9 @@ public sealed partial class DefaultCharts
                 stage.bossNameId = T($"boss_name_{boss}", set.English[bossRow.nameId], set.Korean[bossRow.nameId]);
                 if (kind.Type == StageType.GoldDungeon)
                     stage.dropGold = Curves.GoldPerKill(like) * 3;
+                var effects = DungeonEffects(kind.Type, level);
+                stage.effectTypes = Join(effects.Select(e => (int)e.type));
+                stage.effectValues = Join(effects.Select(e => e.value));
                 var rewards = DungeonRewards(kind.Type, level, like);
                 var (t, i, c) = Triples(rewards);
                 set.Add(new DungeonLevelData
@@ -84,6 +87,16 @@ public sealed partial class DefaultCharts
             }
         }
     }
+
+    /// <summary>Rules that set some fights apart: tower guardians every tenth floor, poisoned last soul trials, swift arousal trials.</summary>
+    private static (StageEffectType type, float value)[] DungeonEffects(StageType type, int level) => type switch
+    {
+        StageType.TowerDungeon when level % 10 == 0 => [(StageEffectType.AtkIncr, 0.5f), (StageEffectType.HpIncr, 0.3f)],
+        >= StageType.SoulTest1 when level == SoulTestSteps => [(StageEffectType.Poison, 0.01f)],
+        StageType.ArousalDungeonForATK or StageType.ArousalDungeonForHP or StageType.ArousalDungeonForCriticalDamage
+            or StageType.ArousalDungeonforSuperDamage when level > 10 => [(StageEffectType.AtkSpeedIncr, 0.2f)],
+        _ => [],
+    };
 
     private static (string en, string ko) DungeonDescription(StageType type) => type switch
     {

@@ -93,6 +93,22 @@ public sealed partial class DefaultCharts
         BuildCostumes();
         BuildBoxes();
 
+        // Where the screens send a player who lacks an item as a price.
+        (int id, GameContent go)[] sources =
+        [
+            (Ids.Gold, GameContent.DungeonToGold), (Ids.Crystal, GameContent.ShopCrystal), (Ids.RedCrystal, GameContent.ShopRedCrystal),
+            (Ids.Hon, GameContent.DungeonToSoul), (Ids.MileageEquip, GameContent.ShopMileage), (Ids.MileageSoul, GameContent.ShopMileage),
+            (Ids.MileageRelic, GameContent.ShopMileage), (Ids.MileagePurchase, GameContent.ShopMileage),
+            (Ids.KeyGold, GameContent.ShopCommon), (Ids.KeyCrystal, GameContent.ShopCommon), (Ids.KeyThief, GameContent.ShopCommon),
+            (Ids.SweepTicket, GameContent.ShopCommon), (Ids.EnhanceStone, GameContent.ShopCommon), (Ids.BlessingStone, GameContent.DungeonToSoul),
+            (Ids.PetFood, GameContent.DungeonToThief), (Ids.RerollStone, GameContent.ShopCommon), (Ids.SoulEssence, GameContent.ShopDarkness),
+            (Ids.LuckyCharm, GameContent.ShopCommon), (Ids.ProtectCharm, GameContent.ShopCommon), (Ids.CostumeThread, GameContent.ShopCostume),
+            (Ids.TicketEquip, GameContent.ShopCommon), (Ids.TicketSoul, GameContent.ShopCommon), (Ids.TicketRelic, GameContent.ShopMileage),
+            (Ids.TicketShield, GameContent.ShopCommon),
+        ];
+        foreach (var (id, go) in sources)
+            set.Rows<ItemData>().First(i => i.dataId == id).goContentId = (int)go;
+
         Item(Ids.EventCoin, ItemType.Event, 0, "icon_event_coin", "Festival Coin", "축제 주화", "Spent in the event shop.", "이벤트 상점에서 사용합니다.");
         Item(Ids.EventStar, ItemType.Event, 0, "icon_event_star", "Puzzle Star", "퍼즐 별", "Starts a game of the 2048 puzzle.", "2048 퍼즐을 시작합니다.");
         Item(Ids.EventLantern, ItemType.Event, 0, "icon_event_lantern", "Lantern", "등불", "Dropped during the lantern event.", "등불 이벤트 중 획득합니다.");
@@ -116,7 +132,13 @@ public sealed partial class DefaultCharts
                 item.costRefValue = 1 + g / 2;
                 item.maxCostCount = 0;
                 item.costFormula = "cost*(1+src*0.15)";
-                item.goContentId = (int)GameContent.DungeonToGold;
+                item.goContentId = (int)(part switch
+                {
+                    1 => GameContent.GachaEquipmentToWeapon,
+                    2 => GameContent.GachaEquipmentToArmor,
+                    3 => GameContent.GachaEquipmentToRing,
+                    _ => GameContent.GachaEquipmentToHead,
+                });
                 item.randomStatGroupId = Ids.StatGroupEquipment;
                 item.isFirstPrize = g % 4 == 0;
                 item.rewardType = item.isFirstPrize ? ItemType.Resource : ItemType.NONE;
@@ -185,7 +207,7 @@ public sealed partial class DefaultCharts
             soul.costRefId = Ids.Hon;
             soul.costRefValue = 10 + k * 5;
             soul.costFormula = "cost*src*src/10+cost";
-            soul.goContentId = (int)GameContent.DungeonToSoul;
+            soul.goContentId = (int)GameContent.GachaSoul;
             soul.randomStatGroupId = Ids.StatGroupSoul;
             soul.costumeId = id;
             var atk = 0.2f * (float)Math.Pow(1.35, k);

@@ -64,7 +64,9 @@ public sealed partial class DefaultCharts
                 _ => (QuestConditionType.EquipmentStrengthenCount, (int)EquipParts.Weapon, Math.Max(1, i / 3), GameContent.EquipmentStrengthenToWeapon),
             };
             var q = Quest(i, QuestType.Guide, QuestData.ResetType.NONE, 0, previous, cond, refId, target, go,
-                i % 10 == 0 ? (Box, Ids.BoxEquip1 + Math.Min(4, i / 40), 1) : (Res, Ids.Crystal, 20 + i), $"Guide {i}", $"가이드 {i}");
+                // The step before each draw step pays for the draws in tickets.
+                i % 6 == 4 ? (Mat, Ids.TicketEquip, 10 * ((i + 10) / 10)) : i % 10 == 0 ? (Box, Ids.BoxEquip1 + Math.Min(4, i / 40), 1) : (Res, Ids.Crystal, 20 + i),
+                $"Guide {i}", $"가이드 {i}");
             q.openConditionType = OpenConditionType.ClearQuestId;
         }
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using IdleRpg.Core;
 using IdleRpg.Tables;
 
@@ -81,7 +82,7 @@ public sealed partial class DefaultCharts
         int[] crystals = [100, 500, 1100, 3500, 6000, 13000];
         string[] crystalThumbs = ["thumb_crystal_s", "thumb_crystal_s", "thumb_crystal_m", "thumb_crystal_m", "thumb_crystal_l", "thumb_crystal_xl"];
         for (var k = 0; k < crystals.Length; k++)
-            Iap(ShopCategory.Crystal, 0, crystalThumbs[k], $"{crystals[k]:N0} Crystals", $"크리스탈 {crystals[k]:N0}개", "Crystals for draws and shops.", "뽑기와 상점용 크리스탈.", crystalWon[k], NoLimit, 0, (CommonGrade)(k + 2),
+            Iap(ShopCategory.Crystal, 0, crystalThumbs[k], string.Create(CultureInfo.InvariantCulture, $"{crystals[k]:N0} Crystals"), string.Create(CultureInfo.InvariantCulture, $"크리스탈 {crystals[k]:N0}개"), "Crystals for draws and shops.", "뽑기와 상점용 크리스탈.", crystalWon[k], NoLimit, 0, (CommonGrade)(k + 2),
                 (R, Ids.Crystal, crystals[k]));
         var free = Product(ShopCategory.Crystal, 0, "thumb_ad", "Free Crystals", "무료 크리스탈", "Watch an advertisement for crystals.", "광고를 보고 크리스탈을 받으세요.", ItemType.AD, Ids.AdFree, 1, Day, 3, CommonGrade.D, (R, Ids.Crystal, 30));
         free.effectValue = "AD";

@@ -15,7 +15,9 @@ public static class Program
             var dataDir = outIndex >= 0 && outIndex + 1 < args.Length ? args[outIndex + 1] : Generator.FindDataDir();
             if (check)
             {
+                var clock = System.Diagnostics.Stopwatch.StartNew();
                 var failures = ChartValidator.ValidateFolder(dataDir);
+                Console.WriteLine($"loaded and checked {IdleRpg.Tables.ChartRegistry.StartupCharts.Count} charts in {clock.ElapsedMilliseconds} ms");
                 foreach (var failure in failures)
                     Console.Error.WriteLine(failure);
                 Console.WriteLine(failures.Count == 0 ? "chart set is valid" : $"{failures.Count} problems");

@@ -160,6 +160,24 @@ public sealed class ReferencePlayer
         return true;
     }
 
+    /// <summary>Minutes the reference player spends on each chapter of the first stages; stops at a wall.</summary>
+    public static List<double> ChapterMinutes(int stages)
+    {
+        var p = new ReferencePlayer();
+        var minutes = new List<double>();
+        var start = 0.0;
+        for (var s = 1; s <= stages; s++)
+        {
+            if (!p.Clear(s))
+                break;
+            if (s % Ids.StagesPerChapter != 0)
+                continue;
+            minutes.Add((p.Seconds - start) / 60);
+            start = p.Seconds;
+        }
+        return minutes;
+    }
+
     public static string ProgressionTable()
     {
         var p = new ReferencePlayer();

@@ -55,7 +55,7 @@ public class InputField : Widget, IFocusable
         string t = text;
         foreach (char c in typed)
         {
-            if (char.IsControl(c) || !Accepts(c))
+            if (char.IsControl(c) || !Accepts(c, t))
                 continue;
             t = HangulComposer.Append(t, c);
         }
@@ -67,12 +67,12 @@ public class InputField : Widget, IFocusable
         var line = clip.Replace("\r", "").Split('\n')[0];
         var sb = new System.Text.StringBuilder();
         foreach (char c in line)
-            if (!char.IsControl(c) && Accepts(c))
+            if (!char.IsControl(c) && Accepts(c, text + sb))
                 sb.Append(c);
         SetText(text + sb, notify: true);
     }
 
-    private bool Accepts(char c) => ContentType != Content.IntegerNumber || char.IsAsciiDigit(c) || (c == '-' && text.Length == 0);
+    private bool Accepts(char c, string before) => ContentType != Content.IntegerNumber || char.IsAsciiDigit(c) || (c == '-' && before.Length == 0);
 
     private void SetText(string value, bool notify)
     {

@@ -47,9 +47,14 @@ public class Toggle : Widget
                 return;
             if (!value && group is { AllowSwitchOff: false } && group.ActiveToggle == this)
                 return;
+            if (value && group is not null)
+            {
+                // The others go off first, so a listener of this one sees the group settled.
+                isOn = true;
+                group.NotifyOn(this);
+                isOn = false;
+            }
             SetIsOnWithoutGroup(value);
-            if (value)
-                group?.NotifyOn(this);
         }
     }
 

@@ -58,8 +58,7 @@ internal static class Schema
           batch_key TEXT NOT NULL,
           applied_at TEXT NOT NULL,
           reply TEXT NOT NULL,
-          PRIMARY KEY(account_in_date, batch_key));
-        CREATE INDEX tx_applied_age ON tx_applied(applied_at);
+          PRIMARY KEY(account_in_date, batch_key)) WITHOUT ROWID;
         CREATE TABLE logs(
           id INTEGER PRIMARY KEY AUTOINCREMENT,
           account_in_date TEXT,
@@ -75,5 +74,7 @@ internal static class Schema
           PRIMARY KEY(account_in_date, token));
         CREATE TABLE nickname_banned_words(word TEXT PRIMARY KEY COLLATE NOCASE);
         """,
+        // 2: charts, probability tables, rankings, mail, notices, coupons, random matching.
+        ContentSchema.Step,
     ];
 }

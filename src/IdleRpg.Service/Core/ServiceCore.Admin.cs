@@ -9,15 +9,11 @@ public sealed partial class ServiceCore : IServiceAdmin
     /// <summary>The operator's interface of this service.</summary>
     public IServiceAdmin Admin => this;
 
-    private void AdminWrite(Action work)
+    private void AdminWrite(Action work) => AdminTransaction(() =>
     {
-        lock (gate)
-            db.Write(() =>
-            {
-                work();
-                return 0;
-            });
-    }
+        work();
+        return 0;
+    });
 
     void IServiceAdmin.SetServerStatus(int status)
     {
@@ -96,32 +92,30 @@ public sealed partial class ServiceCore : IServiceAdmin
     {
         if (!nicknameRules.TryNormalise(nickname, out var name, out var failure))
             throw new ArgumentException($"bot nickname \"{nickname}\": {failure.Message}", nameof(nickname));
-        lock (gate)
-            return db.Write(() =>
-            {
-                if (db.Long("SELECT 1 FROM accounts WHERE nickname=$p0", name) != null)
-                    throw new ArgumentException($"bot nickname \"{name}\" is already taken", nameof(nickname));
-                var inDate = CreateAccount("bot", NewGamerId(), isBot: true);
-                db.Exec("UPDATE accounts SET nickname=$p1 WHERE in_date=$p0", inDate, name);
-                return inDate;
-            });
+        return AdminTransaction(() =>
+        {
+            if (db.Long("SELECT 1 FROM accounts WHERE nickname=$p0", name) != null)
+                throw new ArgumentException($"bot nickname \"{name}\" is already taken", nameof(nickname));
+            var inDate = CreateAccount("bot", NewGamerId(), isBot: true);
+            db.Exec("UPDATE accounts SET nickname=$p1 WHERE in_date=$p0", inDate, name);
+            return inDate;
+        });
     }
 
     string IServiceAdmin.InsertRow(string accountInDate, string tableName, ParamSet columns)
     {
-        lock (gate)
-            return db.Write(() =>
+        return AdminTransaction(() =>
+        {
+            RequireAccount(accountInDate);
+            try
             {
-                RequireAccount(accountInDate);
-                try
-                {
-                    return ApplyInsert(accountInDate, tableName, columns);
-                }
-                catch (Refusal refusal)
-                {
-                    throw new ArgumentException(refusal.Message, nameof(columns));
-                }
-            });
+                return ApplyInsert(accountInDate, tableName, columns);
+            }
+            catch (Refusal refusal)
+            {
+                throw new ArgumentException(refusal.Message, nameof(columns));
+            }
+        });
     }
 
     int IServiceAdmin.CountRows(string tableName, string? ownerInDate)

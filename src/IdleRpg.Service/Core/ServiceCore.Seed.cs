@@ -31,18 +31,16 @@ public sealed partial class ServiceCore
             var bytes = File.ReadAllBytes(path);
             var hash = Convert.ToHexStringLower(SHA256.HashData(bytes));
             var text = System.Text.Encoding.UTF8.GetString(bytes);
-            lock (gate)
+            AdminTransaction(() =>
             {
                 if (GetMeta(MetaKeys.SeedHashPrefix + file) == hash)
-                    continue;
-                db.Write(() =>
-                {
-                    apply(this, text, path);
-                    SetMeta(MetaKeys.SeedHashPrefix + file, hash);
                     return 0;
-                });
-            }
+                apply(this, text, path);
+                SetMeta(MetaKeys.SeedHashPrefix + file, hash);
+                return 0;
+            });
         }
+        ImportContentSeed(directory);
     }
 
     private void ApplyConfig(JsonObject config, string path)

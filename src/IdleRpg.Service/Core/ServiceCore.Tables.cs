@@ -19,6 +19,8 @@ public sealed partial class ServiceCore
     /// <summary>How long a batch key is remembered; a replay of the device outbox within it is harmless.</summary>
     public static readonly TimeSpan TxKeepPeriod = TimeSpan.FromDays(30);
 
+    private int batchesSincePurge;
+
     public ServiceResult GetTableList(CallContext ctx) => Run(() =>
     {
         Authorize(ctx);
@@ -132,8 +134,15 @@ public sealed partial class ServiceCore
         }
         var reply = new JsonObject { ["results"] = results };
         if (key.Length > 0)
+        {
             db.Exec("INSERT INTO tx_applied(account_in_date, batch_key, applied_at, reply) VALUES($p0, $p1, $p2, $p3)",
                 account, key, Stamp(), reply.ToJsonString(TypedJson.WriteOptions));
+            if (++batchesSincePurge >= 10_000)
+            {
+                batchesSincePurge = 0;
+                db.Exec("DELETE FROM tx_applied WHERE applied_at <= $p0", Stamp(UtcNow - TxKeepPeriod));
+            }
+        }
         return ServiceResult.Success(reply);
     });
 

@@ -68,10 +68,25 @@ public sealed partial class ServiceCore : IDisposable
     /// <summary>Tokens are kept only as hashes, so the file does not hand out live sessions.</summary>
     private static string Hash(string token) => Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(token)));
 
-    private string? GetMeta(string key) => db.Text("SELECT value FROM meta WHERE key=$p0", key);
+    // Meta values are read on every call; the file is this core's alone, so they are kept in memory.
+    // A write that rolls back drops the cache, which reloads on the next read.
+    private Dictionary<string, string?>? metaCache = new(StringComparer.Ordinal);
 
-    private void SetMeta(string key, string value) =>
+    private string? GetMeta(string key)
+    {
+        if (metaCache != null && metaCache.TryGetValue(key, out var cached))
+            return cached;
+        var value = db.Text("SELECT value FROM meta WHERE key=$p0", key);
+        (metaCache ??= new Dictionary<string, string?>(StringComparer.Ordinal))[key] = value;
+        return value;
+    }
+
+    private void SetMeta(string key, string value)
+    {
         db.Exec("INSERT INTO meta(key, value) VALUES($p0, $p1) ON CONFLICT(key) DO UPDATE SET value=excluded.value", key, value);
+        if (metaCache != null)
+            metaCache[key] = value;
+    }
 
     private int MetaInt(string key, int fallback) =>
         int.TryParse(GetMeta(key), NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) ? v : fallback;
@@ -120,11 +135,36 @@ public sealed partial class ServiceCore : IDisposable
             }
             catch (Refusal refusal)
             {
+                if (write)
+                    metaCache = null;
                 return refusal.Result;
             }
             catch (SqliteException e) when (e.SqliteErrorCode is 5 or 6)
             {
+                metaCache = null;
                 return Fail.ServerError("the service is busy: " + e.Message);
+            }
+            catch
+            {
+                metaCache = null;
+                throw;
+            }
+        }
+    }
+
+    /// <summary>One write transaction outside the call path (admin, seed); a failure also drops the meta cache.</summary>
+    private T AdminTransaction<T>(Func<T> work)
+    {
+        lock (gate)
+        {
+            try
+            {
+                return db.Write(work);
+            }
+            catch
+            {
+                metaCache = null;
+                throw;
             }
         }
     }

@@ -39,6 +39,13 @@ public sealed class EmbeddedLibrary : IServiceLibrary, IDisposable
         Account = new EmbeddedAccount(this);
         Tables = new EmbeddedTables(this);
         Outbox = new EmbeddedOutbox(this);
+        Charts = new EmbeddedCharts(this, Path.Combine(deviceDirectory, "chart-cache-" + deviceProfile));
+        var content = new EmbeddedContent(this);
+        Probability = content;
+        Ranks = content;
+        Posts = content;
+        Random = content;
+        Social = content;
         var services = new EmbeddedServices(this);
         Notices = services;
         Log = services;
@@ -51,6 +58,8 @@ public sealed class EmbeddedLibrary : IServiceLibrary, IDisposable
         var core = ServiceCore.Open(path, options.UtcClock);
         if (options.SeedDirectory != null)
             core.ImportSeed(options.SeedDirectory);
+        if (options.ChartDirectory != null)
+            core.ImportChartSeed(options.ChartDirectory);
         return core;
     }
 
@@ -94,19 +103,19 @@ public sealed class EmbeddedLibrary : IServiceLibrary, IDisposable
 
     public ITableApi Tables { get; }
 
-    public IChartApi Charts => unavailable;
+    public IChartApi Charts { get; }
 
-    public IProbabilityApi Probability => unavailable;
+    public IProbabilityApi Probability { get; }
 
-    public IRankApi Ranks => unavailable;
+    public IRankApi Ranks { get; }
 
-    public IPostApi Posts => unavailable;
+    public IPostApi Posts { get; }
 
     public INoticeApi Notices { get; }
 
-    public IRandomApi Random => unavailable;
+    public IRandomApi Random { get; }
 
-    public ISocialApi Social => unavailable;
+    public ISocialApi Social { get; }
 
     public IPushApi Push { get; }
 

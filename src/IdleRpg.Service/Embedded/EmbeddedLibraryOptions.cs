@@ -12,6 +12,9 @@ public sealed class EmbeddedLibraryOptions
     /// <summary>The seed folder (data/server) imported when the service opens; null imports nothing.</summary>
     public string? SeedDirectory { get; init; }
 
+    /// <summary>The chart folder (data/charts) imported when the service opens; null imports none.</summary>
+    public string? ChartDirectory { get; init; }
+
     /// <summary>Picks the device profile, so one machine can hold several accounts' devices.</summary>
     public string DeviceProfile { get; init; } = "default";
 

@@ -10,11 +10,14 @@ internal sealed class EmbeddedServices(EmbeddedLibrary library) : INoticeApi, IL
 
     public ServiceResult GetTempNotice() => library.Call(ServiceOperation.GetTempNotice, Core.GetTempNotice);
 
-    public ServiceResult GetNoticeList() => ServiceResult.NotImplemented(nameof(GetNoticeList));
+    public ServiceResult GetNoticeList() =>
+        library.Call(ContentOperation.GetNoticeList, () => Core.GetNoticeList(library.Context(ContentOperation.GetNoticeList)));
 
-    public ServiceResult GetEventList() => ServiceResult.NotImplemented(nameof(GetEventList));
+    public ServiceResult GetEventList() =>
+        library.Call(ContentOperation.GetEventList, () => Core.GetEventList(library.Context(ContentOperation.GetEventList)));
 
-    public ServiceResult UseCoupon(string code) => ServiceResult.NotImplemented(nameof(UseCoupon));
+    public ServiceResult UseCoupon(string code) =>
+        library.Call(ContentOperation.UseCoupon, () => Core.UseCoupon(library.Context(ContentOperation.UseCoupon), code));
 
     public ServiceResult InsertLog(string title, ParamSet columns, int keepDays)
     {

@@ -1,5 +1,8 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 
 namespace IdleRpg.Core;
 
@@ -18,14 +21,6 @@ public class BigNumber
 
     public static readonly string[] placeValue = BuildPlaceValue();
     public static readonly BigNumber Zero = new();
-
-    // Scratch sizes in groups: a number scaled by its fraction's decimals (a fraction down to the
-    // smallest float has 51), then times a seven-digit multiplier or another scaled number.
-    private const int ScaledGroups = 48;
-    private const int FloatProductGroups = ScaledGroups + 4;
-    private const int ProductGroups = 2 * ScaledGroups + 1;
-
-    private static readonly long[] PowersOfTen = [1, 10, 100];
 
     public int[] value = new int[MAX];
     public float fractionPart;
@@ -180,9 +175,9 @@ public class BigNumber
             return;
         }
         var digits = CustomMath.SevenDigits(number);
-        Span<long> groups = stackalloc long[4];
-        int count = WriteGroups(groups, digits.Mantissa);
-        StoreScaled(groups, count, digits.Exponent, this);
+        ulong factor = (ulong)digits.GroupFactor;
+        ReadOnlySpan<ulong> limbs = [factor % LimbBase, factor / LimbBase];
+        StoreLimbs(limbs, 2, digits.GroupExponent, this);
     }
 
     /// <summary>Reads the stored text: decimal digits with at most one ".".</summary>
@@ -285,13 +280,7 @@ public class BigNumber
     }
 
     /// <summary>The index of the highest non-zero group (0 when every group is 0).</summary>
-    public int getLengthOfValue()
-    {
-        for (int i = MAX - 1; i > 0; i--)
-            if (value[i] != 0)
-                return i;
-        return 0;
-    }
+    public int getLengthOfValue() => Math.Max(0, TopIndex(value));
 
     /// <summary>The count of decimal digits of the integer part; 1 for a number below 1 with a fraction.</summary>
     public int Length()
@@ -302,7 +291,7 @@ public class BigNumber
         return top * 3 + DigitCount(value[top]);
     }
 
-    public bool IsZero() => !(fractionPart > 0f) && value.AsSpan().IndexOfAnyExcept(0) < 0;
+    public bool IsZero() => !(fractionPart > 0f) && TopIndex(value) < 0;
 
     private static int DigitCount(int group) => group >= 100 ? 3 : group >= 10 ? 2 : 1;
 
@@ -410,10 +399,30 @@ public class BigNumber
         ArgumentNullException.ThrowIfNull(other);
         var mine = value;
         var theirs = other.value;
-        for (int i = MAX - 1; i >= 0; i--)
+        int top = TopIndex(mine);
+        int otherTop = TopIndex(theirs);
+        if (top != otherTop)
+            return top > otherTop ? 1 : -1;
+        for (int i = top; i >= 0; i--)
             if (mine[i] != theirs[i])
                 return mine[i] > theirs[i] ? 1 : -1;
         return fractionPart > other.fractionPart ? 1 : fractionPart < other.fractionPart ? -1 : 0;
+    }
+
+    // The index of the highest non-zero group, -1 when there is none: three vectors of eight groups
+    // from the top, then the lowest three.
+    private static int TopIndex(int[] groups)
+    {
+        if (groups.Length != MAX || !Vector256.IsHardwareAccelerated)
+            return groups.AsSpan().LastIndexOfAnyExcept(0);
+        ref int start = ref MemoryMarshal.GetArrayDataReference(groups);
+        for (int offset = MAX - 8; offset >= 3; offset -= 8)
+        {
+            uint nonZero = ~Vector256.Equals(Vector256.LoadUnsafe(ref start, (nuint)offset), Vector256<int>.Zero).ExtractMostSignificantBits() & 0xFF;
+            if (nonZero != 0)
+                return offset + 31 - BitOperations.LeadingZeroCount(nonZero);
+        }
+        return groups[2] != 0 ? 2 : groups[1] != 0 ? 1 : groups[0] != 0 ? 0 : -1;
     }
 
     /// <summary>Compares with an int: above zero only the integer part counts (5.5 against 5 gives 0).</summary>
@@ -634,29 +643,24 @@ public class BigNumber
         var left = a.value;
         var sum = result.value;
         result.fractionPart = fraction;
-        for (int i = 0; i < MAX; i++)
+        // Above both tops every group is 0: walk up to there, then only a carry can remain.
+        int length = Math.Max(TopIndex(left), right.LastIndexOfAnyExcept(0)) + 1;
+        for (int i = 0; i < length; i++)
         {
-            int group = right[i];
-            if (carry == 0 && group == 0)
-            {
-                sum[i] = left[i];
-                continue;
-            }
-            group += left[i] + carry;
-            if (group >= TENTHOUSAND)
-            {
-                if (i == MAX - 1)
-                {
-                    result.Saturate();
-                    return;
-                }
-                group -= TENTHOUSAND;
-                carry = 1;
-            }
-            else
-                carry = 0;
-            sum[i] = group;
+            int group = left[i] + right[i] + carry;
+            carry = group >= TENTHOUSAND ? 1 : 0;
+            sum[i] = group - carry * TENTHOUSAND;
         }
+        if (carry != 0)
+        {
+            if (length == MAX)
+            {
+                result.Saturate();
+                return;
+            }
+            sum[length++] = 1;
+        }
+        sum.AsSpan(length).Clear();
     }
 
     // a - right for a right side not above a (a zero a is copied as it is).
@@ -689,26 +693,15 @@ public class BigNumber
         }
         var left = a.value;
         var difference = result.value;
-        for (int i = 0; i < MAX; i++)
+        // a is not below the right side, so the borrow is settled by a's top group.
+        int length = TopIndex(left) + 1;
+        for (int i = 0; i < length; i++)
         {
-            int group = left[i];
-            int take = right[i] + borrow;
-            if (take == 0)
-            {
-                difference[i] = group;
-                continue;
-            }
-            if (group < take)
-            {
-                difference[i] = group + TENTHOUSAND - take;
-                borrow = 1;
-            }
-            else
-            {
-                difference[i] = group - take;
-                borrow = 0;
-            }
+            int group = left[i] - right[i] - borrow;
+            borrow = group < 0 ? 1 : 0;
+            difference[i] = group + borrow * TENTHOUSAND;
         }
+        difference.AsSpan(length).Clear();
         result.fractionPart = fraction;
     }
 
@@ -729,15 +722,12 @@ public class BigNumber
             return true;
         }
         var digits = CustomMath.SevenDigits(m);
-        if (digits.Mantissa == 0 || a.IsZero())
+        if (digits.Mantissa == 0)
         {
             result.Clear();
             return true;
         }
-        Span<long> groups = stackalloc long[FloatProductGroups];
-        int count = a.LoadScaled(groups, out int exponent);
-        count = MultiplySmall(groups, count, digits.Mantissa);
-        StoreScaled(groups, count, exponent + digits.Exponent, result);
+        MultiplyByFactor(a, (ulong)digits.GroupFactor, digits.GroupExponent, result);
         return true;
     }
 
@@ -753,29 +743,28 @@ public class BigNumber
             result.Clear();
             return;
         }
-        Span<long> left = stackalloc long[ScaledGroups];
-        Span<long> right = stackalloc long[ScaledGroups];
-        int leftCount = a.LoadScaled(left, out int leftExponent);
-        int rightCount = b.LoadScaled(right, out int rightExponent);
-        Span<long> product = stackalloc long[ProductGroups];
-        product.Clear();
+        Span<ulong> left = stackalloc ulong[ScaledLimbs];
+        Span<ulong> right = stackalloc ulong[ScaledLimbs];
+        int leftCount = a.LoadLimbs(left, out int leftExponent);
+        int rightCount = b.LoadLimbs(right, out int rightExponent);
+        Span<ulong> product = stackalloc ulong[2 * ScaledLimbs];
+        product[..(leftCount + rightCount)].Clear();
+        // Schoolbook in base 10^9, a carry per row: every partial sum stays below 2^64.
         for (int i = 0; i < leftCount; i++)
         {
-            long factor = left[i];
+            ulong factor = left[i];
             if (factor == 0)
                 continue;
+            ulong carry = 0;
             for (int j = 0; j < rightCount; j++)
-                product[i + j] += factor * right[j];
+            {
+                ulong t = product[i + j] + factor * right[j] + carry;
+                carry = t / LimbBase;
+                product[i + j] = t - carry * LimbBase;
+            }
+            product[i + rightCount] = carry;
         }
-        int count = leftCount + rightCount;
-        long carry = 0;
-        for (int i = 0; i < count; i++)
-        {
-            long group = product[i] + carry;
-            product[i] = group % TENTHOUSAND;
-            carry = group / TENTHOUSAND;
-        }
-        StoreScaled(product, count, leftExponent + rightExponent, result);
+        StoreLimbs(product, leftCount + rightCount, leftExponent + rightExponent, result);
     }
 
     private static void MultiplyByInteger(BigNumber a, long n, BigNumber result)
@@ -787,128 +776,188 @@ public class BigNumber
             result.Clear();
             return;
         }
-        Span<long> groups = stackalloc long[FloatProductGroups];
-        int count = a.LoadScaled(groups, out int exponent);
-        count = MultiplySmall(groups, count, n);
-        StoreScaled(groups, count, exponent, result);
+        MultiplyByFactor(a, (ulong)n, 0, result);
     }
 
-    // This number as an integer N and a power of ten: value = N × 10^exponent, where the fraction's
-    // seven-digit text supplies the low digits (10.5 is 105 × 10^-1). Returns the count of groups.
-    private int LoadScaled(Span<long> groups, out int exponent)
+    // a × factor × 1000^groupExponent, for a factor below 2^32 (the general path keeps a carry below 2^64).
+    private static void MultiplyByFactor(BigNumber a, ulong factor, int groupExponent, BigNumber result)
     {
-        int count = getLengthOfValue() + 1;
-        for (int i = 0; i < count; i++)
-            groups[i] = value[i];
-        exponent = 0;
-        if (!(fractionPart > 0f))
-            return count;
-        var digits = CustomMath.SevenDigits(fractionPart);
-        int shift = digits.Decimals;
-        if (shift > 0)
+        if (groupExponent <= 0 && factor < LimbBase && !(a.fractionPart > 0f))
         {
-            int whole = shift / 3;
-            count = MultiplySmall(groups, count, PowersOfTen[shift % 3]);
-            if (whole > 0)
-            {
-                for (int i = count - 1; i >= 0; i--)
-                    groups[i + whole] = groups[i];
-                groups[..whole].Clear();
-                count += whole;
-            }
-            exponent = -shift;
+            MultiplyShiftingDown(a.value, factor, -groupExponent, result);
+            return;
         }
-        // The fraction's digits fit below the shifted integer (a fraction that rounds to "1" adds 1).
-        long carry = digits.Mantissa;
-        for (int i = 0; carry > 0; i++)
+        if (a.IsZero())
         {
-            if (i == count)
-                groups[count++] = 0;
-            long group = groups[i] + carry;
-            groups[i] = group % TENTHOUSAND;
-            carry = group / TENTHOUSAND;
+            result.Clear();
+            return;
         }
-        return count;
-    }
-
-    private static int MultiplySmall(Span<long> groups, int count, long factor)
-    {
-        long carry = 0;
+        Span<ulong> limbs = stackalloc ulong[ScaledLimbs + 2];
+        int count = a.LoadLimbs(limbs, out int exponent);
+        ulong carry = 0;
         for (int i = 0; i < count; i++)
         {
-            long group = groups[i] * factor + carry;
-            groups[i] = group % TENTHOUSAND;
-            carry = group / TENTHOUSAND;
+            ulong t = limbs[i] * factor + carry;
+            carry = t / LimbBase;
+            limbs[i] = t - carry * LimbBase;
         }
         while (carry > 0)
         {
-            groups[count++] = carry % TENTHOUSAND;
-            carry /= TENTHOUSAND;
+            ulong next = carry / LimbBase;
+            limbs[count++] = carry - next * LimbBase;
+            carry = next;
+        }
+        StoreLimbs(limbs, count, exponent + groupExponent, result);
+    }
+
+    // The hot path of a × rate: an integer a, a factor below 10^9 and a product that shifts down by
+    // whole groups. Each limb's product is split on its own and only a 0/1 carry runs from limb to
+    // limb, so the divisions do not wait on each other.
+    private static void MultiplyShiftingDown(int[] source, ulong factor, int shift, BigNumber result)
+    {
+        int limbCount = TopIndex(source) / 3 + 1;
+        // Room for 33 product groups and 27 above a point up to 17 groups up.
+        Span<int> groups = stackalloc int[MAX + 24];
+        // Whole limbs of the 27 groups: the slice proves every read in bounds.
+        ReadOnlySpan<int> digits = source.AsSpan(0, 3 * limbCount);
+        ulong high = 0;
+        ulong carry = 0;
+        for (int g = 0; g + 2 < digits.Length; g += 3)
+        {
+            ulong limb = (ulong)digits[g] + (ulong)digits[g + 1] * 1000 + (ulong)digits[g + 2] * 1_000_000;
+            ulong product = limb * factor;
+            ulong nextHigh = product / LimbBase;
+            ulong sum = product - nextHigh * LimbBase + high + carry;
+            carry = sum >= LimbBase ? 1UL : 0UL;
+            UnpackLimb(groups, g, (uint)(sum - carry * LimbBase));
+            high = nextHigh;
+        }
+        int count = 3 * limbCount;
+        for (ulong rest = high + carry; rest > 0; rest /= LimbBase)
+        {
+            UnpackLimb(groups, count, (uint)(rest % LimbBase));
+            count += 3;
+        }
+        StoreGroups(groups, count, -shift, result);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void UnpackLimb(Span<int> groups, int at, uint limb)
+    {
+        uint high = limb / 1000;
+        uint top = high / 1000;
+        groups[at] = (int)(limb - high * 1000);
+        groups[at + 1] = (int)(high - top * 1000);
+        groups[at + 2] = (int)top;
+    }
+
+    // Products run on limbs of three groups (base 10^9): a third of the multiplications of groups.
+    private const ulong LimbBase = 1_000_000_000;
+
+    // A number with a fraction carries its fraction's digits as extra low groups: down to the
+    // smallest float that is 17 groups below the 27 integer groups.
+    private const int ScaledLimbs = 16;
+
+    // This number as limbs of an integer N and a group exponent: value = N × 1000^exponent; the
+    // fraction's seven-digit text supplies the low groups (10.5 is 10500 × 1000^-1). Returns the count of limbs.
+    private int LoadLimbs(Span<ulong> limbs, out int exponent)
+    {
+        int top = getLengthOfValue();
+        exponent = 0;
+        if (!(fractionPart > 0f))
+            return PackLimbs(value.AsSpan(0, top + 1), limbs);
+
+        var digits = CustomMath.SevenDigits(fractionPart);
+        Span<int> groups = stackalloc int[MAX + 18];
+        int low = Math.Max(0, -digits.GroupExponent);
+        long factor = digits.GroupFactor;
+        // The fraction's digits fill the low groups (a fraction that rounds to "1" adds 1 to the integer).
+        for (int i = 0; i < low; i++)
+        {
+            groups[i] = (int)(factor % TENTHOUSAND);
+            factor /= TENTHOUSAND;
+        }
+        value.AsSpan(0, top + 1).CopyTo(groups[low..]);
+        int count = low + top + 1;
+        for (int i = low; factor > 0; i++)
+        {
+            if (i == count)
+                groups[count++] = 0;
+            long group = groups[i] + factor;
+            groups[i] = (int)(group % TENTHOUSAND);
+            factor = group / TENTHOUSAND;
+        }
+        exponent = -low;
+        return PackLimbs(groups[..count], limbs);
+    }
+
+    private static int PackLimbs(ReadOnlySpan<int> groups, Span<ulong> limbs)
+    {
+        int count = (groups.Length + 2) / 3;
+        int whole = groups.Length / 3;
+        for (int k = 0; k < whole; k++)
+        {
+            int g = 3 * k;
+            limbs[k] = (ulong)groups[g] + (ulong)groups[g + 1] * 1000 + (ulong)groups[g + 2] * 1_000_000;
+        }
+        if (count > whole)
+        {
+            int g = 3 * whole;
+            ulong limb = (ulong)groups[g];
+            if (g + 1 < groups.Length)
+                limb += (ulong)groups[g + 1] * 1000;
+            limbs[whole] = limb;
         }
         return count;
     }
 
-    private static int WriteGroups(Span<long> groups, long number)
+    // Stores N × 1000^exponent: the integer groups become the number (past 81 digits it saturates),
+    // the groups below the point become the float fraction.
+    private static void StoreLimbs(ReadOnlySpan<ulong> limbs, int limbCount, int exponent, BigNumber result)
     {
-        int count = 0;
-        do
-        {
-            groups[count++] = number % TENTHOUSAND;
-            number /= TENTHOUSAND;
-        } while (number > 0);
-        return count;
+        Span<int> groups = stackalloc int[6 * ScaledLimbs + MAX];
+        for (int k = 0; k < limbCount; k++)
+            UnpackLimb(groups, 3 * k, (uint)limbs[k]);
+        StoreGroups(groups, 3 * limbCount, exponent, result);
     }
 
-    // Stores N × 10^exponent: the integer digits become the groups (past 81 digits the number
-    // saturates), the digits below the point become the float fraction.
-    private static void StoreScaled(Span<long> groups, int count, int exponent, BigNumber result)
+    // Stores groups × 1000^exponent: the integer groups become the number (past 81 digits it
+    // saturates), the groups below the point the float fraction. The buffer is zero past count and
+    // reaches at least 27 groups above the point, so the number is one fixed-size copy.
+    private static void StoreGroups(Span<int> groups, int count, int exponent, BigNumber result)
     {
-        float fraction = 0f;
-        int start = 0;
-        if (exponent > 0)
-        {
-            count = MultiplySmall(groups, count, PowersOfTen[exponent % 3]);
-            start = -(exponent / 3);
-        }
-        else if (exponent < 0)
-        {
-            int shift = -exponent;
-            int whole = shift / 3;
-            long divisor = PowersOfTen[shift % 3];
-            long remainder = 0;
-            for (int i = count - 1; i >= whole; i--)
-            {
-                long current = remainder * TENTHOUSAND + groups[i];
-                groups[i] = current / divisor;
-                remainder = current % divisor;
-            }
-            double low = 0;
-            for (int i = 0; i < whole; i++)
-                low = (low + (i < count ? groups[i] : 0)) / TENTHOUSAND;
-            fraction = (float)((remainder + low) / divisor);
-            start = whole;
-        }
         while (count > 0 && groups[count - 1] == 0)
             count--;
-
-        // groups[start + i] becomes result group i; a negative start shifts up by whole groups.
-        result.fractionPart = 0f;
-        var target = result.value;
-        if (count - start > MAX)
+        int shift = Math.Max(0, -exponent);
+        float fraction = shift == 0 ? 0f : (float)Below(groups, shift);
+        if (count - shift + Math.Max(0, exponent) > MAX)
         {
-            Array.Clear(target);
             result.fractionPart = fraction >= 1f ? 0f : fraction;
             result.Saturate();
             return;
         }
-        for (int i = 0; i < MAX; i++)
+        if (exponent > 0)
         {
-            int source = start + i;
-            target[i] = source >= 0 && source < count ? (int)groups[source] : 0;
+            var target = result.value.AsSpan();
+            target.Clear();
+            groups[..count].CopyTo(target[exponent..]);
         }
+        else
+            groups.Slice(shift, MAX).CopyTo(result.value);
+        result.fractionPart = 0f;
+        // A fraction a hair below 1 can round to 1 as a float: carry it.
         if (fraction >= 1f)
             result.AddOneToGroups();
         else
             result.fractionPart = fraction;
+    }
+
+    // The value of the lowest groups as a fraction: Σ groups[i] × 1000^(i - count).
+    private static double Below(ReadOnlySpan<int> groups, int count)
+    {
+        double below = 0;
+        for (int i = 0; i < count; i++)
+            below = (below + groups[i]) * 0.001;
+        return below;
     }
 }

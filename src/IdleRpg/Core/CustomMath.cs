@@ -7,11 +7,37 @@ namespace IdleRpg.Core;
 public static class CustomMath
 {
     /// <summary>A float's seven-digit text as an integer and a power of ten: value = Mantissa × 10^Exponent,
-    /// with no trailing zeros in the mantissa (1.5 is 15 × 10^-1, 1200 is 12 × 10^2, 0 is 0 × 10^0).</summary>
-    internal readonly record struct Digits(long Mantissa, int Exponent)
+    /// with no trailing zeros in the mantissa (1.5 is 15 × 10^-1, 1200 is 12 × 10^2, 0 is 0 × 10^0).
+    /// The same value aligned to BigNumber's groups is GroupFactor × 1000^GroupExponent
+    /// (1.35 is 1350 × 1000^-1), so products shift whole groups and never divide.</summary>
+    internal readonly struct Digits
     {
+        public readonly long Mantissa;
+        public readonly int Exponent;
+        public readonly long GroupFactor;
+        public readonly int GroupExponent;
+
+        public Digits(long mantissa, int exponent)
+        {
+            Mantissa = mantissa;
+            Exponent = exponent;
+            if (exponent >= 0)
+            {
+                GroupExponent = exponent / 3;
+                GroupFactor = mantissa * Pow10(exponent % 3);
+            }
+            else
+            {
+                int groups = (-exponent + 2) / 3;
+                GroupExponent = -groups;
+                GroupFactor = mantissa * Pow10(3 * groups + exponent);
+            }
+        }
+
         /// <summary>The count of digits after the point of the text written without an exponent.</summary>
         public int Decimals => Exponent < 0 ? -Exponent : 0;
+
+        private static long Pow10(int n) => n == 0 ? 1 : n == 1 ? 10 : 100;
     }
 
     private sealed class CacheEntry(int bits, Digits digits)

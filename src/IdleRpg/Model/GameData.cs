@@ -17,6 +17,9 @@ public abstract class GameData
     /// <summary>False for a read-only copy of another player's data; its changes never leave it.</summary>
     public bool isUpdate = true;
 
+    /// <summary>True while the record's first insert waits for its reply; its holder sends no second one.</summary>
+    public bool isInserting;
+
     private List<JsonColumn>? jsonColumns;
 
     protected GameData() => registry.Add(this);
@@ -58,8 +61,9 @@ public abstract class GameData
     /// </summary>
     public Dictionary<string, object> CopyUpdateData()
     {
-        var copy = new Dictionary<string, object>(GetUpdateData().Count);
-        foreach (var (column, value) in GetUpdateData())
+        var changes = GetUpdateData();
+        var copy = new Dictionary<string, object>(changes.Count);
+        foreach (var (column, value) in changes)
             copy[column] = value is List<int> list ? new List<int>(list) : value;
         return copy;
     }

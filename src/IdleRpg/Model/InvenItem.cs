@@ -41,9 +41,6 @@ public class InvenItem : GameData
     private JsonColumn statsChangeCountColumn = null!;
     private JsonColumn equipmentIdsColumn = null!;
 
-    /// <summary>True while this stack's first insert waits for its reply.</summary>
-    public bool isInserting;
-
     /// <summary>A fresh stack with count 0 at level 1.</summary>
     public InvenItem()
     {
@@ -236,7 +233,7 @@ public class InvenItem : GameData
         cost.SetCalculate(item.costFormula, level, item.maxCostCount);
         if (cost.id == EnhanceSaleCostId)
         {
-            float sale = GameManager.i.characterData.subStats.SaleToEnhance;
+            float sale = GameManager.i!.characterData.subStats.SaleToEnhance;
             cost.SetCount((long)MathF.Round((1f - sale) * cost.count, MidpointRounding.ToEven));
         }
         return cost;
@@ -260,7 +257,7 @@ public class InvenItem : GameData
         var rows = type == AbilltyEffectType.Equip ? levelEquipData : levelRetentionData;
         var result = new List<AbilltyData>(rows.Count);
         foreach (var row in rows)
-            result.Add(LevelAbility(row, level));
+            result.Add(row.GetAbilltyData(level, "(src-1)*value"));
         if (GetTanscendenceData(-1) is { } step && step.abilltyEffectType == type)
         {
             foreach (var ability in result)
@@ -273,15 +270,6 @@ public class InvenItem : GameData
             }
         }
         return result;
-    }
-
-    // Stands in until the level row grows its own ability.
-    private static AbilltyData LevelAbility(ItemLevelData row, int level)
-    {
-        var ability = new AbilltyData(row.abilltyType, row.abilltyValue, row.incrValue, level, "(src-1)*value");
-        if (level >= 1)
-            ability.abilltyValue += row.SumKValues(level);
-        return ability;
     }
 
     public ItemUpgradePenalty? GetPenalty(int index, int level, AbilltyEffectType type)

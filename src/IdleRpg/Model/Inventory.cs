@@ -22,7 +22,9 @@ public class Inventory
     {
         items.Clear();
         InvenCache.Clear();
-        using var document = JsonDocument.Parse(jsonData);
+        using var document = ServerTableData.ParseRows(jsonData, typeof(UserInvenData));
+        if (document.RootElement.ValueKind != JsonValueKind.Array)
+            throw new InvalidDataException("UserInventory: the rows are not a JSON array");
         foreach (var element in document.RootElement.EnumerateArray())
         {
             var row = ServerTableData.FromJson<UserInvenData>(element);

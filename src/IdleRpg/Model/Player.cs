@@ -53,7 +53,7 @@ public class Player : GameData
     /// <summary>Loads the record from the table's rows (the first one counts).</summary>
     public void Initalize(string jsonData)
     {
-        using (var document = JsonDocument.Parse(jsonData))
+        using (var document = ServerTableData.ParseRows(jsonData, typeof(UserInfoData)))
         {
             var rows = document.RootElement;
             if (rows.ValueKind != JsonValueKind.Array || rows.GetArrayLength() == 0)
@@ -62,8 +62,9 @@ public class Player : GameData
         }
         if (serverData.buffExps is not { Count: 4 })
             serverData.buffExps = [0, 0, 0, 0];
-        if (serverData.buffLevels is not { Count: 4 })
-            serverData.buffLevels = [0, 0, 0, 0];
+        // A short level list would fail every buff look-up; padding keeps what is stored.
+        while (serverData.buffLevels.Count < 4)
+            serverData.buffLevels.Add(0);
         try
         {
             goldBalance = new BigNumber(serverData.gold);
@@ -351,7 +352,7 @@ public class Player : GameData
 
     /// <summary>True while the buff runs, and always with the advertisement-removal item.</summary>
     public bool isActiveBuff(ADBuffType type) =>
-        GameManager.i.inventory.HasItem(Defines.AD_DELETE_ITEM_ID) || Now < GetExpireBuffTime(type);
+        GameManager.i!.inventory.HasItem(Defines.AD_DELETE_ITEM_ID) || Now < GetExpireBuffTime(type);
 
     public int GetBuffLevel(ADBuffType type)
     {
@@ -394,7 +395,7 @@ public class Player : GameData
     public float GetBuffValue(ADBuffType type, int level)
     {
         if (level == 0)
-            level = GameManager.i.inventory.HasItem(Defines.AD_BUFF_MAXLEV_ITEM_ID) ? Defines.MaxBuffLevel : GetBuffLevel(type);
+            level = GameManager.i!.inventory.HasItem(Defines.AD_BUFF_MAXLEV_ITEM_ID) ? Defines.MaxBuffLevel : GetBuffLevel(type);
         return type switch
         {
             ADBuffType.Attack or ADBuffType.HP => 1.5f + 0.03f * level,

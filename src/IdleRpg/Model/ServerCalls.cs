@@ -30,11 +30,11 @@ internal static class ServerCalls
 
     /// <summary>Inserts one row; done gets the new row id, or null when the insert failed.</summary>
     public static void InsertRow(string table, Dictionary<string, object> columns, Action<string?> done) =>
-        BackendManager.i.InsertGameDataTable(table, columns, result => done(NewRowId(table, result)));
+        BackendManager.i!.InsertGameDataTable(table, columns, result => done(NewRowId(table, result)));
 
     /// <summary>Inserts a row without columns; done gets the new row id, or null when the insert failed.</summary>
     public static void InsertEmptyRow(string table, Action<string?> done) =>
-        BackendManager.i.InsertGameDataTable(table, result => done(NewRowId(table, result)));
+        BackendManager.i!.InsertGameDataTable(table, result => done(NewRowId(table, result)));
 
     private static string? NewRowId(string table, ServiceResult result)
     {

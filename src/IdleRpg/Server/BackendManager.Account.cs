@@ -6,6 +6,9 @@ namespace IdleRpg.Server;
 // Account: logins, link, logout, withdrawal, the account record, nickname, the access token.
 public partial class BackendManager
 {
+    /// <summary>Refresh attempts a row update or a transaction makes after a bad access token.</summary>
+    public const int TokenRefreshAttempts = 3;
+
     /// <summary>The logged-in account, once read; none before the first <see cref="GetUserInfo()"/>.</summary>
     public UserInfo? userInfo { get; set; }
 

@@ -131,7 +131,7 @@ public partial class BackendManager
             }
             if (result.IsBadAccessToken())
             {
-                if (!RefreshAccessToken(3))
+                if (!RefreshAccessToken(TokenRefreshAttempts))
                 {
                     onServerError?.Invoke(result.ErrorCode);
                     return;

@@ -109,7 +109,7 @@ public partial class BackendManager
         }
         if (result.IsBadAccessToken())
         {
-            if (RefreshAccessToken(3))
+            if (RefreshAccessToken(TokenRefreshAttempts))
                 SendTransaction(guid, 1, "");
             else
                 onServerError?.Invoke(result.ErrorCode);

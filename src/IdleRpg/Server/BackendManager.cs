@@ -6,7 +6,7 @@ namespace IdleRpg.Server;
 
 // The game's only gateway to the game-server service. One partial class, split by concern:
 // this file holds the library, initialisation, the per-frame poll and the shared failure reporting.
-public partial class BackendManager : PendingSingleton<BackendManager>
+public partial class BackendManager : MonoSingleton<BackendManager>
 {
     /// <summary>Makes the client library; the program wires the embedded one, tests inject their own.</summary>
     public static Func<IServiceLibrary>? LibraryFactory;
@@ -80,7 +80,7 @@ public partial class BackendManager : PendingSingleton<BackendManager>
     protected override void Awake()
     {
         base.Awake();
-        if (i != this)
+        if (IsDuplicate)
             return;
         try
         {

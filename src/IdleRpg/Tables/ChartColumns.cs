@@ -14,7 +14,7 @@ public sealed class ChartColumns
 {
     private static readonly ConcurrentDictionary<Type, ChartColumns> Cache = new();
 
-    private readonly Dictionary<string, FieldInfo> byName;
+    private readonly Dictionary<string, Action<TableData, JsonElement>> setters;
 
     private ChartColumns(Type rowType)
     {
@@ -27,7 +27,21 @@ public sealed class ChartColumns
                 if (IsScalar(f.FieldType))
                     fields.Add(f);
         Fields = fields;
-        byName = fields.ToDictionary(f => f.Name, StringComparer.Ordinal);
+        setters = fields.ToDictionary(f => f.Name, Setter, StringComparer.Ordinal);
+    }
+
+    // One reader per column, picked once; compiling setters would cost more at start-up than it saves.
+    private static Action<TableData, JsonElement> Setter(FieldInfo field)
+    {
+        var t = field.FieldType;
+        Func<JsonElement, object> read = t.IsEnum ? v => Enum.ToObject(t, ToInt(v))
+            : t == typeof(int) ? v => ToInt(v)
+            : t == typeof(long) ? v => ToLong(v)
+            : t == typeof(float) ? v => ToFloat(v)
+            : t == typeof(double) ? v => ToDouble(v)
+            : t == typeof(bool) ? v => ToBool(v)
+            : v => ToText(v);
+        return (row, cell) => field.SetValue(row, read(cell));
     }
 
     public IReadOnlyList<FieldInfo> Fields { get; }
@@ -38,47 +52,34 @@ public sealed class ChartColumns
         t == typeof(int) || t == typeof(long) || t == typeof(float) || t == typeof(double) ||
         t == typeof(bool) || t == typeof(string) || t.IsEnum;
 
-    /// <summary>Fills the row's fields from a JSON object; a column without a field is ignored.</summary>
+    /// <summary>Fills the row's fields from a JSON object; a column without a field is ignored, a null cell keeps the default.</summary>
     public void Read(JsonElement element, TableData row, Func<string, string, Exception> fail)
     {
         foreach (var cell in element.EnumerateObject())
         {
-            if (!byName.TryGetValue(cell.Name, out var field))
+            if (cell.Value.ValueKind == JsonValueKind.Null || !setters.TryGetValue(cell.Name, out var set))
                 continue;
-            object? value;
             try
             {
-                value = Convert(cell.Value, field.FieldType);
+                set(row, cell.Value);
             }
             catch (Exception ex) when (ex is FormatException or OverflowException or InvalidOperationException)
             {
                 throw fail(cell.Name, ex.Message);
             }
-            if (value != null)
-                field.SetValue(row, value);
         }
     }
 
-    private static object? Convert(JsonElement v, Type t)
-    {
-        if (v.ValueKind == JsonValueKind.Null)
-            return null;
-        if (t == typeof(string))
-            return v.ValueKind == JsonValueKind.String ? v.GetString() : v.GetRawText();
-        if (t == typeof(bool))
-            return ToBool(v);
-        if (t.IsEnum)
-            return Enum.ToObject(t, ToInt(v));
-        if (t == typeof(int))
-            return ToInt(v);
-        if (t == typeof(long))
-            return v.ValueKind == JsonValueKind.Number ? v.GetInt64() : ParseText(v, s => long.Parse(s, NumberStyles.Integer, CultureInfo.InvariantCulture), 0L);
-        if (t == typeof(float))
-            return v.ValueKind == JsonValueKind.Number ? v.GetSingle() : ParseText(v, s => float.Parse(s, NumberStyles.Float, CultureInfo.InvariantCulture), 0f);
-        if (t == typeof(double))
-            return v.ValueKind == JsonValueKind.Number ? v.GetDouble() : ParseText(v, s => double.Parse(s, NumberStyles.Float, CultureInfo.InvariantCulture), 0d);
-        return null;
-    }
+    private static string ToText(JsonElement v) => v.ValueKind == JsonValueKind.String ? v.GetString() ?? "" : v.GetRawText();
+
+    private static long ToLong(JsonElement v) =>
+        v.ValueKind == JsonValueKind.Number ? v.GetInt64() : ParseText(v, s => long.Parse(s, NumberStyles.Integer, CultureInfo.InvariantCulture), 0L);
+
+    private static float ToFloat(JsonElement v) =>
+        v.ValueKind == JsonValueKind.Number ? v.GetSingle() : ParseText(v, s => float.Parse(s, NumberStyles.Float, CultureInfo.InvariantCulture), 0f);
+
+    private static double ToDouble(JsonElement v) =>
+        v.ValueKind == JsonValueKind.Number ? v.GetDouble() : ParseText(v, s => double.Parse(s, NumberStyles.Float, CultureInfo.InvariantCulture), 0d);
 
     private static int ToInt(JsonElement v)
     {

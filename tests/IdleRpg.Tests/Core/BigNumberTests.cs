@@ -288,21 +288,27 @@ public class BigNumberTests
     }
 
     [Fact]
-    public void Float_products_agree_with_the_multipliers_decimal_digits()
+    public void Float_products_agree_with_the_decimal_digits_of_both_factors()
     {
         var random = new Random(7);
-        for (int round = 0; round < 2000; round++)
+        for (int round = 0; round < 3000; round++)
         {
             var x = RandomInteger(random, 75);
+            // Half the numbers carry a fraction of up to six decimals, which a float keeps exactly.
+            int fractionDecimals = random.Next(2) == 0 ? 0 : random.Next(1, 7);
+            var fractionDigits = fractionDecimals == 0 ? BigInteger.Zero : new BigInteger(random.Next(1, (int)Math.Pow(10, fractionDecimals)));
+            string text = x.ToString(InvariantText.Culture);
+            if (fractionDecimals > 0)
+                text += "." + fractionDigits.ToString(InvariantText.Culture).PadLeft(fractionDecimals, '0').TrimEnd('0');
             float m = (float)(random.Next(1, 10_000_000) / Math.Pow(10, random.Next(0, 9)));
             // The multiplier stands for its seven-digit text, exponent forms included.
-            decimal text = decimal.Parse(m.ToString("G7", InvariantText.Culture), System.Globalization.NumberStyles.Float, InvariantText.Culture);
-            text /= 1.000000000000000000000000000m;
-            int decimals = text.Scale;
+            decimal digits = decimal.Parse(m.ToString("G7", InvariantText.Culture), System.Globalization.NumberStyles.Float, InvariantText.Culture);
+            digits /= 1.000000000000000000000000000m;
+            int decimals = digits.Scale + fractionDecimals;
             var scale = BigInteger.Pow(10, decimals);
-            var exact = x * new BigInteger(text * (decimal)Math.Pow(10, decimals));
+            var exact = (x * BigInteger.Pow(10, fractionDecimals) + fractionDigits) * new BigInteger(digits * (decimal)Math.Pow(10, digits.Scale));
 
-            var product = (new BigNumber(x) * m)!;
+            var product = (new BigNumber(text) * m)!;
             Assert.Equal(Clamp(exact / scale), product.ToBigInteger());
             if (exact < Limit * scale)
                 Assert.InRange(Math.Abs((double)(exact % scale) / (double)scale - product.fractionPart), 0, 1e-6);

@@ -13,7 +13,7 @@ public class FirstInsertTests : GameStateTest
 {
     private const int Stone = 23;
     private readonly FakeService service;
-    private readonly GameManager game = GameManager.i;
+    private static GameManager game => GameManager.i!;
 
     public FirstInsertTests()
     {

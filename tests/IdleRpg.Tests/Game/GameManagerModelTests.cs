@@ -10,7 +10,7 @@ namespace IdleRpg.Tests.Game;
 
 public class GameManagerModelTests : GameStateTest
 {
-    private readonly GameManager game = GameManager.i;
+    private static GameManager game => GameManager.i!;
 
     public GameManagerModelTests()
     {

@@ -24,7 +24,7 @@ public sealed class FakeService : IDisposable
             SeedDirectory = Repository.PathOf("data", "server"),
         });
         BackendManager.LibraryFactory = () => Library;
-        Backend = BackendManager.i;
+        Backend = BackendManager.i!;
         Backend.Settings = new LibrarySettings
         {
             AppId = "0123abcd-0123-4567-89ab-0123456789abcdef",
@@ -60,7 +60,7 @@ public sealed class FakeService : IDisposable
 
     public void Dispose()
     {
-        BackendManager.LibraryFactory = null;
+        BackendManager.ResetStatics();
         Library.Dispose();
     }
 }

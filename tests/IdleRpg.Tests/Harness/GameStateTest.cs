@@ -41,9 +41,8 @@ public abstract class GameStateTest : IDisposable
     {
         GameData.ClearRegistry();
         IdleRpg.Tables.DataManager.ResetInstance();
-        IdleRpg.Game.GameManager.ResetInstance();
         RealClock.Reset();
         GameRandom.Reset();
-        IdleRpg.Server.BackendManager.diffTime = TimeSpan.Zero;
+        IdleRpg.Server.BackendManager.ResetStatics();
     }
 }

@@ -67,6 +67,28 @@ public class GameDataTests : GameStateTest
         Assert.Empty(record.GetUpdateData());
     }
 
+    private sealed class ListRecord : GameData
+    {
+        public readonly List<int> levels = [0, 0];
+        public void SetLevel(int at, int level) { levels[at] = level; Mark("levels", levels); }
+        public void SetName(string name) => Mark("name", name);
+    }
+
+    [Fact]
+    public void An_insert_reply_removes_only_the_columns_that_went_out_unchanged()
+    {
+        var record = new ListRecord();
+        record.SetLevel(0, 1);
+        record.SetName("a");
+        var sent = record.CopyUpdateData();
+        Assert.NotSame(record.GetUpdateData()["levels"], sent["levels"]);
+
+        record.SetLevel(1, 4);
+        record.RemoveSentColumns(sent);
+        Assert.Equal(new[] { "levels" }, record.GetUpdateData().Keys);
+        Assert.Equal(new[] { 1, 4 }, (List<int>)record.GetUpdateData()["levels"]);
+    }
+
     [Fact]
     public void Read_only_copy_never_hands_out_its_changes()
     {

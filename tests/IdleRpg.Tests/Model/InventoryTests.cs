@@ -187,8 +187,8 @@ public class InventoryTests : GameStateTest
     [Fact]
     public void Level_up_cost_follows_the_formula_and_the_enhance_sale()
     {
-        GameManager.i.characterData = new CharacterData();
-        GameManager.i.characterData.buffStats.SetAbillty(new AbilltyData((int)CharacterStatsType.SaleToEnhance, 0.25f));
+        GameManager.i!.characterData = new CharacterData();
+        GameManager.i!.characterData.buffStats.SetAbillty(new AbilltyData((int)CharacterStatsType.SaleToEnhance, 0.25f));
         var sword = Stack(Sword);
         var cost = sword.GetLevelUpCost(0);
         Assert.Equal((ItemType.Material, Stone, 750L), (cost.type, cost.id, cost.count));

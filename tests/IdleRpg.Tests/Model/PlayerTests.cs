@@ -27,11 +27,11 @@ public class PlayerTests : GameStateTest
     {
         var player = new Player();
         player.Initalize("[{\"inDate\":\"profile-row\"" + (columns.Length > 0 ? "," + columns : "") + "}]");
-        GameManager.i.player = player;
+        GameManager.i!.player = player;
         return player;
     }
 
-    private static void Own(int itemId) => GameManager.i.inventory.SetItem(itemId, new UserInvenData { inDate = "r" + itemId }).AddCount(1);
+    private static void Own(int itemId) => GameManager.i!.inventory.SetItem(itemId, new UserInvenData { inDate = "r" + itemId }).AddCount(1);
 
     [Fact]
     public void Login_counts_each_game_day_once_and_the_day_turns_at_midnight_of_the_game_clock()
@@ -175,10 +175,11 @@ public class PlayerTests : GameStateTest
     }
 
     [Fact]
-    public void A_short_experience_list_is_read_as_four_zeros_without_queuing()
+    public void Short_buff_lists_are_made_whole_without_queuing()
     {
-        var player = Load("\"buffExps\":[5,5,5]");
+        var player = Load("\"buffExps\":[5,5,5],\"buffLevels\":[7,8]");
         Assert.Equal(new[] { 0, 0, 0, 0 }, player.serverData.buffExps);
+        Assert.Equal(new[] { 7, 8, 0, 0 }, player.serverData.buffLevels);
         Assert.Empty(player.GetUpdateData());
     }
 
@@ -205,13 +206,27 @@ public class PlayerTests : GameStateTest
         Assert.True(Logs.Contains("ad_buff_Attack"));
         Clock.Advance(TimeSpan.FromMinutes(29));
         Assert.True(player.isActiveBuff(ADBuffType.Attack));
-        Assert.True(GameManager.i.isActiveBuff(ADBuffType.Attack));
+        Assert.True(GameManager.i!.isActiveBuff(ADBuffType.Attack));
         Clock.Advance(TimeSpan.FromMinutes(1));
         Assert.False(player.isActiveBuff(ADBuffType.Attack));
 
         Own(Defines.AD_DELETE_ITEM_ID);
         Assert.True(player.isActiveBuff(ADBuffType.Speed));
-        Assert.True(GameManager.i.isActiveBuff(ADBuffType.Speed));
+        Assert.True(GameManager.i!.isActiveBuff(ADBuffType.Speed));
+    }
+
+    [Fact]
+    public void A_buff_bought_before_midnight_runs_into_the_next_day_and_keeps_its_level()
+    {
+        var player = Load("\"buffExps\":[0,0,0,12]");
+        Clock.Now = new DateTime(2026, 3, 11, 23, 50, 0);
+        player.SetExpireBuffTIme(ADBuffType.Speed, TimeSpan.FromMinutes(30));
+        Assert.Equal("2026-03-12 00:20:00", player.serverData.expireTimeToSpeedBuff);
+        Clock.NextDay(TimeSpan.FromMinutes(10));
+        Assert.True(player.isActiveBuff(ADBuffType.Speed));
+        Assert.Equal(1, player.GetBuffLevel(ADBuffType.Speed));
+        Clock.Advance(TimeSpan.FromMinutes(10));
+        Assert.False(player.isActiveBuff(ADBuffType.Speed));
     }
 
     [Theory]

@@ -82,7 +82,9 @@ public class RowSchemaTests : GameStateTest
         Assert.Equal(50, row.crystal);
         Assert.Equal([1, 3, 4, 5], row.buffLevels);
         Assert.Equal("123", row.gold);
-        Assert.True(Logs.Contains("UserInfoData.loginCount"));
+        Assert.True(Logs.Contains("UserInfoData.loginCount (row )"));
+        Assert.Throws<InvalidDataException>(() => ServerTableData.ReadRows<UserInfoData>("{\"a\":"));
+        Assert.Throws<InvalidDataException>(() => ServerTableData.ReadRows<UserInfoData>("{}"));
     }
 
     [Fact]

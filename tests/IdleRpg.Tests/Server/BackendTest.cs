@@ -42,17 +42,6 @@ public abstract class BackendTest : IDisposable
 
     protected FaultPlan Faults => Library.Faults;
 
-    /// <summary>The service's seed in the repository (tables, config, the client settings file).</summary>
-    public static string SeedDirectory { get; } = FindSeed();
-
-    private static string FindSeed()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "IdleRpg.slnx")))
-                return Path.Combine(dir.FullName, "data", "server");
-        throw new DirectoryNotFoundException("repository root (IdleRpg.slnx) not found above " + AppContext.BaseDirectory);
-    }
-
     private void Boot()
     {
         Host = new HeadlessHost(dataDirectory: folder, startUtc: Host?.Clock.UtcNow ?? StartUtc);
@@ -60,13 +49,13 @@ public abstract class BackendTest : IDisposable
         Library = new EmbeddedLibrary(new EmbeddedLibraryOptions
         {
             DataDirectory = folder,
-            SeedDirectory = SeedDirectory,
+            SeedDirectory = Repository.PathOf("data", "server"),
             UtcClock = () => host.Clock.UtcNow + ServerAhead,
         });
         var library = Library;
         BackendManager.LibraryFactory = () => library;
         BackendManager.diffTime = TimeSpan.Zero;
-        Bm = BackendManager.i;
+        Bm = BackendManager.i!;
         Ui = new HeadlessBackendUi();
         Bm.ui = Ui;
         Bm.onServerError = ServerErrors.Add;

@@ -76,4 +76,18 @@ public class ErrorAndNoticeTests : BackendTest
 
         Assert.Equal(expected, Bm.GetTempNotice());
     }
+
+    [Fact]
+    public void Without_its_settings_file_the_client_does_not_initialise_and_says_which_file()
+    {
+        string missing = Path.Combine(DataFolder, "nowhere", "library.json");
+        NextStart(() => BackendManager.SettingsPath = missing);
+        string? failed = null;
+
+        Bm.Initalize(() => Assert.Fail("no initialisation"), code => failed = code);
+
+        Assert.Equal("InitializeFail", failed);
+        Assert.False(Bm.IsInitialized);
+        Assert.Contains(Host.Logs, l => l.Message.Contains(missing));
+    }
 }

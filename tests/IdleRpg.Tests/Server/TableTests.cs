@@ -153,4 +153,19 @@ public class TableTests : BackendTest
         Host.StepUntil(() => done, "the wait to end", maxFrames: 10);
         Assert.Equal(0, Library.SendQueue.UnprocessedCount);
     }
+
+    [Fact]
+    public void Another_player_s_rows_are_read_from_public_tables_only()
+    {
+        InitAndLogin();
+        var admin = Library.Service.Admin;
+        string bot = admin.CreateBotAccount("Rival");
+        admin.InsertRow(bot, "CharacterInfo", ParamSet.From(new Dictionary<string, object> { ["level"] = 9 }));
+        admin.InsertRow(bot, Game, ParamSet.From(new Dictionary<string, object> { ["gold"] = "1" }));
+
+        var rows = JsonNode.Parse(Bm.GetUserData("CharacterInfo", bot))!.AsArray();
+        Assert.Equal(9, rows.Single()!["level"]!.GetValue<int>());
+        Assert.Equal("", Bm.GetUserData(Game, bot));
+        Assert.Empty(ServerErrors);
+    }
 }

@@ -211,4 +211,21 @@ public class TransactionTests : BackendTest
         Assert.Empty(Bm.SentTransactionList);
         Assert.Empty(ServerErrors);
     }
+
+    [Fact]
+    public void A_batch_refused_for_an_expired_token_is_resent_after_a_refresh()
+    {
+        InitAndLogin();
+        string row = NewRow();
+        Bm.UpdateTransactionValue(Game, row, Columns(("gold", "42")));
+        Library.Service.Admin.ExpireAccessTokens(Bm.OwnerInDate);
+
+        Bm.SendTransaction();
+        StepUntilSent();
+
+        Assert.Equal(2, Faults.CallCount(ServiceOperation.Transaction));
+        Assert.Equal(1, Faults.CallCount(ServiceOperation.RefreshAccessToken));
+        Assert.Equal("42", Row(Game, row)["gold"]!.GetValue<string>());
+        Assert.Empty(ServerErrors);
+    }
 }

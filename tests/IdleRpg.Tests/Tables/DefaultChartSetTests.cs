@@ -30,6 +30,24 @@ public class DefaultChartSetTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void A_set_that_drops_a_shipped_id_is_refused()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "idlerpg-ids-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(dir, "charts"));
+            File.WriteAllText(Path.Combine(dir, "charts", "AdBuffLevelDataTable.json"), """[{"dataId":1},{"dataId":999}]""");
+            Assert.Equal(["AdBuffLevelDataTable: 999"], ShippedIds.Missing(dir, Generator.Generate(DataDir)));
+            var refused = Assert.Throws<InvalidOperationException>(() => Generator.Write(dir, DataDir));
+            Assert.Contains("AdBuffLevelDataTable: 999", refused.Message);
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
+    [Fact]
     public void The_shipped_set_passes_the_validator()
     {
         var failures = ChartValidator.ValidateFolder(DataDir);
@@ -60,5 +78,18 @@ public class DefaultChartSetTests(ITestOutputHelper output)
         {
             Directory.Delete(dir, true);
         }
+    }
+}
+
+public class BalanceTests
+{
+    [Fact]
+    public void The_reference_player_clears_the_road_without_a_dead_end()
+    {
+        var minutes = ReferencePlayer.ChapterMinutes(Ids.StageCount);
+        Assert.Equal(Ids.StageCount / Ids.StagesPerChapter, minutes.Count);
+        Assert.InRange(minutes[0], 4, 12);
+        var worst = minutes.Select((m, i) => (m, chapter: i + 1)).MaxBy(x => x.m);
+        Assert.True(worst.m < 90, $"chapter {worst.chapter} takes {worst.m:F0} minutes");
     }
 }

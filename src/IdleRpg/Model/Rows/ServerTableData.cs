@@ -40,8 +40,21 @@ public abstract class ServerTableData
     /// <summary>A new row of type T filled from a flat JSON object text.</summary>
     public static T FromJson<T>(string json) where T : ServerTableData, new()
     {
-        using var document = JsonDocument.Parse(json);
+        using var document = ParseRows(json, typeof(T));
         return FromJson<T>(document.RootElement);
+    }
+
+    /// <summary>Parses a row or rows text; unreadable JSON fails naming the row class.</summary>
+    public static JsonDocument ParseRows(string json, Type rowType)
+    {
+        try
+        {
+            return JsonDocument.Parse(json);
+        }
+        catch (JsonException e)
+        {
+            throw new InvalidDataException($"{rowType.Name}: the rows are not readable JSON ({e.Message})", e);
+        }
     }
 
     /// <summary>
@@ -56,14 +69,16 @@ public abstract class ServerTableData
             Log.Warning($"{typeof(T).Name}: a row that is not a JSON object was read as a new row: {row.GetRawText()}");
             return result;
         }
+        string rowId = row.TryGetProperty("inDate", out var id) && id.ValueKind == JsonValueKind.String ? id.GetString()! : "";
         foreach (var field in Columns(typeof(T)))
         {
             if (!row.TryGetProperty(field.Name, out var value) || value.ValueKind == JsonValueKind.Null)
                 continue;
-            if (TryConvert(value, field.FieldType, field.Name, out object? converted))
+            string where = $"{typeof(T).Name}.{field.Name} (row {rowId})";
+            if (TryConvert(value, field.FieldType, where, out object? converted))
                 field.SetValue(result, converted);
             else
-                Log.Warning($"{typeof(T).Name}.{field.Name}: unreadable value {value.GetRawText()}, kept {field.GetValue(result)}");
+                Log.Warning($"{where}: unreadable value {value.GetRawText()}, kept {field.GetValue(result)}");
         }
         return result;
     }
@@ -71,7 +86,9 @@ public abstract class ServerTableData
     /// <summary>Every row of a JSON array text, in order.</summary>
     public static List<T> ReadRows<T>(string arrayJson) where T : ServerTableData, new()
     {
-        using var document = JsonDocument.Parse(arrayJson);
+        using var document = ParseRows(arrayJson, typeof(T));
+        if (document.RootElement.ValueKind != JsonValueKind.Array)
+            throw new InvalidDataException($"{typeof(T).Name}: the rows are not a JSON array");
         var rows = new List<T>();
         foreach (var element in document.RootElement.EnumerateArray())
             rows.Add(FromJson<T>(element));

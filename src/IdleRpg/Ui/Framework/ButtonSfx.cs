@@ -25,6 +25,6 @@ public class ButtonSfx : Node
     private void Play()
     {
         if (!string.IsNullOrEmpty(clip))
-            UiServices.PlaySfx(clip, SoundLayer.UI);
+            SoundManager.i?.PlaySFX(IdleRpg.Engine.Audio.AudioClip.Synthesised(clip), SoundLayer.UI, forcePlay: false);
     }
 }

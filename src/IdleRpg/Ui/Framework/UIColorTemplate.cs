@@ -4,8 +4,8 @@ using IdleRpg.Engine.Ui;
 
 namespace IdleRpg.Ui.Framework;
 
-/// <summary>Colours the drawn element it sits under from the theme list, and re-applies it whenever the theme changes.</summary>
-public class UIColorTemplate : Node
+/// <summary>Colours the drawn element it sits under from the shared colour list, and re-applies it whenever the list is accepted again.</summary>
+public class UIColorTemplate : Node, IColorTemplate
 {
     private static readonly List<UIColorTemplate> items = new();
 
@@ -42,6 +42,8 @@ public class UIColorTemplate : Node
             case Button b: b.Color = c; break;
         }
     }
+
+    void IColorTemplate.SetColors() => SetColor();
 
     public static void SetColors()
     {

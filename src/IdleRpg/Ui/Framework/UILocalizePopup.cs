@@ -1,4 +1,5 @@
 using System.Numerics;
+using IdleRpg.Core;
 using IdleRpg.Engine;
 using IdleRpg.Engine.Ui;
 
@@ -21,8 +22,8 @@ public class UILocalizePopup : UIPopup<UILocalizePopup>
     public UILocalizePopup()
     {
         AddChild(UiKit.Dimmer());
-        var codes = UiServices.LanguageCodes();
-        var frame = AddChild(UiKit.Frame("trCurrentUI", UiKit.PopupWidth, 160f + codes.Count * 96f, out var title));
+        var codes = Localization.LanguageCodes;
+        var frame = AddChild(UiKit.Frame("trCurrentUI", UiKit.PopupWidth, 130f + codes.Count * 96f, out var title));
         title.Text = UiServices.GetLocalizedString("Language");
         trCurrentUI = frame;
         UiKit.Close(frame, DoOnClickClose);
@@ -43,9 +44,9 @@ public class UILocalizePopup : UIPopup<UILocalizePopup>
 
     protected override void OnEnable()
     {
-        foreach (var code in UiServices.LanguageCodes())
+        foreach (var code in Localization.LanguageCodes)
             Log.Info(code);
-        SetData(UiServices.GetLanguage());
+        SetData(Localization.CurrentLanguage);
     }
 
     public void SetData(string localeName)
@@ -55,9 +56,9 @@ public class UILocalizePopup : UIPopup<UILocalizePopup>
             item.Active(item.localeCode == localeName);
         selectedLocaleCode = localeName;
         Log.Info("UILocalizePopup SetData 2: " + localeName);
-        if (UiServices.GetLanguage() != localeName)
+        if (Localization.CurrentLanguage != localeName)
         {
-            UiServices.SetLanguage(localeName);
+            Localization.CurrentLanguage = localeName;
             Log.Info("UILocalizePopup SetData 3: " + localeName);
         }
     }

@@ -1,4 +1,5 @@
 using System.Collections;
+using IdleRpg.Core;
 using IdleRpg.Engine;
 using IdleRpg.Engine.Input;
 using IdleRpg.Engine.Ui;
@@ -11,7 +12,7 @@ namespace IdleRpg.Ui.Framework;
 /// queue (popups wait while another popup shows), the touch effect, the refresh bus and the common popup helpers.
 /// One per engine, kept across scene loads.
 /// </summary>
-public partial class UIManager : Node
+public partial class UIManager : MonoSingleton<UIManager>
 {
     public Node? goTouchEffect;
 
@@ -29,26 +30,12 @@ public partial class UIManager : Node
     // Several screens may block the back key at once; it works again only when the last one lets go.
     private readonly HashSet<object> backBlockers = new(ReferenceEqualityComparer.Instance);
 
-    public UIManager() : base(nameof(UIManager)) { }
-
-    /// <summary>The manager of the running engine, made under the persistent root on first use.</summary>
-    public static UIManager i
-    {
-        get
-        {
-            var engine = EngineCore.Current;
-            var found = engine.Singletons.Get<UIManager>();
-            if (found is not null && IsAlive(found))
-                return found;
-            var made = new UIManager();
-            engine.Singletons.Set(made);
-            engine.Scenes.KeepAcrossLoads(made);
-            return made;
-        }
-    }
+    /// <summary>The manager of the running engine, made in the persistent root on first use.</summary>
+    public static new UIManager i =>
+        MonoSingleton<UIManager>.i ?? throw new InvalidOperationException("No UIManager exists and none can be made while the game is stopped (time scale 0).");
 
     /// <summary>The manager when one exists (never makes one).</summary>
-    public static UIManager? Existing => EngineCore.CurrentOrNull?.Singletons.Get<UIManager>() is { } m && IsAlive(m) ? m : null;
+    public static UIManager? Existing => IsAlive(_instance) ? _instance : null;
 
     public UiCamera? uiCamera { get; private set; }
 
@@ -71,9 +58,9 @@ public partial class UIManager : Node
             backBlockers.Remove(blocker);
     }
 
-    public void Initalize() { }
+    public override void Initalize() { }
 
-    public void Reset() { }
+    public override void Reset() { }
 
     // ---- registry and canvas ----
 

@@ -3,7 +3,7 @@ using IdleRpg.Engine.Ui;
 
 namespace IdleRpg.Ui.Framework;
 
-/// <summary>A colour template for a text that also sets its font from the theme's font list.</summary>
+/// <summary>A colour template for a text that also sets its font (basic or effect).</summary>
 public class UITextTemplate : UIColorTemplate
 {
     public FONT_TYPE FontType;
@@ -25,6 +25,6 @@ public class UITextTemplate : UIColorTemplate
     {
         base.SetColor();
         if (text is not null)
-            text.FontType = UiTheme.uiFonts[(int)FontType];
+            text.FontType = (int)FontType;
     }
 }

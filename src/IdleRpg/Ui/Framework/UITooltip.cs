@@ -8,6 +8,7 @@ namespace IdleRpg.Ui.Framework;
 public class UITooltip : UIPopup<UITooltip>
 {
     public const float Below = 64f;
+    private const float Margin = 12f;
     public readonly Label uiTitle;
     public readonly Label uiDesc;
     private readonly Panel card;
@@ -47,9 +48,9 @@ public class UITooltip : UIPopup<UITooltip>
         var below = position + new Vector2(0, Below);
         var clamped = UiCamera.ClampToCanvas(below);
         // Keep the whole card on screen, not only its anchor point.
-        float half = card.Size.X / 2f;
+        float half = card.Size.X / 2f + Margin;
         clamped.X = Math.Clamp(clamped.X, half, Scene.DesignSize.X - half);
-        clamped.Y = Math.Min(clamped.Y, Scene.DesignSize.Y - card.Size.Y);
+        clamped.Y = Math.Min(clamped.Y, Scene.DesignSize.Y - card.Size.Y - Margin);
         card.Position = clamped;
     }
 }

@@ -4,31 +4,14 @@ using IdleRpg.Engine;
 namespace IdleRpg.Ui.Framework;
 
 /// <summary>
-/// What the window framework needs from the game around it: texts by key, the language list, sounds, the
-/// save request, the quit, and the customer-inquiry view. The managers that own these point the hooks at
-/// themselves at start-up; the defaults keep the framework usable on its own (tests, the widget gallery).
+/// What the window framework needs from managers that are still being wired in: the quit, the unforced
+/// save, the customer-inquiry view and item icons. Their owners point the hooks at themselves at start-up;
+/// the defaults keep the framework usable on its own (tests, the widget gallery).
 /// </summary>
 public static class UiServices
 {
-    private static readonly string[] DefaultLanguages = { "ko", "en" };
-    private static string language = "ko";
-
-    /// <summary>The text of a localisation key formatted with its arguments; the key itself without a translation.</summary>
-    public static Func<string, object[], string> Localize = DefaultLocalize;
-
-    /// <summary>The language codes of the localisation table.</summary>
-    public static Func<IReadOnlyList<string>> LanguageCodes = () => DefaultLanguages;
-
-    /// <summary>The current language code, read and set.</summary>
-    public static Func<string> GetLanguage = () => language;
-
-    public static Action<string> SetLanguage = code => language = code;
-
-    /// <summary>Plays a named effect on a sound layer (the sound manager's replay guard and mutes apply there).</summary>
-    public static Action<string, SoundLayer> PlaySfx = DefaultPlaySfx;
-
-    /// <summary>Quits the game (the game manager waits for the send queue first).</summary>
-    public static Action Quit = () => App.Quit();
+    /// <summary>Quits the game (the game manager's quit waits for the send queue first).</summary>
+    public static Action Quit = DefaultQuit;
 
     /// <summary>Asks for an unforced save of every changed record (send-now off, no overlay, no tables).</summary>
     public static Action RequestUnforcedSave = () => { };
@@ -38,39 +21,30 @@ public static class UiServices
     public static Action CloseQuestionView = () => { };
 
     /// <summary>The icon sprite name of an item id ("" when the item has none).</summary>
-    public static Func<int, string> ItemSprite = id => id == 0 ? "" : id switch { 1 => "gold", 2 => "crystal", 4 => "hon", _ => "item_" + id };
+    public static Func<int, string> ItemSprite = DefaultItemSprite;
 
-    public static string GetLocalizedString(string key, params object[] args) => Localize(key, args);
+    /// <summary>The text of a key formatted with its arguments; the key itself without a translation.</summary>
+    public static string GetLocalizedString(string key, params string[] args) =>
+        args.Length == 0 ? Utils.GetLocalizedString(key) : Utils.GetLocalizedString(key, args);
 
-    private static string DefaultLocalize(string key, object[] args)
+    private static void DefaultQuit() => App.Quit();
+
+    private static string DefaultItemSprite(int id) => id switch
     {
-        if (args.Length == 0)
-            return key;
-        try { return string.Format(InvariantText.Culture, key, args); }
-        catch (FormatException) { return key; }
-    }
-
-    private static void DefaultPlaySfx(string name, SoundLayer layer)
-    {
-        var engine = EngineCore.CurrentOrNull;
-        if (engine is null || !engine.Audio.IsAvailable || string.IsNullOrEmpty(name))
-            return;
-        engine.Audio.Play(Engine.Audio.AudioClip.Synthesised(name), 1f, loop: false);
-    }
+        0 => "",
+        1 => "gold",
+        2 => "crystal",
+        4 => "hon",
+        _ => "item_" + InvariantText.Format(id),
+    };
 
     /// <summary>Back to the defaults (test fixtures).</summary>
     public static void Reset()
     {
-        Localize = DefaultLocalize;
-        LanguageCodes = () => DefaultLanguages;
-        language = "ko";
-        GetLanguage = () => language;
-        SetLanguage = code => language = code;
-        PlaySfx = DefaultPlaySfx;
-        Quit = () => App.Quit();
+        Quit = DefaultQuit;
         RequestUnforcedSave = () => { };
         IsQuestionViewOpen = () => false;
         CloseQuestionView = () => { };
-        ItemSprite = id => id == 0 ? "" : id switch { 1 => "gold", 2 => "crystal", 4 => "hon", _ => "item_" + id };
+        ItemSprite = DefaultItemSprite;
     }
 }

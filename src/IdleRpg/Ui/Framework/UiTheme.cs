@@ -4,8 +4,8 @@ using IdleRpg.Engine;
 namespace IdleRpg.Ui.Framework;
 
 /// <summary>
-/// The theme lists: colours by <see cref="COLOR_TYPE"/> and fonts by <see cref="FONT_TYPE"/>, as the colour and
-/// text templates read them, plus the few accents the look uses beside them.
+/// The look's colours: the shared colour list of <see cref="CommonData"/> by <see cref="COLOR_TYPE"/> once it is
+/// loaded (the default palette until then, and for slots it lacks), plus the few accents used beside it.
 /// </summary>
 public static class UiTheme
 {
@@ -15,17 +15,16 @@ public static class UiTheme
         Hex("F0883E"), Hex("C8963E"), Hex("D9DDE3"), Hex("2A2D34"), Hex("1E2027"), Hex("14161B"),
     };
 
-    /// <summary>The colour list; replacing entries and calling <see cref="UIColorTemplate.SetColors"/> re-themes every live widget.</summary>
-    public static Color[] uiColors = (Color[])DefaultColors.Clone();
-
-    /// <summary>The font list: the label font type drawn for each <see cref="FONT_TYPE"/>.</summary>
-    public static int[] uiFonts = { 0, 1 };
-
     public static readonly Color Yellow = Hex("F5C542");
     public static readonly Color Violet = Hex("9B6BE0");
     public static readonly Color Dimmer = new(0, 0, 0, 153);
 
-    public static Color Of(COLOR_TYPE type) => uiColors[(int)type];
+    public static Color Of(COLOR_TYPE type)
+    {
+        int slot = (int)type;
+        var data = EngineCore.CurrentOrNull?.Singletons.Get<CommonData>();
+        return data is not null && slot < data.uiColors.Count ? data.uiColors[slot] : DefaultColors[slot];
+    }
 
     public static Color White => Of(COLOR_TYPE.white);
     public static Color Ibory => Of(COLOR_TYPE.ibory);
@@ -33,15 +32,10 @@ public static class UiTheme
     public static Color Gray => Of(COLOR_TYPE.gray);
     public static Color Red => Of(COLOR_TYPE.red);
     public static Color Green => Of(COLOR_TYPE.green);
+    public static Color Orange() => Of(COLOR_TYPE.orange);
     public static Color Dark1 => Of(COLOR_TYPE.dark1);
     public static Color Dark2 => Of(COLOR_TYPE.dark2);
     public static Color Dark3 => Of(COLOR_TYPE.dark3);
-
-    public static void Reset()
-    {
-        uiColors = (Color[])DefaultColors.Clone();
-        uiFonts = new[] { 0, 1 };
-    }
 
     private static Color Hex(string hex)
     {

@@ -1,0 +1,54 @@
+using IdleRpg.Engine.Rendering;
+using IdleRpg.Engine.Text;
+
+namespace IdleRpg.Engine.Tests.Text;
+
+public sealed class RichTextTests
+{
+    [Theory]
+    [InlineData("plain", "plain")]
+    [InlineData("<color=#FF0000>red</color> text", "red text")]
+    [InlineData("a<color=#00FF0080>b<size=20>c</size></color>d", "abcd")]
+    [InlineData("<b>bold</b>", "bold")]
+    [InlineData("1 < 2 and <unknown> tag", "1 < 2 and <unknown> tag")]
+    [InlineData("<color=#ZZZZZZ>x</color>", "<color=#ZZZZZZ>x")]
+    public void Strip_removes_the_subset_and_keeps_everything_else(string text, string plain) =>
+        Assert.Equal(plain, RichText.Strip(text));
+
+    [Fact]
+    public void Runs_carry_nested_colours_and_sizes()
+    {
+        var runs = RichText.Parse("a<color=#00FF0080>b<size=20>c</size></color>d");
+        Assert.Equal(new[] { "a", "b", "c", "d" }, runs.Select(r => r.Text));
+        Assert.Null(runs[0].Color);
+        Assert.Equal(new Color(0, 255, 0, 128), runs[1].Color);
+        Assert.Equal(20f, runs[2].Size);
+        Assert.Equal(runs[1].Color, runs[2].Color);
+        Assert.Null(runs[3].Size);
+    }
+
+    [Fact]
+    public void Layout_breaks_lines_and_wraps_words()
+    {
+        var font = new EstimatedFont();
+        var lines = TextLayout.Build(font, RichText.Parse("first\nsecond"), 20, 0).Lines;
+        Assert.Equal(2, lines.Count);
+
+        // 10 units a Latin letter at size 20: "aaaa bbbb cccc" in 100 units wraps after each word pair... one word a line.
+        var wrapped = TextLayout.Build(font, RichText.Parse("aaaa bbbb cccc"), 20, 100);
+        Assert.Equal(new[] { "aaaa bbbb ", "cccc" }, wrapped.Lines.Select(l => string.Concat(l.Pieces.Select(p => p.Text))));
+        Assert.True(wrapped.Size.X <= 100);
+
+        var hangul = TextLayout.Build(font, RichText.Parse("가나다라마바"), 20, 50);
+        Assert.Equal(3, hangul.Lines.Count);
+    }
+
+    [Fact]
+    public void A_natural_size_label_follows_its_text()
+    {
+        using var host = new HeadlessHost();
+        var label = new Engine.Ui.Label("uiCount") { FontSize = 20, AutoSize = true };
+        label.Text = "x 100";
+        Assert.Equal(new System.Numerics.Vector2(50, 24), label.Size);
+    }
+}

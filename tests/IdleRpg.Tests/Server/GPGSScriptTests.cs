@@ -1,0 +1,60 @@
+using IdleRpg.Engine;
+using IdleRpg.Engine.Platform;
+using IdleRpg.Server;
+using Xunit;
+
+namespace IdleRpg.Tests.Server;
+
+public class GPGSScriptTests : IDisposable
+{
+    private static readonly byte[] Key = Enumerable.Repeat((byte)42, 32).ToArray();
+    private readonly HeadlessHost host = new();
+    private readonly LocalGamesPlatform games;
+
+    public GPGSScriptTests()
+    {
+        games = new LocalGamesPlatform(host.Engine, Key);
+        PlatformServices.Of(host.Engine).Games = games;
+    }
+
+    public void Dispose() => host.Dispose();
+
+    [Fact]
+    public void Sign_in_hands_a_verifiable_token_and_a_second_login_answers_without_signing_in_again()
+    {
+        var tokens = new List<string?>();
+        GPGSScript.i!.GPGSLogin(tokens.Add, null);
+        host.Step();
+        GPGSScript.i!.GPGSLogin(tokens.Add, null);
+
+        Assert.Equal(2, tokens.Count);
+        Assert.Equal(tokens[0], tokens[1]);
+        Assert.NotNull(LocalIdentityToken.Verify(tokens[0], Key));
+        Assert.Equal(1, games.SignInRequests);
+        Assert.DoesNotContain(host.Logs, l => l.Message.Contains(tokens[0]!));
+    }
+
+    [Fact]
+    public void A_refused_sign_in_runs_onFailed()
+    {
+        games.SignInSucceeds = false;
+        bool failed = false;
+        GPGSScript.i!.GPGSLogin(_ => Assert.Fail("no token expected"), () => failed = true);
+        host.Step();
+
+        Assert.True(failed);
+        Assert.Contains(host.Logs, l => l.Message == "Login failed for some reason");
+    }
+
+    [Fact]
+    public void Logout_without_a_player_does_nothing_and_the_empty_achievement_map_reports_nothing()
+    {
+        GPGSScript.i!.Logout();
+        GPGSScript.i!.SetAchievement(3);
+        host.Step();
+
+        Assert.False(games.IsAuthenticated);
+        Assert.Empty(games.Achievements);
+        Assert.Null(GPGSScript.i!.GetTokens());
+    }
+}

@@ -1,0 +1,66 @@
+using Xunit;
+using IdleRpg.Tests.Harness;
+using IdleRpg.Ui.Framework;
+
+namespace IdleRpg.Tests.Ui.Framework;
+
+[Collection(GameStateCollection.Name)]
+public sealed class RefreshBusTests : IDisposable
+{
+    private readonly UiHarness ui = UiHarness.Create();
+    private readonly List<string> ran = new();
+
+    public void Dispose() => ui.Dispose();
+
+    private void Badge() => ran.Add("badge");
+    private void Counter() => ran.Add("counter");
+
+    [Fact]
+    public void A_throwing_listener_is_logged_and_the_rest_still_run()
+    {
+        ui.Manager.AddUpdate("UIRedDot", Badge);
+        ui.Manager.AddUpdate("UIRedDot", () => throw new KeyNotFoundException("lock 999"));
+        ui.Manager.AddUpdate("UIRedDot", Counter);
+        ui.Manager.AddUpdate("UIResource", Counter);
+
+        ui.Manager.OnUpdate("UIRedDot", "UIResource");
+
+        Assert.Equal(new[] { "badge", "counter", "counter" }, ran);
+        Assert.Contains(ui.DevLog, l => l.Contains("lock 999"));
+    }
+
+    [Fact]
+    public void Keys_run_in_order_twice_when_named_twice_and_unknown_ones_are_skipped()
+    {
+        ui.Manager.AddUpdate("A", Badge);
+        ui.Manager.AddUpdate("B", Counter);
+        ui.Manager.OnUpdate("B", "Nope", "A", "B");
+        Assert.Equal(new[] { "counter", "badge", "counter" }, ran);
+
+        ran.Clear();
+        ui.Manager.OnUpdate();
+        Assert.Equal(2, ran.Count);
+    }
+
+    [Fact]
+    public void Removing_a_listener_added_twice_leaves_one()
+    {
+        ui.Manager.AddUpdate("A", Badge);
+        ui.Manager.AddUpdate("A", Badge);
+        ui.Manager.RemoveUpdate("A", Badge);
+        ui.Manager.RemoveUpdate("Never", Badge);
+        ui.Manager.OnUpdate("A");
+        Assert.Single(ran);
+        Assert.Equal(1, ui.Bus["A"]);
+    }
+
+    [Fact]
+    public void Nothing_runs_while_the_ui_camera_is_off()
+    {
+        ui.Manager.AddUpdate("A", Badge);
+        ui.Manager.uiCamera!.Enabled = false;
+        ui.Manager.OnUpdate("A");
+        ui.Manager.OnUpdate();
+        Assert.Empty(ran);
+    }
+}
