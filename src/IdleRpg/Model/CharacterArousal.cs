@@ -47,7 +47,7 @@ public class CharacterArousal
     {
         ArgumentNullException.ThrowIfNull(onRewarded);
         dicToLevel.Clear();
-        var game = GameManager.i;
+        var game = GameManager.i!;
         foreach (var stat in stats)
         {
             for (int level = 1; level - 1 <= GetMaxLevl(stat); level++)

@@ -14,11 +14,11 @@ public partial class CharacterData
     // An advertisement buff counts while the local player has it (or the removal item).
     private static bool BuffActive(ADBuffType type)
     {
-        var game = GameManager.i;
+        var game = GameManager.i!;
         return game.player != null && game.isActiveBuff(type);
     }
 
-    private static float BuffValue(ADBuffType type) => GameManager.i.player.GetBuffValue(type, 0);
+    private static float BuffValue(ADBuffType type) => GameManager.i!.player.GetBuffValue(type, 0);
 
     // Every factor here is at least 1 or a buff value, so a product always exists.
     private static BigNumber Times(BigNumber value, float factor) => value * factor ?? BigNumber.Zero;

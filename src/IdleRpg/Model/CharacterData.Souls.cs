@@ -23,7 +23,7 @@ public partial class CharacterData
 
     private static string PresetSoulsKey => string.Format(InvariantText.Culture, "{0}_presetsouls", ServerCalls.GamerId);
 
-    private static int LocalLastStageId => GameManager.i.player?.lastStageId ?? 0;
+    private static int LocalLastStageId => GameManager.i!.player?.lastStageId ?? 0;
 
     private void CreatePresetSouls()
     {

@@ -51,7 +51,7 @@ public partial class CharacterData
     /// <summary>Told (previous, current) when the battle point grew; the in-game scene sets it.</summary>
     public Action<BigNumber, BigNumber>? onUpdateBattePoint;
 
-    private static Inventory LocalInventory => GameManager.i.inventory;
+    private static Inventory LocalInventory => GameManager.i!.inventory;
 
     // ---- own growth values ----
 

@@ -33,7 +33,7 @@ public abstract class HeroineTest : GameStateTest
         "{\"inDate\":\"i3\",\"itemId\":501,\"count\":1,\"level\":1}," +
         "{\"inDate\":\"i4\",\"itemId\":701,\"count\":1,\"level\":1}]";
 
-    protected static GameManager game => GameManager.i;
+    protected static GameManager game => GameManager.i!;
 
     protected HeroineTest()
     {

@@ -54,7 +54,7 @@ public class StatsSumTests : GameStateTest
                 new { dataId = 1, grade = 0, statsType = 1, statsValue = 0.00005f },
                 new { dataId = 2, grade = 0, statsType = 1, statsValue = 0.00005f })
             .Load();
-        var game = IdleRpg.Game.GameManager.i;
+        var game = IdleRpg.Game.GameManager.i!;
         game.inventory.SetItem(201, new UserInvenData { inDate = "a", count = 1 });
         game.inventory.SetItem(202, new UserInvenData { inDate = "b", count = 1 });
         var hero = game.characterData = new CharacterData();
@@ -79,7 +79,7 @@ public class StatsSumTests : GameStateTest
                 new { dataId = 1, itemId = 701, effectType = 2, abilltyType = 31, abilltyValue = 100f, incrValue = 0f },
                 new { dataId = 2, itemId = 701, effectType = 2, abilltyType = 86, abilltyValue = 0.5f, incrValue = 0f })
             .Load();
-        var game = IdleRpg.Game.GameManager.i;
+        var game = IdleRpg.Game.GameManager.i!;
         var costume = game.inventory.SetItem(701, new UserInvenData { inDate = "c", count = 1 });
         var hero = game.characterData = new CharacterData();
         hero.optionStats.SetAbillty(new AbilltyData((int)CharacterStatsType.StrengthenCostumeStats, 0.2f));
