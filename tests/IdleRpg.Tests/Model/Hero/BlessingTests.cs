@@ -10,8 +10,7 @@ public class BlessingTests : HeroineTest
     public BlessingTests()
     {
         LoadGoldenHeroine();
-        Hero.GetUpdateData();
-        Hero.ClearUpdateData();
+        ForgetChanges();
     }
 
     [Fact]

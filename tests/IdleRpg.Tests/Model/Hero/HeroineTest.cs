@@ -98,6 +98,13 @@ public abstract class HeroineTest : GameStateTest
     private static object Growth(int dataId, int kind, string statsValue, float incrValue) =>
         new { dataId, statsType = kind, statsValue, incrValue, maxLevel = 100, upgradeCostType = 1, upgradeCostRefId = 1, upgradeCostCount = 10 };
 
+    /// <summary>As after a save: the lazy columns collected and the change set emptied.</summary>
+    protected void ForgetChanges()
+    {
+        Hero.GetUpdateData();
+        Hero.ClearUpdateData();
+    }
+
     /// <summary>The start-up order: profile, inventory, heroine, then the feeders of the other totals.</summary>
     protected void LoadGoldenHeroine(string heroRow = HeroRow)
     {

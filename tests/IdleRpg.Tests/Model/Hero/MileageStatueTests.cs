@@ -13,8 +13,7 @@ public class MileageStatueTests : HeroineTest
     {
         var raised = new List<CharacterStatsType>();
         IdleRpg.Model.CharacterData.OnStatsChange[CharacterStatsType.HP] = () => raised.Add(CharacterStatsType.HP);
-        Hero.GetUpdateData();
-        Hero.ClearUpdateData();
+        ForgetChanges();
 
         Hero.SetMileageOption(1, 4);
         Assert.Equal("{\"1\":4}", Hero.serverData.mileageOptions);
