@@ -50,6 +50,7 @@ public sealed class UiHarness : IDisposable
     public void Back() => Driver.PressKey(Key.Escape);
 
     public void Click(string path) => Driver.Click(path);
+    public void Toggle(string path) => Driver.Click(path);
     public void Hold(string path, double seconds) => Driver.Hold(path, seconds);
     public void Drag(string path, float dx, float dy) => Driver.Drag(path, dx, dy);
     public void Scroll(string path, float wheel) => Driver.Scroll(path, wheel);
@@ -90,6 +91,13 @@ public sealed class UiHarness : IDisposable
     public bool QuitRequested => Host.Engine.App.QuitRequested;
 
     public IReadOnlyList<string> OpenedUrls => Host.Engine.App.OpenedUrls;
+
+    public string Clipboard => Host.Input.GetClipboard();
+
+    private Harness.FakeGameClock? gameClock;
+
+    /// <summary>The game clock, made (at the shared test start moment) on first use.</summary>
+    public Harness.FakeGameClock GameClock => gameClock ??= new Harness.FakeGameClock(Host.Clock, Harness.GameStateTest.DefaultStart);
 
     private static string NameOf(Node n) => n is IUIWindow w ? w.GetName() : n.Name;
 

@@ -22,7 +22,7 @@ public static class GalleryPage
     };
 
     /// <summary>Builds the page into the canvas; repeats the widget cards to make a heavier page (the benchmark).</summary>
-    public static Widget Build(UICanvas canvas, int repeats)
+    public static ScrollView Build(UICanvas canvas, int repeats)
     {
         var hud = canvas.LayerOf(UiLayer.Hud);
         hud.AddChild(new Panel("goBackground")
@@ -200,7 +200,7 @@ public static class GalleryPage
 
     private static Panel IconsCard()
     {
-        var card = Card("goIcons", "아이콘  Icons", 330);
+        var card = Card("goIcons", "아이콘  Icons", 420);
         string[] icons = { "gold", "crystal", "hon", "Hammer", "Health", "Coin", "Lock", "Time", "Shield", "Feather", "VideoIcon", "Ticket" };
         for (int i = 0; i < icons.Length; i++)
         {
@@ -208,14 +208,12 @@ public static class GalleryPage
             var tile = At(card, new Panel("goTile" + i) { Size = new Vector2(96, 96), Color = UiTheme.Dark1, CornerRadius = 14f }, 24 + col * 106, 72 + row * 106);
             tile.AddChild(new Image("uiIcon", icons[i]) { Size = new Vector2(64, 64) });
         }
-        var skill = At(card, new Image("uiSkillIcon", "Skill_Fireball") { Size = new Vector2(84, 84) }, 24, 290 - 76);
-        skill.Position = new Vector2(24, 286);
-        skill.Pivot = new Vector2(0, 1);
+        var skill = At(card, new Image("uiSkillIcon", "Skill_Fireball") { Size = new Vector2(84, 84) }, 24, 300);
         skill.AddChild(new Image("uiCoolTimeBG") { Size = new Vector2(84, 84), Color = new Color(0, 0, 0, 153), FillMethod = FillMethod.Radial360, FillAmount = 0.62f });
         skill.AddChild(new Label("uiCoolTime", "1.25") { Size = new Vector2(84, 84), FontSize = 26f, OutlineColor = Color.Black });
         string[] grades = { "c", "b", "a", "s", "u" };
         for (int i = 0; i < grades.Length; i++)
-            At(card, new Image("uiGrade" + i, "item-slot-grade-" + grades[i]) { Size = new Vector2(60, 60) }, 136 + i * 70, 226);
+            At(card, new Image("uiGrade" + i, "item-slot-grade-" + grades[i]) { Size = new Vector2(64, 64) }, 140 + i * 76, 310);
         return card;
     }
 

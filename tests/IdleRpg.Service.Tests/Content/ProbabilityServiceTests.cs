@@ -1,0 +1,61 @@
+using System.Text.Json.Nodes;
+using static IdleRpg.Service.Tests.Content.ContentFixture;
+
+namespace IdleRpg.Service.Tests.Content;
+
+public class ProbabilityServiceTests
+{
+    [Fact]
+    public void The_list_names_each_table_with_an_integer_file_id_and_a_draw_answers_count_elements()
+    {
+        using var f = new ServiceFixture();
+        var list = Rows(f.Library.Probability.GetTableList());
+        Assert.NotEmpty(list);
+        var first = list[0]!;
+        Assert.Equal(System.Text.Json.JsonValueKind.Number, first["selectedProbabilityFileId"]!.GetValueKind());
+
+        var elements = Ok(f.Library.Probability.Draw(((long)first["selectedProbabilityFileId"]!).ToString(), 11))["elements"]!.AsArray();
+
+        Assert.Equal(11, elements.Count);
+        Assert.All(elements, e => Assert.True(int.TryParse((string)e!["rewardRefId"]!, out _)));
+    }
+
+    [Theory]
+    [InlineData("1001", 0)]
+    [InlineData("1001", 101)]
+    [InlineData("abc", 1)]
+    [InlineData("424242", 1)]
+    public void Bad_draws_are_refused(string fileId, int count)
+    {
+        using var f = new ServiceFixture();
+        var result = f.Library.Probability.Draw(fileId, count);
+        Assert.False(result.IsSuccess);
+        Assert.False(result.IsServerError());
+    }
+
+    [Fact]
+    public void Seeded_draws_match_the_table_rates_within_sampling_error()
+    {
+        using var f = new ServiceFixture();
+        f.Core.SeedDraws(7);
+        var path = Path.Combine(TestPaths.SeedDirectory, "probability", "gacha_equip_1.json");
+        var rows = JsonNode.Parse(File.ReadAllText(path))!.AsArray();
+        double total = rows.Sum(r => (double)r!["percent"]!);
+        var counts = new Dictionary<string, int>();
+        const int draws = 100_000;
+        for (int done = 0; done < draws; done += 100)
+            foreach (var e in Ok(f.Library.Probability.Draw("1001", 100))["elements"]!.AsArray())
+            {
+                var key = (string)e!["rewardType"]! + ":" + (string)e["rewardRefId"]!;
+                counts[key] = counts.GetValueOrDefault(key) + 1;
+            }
+
+        foreach (var row in rows)
+        {
+            double p = (double)row!["percent"]! / total;
+            double expected = p * draws, sigma = Math.Sqrt(draws * p * (1 - p));
+            int seen = counts.GetValueOrDefault((int)row["rewardType"]! + ":" + (int)row["rewardRefId"]!);
+            Assert.True(Math.Abs(seen - expected) <= 5 * sigma + 1, $"{row["rewardRefId"]}: {seen} drawn, {expected:0} expected");
+        }
+    }
+}
