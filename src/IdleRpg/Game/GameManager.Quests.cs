@@ -44,18 +44,8 @@ public partial class GameManager
         });
     }
 
-    // At most one insert in flight per record; done gets the row id, null on failure.
-    private static void InsertQuestRow(QuestInfo info, Dictionary<string, object> columns, Action<string?> done)
-    {
-        info.isInserting = true;
-        ServerCalls.InsertRow(ServerTableName.UserQuestInfo, columns, inDate =>
-        {
-            info.isInserting = false;
-            if (inDate != null)
-                info.SetInDate(inDate);
-            done(inDate);
-        });
-    }
+    private static void InsertQuestRow(QuestInfo info, Dictionary<string, object> columns, Action<string?> done) =>
+        RecordInserts.Insert(info, columns, stored => done(stored ? info.InDate : null));
 
     /// <summary>
     /// Claims a pass step's free reward. onFinish gets the reward once the claim is stored: at once

@@ -71,24 +71,17 @@ public class GameEvent
         return info;
     }
 
-    // One insert in flight per event; a failed one is sent again, whole, at the next refresh.
+    // A failed insert is sent again, with the whole state, at the next refresh.
     private static void Insert(GameEventInfo info, Action? onInserted)
     {
-        if (info.isInserting || info.InDate.Length > 0)
-            return;
-        info.isInserting = true;
-        var sent = info.CopyUpdateData();
-        ServerCalls.InsertRow(ServerTableName.UserEventInfo, sent, inDate =>
+        RecordInserts.Insert(info, null, stored =>
         {
-            info.isInserting = false;
-            if (inDate == null)
+            if (!stored)
             {
                 Log.Info("GameEvent Initalize error :" + info.eventId);
                 info.dataInfo?.SetChanged();
                 return;
             }
-            info.SetInDate(inDate);
-            info.RemoveSentColumns(sent);
             onInserted?.Invoke();
         });
     }
