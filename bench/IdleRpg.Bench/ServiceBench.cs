@@ -41,7 +41,7 @@ public class ServiceBench
 
         bare = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = Path.Combine(folder, "bare.db"), Pooling = false }.ToString());
         bare.Open();
-        Exec($"PRAGMA journal_mode=WAL; PRAGMA foreign_keys=ON; PRAGMA busy_timeout=5000; PRAGMA synchronous={(FullSync ? "FULL" : "NORMAL")};");
+        Exec($"PRAGMA journal_mode=WAL; PRAGMA foreign_keys=ON; PRAGMA busy_timeout=5000; PRAGMA cache_size=-16384; PRAGMA synchronous={(FullSync ? "FULL" : "NORMAL")};");
         Exec("CREATE TABLE rows(in_date TEXT PRIMARY KEY, table_name TEXT NOT NULL, owner_in_date TEXT NOT NULL, data TEXT NOT NULL CHECK(json_valid(data)), created_at TEXT NOT NULL, updated_at TEXT NOT NULL)");
         for (var i = 0; i < Rows; i++)
             Exec($"INSERT INTO rows VALUES('{rowIds[i]}', 'UserInventory', 'owner', '{Columns(i).ToJson()}', 'now', 'now')");

@@ -8,6 +8,9 @@ namespace IdleRpg.Service.Core;
 /// </summary>
 internal sealed class Db : IDisposable
 {
+    /// <summary>Page cache, negative as SQLite takes it in KiB: the whole working set of a busy service file.</summary>
+    public const int CacheKibibytes = -16384;
+
     private readonly Dictionary<string, SqliteCommand> commands = new(StringComparer.Ordinal);
     private SqliteTransaction? transaction;
 
@@ -26,6 +29,7 @@ internal sealed class Db : IDisposable
         Exec("PRAGMA foreign_keys=ON");
         Exec("PRAGMA busy_timeout=5000");
         Exec(fullSync ? "PRAGMA synchronous=FULL" : "PRAGMA synchronous=NORMAL");
+        Exec("PRAGMA cache_size=" + CacheKibibytes);
     }
 
     public SqliteConnection Connection { get; }

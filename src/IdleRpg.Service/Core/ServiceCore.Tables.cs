@@ -114,57 +114,77 @@ public sealed partial class ServiceCore
         var key = batchKey ?? "";
         if (key.Length > MaxBatchKeyLength)
             return Fail.BadParameter($"batch key longer than {MaxBatchKeyLength} characters");
-        if (key.Length > 0 && db.Text("SELECT reply FROM tx_applied WHERE account_in_date=$p0 AND batch_key=$p1", account, key) is { } stored)
-            return ServiceResult.Success(JsonNode.Parse(stored));
         if (entries == null || entries.Count is < 1 or > MaxTransactionEntries)
             return Fail.TransactionSize($"a transaction holds 1 to {MaxTransactionEntries} entries, not {entries?.Count ?? 0}");
-        var results = new JsonArray();
+        var keyHash = key.Length > 0 ? BatchKeyHash(account, key) : 0;
+        if (key.Length > 0 && db.Text("SELECT inserted FROM tx_applied WHERE key_hash=$p0 AND account_in_date=$p1 AND batch_key=$p2",
+                keyHash, account, key) is { } applied)
+            return ServiceResult.Success(BatchReply(entries, JsonNode.Parse(applied) as JsonArray ?? new JsonArray()));
+        var inserted = new JsonArray();
         for (var i = 0; i < entries.Count; i++)
         {
             var entry = entries[i];
             try
             {
-                results.Add(ApplyEntry(account, entry, i));
+                if (ApplyEntry(account, entry, i) is { } inDate)
+                    inserted.Add(inDate);
             }
             catch (Refusal refusal)
             {
                 var r = refusal.Result;
-                throw new Refusal(ServiceResult.Failure(r.StatusCode, r.ErrorCode, $"entry {i} ({entry.Action} {entry.Table} {entry.InDate}): {r.Message}"));
+                throw new Refusal(ServiceResult.Failure(r.StatusCode, r.ErrorCode, $"entry {i} ({entry?.Action} {entry?.Table} {entry?.InDate}): {r.Message}"));
             }
         }
-        var reply = new JsonObject { ["results"] = results };
         if (key.Length > 0)
         {
-            db.Exec("INSERT INTO tx_applied(account_in_date, batch_key, applied_at, reply) VALUES($p0, $p1, $p2, $p3)",
-                account, key, Stamp(), reply.ToJsonString(TypedJson.WriteOptions));
+            db.Exec("INSERT INTO tx_applied(key_hash, account_in_date, batch_key, applied_at, inserted) VALUES($p0, $p1, $p2, $p3, $p4)",
+                keyHash, account, key, Stamp(), inserted.ToJsonString());
             if (++batchesSincePurge >= 10_000)
             {
                 batchesSincePurge = 0;
                 db.Exec("DELETE FROM tx_applied WHERE applied_at <= $p0", Stamp(UtcNow - TxKeepPeriod));
             }
         }
-        return ServiceResult.Success(reply);
+        return ServiceResult.Success(BatchReply(entries, inserted));
     });
 
-    private JsonObject ApplyEntry(string account, TxEntry? entry, int index)
+    /// <summary>{"results": [{"action", "table", "inDate"}]} per entry, inserts with the row ids they minted.</summary>
+    private static JsonObject BatchReply(IReadOnlyList<TxEntry> entries, JsonArray inserted)
+    {
+        var results = new JsonArray();
+        var next = 0;
+        foreach (var entry in entries)
+        {
+            var inDate = entry.Action == TxAction.Insert
+                ? next < inserted.Count ? (string?)inserted[next++] : null
+                : entry.InDate;
+            results.Add(new JsonObject { ["action"] = entry.Action.ToString(), ["table"] = entry.Table, ["inDate"] = inDate });
+        }
+        return new JsonObject { ["results"] = results };
+    }
+
+    private static long BatchKeyHash(string account, string key) =>
+        BitConverter.ToInt64(System.Security.Cryptography.SHA256.HashData(Encoding.UTF8.GetBytes(account + "\n" + key)), 0);
+
+    /// <summary>Applies one entry; answers the row id an insert minted, none otherwise.</summary>
+    private string? ApplyEntry(string account, TxEntry? entry, int index)
     {
         if (entry == null || string.IsNullOrEmpty(entry.Table))
             throw new Refusal(Fail.TransactionData("entry without a table"));
         switch (entry.Action)
         {
             case TxAction.Insert:
-                var inDate = ApplyInsert(account, entry.Table, entry.Params ?? new ParamSet());
-                return new JsonObject { ["action"] = "Insert", ["table"] = entry.Table, ["inDate"] = inDate };
+                return ApplyInsert(account, entry.Table, entry.Params ?? new ParamSet());
             case TxAction.Update:
                 if (string.IsNullOrEmpty(entry.InDate) || entry.Params == null || entry.Params.Count == 0)
                     throw new Refusal(Fail.TransactionData("an update needs a row id and columns"));
                 ApplyUpdate(account, entry.Table, entry.InDate, entry.Params);
-                return new JsonObject { ["action"] = "Update", ["table"] = entry.Table, ["inDate"] = entry.InDate };
+                return null;
             case TxAction.Delete:
                 if (string.IsNullOrEmpty(entry.InDate))
                     throw new Refusal(Fail.TransactionData("a delete needs a row id"));
                 ApplyDelete(account, entry.Table, entry.InDate);
-                return new JsonObject { ["action"] = "Delete", ["table"] = entry.Table, ["inDate"] = entry.InDate };
+                return null;
             default:
                 throw new Refusal(Fail.TransactionData($"unknown action {(int)entry.Action} in entry {index}"));
         }

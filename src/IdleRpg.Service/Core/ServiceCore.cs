@@ -34,6 +34,7 @@ public sealed partial class ServiceCore : IDisposable
         if (!string.IsNullOrEmpty(folder))
             Directory.CreateDirectory(folder);
         db = new Db(path, fullSync);
+        db.Connection.CreateFunction("batch_key_hash", (string account, string key) => BatchKeyHash(account, key), isDeterministic: true);
         Migrate();
         LoadBannedWords();
         lastInDateMicros = long.Parse(GetMeta(MetaKeys.LastInDateMicros) ?? "0", CultureInfo.InvariantCulture);

@@ -782,7 +782,7 @@ public class BigNumber
     // a × factor × 1000^groupExponent, for a factor below 2^32 (the general path keeps a carry below 2^64).
     private static void MultiplyByFactor(BigNumber a, ulong factor, int groupExponent, BigNumber result)
     {
-        if (groupExponent <= 0 && factor < LimbBase && !(a.fractionPart > 0f))
+        if (groupExponent <= 0 && !(a.fractionPart > 0f))
         {
             MultiplyShiftingDown(a.value, factor, -groupExponent, result);
             return;
@@ -810,35 +810,70 @@ public class BigNumber
         StoreLimbs(limbs, count, exponent + groupExponent, result);
     }
 
-    // The hot path of a × rate: an integer a, a factor below 10^9 and a product that shifts down by
-    // whole groups. Each limb's product is split on its own and only a 0/1 carry runs from limb to
-    // limb, so the divisions do not wait on each other.
+    // The hot path of a × rate: an integer a and a product that shifts down by whole groups, walked
+    // group by group straight into the result. Group i is read before result group i - shift is
+    // written, so result may be a.
     private static void MultiplyShiftingDown(int[] source, ulong factor, int shift, BigNumber result)
     {
-        int limbCount = TopIndex(source) / 3 + 1;
-        // Room for 33 product groups and 27 above a point up to 17 groups up.
-        Span<int> groups = stackalloc int[MAX + 24];
-        // Whole limbs of the 27 groups: the slice proves every read in bounds.
-        ReadOnlySpan<int> digits = source.AsSpan(0, 3 * limbCount);
-        ulong high = 0;
+        var target = result.value;
+        int length = TopIndex(source) + 1;
         ulong carry = 0;
-        for (int g = 0; g + 2 < digits.Length; g += 3)
+        double below = 0;
+        int position = 0;
+        for (int low = Math.Min(shift, length); position < low; position++)
         {
-            ulong limb = (ulong)digits[g] + (ulong)digits[g + 1] * 1000 + (ulong)digits[g + 2] * 1_000_000;
-            ulong product = limb * factor;
-            ulong nextHigh = product / LimbBase;
-            ulong sum = product - nextHigh * LimbBase + high + carry;
-            carry = sum >= LimbBase ? 1UL : 0UL;
-            UnpackLimb(groups, g, (uint)(sum - carry * LimbBase));
-            high = nextHigh;
+            ulong t = (ulong)source[position] * factor + carry;
+            carry = t / TENTHOUSAND;
+            below = (below + (t - carry * TENTHOUSAND)) * 0.001;
         }
-        int count = 3 * limbCount;
-        for (ulong rest = high + carry; rest > 0; rest /= LimbBase)
+        for (; position < length; position++)
         {
-            UnpackLimb(groups, count, (uint)(rest % LimbBase));
-            count += 3;
+            ulong t = (ulong)source[position] * factor + carry;
+            carry = t / TENTHOUSAND;
+            if (position - shift == MAX)
+            {
+                SaturateProduct(result, below);
+                return;
+            }
+            target[position - shift] = (int)(t - carry * TENTHOUSAND);
         }
-        StoreGroups(groups, count, -shift, result);
+        for (; carry > 0; position++)
+        {
+            ulong next = carry / TENTHOUSAND;
+            int group = (int)(carry - next * TENTHOUSAND);
+            carry = next;
+            if (position < shift)
+                below = (below + group) * 0.001;
+            else if (position - shift == MAX)
+            {
+                SaturateProduct(result, below);
+                return;
+            }
+            else
+                target[position - shift] = group;
+        }
+        target.AsSpan(Math.Max(0, position - shift)).Clear();
+        // Between the product's top and the point, the groups are zeros.
+        for (; position < shift; position++)
+            below *= 0.001;
+        SetProductFraction(result, (float)below);
+    }
+
+    private static void SaturateProduct(BigNumber result, double below)
+    {
+        float fraction = (float)below;
+        result.fractionPart = fraction >= 1f ? 0f : fraction;
+        result.Saturate();
+    }
+
+    // A fraction a hair below 1 can round to 1 as a float: carry it.
+    private static void SetProductFraction(BigNumber result, float fraction)
+    {
+        result.fractionPart = 0f;
+        if (fraction >= 1f)
+            result.AddOneToGroups();
+        else
+            result.fractionPart = fraction;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -932,8 +967,7 @@ public class BigNumber
         float fraction = shift == 0 ? 0f : (float)Below(groups, shift);
         if (count - shift + Math.Max(0, exponent) > MAX)
         {
-            result.fractionPart = fraction >= 1f ? 0f : fraction;
-            result.Saturate();
+            SaturateProduct(result, fraction);
             return;
         }
         if (exponent > 0)
@@ -944,12 +978,7 @@ public class BigNumber
         }
         else
             groups.Slice(shift, MAX).CopyTo(result.value);
-        result.fractionPart = 0f;
-        // A fraction a hair below 1 can round to 1 as a float: carry it.
-        if (fraction >= 1f)
-            result.AddOneToGroups();
-        else
-            result.fractionPart = fraction;
+        SetProductFraction(result, fraction);
     }
 
     // The value of the lowest groups as a fraction: Σ groups[i] × 1000^(i - count).
