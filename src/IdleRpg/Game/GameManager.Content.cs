@@ -53,9 +53,6 @@ public partial class GameManager
             altar.InitAltarInfoData(jsonData);
     }
 
-    /// <summary>Altar buffs reach no statistic; the watcher calls this when a buff ends.</summary>
-    public void SetAltarStats() { }
-
     /// <summary>A new proficiency book; a first start makes parts 1 to 4 and inserts the rows of parts 1 to 3.</summary>
     public void InitEquipmentProficiency(string jsonData)
     {
@@ -78,7 +75,9 @@ public partial class GameManager
             return false;
         record.SetLevel(record.level + 1);
         if (record.InDate.Length == 0)
-            InsertProficiencyRow(parts, null);
+            InsertProficiencyRow(parts, SetOptionStats);
+        else
+            SetOptionStats();
         return true;
     }
 
