@@ -23,7 +23,7 @@ public class GameEvent
         {
             foreach (var row in ServerTableData.ReadRows<UserEventInfo>(jsonData))
             {
-                if (DataManager.i.GetData<EventData>(row.eventId) == null)
+                if (!DataManager.i.HasData<EventData>(row.eventId) || DataManager.i.GetData<EventData>(row.eventId) == null)
                 {
                     Log.Warning($"UserEventInfo: row {row.inDate} names event {row.eventId}, which the event chart does not hold open; skipped");
                     continue;
