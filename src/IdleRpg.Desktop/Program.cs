@@ -48,6 +48,7 @@ public static class Program
             {
                 GameScenes.Register(engine.Scenes);
                 IdleRpg.Ui.Framework.Gallery.GalleryScene.Register(engine.Scenes);
+                IdleRpg.Engine.Platform.PlatformPreviewScene.Register(engine.Scenes);
                 string first = command.SceneName ?? SceneNames.Initialize;
                 if (!engine.Scenes.IsRegistered(first))
                 {

@@ -49,6 +49,26 @@ public partial class GameManager
         UpdateCharacterData();
     }
 
+    // A new player's first equipment is worn in its part; a first soul goes into the next slot of the preset.
+    private void EquipNewPlayerItems()
+    {
+        int soulSlot = 0;
+        foreach (int id in Defines.DefaultEquipment)
+        {
+            var row = DataManager.i.GetData<ItemData>(id);
+            if (row == null)
+                continue;
+            if (row.itemType == ItemType.Equipment)
+                characterData.EquipItem((EquipParts)row.itemSubType, id, false);
+            else if (row.itemType == ItemType.Soul)
+                characterData.EquipSoul(soulSlot++, id);
+        }
+    }
+
+    public void SetGuideQuest() => quest.SetGuideQuest(player.lastClearGuideId);
+
+    public void InitGachaRateData() => gacha.InitGachaRateData();
+
     /// <summary>Writes the heroine's changed columns straight to her row and clears them once written.</summary>
     public void UpdateCharacterData()
     {

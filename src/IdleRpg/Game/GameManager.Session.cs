@@ -63,8 +63,15 @@ public partial class GameManager
             OnNewLoginDay();
     }
 
-    // The daily counters other books keep; they join here as they are built.
-    partial void OnNewLoginDay();
+    // The quest count and the unforced save of a new day join here with the quest and save books.
+    private void OnNewLoginDay() => SetEventLoginCount();
+
+    /// <summary>One login a day for every running attendance event.</summary>
+    public void SetEventLoginCount()
+    {
+        foreach (var info in gameEvent.GetEventInfos(GameEventType.Attendance))
+            (info.dataInfo as GameAttendanceEventInfo)?.UpdateLoginCount();
+    }
 
     /// <summary>0 runs onOnline, 1 onOffline, 2 onCheck; an unreachable service (-1) runs onUnreachable.</summary>
     public void CheckServerState(Action? onOnline, Action? onOffline, Action? onCheck, Action? onUnreachable = null)

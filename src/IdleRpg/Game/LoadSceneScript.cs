@@ -23,6 +23,7 @@ public class LoadSceneScript : Node
 
     private IEnumerator IELoad()
     {
+        GameManager.i!.UpdatePostList();
         if (GameManager.i!.GetTempData(SceneNames.TempSceneKey) is not string target)
         {
             Log.Error("99.Load: no scene named under \"sceneName\"; back to the title");

@@ -107,7 +107,18 @@ public class ServerDataLoadScript : Widget
             case ServerTableName.UserGameInfo: game.InitPlayer(data); break;
             case ServerTableName.CharacterInfo: game.InitCharacter(data); break;
             case ServerTableName.UserInventory: game.InitInvenItems(data); break;
-            default: game.InitTable(tablename, data); break;
+            case ServerTableName.UserShopInfo: game.InitShop(data); break;
+            case ServerTableName.UserQuestInfo: game.InitQuest(data); break;
+            case ServerTableName.UserAchievement: game.InitAchievement(data); break;
+            case ServerTableName.UserGachaInfo: game.InitGachaData(data); break;
+            case ServerTableName.UserDungeonInfo: game.InitDungeonData(data); break;
+            case ServerTableName.UserEquipmentProficiency: game.InitEquipmentProficiency(data); break;
+            case ServerTableName.UserAttendanceInfo: game.InitAttendance(data); break;
+            case ServerTableName.UserCostumePostInfo: game.InitCostumePostList(data); break;
+            case ServerTableName.UserEventInfo: game.InitEventInfo(data); break;
+            case ServerTableName.UserAltarInfo: game.InitAltarInfo(data); break;
+            case ServerTableName.UserCollection: game.InitCollectInfo(data); break;
+            case ServerTableName.UserPetInfo: game.InitPet(data); break;
         }
     }
 
