@@ -28,10 +28,13 @@ public class StartupRoadTests : IDisposable
             ((IServiceAdmin)library.Service).SetNicknameBannedWords(["금지"]);
         }))
         {
-            var road = run.Play("Taken", "금지된이름", "Heroine");
+            var road = run.Play("운영자", "Taken", "금지된이름", "Heroine");
             Assert.True(road.ReachedNickname != null, road.Failure);
             Assert.Equal("Heroine", road.ReachedNickname);
-            Assert.Equal([Utils.GetLocalizedString("The name already exists"), Utils.GetLocalizedString("Invalid name")], road.Toasts);
+            Assert.Equal([Utils.GetLocalizedString("The name cannot be used"), Utils.GetLocalizedString("The name already exists"),
+                Utils.GetLocalizedString("Invalid name")], road.Toasts);
+            Assert.Equal(3, run.Library.Faults.CallCount(ServiceOperation.CheckNickname));
+            Assert.Equal(1, run.Library.Faults.CallCount(ServiceOperation.CreateNickname));
             Assert.Equal(1, run.Library.Faults.CallCount(ContentOperation.DownloadAllCharts));
             Assert.Equal(49, IdleRpg.Tables.ChartRegistry.StartupCharts.Count(c => IdleRpg.Tables.DataManager.i.dataTables.ContainsKey(c.RowType.Name)));
             Assert.Equal(ServerDataLoadScript.PlayerTables.Length, run.Library.Faults.CallCount(ServiceOperation.GetMyRows) - 1);

@@ -17,7 +17,7 @@ public sealed class StartupRun : IDisposable
 {
     public static readonly DateTime StartUtc = new(2026, 3, 11, 5, 30, 0, DateTimeKind.Utc);
 
-    public StartupRun(string folder, Action<EmbeddedLibrary>? prepare = null, DateTime? startUtc = null)
+    public StartupRun(string folder, Action<EmbeddedLibrary>? prepare = null, DateTime? startUtc = null, string? chartDirectory = null)
     {
         GameStateTest.ResetGameState();
         UiServices.Reset();
@@ -28,7 +28,7 @@ public sealed class StartupRun : IDisposable
         {
             DataDirectory = folder,
             SeedDirectory = Repository.PathOf("data", "server"),
-            ChartDirectory = Repository.PathOf("data", "charts"),
+            ChartDirectory = chartDirectory ?? Repository.PathOf("data", "charts"),
             UtcClock = () => host.Clock.UtcNow,
         });
         prepare?.Invoke(Library);
