@@ -38,7 +38,8 @@ public partial class GameManager
     /// <summary>Fetches the administrator and rank mail unless the cache is younger than half an hour.</summary>
     public void UpdatePostList()
     {
-        if (updateTime + PostRefreshInterval > BackendManager.Now)
+        // Without a session there is no mail to ask for (a scene change before login).
+        if (BackendManager.i is not { isLogin: true } || updateTime + PostRefreshInterval > BackendManager.Now)
             return;
         updateTime = BackendManager.Now;
         UPostItemList.Clear();
