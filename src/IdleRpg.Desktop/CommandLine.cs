@@ -4,14 +4,14 @@ namespace IdleRpg.Desktop;
 
 /// <summary>The desktop program's options.</summary>
 public sealed record CommandLine(string DataDirectory, string? ScreenshotPath, int Frames, string? SceneName = null,
-    bool Smoke = false, string? SmokeStop = null)
+    bool Smoke = false, string? SmokeStop = null, bool SmokeReturning = false)
 {
-    public const string Usage = "usage: IdleRpg.Desktop [--data-dir DIR] [--screenshot FILE.png --frames N] [--scene NAME] [--smoke [--smoke-stop policy|login|nickname|tap]]";
+    public const string Usage = "usage: IdleRpg.Desktop [--data-dir DIR] [--screenshot FILE.png --frames N] [--scene NAME] [--smoke [--smoke-returning] [--smoke-stop policy|login|nickname|tap]]";
 
     public static bool TryParse(string[] args, out CommandLine command, out string error)
     {
         string? dataDir = null, screenshot = null, scene = null, smokeStop = null;
-        bool smoke = false;
+        bool smoke = false, returning = false;
         int frames = 60;
         error = "";
         command = null!;
@@ -43,6 +43,9 @@ public sealed record CommandLine(string DataDirectory, string? ScreenshotPath, i
                 case "--smoke":
                     smoke = true;
                     break;
+                case "--smoke-returning":
+                    returning = true;
+                    break;
                 case "--smoke-stop":
                     smokeStop = Next();
                     if (smokeStop is not ("policy" or "login" or "nickname" or "tap"))
@@ -56,7 +59,7 @@ public sealed record CommandLine(string DataDirectory, string? ScreenshotPath, i
                     return false;
             }
         }
-        command = new CommandLine(dataDir ?? DefaultDataDirectory(), screenshot, frames, scene, smoke || smokeStop != null, smokeStop);
+        command = new CommandLine(dataDir ?? DefaultDataDirectory(), screenshot, frames, scene, smoke || smokeStop != null || returning, smokeStop, returning);
         return true;
     }
 

@@ -75,7 +75,8 @@ public static class Program
         return 1;
     }
 
-    // A scripted player walks the road in the window; a fresh nickname each time one is asked for.
+    // A scripted player walks the road in the window: a new player gets a fresh nickname each time one is
+    // asked for; a returning player has none to give, so being asked fails the run.
     private static RoadPlayer StartSmoke(EngineCore engine, CommandLine command)
     {
         string Fresh() => "Hero" + engine.Random.Next(1000, 10000).ToString(CultureInfo.InvariantCulture);
@@ -87,7 +88,8 @@ public static class Program
             "tap" => RoadPlayer.Step.Tap,
             _ => (RoadPlayer.Step?)null,
         };
-        var player = engine.Scenes.PersistentRoot.AddChild(new RoadPlayer([Fresh(), Fresh(), Fresh()]) { StopAt = stop });
+        string[] names = command.SmokeReturning ? [] : [Fresh(), Fresh(), Fresh()];
+        var player = engine.Scenes.PersistentRoot.AddChild(new RoadPlayer(names) { StopAt = stop });
         player.Finished += _ =>
         {
             if (command.ScreenshotPath == null)

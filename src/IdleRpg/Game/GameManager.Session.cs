@@ -1,4 +1,6 @@
 using System.Collections;
+using System.Globalization;
+using System.Text;
 using System.Text.Json.Nodes;
 using IdleRpg.Core;
 using IdleRpg.Engine;
@@ -71,6 +73,47 @@ public partial class GameManager
     {
         foreach (var info in gameEvent.GetEventInfos(GameEventType.Attendance))
             (info.dataInfo as GameAttendanceEventInfo)?.UpdateLoginCount();
+    }
+
+    /// <summary>The stage ranking is written from this stage on.</summary>
+    public const int StageRankFrom = 30;
+
+    /// <summary>
+    /// Records the stage the player moves on to: the profile's last stage, the "Stage" log at its milestones
+    /// and, from stage 30, the stage ranking. False when nothing was recorded.
+    /// </summary>
+    public bool SetStageId(int stageId)
+    {
+        string key = RankTableItem.stageRankKey;
+        var entry = GetMyRank(key);
+        bool advanced = player.SetStageId(stageId);
+        if (entry != null && !advanced && int.TryParse(entry.score, NumberStyles.Integer, InvariantText.Culture, out int score) && score >= stageId)
+            return false;
+        if (stageId <= 100)
+        {
+            SendStageLog(stageId);
+            if (stageId < StageRankFrom)
+                return true;
+        }
+        else if ((stageId <= 400 && stageId % 50 == 0) || (stageId > 400 && stageId % 100 == 0))
+        {
+            SendStageLog(stageId);
+        }
+        SetMyRank(key, player.TableName, player.InDate, new Dictionary<string, object> { ["lastStageId"] = player.lastStageId });
+        return true;
+    }
+
+    public void SendStageLog(int stageId)
+    {
+        var souls = new StringBuilder();
+        for (int slot = 0; slot < 5; slot++)
+            souls.Append(InvariantText.Format(characterData.GetEquipSoulId(slot))).Append(',');
+        BackendManager.i!.SendLog("Stage",
+        [
+            new("complete", InvariantText.Format(stageId)),
+            new("equipSouls", souls.ToString()),
+            new("characterStats", characterData.ToString()),
+        ]);
     }
 
     /// <summary>0 runs onOnline, 1 onOffline, 2 onCheck; an unreachable service (-1) runs onUnreachable.</summary>

@@ -125,7 +125,9 @@ public sealed class RoadPlayer : Node
                     continue;
                 if (nicknames.Count == 0)
                 {
-                    End(failure: "every nickname was refused: " + string.Join(", ", Toasts));
+                    End(failure: Toasts.Count == 0
+                        ? "the road asked for a nickname"
+                        : "every nickname was refused: " + string.Join(", ", Toasts));
                     break;
                 }
                 nick.inputField.Text = nicknames.Dequeue();

@@ -3,6 +3,7 @@ using IdleRpg.Game;
 using IdleRpg.Server;
 using IdleRpg.Service.Core;
 using IdleRpg.Tests.Harness;
+using IdleRpg.Ui.Framework;
 using Xunit;
 
 namespace IdleRpg.Tests.Game;
@@ -59,5 +60,42 @@ public class StartupRoadTests : IDisposable
             Assert.Equal(3, again.Admin.CountRows(ServerTableName.UserInventory, account));
             Assert.Equal(0, again.Library.Faults.CallCount(ContentOperation.DownloadAllCharts) + again.Library.Faults.CallCount(ContentOperation.DownloadChart));
         }
+    }
+
+    [Fact]
+    public void A_first_launch_asks_for_consent_before_any_login_and_declining_quits()
+    {
+        using var run = new StartupRun(folder);
+        run.Play(RoadPlayer.Step.Policy);
+        var title = run.Host.Engine.Scenes.FindObjectOfType<TitleSceneScript>()!;
+        Assert.True(title.goPolicyPopup.ActiveInHierarchy);
+        Assert.Null(BackendManager.i!.userInfo);
+        Assert.Equal(0, run.Library.Faults.CallCount(ServiceOperation.LoginWithToken) + run.Library.Faults.CallCount(ServiceOperation.GuestLogin));
+
+        title.DoOnClickPoilcyCancel();
+        Assert.True(run.Host.Engine.App.QuitRequested);
+        Assert.False(IdleRpg.Engine.Settings.HasKey(TitleSceneScript.PolicyAcceptKey));
+    }
+
+    [Fact]
+    public void The_prologue_completes_a_typing_line_on_a_tap_then_shows_the_next_and_ends_in_the_game()
+    {
+        using var run = new StartupRun(folder);
+        Assert.True(run.Play("Teller").ReachedNickname != null);
+        GameManager.i!.LoadScene(SceneNames.Prologue);
+        run.Host.StepUntil(() => run.Host.Engine.Scenes.FindObjectOfType<PrologueSceneScript>() is { trContents.ChildCount: 1 }, "the first line");
+        var prologue = run.Host.Engine.Scenes.FindObjectOfType<PrologueSceneScript>()!;
+        var line = (IdleRpg.Engine.Ui.Label)prologue.trContents.GetChild(0);
+        Assert.NotEqual(prologue.description[0], line.Text);
+
+        prologue.DoOnClickEnter();
+        Assert.Equal(prologue.description[0], line.Text);
+        Assert.Equal(1, prologue.trContents.ChildCount);
+        prologue.DoOnClickEnter();
+        Assert.Equal(2, prologue.trContents.ChildCount);
+
+        prologue.DoOnClickSkip();
+        UIManager.i.GetUI<UITwobuttonPopup>()!.DoOnClickAccept();
+        run.Host.StepUntil(() => run.Host.Engine.Scenes.GetScene(SceneNames.IngameUi) is { IsLoaded: true }, "the in-game screens");
     }
 }
