@@ -45,11 +45,12 @@ public sealed partial class ServiceCore
             revoked = r.IsDBNull(2) ? null : r.GetString(2);
             status = r.GetInt32(3);
         }
+        // A suspended or leaving account says so, rather than sending the client off to refresh its token.
+        RefuseByStatus(account, status);
         if (revoked != null)
             throw new Refusal(Fail.AccessToken("accessToken revoked (" + revoked + ")"));
         if (string.CompareOrdinal(expires, Stamp()) <= 0)
             throw new Refusal(Fail.AccessToken("accessToken expired"));
-        RefuseByStatus(account, status);
         return account;
     }
 
@@ -161,14 +162,17 @@ public sealed partial class ServiceCore
         ?? LoginIdentity(GuestKind, subject, deviceId);
 
     /// <summary>Desktop sign-in yields a stable token per identity; it stands for the identity's subject.</summary>
-    public ServiceResult FederationLogin(FederationType type, string token, string deviceId) =>
-        Guard(() => CheckIdentityToken(token, "federation token")) ?? LoginIdentity(KindOf(type), token, deviceId);
+    public ServiceResult FederationLogin(FederationType type, string token, string deviceId)
+    {
+        var subject = token;
+        return Guard(() => subject = FederationSubject(token)) ?? LoginIdentity(KindOf(type), subject, deviceId);
+    }
 
     public ServiceResult CheckFederationUser(FederationType type, string token) => Run(() =>
     {
         RefuseDuringMaintenance();
-        CheckIdentityToken(token, "federation token");
-        return FindIdentity(KindOf(type), token) is { } found
+        var subject = FederationSubject(token);
+        return FindIdentity(KindOf(type), subject) is { } found
             ? ServiceResult.Success(new JsonObject { ["inDate"] = found.InDate })
             : ServiceResult.Success(null, ServiceStatus.NoContent);
     });
@@ -176,16 +180,16 @@ public sealed partial class ServiceCore
     public ServiceResult ChangeToFederation(CallContext ctx, FederationType type, string token) => Run(() =>
     {
         var account = Authorize(ctx);
-        CheckIdentityToken(token, "federation token");
+        var subject = FederationSubject(token);
         var kind = KindOf(type);
-        if (FindIdentity(kind, token) is { } found)
+        if (FindIdentity(kind, subject) is { } found)
             return found.InDate == account
                 ? ServiceResult.Success(null)
                 : Fail.Duplicated("federation identity is already used by another account");
         if (db.Long("SELECT 1 FROM identities WHERE account_in_date=$p0 AND kind=$p1", account, kind) != null)
             return Fail.Duplicated("account is already linked to another " + kind + " identity");
-        db.Exec("INSERT INTO identities(kind, subject, account_in_date) VALUES($p0, $p1, $p2)", kind, token, account);
-        db.Exec("UPDATE accounts SET subscription_type=$p1, federation_id=$p2 WHERE in_date=$p0", account, kind, FederationId(kind, token));
+        db.Exec("INSERT INTO identities(kind, subject, account_in_date) VALUES($p0, $p1, $p2)", kind, subject, account);
+        db.Exec("UPDATE accounts SET subscription_type=$p1, federation_id=$p2 WHERE in_date=$p0", account, kind, FederationId(kind, subject));
         return ServiceResult.Success(null);
     });
 
@@ -193,8 +197,6 @@ public sealed partial class ServiceCore
     {
         RefuseDuringMaintenance();
         var account = SessionOfRefresh(refreshToken);
-        var status = (int)(db.Long("SELECT status FROM accounts WHERE in_date=$p0", account) ?? StatusActive);
-        RefuseByStatus(account, status);
         return StartSession(account, deviceId, created: false);
     });
 
@@ -202,13 +204,12 @@ public sealed partial class ServiceCore
     {
         RefuseDuringMaintenance();
         var account = SessionOfRefresh(refreshToken);
-        var status = (int)(db.Long("SELECT status FROM accounts WHERE in_date=$p0", account) ?? StatusActive);
-        RefuseByStatus(account, status);
         var access = NewToken();
         db.Exec("UPDATE sessions SET access_hash=$p1, access_expires_at=$p2 WHERE refresh_hash=$p0", Hash(refreshToken), Hash(access), AccessExpiry());
         return ServiceResult.Success(new JsonObject { ["inDate"] = account, [AccessTokenKey] = access });
     });
 
+    /// <summary>The account of a live refresh token; a suspended or leaving account is refused first.</summary>
     private string SessionOfRefresh(string refreshToken)
     {
         if (string.IsNullOrEmpty(refreshToken))
@@ -222,6 +223,8 @@ public sealed partial class ServiceCore
             account = r.GetString(0);
             revoked = r.IsDBNull(1) ? null : r.GetString(1);
         }
+        var status = (int)(db.Long("SELECT status FROM accounts WHERE in_date=$p0", account) ?? StatusActive);
+        RefuseByStatus(account, status);
         if (revoked == RevokedOtherDevice)
             throw new Refusal(Fail.OtherDevice());
         if (revoked != null)

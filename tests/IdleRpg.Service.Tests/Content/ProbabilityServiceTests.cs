@@ -34,12 +34,14 @@ public class ProbabilityServiceTests
     }
 
     [Fact]
-    public void Seeded_draws_match_the_table_rates_within_sampling_error()
+    public void Seeded_draws_match_the_rates_the_gacha_shows_within_sampling_error()
     {
         using var f = new ServiceFixture();
         f.Core.SeedDraws(7);
-        var path = Path.Combine(TestPaths.SeedDirectory, "probability", "gacha_equip_1.json");
-        var rows = JsonNode.Parse(File.ReadAllText(path))!.AsArray();
+        // Table 1001 is gacha_equip_1, the first level of gacha kind 1; the player sees its rates in the rate chart.
+        var shown = JsonNode.Parse(File.ReadAllText(Path.Combine(TestPaths.RepoRoot, "data", "charts", "GachaRateDataTable.json")))!.AsArray();
+        var rows = shown.Where(r => (int)r!["gachaType"]! == 1 && (int)r["level"]! == 1).ToList();
+        Assert.NotEmpty(rows);
         double total = rows.Sum(r => (double)r!["percent"]!);
         var counts = new Dictionary<string, int>();
         const int draws = 100_000;

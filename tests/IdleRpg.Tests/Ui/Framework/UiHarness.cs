@@ -17,7 +17,6 @@ public sealed class UiHarness : IDisposable
     private UiHarness(Action<UICanvas>? build, int? seed)
     {
         UiServices.Reset();
-        UIColorTemplate.ResetRegistry();
         Localization.SetTables(new Dictionary<string, IReadOnlyDictionary<string, string>>
         {
             ["ko"] = new Dictionary<string, string>(),
@@ -105,7 +104,6 @@ public sealed class UiHarness : IDisposable
     {
         Host.Dispose();
         UiServices.Reset();
-        UIColorTemplate.ResetRegistry();
         Localization.Reset();
     }
 
