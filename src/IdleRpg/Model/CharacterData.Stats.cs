@@ -147,7 +147,7 @@ public partial class CharacterData
     /// <summary>Equipped items' Equip abilities at their level and their random options, grouped.</summary>
     public void SetEquipStats(bool isOnBattlePoint)
     {
-        var prev = new Stats(equipStats);
+        var prev = TakePrevious(equipStats);
         var abilities = new List<AbilltyData>();
         var inventory = LocalInventory;
         foreach (int id in equipItem.Values)
@@ -196,7 +196,7 @@ public partial class CharacterData
     /// <summary>Options of the souls in the open slots of the selected preset, and of the items attached to them.</summary>
     public void SetEquipSoulStats(bool isOnBattlePoint)
     {
-        var prev = new Stats(equipSoulStats);
+        var prev = TakePrevious(equipSoulStats);
         var abilities = new List<AbilltyData>();
         var inventory = LocalInventory;
         var preset = SelectedPreset();
@@ -220,16 +220,20 @@ public partial class CharacterData
     /// <summary>A battle passive takes effect (positive) or ends (its negative); the total is never emptied.</summary>
     public void SetPassiveStats(CharacterStatsType type, float value, bool isChange)
     {
-        var prev = new Stats(passiveStats);
+        if (!isChange)
+        {
+            passiveStats.SetAbillty(new AbilltyData((int)type, value));
+            return;
+        }
+        var prev = TakePrevious(passiveStats);
         passiveStats.SetAbillty(new AbilltyData((int)type, value));
-        if (isChange)
-            StatsChangeCallback(prev, passiveStats, true);
+        StatsChangeCallback(prev, passiveStats, true);
     }
 
     /// <summary>A battle buff starts (positive) or ends (its negative); it never counts for the battle point.</summary>
     public void SetBuffStats(CharacterStatsType type, float value)
     {
-        var prev = new Stats(buffStats);
+        var prev = TakePrevious(buffStats);
         buffStats.SetAbillty(new AbilltyData((int)type, value));
         StatsChangeCallback(prev, buffStats, false);
     }
@@ -242,14 +246,14 @@ public partial class CharacterData
 
     private void RebuildGrouped(Stats total, List<AbilltyData> abilities, bool isOnBattlePoint)
     {
-        var prev = new Stats(total);
+        var prev = TakePrevious(total);
         total.SetAbillty(Grouped(abilities));
         StatsChangeCallback(prev, total, isOnBattlePoint);
     }
 
     private void RebuildOneByOne(Stats total, List<AbilltyData> abilities, bool isOnBattlePoint)
     {
-        var prev = new Stats(total);
+        var prev = TakePrevious(total);
         total.SetAbillty(abilities);
         StatsChangeCallback(prev, total, isOnBattlePoint);
     }
@@ -287,8 +291,40 @@ public partial class CharacterData
 
     // ---- notifications ----
 
+    // Copies of totals before their rebuild, reused; a handler may rebuild another total while one is compared.
+    private readonly List<Stats> previousCopies = new();
+    private int previousInUse;
+
+    private Stats TakePrevious(Stats total)
+    {
+        if (previousInUse == previousCopies.Count)
+            previousCopies.Add(new Stats());
+        var copy = previousCopies[previousInUse++];
+        copy.CopyFrom(total);
+        return copy;
+    }
+
     /// <summary>Raises, in table order, the keys whose fields moved; then, when asked, the battle point.</summary>
     public void StatsChangeCallback(Stats prev, Stats next, bool isOnBattlePoint)
+    {
+        try
+        {
+            RaiseChanges(prev, next);
+        }
+        finally
+        {
+            // The copy taken for this rebuild, if it was one, is free again.
+            if (previousInUse > 0 && ReferenceEquals(prev, previousCopies[previousInUse - 1]))
+                previousInUse--;
+        }
+        if (!isOnBattlePoint)
+            return;
+        var previous = battlePoint;
+        UpdateBattlePoint();
+        ShowBattlePoint(previous);
+    }
+
+    private static void RaiseChanges(Stats prev, Stats next)
     {
         var table = OnStatsChange;
         if (prev.atk != next.atk || prev.incrAtkValue != next.incrAtkValue || prev.incrSoulAtkValue != next.incrSoulAtkValue
@@ -328,12 +364,6 @@ public partial class CharacterData
             table.Raise(CharacterStatsType.IncrDropItem);
         if (prev.incrDungeonReward != next.incrDungeonReward)
             table.Raise(CharacterStatsType.IncrDungeonReward);
-
-        if (!isOnBattlePoint)
-            return;
-        var previous = battlePoint;
-        UpdateBattlePoint();
-        ShowBattlePoint(previous);
     }
 
     // ---- battle point ----

@@ -153,7 +153,10 @@ public sealed class Stats
 
     public Stats() { }
 
-    public Stats(Stats other)
+    public Stats(Stats other) => CopyFrom(other);
+
+    /// <summary>Every field of another record copied over this one's.</summary>
+    public void CopyFrom(Stats other)
     {
         atk = other.atk;
         hp = other.hp;
