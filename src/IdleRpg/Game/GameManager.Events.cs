@@ -53,7 +53,7 @@ public partial class GameManager
     {
         rewards = new List<RewardData>();
         var state = ClaimableState<GameDailyEventInfo>(eventId);
-        if (state == null || state.isEventRewarded(rewardId) || DataManager.i.GetData<DailyEventData>(rewardId) is not { } day)
+        if (state == null || state.isEventRewarded(rewardId) || ChartLookup.Find<DailyEventData>(rewardId) is not { } day)
             return false;
         rewards = Opened([day.GetRewardData()]);
         state.RewardedEvent(rewardId);
@@ -71,7 +71,7 @@ public partial class GameManager
     {
         rewards = new List<RewardData>();
         var state = ClaimableState<GamePurchaseEventInfo>(eventId);
-        if (state == null || state.isRewarded(rewardId) || DataManager.i.GetData<PurchaseEventData>(rewardId) is not { } row)
+        if (state == null || state.isRewarded(rewardId) || ChartLookup.Find<PurchaseEventData>(rewardId) is not { } row)
             return false;
         rewards = Opened(row.GetRewardDatas());
         state.SetRewarded(rewardId);
@@ -83,7 +83,7 @@ public partial class GameManager
     {
         rewards = new List<RewardData>();
         var state = ClaimableState<GameAttendanceEventInfo>(eventId);
-        if (state == null || day <= state.rewardedIndex || day > state.loginCount || DataManager.i.GetData<AttendanceData>(tableId) is not { } row)
+        if (state == null || day <= state.rewardedIndex || day > state.loginCount || ChartLookup.Find<AttendanceData>(tableId) is not { } row)
             return false;
         rewards = Opened([row.GetRewardData()]);
         state.SetRewarded(day);

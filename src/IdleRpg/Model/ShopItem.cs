@@ -15,7 +15,7 @@ public class ShopItem : GameData
     {
         row.shopId = id;
         serverData = row;
-        tableData = DataManager.i.GetData<ShopData>(id);
+        tableData = ChartLookup.Find<ShopData>(id);
     }
 
     public override string TableName => ServerTableName.UserShopInfo;
