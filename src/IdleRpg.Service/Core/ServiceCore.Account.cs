@@ -45,11 +45,12 @@ public sealed partial class ServiceCore
             revoked = r.IsDBNull(2) ? null : r.GetString(2);
             status = r.GetInt32(3);
         }
+        // A suspended or leaving account says so, rather than sending the client off to refresh its token.
+        RefuseByStatus(account, status);
         if (revoked != null)
             throw new Refusal(Fail.AccessToken("accessToken revoked (" + revoked + ")"));
         if (string.CompareOrdinal(expires, Stamp()) <= 0)
             throw new Refusal(Fail.AccessToken("accessToken expired"));
-        RefuseByStatus(account, status);
         return account;
     }
 
@@ -196,8 +197,6 @@ public sealed partial class ServiceCore
     {
         RefuseDuringMaintenance();
         var account = SessionOfRefresh(refreshToken);
-        var status = (int)(db.Long("SELECT status FROM accounts WHERE in_date=$p0", account) ?? StatusActive);
-        RefuseByStatus(account, status);
         return StartSession(account, deviceId, created: false);
     });
 
@@ -205,13 +204,12 @@ public sealed partial class ServiceCore
     {
         RefuseDuringMaintenance();
         var account = SessionOfRefresh(refreshToken);
-        var status = (int)(db.Long("SELECT status FROM accounts WHERE in_date=$p0", account) ?? StatusActive);
-        RefuseByStatus(account, status);
         var access = NewToken();
         db.Exec("UPDATE sessions SET access_hash=$p1, access_expires_at=$p2 WHERE refresh_hash=$p0", Hash(refreshToken), Hash(access), AccessExpiry());
         return ServiceResult.Success(new JsonObject { ["inDate"] = account, [AccessTokenKey] = access });
     });
 
+    /// <summary>The account of a live refresh token; a suspended or leaving account is refused first.</summary>
     private string SessionOfRefresh(string refreshToken)
     {
         if (string.IsNullOrEmpty(refreshToken))
@@ -225,6 +223,8 @@ public sealed partial class ServiceCore
             account = r.GetString(0);
             revoked = r.IsDBNull(1) ? null : r.GetString(1);
         }
+        var status = (int)(db.Long("SELECT status FROM accounts WHERE in_date=$p0", account) ?? StatusActive);
+        RefuseByStatus(account, status);
         if (revoked == RevokedOtherDevice)
             throw new Refusal(Fail.OtherDevice());
         if (revoked != null)

@@ -155,6 +155,11 @@ public sealed partial class ServiceCore
         var next = 0;
         foreach (var entry in entries)
         {
+            if (entry == null)
+            {
+                results.Add(null);
+                continue;
+            }
             var inDate = entry.Action == TxAction.Insert
                 ? next < inserted.Count ? (string?)inserted[next++] : null
                 : entry.InDate;

@@ -103,4 +103,21 @@ public class RankingServiceTests
         Assert.False(me.Ranks.UpdateScore(MiniGame, "UserEventInfo", row, ServiceFixture.Columns(("other", 1))).IsSuccess);
         Assert.False(me.Ranks.UpdateScore(MiniGame, "UserEventInfo", row, ServiceFixture.Columns(("rankScore", "lots"))).IsSuccess);
     }
+
+    [Fact]
+    public void Bots_hold_their_places_in_every_season_and_get_no_mail()
+    {
+        using var f = new ServiceFixture();
+        var (me, _) = Player(f, "me");
+        var row = Row(me, "UserDungeonInfo", ("rankScore", 0.0));
+        Ok(me.Ranks.UpdateScore("rank-raid", "UserDungeonInfo", row, ServiceFixture.Columns(("rankScore", 1.0))));
+
+        f.Now = f.Now.AddDays(7);
+        Ok(me.Account.RefreshAccessToken());
+        var top = Rows(me.Ranks.GetRankList("rank-raid", 50));
+        var mail = Assert.Single(Ok(me.Posts.GetPostList(PostType.Rank, 50))["postList"]!.AsArray())!;
+
+        Assert.Equal(20, top.Count);
+        Assert.Equal("500", (string)mail["items"]![0]!["itemCount"]!); // rank 21: the 11 to 50 bracket
+    }
 }

@@ -104,6 +104,18 @@ public class AccountTests
     }
 
     [Fact]
+    public void A_player_suspended_mid_session_gets_403_from_every_call_not_a_token_error()
+    {
+        using var f = new ServiceFixture();
+        f.Admin.SuspendAccount(f.Me, "abuse");
+        Assert.Equal("403", f.Library.Tables.GetMyRows("UserGameInfo", 10, null).StatusCode);
+        Assert.Equal("403", f.Library.Account.RefreshAccessToken().StatusCode);
+        Assert.Equal("403", f.Library.Account.LoginWithToken().StatusCode);
+        f.Admin.ResumeAccount(f.Me);
+        Assert.Equal("200", f.Library.Account.GuestLogin().StatusCode);
+    }
+
+    [Fact]
     public void An_expired_access_token_is_refreshed_with_the_stored_refresh_token()
     {
         using var f = new ServiceFixture();
