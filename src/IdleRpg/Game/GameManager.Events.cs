@@ -90,20 +90,24 @@ public partial class GameManager
         return true;
     }
 
-    /// <summary>Rewards with every random box opened into one draw per unit.</summary>
-    private List<RewardData> Opened(IEnumerable<RewardData> rewards)
+    /// <summary>Copies of the rewards with every random box opened into one draw per unit.</summary>
+    public List<RewardData> Opened(IEnumerable<RewardData> rewards)
     {
         var result = new List<RewardData>();
         foreach (var reward in rewards)
-        {
-            if (reward.type == ItemType.Random)
-            {
-                for (long n = 0; n < reward.count; n++)
-                    result.Add(GetRandomItemResult(reward.id));
-            }
-            else
-                result.Add(reward.ToCopy());
-        }
+            AddOpened(result, reward);
         return result;
+    }
+
+    /// <summary>Adds a copy of the reward, or for a random box one draw per unit of its count.</summary>
+    public void AddOpened(List<RewardData> into, RewardData reward)
+    {
+        if (reward.type != ItemType.Random)
+        {
+            into.Add(reward.ToCopy());
+            return;
+        }
+        for (long n = 0; n < reward.count; n++)
+            into.Add(GetRandomItemResult(reward.id));
     }
 }

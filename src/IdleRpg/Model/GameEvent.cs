@@ -187,13 +187,7 @@ public class GameEvent
                 chance *= item.boostValue;
             if (!Utils.ChanceCheck(chance))
                 continue;
-            if (item.reward.type == ItemType.Random)
-            {
-                for (long n = 0; n < item.reward.count; n++)
-                    result.Add(game.GetRandomItemResult(item.reward.id));
-            }
-            else
-                result.Add(item.reward.ToCopy());
+            game.AddOpened(result, item.reward);
         }
         return result;
     }
