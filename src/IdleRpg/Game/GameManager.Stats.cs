@@ -54,8 +54,12 @@ public partial class GameManager
         BackendManager.i!.UpdateGameDataTable(ServerTableName.CharacterInfo, heroine.InDate, sent, _ => heroine.RemoveSentColumns(sent), 3);
     }
 
-    /// <summary>A new, empty set of arousal ladders.</summary>
-    public void InitCharacterArousal() => characterArousal = new CharacterArousal();
+    /// <summary>New arousal ladders, brought up to the dungeon book when it is already loaded (as at start-up).</summary>
+    public void InitCharacterArousal()
+    {
+        characterArousal = new CharacterArousal();
+        UpdateArousal();
+    }
 
     /// <summary>A new dungeon book from the rows of "UserDungeonInfo"; the arousal levels follow it.</summary>
     public void InitDungeonData(string rows)
