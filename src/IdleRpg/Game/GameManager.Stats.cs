@@ -152,6 +152,34 @@ public partial class GameManager
     {
     }
 
+    /// <summary>
+    /// The open conditions the dungeon book and the statues answer, or null for any other kind;
+    /// the condition test asks it for those kinds.
+    /// </summary>
+    public bool? CheckDungeonAndStatueCondition(OpenConditionType type, int refId, int refValue)
+    {
+        switch (type)
+        {
+            case OpenConditionType.DungeonLevel:
+                return dungeon != null && dungeon.GetDungeonLevel((StageType)refId) >= refValue;
+            case OpenConditionType.DungeonEnterCount:
+                return dungeon != null && dungeon.GetDungeonClearCount((StageType)refId) >= refValue;
+            case OpenConditionType.DungeonQuestLevel:
+                return dungeon?.GetDungoenData((StageType)refId) is { } info && info.GetQuestRewardCount() >= refValue;
+            case OpenConditionType.StatueLevel:
+                if (characterData == null)
+                    return false;
+                if (refId != 0)
+                    return (characterData.GetStatueData(refId)?.level ?? 0) >= refValue;
+                int sum = 0;
+                foreach (int statueType in characterData.statueInfos.Keys)
+                    sum += characterData.GetStatueData(statueType)?.level ?? 0;
+                return sum >= refValue;
+            default:
+                return null;
+        }
+    }
+
     // The books of proficiency, collection and pets fill these in where they live.
     partial void AddProficiencyOptions(List<AbilltyData> abilities);
 
