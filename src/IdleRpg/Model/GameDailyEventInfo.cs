@@ -28,12 +28,11 @@ public class GameDailyEventInfo : GameSavedEventInfo
                 conditionCounts[row.dataId] = 0;
             }
         }
-        if (!HasStoredState)
-            return;
-        using var document = ReadStored();
-        if (document == null)
-            return;
-        var state = document.RootElement;
+        ReadStoredState(ReadState);
+    }
+
+    private void ReadState(JsonElement state)
+    {
         rewardedEventList = JsonText.ReadIntList(ReadText(state, "rewardedEventList"), "rewardedEventList");
         rewardedMissionList = JsonText.ReadIntList(ReadText(state, "rewardedMissionList"), "rewardedMissionList");
         string counts = ReadText(state, "conditionCounts");

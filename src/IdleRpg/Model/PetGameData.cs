@@ -51,7 +51,7 @@ public class PetGameData : GameData
 
     public void Init()
     {
-        tableData = DataManager.i.GetData<PetData>(serverData.petId)
+        tableData = ChartLookup.Find<PetData>(serverData.petId)
             ?? throw new InvalidDataException($"UserPetInfo: pet {serverData.petId} is not an open PetData row");
         petStatsData = DataManager.i.GetDataCollection<PetStatsData>().Where(r => r.petId == serverData.petId).ToList();
         petGradeData = DataManager.i.GetDataCollection<PetGradeData>().Where(r => r.petId == serverData.petId).ToList();
