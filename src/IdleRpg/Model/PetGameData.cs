@@ -13,7 +13,7 @@ public class PetGameData : GameData
     public const int AdventureHours = 8;
 
     /// <summary>Expeditions a pet may start per game-clock day.</summary>
-    public static int maxAdventureCount = 5;
+    public const int maxAdventureCount = 5;
 
     public UserPetInfo serverData;
     public PetData tableData = null!;
