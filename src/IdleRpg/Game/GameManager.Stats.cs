@@ -2,6 +2,7 @@ using IdleRpg.Core;
 using IdleRpg.Engine;
 using IdleRpg.Model;
 using IdleRpg.Model.Rows;
+using IdleRpg.Server;
 using IdleRpg.Tables;
 
 namespace IdleRpg.Game;
@@ -36,6 +37,21 @@ public partial class GameManager
             var row = new CharacterInfoData { inDate = inDate, owner_inDate = ServerCalls.OwnAccountRowId };
             InitCharacter("[" + row.ToJson() + "]");
         });
+    }
+
+    /// <summary>
+    /// Writes the heroine's changed columns straight to her row (three attempts); on success the
+    /// columns that went out unchanged leave the change set, so a change made meanwhile is kept.
+    /// </summary>
+    public void UpdateCharacterData()
+    {
+        var heroine = characterData;
+        if (heroine == null || heroine.InDate.Length == 0)
+            return;
+        var sent = heroine.CopyUpdateData();
+        if (sent.Count == 0)
+            return;
+        BackendManager.i!.UpdateGameDataTable(ServerTableName.CharacterInfo, heroine.InDate, sent, _ => heroine.RemoveSentColumns(sent), 3);
     }
 
     /// <summary>A new, empty set of arousal ladders.</summary>
