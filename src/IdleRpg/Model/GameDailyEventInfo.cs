@@ -94,13 +94,6 @@ public class GameDailyEventInfo : GameSavedEventInfo
     {
         writer.WriteString("rewardedEventList", JsonText.WriteIntList(rewardedEventList));
         writer.WriteString("rewardedMissionList", JsonText.WriteIntList(rewardedMissionList));
-        var counts = new System.Text.StringBuilder("{");
-        foreach (var (id, count) in conditionCounts)
-        {
-            if (counts.Length > 1)
-                counts.Append(',');
-            counts.Append('"').Append(id.ToString(CultureInfo.InvariantCulture)).Append("\":").Append(count.ToString(CultureInfo.InvariantCulture));
-        }
-        writer.WriteString("conditionCounts", counts.Append('}').ToString());
+        writer.WriteString("conditionCounts", IntMapText.Write(conditionCounts));
     }
 }
