@@ -32,6 +32,7 @@ public static class Program
         {
             engine.Scenes.Register(FirstSceneName, () => new TitleCardScene());
             IdleRpg.Ui.Framework.Gallery.GalleryScene.Register(engine.Scenes);
+            IdleRpg.Engine.Platform.PlatformPreviewScene.Register(engine.Scenes);
             string first = command.SceneName ?? FirstSceneName;
             if (!engine.Scenes.IsRegistered(first))
             {

@@ -17,6 +17,9 @@ public sealed class RaylibRenderer(RaylibFont font) : IRenderer
     internal void BeginFrame()
     {
         Rl.Rlgl.DisableBackfaceCulling(); // mirrored nodes flip the winding
+        // Colours blend as usual, but the canvas's own alpha only grows: a dimmer must not make it see-through.
+        Rl.Rlgl.SetBlendFactorsSeparate(Rl.Rlgl.SRC_ALPHA, Rl.Rlgl.ONE_MINUS_SRC_ALPHA, Rl.Rlgl.ONE, Rl.Rlgl.ONE_MINUS_SRC_ALPHA, Rl.Rlgl.FUNC_ADD, Rl.Rlgl.FUNC_ADD);
+        Rl.Raylib.BeginBlendMode(Rl.BlendMode.CustomSeparate);
         clips.Clear();
         pushed = false;
         alpha = 1f;
@@ -29,6 +32,7 @@ public sealed class RaylibRenderer(RaylibFont font) : IRenderer
         pushed = false;
         while (clips.Count > 0)
             PopClip();
+        Rl.Raylib.EndBlendMode();
     }
 
     public unsafe void SetTransform(in Matrix3x2 m, float alpha)

@@ -14,7 +14,7 @@ public sealed class DevelopmentStoreWindow : PlatformOverlay
     private Action<PurchaseDecision>? answer;
 
     public DevelopmentStoreWindow(StoreProduct product, Action<PurchaseDecision> answer)
-        : base(nameof(DevelopmentStoreWindow), Title, new Vector2(600f, 560f))
+        : base(nameof(DevelopmentStoreWindow), Title, new Vector2(600f, 510f))
     {
         this.answer = answer;
         AddText("NoPayment", NoPaymentText, 96f, 26f, new Color(255, 214, 120), 70f);

@@ -9,6 +9,9 @@ public sealed class LocalRewardedAds : IRewardedAds
 {
     public const string UnavailableSetting = "DevAdsUnavailable";
 
+    /// <summary>The unit the preview scene shows.</summary>
+    public const string PreviewUnit = "preview";
+
     private readonly EngineCore engine;
     private readonly PlatformQueue queue;
 

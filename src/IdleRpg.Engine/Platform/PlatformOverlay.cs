@@ -13,7 +13,7 @@ public class PlatformOverlay : Widget
 
     protected PlatformOverlay(string name, string banner, Vector2 cardSize) : base(name)
     {
-        Size = Ui.UiRoot.FullScreen(name).Size;
+        Size = Scene.DesignSize;
         Pivot = Vector2.Zero;
         Anchor = Vector2.Zero;
         AddChild(new Panel("Dimmer")

@@ -69,10 +69,9 @@ public class Button : Widget
             return;
         var fill = IsPressed && interactable ? Darken(Color, 0.15f) : Color;
         renderer.FillRoundedRect(default, Size, CornerRadius, fill);
-        // A faint lighter band on the upper part and a darker lip at the bottom give the fill some depth.
+        // A faint lighter band on the upper part gives a bright fill some depth.
         if (fill.R + fill.G + fill.B > 300)
             renderer.FillRoundedRect(new System.Numerics.Vector2(6, 4), new System.Numerics.Vector2(Size.X - 12, Size.Y * 0.42f), CornerRadius * 0.7f, new Color(255, 255, 255, 18));
-        renderer.FillRect(new System.Numerics.Vector2(CornerRadius, Size.Y - 4), new System.Numerics.Vector2(MathF.Max(0, Size.X - CornerRadius * 2), 3), new Color(0, 0, 0, 50));
         if (BorderColor is { } b)
             renderer.StrokeRoundedRect(default, Size, CornerRadius, 2f, b);
     }

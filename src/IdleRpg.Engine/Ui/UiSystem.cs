@@ -50,9 +50,6 @@ public sealed class UiSystem
 
     public IFocusable? Focused => focused;
 
-    /// <summary>Raised with the canvas point whenever the primary pointer goes down.</summary>
-    public event Action<Vector2>? PointerWentDown;
-
     public void Focus(IFocusable? target)
     {
         if (focused == target)
@@ -108,7 +105,6 @@ public sealed class UiSystem
         dragTarget = Handler(hit, UiEventKind.BeginDrag) ?? Handler(hit, UiEventKind.Drag);
         clickEligible = clickTarget is not null;
         Focus(FocusableOf(hit));
-        PointerWentDown?.Invoke(pos);
         downTarget?.Dispatch(UiEventKind.PointerDown, data);
     }
 

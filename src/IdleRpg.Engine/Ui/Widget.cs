@@ -41,17 +41,6 @@ public class Widget : Node
 
     public void Detach(IUiEventHandler handler) => attached?.Remove(handler);
 
-    /// <summary>The first attached behaviour of class T.</summary>
-    public T? GetAttached<T>() where T : class
-    {
-        if (attached is null)
-            return null;
-        foreach (var a in attached)
-            if (a is T t)
-                return t;
-        return null;
-    }
-
     /// <summary>True when this widget itself acts on the event kind (subclasses add theirs).</summary>
     protected virtual bool HandlesOwn(UiEventKind kind) => false;
 
@@ -72,6 +61,9 @@ public class Widget : Node
     /// <summary>Runs an event on this widget: its own handling, its trigger entries, then its attached behaviours.</summary>
     public void Dispatch(UiEventKind kind, PointerEventData data)
     {
+        // A control hidden meanwhile (a press that outlived its button) hears nothing more.
+        if (!ActiveInHierarchy)
+            return;
         if (HandlesOwn(kind))
         {
             try { OnOwnEvent(kind, data); }

@@ -162,14 +162,17 @@ public sealed partial class ServiceCore
         ?? LoginIdentity(GuestKind, subject, deviceId);
 
     /// <summary>Desktop sign-in yields a stable token per identity; it stands for the identity's subject.</summary>
-    public ServiceResult FederationLogin(FederationType type, string token, string deviceId) =>
-        Guard(() => CheckIdentityToken(token, "federation token")) ?? LoginIdentity(KindOf(type), token, deviceId);
+    public ServiceResult FederationLogin(FederationType type, string token, string deviceId)
+    {
+        var subject = token;
+        return Guard(() => subject = FederationSubject(token)) ?? LoginIdentity(KindOf(type), subject, deviceId);
+    }
 
     public ServiceResult CheckFederationUser(FederationType type, string token) => Run(() =>
     {
         RefuseDuringMaintenance();
-        CheckIdentityToken(token, "federation token");
-        return FindIdentity(KindOf(type), token) is { } found
+        var subject = FederationSubject(token);
+        return FindIdentity(KindOf(type), subject) is { } found
             ? ServiceResult.Success(new JsonObject { ["inDate"] = found.InDate })
             : ServiceResult.Success(null, ServiceStatus.NoContent);
     });
@@ -177,16 +180,16 @@ public sealed partial class ServiceCore
     public ServiceResult ChangeToFederation(CallContext ctx, FederationType type, string token) => Run(() =>
     {
         var account = Authorize(ctx);
-        CheckIdentityToken(token, "federation token");
+        var subject = FederationSubject(token);
         var kind = KindOf(type);
-        if (FindIdentity(kind, token) is { } found)
+        if (FindIdentity(kind, subject) is { } found)
             return found.InDate == account
                 ? ServiceResult.Success(null)
                 : Fail.Duplicated("federation identity is already used by another account");
         if (db.Long("SELECT 1 FROM identities WHERE account_in_date=$p0 AND kind=$p1", account, kind) != null)
             return Fail.Duplicated("account is already linked to another " + kind + " identity");
-        db.Exec("INSERT INTO identities(kind, subject, account_in_date) VALUES($p0, $p1, $p2)", kind, token, account);
-        db.Exec("UPDATE accounts SET subscription_type=$p1, federation_id=$p2 WHERE in_date=$p0", account, kind, FederationId(kind, token));
+        db.Exec("INSERT INTO identities(kind, subject, account_in_date) VALUES($p0, $p1, $p2)", kind, subject, account);
+        db.Exec("UPDATE accounts SET subscription_type=$p1, federation_id=$p2 WHERE in_date=$p0", account, kind, FederationId(kind, subject));
         return ServiceResult.Success(null);
     });
 

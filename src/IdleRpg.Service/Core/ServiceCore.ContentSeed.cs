@@ -217,7 +217,7 @@ public sealed partial class ServiceCore
         }
     }
 
-    /// <summary>Bot players by nickname: their rows, ranking scores (this season) and random-table scores.</summary>
+    /// <summary>Bot players by nickname: their rows, ranking scores (in every season) and random-table scores.</summary>
     private void ApplyBots(JsonArray rows, string path)
     {
         for (var i = 0; i < rows.Count; i++)
@@ -244,7 +244,7 @@ public sealed partial class ServiceCore
                         """
                         INSERT INTO rank_scores(uuid, season, account_in_date, score, score_text, extra, updated_at) VALUES($p0, $p1, $p2, $p3, $p4, $p5, $p6)
                         ON CONFLICT(uuid, season, account_in_date) DO UPDATE SET score=excluded.score, score_text=excluded.score_text
-                        """, uuid, SeasonOf(table.Period, GameNow), account, score, text,
+                        """, uuid, EverySeason, account, score, text,
                         table.ExtraColumn == null ? null : GameNow.ToString(GameTimeFormat, CultureInfo.InvariantCulture), Stamp());
                 }
             if (row["random"] is JsonObject random)

@@ -59,7 +59,7 @@ public sealed partial class ServiceCore
         var ended = new List<string>();
         using (var r = db.Query(
                    """
-                   SELECT DISTINCT season FROM rank_scores s WHERE uuid=$p0
+                   SELECT DISTINCT season FROM rank_scores s WHERE uuid=$p0 AND season <> ''
                    AND NOT EXISTS (SELECT 1 FROM rank_settlements t WHERE t.uuid=s.uuid AND t.season=s.season)
                    """, table.Uuid))
             while (r.Read())
@@ -101,23 +101,28 @@ public sealed partial class ServiceCore
         db.Exec("INSERT INTO rank_settlements(uuid, season, settled_at) VALUES($p0, $p1, $p2)", table.Uuid, season, now);
     }
 
+    /// <summary>The players of a season with their ranks (bots hold their places but get no mail).</summary>
     private List<(string Account, int Rank)> RankedAccounts(RankTable table, string season)
     {
         var list = new List<(string, int)>();
         using var r = db.Query(RankQuery(table.Ascending, "", "") + " ORDER BY rank, updated_at", table.Uuid, season);
         while (r.Read())
-            list.Add((r.GetString(0), r.GetInt32(5)));
+            if (r.GetInt64(6) == 0)
+                list.Add((r.GetString(0), r.GetInt32(5)));
         return list;
     }
 
-    /// <summary>Account, nickname, score text, extra, updated_at, rank of one season; optional filter and limit appended.</summary>
+    /// <summary>The season of bot players' scores: they stand in every season, so no ranking starts empty.</summary>
+    private const string EverySeason = "";
+
+    /// <summary>Account, nickname, score text, extra, updated_at, rank, is_bot of one season; optional filter and limit appended.</summary>
     private static string RankQuery(bool ascending, string where, string limit) =>
         $"""
         SELECT * FROM (
           SELECT s.account_in_date, COALESCE(a.nickname, ''), s.score_text, s.extra, s.updated_at,
-                 RANK() OVER (ORDER BY s.score {(ascending ? "ASC" : "DESC")}) AS rank
+                 RANK() OVER (ORDER BY s.score {(ascending ? "ASC" : "DESC")}) AS rank, a.is_bot
           FROM rank_scores s JOIN accounts a ON a.in_date = s.account_in_date
-          WHERE s.uuid = $p0 AND s.season = $p1) {where}
+          WHERE s.uuid = $p0 AND (s.season = $p1 OR s.season = '{EverySeason}')) {where}
         """ + limit;
 
     private JsonObject RankRow(RankTable table, Microsoft.Data.Sqlite.SqliteDataReader r)

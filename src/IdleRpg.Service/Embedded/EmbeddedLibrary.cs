@@ -56,6 +56,7 @@ public sealed class EmbeddedLibrary : IServiceLibrary, IDisposable
     {
         var path = options.DatabasePath ?? Path.Combine(options.DataDirectory, "service.db");
         var core = ServiceCore.Open(path, options.UtcClock);
+        core.IdentityKey = options.IdentityKey;
         if (options.SeedDirectory != null)
             core.ImportSeed(options.SeedDirectory);
         if (options.ChartDirectory != null)

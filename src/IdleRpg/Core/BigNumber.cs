@@ -782,11 +782,15 @@ public class BigNumber
     // a × factor × 1000^groupExponent, for a factor below 2^32 (the general path keeps a carry below 2^64).
     private static void MultiplyByFactor(BigNumber a, ulong factor, int groupExponent, BigNumber result)
     {
-        if (groupExponent <= 0 && factor < LimbBase && !(a.fractionPart > 0f))
-        {
+        if (groupExponent <= 0 && !(a.fractionPart > 0f))
             MultiplyShiftingDown(a.value, factor, -groupExponent, result);
-            return;
-        }
+        else
+            MultiplyScaled(a, factor, groupExponent, result);
+    }
+
+    // a × factor × 1000^groupExponent for a with a fraction or a product that shifts up, on limbs.
+    private static void MultiplyScaled(BigNumber a, ulong factor, int groupExponent, BigNumber result)
+    {
         if (a.IsZero())
         {
             result.Clear();
@@ -810,35 +814,68 @@ public class BigNumber
         StoreLimbs(limbs, count, exponent + groupExponent, result);
     }
 
-    // The hot path of a × rate: an integer a, a factor below 10^9 and a product that shifts down by
-    // whole groups. Each limb's product is split on its own and only a 0/1 carry runs from limb to
-    // limb, so the divisions do not wait on each other.
+    // The hot path of a × rate: an integer a, a factor below 2^32 and a product that shifts down by
+    // whole groups. A carry chain through every group is slow (each step waits on a division), so
+    // the lower and the upper half run as two chains side by side and the lower half's last carry
+    // is added into the upper half afterwards.
     private static void MultiplyShiftingDown(int[] source, ulong factor, int shift, BigNumber result)
     {
-        int limbCount = TopIndex(source) / 3 + 1;
-        // Room for 33 product groups and 27 above a point up to 17 groups up.
+        int length = TopIndex(source) + 1;
+        int half = length / 2;
+        // Room for 27 groups, a carry of up to four groups, and 27 above a point up to 17 groups up.
         Span<int> groups = stackalloc int[MAX + 24];
-        // Whole limbs of the 27 groups: the slice proves every read in bounds.
-        ReadOnlySpan<int> digits = source.AsSpan(0, 3 * limbCount);
-        ulong high = 0;
-        ulong carry = 0;
-        for (int g = 0; g + 2 < digits.Length; g += 3)
+        ReadOnlySpan<int> lower = source.AsSpan(0, half);
+        ReadOnlySpan<int> upper = source.AsSpan(half, length - half);
+        Span<int> upperGroups = groups[half..];
+        ulong lowCarry = 0;
+        ulong highCarry = 0;
+        for (int k = 0; k < lower.Length; k++)
         {
-            ulong limb = (ulong)digits[g] + (ulong)digits[g + 1] * 1000 + (ulong)digits[g + 2] * 1_000_000;
-            ulong product = limb * factor;
-            ulong nextHigh = product / LimbBase;
-            ulong sum = product - nextHigh * LimbBase + high + carry;
-            carry = sum >= LimbBase ? 1UL : 0UL;
-            UnpackLimb(groups, g, (uint)(sum - carry * LimbBase));
-            high = nextHigh;
+            ulong low = (ulong)lower[k] * factor + lowCarry;
+            ulong high = (ulong)upper[k] * factor + highCarry;
+            lowCarry = low / TENTHOUSAND;
+            highCarry = high / TENTHOUSAND;
+            groups[k] = (int)(low - lowCarry * TENTHOUSAND);
+            upperGroups[k] = (int)(high - highCarry * TENTHOUSAND);
         }
-        int count = 3 * limbCount;
-        for (ulong rest = high + carry; rest > 0; rest /= LimbBase)
+        int count = length;
+        if (upper.Length > lower.Length)
         {
-            UnpackLimb(groups, count, (uint)(rest % LimbBase));
-            count += 3;
+            ulong high = (ulong)upper[^1] * factor + highCarry;
+            highCarry = high / TENTHOUSAND;
+            groups[length - 1] = (int)(high - highCarry * TENTHOUSAND);
+        }
+        for (; highCarry > 0; count++)
+        {
+            ulong next = highCarry / TENTHOUSAND;
+            groups[count] = (int)(highCarry - next * TENTHOUSAND);
+            highCarry = next;
+        }
+        for (int i = half; lowCarry > 0; i++)
+        {
+            ulong sum = (ulong)groups[i] + lowCarry;
+            lowCarry = sum / TENTHOUSAND;
+            groups[i] = (int)(sum - lowCarry * TENTHOUSAND);
+            count = Math.Max(count, i + 1);
         }
         StoreGroups(groups, count, -shift, result);
+    }
+
+    private static void SaturateProduct(BigNumber result, double below)
+    {
+        float fraction = (float)below;
+        result.fractionPart = fraction >= 1f ? 0f : fraction;
+        result.Saturate();
+    }
+
+    // A fraction a hair below 1 can round to 1 as a float: carry it.
+    private static void SetProductFraction(BigNumber result, float fraction)
+    {
+        result.fractionPart = 0f;
+        if (fraction >= 1f)
+            result.AddOneToGroups();
+        else
+            result.fractionPart = fraction;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -932,8 +969,7 @@ public class BigNumber
         float fraction = shift == 0 ? 0f : (float)Below(groups, shift);
         if (count - shift + Math.Max(0, exponent) > MAX)
         {
-            result.fractionPart = fraction >= 1f ? 0f : fraction;
-            result.Saturate();
+            SaturateProduct(result, fraction);
             return;
         }
         if (exponent > 0)
@@ -944,12 +980,7 @@ public class BigNumber
         }
         else
             groups.Slice(shift, MAX).CopyTo(result.value);
-        result.fractionPart = 0f;
-        // A fraction a hair below 1 can round to 1 as a float: carry it.
-        if (fraction >= 1f)
-            result.AddOneToGroups();
-        else
-            result.fractionPart = fraction;
+        SetProductFraction(result, fraction);
     }
 
     // The value of the lowest groups as a fraction: Σ groups[i] × 1000^(i - count).

@@ -23,6 +23,7 @@ public partial class BackendManager : MonoSingleton<BackendManager>
         SettingsPath = DefaultSettingsPath;
         ImageServerUrl = "";
         diffTime = TimeSpan.Zero;
+        ResetChartLists();
     }
 
     public string AppId = "";

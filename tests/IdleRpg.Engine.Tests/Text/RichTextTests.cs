@@ -52,3 +52,23 @@ public sealed class RichTextTests
         Assert.Equal(new System.Numerics.Vector2(50, 24), label.Size);
     }
 }
+
+public sealed class LabelDrawTests : IDisposable
+{
+    private readonly Ui.UiTestBed bed = new();
+
+    public void Dispose() => bed.Dispose();
+
+    [Fact]
+    public void A_label_draws_each_run_in_its_colour_and_an_outline_as_eight_copies()
+    {
+        bed.Add(new Engine.Ui.Label("uiHint", "Get <color=#E5484DFF>x 5</color>") { Size = new(300, 40), Color = Color.White });
+        bed.Add(new Engine.Ui.Label("uiDamage", "999") { Size = new(200, 60), Position = new(0, 200), Color = new Color(255, 214, 90), OutlineColor = Color.Black });
+        var texts = bed.Host.Draw().Where(c => c.Kind == DrawKind.Text).ToList();
+
+        Assert.Equal(Color.White, texts.Single(t => t.Text == "Get ").Color);
+        Assert.Equal(new Color(229, 72, 77), texts.Single(t => t.Text == "x 5").Color);
+        Assert.Equal(8, texts.Count(t => t.Text == "999" && t.Color == Color.Black));
+        Assert.Single(texts, t => t.Text == "999" && t.Color == new Color(255, 214, 90));
+    }
+}

@@ -21,6 +21,10 @@ public sealed class InputFieldTests : IDisposable
     [InlineData("ㅎㅏㄴㄱㅡㄹ", "한글")]
     [InlineData("ㄱㅏㅂㅏ", "가바")]
     [InlineData("이름", "이름")]
+    [InlineData("ㅇㅗㅏㅇ", "왕")]
+    [InlineData("ㄷㅏㄹㄱ", "닭")]
+    [InlineData("ㄷㅏㄹㄱㅏ", "달가")]
+    [InlineData("ㅇㅢ", "의")]
     public void Typing_joins_hangul_letters_into_syllables(string typed, string expected)
     {
         bed.Driver.Type("uiNickname", typed);

@@ -61,6 +61,8 @@ public class BigNumberTests
     [InlineData("1000", "*f", "0.00005", "0.05")]
     [InlineData("3", "*f", "12345678", "37037040")]
     [InlineData("2", "*f", "1E+30", "2000000000000000000000000000000")]
+    [InlineData("177", "*f", "0.000001", "0.000177")]
+    [InlineData("5", "*i", "2147483647", "10737418235")]
     public void Arithmetic(string a, string op, string b, string expected)
     {
         var result = Apply(a, op, b);

@@ -34,6 +34,10 @@ public class EnumerationTests
         { typeof(SkillEffectTarget), "Screen=0 Player=1 Enemy=2 AllEnemy=3", 4 },
         { typeof(SoundLayer), "Ingame=1 UI=16", 2 },
         { typeof(StageEffectType), "Normal=0 Defence=1 SkillLock=2 Poison=3 LimitGuardCount=4 God=5 Immune=6 LimitSkill=7 NoNomalAttack=8 NoCriticalDamage=9 NoSuperCriticalDamage=10 NoGaho=11 HoldOn=12 HoldSkillCooltime=13 Recovery=14 AtkIncr=15 NoBuff=16 AtkSpeedIncr=17 HpIncr=18 AtkSpeedDecr=19", 20 },
+        { typeof(IdleRpg.Tables.SkillSetData.ActiveConditionType), "None=0 LessThanHp=1 KilledMonster=2 NormalAttack=3 SelfDebuff=4 AttackTargetDebuff=5 NormalAttackCount=6 HitCount=7 SkillCount=8", 9 },
+        { typeof(IdleRpg.Tables.QuestData.ResetType), "NONE=0 Daily=1 Weekly=2 Monthly=3", 4 },
+        { typeof(IdleRpg.Tables.AttendanceData.AttendanceType), "NONE=0 Monthly=1 Newbie=2 Returner=3 Event1=4 Event2=5 Event3=6 Event4=7 Event5=8", 9 },
+        { typeof(IdleRpg.Tables.HotTimeData.BuffType), "ItemCount=1 RareMonsterRate=2 ItemRate=3 ResourceRate=4", 4 },
         { typeof(StageType), "Normal=0 GoldDungeon=1 CristalDungeon=2 ThiefDungeon=3 RelicDungeon=4 SoulDungeon=5 RaidDungeon=6 TowerDungeon=7 SoulEquipmentDungeon=8 Golem=9 ArousalDungeonForATK=11 ArousalDungeonForHP=12 ArousalDungeonForCriticalDamage=14 ArousalDungeonforSuperDamage=16 SoulTest1=101 SoulTest2=102 SoulTest3=103 SoulTest4=104 SoulTest5=105 SoulTest6=106 SoulTest7=107 SoulTest8=108 SoulTest9=109 SoulTest10=110 SoulTest11=111 SoulTest12=112 SoulTest13=113 SoulTest14=114 SoulTest15=115 SoulTest16=116 SoulTest17=117 SoulTest18=118 SoulTest19=119 SoulTest20=120 PVP=1001", 35 },
     };
 

@@ -42,6 +42,9 @@ public abstract class BackendTest : IDisposable
 
     protected FaultPlan Faults => Library.Faults;
 
+    /// <summary>The chart folder the service imports at each start; none by default.</summary>
+    protected virtual string? ChartDirectory => null;
+
     private void Boot()
     {
         Host = new HeadlessHost(dataDirectory: folder, startUtc: Host?.Clock.UtcNow ?? StartUtc);
@@ -50,6 +53,7 @@ public abstract class BackendTest : IDisposable
         {
             DataDirectory = folder,
             SeedDirectory = Repository.PathOf("data", "server"),
+            ChartDirectory = ChartDirectory,
             UtcClock = () => host.Clock.UtcNow + ServerAhead,
         });
         var library = Library;

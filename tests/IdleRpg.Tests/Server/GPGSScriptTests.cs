@@ -58,3 +58,32 @@ public class GPGSScriptTests : IDisposable
         Assert.Null(GPGSScript.i!.GetTokens());
     }
 }
+
+public class LocalIdentityLoginTests
+{
+    [Fact]
+    public void The_service_logs_in_a_platform_token_it_can_verify_and_refuses_a_forged_one()
+    {
+        var key = Enumerable.Repeat((byte)9, 32).ToArray();
+        var folder = Path.Combine(Path.GetTempPath(), "IdleRpg-identity-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using var library = new IdleRpg.Service.Embedded.EmbeddedLibrary(new IdleRpg.Service.Embedded.EmbeddedLibraryOptions
+            {
+                DataDirectory = folder, IdentityKey = key,
+            });
+            library.Initialize(IdleRpg.Service.Contracts.LibrarySettings.Load(IdleRpg.Tests.Harness.Repository.PathOf("data", "server", "library.json")));
+            var token = LocalIdentityToken.Create("p42", key);
+            var google = IdleRpg.Service.Contracts.FederationType.Google;
+
+            Assert.Equal("201", library.Account.FederationLogin(token, google).StatusCode);
+            Assert.Equal("200", library.Account.FederationLogin(token, google).StatusCode);
+            Assert.Equal("401", library.Account.FederationLogin(LocalIdentityToken.Create("p42", new byte[32]), google).StatusCode);
+            Assert.Equal("401", library.Account.FederationLogin("lid1.p42.forged", google).StatusCode);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+}

@@ -26,7 +26,10 @@ public class UICanvas : UiRoot
     protected override void Awake()
     {
         var manager = UIManager.i;
-        manager.SetCamera(UiSystem.Of(Engine!).Camera);
+        var ui = UiSystem.Of(Engine!);
+        if (ui.Sprites is MonogramSprites)
+            ui.Sprites = new UiIcons();
+        manager.SetCamera(ui.Camera);
         manager.SetCanvas(this);
         manager.SetEventSystem();
         if (manager.goTouchEffect is null || !IsAlive(manager.goTouchEffect))

@@ -13,16 +13,8 @@ public class UIGeneralPopup : UIPopup<UIGeneralPopup>
 
     public UIGeneralPopup()
     {
-        AddChild(UiKit.Dimmer());
-        var frame = AddChild(UiKit.Frame("trCurrentUI", UiKit.PopupWidth, 440f, out uiTitle));
-        trCurrentUI = frame;
-        UiKit.Close(frame, DoOnClickClose);
-        uiDesc = frame.AddChild(UiKit.Text("uiDesc", "", 28f, new Vector2(520, 200)));
-        uiDesc.Wrap = true;
-        uiDesc.Position = new Vector2(0, -10);
-        var ok = frame.AddChild(UiKit.Button("DoOnClickOk", UiServices.GetLocalizedString("OK"), ButtonRole.Primary, new Vector2(240, 76), DoOnClickClose));
-        ok.Anchor = new Vector2(0.5f, 1f);
-        ok.Position = new Vector2(0, -66);
+        var frame = UiKit.PopupBody(this, 440f, out uiTitle, out uiDesc);
+        UiKit.BottomButton(frame, "DoOnClickOk", UiServices.GetLocalizedString("OK"), ButtonRole.Primary, 240, 0, DoOnClickClose);
     }
 
     public void SetText(string title, string description)

@@ -43,8 +43,16 @@ public partial class UIManager : MonoSingleton<UIManager>
 
     public UiSystem? eventSystem { get; private set; }
 
-    /// <summary>True while no screen blocks the back key.</summary>
-    public bool isBackFunc => backBlockers.Count == 0;
+    /// <summary>True while no screen blocks the back key (a blocker destroyed without hiding no longer counts).</summary>
+    public bool isBackFunc
+    {
+        get
+        {
+            if (backBlockers.Count > 0)
+                backBlockers.RemoveWhere(static b => b is Node { IsDestroyed: true });
+            return backBlockers.Count == 0;
+        }
+    }
 
     /// <summary>The screens that block the back key now.</summary>
     public IReadOnlyCollection<object> BackBlockers => backBlockers;

@@ -24,7 +24,7 @@ public class UIToast : UIPopup<UIToast>
         {
             Size = new Vector2(520, 76),
             Anchor = new Vector2(0.5f, 0.8f),
-            Color = new Color(20, 22, 27, 235),
+            Color = new Color(20, 22, 27, 250),
             CornerRadius = 38f,
             BorderColor = UiTheme.Ocher.WithAlpha(0.6f),
         });

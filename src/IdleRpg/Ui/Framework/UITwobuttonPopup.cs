@@ -12,19 +12,9 @@ public class UITwobuttonPopup : UIPopup<UITwobuttonPopup>
 
     public UITwobuttonPopup()
     {
-        AddChild(UiKit.Dimmer());
-        var frame = AddChild(UiKit.Frame("trCurrentUI", UiKit.PopupWidth, 460f, out uiTitle));
-        trCurrentUI = frame;
-        UiKit.Close(frame, DoOnClickClose);
-        uiDesc = frame.AddChild(UiKit.Text("uiDesc", "", 28f, new Vector2(520, 220)));
-        uiDesc.Wrap = true;
-        uiDesc.Position = new Vector2(0, -10);
-        var cancel = frame.AddChild(UiKit.Button("DoOnClickCancel", UiServices.GetLocalizedString("Cancel"), ButtonRole.Secondary, new Vector2(220, 76), DoOnClickClose));
-        cancel.Anchor = new Vector2(0.5f, 1f);
-        cancel.Position = new Vector2(-125, -66);
-        var accept = frame.AddChild(UiKit.Button("DoOnClickAccept", UiServices.GetLocalizedString("OK"), ButtonRole.Primary, new Vector2(220, 76), DoOnClickAccept));
-        accept.Anchor = new Vector2(0.5f, 1f);
-        accept.Position = new Vector2(125, -66);
+        var frame = UiKit.PopupBody(this, 460f, out uiTitle, out uiDesc);
+        UiKit.BottomButton(frame, "DoOnClickCancel", UiServices.GetLocalizedString("Cancel"), ButtonRole.Secondary, 220, -125, DoOnClickClose);
+        UiKit.BottomButton(frame, "DoOnClickAccept", UiServices.GetLocalizedString("OK"), ButtonRole.Primary, 220, 125, DoOnClickAccept);
     }
 
     public void SetText(string title, string description)

@@ -61,6 +61,31 @@ public static class UiKit
         return frame;
     }
 
+    /// <summary>
+    /// The standard popup body over a dimmer: a framed content (the popup's pop-in target) with its title band,
+    /// close button and a wrapped text; the caller adds its buttons along the bottom (<see cref="BottomButton"/>).
+    /// </summary>
+    public static Panel PopupBody(UIPopupBase popup, float height, out Label title, out Label desc)
+    {
+        popup.AddChild(Dimmer());
+        var frame = popup.AddChild(Frame("trCurrentUI", PopupWidth, height, out title));
+        popup.trCurrentUI = frame;
+        Close(frame, popup.DoOnClickClose);
+        desc = frame.AddChild(Text("uiDesc", "", 28f, new Vector2(PopupWidth - 80f, height - 240f)));
+        desc.Wrap = true;
+        desc.Position = new Vector2(0, -10);
+        return frame;
+    }
+
+    /// <summary>A role button along a frame's bottom edge, offset from the centre by x.</summary>
+    public static Button BottomButton(Panel frame, string name, string text, ButtonRole role, float width, float x, Action onClick)
+    {
+        var button = frame.AddChild(Button(name, text, role, new Vector2(width, 76), onClick));
+        button.Anchor = new Vector2(0.5f, 1f);
+        button.Position = new Vector2(x, -66);
+        return button;
+    }
+
     /// <summary>The round close button at a frame's top right, named after its handler.</summary>
     public static CloseButton Close(Panel frame, Action onClick)
     {

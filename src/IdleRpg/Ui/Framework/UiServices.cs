@@ -38,9 +38,12 @@ public static class UiServices
         _ => "item_" + InvariantText.Format(id),
     };
 
-    /// <summary>Back to the defaults (test fixtures).</summary>
+    /// <summary>Back to the defaults, with the framework's other process-wide hooks (test fixtures).</summary>
     public static void Reset()
     {
+        UIDialog.onDialog = null;
+        UIGetItemList.onAddReward = null;
+        UIColorTemplate.ResetRegistry();
         Quit = DefaultQuit;
         RequestUnforcedSave = () => { };
         IsQuestionViewOpen = () => false;

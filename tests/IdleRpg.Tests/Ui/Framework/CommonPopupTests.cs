@@ -163,6 +163,43 @@ public sealed class CommonPopupTests : IDisposable
     }
 
     [Fact]
+    public void The_bubble_sits_76_above_its_target_and_hides_after_its_time()
+    {
+        var bubble = ui.Canvas.LayerOf(Engine.Ui.UiLayer.Hud).AddChild(new UIDialog());
+        var target = ui.Canvas.AddChild(new Engine.Node("Heroine") { Anchor = System.Numerics.Vector2.Zero, Position = new System.Numerics.Vector2(300, 700) });
+        UIDialog.onDialog!("힘내자!", target, 2f);
+        Assert.True(ui.IsShown("UIDialog/goDialog"));
+        Assert.Equal("힘내자!", ui.Text("UIDialog/uiDescription"));
+        ui.AdvanceSeconds(1.05);
+        Assert.Equal(new System.Numerics.Vector2(300, 700 - UIDialog.Above), bubble.goDialog.Position);
+        ui.AdvanceSeconds(1.0);
+        Assert.False(ui.IsShown("UIDialog/goDialog"));
+    }
+
+    [Fact]
+    public void The_message_timer_closes_with_the_close_callback()
+    {
+        int closed = 0;
+        ui.Manager.ShowGeneralPopup("Dungeon", "Time over", () => closed++);
+        ui.Manager.GetUI<UIGeneralPopup>()!.SetTimer(5f);
+        ui.AdvanceSeconds(4.9);
+        Assert.Equal(0, closed);
+        ui.AdvanceSeconds(0.2);
+        Assert.Equal(1, closed);
+        Assert.Equal("", ui.Manager.GetUI<UIGeneralPopup>()!.uiTitle.Text);
+    }
+
+    [Fact]
+    public void The_tree_dump_reads_the_shown_popup()
+    {
+        ui.Manager.ShowAcceptPopup("Buy", "Sure?", null, null);
+        string dump = ui.DumpTree("UITwobuttonPopup");
+        Assert.Contains("uiTitle [Label] \"Buy\"", dump);
+        Assert.Contains("DoOnClickAccept [Button]", dump);
+        Assert.Equal(dump, ui.DumpTree("UITwobuttonPopup"));
+    }
+
+    [Fact]
     public void Two_grants_in_a_frame_feed_two_entries_newest_on_top_and_they_are_reused()
     {
         var feed = ui.Canvas.LayerOf(Engine.Ui.UiLayer.Hud).AddChild(new UIGetItemList());

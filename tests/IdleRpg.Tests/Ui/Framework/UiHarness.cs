@@ -17,7 +17,6 @@ public sealed class UiHarness : IDisposable
     private UiHarness(Action<UICanvas>? build, int? seed)
     {
         UiServices.Reset();
-        UIColorTemplate.ResetRegistry();
         Localization.SetTables(new Dictionary<string, IReadOnlyDictionary<string, string>>
         {
             ["ko"] = new Dictionary<string, string>(),
@@ -50,6 +49,7 @@ public sealed class UiHarness : IDisposable
     public void Back() => Driver.PressKey(Key.Escape);
 
     public void Click(string path) => Driver.Click(path);
+    public void Toggle(string path) => Driver.Click(path);
     public void Hold(string path, double seconds) => Driver.Hold(path, seconds);
     public void Drag(string path, float dx, float dy) => Driver.Drag(path, dx, dy);
     public void Scroll(string path, float wheel) => Driver.Scroll(path, wheel);
@@ -91,13 +91,19 @@ public sealed class UiHarness : IDisposable
 
     public IReadOnlyList<string> OpenedUrls => Host.Engine.App.OpenedUrls;
 
+    public string Clipboard => Host.Input.GetClipboard();
+
+    private Harness.FakeGameClock? gameClock;
+
+    /// <summary>The game clock, made (at the shared test start moment) on first use.</summary>
+    public Harness.FakeGameClock GameClock => gameClock ??= new Harness.FakeGameClock(Host.Clock, Harness.GameStateTest.DefaultStart);
+
     private static string NameOf(Node n) => n is IUIWindow w ? w.GetName() : n.Name;
 
     public void Dispose()
     {
         Host.Dispose();
         UiServices.Reset();
-        UIColorTemplate.ResetRegistry();
         Localization.Reset();
     }
 

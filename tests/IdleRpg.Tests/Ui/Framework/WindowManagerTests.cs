@@ -203,6 +203,45 @@ public sealed class WindowManagerTests : IDisposable
     }
 
     [Fact]
+    public void Back_with_the_inquiry_view_open_closes_only_that_view()
+    {
+        bool open = true;
+        UiServices.IsQuestionViewOpen = () => open;
+        UiServices.CloseQuestionView = () => open = false;
+        ui.Manager.ShowUI<PopupA>();
+        ui.Back();
+        Assert.False(open);
+        Assert.Equal("PopupA", ui.CurrentWindow);
+    }
+
+    [Fact]
+    public void A_tap_places_the_touch_effect_and_plays_it()
+    {
+        ui.Host.Input.PointerDown(new System.Numerics.Vector2(100, 900)).NextFrame().PointerUp().NextFrame();
+        ui.StepFrames(1);
+        var fx = Assert.IsType<TouchEffect>(ui.Manager.goTouchEffect);
+        Assert.True(fx.IsPlaying);
+        Assert.Equal(new System.Numerics.Vector2(100, 900), fx.WorldPosition);
+        ui.AdvanceRealSeconds(0.4);
+        Assert.False(fx.IsPlaying);
+    }
+
+    [Fact]
+    public void Unloading_the_ui_scene_takes_its_windows_and_templates_and_strands_nothing()
+    {
+        ui.Manager.ShowUI<PopupA>();
+        ui.Manager.AddPopupReservation<PopupB>();
+        ui.Host.Engine.Scenes.Register("Empty", () => new Engine.Scene());
+        ui.Host.LoadScene("Empty");
+
+        Assert.Null(ui.Manager.ShowUI<PopupA>());
+        Assert.Null(ui.CurrentWindow);
+        ui.Manager.ClosePopup();
+        Assert.Empty(ui.Queue);
+        ui.Back();
+    }
+
+    [Fact]
     public void Unknown_names_show_nothing()
     {
         Assert.Null(ui.Manager.ShowUI("NoSuchWindow"));

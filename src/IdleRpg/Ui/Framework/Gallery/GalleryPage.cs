@@ -22,7 +22,7 @@ public static class GalleryPage
     };
 
     /// <summary>Builds the page into the canvas; repeats the widget cards to make a heavier page (the benchmark).</summary>
-    public static Widget Build(UICanvas canvas, int repeats)
+    public static ScrollView Build(UICanvas canvas, int repeats)
     {
         var hud = canvas.LayerOf(UiLayer.Hud);
         hud.AddChild(new Panel("goBackground")
@@ -146,7 +146,7 @@ public static class GalleryPage
 
     private static Panel BarsCard()
     {
-        var card = Card("goBars", "게이지  Bars", 330);
+        var card = Card("goBars", "게이지  Bars", 380);
         (string Name, string Caption, Color Fill, float Value)[] bars =
         {
             ("uiHpBar", "HP", UiTheme.Red, 0.72f),
@@ -160,8 +160,12 @@ public static class GalleryPage
             At(card, UiKit.Text("uiCaption" + i, bars[i].Caption, 22f, new Vector2(150, 28), TextAlign.Left), 24, y - 2).Color = UiTheme.Gray;
             At(card, new ProgressBar(bars[i].Name) { Size = new Vector2(470, 24), Value = bars[i].Value, FillColor = bars[i].Fill, TrackColor = UiTheme.Dark3 }, 180, y);
         }
-        At(card, UiKit.Text("uiVolume", "음량", 22f, new Vector2(150, 28), TextAlign.Left), 24, 278).Color = UiTheme.Gray;
-        At(card, new Slider("uiSlider") { Size = new Vector2(440, 18), Value = 0.65f, FillColor = UiTheme.Green }, 196, 283);
+        // The boss bar: an image filled from the left over a dark track.
+        At(card, UiKit.Text("uiBossName", "BOSS", 22f, new Vector2(150, 28), TextAlign.Left), 24, 278).Color = UiTheme.Red;
+        var track = At(card, new Image("uiBossTrack") { Size = new Vector2(470, 30), Color = UiTheme.Dark3, CornerRadius = 6f }, 180, 276);
+        track.AddChild(new Image("uiBossHp") { Size = new Vector2(466, 26), Color = UiTheme.Red, CornerRadius = 5f, FillMethod = FillMethod.Horizontal, FillAmount = 0.38f });
+        At(card, UiKit.Text("uiVolume", "음량", 22f, new Vector2(150, 28), TextAlign.Left), 24, 330).Color = UiTheme.Gray;
+        At(card, new Slider("uiSlider") { Size = new Vector2(440, 18), Value = 0.65f, FillColor = UiTheme.Green }, 196, 335);
         return card;
     }
 
@@ -200,22 +204,22 @@ public static class GalleryPage
 
     private static Panel IconsCard()
     {
-        var card = Card("goIcons", "아이콘  Icons", 330);
+        var card = Card("goIcons", "아이콘  Icons", 420);
         string[] icons = { "gold", "crystal", "hon", "Hammer", "Health", "Coin", "Lock", "Time", "Shield", "Feather", "VideoIcon", "Ticket" };
         for (int i = 0; i < icons.Length; i++)
         {
             int col = i % 6, row = i / 6;
             var tile = At(card, new Panel("goTile" + i) { Size = new Vector2(96, 96), Color = UiTheme.Dark1, CornerRadius = 14f }, 24 + col * 106, 72 + row * 106);
-            tile.AddChild(new Image("uiIcon", icons[i]) { Size = new Vector2(64, 64) });
+            var icon = tile.AddChild(new Image("uiIcon", icons[i]) { Size = new Vector2(64, 64) });
+            if (i == 0)
+                icon.AddChild(new UISwitchImage { sprites = new[] { "gold", "Coin" } });
         }
-        var skill = At(card, new Image("uiSkillIcon", "Skill_Fireball") { Size = new Vector2(84, 84) }, 24, 290 - 76);
-        skill.Position = new Vector2(24, 286);
-        skill.Pivot = new Vector2(0, 1);
+        var skill = At(card, new Image("uiSkillIcon", "Skill_Fireball") { Size = new Vector2(84, 84) }, 24, 300);
         skill.AddChild(new Image("uiCoolTimeBG") { Size = new Vector2(84, 84), Color = new Color(0, 0, 0, 153), FillMethod = FillMethod.Radial360, FillAmount = 0.62f });
         skill.AddChild(new Label("uiCoolTime", "1.25") { Size = new Vector2(84, 84), FontSize = 26f, OutlineColor = Color.Black });
         string[] grades = { "c", "b", "a", "s", "u" };
         for (int i = 0; i < grades.Length; i++)
-            At(card, new Image("uiGrade" + i, "item-slot-grade-" + grades[i]) { Size = new Vector2(60, 60) }, 136 + i * 70, 226);
+            At(card, new Image("uiGrade" + i, "item-slot-grade-" + grades[i]) { Size = new Vector2(64, 64) }, 140 + i * 76, 310);
         return card;
     }
 

@@ -1,0 +1,159 @@
+using IdleRpg.Core;
+using IdleRpg.Engine;
+using IdleRpg.Model;
+
+namespace IdleRpg.Game;
+
+// The content books the start-up load fills: shop, gacha, pets, altars, proficiency, collection
+// and hot time, with the row inserts their first use needs.
+public partial class GameManager
+{
+    public Shop shop = null!;
+    public Gacha gacha = null!;
+    public Pet pet = null!;
+    public Altar altar = null!;
+    public EquipmentProficiency equipmentProficiency = null!;
+    public Collect collect = null!;
+    public HotTime hotTime = null!;
+
+    public void InitShop(string jsonData)
+    {
+        shop = new Shop();
+        shop.InitShopData(jsonData);
+    }
+
+    /// <summary>A new gacha book; without rows, one record of 0 pulls per kind 1 to 4.</summary>
+    public void InitGachaData(string jsonData)
+    {
+        gacha = new Gacha();
+        if (jsonData == "[]")
+            gacha.InitGachaData();
+        else
+            gacha.InitGachaData(jsonData);
+    }
+
+    /// <summary>The server's probability-table list into the gacha book (made when there is none).</summary>
+    public void InitGachaRateTable(string jsonData)
+    {
+        gacha ??= new Gacha();
+        gacha.InitGachaRateInfo(jsonData);
+    }
+
+    public void InitPet(string jsonData)
+    {
+        pet = new Pet();
+        if (!string.IsNullOrEmpty(jsonData) && jsonData != "[]")
+            pet.Init(jsonData);
+    }
+
+    public void InitAltarInfo(string jsonData)
+    {
+        altar = new Altar();
+        if (!string.IsNullOrEmpty(jsonData))
+            altar.InitAltarInfoData(jsonData);
+    }
+
+    /// <summary>A new proficiency book; a first start makes parts 1 to 4 and inserts the rows of parts 1 to 3.</summary>
+    public void InitEquipmentProficiency(string jsonData)
+    {
+        equipmentProficiency = new EquipmentProficiency();
+        if (jsonData != "[]")
+        {
+            equipmentProficiency.InitEquipmentProficiency(jsonData);
+            return;
+        }
+        equipmentProficiency.InitEquipmentProficiency();
+        for (int part = 1; part <= 3; part++)
+            InsertProficiencyRow((EquipParts)part, null);
+    }
+
+    /// <summary>One level more for a part; a part without a row gets it inserted now. False at the last level.</summary>
+    public bool EquipmentProficiencyLevelup(EquipParts parts)
+    {
+        var record = equipmentProficiency.GetEquipmentProficiencyInfo(parts);
+        if (record.level + 1 > equipmentProficiency.GetMaxLevl(parts))
+            return false;
+        record.SetLevel(record.level + 1);
+        if (record.InDate.Length == 0)
+            InsertProficiencyRow(parts, SetOptionStats);
+        else
+            SetOptionStats();
+        return true;
+    }
+
+    private void InsertProficiencyRow(EquipParts parts, Action? onStored)
+    {
+        var record = equipmentProficiency.GetEquipmentProficiencyInfo(parts);
+        RecordInserts.Insert(record, new Dictionary<string, object> { ["equipmentType"] = (int)parts }, stored =>
+        {
+            if (stored)
+                onStored?.Invoke();
+            else
+                Log.Warning($"UserEquipmentProficiency: inserting part {(int)parts} failed; its next level-up inserts it again");
+        });
+    }
+
+    public void InitCollectInfo(string jsonData)
+    {
+        collect = new Collect();
+        if (!string.IsNullOrEmpty(jsonData) && jsonData != "[]")
+            collect.InitCollectInfoData(jsonData);
+    }
+
+    /// <summary>Accepts a collection entry; the first one inserts the book's row and is accepted only once it is stored.</summary>
+    public void AcceptCollect(int id, Action? onFinish)
+    {
+        var record = collect.GetCollectInfo();
+        if (record.InDate.Length > 0)
+        {
+            record.AcceptId(id);
+            onFinish?.Invoke();
+            return;
+        }
+        if (record.isInserting)
+            return;
+        record.isInserting = true;
+        ServerCalls.InsertEmptyRow(ServerTableName.UserCollection, inDate =>
+        {
+            record.isInserting = false;
+            if (inDate == null)
+                return;
+            record.SetInDate(inDate);
+            record.AcceptId(id);
+            onFinish?.Invoke();
+        });
+    }
+
+    public void InitHotTime()
+    {
+        hotTime = new HotTime();
+        hotTime.Init();
+    }
+
+    /// <summary>The open conditions the content books answer; false for the rest.</summary>
+    private bool CheckContentCondition(OpenConditionType type, int refId, int refValue)
+    {
+        switch (type)
+        {
+            case OpenConditionType.BuyShopItem:
+                return shop?.GetShopData(refId) is { } bought && bought.BuyCount >= refValue;
+            case OpenConditionType.HavePet:
+                return pet != null && (refId == 0 ? pet.petGameDatas.Count > 0 : pet.GetPetData(refId) != null);
+            case OpenConditionType.GradeForBabyDragon:
+                return PetGrade(1) >= refId;
+            case OpenConditionType.GradeForSlime:
+                return PetGrade(2) >= refId;
+            case OpenConditionType.GradeForBee:
+                return PetGrade(3) >= refId;
+            case OpenConditionType.GradeForWolf:
+                return PetGrade(4) >= refId;
+            case OpenConditionType.GachaLevel:
+                return gacha?.gachaPlaydatas.GetValueOrDefault((GachaType)refId) is { } kind && kind.level >= refValue;
+            default:
+                return false;
+        }
+    }
+
+    // int.MinValue for a pet not owned, so no grade condition holds for it.
+    private int PetGrade(int petId) => pet?.GetPetData(petId)?.grade ?? int.MinValue;
+}

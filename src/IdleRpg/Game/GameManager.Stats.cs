@@ -1,0 +1,159 @@
+using IdleRpg.Core;
+using IdleRpg.Engine;
+using IdleRpg.Model;
+using IdleRpg.Model.Rows;
+using IdleRpg.Server;
+using IdleRpg.Tables;
+
+namespace IdleRpg.Game;
+
+// The heroine, her arousal ladders and the dungeon book, and the feeders that rebuild her
+// statistics from the other books.
+public partial class GameManager
+{
+    public Dungeon dungeon = null!;
+    public CharacterArousal characterArousal = null!;
+
+    /// <summary>
+    /// A new heroine from the rows of "CharacterInfo"; with none, an empty first row is inserted and
+    /// the heroine built over it, the insert repeated until it succeeds.
+    /// </summary>
+    public void InitCharacter(string rows)
+    {
+        if (rows != "[]")
+        {
+            var heroine = new CharacterData();
+            heroine.Initalize(rows);
+            characterData = heroine;
+            return;
+        }
+        ServerCalls.InsertEmptyRow(ServerTableName.CharacterInfo, inDate =>
+        {
+            if (inDate == null)
+            {
+                InitCharacter("[]");
+                return;
+            }
+            var row = new CharacterInfoData { inDate = inDate, owner_inDate = ServerCalls.OwnAccountRowId };
+            InitCharacter("[" + row.ToJson() + "]");
+        });
+    }
+
+    /// <summary>
+    /// Writes the heroine's changed columns straight to her row (three attempts); on success the
+    /// columns that went out unchanged leave the change set, so a change made meanwhile is kept.
+    /// </summary>
+    public void UpdateCharacterData()
+    {
+        var heroine = characterData;
+        if (heroine == null || heroine.InDate.Length == 0)
+            return;
+        var sent = heroine.CopyUpdateData();
+        if (sent.Count == 0)
+            return;
+        BackendManager.i!.UpdateGameDataTable(ServerTableName.CharacterInfo, heroine.InDate, sent, _ => heroine.RemoveSentColumns(sent), 3);
+    }
+
+    /// <summary>A new, empty set of arousal ladders.</summary>
+    public void InitCharacterArousal() => characterArousal = new CharacterArousal();
+
+    /// <summary>A new dungeon book from the rows of "UserDungeonInfo"; the arousal levels follow it.</summary>
+    public void InitDungeonData(string rows)
+    {
+        var book = new Dungeon();
+        if (rows == "[]" || rows.Length == 0)
+            book.InitDungeonData();
+        else
+            book.InitDungeonData(rows);
+        dungeon = book;
+        UpdateArousal();
+    }
+
+    /// <summary>
+    /// Recomputes the arousal levels from the dungeon book and rebuilds the option total with them;
+    /// run after the dungeon book loads and after every arousal trial.
+    /// </summary>
+    public void UpdateArousal(Action<int>? onRewarded = null)
+    {
+        if (characterArousal == null || characterData == null || dungeon == null)
+            return;
+        characterArousal.UpdateStatsData(onRewarded ?? (_ => { }));
+        SetOptionStats();
+    }
+
+    /// <summary>
+    /// The option total: option ids of equipment proficiency, of the arousal slots and of the
+    /// selected blessing preset, then the proficiency part bonuses, then the arousal level bonuses.
+    /// </summary>
+    public void SetOptionStats()
+    {
+        if (characterData == null)
+            return;
+        var abilities = new List<AbilltyData>();
+        AddProficiencyOptions(abilities);
+        foreach (int id in characterData.GetAllOptions())
+            AddOption(abilities, id);
+        foreach (int id in characterData.GetGahoOptionIds())
+            AddOption(abilities, id);
+        AddProficiencyLevelBonuses(abilities);
+        if (characterArousal != null)
+        {
+            foreach (var stat in characterArousal.stats)
+            {
+                int level = characterArousal.GetLevel(stat);
+                if (level > 0 && characterArousal.GetTableData(stat, level) is { addDefalutStatValue: > 0f } row)
+                    abilities.Add(new AbilltyData((int)row.addDefalutStatType, row.addDefalutStatValue));
+            }
+        }
+        characterData.SetOptionStats(abilities);
+    }
+
+    // An option id the chart no longer has adds nothing.
+    private static void AddOption(List<AbilltyData> abilities, int id)
+    {
+        if (id == 0)
+            return;
+        var charts = DataManager.i;
+        if (charts.GetStorage<StatsOptionData>() != null && !charts.HasData<StatsOptionData>(id))
+        {
+            Log.Warning($"SetOptionStats: option {id} is not in the option chart; it adds nothing");
+            return;
+        }
+        if (charts.GetData<StatsOptionData>(id) is { } row)
+            abilities.Add(new AbilltyData((int)row.statsType, row.statsValue));
+    }
+
+    /// <summary>The collection bonuses of the accepted collection entries, in chart order.</summary>
+    public void SetCollectStats()
+    {
+        if (characterData == null)
+            return;
+        var abilities = new List<AbilltyData>();
+        AddCollectionAbilities(abilities);
+        characterData.SetCollectStats(abilities);
+    }
+
+    /// <summary>Each owned pet's own statistic plus its statistic levels times the per-level value.</summary>
+    public void SetPetStats()
+    {
+        if (characterData == null)
+            return;
+        var abilities = new List<AbilltyData>();
+        AddPetAbilities(abilities);
+        characterData.SetPetStats(abilities);
+    }
+
+    /// <summary>Altar buffs are recorded by their book but reach no statistic.</summary>
+    public void SetAltarStats()
+    {
+    }
+
+    // The books of proficiency, collection and pets fill these in where they live.
+    partial void AddProficiencyOptions(List<AbilltyData> abilities);
+
+    partial void AddProficiencyLevelBonuses(List<AbilltyData> abilities);
+
+    partial void AddCollectionAbilities(List<AbilltyData> abilities);
+
+    partial void AddPetAbilities(List<AbilltyData> abilities);
+}

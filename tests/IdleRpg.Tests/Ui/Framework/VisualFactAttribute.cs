@@ -1,0 +1,13 @@
+using Xunit;
+
+namespace IdleRpg.Tests.Ui.Framework;
+
+/// <summary>A test that opens a real window: it runs only with UI_VISUAL=1 (under Xvfb in CI's smoke step).</summary>
+public sealed class VisualFactAttribute : FactAttribute
+{
+    public VisualFactAttribute()
+    {
+        if (Environment.GetEnvironmentVariable("UI_VISUAL") != "1")
+            Skip = "Opens a window: set UI_VISUAL=1 (and a display, e.g. xvfb-run) to run it.";
+    }
+}
