@@ -13,6 +13,9 @@ public partial class BackendManager
     /// <summary>Server-time reads tried before the clock check gives up.</summary>
     public const int ServerTimeAttempts = 3;
 
+    /// <summary>The game clock runs this far ahead of UTC.</summary>
+    public static readonly TimeSpan GameClockOffset = TimeSpan.FromHours(9);
+
     /// <summary>Device UTC minus server UTC, measured by GetServerTime; zero until then.</summary>
     public static TimeSpan diffTime;
 
@@ -20,7 +23,7 @@ public partial class BackendManager
     public static DateTime UtcNow => DateTime.SpecifyKind(RealClock.UtcNow - diffTime, DateTimeKind.Utc);
 
     /// <summary>The game clock: server-corrected UTC plus nine hours.</summary>
-    public static DateTime Now => DateTime.SpecifyKind(UtcNow.AddHours(9), DateTimeKind.Unspecified);
+    public static DateTime Now => DateTime.SpecifyKind(UtcNow + GameClockOffset, DateTimeKind.Unspecified);
 
     /// <summary>
     /// Reads the server's time and stores <see cref="diffTime"/>. When the read fails the last good

@@ -136,8 +136,74 @@ public partial class BackendManager
     private void BatchLanded(string guid)
     {
         if (SentTransactionList.Remove(guid, out var batch))
+        {
             Log.Info($"SendTransaction {guid}: {batch.Count} entries written");
+            SupersedeOlderBatches(guid, batch);
+        }
         Library.Outbox.Remove(guid);
+    }
+
+    /// <summary>
+    /// A landed batch holds newer totals than every batch sent before it that is still kept (given up, stopped,
+    /// or waiting for the next start): their columns of the same rows are dropped, so a later replay cannot
+    /// write old values over the new ones.
+    /// </summary>
+    private void SupersedeOlderBatches(string landed, List<TxEntry> written)
+    {
+        foreach (var kept in Library.Outbox.Pending())
+        {
+            if (kept.BatchKey == landed)
+                break;
+            var entries = SentTransactionList.GetValueOrDefault(kept.BatchKey) ?? kept.Entries.ToList();
+            var remaining = new List<TxEntry>(entries.Count);
+            bool changed = false;
+            foreach (var entry in entries)
+            {
+                var left = WithoutSuperseded(entry, written);
+                changed |= !ReferenceEquals(left, entry);
+                if (left != null)
+                    remaining.Add(left);
+            }
+            if (!changed)
+                continue;
+            if (remaining.Count == 0)
+            {
+                Log.Info($"SendTransaction {kept.BatchKey}: every write superseded by {landed}; dropped");
+                SentTransactionList.Remove(kept.BatchKey);
+                Library.Outbox.Remove(kept.BatchKey);
+                continue;
+            }
+            if (SentTransactionList.ContainsKey(kept.BatchKey))
+                SentTransactionList[kept.BatchKey] = remaining;
+            Library.Outbox.Save(kept.BatchKey, remaining);
+        }
+    }
+
+    /// <summary>The entry less what the newer writes replace: itself when untouched, null when nothing is left.</summary>
+    private static TxEntry? WithoutSuperseded(TxEntry entry, List<TxEntry> newer)
+    {
+        if (entry is not { Action: TxAction.Update, Params: { } columns })
+            return entry;
+        ParamSet? left = null;
+        foreach (var write in newer)
+        {
+            if (write.Table != entry.Table || write.InDate != entry.InDate)
+                continue;
+            if (write.Action == TxAction.Delete)
+                return null;
+            if (write is not { Action: TxAction.Update, Params: { } replaced })
+                continue;
+            foreach (var column in replaced.Columns)
+            {
+                if (!(left ?? columns).Contains(column))
+                    continue;
+                left ??= columns.Clone();
+                left.Remove(column);
+            }
+        }
+        if (left == null)
+            return entry;
+        return left.Count == 0 ? null : entry with { Params = left };
     }
 
     /// <summary>

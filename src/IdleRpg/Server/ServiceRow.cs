@@ -16,15 +16,19 @@ internal static class ServiceRow
         return v.GetValueKind() == JsonValueKind.String ? v.GetValue<string>() : v.ToJsonString();
     }
 
-    /// <summary>A date-time text of the service, read as an instant and expressed in UTC.</summary>
+    /// <summary>
+    /// A date-time text of the service, on the game clock that every expiry is compared with: a text that names
+    /// its zone ("Z", "+09:00") is that instant moved to the game clock; a text without one is taken as written.
+    /// </summary>
     public static DateTime Date(JsonNode row, string key)
     {
         string text = Text(row, key);
         if (text.Length == 0)
             return default;
-        if (!DateTime.TryParse(text, CultureInfo.InvariantCulture,
-                DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out var value))
+        if (!DateTime.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal, out var value))
             throw new FormatException($"\"{key}\": \"{text}\" is not a date-time");
-        return value;
+        return value.Kind == DateTimeKind.Utc
+            ? DateTime.SpecifyKind(value + BackendManager.GameClockOffset, DateTimeKind.Unspecified)
+            : value;
     }
 }

@@ -7,24 +7,17 @@ namespace IdleRpg.Tests.Harness;
 
 /// <summary>
 /// The game-server service as the game reaches it: the embedded library (with its fault plan for
-/// scripted failures, missing answers and delays) under the real server client, initialised and
-/// logged in as a guest on the test's engine and clock. Replies arrive as the engine steps frames.
+/// scripted failures, missing answers and delays) under the real server client, on the test's engine
+/// and clock. Replies arrive as the engine steps frames.
 /// </summary>
 public sealed class FakeService : IDisposable
 {
     private readonly HeadlessHost host;
 
+    /// <summary>The service initialised and logged in as a guest, its files under the engine's data folder.</summary>
     public FakeService(HeadlessHost host)
+        : this(host, Path.Combine(host.Engine.App.DataDirectory, "service"), () => host.Clock.UtcNow)
     {
-        this.host = host;
-        Library = new EmbeddedLibrary(new EmbeddedLibraryOptions
-        {
-            DataDirectory = Path.Combine(host.Engine.App.DataDirectory, "service"),
-            UtcClock = () => host.Clock.UtcNow,
-            SeedDirectory = Repository.PathOf("data", "server"),
-        });
-        BackendManager.LibraryFactory = () => Library;
-        Backend = BackendManager.i!;
         Backend.Settings = new LibrarySettings
         {
             AppId = "0123abcd-0123-4567-89ab-0123456789abcdef",
@@ -39,6 +32,25 @@ public sealed class FakeService : IDisposable
         if (!login.IsSuccess)
             throw new InvalidOperationException("guest login failed: " + login);
         Backend.GetUserInfo();
+    }
+
+    /// <summary>
+    /// Only the wiring: the library over the service file and device state in <paramref name="dataDirectory"/>
+    /// and the client on it, nothing initialised, for tests that walk the start themselves.
+    /// </summary>
+    public FakeService(HeadlessHost host, string dataDirectory, Func<DateTime> utcClock, string? chartDirectory = null)
+    {
+        this.host = host;
+        Library = new EmbeddedLibrary(new EmbeddedLibraryOptions
+        {
+            DataDirectory = dataDirectory,
+            SeedDirectory = Repository.PathOf("data", "server"),
+            ChartDirectory = chartDirectory,
+            UtcClock = utcClock,
+        });
+        var library = Library;
+        BackendManager.LibraryFactory = () => library;
+        Backend = BackendManager.i!;
     }
 
     public EmbeddedLibrary Library { get; }

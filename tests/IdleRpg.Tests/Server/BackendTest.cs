@@ -28,7 +28,9 @@ public abstract class BackendTest : IDisposable
 
     protected HeadlessHost Host { get; private set; } = null!;
 
-    protected EmbeddedLibrary Library { get; private set; } = null!;
+    protected FakeService Service { get; private set; } = null!;
+
+    protected EmbeddedLibrary Library => Service.Library;
 
     protected BackendManager Bm { get; private set; } = null!;
 
@@ -40,7 +42,7 @@ public abstract class BackendTest : IDisposable
     /// <summary>The service's clock minus the device's.</summary>
     protected TimeSpan ServerAhead { get; set; }
 
-    protected FaultPlan Faults => Library.Faults;
+    protected FaultPlan Faults => Service.Faults;
 
     /// <summary>The chart folder the service imports at each start; none by default.</summary>
     protected virtual string? ChartDirectory => null;
@@ -49,17 +51,9 @@ public abstract class BackendTest : IDisposable
     {
         Host = new HeadlessHost(dataDirectory: folder, startUtc: Host?.Clock.UtcNow ?? StartUtc);
         var host = Host;
-        Library = new EmbeddedLibrary(new EmbeddedLibraryOptions
-        {
-            DataDirectory = folder,
-            SeedDirectory = Repository.PathOf("data", "server"),
-            ChartDirectory = ChartDirectory,
-            UtcClock = () => host.Clock.UtcNow + ServerAhead,
-        });
-        var library = Library;
-        BackendManager.LibraryFactory = () => library;
+        Service = new FakeService(host, folder, () => host.Clock.UtcNow + ServerAhead, ChartDirectory);
         BackendManager.diffTime = TimeSpan.Zero;
-        Bm = BackendManager.i!;
+        Bm = Service.Backend;
         Ui = new HeadlessBackendUi();
         Bm.ui = Ui;
         Bm.onServerError = ServerErrors.Add;
@@ -105,14 +99,13 @@ public abstract class BackendTest : IDisposable
     protected void StepUntilSent(int maxFrames = 120)
     {
         Step();
-        Host.StepUntil(() => Library.SendQueue.UnprocessedCount == 0, "the send queue to empty", maxFrames);
+        Service.Settle(maxFrames);
     }
 
     private void Shutdown()
     {
         Host.Dispose();
-        Library.Dispose();
-        BackendManager.LibraryFactory = null;
+        Service.Dispose();
     }
 
     public void Dispose()

@@ -57,7 +57,7 @@ public class ErrorAndNoticeTests : BackendTest
         var pictured = new ServerNotice(JsonNode.Parse("""{"imageKey":"a.png","isPublic":"n","postingDate":"2026-03-01T00:00:00.000Z"}""")!);
         Assert.Equal(images + "a.png", pictured.imageKey);
         Assert.False(pictured.isPublic);
-        Assert.Equal(new DateTime(2026, 3, 1, 0, 0, 0, DateTimeKind.Utc), pictured.postingDate);
+        Assert.Equal(new DateTime(2026, 3, 1, 9, 0, 0), pictured.postingDate); // on the game clock
 
         var ev = new ServerEvent(JsonNode.Parse("""{"contentImageKey":"c.png","popUpImageKey":"p.png","linkUrl":"u","linkButtonName":null}""")!);
         Assert.Equal(images + "c.png", ev.contentImageKey);

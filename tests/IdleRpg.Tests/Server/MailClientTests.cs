@@ -42,6 +42,18 @@ public class MailClientTests : BackendTest
         Assert.Equal("[]", Bm.GetPostList(PostType.Admin, 50));
     }
 
+    [Theory]
+    [InlineData("2035-12-29T15:00:00.000Z")]
+    [InlineData("2035-12-30T00:00:00+09:00")]
+    [InlineData("2035-12-30 00:00:00")]
+    public void A_service_mail_s_dates_read_on_the_game_clock_its_expiry_is_compared_with(string text)
+    {
+        var mail = new UPostItem(JsonNode.Parse($$"""{"title":"t","content":"c","inDate":"1","expirationDate":"{{text}}","sentDate":"{{text}}"}""")!, isCostume: false);
+
+        Assert.Equal(new DateTime(2035, 12, 30, 0, 0, 0), mail.expirationDate);
+        Assert.Equal(new DateTime(2035, 12, 30, 0, 0, 0), mail.sentDate);
+    }
+
     [Fact]
     public void A_custom_mail_writes_ten_slots_and_reads_back_its_attachments()
     {

@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using IdleRpg.Core;
 using IdleRpg.Server;
+using IdleRpg.Service.Contracts;
 using IdleRpg.Service.Core;
 using Xunit;
 
@@ -19,7 +20,7 @@ public class RankingClientTests : BackendTest
         Assert.Equal("", Bm.GetMyRank(uuid));
         Assert.Empty(ServerErrors);
 
-        var row = Library.Tables.Insert("UserDungeonInfo", Service.Contracts.ParamSet.From(new Dictionary<string, object> { ["rankScore"] = 0.0 })).Json!["inDate"]!.GetValue<string>();
+        var row = Library.Tables.Insert("UserDungeonInfo", ParamSet.From(new Dictionary<string, object> { ["rankScore"] = 0.0 })).Json!["inDate"]!.GetValue<string>();
         Bm.UpdateUserRank(uuid, "UserDungeonInfo", row, new Dictionary<string, object> { ["rankScore"] = 999999.5 });
 
         var mine = new RankUserData(JsonNode.Parse(Bm.GetMyRank(uuid))!.AsArray()[0]!);

@@ -188,6 +188,37 @@ public class TransactionTests : BackendTest
         Assert.Empty(ServerErrors);
     }
 
+    [Theory]
+    [InlineData(true, 1)]
+    [InlineData(false, 0)]
+    public void A_given_up_batch_never_writes_its_old_totals_over_a_later_save_at_the_next_start(bool otherColumn, int replays)
+    {
+        InitAndLogin();
+        string row = NewRow();
+        Bm.UpdateTransactionValue(Game, row, otherColumn ? Columns(("gold", "10"), ("exp", 1)) : Columns(("gold", "10")));
+        Faults.FailNetwork(ServiceOperation.Transaction, 4);
+        Bm.SendTransaction();
+        StepUntilSent();
+        Assert.Equal(new[] { "-9999" }, ServerErrors);
+
+        // Before the game has quit, a later save of the same row lands.
+        Bm.UpdateTransactionValue(Game, row, Columns(("gold", "20")));
+        Bm.SendTransaction();
+        StepUntilSent();
+
+        NextStart();
+        Bm.Initalize(null, null);
+        Bm.AutoLogin(null, null);
+        StepUntilSent();
+
+        var stored = Row(Game, row);
+        Assert.Equal("20", stored["gold"]!.GetValue<string>());
+        if (otherColumn)
+            Assert.Equal(1, stored["exp"]!.GetValue<int>());
+        Assert.Equal(replays, Faults.CallCount(ServiceOperation.Transaction));
+        Assert.Empty(Library.Outbox.Pending());
+    }
+
     [Fact]
     public void A_replayed_batch_the_service_refuses_is_dropped_instead_of_stopping_every_start()
     {
