@@ -68,15 +68,4 @@ public partial class GameManager
     public void SetGuideQuest() => quest.SetGuideQuest(player.lastClearGuideId);
 
     public void InitGachaRateData() => gacha.InitGachaRateData();
-
-    /// <summary>Writes the heroine's changed columns straight to her row and clears them once written.</summary>
-    public void UpdateCharacterData()
-    {
-        var changes = characterData.GetUpdateData();
-        if (changes.Count == 0 || characterData.InDate.Length == 0)
-            return;
-        var sent = new Dictionary<string, object>(changes);
-        BackendManager.i!.UpdateGameDataTable(characterData.TableName, characterData.InDate, sent,
-            _ => characterData.RemoveSentColumns(sent), BackendManager.UpdateAttempts);
-    }
 }
