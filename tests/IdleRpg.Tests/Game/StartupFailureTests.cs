@@ -27,6 +27,7 @@ public class StartupFailureTests : IDisposable
     {
         { "server closed", "game server is closed", Closing.Quits },
         { "server in maintenance", "game server is checking", Closing.Quits },
+        { "maintenance with a notice", "오늘 02시까지 점검합니다", Closing.Quits },
         { "forced update", "game version is not valid", Closing.OpensStore },
         { "corrupt chart", "(" + ServerDataLoadScript.ChartParseErrorCode + ")", Closing.Quits },
         { "missing chart", "(" + BackendManager.ChartNotListedCode + ")", Closing.Quits },
@@ -59,6 +60,10 @@ public class StartupFailureTests : IDisposable
             {
                 case "server closed": admin.SetServerStatus(1); break;
                 case "server in maintenance": admin.SetServerStatus(2); break;
+                case "maintenance with a notice":
+                    admin.SetServerStatus(2);
+                    admin.SetTempNotice(true, "오늘 02시까지 점검합니다");
+                    break;
                 case "forced update": admin.SetLatestVersion("9.9.9", 2); break;
             }
         }, chartDirectory: charts);
@@ -73,6 +78,20 @@ public class StartupFailureTests : IDisposable
         Assert.Equal(closing == Closing.OpensStore, run.Host.Engine.App.OpenedUrls.Contains(TitleSceneScript.StoreUrl));
         Assert.Equal(closing == Closing.ShowsLogin, title.loginScript.LoginPopup.ActiveInHierarchy);
         Assert.False(title.serverDataLoadScript.isFinished);
+    }
+
+    [Fact]
+    public void An_optional_update_declined_goes_on_to_the_consent()
+    {
+        using var run = new StartupRun(folder, library => ((IServiceAdmin)library.Service).SetLatestVersion("9.9.9", 1));
+        run.Host.StepUntil(() => UIManager.Existing?.GetUI<UITwobuttonPopup>() is { ActiveInHierarchy: true }, "the update question");
+        var title = run.Host.Engine.Scenes.FindObjectOfType<TitleSceneScript>()!;
+        Assert.False(title.goPolicyPopup.ActiveInHierarchy);
+
+        UIManager.i.GetUI<UITwobuttonPopup>()!.DoOnClickClose();
+        run.Host.Step();
+        Assert.True(title.goPolicyPopup.ActiveInHierarchy);
+        Assert.Empty(run.Host.Engine.App.OpenedUrls);
     }
 
     [Theory]
