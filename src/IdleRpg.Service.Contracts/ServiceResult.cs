@@ -50,7 +50,7 @@ public sealed class ServiceResult
 
     /// <summary>A call the library cannot carry out (yet): a plain failure, never a server error.</summary>
     public static ServiceResult NotImplemented(string operation) =>
-        Failure(ServiceStatus.NotImplemented, ServiceErrorCodes.NotImplemented, operation + " is not available in this library");
+        Failure(ServiceStatus.BadRequest, ServiceErrorCodes.NotImplemented, operation + " is not available in this library");
 
     public bool IsServerError() => !IsSuccess && StatusCode.StartsWith('5');
 

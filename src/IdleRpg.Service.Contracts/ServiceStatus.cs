@@ -16,6 +16,5 @@ public static class ServiceStatus
     public const string PreconditionFailed = "412";
     public const string TooManyRequests = "429";
     public const string InternalError = "500";
-    public const string NotImplemented = "501";
     public const string Maintenance = "503";
 }

@@ -76,25 +76,23 @@ internal static class Schema
         """,
         // 2: charts, probability tables, rankings, mail, notices, coupons, random matching.
         ContentSchema.Step,
-        // 3: batch keys appended in time order and found through a small hash index (the keys are random
-        // GUIDs: a b-tree keyed by them touched a random page at every commit), and only the row ids a
+        // 3: batch keys found by a 64-bit hash that is the table's own key, so a commit touches one page of
+        // it (the keys are random GUIDs: the text key and its index touched two), and only the row ids a
         // batch minted are kept of its reply, the rest being the batch itself.
         """
         ALTER TABLE tx_applied RENAME TO tx_applied_old;
         CREATE TABLE tx_applied(
-          id INTEGER PRIMARY KEY,
-          key_hash INTEGER NOT NULL,
+          key_hash INTEGER PRIMARY KEY,
           account_in_date TEXT NOT NULL REFERENCES accounts(in_date) ON DELETE CASCADE,
           batch_key TEXT NOT NULL,
           applied_at TEXT NOT NULL,
           inserted TEXT NOT NULL);
-        INSERT INTO tx_applied(key_hash, account_in_date, batch_key, applied_at, inserted)
+        INSERT OR IGNORE INTO tx_applied(key_hash, account_in_date, batch_key, applied_at, inserted)
           SELECT batch_key_hash(account_in_date, batch_key), account_in_date, batch_key, applied_at,
             (SELECT json_group_array(json_extract(r.value, '$.inDate')) FROM json_each(reply, '$.results') r
              WHERE json_extract(r.value, '$.action') = 'Insert')
-          FROM tx_applied_old ORDER BY applied_at;
+          FROM tx_applied_old;
         DROP TABLE tx_applied_old;
-        CREATE INDEX tx_applied_by_key ON tx_applied(key_hash);
         """,
     ];
 }

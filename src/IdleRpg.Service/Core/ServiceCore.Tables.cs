@@ -137,7 +137,8 @@ public sealed partial class ServiceCore
         }
         if (key.Length > 0)
         {
-            db.Exec("INSERT INTO tx_applied(key_hash, account_in_date, batch_key, applied_at, inserted) VALUES($p0, $p1, $p2, $p3, $p4)",
+            // Two keys sharing a 64-bit hash are not expected; the later one would merely go unremembered.
+            db.Exec("INSERT OR IGNORE INTO tx_applied(key_hash, account_in_date, batch_key, applied_at, inserted) VALUES($p0, $p1, $p2, $p3, $p4)",
                 keyHash, account, key, Stamp(), inserted.ToJsonString());
             if (++batchesSincePurge >= 10_000)
             {

@@ -33,13 +33,21 @@ public sealed partial class ServiceCore : IDisposable
         var folder = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(folder))
             Directory.CreateDirectory(folder);
-        db = new Db(path, fullSync);
-        db.Connection.CreateFunction("batch_key_hash", (string account, string key) => BatchKeyHash(account, key), isDeterministic: true);
-        Migrate();
-        LoadBannedWords();
-        lastInDateMicros = long.Parse(GetMeta(MetaKeys.LastInDateMicros) ?? "0", CultureInfo.InvariantCulture);
-        clockOffsetSeconds = double.Parse(GetMeta(MetaKeys.ClockOffsetSeconds) ?? "0", CultureInfo.InvariantCulture);
-        Purge();
+        try
+        {
+            db = new Db(path, fullSync);
+            db.Connection.CreateFunction("batch_key_hash", (string account, string key) => BatchKeyHash(account, key), isDeterministic: true);
+            Migrate();
+            LoadBannedWords();
+            lastInDateMicros = long.Parse(GetMeta(MetaKeys.LastInDateMicros) ?? "0", CultureInfo.InvariantCulture);
+            clockOffsetSeconds = double.Parse(GetMeta(MetaKeys.ClockOffsetSeconds) ?? "0", CultureInfo.InvariantCulture);
+            Purge();
+        }
+        catch (Exception e) when (e is SqliteException or FormatException)
+        {
+            db?.Dispose();
+            throw new InvalidDataException($"{path}: not a readable service file ({e.Message})", e);
+        }
     }
 
     /// <summary>Opens (or creates) the service file.</summary>

@@ -814,51 +814,53 @@ public class BigNumber
         StoreLimbs(limbs, count, exponent + groupExponent, result);
     }
 
-    // The hot path of a × rate: an integer a, a factor below 2^32 and a product that shifts down by
-    // whole groups. A carry chain through every group is slow (each step waits on a division), so
-    // the lower and the upper half run as two chains side by side and the lower half's last carry
-    // is added into the upper half afterwards.
+    // The hot path of a × rate: an integer a and a product that shifts down by whole groups, walked
+    // group by group straight into the result. Group i is read before result group i - shift is
+    // written, so result may be a.
     private static void MultiplyShiftingDown(int[] source, ulong factor, int shift, BigNumber result)
     {
+        var target = result.value;
         int length = TopIndex(source) + 1;
-        int half = length / 2;
-        // Room for 27 groups, a carry of up to four groups, and 27 above a point up to 17 groups up.
-        Span<int> groups = stackalloc int[MAX + 24];
-        ReadOnlySpan<int> lower = source.AsSpan(0, half);
-        ReadOnlySpan<int> upper = source.AsSpan(half, length - half);
-        Span<int> upperGroups = groups[half..];
-        ulong lowCarry = 0;
-        ulong highCarry = 0;
-        for (int k = 0; k < lower.Length; k++)
+        ulong carry = 0;
+        double below = 0;
+        int position = 0;
+        for (int low = Math.Min(shift, length); position < low; position++)
         {
-            ulong low = (ulong)lower[k] * factor + lowCarry;
-            ulong high = (ulong)upper[k] * factor + highCarry;
-            lowCarry = low / TENTHOUSAND;
-            highCarry = high / TENTHOUSAND;
-            groups[k] = (int)(low - lowCarry * TENTHOUSAND);
-            upperGroups[k] = (int)(high - highCarry * TENTHOUSAND);
+            ulong t = (ulong)source[position] * factor + carry;
+            carry = t / TENTHOUSAND;
+            below = (below + (t - carry * TENTHOUSAND)) * 0.001;
         }
-        int count = length;
-        if (upper.Length > lower.Length)
+        for (; position < length; position++)
         {
-            ulong high = (ulong)upper[^1] * factor + highCarry;
-            highCarry = high / TENTHOUSAND;
-            groups[length - 1] = (int)(high - highCarry * TENTHOUSAND);
+            ulong t = (ulong)source[position] * factor + carry;
+            carry = t / TENTHOUSAND;
+            if (position - shift == MAX)
+            {
+                SaturateProduct(result, below);
+                return;
+            }
+            target[position - shift] = (int)(t - carry * TENTHOUSAND);
         }
-        for (; highCarry > 0; count++)
+        for (; carry > 0; position++)
         {
-            ulong next = highCarry / TENTHOUSAND;
-            groups[count] = (int)(highCarry - next * TENTHOUSAND);
-            highCarry = next;
+            ulong next = carry / TENTHOUSAND;
+            int group = (int)(carry - next * TENTHOUSAND);
+            carry = next;
+            if (position < shift)
+                below = (below + group) * 0.001;
+            else if (position - shift == MAX)
+            {
+                SaturateProduct(result, below);
+                return;
+            }
+            else
+                target[position - shift] = group;
         }
-        for (int i = half; lowCarry > 0; i++)
-        {
-            ulong sum = (ulong)groups[i] + lowCarry;
-            lowCarry = sum / TENTHOUSAND;
-            groups[i] = (int)(sum - lowCarry * TENTHOUSAND);
-            count = Math.Max(count, i + 1);
-        }
-        StoreGroups(groups, count, -shift, result);
+        target.AsSpan(Math.Max(0, position - shift)).Clear();
+        // Between the product's top and the point, the groups are zeros.
+        for (; position < shift; position++)
+            below *= 0.001;
+        SetProductFraction(result, (float)below);
     }
 
     private static void SaturateProduct(BigNumber result, double below)

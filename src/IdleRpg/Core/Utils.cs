@@ -6,7 +6,7 @@ using IdleRpg.Engine;
 namespace IdleRpg.Core;
 
 /// <summary>Shared helpers: list columns, probability rolls, colours and coloured text, localised text, digests.</summary>
-public static class Utils
+public static partial class Utils
 {
     /// <summary>The integers of a separated text, empty pieces skipped, blanks around a piece allowed.</summary>
     public static List<int> StringToIntList(string src, char separator) =>

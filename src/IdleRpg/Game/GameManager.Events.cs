@@ -53,7 +53,7 @@ public partial class GameManager
     {
         rewards = new List<RewardData>();
         var state = ClaimableState<GameDailyEventInfo>(eventId);
-        if (state == null || state.isEventRewarded(rewardId) || DataManager.i.GetData<DailyEventData>(rewardId) is not { } day)
+        if (state == null || state.isEventRewarded(rewardId) || ChartLookup.Find<DailyEventData>(rewardId) is not { } day)
             return false;
         rewards = Opened([day.GetRewardData()]);
         state.RewardedEvent(rewardId);
@@ -71,7 +71,7 @@ public partial class GameManager
     {
         rewards = new List<RewardData>();
         var state = ClaimableState<GamePurchaseEventInfo>(eventId);
-        if (state == null || state.isRewarded(rewardId) || DataManager.i.GetData<PurchaseEventData>(rewardId) is not { } row)
+        if (state == null || state.isRewarded(rewardId) || ChartLookup.Find<PurchaseEventData>(rewardId) is not { } row)
             return false;
         rewards = Opened(row.GetRewardDatas());
         state.SetRewarded(rewardId);
@@ -83,27 +83,31 @@ public partial class GameManager
     {
         rewards = new List<RewardData>();
         var state = ClaimableState<GameAttendanceEventInfo>(eventId);
-        if (state == null || day <= state.rewardedIndex || day > state.loginCount || DataManager.i.GetData<AttendanceData>(tableId) is not { } row)
+        if (state == null || day <= state.rewardedIndex || day > state.loginCount || ChartLookup.Find<AttendanceData>(tableId) is not { } row)
             return false;
         rewards = Opened([row.GetRewardData()]);
         state.SetRewarded(day);
         return true;
     }
 
-    /// <summary>Rewards with every random box opened into one draw per unit.</summary>
-    private List<RewardData> Opened(IEnumerable<RewardData> rewards)
+    /// <summary>Copies of the rewards with every random box opened into one draw per unit.</summary>
+    public List<RewardData> Opened(IEnumerable<RewardData> rewards)
     {
         var result = new List<RewardData>();
         foreach (var reward in rewards)
-        {
-            if (reward.type == ItemType.Random)
-            {
-                for (long n = 0; n < reward.count; n++)
-                    result.Add(GetRandomItemResult(reward.id));
-            }
-            else
-                result.Add(reward.ToCopy());
-        }
+            AddOpened(result, reward);
         return result;
+    }
+
+    /// <summary>Adds a copy of the reward, or for a random box one draw per unit of its count.</summary>
+    public void AddOpened(List<RewardData> into, RewardData reward)
+    {
+        if (reward.type != ItemType.Random)
+        {
+            into.Add(reward.ToCopy());
+            return;
+        }
+        for (long n = 0; n < reward.count; n++)
+            into.Add(GetRandomItemResult(reward.id));
     }
 }

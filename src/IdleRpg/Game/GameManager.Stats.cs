@@ -2,6 +2,7 @@ using IdleRpg.Core;
 using IdleRpg.Engine;
 using IdleRpg.Model;
 using IdleRpg.Model.Rows;
+using IdleRpg.Server;
 using IdleRpg.Tables;
 
 namespace IdleRpg.Game;
@@ -38,8 +39,27 @@ public partial class GameManager
         });
     }
 
-    /// <summary>A new, empty set of arousal ladders.</summary>
-    public void InitCharacterArousal() => characterArousal = new CharacterArousal();
+    /// <summary>
+    /// Writes the heroine's changed columns straight to her row (three attempts); on success the
+    /// columns that went out unchanged leave the change set, so a change made meanwhile is kept.
+    /// </summary>
+    public void UpdateCharacterData()
+    {
+        var heroine = characterData;
+        if (heroine == null || heroine.InDate.Length == 0)
+            return;
+        var sent = heroine.CopyUpdateData();
+        if (sent.Count == 0)
+            return;
+        BackendManager.i!.UpdateGameDataTable(ServerTableName.CharacterInfo, heroine.InDate, sent, _ => heroine.RemoveSentColumns(sent), 3);
+    }
+
+    /// <summary>New arousal ladders, brought up to the dungeon book when it is already loaded (as at start-up).</summary>
+    public void InitCharacterArousal()
+    {
+        characterArousal = new CharacterArousal();
+        UpdateArousal();
+    }
 
     /// <summary>A new dungeon book from the rows of "UserDungeonInfo"; the arousal levels follow it.</summary>
     public void InitDungeonData(string rows)
@@ -130,6 +150,34 @@ public partial class GameManager
     /// <summary>Altar buffs are recorded by their book but reach no statistic.</summary>
     public void SetAltarStats()
     {
+    }
+
+    /// <summary>
+    /// The open conditions the dungeon book and the statues answer, or null for any other kind;
+    /// the condition test asks it for those kinds.
+    /// </summary>
+    public bool? CheckDungeonAndStatueCondition(OpenConditionType type, int refId, int refValue)
+    {
+        switch (type)
+        {
+            case OpenConditionType.DungeonLevel:
+                return dungeon != null && dungeon.GetDungeonLevel((StageType)refId) >= refValue;
+            case OpenConditionType.DungeonEnterCount:
+                return dungeon != null && dungeon.GetDungeonClearCount((StageType)refId) >= refValue;
+            case OpenConditionType.DungeonQuestLevel:
+                return dungeon?.GetDungoenData((StageType)refId) is { } info && info.GetQuestRewardCount() >= refValue;
+            case OpenConditionType.StatueLevel:
+                if (characterData == null)
+                    return false;
+                if (refId != 0)
+                    return (characterData.GetStatueData(refId)?.level ?? 0) >= refValue;
+                int sum = 0;
+                foreach (int statueType in characterData.statueInfos.Keys)
+                    sum += characterData.GetStatueData(statueType)?.level ?? 0;
+                return sum >= refValue;
+            default:
+                return null;
+        }
     }
 
     // The books of proficiency, collection and pets fill these in where they live.

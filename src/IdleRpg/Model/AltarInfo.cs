@@ -15,7 +15,7 @@ public class AltarInfo : GameData
     public DateTime expireTime = DateTime.MinValue;
 
     /// <summary>The running expiry watcher, at most one per altar.</summary>
-    internal Engine.Coroutine? watcher;
+    public Engine.Coroutine? watcher { get; internal set; }
 
     public AltarInfo(string json) : this(ServerTableData.FromJson<UserAltarInfo>(json)) { }
 

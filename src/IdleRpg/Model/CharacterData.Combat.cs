@@ -23,58 +23,63 @@ public partial class CharacterData
     // Every factor here is at least 1 or a buff value, so a product always exists.
     private static BigNumber Times(BigNumber value, float factor) => value * factor ?? BigNumber.Zero;
 
+    // Products into a number this call made, so a value costs one allocation.
+    private static void TimesInPlace(BigNumber value, float factor) => BigNumber.Multiply(value, factor, value);
+
     public BigNumber GetDamage()
     {
-        var sum = subStats;
-        var damage = new BigNumber(realAtk) + sum.incrAtkValue;
-        damage = Times(damage, 1f + sum.incrAdvancementAtk);
-        damage = Times(damage, 1f + sum.incrStatueAtk);
-        damage = Times(damage, 1f + sum.strengthenAtk);
-        damage = Times(damage, 1f + sum.incrSoulAtkValue);
-        damage = Times(damage, 1f + sum.incrOtherAtkValue);
-        damage = Times(damage, 1f + sum.incrAlterAtkValue);
-        damage = Times(damage, 1f + sum.incrRelicAtkValue);
-        damage = Times(damage, 1f + sum.atk);
+        var sum = CurrentSum();
+        var damage = new BigNumber(realAtk);
+        AddWhole(damage, sum.incrAtkValue);
+        TimesInPlace(damage, 1f + sum.incrAdvancementAtk);
+        TimesInPlace(damage, 1f + sum.incrStatueAtk);
+        TimesInPlace(damage, 1f + sum.strengthenAtk);
+        TimesInPlace(damage, 1f + sum.incrSoulAtkValue);
+        TimesInPlace(damage, 1f + sum.incrOtherAtkValue);
+        TimesInPlace(damage, 1f + sum.incrAlterAtkValue);
+        TimesInPlace(damage, 1f + sum.incrRelicAtkValue);
+        TimesInPlace(damage, 1f + sum.atk);
         if (BuffActive(ADBuffType.Attack))
-            damage = Times(damage, BuffValue(ADBuffType.Attack));
+            TimesInPlace(damage, BuffValue(ADBuffType.Attack));
         // The blessing multiplies by its own value, not by 1 + it.
         if (isGaho)
-            damage = Times(damage, sum.incrGahoAtk);
+            TimesInPlace(damage, sum.incrGahoAtk);
         return damage;
     }
 
     public BigNumber GetHp()
     {
-        var sum = subStats;
-        var health = new BigNumber(realHp) + sum.incrHpValue;
-        health = Times(health, 1f + sum.incrAdvancementHp);
-        health = Times(health, 1f + sum.incrStatueHp);
-        health = Times(health, 1f + sum.incrOtherHpValue);
-        health = Times(health, 1f + sum.strengthenHp);
-        health = Times(health, 1f + sum.hp);
+        var sum = CurrentSum();
+        var health = new BigNumber(realHp);
+        AddWhole(health, sum.incrHpValue);
+        TimesInPlace(health, 1f + sum.incrAdvancementHp);
+        TimesInPlace(health, 1f + sum.incrStatueHp);
+        TimesInPlace(health, 1f + sum.incrOtherHpValue);
+        TimesInPlace(health, 1f + sum.strengthenHp);
+        TimesInPlace(health, 1f + sum.hp);
         if (BuffActive(ADBuffType.HP))
-            health = Times(health, BuffValue(ADBuffType.HP));
+            TimesInPlace(health, BuffValue(ADBuffType.HP));
         return health;
     }
 
-    public float GetCriticalChance() => criticalChance + 0.05f + subStats.criticalChance;
+    public float GetCriticalChance() => criticalChance + 0.05f + CurrentSum().criticalChance;
 
     public float GetStatToCriticalDamage()
     {
-        var sum = subStats;
+        var sum = CurrentSum();
         float value = criticalDamage + 1.5f + sum.criticalDamage;
         return isGaho ? value + sum.incrGahoCriticalDamage : value;
     }
 
-    public BigNumber GetCriticalDamage(BigNumber src) => Times(src, GetStatToCriticalDamage() * (1f + subStats.incrStatueCD));
+    public BigNumber GetCriticalDamage(BigNumber src) => Times(src, GetStatToCriticalDamage() * (1f + CurrentSum().incrStatueCD));
 
     public BigNumber GetCriticalDamage() => GetCriticalDamage(GetDamage());
 
-    public float GetSuperCriticalChance() => superCriticalChance + 0.05f + subStats.superCriticalChange;
+    public float GetSuperCriticalChance() => superCriticalChance + 0.05f + CurrentSum().superCriticalChange;
 
     public float GetStatToSuperCriticalDamage()
     {
-        var sum = subStats;
+        var sum = CurrentSum();
         float value = superCriticalDamage + 2f + sum.superCriticalDamage;
         return isGaho ? value + sum.incrGahoSuperCriticalDamage : value;
     }
@@ -82,7 +87,7 @@ public partial class CharacterData
     // The combat multiplier also carries the critical terms, so it is larger than the shown one.
     private float CombatSuperCriticalDamage()
     {
-        var sum = subStats;
+        var sum = CurrentSum();
         float value = criticalDamage + 3.5f + sum.criticalDamage + superCriticalDamage + sum.superCriticalDamage;
         return isGaho ? value + (sum.incrGahoSuperCriticalDamage + sum.incrGahoCriticalDamage) : value;
     }
@@ -90,14 +95,14 @@ public partial class CharacterData
     public BigNumber GetSuperCriticalDamage(BigNumber src, bool isIncr)
     {
         var damage = Times(src, CombatSuperCriticalDamage());
-        return Times(damage, isIncr ? 1f + subStats.incrStatueSCD : 1f);
+        return Times(damage, isIncr ? 1f + CurrentSum().incrStatueSCD : 1f);
     }
 
-    public BigNumber GetSuperCriticalDamage() => Times(Times(GetDamage(), CombatSuperCriticalDamage()), 1f + subStats.incrStatueSCD);
+    public BigNumber GetSuperCriticalDamage() => Times(Times(GetDamage(), CombatSuperCriticalDamage()), 1f + CurrentSum().incrStatueSCD);
 
-    public float GetJudgmentChance() => judgmentChance + subStats.judgmentChance;
+    public float GetJudgmentChance() => judgmentChance + CurrentSum().judgmentChance;
 
-    public float GetStatToJudgmentDamage() => judgmentDamage + subStats.judgmentDamage;
+    public float GetStatToJudgmentDamage() => judgmentDamage + CurrentSum().judgmentDamage;
 
     public BigNumber GetJudgmentDamage(BigNumber src) => Times(GetSuperCriticalDamage(src, true), GetStatToJudgmentDamage());
 
@@ -129,11 +134,11 @@ public partial class CharacterData
 
     // ---- speeds and factors ----
 
-    public float GetIncrNomalAtkDamage() => 1f + subStats.incrNomalAtkDamage;
+    public float GetIncrNomalAtkDamage() => 1f + CurrentSum().incrNomalAtkDamage;
 
     public float GetAtkSpeed()
     {
-        var sum = subStats;
+        var sum = CurrentSum();
         float value = 1f + sum.atkSpeed;
         if (isGaho)
             value += sum.incrGahoAtkSpeed;
@@ -144,7 +149,7 @@ public partial class CharacterData
 
     public float GetMoveSpeed()
     {
-        float value = 1f + subStats.moveSpeed;
+        float value = 1f + CurrentSum().moveSpeed;
         if (isGaho)
             value += 0.5f;
         if (BuffActive(ADBuffType.Speed))
@@ -152,22 +157,22 @@ public partial class CharacterData
         return value;
     }
 
-    public float GetCooldownReduction() => subStats.cooldownReduction;
+    public float GetCooldownReduction() => CurrentSum().cooldownReduction;
 
     /// <summary>The gold factor, to two decimals.</summary>
     public float GetGoldIncr()
     {
-        float value = 1f + subStats.incrGainGold;
+        float value = 1f + CurrentSum().incrGainGold;
         if (BuffActive(ADBuffType.GoldDropRate))
             value += BuffValue(ADBuffType.GoldDropRate);
         return MathF.Round(value * 100f) / 100f;
     }
 
-    public float GetGahoDuration() => subStats.gahoDuration;
+    public float GetGahoDuration() => CurrentSum().gahoDuration;
 
-    public float GetIncrMonsterDamage() => subStats.incrMonsterDamage;
+    public float GetIncrMonsterDamage() => CurrentSum().incrMonsterDamage;
 
-    public int GetPenetrate() => penetrate + subStats.penetrate;
+    public int GetPenetrate() => penetrate + CurrentSum().penetrate;
 
-    public int GetHit() => hit + subStats.hit;
+    public int GetHit() => hit + CurrentSum().hit;
 }

@@ -105,16 +105,49 @@ public partial class CharacterData
     // ---- the sum ----
 
     /// <summary>The fourteen summed totals added left to right (the equipped souls' total stays out); afresh on every read.</summary>
-    public Stats subStats =>
-        equipStats + equipBaseStats + soulStats + relicStats + mileageStats + passiveStats + buffStats
-        + optionStats + gahoStats + gahoLevelStats + collectStats + petStats + statueStats + costumeStats;
+    public Stats subStats
+    {
+        get
+        {
+            var sum = new Stats();
+            SumInto(sum);
+            return sum;
+        }
+    }
+
+    // The combat values read the sum many times a refresh; they share one scratch copy.
+    private readonly Stats readSum = new();
+
+    private Stats CurrentSum()
+    {
+        SumInto(readSum);
+        return readSum;
+    }
+
+    /// <summary>The sum, cut after every one of its thirteen additions, written into <paramref name="sum"/>.</summary>
+    private void SumInto(Stats sum)
+    {
+        Stats.Add(equipStats, equipBaseStats, sum);
+        Stats.Add(sum, soulStats, sum);
+        Stats.Add(sum, relicStats, sum);
+        Stats.Add(sum, mileageStats, sum);
+        Stats.Add(sum, passiveStats, sum);
+        Stats.Add(sum, buffStats, sum);
+        Stats.Add(sum, optionStats, sum);
+        Stats.Add(sum, gahoStats, sum);
+        Stats.Add(sum, gahoLevelStats, sum);
+        Stats.Add(sum, collectStats, sum);
+        Stats.Add(sum, petStats, sum);
+        Stats.Add(sum, statueStats, sum);
+        Stats.Add(sum, costumeStats, sum);
+    }
 
     // ---- rebuilds ----
 
     /// <summary>Equipped items' Equip abilities at their level and their random options, grouped.</summary>
     public void SetEquipStats(bool isOnBattlePoint)
     {
-        var prev = new Stats(equipStats);
+        var prev = TakePrevious(equipStats);
         var abilities = new List<AbilltyData>();
         var inventory = LocalInventory;
         foreach (int id in equipItem.Values)
@@ -149,7 +182,9 @@ public partial class CharacterData
     public void SetCostumeStats(IEnumerable<InvenItem> items)
     {
         var abilities = RetentionOf(items);
-        float bonus = (subStats - costumeStats).strengthenCostumeStats;
+        var others = CurrentSum();
+        Stats.Subtract(others, costumeStats, others);
+        float bonus = others.strengthenCostumeStats;
         if (bonus > 0f)
         {
             foreach (var ability in abilities)
@@ -161,7 +196,7 @@ public partial class CharacterData
     /// <summary>Options of the souls in the open slots of the selected preset, and of the items attached to them.</summary>
     public void SetEquipSoulStats(bool isOnBattlePoint)
     {
-        var prev = new Stats(equipSoulStats);
+        var prev = TakePrevious(equipSoulStats);
         var abilities = new List<AbilltyData>();
         var inventory = LocalInventory;
         var preset = SelectedPreset();
@@ -185,16 +220,20 @@ public partial class CharacterData
     /// <summary>A battle passive takes effect (positive) or ends (its negative); the total is never emptied.</summary>
     public void SetPassiveStats(CharacterStatsType type, float value, bool isChange)
     {
-        var prev = new Stats(passiveStats);
+        if (!isChange)
+        {
+            passiveStats.SetAbillty(new AbilltyData((int)type, value));
+            return;
+        }
+        var prev = TakePrevious(passiveStats);
         passiveStats.SetAbillty(new AbilltyData((int)type, value));
-        if (isChange)
-            StatsChangeCallback(prev, passiveStats, true);
+        StatsChangeCallback(prev, passiveStats, true);
     }
 
     /// <summary>A battle buff starts (positive) or ends (its negative); it never counts for the battle point.</summary>
     public void SetBuffStats(CharacterStatsType type, float value)
     {
-        var prev = new Stats(buffStats);
+        var prev = TakePrevious(buffStats);
         buffStats.SetAbillty(new AbilltyData((int)type, value));
         StatsChangeCallback(prev, buffStats, false);
     }
@@ -207,14 +246,14 @@ public partial class CharacterData
 
     private void RebuildGrouped(Stats total, List<AbilltyData> abilities, bool isOnBattlePoint)
     {
-        var prev = new Stats(total);
+        var prev = TakePrevious(total);
         total.SetAbillty(Grouped(abilities));
         StatsChangeCallback(prev, total, isOnBattlePoint);
     }
 
     private void RebuildOneByOne(Stats total, List<AbilltyData> abilities, bool isOnBattlePoint)
     {
-        var prev = new Stats(total);
+        var prev = TakePrevious(total);
         total.SetAbillty(abilities);
         StatsChangeCallback(prev, total, isOnBattlePoint);
     }
@@ -252,8 +291,40 @@ public partial class CharacterData
 
     // ---- notifications ----
 
+    // Copies of totals before their rebuild, reused; a handler may rebuild another total while one is compared.
+    private readonly List<Stats> previousCopies = new();
+    private int previousInUse;
+
+    private Stats TakePrevious(Stats total)
+    {
+        if (previousInUse == previousCopies.Count)
+            previousCopies.Add(new Stats());
+        var copy = previousCopies[previousInUse++];
+        copy.CopyFrom(total);
+        return copy;
+    }
+
     /// <summary>Raises, in table order, the keys whose fields moved; then, when asked, the battle point.</summary>
     public void StatsChangeCallback(Stats prev, Stats next, bool isOnBattlePoint)
+    {
+        try
+        {
+            RaiseChanges(prev, next);
+        }
+        finally
+        {
+            // The copy taken for this rebuild, if it was one, is free again.
+            if (previousInUse > 0 && ReferenceEquals(prev, previousCopies[previousInUse - 1]))
+                previousInUse--;
+        }
+        if (!isOnBattlePoint)
+            return;
+        var previous = battlePoint;
+        UpdateBattlePoint();
+        ShowBattlePoint(previous);
+    }
+
+    private static void RaiseChanges(Stats prev, Stats next)
     {
         var table = OnStatsChange;
         if (prev.atk != next.atk || prev.incrAtkValue != next.incrAtkValue || prev.incrSoulAtkValue != next.incrSoulAtkValue
@@ -293,70 +364,84 @@ public partial class CharacterData
             table.Raise(CharacterStatsType.IncrDropItem);
         if (prev.incrDungeonReward != next.incrDungeonReward)
             table.Raise(CharacterStatsType.IncrDungeonReward);
-
-        if (!isOnBattlePoint)
-            return;
-        var previous = battlePoint;
-        UpdateBattlePoint();
-        ShowBattlePoint(previous);
     }
 
     // ---- battle point ----
 
+    // Scratch of the battle point, reused so a recompute allocates only its result.
+    private readonly Stats pointSum = new();
+    private readonly BigNumber pointAttack = new();
+    private readonly BigNumber pointHealth = new();
+    private readonly BigNumber pointTier = new();
+    private readonly BigNumber pointRunning = new();
+
     /// <summary>
     /// The rating of the heroine without battle-time buffs and passives. A step that fails (a
-    /// negative factor) is logged and leaves the value stored by the step before.
+    /// negative factor) is logged and leaves the value of the last completed step.
     /// </summary>
     public void UpdateBattlePoint()
     {
-        var s = subStats - buffStats - passiveStats;
+        var s = pointSum;
+        SumInto(s);
+        Stats.Subtract(s, buffStats, s);
+        Stats.Subtract(s, passiveStats, s);
 
-        var attack = new BigNumber(atk + atk2 + 50) + s.incrAtkValue;
-        if (!Scale(ref attack, 1f + s.atk, "attack") || !Scale(ref attack, 1f + s.incrSoulAtkValue, "attack")
-            || !Scale(ref attack, 1f + s.incrOtherAtkValue, "attack") || !Scale(ref attack, 1f + s.incrStatueAtk, "attack")
-            || !Scale(ref attack, 1f + s.incrRelicAtkValue, "attack") || !Scale(ref attack, 1f + s.strengthenAtk, "attack"))
+        var attack = pointAttack;
+        attack.SetValue(atk + atk2 + 50);
+        AddWhole(attack, s.incrAtkValue);
+        if (!(Scale(attack, 1f + s.atk, "attack") && Scale(attack, 1f + s.incrSoulAtkValue, "attack")
+            && Scale(attack, 1f + s.incrOtherAtkValue, "attack") && Scale(attack, 1f + s.incrStatueAtk, "attack")
+            && Scale(attack, 1f + s.incrRelicAtkValue, "attack") && Scale(attack, 1f + s.strengthenAtk, "attack")))
             return;
 
-        var health = new BigNumber(hp + hp2 + 1000) + s.incrHpValue;
-        if (!Scale(ref health, 1f + s.hp, "HP") || !Scale(ref health, 1f + s.incrStatueHp, "HP")
-            || !Scale(ref health, 1f + s.incrOtherHpValue, "HP") || !Scale(ref health, 1f + s.strengthenHp, "HP")
-            || !Scale(ref health, 0.5f, "HP"))
+        var health = pointHealth;
+        health.SetValue(hp + hp2 + 1000);
+        AddWhole(health, s.incrHpValue);
+        if (!(Scale(health, 1f + s.hp, "HP") && Scale(health, 1f + s.incrStatueHp, "HP")
+            && Scale(health, 1f + s.incrOtherHpValue, "HP") && Scale(health, 1f + s.strengthenHp, "HP")
+            && Scale(health, 0.5f, "HP")))
             return;
 
-        var point = attack + health;
-        battlePoint = point;
+        var point = pointRunning;
+        BigNumber.Add(attack, health, point);
 
-        var critical = attack;
-        if (!Scale(ref critical, criticalDamage + s.criticalDamage, "critical") || !Scale(ref critical, criticalChance + s.criticalChance, "critical")
-            || !Scale(ref critical, 1f + s.incrStatueCD, "critical"))
-            return;
-        point = point + critical;
-        battlePoint = point;
-
-        var super = attack;
-        if (!Scale(ref super, criticalDamage + s.criticalDamage + superCriticalDamage + s.superCriticalDamage, "super-critical")
-            || !Scale(ref super, superCriticalChance + s.superCriticalChange, "super-critical")
-            || !Scale(ref super, 1f + s.incrStatueSCD, "super-critical"))
-            return;
-        point = point + super;
-        battlePoint = point;
-
-        if (!Scale(ref point, 1f + s.finalIncrAtk, "final"))
-            return;
-        battlePoint = point;
+        var tier = pointTier;
+        tier.SetValue(attack);
+        bool complete = Scale(tier, criticalDamage + s.criticalDamage, "critical")
+            && Scale(tier, criticalChance + s.criticalChance, "critical")
+            && Scale(tier, 1f + s.incrStatueCD, "critical");
+        if (complete)
+        {
+            BigNumber.Add(point, tier, point);
+            tier.SetValue(attack);
+            complete = Scale(tier, criticalDamage + s.criticalDamage + superCriticalDamage + s.superCriticalDamage, "super-critical")
+                && Scale(tier, superCriticalChance + s.superCriticalChange, "super-critical")
+                && Scale(tier, 1f + s.incrStatueSCD, "super-critical");
+        }
+        if (complete)
+        {
+            BigNumber.Add(point, tier, point);
+            Scale(point, 1f + s.finalIncrAtk, "final");
+        }
+        // A failed product writes nothing, so the running value is that of the last completed step.
+        battlePoint = new BigNumber(point);
     }
 
-    // A negative factor has no product: the failure is logged and the caller stops where it is.
-    private bool Scale(ref BigNumber value, float factor, string part)
+    private static void AddWhole(BigNumber value, int amount)
     {
-        var product = value * factor;
-        if (product == null)
-        {
-            Log.Warning($"Battle point: the {part} factor {InvariantText.Format(factor, "G7")} is negative; the battle point stays {battlePoint}");
-            return false;
-        }
-        value = product;
-        return true;
+        if (amount >= 0)
+            BigNumber.Add(value, amount, value);
+        else
+            BigNumber.Subtract(value, -amount, value);
+    }
+
+    // A negative factor has no product: the failure is logged and the value left as it was.
+    private static bool Scale(BigNumber value, float factor, string part)
+    {
+        if (BigNumber.Multiply(value, factor, value))
+            return true;
+        Log.Warning($"Battle point: the {part} factor {InvariantText.Format(factor, "G7")} is negative; the battle point keeps its last completed step");
+        return false;
     }
 
     public BigNumber GetBattlePoint() => battlePoint;

@@ -36,7 +36,7 @@ public class Dungeon
                     Log.Warning($"UserDungeonInfo: row {row.inDate} names dungeon kind {row.dungeonId}, which has no open dungeon chart row; skipped");
                     continue;
                 }
-                dungeonPlayDatas[kind] = new DungeonInfo(row);
+                Store(kind, new DungeonInfo(row));
                 dungeonLevelList[kind] = LevelsOf(kind);
             }
         }
@@ -60,10 +60,18 @@ public class Dungeon
     private void AddFresh(StageType kind)
     {
         dungeonLevelList[kind] = LevelsOf(kind);
-        var previous = dungeonPlayDatas.GetValueOrDefault(kind);
-        if (previous != null)
+        Store(kind, new DungeonInfo(new UserDungeonData { dungeonId = (int)kind }));
+    }
+
+    // A later record of a kind replaces the earlier one, which then leaves the saves too.
+    private void Store(StageType kind, DungeonInfo info)
+    {
+        if (dungeonPlayDatas.TryGetValue(kind, out var previous))
+        {
+            Log.Warning($"UserDungeonInfo: a second record of dungeon kind {(int)kind} replaces the first");
             GameData.Unregister(previous);
-        dungeonPlayDatas[kind] = new DungeonInfo(new UserDungeonData { dungeonId = (int)kind });
+        }
+        dungeonPlayDatas[kind] = info;
     }
 
     private static List<DungeonLevelData> LevelsOf(StageType kind) =>

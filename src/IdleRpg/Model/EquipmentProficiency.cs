@@ -1,4 +1,5 @@
 using IdleRpg.Core;
+using IdleRpg.Engine;
 using IdleRpg.Model.Rows;
 using IdleRpg.Tables;
 
@@ -26,7 +27,10 @@ public class EquipmentProficiency
         {
             var part = (EquipParts)row.equipmentType;
             if (dicData.ContainsKey(part))
-                throw new InvalidDataException($"UserEquipmentProficiency: a second row ({row.inDate}) for part {row.equipmentType}");
+            {
+                Log.Warning($"UserEquipmentProficiency: a second row ({row.inDate}) for part {row.equipmentType} was skipped; the first one is kept");
+                continue;
+            }
             dicData[part] = new EquipmentProficiencyInfo(row);
         }
     }

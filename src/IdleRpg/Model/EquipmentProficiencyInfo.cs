@@ -47,7 +47,7 @@ public class EquipmentProficiencyInfo : GameData
 
     private void AddOptionData(int id)
     {
-        if (id != 0 && DataManager.i.GetData<StatsOptionData>(id) is { } row)
+        if (id != 0 && ChartLookup.Find<StatsOptionData>(id) is { } row)
             statOptionDatas[id] = row;
     }
 

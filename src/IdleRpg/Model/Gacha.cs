@@ -27,8 +27,14 @@ public class Gacha
 
     public void InitGachaData(string jsonData)
     {
+        var rows = DataManager.i.GetDataCollection<GachaData>().ToList();
         foreach (var row in ServerTableData.ReadRows<UserGachaData>(jsonData))
         {
+            if (!rows.Any(r => (int)r.gachaType == row.gachaType))
+            {
+                Engine.Log.Warning($"UserGachaInfo: row {row.inDate} is of gacha kind {row.gachaType}, which has no open level row; skipped");
+                continue;
+            }
             var record = new GachaPlayData(row);
             if (gachaPlaydatas.TryGetValue((GachaType)row.gachaType, out var earlier))
                 GameData.Unregister(earlier);

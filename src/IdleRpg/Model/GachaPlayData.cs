@@ -182,18 +182,7 @@ public class GachaPlayData : GameData
                 collected.Add(gachaLevelDatas[l - 1].GetClearRewardData());
             }
         }
-        var result = new List<RewardData>();
-        foreach (var reward in collected)
-        {
-            if (reward.type == ItemType.Random)
-            {
-                for (long n = 0; n < reward.count; n++)
-                    result.Add(GameManager.i!.GetRandomItemResult(reward.id));
-            }
-            else
-                result.Add(reward.ToCopy());
-        }
-        return result;
+        return GameManager.i!.Opened(collected);
     }
 
     public bool isLoopReward() => Kind != GachaType.Relic;

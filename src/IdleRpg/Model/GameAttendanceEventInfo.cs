@@ -16,16 +16,13 @@ public class GameAttendanceEventInfo : GameSavedEventInfo
     public GameAttendanceEventInfo(int eventId, string? eventData) : base(eventId, eventData)
     {
         attendanceEventData = DataManager.i.GetDataCollection<AttendanceEventData>().FirstOrDefault(r => r.eventId == eventId);
-        if (!HasStoredState)
-            return;
-        using var document = ReadStored();
-        if (document == null)
-            return;
-        var state = document.RootElement;
-        loginCount = ReadInt(state, "loginCount");
-        rewardedIndex = ReadInt(state, "rewardedIndex");
-        if (state.TryGetProperty("loginDate", out _))
-            loginDate = Periods.DayOf(ReadText(state, "loginDate"));
+        ReadStoredState(state =>
+        {
+            loginCount = ReadInt(state, "loginCount");
+            rewardedIndex = ReadInt(state, "rewardedIndex");
+            if (state.TryGetProperty("loginDate", out _))
+                loginDate = Periods.DayOf(ReadText(state, "loginDate"));
+        });
     }
 
     /// <summary>Counts today once, and only while the event's open condition holds.</summary>

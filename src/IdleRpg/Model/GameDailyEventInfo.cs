@@ -28,12 +28,11 @@ public class GameDailyEventInfo : GameSavedEventInfo
                 conditionCounts[row.dataId] = 0;
             }
         }
-        if (!HasStoredState)
-            return;
-        using var document = ReadStored();
-        if (document == null)
-            return;
-        var state = document.RootElement;
+        ReadStoredState(ReadState);
+    }
+
+    private void ReadState(JsonElement state)
+    {
         rewardedEventList = JsonText.ReadIntList(ReadText(state, "rewardedEventList"), "rewardedEventList");
         rewardedMissionList = JsonText.ReadIntList(ReadText(state, "rewardedMissionList"), "rewardedMissionList");
         string counts = ReadText(state, "conditionCounts");
@@ -95,13 +94,6 @@ public class GameDailyEventInfo : GameSavedEventInfo
     {
         writer.WriteString("rewardedEventList", JsonText.WriteIntList(rewardedEventList));
         writer.WriteString("rewardedMissionList", JsonText.WriteIntList(rewardedMissionList));
-        var counts = new System.Text.StringBuilder("{");
-        foreach (var (id, count) in conditionCounts)
-        {
-            if (counts.Length > 1)
-                counts.Append(',');
-            counts.Append('"').Append(id.ToString(CultureInfo.InvariantCulture)).Append("\":").Append(count.ToString(CultureInfo.InvariantCulture));
-        }
-        writer.WriteString("conditionCounts", counts.Append('}').ToString());
+        writer.WriteString("conditionCounts", IntMapText.Write(conditionCounts));
     }
 }

@@ -23,7 +23,7 @@ public class GameEvent
         {
             foreach (var row in ServerTableData.ReadRows<UserEventInfo>(jsonData))
             {
-                if (!DataManager.i.HasData<EventData>(row.eventId) || DataManager.i.GetData<EventData>(row.eventId) == null)
+                if (ChartLookup.Find<EventData>(row.eventId) == null)
                 {
                     Log.Warning($"UserEventInfo: row {row.inDate} names event {row.eventId}, which the event chart does not hold open; skipped");
                     continue;
@@ -91,7 +91,7 @@ public class GameEvent
     /// <summary>True while the game clock is before the event's end.</summary>
     public bool CheckEventDate(int eventId)
     {
-        var row = GetEventInfo(eventId)?.tableData ?? DataManager.i.GetData<EventData>(eventId);
+        var row = GetEventInfo(eventId)?.tableData ?? ChartLookup.Find<EventData>(eventId);
         return row != null && Periods.Now < GameEventInfo.EndOf(row);
     }
 
@@ -187,13 +187,7 @@ public class GameEvent
                 chance *= item.boostValue;
             if (!Utils.ChanceCheck(chance))
                 continue;
-            if (item.reward.type == ItemType.Random)
-            {
-                for (long n = 0; n < item.reward.count; n++)
-                    result.Add(game.GetRandomItemResult(item.reward.id));
-            }
-            else
-                result.Add(item.reward.ToCopy());
+            game.AddOpened(result, item.reward);
         }
         return result;
     }

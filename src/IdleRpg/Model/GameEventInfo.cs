@@ -18,7 +18,7 @@ public class GameEventInfo : GameData
     public GameEventInfo(UserEventInfo row)
     {
         serverData = row;
-        tableData = DataManager.i.GetData<EventData>(row.eventId)
+        tableData = ChartLookup.Find<EventData>(row.eventId)
             ?? throw new InvalidDataException($"UserEventInfo: event {row.eventId} is not an open EventData row");
         if (EndOf(tableData) < Periods.Now)
         {

@@ -12,16 +12,13 @@ public class GameMiniGameEventInfo : GameSavedEventInfo
 
     public GameMiniGameEventInfo(int eventId, string? eventData) : base(eventId, eventData)
     {
-        if (!HasStoredState)
-            return;
-        using var document = ReadStored();
-        if (document == null)
-            return;
-        var state = document.RootElement;
-        gameCount = ReadInt(state, "gameCount");
-        bestScore = ReadInt(state, "bestScore");
-        if (state.TryGetProperty("lastDate", out _))
-            lastDate = Periods.DayOf(ReadText(state, "lastDate"));
+        ReadStoredState(state =>
+        {
+            gameCount = ReadInt(state, "gameCount");
+            bestScore = ReadInt(state, "bestScore");
+            if (state.TryGetProperty("lastDate", out _))
+                lastDate = Periods.DayOf(ReadText(state, "lastDate"));
+        });
     }
 
     /// <summary>Games started today; a count of an earlier day reads 0 (in memory only).</summary>

@@ -12,15 +12,12 @@ public class GamePurchaseEventInfo : GameSavedEventInfo
 
     public GamePurchaseEventInfo(int eventId, string? eventData) : base(eventId, eventData)
     {
-        if (!HasStoredState)
-            return;
-        using var document = ReadStored();
-        if (document == null)
-            return;
-        var state = document.RootElement;
-        point = ReadInt(state, "point");
-        rewardedList = JsonText.ReadIntList(ReadText(state, "rewardedList"), "rewardedList");
-        lastUpdateDate = ReadText(state, "lastUpdateDate");
+        ReadStoredState(state =>
+        {
+            point = ReadInt(state, "point");
+            rewardedList = JsonText.ReadIntList(ReadText(state, "rewardedList"), "rewardedList");
+            lastUpdateDate = ReadText(state, "lastUpdateDate");
+        });
     }
 
     /// <summary>Adds the points once a day: a second purchase on the same day adds nothing.</summary>

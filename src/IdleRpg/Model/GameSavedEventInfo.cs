@@ -19,9 +19,6 @@ public abstract class GameSavedEventInfo : GameBaseEventInfo
         lastUpdateData = eventData ?? "";
     }
 
-    /// <summary>True when the stored text holds a state (not empty, not "[]").</summary>
-    protected bool HasStoredState => lastUpdateData.Length > 0 && lastUpdateData != "[]";
-
     public override string GetDataToJson() => lastUpdateData.Length > 0 ? "" : ToJson();
 
     public override string GetUpdateData()
@@ -49,21 +46,24 @@ public abstract class GameSavedEventInfo : GameBaseEventInfo
 
     protected abstract void WriteMembers(Utf8JsonWriter writer);
 
-    /// <summary>The stored state as a JSON object, or null (logged) when it does not read as one.</summary>
-    protected JsonDocument? ReadStored()
+    /// <summary>Hands the stored state to read when there is one; a text that is not a JSON object leaves the new state (logged).</summary>
+    protected void ReadStoredState(Action<JsonElement> read)
     {
+        if (lastUpdateData.Length == 0 || lastUpdateData == "[]")
+            return;
         try
         {
-            var document = JsonDocument.Parse(lastUpdateData);
+            using var document = JsonDocument.Parse(lastUpdateData);
             if (document.RootElement.ValueKind == JsonValueKind.Object)
-                return document;
-            document.Dispose();
+            {
+                read(document.RootElement);
+                return;
+            }
         }
         catch (JsonException)
         {
         }
         Log.Warning($"UserEventInfo: the state of event {eventId} is not a JSON object and starts anew: {lastUpdateData}");
-        return null;
     }
 
     protected static int ReadInt(JsonElement state, string member) =>

@@ -17,7 +17,7 @@ public class Pet
         petGameDatas.Clear();
         foreach (var row in ServerTableData.ReadRows<UserPetInfo>(jsonData))
         {
-            if (!Tables.DataManager.i.HasData<Tables.PetData>(row.petId) || Tables.DataManager.i.GetData<Tables.PetData>(row.petId) == null)
+            if (ChartLookup.Find<Tables.PetData>(row.petId) == null)
             {
                 Log.Warning($"UserPetInfo: row {row.inDate} holds pet {row.petId}, which the pet chart does not hold open; skipped");
                 continue;

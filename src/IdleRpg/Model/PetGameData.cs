@@ -13,7 +13,7 @@ public class PetGameData : GameData
     public const int AdventureHours = 8;
 
     /// <summary>Expeditions a pet may start per game-clock day.</summary>
-    public static int maxAdventureCount = 5;
+    public const int maxAdventureCount = 5;
 
     public UserPetInfo serverData;
     public PetData tableData = null!;
@@ -51,7 +51,7 @@ public class PetGameData : GameData
 
     public void Init()
     {
-        tableData = DataManager.i.GetData<PetData>(serverData.petId)
+        tableData = ChartLookup.Find<PetData>(serverData.petId)
             ?? throw new InvalidDataException($"UserPetInfo: pet {serverData.petId} is not an open PetData row");
         petStatsData = DataManager.i.GetDataCollection<PetStatsData>().Where(r => r.petId == serverData.petId).ToList();
         petGradeData = DataManager.i.GetDataCollection<PetGradeData>().Where(r => r.petId == serverData.petId).ToList();
@@ -114,17 +114,7 @@ public class PetGameData : GameData
         return levels;
     }
 
-    private static string WriteLevels(OrderedDictionary<int, int> levels)
-    {
-        var text = new System.Text.StringBuilder("{");
-        foreach (var (key, value) in levels)
-        {
-            if (text.Length > 1)
-                text.Append(',');
-            text.Append('"').Append(key.ToString(CultureInfo.InvariantCulture)).Append("\":").Append(value.ToString(CultureInfo.InvariantCulture));
-        }
-        return text.Append('}').ToString();
-    }
+    private static string WriteLevels(OrderedDictionary<int, int> levels) => IntMapText.Write(levels);
 
     public int maxLevel => tableData.maxLevel + (GetPetGradeData(grade)?.addMaxLevel ?? 0);
 

@@ -34,6 +34,9 @@ public class Quest
     /// <summary>Builds the daily, repeat and pass records from the "UserQuestInfo" rows; missing daily and repeat records start without a row.</summary>
     public void InitQuest(string jsonData)
     {
+        // A later load rebuilds the maps; the records of the earlier one leave the saves.
+        foreach (var old in dailyQuests.Values.Concat(repeatQuests.Values).Concat(passQuests.Values))
+            GameData.Unregister(old);
         dailyQuests = new OrderedDictionary<int, QuestInfo>();
         passQuests = new OrderedDictionary<int, QuestInfo>();
         repeatQuests = new OrderedDictionary<int, QuestInfo>();

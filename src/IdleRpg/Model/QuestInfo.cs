@@ -15,7 +15,7 @@ public class QuestInfo : GameData
     public QuestInfo(UserQuestData row)
     {
         serverData = row;
-        tableData = DataManager.i.GetData<QuestData>(row.questId)
+        tableData = ChartLookup.Find<QuestData>(row.questId)
             ?? throw new InvalidDataException($"UserQuestInfo: quest {row.questId} is not an open QuestData row");
     }
 

@@ -34,7 +34,7 @@ public class Shop
         shopDataWithPurchaseId.Clear();
         foreach (var inApp in DataManager.i.GetDataCollection<InAppData>())
         {
-            if (DataManager.i.GetData<ShopData>(inApp.dataId) is { } shopRow)
+            if (ChartLookup.Find<ShopData>(inApp.dataId) is { } shopRow)
                 shopDataWithPurchaseId[inApp.googleProductName] = shopRow;
         }
     }

@@ -15,7 +15,7 @@ public class ShopItem : GameData
     {
         row.shopId = id;
         serverData = row;
-        tableData = DataManager.i.GetData<ShopData>(id);
+        tableData = ChartLookup.Find<ShopData>(id);
     }
 
     public override string TableName => ServerTableName.UserShopInfo;
@@ -63,14 +63,12 @@ public class ShopItem : GameData
         var result = new List<RewardData>();
         foreach (var reward in row.GetRewardDatas())
         {
-            long amount = (long)count * reward.count;
-            if (reward.type == ItemType.Random && !row.isIap)
-            {
-                for (long n = 0; n < amount; n++)
-                    result.Add(GameManager.i!.GetRandomItemResult(reward.id));
-            }
+            var goods = new RewardData(reward.type, reward.id, (long)count * reward.count);
+            // An in-app product hands out the box itself.
+            if (row.isIap)
+                result.Add(goods);
             else
-                result.Add(new RewardData(reward.type, reward.id, amount));
+                GameManager.i!.AddOpened(result, goods);
         }
         if (row.mileageId != 0)
             result.Add(new RewardData(ItemType.Material, row.mileageId, row.mileageValue));

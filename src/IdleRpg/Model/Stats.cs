@@ -153,7 +153,10 @@ public sealed class Stats
 
     public Stats() { }
 
-    public Stats(Stats other)
+    public Stats(Stats other) => CopyFrom(other);
+
+    /// <summary>Every field of another record copied over this one's.</summary>
+    public void CopyFrom(Stats other)
     {
         atk = other.atk;
         hp = other.hp;
@@ -364,6 +367,13 @@ public sealed class Stats
     public static Stats operator +(Stats a, Stats b)
     {
         var r = new Stats();
+        Add(a, b, r);
+        return r;
+    }
+
+    /// <summary>The sum written into <paramref name="r"/>, which may be a or b (the heroine's hot path).</summary>
+    public static void Add(Stats a, Stats b, Stats r)
+    {
         r.atk = Cut4(a.atk + b.atk);
         r.hp = Cut4(a.hp + b.hp);
         r.criticalChance = Cut4(a.criticalChance + b.criticalChance);
@@ -425,13 +435,19 @@ public sealed class Stats
         r.strengthenHp = Cut4(a.strengthenHp + b.strengthenHp);
         r.saleToAllGacha = Cut4(a.saleToAllGacha + b.saleToAllGacha);
         r.strengthenCostumeStats = Cut4(a.strengthenCostumeStats + b.strengthenCostumeStats);
-        return r;
     }
 
     /// <summary>Field-wise difference, with no rounding and no clamping.</summary>
     public static Stats operator -(Stats a, Stats b)
     {
         var r = new Stats();
+        Subtract(a, b, r);
+        return r;
+    }
+
+    /// <summary>The difference written into <paramref name="r"/>, which may be a or b.</summary>
+    public static void Subtract(Stats a, Stats b, Stats r)
+    {
         r.atk = a.atk - b.atk;
         r.hp = a.hp - b.hp;
         r.criticalChance = a.criticalChance - b.criticalChance;
@@ -493,7 +509,6 @@ public sealed class Stats
         r.strengthenHp = a.strengthenHp - b.strengthenHp;
         r.saleToAllGacha = a.saleToAllGacha - b.saleToAllGacha;
         r.strengthenCostumeStats = a.strengthenCostumeStats - b.strengthenCostumeStats;
-        return r;
     }
 
     /// <summary>The value of a stat kind's field, or 0 for a kind no field takes.</summary>

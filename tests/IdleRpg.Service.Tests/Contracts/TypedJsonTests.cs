@@ -64,5 +64,6 @@ public class TypedJsonTests
         if (r.IsTooManyRequests()) classes.Add("busy");
         Assert.Equal(expected, string.Join(" ", classes));
         Assert.False(ServiceResult.Success(null).IsServerError());
+        Assert.False(ServiceResult.NotImplemented("Chat").IsServerError());
     }
 }

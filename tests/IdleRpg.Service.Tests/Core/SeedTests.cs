@@ -47,6 +47,18 @@ public class SeedTests
     }
 
     [Fact]
+    public void A_file_that_is_not_a_service_file_is_named_and_left_alone()
+    {
+        var folder = TestPaths.NewScratch();
+        var path = Path.Combine(folder, "service.db");
+        File.WriteAllText(path, "these are not the pages of a database, only some text that is long enough to be a header");
+        var error = Assert.Throws<InvalidDataException>(() => ServiceCore.Open(path));
+        Assert.Contains(path, error.Message);
+        Assert.StartsWith("these are not", File.ReadAllText(path));
+        Directory.Delete(folder, recursive: true);
+    }
+
+    [Fact]
     public void Banned_words_come_from_the_seed()
     {
         using var f = new ServiceFixture();

@@ -79,4 +79,15 @@ public class ArousalTests : HeroineTest
         Assert.Empty(Hero.GetUpdateData());
         Assert.Equal(20, Hero.GetAllOptions().Count);
     }
+
+    // The start-up load reads the dungeon rows before it creates the ladders.
+    [Fact]
+    public void Ladders_made_after_the_dungeon_book_follow_it()
+    {
+        game.InitDungeonData("[{\"inDate\":\"d\",\"dungeonId\":11,\"level\":2}]");
+        game.characterArousal = null!;
+        game.InitCharacterArousal();
+        Assert.Equal(2, game.characterArousal.GetLevel(CharacterStatsType.ATK));
+        Assert.Equal(0.5f, Hero.optionStats.atk);
+    }
 }

@@ -167,4 +167,18 @@ public class DungeonTests : GameStateTest
         Assert.Null(loaded.GetDungoenData(StageType.Golem));
         Assert.True(Logs.Contains("dungeon kind 9"));
     }
+
+    [Fact]
+    public void Dungeon_levels_and_clears_answer_their_open_conditions()
+    {
+        var game = IdleRpg.Game.GameManager.i!;
+        game.dungeon = book;
+        book.ClearDungeon(StageType.GoldDungeon, 1002, "");
+        Assert.True(game.CheckDungeonAndStatueCondition(OpenConditionType.DungeonLevel, 1, 2));
+        Assert.False(game.CheckDungeonAndStatueCondition(OpenConditionType.DungeonLevel, 1, 3));
+        Assert.True(game.CheckDungeonAndStatueCondition(OpenConditionType.DungeonEnterCount, 1, 1));
+        Assert.False(game.CheckDungeonAndStatueCondition(OpenConditionType.DungeonQuestLevel, 9, 0));
+        Gold.SetQuestRewardCount(2, false);
+        Assert.True(game.CheckDungeonAndStatueCondition(OpenConditionType.DungeonQuestLevel, 1, 2));
+    }
 }

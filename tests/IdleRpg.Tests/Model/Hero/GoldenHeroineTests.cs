@@ -119,4 +119,25 @@ public class GoldenHeroineTests : HeroineTest
         Assert.Equal("{\"0\":\"[44]\"}", changes["gahoOptions"]);
         Assert.Equal("{\"0\":\"[44]\"}", Hero.serverData.gahoOptions);
     }
+
+    // Previewing armor 102 (not held) in the weapon's part: its level rows at level 1 with "(src-1)*value",
+    // hp 0.5 + 0 x 0.25 = 0.5; the held weapon instead gives its Retention at level 3, hp 0.25.
+    // Both add the soul (0.5), relic (0.2) and buff totals.
+    [Fact]
+    public void The_equipment_preview_swaps_one_part()
+    {
+        var preview = Hero.GetTempStats(IdleRpg.Core.EquipParts.Weapon, Armor);
+        Assert.Equal((0.5f, 0.5f, 0.2f), (preview.hp, preview.incrSoulAtkValue, preview.finalIncrAtk));
+        Assert.Equal(0.25f, Hero.GetTempStats(IdleRpg.Core.EquipParts.Weapon, Weapon).hp);
+        Assert.Equal(0.25f, Hero.GetTempStats(IdleRpg.Core.EquipParts.Ring, Armor).hp);
+    }
+
+    [Fact]
+    public void The_totals_text_holds_ten_of_them_by_name()
+    {
+        using var json = System.Text.Json.JsonDocument.Parse(Hero.ToSubStatsJson());
+        Assert.Equal(["equipStats", "equipBaseStats", "soulStats", "relicStats", "costumeStats", "passiveStats", "buffStats",
+            "optionStats", "gahoStats", "gahoLevelStats"], json.RootElement.EnumerateObject().Select(p => p.Name));
+        Assert.StartsWith("{\"atk\":0.5,", json.RootElement.GetProperty("equipStats").GetString());
+    }
 }

@@ -57,4 +57,19 @@ public class MileageStatueTests : HeroineTest
         Assert.Equal(0.25f, Hero.statueStats.incrStatueHp);
         Assert.True(Logs.Contains("member 1 is not an integer"));
     }
+
+    // Statue 1 at exp 15 has reached its level-1 row; statue 2 at 0 none. With 35: level 2, and 2 + 0 in all.
+    [Theory]
+    [InlineData(15, 1, 1, true)]
+    [InlineData(15, 1, 2, false)]
+    [InlineData(35, 1, 2, true)]
+    [InlineData(35, 0, 2, true)]
+    [InlineData(35, 0, 3, false)]
+    [InlineData(35, 2, 1, false)]
+    public void Statue_levels_answer_their_open_condition(int exp, int statueType, int level, bool holds)
+    {
+        Hero.SetStatueInfo(1, exp);
+        Assert.Equal(holds, game.CheckDungeonAndStatueCondition(OpenConditionType.StatueLevel, statueType, level));
+        Assert.Null(game.CheckDungeonAndStatueCondition(OpenConditionType.HaveItem, 1, 1));
+    }
 }

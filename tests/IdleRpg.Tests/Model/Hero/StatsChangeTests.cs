@@ -104,4 +104,16 @@ public class StatsChangeTests : HeroineTest
         Assert.Equal(20, Hero.atk);
         Assert.Equal(130, copy.atk);
     }
+
+    [Fact]
+    public void A_handler_may_rebuild_another_total_while_one_is_compared()
+    {
+        CharacterData.OnStatsChange[CharacterStatsType.ATK] = () =>
+        {
+            raised.Add(CharacterStatsType.ATK);
+            Hero.SetCollectStats([new AbilltyData((int)CharacterStatsType.HP, 0.25f)]);
+        };
+        Hero.SetOptionStats([new AbilltyData((int)CharacterStatsType.ATK, 0.25f), new AbilltyData((int)CharacterStatsType.AtkSpeed, 0.25f)]);
+        Assert.Equal([CharacterStatsType.ATK, CharacterStatsType.HP, CharacterStatsType.CriticalDamage, CharacterStatsType.AtkSpeed], raised);
+    }
 }

@@ -89,4 +89,17 @@ public class StatsSumTests : GameStateTest
         hero.SetCostumeStats([costume]);
         Assert.Equal(120, hero.costumeStats.incrAtkValue);
     }
+
+    // A passive of critical damage 0.00005 sits uncut in its total, the sum cuts it to 0, and the
+    // battle point's sum without passives is then -0.00005. With no own critical damage the critical
+    // factor is negative: the step fails, is logged, and the battle point stays at A + H =
+    // (0 + 0 + 50) + (0 + 0 + 1000) x 0.5 = 550.
+    [Fact]
+    public void A_negative_factor_is_logged_and_leaves_the_last_completed_step()
+    {
+        var hero = new CharacterData();
+        hero.SetPassiveStats(CharacterStatsType.CriticalDamage, 0.00005f, true);
+        Assert.Equal("550", hero.battlePoint.ToString());
+        Assert.True(Logs.Contains("the critical factor -5E-05 is negative"));
+    }
 }

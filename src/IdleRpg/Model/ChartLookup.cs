@@ -1,0 +1,11 @@
+using IdleRpg.Tables;
+
+namespace IdleRpg.Model;
+
+// Stored rows may name chart ids that were removed or are not open yet: those look-ups answer
+// nothing instead of failing the whole load.
+internal static class ChartLookup
+{
+    public static T? Find<T>(int id) where T : TableData =>
+        DataManager.i.HasData<T>(id) ? DataManager.i.GetData<T>(id) : null;
+}

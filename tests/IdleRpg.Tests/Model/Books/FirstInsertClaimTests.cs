@@ -1,0 +1,129 @@
+using IdleRpg.Core;
+using IdleRpg.Model;
+using IdleRpg.Service.Core;
+using IdleRpg.Tables;
+using IdleRpg.Tests.Harness;
+using Xunit;
+
+namespace IdleRpg.Tests.Model.Books;
+
+// A claim whose record's first insert fails must not be grantable again after a restart:
+// it grants only once its record is stored.
+public class FirstInsertClaimTests : ServiceBookTest
+{
+    private const int PassStep = 91, PurchaseEvent = 6, Tier = 61, Pet = 1, AttendEvent = 5, DailyEvent = 1;
+    private int granted;
+
+    protected override ChartSetBuilder Charts(ChartSetBuilder charts) => charts
+        .Add<AdBuffLevelData>(new { dataId = 1, totalExp = 10 })
+        .Add<QuestData>(
+            new { dataId = PassStep, questType = 11, rewardType = 1, rewardRefId = 2, rewardRefValue = 50, passRewardType = 1, passRewardRefId = 2, passRewardRefValue = 500 },
+            new { dataId = 501, questType = 12, group = 50, conditionType = 7, conditionRefValue = 1, rewardType = 1, rewardRefId = 2, rewardRefValue = 5 })
+        .Add<AttendanceData>(
+            new { dataId = 1, attendanceType = 1, number = 1, rewardType = 1, rewardRefId = 2, rewardRefValue = 10 },
+            new { dataId = 2, attendanceType = 1, number = 2, rewardType = 1, rewardRefId = 2, rewardRefValue = 20 },
+            new { dataId = 41, attendanceType = 4, number = 1, rewardType = 1, rewardRefId = 2, rewardRefValue = 7 })
+        .Add<EventData>(
+            new { dataId = DailyEvent, eventType = 1, startDate = "2026-03-01 00:00:00", endDate = "2026-03-31 23:59:59" },
+            new { dataId = AttendEvent, eventType = 5, startDate = "2026-03-01 00:00:00", endDate = "2026-03-31 23:59:59" },
+            new { dataId = PurchaseEvent, eventType = 6, startDate = "2026-03-01 00:00:00", endDate = "2026-03-31 23:59:59" })
+        .Add<DailyEventData>(new { dataId = 1, eventId = DailyEvent, day = 1, questGroupId = 50, rewardType = 1, rewardRefId = 2, rewardRefValue = 10 })
+        .Add<AttendanceEventData>(new { dataId = 1, eventId = AttendEvent, attendanceTypeId = 4 })
+        .Add<PurchaseEventData>(new { dataId = Tier, eventId = PurchaseEvent, point = 1, rewardTypes = "1", rewardRefIds = "2", rewardRefValues = "100" })
+        .Add<PetData>(new { dataId = Pet, maxLevel = 10, statsType = 1, statsValue = 1f })
+        .Add<PetStatsData>()
+        .Add<PetGradeData>();
+
+    public FirstInsertClaimTests()
+    {
+        Game.player = new Player();
+        Game.player.Initalize("[{\"inDate\":\"p\",\"loginCount\":2}]");
+    }
+
+    public static TheoryData<string> Claims => new() { "pass free", "pass premium", "attendance board", "daily event mission", "daily event day", "purchase event", "attendance event", "pet unlock" };
+
+    private void Load(string claim, bool first)
+    {
+        switch (claim)
+        {
+            case "pass free" or "pass premium":
+                Game.InitQuest(first ? "[]" : StoredRows(ServerTableName.UserQuestInfo));
+                break;
+            case "attendance board":
+                Game.InitAttendance(first ? "[]" : StoredRows(ServerTableName.UserAttendanceInfo));
+                break;
+            case "pet unlock":
+                Game.InitPet(first ? "[]" : StoredRows(ServerTableName.UserPetInfo));
+                break;
+            default:
+                Game.InitEventInfo(first ? "[]" : StoredRows(ServerTableName.UserEventInfo));
+                Service.Settle();
+                Game.gameEvent.UpdateEvent();
+                Service.Settle();
+                if (first)
+                {
+                    (Game.gameEvent.GetEventInfo(DailyEvent)!.dataInfo as GameDailyEventInfo)!.AddQuestCount(QuestConditionType.KilledMonster, 1, 1);
+                    (Game.gameEvent.GetEventInfo(AttendEvent)!.dataInfo as GameAttendanceEventInfo)!.UpdateLoginCount();
+                }
+                break;
+        }
+    }
+
+    private void Claim(string claim)
+    {
+        switch (claim)
+        {
+            case "pass free": Game.AcceptFreeRewardOfPass(PassStep, _ => granted++); break;
+            case "pass premium": Game.AcceptPremiumRewardOfPass(PassStep, _ => granted++); break;
+            case "attendance board": Game.AcceptAttendance(AttendanceData.AttendanceType.Monthly, r => granted += r.Count); break;
+            case "pet unlock": Game.pet.AddPetData(Pet, () => granted++); break;
+            case "daily event mission": if (Game.ClearDailyEventQuest(DailyEvent, 501, out _)) granted++; break;
+            case "daily event day": if (Game.ClearDailyEventReward(DailyEvent, 1, out _)) granted++; break;
+            case "purchase event": if (Game.ClearPurchaseEventReward(PurchaseEvent, Tier, out _)) granted++; break;
+            case "attendance event": if (Game.ClearAttendanceReward(AttendEvent, 1, 41, out _)) granted++; break;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Claims))]
+    public void A_claim_whose_first_insert_failed_is_granted_once_its_row_is_stored_and_never_again(string claim)
+    {
+        // Every insert fails at first, so the event rows are missing too.
+        Service.Faults.FailNetwork(ServiceOperation.Insert, times: 20);
+        Load(claim, first: true);
+        Claim(claim);
+        Service.Settle();
+        Assert.Equal(0, granted);
+
+        Service.Faults.Clear();
+        Claim(claim);
+        Service.Settle();
+        Claim(claim);
+        Service.Settle();
+        int expected = claim == "attendance board" ? 2 : 1;
+        Assert.Equal(expected, granted);
+
+        SaveAll();
+        Restart();
+        Load(claim, first: false);
+        Claim(claim);
+        Service.Settle();
+        Assert.Equal(expected, granted);
+    }
+
+    [Fact]
+    public void A_second_claim_while_the_first_insert_is_on_its_way_sends_nothing_more()
+    {
+        Game.InitAttendance("[]");
+        Game.InitQuest("[]");
+        Game.AcceptAttendance(AttendanceData.AttendanceType.Monthly, r => granted += r.Count);
+        Game.AcceptAttendance(AttendanceData.AttendanceType.Monthly, r => granted += r.Count);
+        Game.AcceptFreeRewardOfPass(PassStep, _ => granted++);
+        Game.AcceptFreeRewardOfPass(PassStep, _ => granted++);
+        Service.Settle();
+        Assert.Equal(3, granted);
+        Assert.Single(StoredRowList(ServerTableName.UserAttendanceInfo));
+        Assert.Single(StoredRowList(ServerTableName.UserQuestInfo));
+        Assert.Equal(2, Service.Faults.CallCount(ServiceOperation.Insert));
+    }
+}
