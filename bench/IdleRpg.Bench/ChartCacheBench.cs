@@ -1,3 +1,4 @@
+using IdleRpg.Tests.Harness;
 using BenchmarkDotNet.Attributes;
 using IdleRpg.Service.Contracts;
 using IdleRpg.Service.Embedded;
@@ -19,7 +20,7 @@ public class ChartCacheBench
     public void Setup()
     {
         folder = Path.Combine(Path.GetTempPath(), "idlerpg-bench-charts-" + Guid.NewGuid().ToString("N"));
-        var root = FindRoot();
+        var root = Repository.Root;
         library = new EmbeddedLibrary(new EmbeddedLibraryOptions
         {
             DataDirectory = folder,
@@ -50,13 +51,5 @@ public class ChartCacheBench
         library.Dispose();
         try { Directory.Delete(folder, recursive: true); }
         catch (IOException) { }
-    }
-
-    private static string FindRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "IdleRpg.slnx")))
-                return dir.FullName;
-        throw new DirectoryNotFoundException("IdleRpg.slnx not found above " + AppContext.BaseDirectory);
     }
 }

@@ -3,13 +3,15 @@ using System.Globalization;
 namespace IdleRpg.Desktop;
 
 /// <summary>The desktop program's options.</summary>
-public sealed record CommandLine(string DataDirectory, string? ScreenshotPath, int Frames, string? SceneName = null)
+public sealed record CommandLine(string DataDirectory, string? ScreenshotPath, int Frames, string? SceneName = null,
+    bool Smoke = false, string? SmokeStop = null, bool SmokeReturning = false)
 {
-    public const string Usage = "usage: IdleRpg.Desktop [--data-dir DIR] [--screenshot FILE.png --frames N] [--scene NAME]";
+    public const string Usage = "usage: IdleRpg.Desktop [--data-dir DIR] [--screenshot FILE.png --frames N] [--scene NAME] [--smoke [--smoke-returning] [--smoke-stop policy|login|nickname|tap]]";
 
     public static bool TryParse(string[] args, out CommandLine command, out string error)
     {
-        string? dataDir = null, screenshot = null, scene = null;
+        string? dataDir = null, screenshot = null, scene = null, smokeStop = null;
+        bool smoke = false, returning = false;
         int frames = 60;
         error = "";
         command = null!;
@@ -38,12 +40,26 @@ public sealed record CommandLine(string DataDirectory, string? ScreenshotPath, i
                     scene = Next();
                     if (string.IsNullOrWhiteSpace(scene)) { error = "--scene needs a scene name."; return false; }
                     break;
+                case "--smoke":
+                    smoke = true;
+                    break;
+                case "--smoke-returning":
+                    returning = true;
+                    break;
+                case "--smoke-stop":
+                    smokeStop = Next();
+                    if (smokeStop is not ("policy" or "login" or "nickname" or "tap"))
+                    {
+                        error = "--smoke-stop needs one of policy, login, nickname, tap.";
+                        return false;
+                    }
+                    break;
                 default:
                     error = $"Unknown option \"{arg}\".";
                     return false;
             }
         }
-        command = new CommandLine(dataDir ?? DefaultDataDirectory(), screenshot, frames, scene);
+        command = new CommandLine(dataDir ?? DefaultDataDirectory(), screenshot, frames, scene, smoke || smokeStop != null || returning, smokeStop, returning);
         return true;
     }
 

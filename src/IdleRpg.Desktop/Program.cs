@@ -1,13 +1,15 @@
 using System.Globalization;
+using IdleRpg.Core;
 using IdleRpg.Engine;
 using IdleRpg.Engine.Raylib;
+using IdleRpg.Game;
+using IdleRpg.Server;
+using IdleRpg.Service.Embedded;
 
 namespace IdleRpg.Desktop;
 
 public static class Program
 {
-    public const string FirstSceneName = "0.TitleCard";
-
     public static int Main(string[] args)
     {
         CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
@@ -22,24 +24,77 @@ public static class Program
         Log.MessageReceived += (kind, message, stack) =>
             Console.Error.WriteLine(kind >= LogKind.Error && stack.Length > 0 ? $"[{kind}] {message}\n{stack}" : $"[{kind}] {message}");
 
+        string data = Path.Combine(AppContext.BaseDirectory, "data");
+        Localization.Load(Path.Combine(data, "strings"));
+        EmbeddedLibrary? library = null;
+        BackendManager.LibraryFactory = () => library = new EmbeddedLibrary(new EmbeddedLibraryOptions
+        {
+            DataDirectory = command.DataDirectory,
+            SeedDirectory = Path.Combine(data, "server"),
+            ChartDirectory = Path.Combine(data, "charts"),
+        });
+
         var host = new DesktopHost(new DesktopOptions
         {
             DataDirectory = command.DataDirectory,
             ScreenshotPath = command.ScreenshotPath,
             Frames = command.Frames,
         });
-        return host.Run(engine =>
+        RoadPlayer? smoke = null;
+        int exitCode;
+        try
         {
-            engine.Scenes.Register(FirstSceneName, () => new TitleCardScene());
-            IdleRpg.Ui.Framework.Gallery.GalleryScene.Register(engine.Scenes);
-            IdleRpg.Engine.Platform.PlatformPreviewScene.Register(engine.Scenes);
-            string first = command.SceneName ?? FirstSceneName;
-            if (!engine.Scenes.IsRegistered(first))
+            exitCode = host.Run(engine =>
             {
-                Log.Error($"No scene is named \"{first}\"; starting the title card.");
-                first = FirstSceneName;
-            }
-            engine.Scenes.LoadScene(first);
-        });
+                GameScenes.Register(engine.Scenes);
+                IdleRpg.Ui.Framework.Gallery.GalleryScene.Register(engine.Scenes);
+                IdleRpg.Engine.Platform.PlatformPreviewScene.Register(engine.Scenes);
+                string first = command.SceneName ?? SceneNames.Initialize;
+                if (!engine.Scenes.IsRegistered(first))
+                {
+                    Log.Error($"No scene is named \"{first}\"; starting the game.");
+                    first = SceneNames.Initialize;
+                }
+                if (command.Smoke)
+                    smoke = StartSmoke(engine, command);
+                engine.Scenes.LoadScene(first);
+            });
+        }
+        finally
+        {
+            library?.Dispose();
+        }
+        if (smoke == null || command.SmokeStop != null)
+            return exitCode;
+        if (smoke.ReachedNickname is { } nickname)
+        {
+            Console.WriteLine("reached 3.Ingame as " + nickname);
+            return exitCode;
+        }
+        Console.Error.WriteLine("smoke run failed: " + (smoke.Failure ?? "the window closed before the in-game scene"));
+        return 1;
+    }
+
+    // A scripted player walks the road in the window: a new player gets a fresh nickname each time one is
+    // asked for; a returning player has none to give, so being asked fails the run.
+    private static RoadPlayer StartSmoke(EngineCore engine, CommandLine command)
+    {
+        string Fresh() => "Hero" + engine.Random.Next(1000, 10000).ToString(CultureInfo.InvariantCulture);
+        var stop = command.SmokeStop switch
+        {
+            "policy" => RoadPlayer.Step.Policy,
+            "login" => RoadPlayer.Step.Login,
+            "nickname" => RoadPlayer.Step.Nickname,
+            "tap" => RoadPlayer.Step.Tap,
+            _ => (RoadPlayer.Step?)null,
+        };
+        string[] names = command.SmokeReturning ? [] : [Fresh(), Fresh(), Fresh()];
+        var player = engine.Scenes.PersistentRoot.AddChild(new RoadPlayer(names) { StopAt = stop });
+        player.Finished += _ =>
+        {
+            if (command.ScreenshotPath == null)
+                engine.App.Quit();
+        };
+        return player;
     }
 }

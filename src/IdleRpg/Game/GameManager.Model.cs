@@ -15,7 +15,7 @@ public partial class GameManager
 
     /// <summary>
     /// A new profile from the rows of "UserGameInfo"; with none, an empty first row is inserted and
-    /// the profile built over it, the insert repeated until it succeeds.
+    /// the profile built over it (a failed insert is tried a few times, then reported).
     /// </summary>
     public void InitPlayer(string rows)
     {
@@ -26,13 +26,9 @@ public partial class GameManager
             player.SetNickName(ServerCalls.Nickname);
             return;
         }
-        ServerCalls.InsertEmptyRow(ServerTableName.UserGameInfo, inDate =>
+        player = new Player();
+        InsertFirstRow(ServerTableName.UserGameInfo, inDate =>
         {
-            if (inDate == null)
-            {
-                InitPlayer("[]");
-                return;
-            }
             var row = new UserInfoData { inDate = inDate, owner_inDate = ServerCalls.OwnAccountRowId };
             InitPlayer("[" + row.ToJson() + "]");
         });

@@ -16,7 +16,7 @@ public partial class GameManager
 
     /// <summary>
     /// A new heroine from the rows of "CharacterInfo"; with none, an empty first row is inserted and
-    /// the heroine built over it, the insert repeated until it succeeds.
+    /// the heroine built over it (a failed insert is tried a few times, then reported).
     /// </summary>
     public void InitCharacter(string rows)
     {
@@ -27,13 +27,8 @@ public partial class GameManager
             characterData = heroine;
             return;
         }
-        ServerCalls.InsertEmptyRow(ServerTableName.CharacterInfo, inDate =>
+        InsertFirstRow(ServerTableName.CharacterInfo, inDate =>
         {
-            if (inDate == null)
-            {
-                InitCharacter("[]");
-                return;
-            }
             var row = new CharacterInfoData { inDate = inDate, owner_inDate = ServerCalls.OwnAccountRowId };
             InitCharacter("[" + row.ToJson() + "]");
         });

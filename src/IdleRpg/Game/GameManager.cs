@@ -8,7 +8,4 @@ namespace IdleRpg.Game;
 /// </summary>
 public partial class GameManager : MonoSingleton<GameManager>
 {
-    public override void Initalize() => throw new NotImplementedException();
-
-    public override void Reset() => throw new NotImplementedException();
 }

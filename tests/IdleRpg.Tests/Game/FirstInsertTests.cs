@@ -120,7 +120,7 @@ public class FirstInsertTests : GameStateTest
         new ChartSetBuilder().Add<AdBuffLevelData>(new { dataId = 1, totalExp = 10 }).Load();
         service.Faults.FailNetwork(ServiceOperation.Insert, times: 2);
         game.InitPlayer("[]");
-        service.Settle();
+        SettleRetries();
 
         Assert.NotNull(game.player);
         using var rows = JsonDocument.Parse(service.Rows(ServerTableName.UserGameInfo));
@@ -132,5 +132,37 @@ public class FirstInsertTests : GameStateTest
 
         game.InitPlayer(rows.RootElement.GetRawText());
         Assert.Equal(row.GetProperty("inDate").GetString(), game.player.InDate);
+    }
+
+    // Each failed first insert waits a moment before the next attempt.
+    private void SettleRetries()
+    {
+        for (int i = 0; i < GameManager.FirstRowInsertAttempts; i++)
+        {
+            service.Settle();
+            Host.StepSeconds(GameManager.FirstRowRetrySeconds);
+        }
+        service.Settle();
+    }
+
+    [Theory]
+    [InlineData(ServerTableName.UserGameInfo)]
+    [InlineData(ServerTableName.CharacterInfo)]
+    public void A_first_row_that_never_inserts_is_tried_five_times_then_reported(string table)
+    {
+        new ChartSetBuilder().Add<AdBuffLevelData>(new { dataId = 1, totalExp = 10 }).Load();
+        var errors = new List<string>();
+        IdleRpg.Server.BackendManager.i!.onServerError = errors.Add;
+        service.Faults.FailNetwork(ServiceOperation.Insert, times: 100);
+        if (table == ServerTableName.UserGameInfo)
+            game.InitPlayer("[]");
+        else
+            game.InitCharacter("[]");
+        SettleRetries();
+        Host.StepSeconds(5);
+
+        Assert.Equal(GameManager.FirstRowInsertAttempts, service.Faults.CallCount(ServiceOperation.Insert));
+        Assert.Equal([GameManager.InsertFailedCode], errors);
+        Assert.Equal("[]", service.Rows(table));
     }
 }

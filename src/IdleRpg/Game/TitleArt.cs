@@ -2,21 +2,30 @@ using System.Numerics;
 using IdleRpg.Engine;
 using IdleRpg.Engine.Rendering;
 
-namespace IdleRpg.Desktop;
+namespace IdleRpg.Game;
 
-/// <summary>The first scene: a night title card with the game's name, a wandering spirit light and the heroine on watch.</summary>
-public sealed class TitleCardScene : Scene
+/// <summary>The title's night scene: sky and moon, the ranges, the game's name, a wandering spirit light and the heroine on watch.</summary>
+public sealed class TitleArt : Node
 {
     private static readonly Color Gold = new(255, 206, 110);
     private static readonly Color Ink = new(24, 12, 20);
 
-    protected override void Build()
+    public TitleArt() : base(nameof(TitleArt))
     {
-        AddChild(new Sky { Size = DesignSize, Pivot = Vector2.Zero, Anchor = Vector2.Zero });
+        Size = Scene.DesignSize;
+        Pivot = Vector2.Zero;
+        Anchor = Vector2.Zero;
+        AddChild(new Sky { Size = Scene.DesignSize, Pivot = Vector2.Zero, Anchor = Vector2.Zero });
         AddChild(new Heroine { Size = new(120, 200), Anchor = new(0.5f, 1f), Pivot = new(0.5f, 1f), Position = new(-150, -205) });
         AddChild(new SpiritLight { Size = new(40, 40) });
         AddChild(new Title { Size = new(640, 380), Anchor = new(0.5f, 0f), Pivot = new(0.5f, 0f), Position = new(0, 230) });
-        AddChild(new Prompt { Size = new(720, 80), Anchor = new(0.5f, 1f), Pivot = new(0.5f, 1f), Position = new(0, -90) });
+    }
+
+    /// <summary>Text with an outline, centred on centerX.</summary>
+    public static void CenteredText(IRenderer r, string text, float centerX, float y, float size, Color fill, Color outline, float width)
+    {
+        var extent = r.Font.Measure(text, size);
+        OutlinedText(r, text, new Vector2(centerX - extent.X / 2f, y), size, fill, outline, width);
     }
 
     private static void OutlinedText(IRenderer r, string text, Vector2 at, float size, Color fill, Color outline, float width)
@@ -27,12 +36,6 @@ public sealed class TitleCardScene : Scene
             r.DrawText(text, at + new Vector2(MathF.Cos(a), MathF.Sin(a)) * width, size, outline);
         }
         r.DrawText(text, at, size, fill);
-    }
-
-    private static void CenteredText(IRenderer r, string text, float centerX, float y, float size, Color fill, Color outline, float width)
-    {
-        var extent = r.Font.Measure(text, size);
-        OutlinedText(r, text, new Vector2(centerX - extent.X / 2f, y), size, fill, outline, width);
     }
 
     private sealed class Sky : Node
@@ -139,7 +142,7 @@ public sealed class TitleCardScene : Scene
         }
     }
 
-    private sealed class Heroine : Node
+    internal sealed class Heroine : Node
     {
         protected override void Update()
         {
@@ -164,17 +167,6 @@ public sealed class TitleCardScene : Scene
             r.Line(new(100, 130), new(118, -10), 6, new Color(210, 216, 230));
             r.Line(new(92, 136), new(110, 122), 6, Gold);
             r.FillRect(new(40, 100), new(40, 8), Gold);
-        }
-    }
-
-    private sealed class Prompt : Node
-    {
-        protected override void Draw(IRenderer r)
-        {
-            float t = (float)Time.Elapsed;
-            float pulse = 0.55f + 0.45f * MathF.Sin(t * 3f);
-            CenteredText(r, "화면을 터치하여 시작", Size.X / 2f, 0, 38, new Color(255, 244, 228).WithAlpha(pulse), Ink.WithAlpha(pulse), 3);
-            r.DrawText($"ver {App.Version}", new Vector2(24, 50), 22, new Color(200, 180, 190).WithAlpha(0.8f));
         }
     }
 }

@@ -1,0 +1,39 @@
+using System.Numerics;
+using IdleRpg.Engine;
+using IdleRpg.Engine.Rendering;
+
+namespace IdleRpg.Game;
+
+/// <summary>
+/// The in-game scene: starts play (the day's login) and puts the in-game screens on top. The battle of the
+/// main stages joins this scene.
+/// </summary>
+public class IngameSceneScript : Node
+{
+    /// <summary>The next opening of the in-game scene is the first after the title.</summary>
+    public static bool isFirstPage = true;
+
+    public IngameSceneScript() : base(nameof(IngameSceneScript))
+    {
+        Size = Scene.DesignSize;
+        Pivot = Vector2.Zero;
+        Anchor = Vector2.Zero;
+        AddChild(new TitleArt.Heroine { Size = new(120, 200), Anchor = new(0.5f, 0f), Pivot = new(0.5f, 1f), Position = new(-140, 1000) });
+    }
+
+    protected override void Start()
+    {
+        GameManager.i!.Login();
+        Engine!.Scenes.LoadSceneAsync(SceneNames.IngameUi, LoadSceneMode.Additive);
+    }
+
+    protected override void Draw(IRenderer r)
+    {
+        // A field at dusk: sky, far hills, the road the heroine walks.
+        r.FillGradientRect(Vector2.Zero, new(720, 900), new Color(70, 96, 160), new Color(236, 170, 120));
+        r.FillCircle(new(540, 650), 70, new Color(255, 226, 170).WithAlpha(0.6f));
+        r.FillPolygon([new(0, 820), new(140, 700), new(300, 780), new(460, 690), new(620, 770), new(720, 720), new(720, 900), new(0, 900)], new Color(92, 96, 120));
+        r.FillGradientRect(new(0, 860), new(720, 420), new Color(70, 110, 70), new Color(30, 50, 34));
+        r.FillRect(new(0, 990), new(720, 24), new Color(150, 120, 80).WithAlpha(0.7f));
+    }
+}

@@ -1,0 +1,97 @@
+using System.Numerics;
+using IdleRpg.Core;
+using IdleRpg.Engine;
+using IdleRpg.Engine.Ui;
+using IdleRpg.Ui.Framework;
+
+namespace IdleRpg.Game;
+
+/// <summary>
+/// The in-game screens loaded on top of "3.Ingame": the canvas with the common popups and, until the main
+/// screen and HUD join it, a status card with the player's name, stage and currencies.
+/// </summary>
+public class IngameUiScript : Widget
+{
+    public const string RefreshKey = "UIResource";
+
+    public readonly UICanvas canvas;
+    public readonly Label uiNickname;
+    public readonly Label uiStage;
+    public readonly Label uiGold;
+    public readonly Label uiCrystal;
+    public readonly Label uiHon;
+    public readonly Label uiItems;
+
+    public IngameUiScript() : base(nameof(IngameUiScript))
+    {
+        UiKit.Root(this);
+        canvas = AddChild(new UICanvas("IngameCanvas"));
+        canvas.PrefabUIList.AddRange(CommonPopups.Templates());
+        var card = canvas.LayerOf(UiLayer.Hud).AddChild(new Panel("goStatusCard")
+        {
+            Size = new Vector2(640, 420),
+            Anchor = new Vector2(0.5f, 0f),
+            Pivot = new Vector2(0.5f, 0f),
+            Position = new Vector2(0, 60),
+            Color = UiTheme.Dark2.WithAlpha(0.92f),
+            CornerRadius = 24f,
+            BorderColor = UiTheme.Ocher,
+            BorderWidth = 3f,
+        });
+        uiNickname = card.AddChild(Line(nameof(uiNickname), 44f, 30f, UiTheme.Yellow));
+        uiStage = card.AddChild(Line(nameof(uiStage), 32f, 100f, UiTheme.Ibory));
+        card.AddChild(new Panel("goRule") { Size = new Vector2(560, 2), Anchor = new Vector2(0.5f, 0f), Pivot = new Vector2(0.5f, 0f), Position = new Vector2(0, 160), Color = UiTheme.Ocher.WithAlpha(0.6f) });
+        uiGold = card.AddChild(Currency(card, nameof(uiGold), "gold", 190f));
+        uiCrystal = card.AddChild(Currency(card, nameof(uiCrystal), "crystal", 250f));
+        uiHon = card.AddChild(Currency(card, nameof(uiHon), "hon", 310f));
+        uiItems = card.AddChild(Line(nameof(uiItems), 24f, 370f, UiTheme.Gray));
+    }
+
+    private static Label Line(string name, float size, float y, Color color) => new(name)
+    {
+        Size = new Vector2(600, size + 16),
+        Anchor = new Vector2(0.5f, 0f),
+        Pivot = new Vector2(0.5f, 0f),
+        Position = new Vector2(0, y),
+        FontSize = size,
+        Color = color,
+        FontType = 1,
+    };
+
+    private static Label Currency(Panel card, string name, string sprite, float y)
+    {
+        card.AddChild(new Image("img" + name) { Sprite = sprite, Size = new Vector2(44, 44), Anchor = new Vector2(0f, 0f), Pivot = new Vector2(0f, 0f), Position = new Vector2(150, y) });
+        return new Label(name)
+        {
+            Size = new Vector2(360, 44),
+            Anchor = new Vector2(0f, 0f),
+            Pivot = new Vector2(0f, 0f),
+            Position = new Vector2(210, y),
+            FontSize = 32f,
+            Align = TextAlign.Left,
+            Color = UiTheme.Ibory,
+        };
+    }
+
+    protected override void OnEnable()
+    {
+        Refresh();
+        UIManager.i.AddUpdate(RefreshKey, Refresh);
+    }
+
+    protected override void OnDisable() => UIManager.Existing?.RemoveUpdate(RefreshKey, Refresh);
+
+    public void Refresh()
+    {
+        var game = GameManager.i!;
+        var player = game.player;
+        if (player == null)
+            return;
+        uiNickname.Text = player.nickName;
+        uiStage.Text = Utils.GetLocalizedString("Stage {0}", InvariantText.Format(player.lastStageId));
+        uiGold.Text = player.gold.GetValueWithText(2);
+        uiCrystal.Text = InvariantText.Format(player.crystal);
+        uiHon.Text = InvariantText.Format(player.hon);
+        uiItems.Text = Utils.GetLocalizedString("Items {0}", InvariantText.Format(game.inventory.items.Count));
+    }
+}

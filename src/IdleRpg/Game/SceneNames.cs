@@ -1,0 +1,16 @@
+namespace IdleRpg.Game;
+
+/// <summary>The scenes of the game by name, and the blackboard key the transit scene reads.</summary>
+public static class SceneNames
+{
+    public const string Initialize = "1.Initialize";
+    public const string Title = "2.Title";
+    public const string Ingame = "3.Ingame";
+    public const string IngameUi = "3-1.UI";
+    public const string Dungeon = "4.Dungeon";
+    public const string DungeonUi = "4-1.UI";
+    public const string Prologue = "5.Prologue";
+    public const string Load = "99.Load";
+
+    public const string TempSceneKey = "sceneName";
+}

@@ -1,0 +1,280 @@
+using System.Collections;
+using System.Numerics;
+using IdleRpg.Core;
+using IdleRpg.Engine;
+using IdleRpg.Engine.Tween;
+using IdleRpg.Engine.Ui;
+using IdleRpg.Server;
+using IdleRpg.Ui.Framework;
+
+namespace IdleRpg.Game;
+
+/// <summary>
+/// The title: the server state, the version and the policy consent, then login, the nickname for a new
+/// account and the data load; then a tap starts the game. Each step starts only from the previous one's answer.
+/// </summary>
+public class TitleSceneScript : Widget
+{
+    public const string PolicyAcceptKey = "PoilcyAccept";
+    public const string TitleBgm = "bgm_title";
+
+    /// <summary>Web pages of the build; the desktop program may point them elsewhere.</summary>
+    public static string PrivacyPolicyUrl = "https://idlerpg.example/privacy";
+    public static string TermsUrl = "https://idlerpg.example/terms";
+    public static string StoreUrl = "https://idlerpg.example/store";
+
+    public readonly UICanvas canvas;
+    public readonly GameLoginScript loginScript;
+    public readonly ServerDataLoadScript serverDataLoadScript;
+    public readonly CreateNickNamePopup nickNamePopup;
+    public readonly Widget goPolicyPopup;
+    public readonly Button goPressToStart;
+    public readonly Label uiVersion;
+    public readonly Label uiLegal;
+    public readonly Button goDeleteButton;
+    public readonly Label inputText;
+
+    /// <summary>The data load has finished and the tap is awaited.</summary>
+    public bool isReady { get; private set; }
+
+    private bool started;
+
+    public TitleSceneScript() : base(nameof(TitleSceneScript))
+    {
+        UiKit.Root(this);
+        canvas = AddChild(new UICanvas("TitleCanvas"));
+        canvas.PrefabUIList.AddRange(CommonPopups.Templates());
+        var hud = canvas.LayerOf(UiLayer.Hud);
+        var panels = canvas.LayerOf(UiLayer.Panels);
+
+        goPressToStart = hud.AddChild(new Button(nameof(goPressToStart))
+        {
+            Size = Scene.DesignSize,
+            Pivot = Vector2.Zero,
+            Anchor = Vector2.Zero,
+            Color = new Color(0, 0, 0, 0),
+        });
+        goPressToStart.AddListener(DoOnClickStart);
+        goPressToStart.AddChild(new Label("uiPressToStart", Utils.GetLocalizedString("Touch to start"))
+        {
+            Size = new Vector2(720, 80),
+            Anchor = new Vector2(0.5f, 1f),
+            Position = new Vector2(0, -170),
+            FontSize = 40f,
+            Color = new Color(255, 244, 228),
+            OutlineColor = new Color(24, 12, 20),
+            OutlineWidth = 3f,
+        });
+        goPressToStart.SetActive(false);
+
+        serverDataLoadScript = hud.AddChild(new ServerDataLoadScript
+        {
+            Anchor = new Vector2(0.5f, 1f),
+            Position = new Vector2(0, -190),
+        });
+        uiVersion = hud.AddChild(new Label(nameof(uiVersion), string.Format(InvariantText.Culture, "ver {0}", App.Version))
+        {
+            Size = new Vector2(300, 36),
+            Anchor = new Vector2(0f, 1f),
+            Pivot = new Vector2(0f, 1f),
+            Position = new Vector2(24, -20),
+            FontSize = 22f,
+            Align = TextAlign.Left,
+            Color = new Color(200, 180, 190),
+        });
+        uiLegal = hud.AddChild(new Label(nameof(uiLegal),
+            string.Format(InvariantText.Culture, "© {0}. All rights reserved.", App.CompanyName))
+        {
+            Size = new Vector2(720, 36),
+            Anchor = new Vector2(0.5f, 1f),
+            Pivot = new Vector2(0.5f, 1f),
+            Position = new Vector2(0, -60),
+            FontSize = 20f,
+            Color = new Color(200, 180, 190, 200),
+        });
+        goDeleteButton = hud.AddChild(UiKit.Button(nameof(DoOnClickDeleteTable), Utils.GetLocalizedString("Reload data"),
+            ButtonRole.Secondary, new Vector2(170, 56), DoOnClickDeleteTable));
+        goDeleteButton.Anchor = new Vector2(1f, 0f);
+        goDeleteButton.Position = new Vector2(-105, 50);
+        inputText = hud.AddChild(new Label(nameof(inputText)) { Size = new Vector2(600, 30), Anchor = new Vector2(0.5f, 0f), Position = new Vector2(0, 20), FontSize = 18f });
+
+        goPolicyPopup = panels.AddChild(BuildPolicyPopup());
+        loginScript = panels.AddChild(new GameLoginScript());
+        nickNamePopup = panels.AddChild(new CreateNickNamePopup());
+        serverDataLoadScript.goDeleteButton = goDeleteButton;
+    }
+
+    private Widget BuildPolicyPopup()
+    {
+        var root = UiKit.Root(new Widget(nameof(goPolicyPopup)));
+        root.AddChild(UiKit.Dimmer());
+        var frame = root.AddChild(UiKit.Frame("trPolicy", UiKit.PopupWidth, 620f, out var title));
+        title.Text = Utils.GetLocalizedString("Terms and policies");
+        var desc = frame.AddChild(UiKit.Text("uiDesc", Utils.GetLocalizedString("Please read and accept the terms of service and the privacy policy to play."),
+            28f, new Vector2(520, 120)));
+        desc.Wrap = true;
+        desc.Position = new Vector2(0, -150);
+        frame.AddChild(UiKit.Button(nameof(DoOnClickPoilcy1), Utils.GetLocalizedString("Privacy policy"), ButtonRole.Secondary,
+            new Vector2(440, 70), DoOnClickPoilcy1)).Position = new Vector2(0, -30);
+        frame.AddChild(UiKit.Button(nameof(DoOnClickPoilcy2), Utils.GetLocalizedString("Terms of service"), ButtonRole.Secondary,
+            new Vector2(440, 70), DoOnClickPoilcy2)).Position = new Vector2(0, 55);
+        frame.AddChild(UiKit.Button(nameof(DoOnClickPoilcyCancel), Utils.GetLocalizedString("Cancel"), ButtonRole.Secondary,
+            new Vector2(220, 80), DoOnClickPoilcyCancel)).Position = new Vector2(-125, 190);
+        frame.AddChild(UiKit.Button(nameof(DoOnClickPoilcyAccept), Utils.GetLocalizedString("Accept"), ButtonRole.Primary,
+            new Vector2(220, 80), DoOnClickPoilcyAccept)).Position = new Vector2(125, 190);
+        root.SetActive(false);
+        return root;
+    }
+
+    private static BackendManager Backend => BackendManager.i!;
+
+    protected override void Start() => StartCoroutine(IEStart());
+
+    private IEnumerator IEStart()
+    {
+        yield return null;
+        // The common popups come from the canvas's templates, registered one a frame.
+        while (canvas.PrefabUIList.Any(t => !UIManager.i.UIPrefabs.ContainsKey(t.Name)))
+            yield return null;
+        AdManager.i!.Initalize();
+        AdManager.onLoadAD = () => UIManager.i.ShowUI<UILoadProc>();
+        AdManager.onEndAD = () => UIManager.i.CloseUI<UILoadProc>();
+        var backend = Backend;
+        backend.ui = new UiBackendScreens();
+        backend.onServerError = UIManager.i.ShowServerError;
+        backend.Initalize(OnServerReady, code =>
+        {
+            if (code == "ServerTimeError")
+                UIManager.i.ShowGeneralPopup("Warning", "time does not match the server", Quit);
+        });
+        SoundManager.i?.PlayBGM(TitleBgm);
+    }
+
+    private static void Quit() => UiServices.Quit();
+
+    private void OnServerReady()
+    {
+        if (Backend.Library.SigningHash.Length > 0)
+            inputText.Text = Backend.Library.SigningHash;
+        GameManager.i!.CheckServerState(CheckVersion, () => ServerClosed("game server is closed"),
+            () => ServerClosed("game server is checking"), () => Unreachable(OnServerReady));
+    }
+
+    private static void ServerClosed(string textKey)
+    {
+        if (GameManager.i!.GetTempNotice(Quit))
+            return;
+        QueueMessage("Alert", textKey, Quit);
+    }
+
+    // The service did not answer: say so, and ask again when the player closes the message.
+    private static void Unreachable(Action retry) => QueueMessage("Alert", "server is not responding", retry);
+
+    private static void QueueMessage(string titleKey, string textKey, Action? onClose)
+    {
+        var popup = UIManager.i.AddPopupReservation<UIGeneralPopup>();
+        popup?.SetText(Utils.GetLocalizedString(titleKey), Utils.GetLocalizedString(textKey));
+        popup?.SetCloseCallback(onClose);
+    }
+
+    private void CheckVersion()
+    {
+        GameManager.i!.CheckGameUpdate(CheckPolicy,
+            () =>
+            {
+                var popup = UIManager.i.AddPopupReservation<UITwobuttonPopup>();
+                popup?.SetText(Utils.GetLocalizedString("Update"), Utils.GetLocalizedString("store has the latest version"));
+                popup?.SetCallback(() => App.OpenUrl(StoreUrl), CheckPolicy);
+            },
+            () => QueueMessage("Update", "game version is not valid", () => App.OpenUrl(StoreUrl)),
+            () => Unreachable(CheckVersion));
+    }
+
+    private void CheckPolicy()
+    {
+        if (!Settings.HasKey(PolicyAcceptKey))
+        {
+            goPolicyPopup.SetActive(true);
+            return;
+        }
+        loginScript.AutoLogin(OnLogin);
+    }
+
+    public void DoOnClickPoilcyAccept()
+    {
+        Settings.SetInt(PolicyAcceptKey, 1);
+        goPolicyPopup.SetActive(false);
+        // A guest identity kept from before the consent would log straight into an old account; it is
+        // forgotten, and said so in the log with the account it belonged to, so the account can be found again.
+        string guest = Backend.Library.Account.GuestId;
+        if (guest.Length > 0)
+            Log.Warning($"policy accepted: forgetting the stored guest identity {guest}");
+        Backend.DeleteGuestInfo();
+        loginScript.AutoLogin(OnLogin);
+    }
+
+    public void DoOnClickPoilcyCancel()
+    {
+        goPolicyPopup.SetActive(false);
+        Quit();
+    }
+
+    public void DoOnClickPoilcy1() => App.OpenUrl(PrivacyPolicyUrl);
+
+    public void DoOnClickPoilcy2() => App.OpenUrl(TermsUrl);
+
+    private void OnLogin()
+    {
+        FirebaseManager.i?.LogEvent(FirebaseManager.EventLogin);
+        if (Backend.GetUserInfo().Length == 0)
+        {
+            UIManager.i.ShowGeneralPopup("Login", "Login failed try again", null);
+            return;
+        }
+        if (Backend.userInfo!.nickname.Length > 0)
+        {
+            serverDataLoadScript.StartLoadData(OnReady);
+            return;
+        }
+        nickNamePopup.ShowPopup(() =>
+        {
+            Backend.GetUserInfo();
+            FirebaseManager.i?.LogEvent("create_nickname");
+            serverDataLoadScript.StartLoadData(OnReady);
+        });
+    }
+
+    private void OnReady() => StartCoroutine(IEReady());
+
+    private IEnumerator IEReady()
+    {
+        Backend.PutDeviceToken();
+        GameManager.i!.GetTempNotice(null);
+        goPressToStart.SetActive(true);
+        var pulse = goPressToStart.GetChild(0);
+        pulse.ScaleTo(1.1f, 2f).SetLoops(-1, LoopType.Yoyo);
+        yield return YieldInstructionCache.waitForSeconds(1f);
+        isReady = true;
+    }
+
+    public void DoOnClickStart()
+    {
+        if (!isReady || started)
+            return;
+        started = true;
+        IngameSceneScript.isFirstPage = true;
+        GameManager.i!.LoadScene(SceneNames.Ingame);
+    }
+
+    public void DoOnClickDeleteTable()
+    {
+        Settings.DeleteKey(BackendManager.LocalChartVersionKey);
+        GameManager.i!.LoadScene(SceneNames.Title);
+    }
+
+    public void DoOnClickDeleteCache()
+    {
+        Settings.DeleteAll();
+        Quit();
+    }
+}

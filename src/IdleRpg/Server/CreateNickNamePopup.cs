@@ -1,0 +1,89 @@
+using System.Collections;
+using System.Numerics;
+using IdleRpg.Core;
+using IdleRpg.Engine;
+using IdleRpg.Engine.Ui;
+using IdleRpg.Ui.Framework;
+
+namespace IdleRpg.Server;
+
+/// <summary>
+/// The first nickname of an account: the banned-word check, then the service's check that the name is free,
+/// then its creation. Only a created nickname closes the popup.
+/// </summary>
+public class CreateNickNamePopup : Widget
+{
+    public const float HideDelaySeconds = 0.1f;
+
+    public readonly Widget popup;
+    public readonly InputField inputField;
+    public Action? onCreateNickname;
+    public string nickname = "";
+
+    public CreateNickNamePopup() : base(nameof(CreateNickNamePopup))
+    {
+        UiKit.Root(this);
+        popup = AddChild(UiKit.Root(new Widget("popup")));
+        popup.AddChild(UiKit.Dimmer());
+        var frame = popup.AddChild(UiKit.Frame("trNickname", UiKit.PopupWidth, 500f, out var title));
+        title.Text = Utils.GetLocalizedString("Create nickname");
+        frame.AddChild(UiKit.Text("uiDesc", Utils.GetLocalizedString("Enter the name of your heroine"), 28f, new Vector2(520, 70)))
+            .Position = new Vector2(0, -120);
+        inputField = frame.AddChild(new InputField("inputField")
+        {
+            Size = new Vector2(480, 80),
+            Position = new Vector2(0, -20),
+            FontSize = 32f,
+            Placeholder = Utils.GetLocalizedString("Nickname"),
+            CharacterLimit = 12,
+        });
+        var confirm = frame.AddChild(UiKit.Button(nameof(OnClickConfirmNickName), Utils.GetLocalizedString("OK"),
+            ButtonRole.Primary, new Vector2(260, 80), OnClickConfirmNickName));
+        confirm.Position = new Vector2(0, 120);
+        popup.SetActive(false);
+    }
+
+    private static BackendManager Backend => BackendManager.i!;
+
+    public void ShowPopup(Action? onFinish)
+    {
+        popup.SetActive(true);
+        onCreateNickname = onFinish;
+    }
+
+    public void HidePopup() => popup.SetActive(false);
+
+    public void OnClickConfirmNickName()
+    {
+        nickname = inputField.Text;
+        if (!Defines.CheckUseName(nickname))
+        {
+            UIManager.i.ShowToast(Utils.GetLocalizedString("The name cannot be used"));
+            return;
+        }
+        Backend.CheckNicknameDuplication(nickname, CheckNicknameDuplication, OnBadResponse);
+    }
+
+    public void CheckNicknameDuplication() => Backend.CreateNickName(nickname, OnCreateNickName, OnBadResponse);
+
+    public void OnCreateNickName()
+    {
+        StartCoroutine(HideLater());
+        onCreateNickname?.Invoke();
+    }
+
+    private IEnumerator HideLater()
+    {
+        yield return YieldInstructionCache.waitForSeconds(HideDelaySeconds);
+        HidePopup();
+    }
+
+    public void OnBadResponse(string? code)
+    {
+        switch (code)
+        {
+            case "400": UIManager.i.ShowToast(Utils.GetLocalizedString("Invalid name")); break;
+            case "409": UIManager.i.ShowToast(Utils.GetLocalizedString("The name already exists")); break;
+        }
+    }
+}

@@ -1,0 +1,344 @@
+using System.Collections;
+using System.Numerics;
+using IdleRpg.Core;
+using IdleRpg.Engine;
+using IdleRpg.Engine.Ui;
+using IdleRpg.Game;
+using IdleRpg.Model;
+using IdleRpg.Tables;
+using IdleRpg.Ui.Framework;
+
+namespace IdleRpg.Server;
+
+/// <summary>
+/// The title's loading step after login: every chart into the chart store, every player table into the game
+/// manager, the purchases, rankings and a new player's items, then a wait for the send queue. The strip at the
+/// bottom of the title shows the chart download.
+/// </summary>
+public class ServerDataLoadScript : Widget
+{
+    /// <summary>A chart text the chart store cannot read.</summary>
+    public const string ChartParseErrorCode = "-9992";
+
+    /// <summary>A player table that cannot be read.</summary>
+    public const string TableReadErrorCode = "-9991";
+
+    /// <summary>A reply that never came.</summary>
+    public const string ReplyTimeoutCode = "-9990";
+
+    /// <summary>Real seconds the load waits for one reply before it reports the wait.</summary>
+    public const float ReplyTimeoutSeconds = 60f;
+
+    /// <summary>The player tables, in the order they are read.</summary>
+    public static readonly string[] PlayerTables =
+    [
+        ServerTableName.UserGameInfo, ServerTableName.UserInventory, ServerTableName.CharacterInfo,
+        ServerTableName.UserShopInfo, ServerTableName.UserQuestInfo, ServerTableName.UserGachaInfo,
+        ServerTableName.UserDungeonInfo, ServerTableName.UserAchievement, ServerTableName.UserEquipmentProficiency,
+        ServerTableName.UserAttendanceInfo, ServerTableName.UserCostumePostInfo, ServerTableName.UserEventInfo,
+        ServerTableName.UserAltarInfo, ServerTableName.UserCollection, ServerTableName.UserPetInfo,
+    ];
+
+    public Node? goDeleteButton;
+    public Action? onLoaded;
+    public readonly ProgressBar uiSlider;
+    public readonly Label uiText;
+    public readonly int totalChartCount = ChartRegistry.StartupCharts.Count;
+    public int loadCount;
+
+    /// <summary>The load stopped on a reported failure; nothing after it runs.</summary>
+    public bool isFailed { get; private set; }
+
+    /// <summary>The load has called its completion action.</summary>
+    public bool isFinished { get; private set; }
+
+    private readonly Widget goSlider;
+
+    public ServerDataLoadScript() : base(nameof(ServerDataLoadScript))
+    {
+        Size = new Vector2(620, 110);
+        goSlider = AddChild(new Widget("goSlider") { Size = Size });
+        uiText = goSlider.AddChild(new Label("uiText")
+        {
+            Size = new Vector2(620, 40),
+            Anchor = new Vector2(0.5f, 0f),
+            Pivot = new Vector2(0.5f, 0f),
+            FontSize = 26f,
+            Color = UiTheme.Ibory,
+            OutlineColor = new Color(24, 12, 20),
+        });
+        var frame = goSlider.AddChild(new Panel("goBarFrame")
+        {
+            Size = new Vector2(600, 34),
+            Anchor = new Vector2(0.5f, 1f),
+            Pivot = new Vector2(0.5f, 1f),
+            Position = new Vector2(0, -14),
+            Color = new Color(20, 10, 24, 200),
+            CornerRadius = 17f,
+            BorderColor = UiTheme.Ocher,
+            BorderWidth = 2f,
+        });
+        uiSlider = frame.AddChild(new ProgressBar("uiSlider")
+        {
+            Size = new Vector2(584, 20),
+            TrackColor = new Color(46, 30, 52),
+            FillColor = UiTheme.Yellow,
+        });
+        goSlider.SetActive(false);
+    }
+
+    public void StartLoadData(Action? onFinish)
+    {
+        goSlider.SetActive(true);
+        FirebaseManager.i?.LogEvent("start_data_load");
+        onLoaded = onFinish;
+        isFailed = false;
+        isFinished = false;
+        GameData.ClearRegistry();
+        StartCoroutine(StartLoad());
+    }
+
+    /// <summary>Routes one table's rows to its initialiser; an unknown table does nothing.</summary>
+    public void ParseServerData(string? tablename, string data)
+    {
+        var game = GameManager.i!;
+        switch (tablename)
+        {
+            case ServerTableName.UserGameInfo: game.InitPlayer(data); break;
+            case ServerTableName.CharacterInfo: game.InitCharacter(data); break;
+            case ServerTableName.UserInventory: game.InitInvenItems(data); break;
+            case ServerTableName.UserShopInfo: game.InitShop(data); break;
+            case ServerTableName.UserQuestInfo: game.InitQuest(data); break;
+            case ServerTableName.UserAchievement: game.InitAchievement(data); break;
+            case ServerTableName.UserGachaInfo: game.InitGachaData(data); break;
+            case ServerTableName.UserDungeonInfo: game.InitDungeonData(data); break;
+            case ServerTableName.UserEquipmentProficiency: game.InitEquipmentProficiency(data); break;
+            case ServerTableName.UserAttendanceInfo: game.InitAttendance(data); break;
+            case ServerTableName.UserCostumePostInfo: game.InitCostumePostList(data); break;
+            case ServerTableName.UserEventInfo: game.InitEventInfo(data); break;
+            case ServerTableName.UserAltarInfo: game.InitAltarInfo(data); break;
+            case ServerTableName.UserCollection: game.InitCollectInfo(data); break;
+            case ServerTableName.UserPetInfo: game.InitPet(data); break;
+        }
+    }
+
+    private BackendManager Backend => BackendManager.i!;
+
+    private IEnumerator StartLoad()
+    {
+        yield return GetChartData();
+        if (isFailed)
+            yield break;
+        yield return GetServerData();
+        if (isFailed)
+            yield break;
+        yield return WaitSendQueue();
+        bool waitMore = GameManager.i!.UpdateLocalData();
+        yield return WaitSendQueue();
+        if (waitMore)
+            yield return YieldInstructionCache.waitForSeconds(1f);
+        yield return GetMyGameData(PlayerTables);
+        if (isFailed)
+            yield break;
+        yield return GetGachaData();
+        SetUp();
+        yield return YieldInstructionCache.waitForFixedUpdate;
+        yield return YieldInstructionCache.waitForFixedUpdate;
+        while (Backend.Library.SendQueue.UnprocessedCount > 0)
+            yield return null;
+        if (isFailed)
+            yield break;
+        isFinished = true;
+        onLoaded?.Invoke();
+        goDeleteButton?.SetActive(false);
+        FirebaseManager.i?.LogEvent("finish_data_load");
+    }
+
+    private static IEnumerator WaitSendQueue()
+    {
+        yield return YieldInstructionCache.waitForEndOfFrame;
+        while (BackendManager.i!.Library.SendQueue.UnprocessedCount > 0)
+            yield return YieldInstructionCache.waitForEndOfFrame;
+    }
+
+    // Waits at each end of frame while the reply has not come; a reply that never comes is reported.
+    private IEnumerator WaitReply(Func<bool> waiting, string what)
+    {
+        float waited = 0f;
+        yield return YieldInstructionCache.waitForEndOfFrame;
+        while (waiting() && !isFailed)
+        {
+            waited += Time.UnscaledDeltaTime;
+            if (waited > ReplyTimeoutSeconds)
+            {
+                Fail(ReplyTimeoutCode, $"{what}: no reply after {ReplyTimeoutSeconds} s");
+                yield break;
+            }
+            yield return YieldInstructionCache.waitForEndOfFrame;
+        }
+    }
+
+    private void Fail(string code, string message)
+    {
+        if (isFailed)
+            return;
+        isFailed = true;
+        Log.Error("data load: " + message);
+        Backend.onServerError?.Invoke(code);
+    }
+
+    // A server error reported by the client while the load waits ends the load: the error popup quits.
+    private Action<string>? WatchServerErrors()
+    {
+        var previous = Backend.onServerError;
+        Backend.onServerError = code =>
+        {
+            isFailed = true;
+            previous?.Invoke(code);
+        };
+        return previous;
+    }
+
+    private IEnumerator GetChartData()
+    {
+        var previous = WatchServerErrors();
+        try
+        {
+            loadCount = 0;
+            bool listLoading = true;
+            uiSlider.Value = 0f;
+            uiText.Text = Utils.GetLocalizedString("Loading data list");
+            yield return YieldInstructionCache.waitForEndOfFrame;
+
+            float timer = 0f;
+            Backend.GetChartList(() =>
+            {
+                uiSlider.Value = 1f;
+                listLoading = false;
+            });
+            while (listLoading && !isFailed)
+            {
+                timer += Time.DeltaTime;
+                uiSlider.Value = Math.Clamp(timer * 0.1f, 0f, 1f);
+                if (timer > ReplyTimeoutSeconds)
+                {
+                    Fail(ReplyTimeoutCode, $"chart list: no reply after {ReplyTimeoutSeconds} s");
+                    yield break;
+                }
+                yield return YieldInstructionCache.waitForEndOfFrame;
+            }
+            if (isFailed)
+                yield break;
+            uiSlider.Value = (float)loadCount / totalChartCount;
+            yield return null;
+
+            foreach (var chart in ChartRegistry.StartupCharts)
+            {
+                yield return LoadChartData(chart);
+                if (isFailed)
+                    yield break;
+            }
+            Backend.SaveLocalChartList();
+            goSlider.SetActive(false);
+        }
+        finally
+        {
+            Backend.onServerError = previous;
+        }
+    }
+
+    private IEnumerator LoadChartData(ChartInfo chart)
+    {
+        bool loading = true;
+        yield return YieldInstructionCache.waitForEndOfFrame;
+        Backend.GetChartContents(chart.Name, data =>
+        {
+            try
+            {
+                chart.Parse(DataManager.i, data);
+            }
+            catch (Exception e) when (e is ChartDataException or FormatException or InvalidDataException or System.Text.Json.JsonException)
+            {
+                // A broken cached copy must not survive to the next start.
+                IdleRpg.Engine.Settings.DeleteKey(BackendManager.LocalChartVersionKey);
+                Fail(ChartParseErrorCode, e.Message);
+                loading = false;
+                return;
+            }
+            loadCount++;
+            uiText.Text = Utils.GetLocalizedString("Get Game Data", InvariantText.Format(loadCount), InvariantText.Format(totalChartCount));
+            loading = false;
+        });
+        yield return WaitReply(() => loading, "chart " + chart.Name);
+        uiSlider.Value = (float)loadCount / totalChartCount;
+    }
+
+    private IEnumerator GetServerData()
+    {
+        if (Backend.GetGameDataTableList().Length > 0)
+            yield return GetMyGameData([ServerTableName.UserGameInfo]);
+    }
+
+    private IEnumerator GetMyGameData(string[] tables)
+    {
+        foreach (var table in tables)
+        {
+            string data = Backend.GetMyDataTable(table);
+            if (data.Length == 0)
+            {
+                Log.Info("테이블 로드 실패: " + table);
+                Fail(TableReadErrorCode, $"the table \"{table}\" cannot be read");
+                yield break;
+            }
+            ParseServerData(table, data);
+            yield return null;
+        }
+    }
+
+    private IEnumerator GetGachaData()
+    {
+        string list = Backend.GetGachaTableList();
+        yield return null;
+        if (list.Length > 0)
+            GameManager.i!.InitGachaRateTable(list);
+    }
+
+    // Everything after the tables, in one frame.
+    private void SetUp()
+    {
+        var game = GameManager.i!;
+        SetUpPurchases();
+        game.InitCharacterArousal();
+        game.InitRankData();
+        game.InitRandomTable();
+        game.SetUpStageRanking();
+        game.InitGachaRateData();
+        if (!game.player.isNewPlayerRewarded)
+            game.GiveNewPlayerItems();
+        game.InitContentLock();
+        game.InitHotTime();
+        game.SetEquipmentBaseStats();
+        game.SetSoulStats();
+        game.SetRelicStats();
+        game.SetCostumeStats();
+        game.SetOptionStats();
+        game.SetCollectStats();
+        game.SetPetStats();
+        game.SetGuideQuest();
+        game.CheckPostReward(OpenConditionType.None);
+        game.LoadNoticeList();
+    }
+
+    private static void SetUpPurchases()
+    {
+        var iap = IAPManager.i!;
+        iap.Initalize(DataManager.i.GetDataCollection<InAppData>().Select(r => r.googleProductName).ToArray());
+        iap.OnPurchaseProcessingResult = GameManager.i!.PurchaseItem;
+        iap.OnPurchaseFailedCallback = text =>
+        {
+            if (!text.Contains("UserCancelled", StringComparison.Ordinal))
+                BackendManager.i!.SendLog("PurchaseFailed", [new("log", text)]);
+            UIManager.i.CloseUI<UILoadProc>();
+        };
+    }
+}

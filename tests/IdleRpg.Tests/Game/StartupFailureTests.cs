@@ -1,0 +1,111 @@
+using System.Text.Json.Nodes;
+using IdleRpg.Core;
+using IdleRpg.Game;
+using IdleRpg.Server;
+using IdleRpg.Service.Core;
+using IdleRpg.Tests.Harness;
+using IdleRpg.Ui.Framework;
+using Xunit;
+
+namespace IdleRpg.Tests.Game;
+
+/// <summary>Every way the start-up road refuses to go on: the message the player sees, and what closing it does.</summary>
+[Collection(GameStateCollection.Name)]
+public class StartupFailureTests : IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "IdleRpg-refusal-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        try { Directory.Delete(folder, recursive: true); }
+        catch (IOException) { }
+    }
+
+    public enum Closing { Quits, OpensStore, ShowsLogin }
+
+    public static TheoryData<string, string, Closing> Refusals => new()
+    {
+        { "server closed", "game server is closed", Closing.Quits },
+        { "server in maintenance", "game server is checking", Closing.Quits },
+        { "forced update", "game version is not valid", Closing.OpensStore },
+        { "corrupt chart", "(" + ServerDataLoadScript.ChartParseErrorCode + ")", Closing.Quits },
+        { "missing chart", "(" + BackendManager.ChartNotListedCode + ")", Closing.Quits },
+        { "suspended account", "account has been suspended", Closing.ShowsLogin },
+        { "withdrawing account", "process of withdrawing", Closing.ShowsLogin },
+    };
+
+    [Theory]
+    [MemberData(nameof(Refusals))]
+    public void The_road_stops_with_its_message(string refusal, string message, Closing closing)
+    {
+        string? charts = null;
+        if (refusal is "corrupt chart" or "missing chart")
+            charts = ChartCopy(refusal);
+        if (refusal is "suspended account" or "withdrawing account")
+        {
+            using var first = new StartupRun(folder);
+            Assert.True(first.Play("Refused").ReachedNickname != null);
+            string account = BackendManager.i!.userInfo!.inDate;
+            if (refusal == "suspended account")
+                first.Admin.SuspendAccount(account, "test");
+            else
+                BackendManager.i!.WithdrawAccount(null, null);
+        }
+
+        using var run = new StartupRun(folder, library =>
+        {
+            IServiceAdmin admin = library.Service;
+            switch (refusal)
+            {
+                case "server closed": admin.SetServerStatus(1); break;
+                case "server in maintenance": admin.SetServerStatus(2); break;
+                case "forced update": admin.SetLatestVersion("9.9.9", 2); break;
+            }
+        }, chartDirectory: charts);
+        var road = run.Play("Refused");
+
+        Assert.Null(road.ReachedNickname);
+        Assert.Contains(message.StartsWith('(') ? message : Utils.GetLocalizedString(message), road.Failure);
+        UIManager.i.GetUI<UIGeneralPopup>()!.DoOnClickClose();
+        run.Host.Step(2);
+        var title = run.Host.Engine.Scenes.FindObjectOfType<TitleSceneScript>()!;
+        Assert.Equal(closing == Closing.Quits, run.Host.Engine.App.QuitRequested);
+        Assert.Equal(closing == Closing.OpensStore, run.Host.Engine.App.OpenedUrls.Contains(TitleSceneScript.StoreUrl));
+        Assert.Equal(closing == Closing.ShowsLogin, title.loginScript.LoginPopup.ActiveInHierarchy);
+        Assert.False(title.serverDataLoadScript.isFinished);
+    }
+
+    [Theory]
+    [InlineData(ServiceOperation.GetServerStatus)]
+    [InlineData(ServiceOperation.GetLatestVersion)]
+    public void An_unreachable_service_is_said_and_asked_again_when_the_message_closes(string operation)
+    {
+        using var run = new StartupRun(folder, library => library.Faults.FailNetwork(operation, times: 1));
+        var road = run.Play("Patient");
+        Assert.Contains(Utils.GetLocalizedString("server is not responding"), road.Failure);
+
+        UIManager.i.GetUI<UIGeneralPopup>()!.DoOnClickClose();
+        var again = run.Play("Patient");
+        Assert.True(again.ReachedNickname != null, again.Failure);
+        Assert.Equal(2, run.Library.Faults.CallCount(operation));
+    }
+
+    // The shipped charts with one of them broken: a cell that is no number, or the chart left out.
+    private string ChartCopy(string refusal)
+    {
+        string copy = Path.Combine(folder, "charts");
+        Directory.CreateDirectory(copy);
+        foreach (var file in Directory.EnumerateFiles(Repository.PathOf("data", "charts"), "*.json"))
+            File.Copy(file, Path.Combine(copy, Path.GetFileName(file)));
+        string items = Path.Combine(copy, "ItemDataTable.json");
+        if (refusal == "missing chart")
+        {
+            File.Delete(items);
+            return copy;
+        }
+        var rows = JsonNode.Parse(File.ReadAllText(items))!.AsArray();
+        rows[0]!["itemType"] = "sword";
+        File.WriteAllText(items, rows.ToJsonString());
+        return copy;
+    }
+}

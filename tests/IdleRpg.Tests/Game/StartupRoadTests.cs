@@ -1,0 +1,101 @@
+using IdleRpg.Core;
+using IdleRpg.Game;
+using IdleRpg.Server;
+using IdleRpg.Service.Core;
+using IdleRpg.Tests.Harness;
+using IdleRpg.Ui.Framework;
+using Xunit;
+
+namespace IdleRpg.Tests.Game;
+
+[Collection(GameStateCollection.Name)]
+public class StartupRoadTests : IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "IdleRpg-road-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        try { Directory.Delete(folder, recursive: true); }
+        catch (IOException) { }
+    }
+
+    [Fact]
+    public void A_new_player_walks_from_the_first_scene_to_the_game_and_comes_back_by_token()
+    {
+        string account;
+        using (var run = new StartupRun(folder, library =>
+        {
+            ((IServiceAdmin)library.Service).CreateBotAccount("Taken");
+            ((IServiceAdmin)library.Service).SetNicknameBannedWords(["금지"]);
+        }))
+        {
+            var road = run.Play("운영자", "Taken", "금지된이름", "Heroine");
+            Assert.True(road.ReachedNickname != null, road.Failure);
+            Assert.Equal("Heroine", road.ReachedNickname);
+            Assert.Equal([Utils.GetLocalizedString("The name cannot be used"), Utils.GetLocalizedString("The name already exists"),
+                Utils.GetLocalizedString("Invalid name")], road.Toasts);
+            Assert.Equal(3, run.Library.Faults.CallCount(ServiceOperation.CheckNickname));
+            Assert.Equal(1, run.Library.Faults.CallCount(ServiceOperation.CreateNickname));
+            Assert.Equal(1, run.Library.Faults.CallCount(ContentOperation.DownloadAllCharts));
+            Assert.Equal(49, IdleRpg.Tables.ChartRegistry.StartupCharts.Count(c => IdleRpg.Tables.DataManager.i.dataTables.ContainsKey(c.RowType.Name)));
+            Assert.Equal(ServerDataLoadScript.PlayerTables.Length, run.Library.Faults.CallCount(ServiceOperation.GetMyRows) - 1);
+            Assert.Equal([RoadPlayer.Step.Policy, RoadPlayer.Step.Login, RoadPlayer.Step.Nickname, RoadPlayer.Step.Tap, RoadPlayer.Step.Done], road.Taken);
+            Assert.NotNull(run.Host.Engine.Scenes.GetScene(SceneNames.Ingame));
+            var game = GameManager.i!;
+            account = BackendManager.i!.userInfo!.inDate;
+            Assert.Equal(1, run.Admin.CountRows(ServerTableName.UserGameInfo, account));
+            Assert.Equal(1, run.Admin.CountRows(ServerTableName.CharacterInfo, account));
+            Assert.Equal(3, run.Admin.CountRows(ServerTableName.UserInventory, account));
+            Assert.All(Defines.DefaultInvenItem, id => Assert.NotEqual("", game.inventory.GetItem(id)!.InDate));
+            Assert.True(game.player.isNewPlayerRewarded);
+            Assert.Empty(run.Host.Exceptions);
+        }
+        using (var again = new StartupRun(folder))
+        {
+            var road = again.Play();
+            Assert.True(road.ReachedNickname != null, road.Failure);
+            Assert.Equal("Heroine", road.ReachedNickname);
+            Assert.Equal([RoadPlayer.Step.Tap, RoadPlayer.Step.Done], road.Taken);
+            Assert.Equal(account, BackendManager.i!.userInfo!.inDate);
+            Assert.Equal(3, again.Admin.CountRows(ServerTableName.UserInventory, account));
+            Assert.Equal(0, again.Library.Faults.CallCount(ContentOperation.DownloadAllCharts) + again.Library.Faults.CallCount(ContentOperation.DownloadChart));
+        }
+    }
+
+    [Fact]
+    public void A_first_launch_asks_for_consent_before_any_login_and_declining_quits()
+    {
+        using var run = new StartupRun(folder);
+        run.Play(RoadPlayer.Step.Policy);
+        var title = run.Host.Engine.Scenes.FindObjectOfType<TitleSceneScript>()!;
+        Assert.True(title.goPolicyPopup.ActiveInHierarchy);
+        Assert.Null(BackendManager.i!.userInfo);
+        Assert.Equal(0, run.Library.Faults.CallCount(ServiceOperation.LoginWithToken) + run.Library.Faults.CallCount(ServiceOperation.GuestLogin));
+
+        title.DoOnClickPoilcyCancel();
+        Assert.True(run.Host.Engine.App.QuitRequested);
+        Assert.False(IdleRpg.Engine.Settings.HasKey(TitleSceneScript.PolicyAcceptKey));
+    }
+
+    [Fact]
+    public void The_prologue_completes_a_typing_line_on_a_tap_then_shows_the_next_and_ends_in_the_game()
+    {
+        using var run = new StartupRun(folder);
+        Assert.True(run.Play("Teller").ReachedNickname != null);
+        GameManager.i!.LoadScene(SceneNames.Prologue);
+        run.Host.StepUntil(() => run.Host.Engine.Scenes.FindObjectOfType<PrologueSceneScript>() is { trContents.ChildCount: 1 }, "the first line");
+        var prologue = run.Host.Engine.Scenes.FindObjectOfType<PrologueSceneScript>()!;
+        var line = (IdleRpg.Engine.Ui.Label)prologue.trContents.GetChild(0);
+        Assert.NotEqual(prologue.description[0], line.Text);
+
+        prologue.DoOnClickEnter();
+        Assert.Equal(prologue.description[0], line.Text);
+        Assert.Equal(1, prologue.trContents.ChildCount);
+        prologue.DoOnClickEnter();
+        Assert.Equal(2, prologue.trContents.ChildCount);
+
+        prologue.DoOnClickSkip();
+        UIManager.i.GetUI<UITwobuttonPopup>()!.DoOnClickAccept();
+        run.Host.StepUntil(() => run.Host.Engine.Scenes.GetScene(SceneNames.IngameUi) is { IsLoaded: true }, "the in-game screens");
+    }
+}

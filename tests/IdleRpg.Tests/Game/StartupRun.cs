@@ -1,0 +1,78 @@
+using IdleRpg.Engine;
+using IdleRpg.Game;
+using IdleRpg.Server;
+using IdleRpg.Service.Core;
+using IdleRpg.Service.Embedded;
+using IdleRpg.Tests.Harness;
+using IdleRpg.Ui.Framework;
+
+namespace IdleRpg.Tests.Game;
+
+/// <summary>
+/// One start of the game on a data folder: a headless engine, the embedded service with the shipped charts
+/// and seed, the real scenes from the first one. Disposing it ends the run; a new run on the same folder is
+/// the player starting the game again.
+/// </summary>
+public sealed class StartupRun : IDisposable
+{
+    public static readonly DateTime StartUtc = new(2026, 3, 11, 5, 30, 0, DateTimeKind.Utc);
+
+    public StartupRun(string folder, Action<EmbeddedLibrary>? prepare = null, DateTime? startUtc = null, string? chartDirectory = null)
+    {
+        GameStateTest.ResetGameState();
+        UiServices.Reset();
+        IngameSceneScript.isFirstPage = true;
+        Host = new HeadlessHost(dataDirectory: folder, startUtc: startUtc ?? StartUtc);
+        var host = Host;
+        Library = new EmbeddedLibrary(new EmbeddedLibraryOptions
+        {
+            DataDirectory = folder,
+            SeedDirectory = Repository.PathOf("data", "server"),
+            ChartDirectory = chartDirectory ?? Repository.PathOf("data", "charts"),
+            UtcClock = () => host.Clock.UtcNow,
+        });
+        prepare?.Invoke(Library);
+        var library = Library;
+        BackendManager.LibraryFactory = () => library;
+        GameScenes.Register(Host.Engine.Scenes);
+        Host.LoadScene(SceneNames.Initialize);
+    }
+
+    public HeadlessHost Host { get; }
+
+    public EmbeddedLibrary Library { get; }
+
+    public IServiceAdmin Admin => Library.Service;
+
+    /// <summary>Plays the road with the scripted player and returns it once it is done.</summary>
+    public RoadPlayer Play(params string[] nicknames) => Play(null, nicknames);
+
+    public RoadPlayer Play(RoadPlayer.Step? stopAt, params string[] nicknames)
+    {
+        var player = Host.Engine.Scenes.PersistentRoot.AddChild(new RoadPlayer(nicknames) { StopAt = stopAt });
+        Host.StepUntil(() => player.IsDone || (stopAt != null && Reached(stopAt.Value)), "the road", maxFrames: 60 * 120);
+        return player;
+    }
+
+    private bool Reached(RoadPlayer.Step step)
+    {
+        var title = Host.Engine.Scenes.FindObjectOfType<TitleSceneScript>();
+        return step switch
+        {
+            RoadPlayer.Step.Policy => title?.goPolicyPopup.ActiveInHierarchy == true,
+            RoadPlayer.Step.Login => title?.loginScript.LoginPopup.ActiveInHierarchy == true,
+            RoadPlayer.Step.Nickname => title?.nickNamePopup.popup.ActiveInHierarchy == true,
+            RoadPlayer.Step.Tap => title?.isReady == true,
+            _ => false,
+        };
+    }
+
+    public void Dispose()
+    {
+        Host.Engine.Shutdown();
+        Library.Dispose();
+        Host.Dispose();
+        GameStateTest.ResetGameState();
+        UiServices.Reset();
+    }
+}
