@@ -130,7 +130,7 @@ public partial class GameManager
         hotTime.Init();
     }
 
-    /// <summary>The open conditions the content books answer; false for the rest.</summary>
+    /// <summary>The open conditions the content books answer; the dungeon and statue kinds go to their own test; false for the rest.</summary>
     private bool CheckContentCondition(OpenConditionType type, int refId, int refValue)
     {
         switch (type)
@@ -150,7 +150,7 @@ public partial class GameManager
             case OpenConditionType.GachaLevel:
                 return gacha?.gachaPlaydatas.GetValueOrDefault((GachaType)refId) is { } kind && kind.level >= refValue;
             default:
-                return false;
+                return CheckDungeonAndStatueCondition(type, refId, refValue) ?? false;
         }
     }
 

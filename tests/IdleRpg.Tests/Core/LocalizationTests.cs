@@ -1,5 +1,6 @@
 using System.Text.Json;
 using IdleRpg.Core;
+using IdleRpg.Tests.Harness;
 using Xunit;
 
 namespace IdleRpg.Tests.Core;
@@ -59,7 +60,7 @@ public class LocalizationTests : IDisposable
     [Fact]
     public void Every_shipped_language_has_the_same_keys()
     {
-        var folder = Path.Combine(RepositoryRoot(), "data", "strings");
+        var folder = Repository.PathOf("data", "strings");
         var keys = Directory.GetFiles(folder, "*.json")
             .GroupBy(f => Path.GetFileNameWithoutExtension(f).Split('.')[^1])
             .Select(g => (file: g.Key, keys: g.SelectMany(f => JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(f))!.Keys).Order().ToList()))
@@ -104,13 +105,5 @@ public class LocalizationTests : IDisposable
         {
             Directory.Delete(folder, true);
         }
-    }
-
-    private static string RepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "IdleRpg.slnx")))
-                return dir.FullName;
-        throw new DirectoryNotFoundException("repository root");
     }
 }
