@@ -31,6 +31,8 @@ public class StartupFailureTests : IDisposable
         { "forced update", "game version is not valid", Closing.OpensStore },
         { "corrupt chart", "(" + ServerDataLoadScript.ChartParseErrorCode + ")", Closing.Quits },
         { "missing chart", "(" + BackendManager.ChartNotListedCode + ")", Closing.Quits },
+        { "chart download fails", "(" + BackendManager.ChartDownloadFailedCode + ")", Closing.Quits },
+        { "table read fails", "(" + ServerDataLoadScript.TableReadErrorCode + ")", Closing.Quits },
         { "suspended account", "account has been suspended", Closing.ShowsLogin },
         { "withdrawing account", "process of withdrawing", Closing.ShowsLogin },
     };
@@ -65,6 +67,8 @@ public class StartupFailureTests : IDisposable
                     admin.SetTempNotice(true, "오늘 02시까지 점검합니다");
                     break;
                 case "forced update": admin.SetLatestVersion("9.9.9", 2); break;
+                case "chart download fails": library.Faults.FailNetwork(ContentOperation.DownloadAllCharts, times: 100); break;
+                case "table read fails": library.Faults.FailNetwork(ServiceOperation.GetMyRows, times: 100); break;
             }
         }, chartDirectory: charts);
         var road = run.Play("Refused");
