@@ -32,6 +32,7 @@ public class StartupFailureTests : IDisposable
         { "corrupt chart", "(" + ServerDataLoadScript.ChartParseErrorCode + ")", Closing.Quits },
         { "missing chart", "(" + BackendManager.ChartNotListedCode + ")", Closing.Quits },
         { "chart download fails", "(" + BackendManager.ChartDownloadFailedCode + ")", Closing.Quits },
+        { "chart download never answers", "(" + ServerDataLoadScript.ReplyTimeoutCode + ")", Closing.Quits },
         { "table read fails", "(" + ServerDataLoadScript.TableReadErrorCode + ")", Closing.Quits },
         { "suspended account", "account has been suspended", Closing.ShowsLogin },
         { "withdrawing account", "process of withdrawing", Closing.ShowsLogin },
@@ -68,6 +69,7 @@ public class StartupFailureTests : IDisposable
                     break;
                 case "forced update": admin.SetLatestVersion("9.9.9", 2); break;
                 case "chart download fails": library.Faults.FailNetwork(ContentOperation.DownloadAllCharts, times: 100); break;
+                case "chart download never answers": library.Faults.NoAnswer(ContentOperation.DownloadAllCharts, times: 100); break;
                 case "table read fails": library.Faults.FailNetwork(ServiceOperation.GetMyRows, times: 100); break;
             }
         }, chartDirectory: charts);
