@@ -29,7 +29,14 @@ public class StartupRoadTests : IDisposable
             ((IServiceAdmin)library.Service).SetNicknameBannedWords(["금지"]);
         }))
         {
-            var road = run.Play("운영자", "Taken", "금지된이름", "Heroine");
+            var road = run.Play(RoadPlayer.Step.Tap, "운영자", "Taken", "금지된이름", "Heroine");
+            var title = run.Host.Engine.Scenes.FindObjectOfType<TitleSceneScript>()!;
+            Assert.Equal(Utils.GetLocalizedString("Get Game Data", "49", "49"), title.serverDataLoadScript.uiText.Text);
+            Assert.False(title.serverDataLoadScript.uiText.ActiveInHierarchy);
+            Assert.False(title.goDeleteButton.ActiveInHierarchy);
+            Assert.True(title.goPressToStart.ActiveInHierarchy);
+            title.goPressToStart.Click();
+            run.Host.StepUntil(() => road.IsDone, "the in-game screens");
             Assert.True(road.ReachedNickname != null, road.Failure);
             Assert.Equal("Heroine", road.ReachedNickname);
             Assert.Equal([Utils.GetLocalizedString("The name cannot be used"), Utils.GetLocalizedString("The name already exists"),
@@ -39,7 +46,7 @@ public class StartupRoadTests : IDisposable
             Assert.Equal(1, run.Library.Faults.CallCount(ContentOperation.DownloadAllCharts));
             Assert.Equal(49, IdleRpg.Tables.ChartRegistry.StartupCharts.Count(c => IdleRpg.Tables.DataManager.i.dataTables.ContainsKey(c.RowType.Name)));
             Assert.Equal(ServerDataLoadScript.PlayerTables.Length, run.Library.Faults.CallCount(ServiceOperation.GetMyRows) - 1);
-            Assert.Equal([RoadPlayer.Step.Policy, RoadPlayer.Step.Login, RoadPlayer.Step.Nickname, RoadPlayer.Step.Tap, RoadPlayer.Step.Done], road.Taken);
+            Assert.Equal([RoadPlayer.Step.Policy, RoadPlayer.Step.Login, RoadPlayer.Step.Nickname, RoadPlayer.Step.Done], road.Taken);
             Assert.NotNull(run.Host.Engine.Scenes.GetScene(SceneNames.Ingame));
             var game = GameManager.i!;
             account = BackendManager.i!.userInfo!.inDate;
