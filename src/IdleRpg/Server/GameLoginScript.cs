@@ -29,7 +29,7 @@ public class GameLoginScript : Widget
         title.Text = Utils.GetLocalizedString("Login");
         frame.AddChild(UiKit.Text("uiDesc", Utils.GetLocalizedString("Choose how to log in"), 28f, new Vector2(520, 80)))
             .Position = new Vector2(0, -110);
-        var google = frame.AddChild(UiKit.Button(nameof(OnClickGoogleLogin), Utils.GetLocalizedString("Google login"),
+        var google = frame.AddChild(UiKit.Button(nameof(OnClickGoogleLogin), Utils.GetLocalizedString("Platform login"),
             ButtonRole.Primary, new Vector2(440, 86), OnClickGoogleLogin));
         google.Position = new Vector2(0, 0);
         goGuestButton = frame.AddChild(UiKit.Button(nameof(OnClickGuestLogin), Utils.GetLocalizedString("Guest login"),
