@@ -91,18 +91,19 @@ public partial class GameManager
             }
             item.SetInDate(inDate);
             item.RemoveSentColumns(sent);
-            RebuildItemStats(item.Type);
+            QueueItemStatsRebuild(item.Type);
             onFinish?.Invoke();
         });
     }
 
-    private void RebuildItemStats(ItemType type)
+    // Deferred and keyed by kind, so a batch of new stacks in one frame rebuilds each kind once.
+    private void QueueItemStatsRebuild(ItemType type)
     {
         switch (type)
         {
-            case ItemType.Equipment: SetEquipmentBaseStats(); break;
-            case ItemType.Soul: SetSoulStats(); break;
-            case ItemType.Relic: SetRelicStats(); break;
+            case ItemType.Equipment: AddDeferred("addEquipmentItem", SetEquipmentBaseStats); break;
+            case ItemType.Soul: AddDeferred("addSoulItem", SetSoulStats); break;
+            case ItemType.Relic: AddDeferred("addRelicItem", SetRelicStats); break;
         }
     }
 
