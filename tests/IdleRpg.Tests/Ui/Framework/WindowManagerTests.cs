@@ -42,6 +42,30 @@ public sealed class WindowManagerTests : IDisposable
         Assert.False(ui.IsShown("PopupA"));
     }
 
+    [Theory]
+    [InlineData(null, "PopupB")]
+    [InlineData("TestPanel", "PopupB")]
+    [InlineData("PopupA", "PopupA")]
+    public void A_popup_reserved_under_the_busy_overlay_comes_out_when_it_closes_unless_a_popup_lies_below(string? below, string current)
+    {
+        if (below is not null)
+            ui.Open(below);
+        ui.Manager.ShowUI<UILoadProc>()!.Setup("저장중");
+        ui.Manager.AddPopupReservation<PopupB>();
+        Assert.Equal(new[] { "PopupB" }, ui.Queue);
+
+        ui.Manager.CloseUI<UILoadProc>();
+
+        Assert.Equal(current, ui.CurrentWindow);
+        if (current == "PopupA")
+        {
+            ui.StepFrames(30);
+            ui.Click("PopupA/DoOnClickClose");
+            Assert.Equal("PopupB", ui.CurrentWindow);
+        }
+        Assert.Empty(ui.Queue);
+    }
+
     [Fact]
     public void Blockers_overlap_and_the_back_key_waits_for_the_last()
     {
