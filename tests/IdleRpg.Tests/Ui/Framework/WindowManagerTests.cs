@@ -193,6 +193,20 @@ public sealed class WindowManagerTests : IDisposable
     }
 
     [Fact]
+    public void An_accept_that_opens_nothing_lets_the_queue_move()
+    {
+        int accepts = 0, cancels = 0;
+        ui.Manager.ShowAcceptPopup("Attendance", "Claim?", () => accepts++, () => cancels++);
+        ui.Manager.AddPopupReservation<PopupA>();
+        ui.StepFrames(30);
+        ui.Click("UITwobuttonPopup/DoOnClickAccept");
+
+        Assert.Equal((1, 0), (accepts, cancels));
+        Assert.Equal("PopupA", ui.CurrentWindow);
+        Assert.Empty(ui.Queue);
+    }
+
+    [Fact]
     public void A_reservation_of_the_popup_class_on_screen_gets_its_own_copy()
     {
         ui.Manager.ShowRewardPopup("Mail", "first", new[] { new RewardData(ItemType.Resource, 1, 100) });
