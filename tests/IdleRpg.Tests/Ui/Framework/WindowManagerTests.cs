@@ -121,6 +121,27 @@ public sealed class WindowManagerTests : IDisposable
         Assert.Equal("PopupB", ui.CurrentWindow);
     }
 
+    [Theory]
+    [InlineData(false, "PopupB")]
+    [InlineData(true, null)]
+    public void Only_a_popup_without_is_force_lets_the_queue_move_on_its_close_button(bool isForce, string? current)
+    {
+        ui.Manager.ShowUI<PopupA>()!.isForce = isForce;
+        ui.Manager.AddPopupReservation<PopupB>();
+        ui.StepFrames(30);
+        ui.Click("PopupA/DoOnClickClose");
+        Assert.Equal(current, ui.CurrentWindow);
+    }
+
+    [Fact]
+    public void A_window_that_hid_itself_is_skipped()
+    {
+        ui.Manager.ShowUI<TestPanel>();
+        ui.Manager.ShowUI<PopupA>()!.SetActive(false);
+        Assert.Equal("TestPanel", ui.CurrentWindow);
+        Assert.Equal(new[] { "TestPanel" }, ui.Stack);
+    }
+
     [Fact]
     public void Two_reservations_come_out_one_by_one()
     {
