@@ -43,9 +43,10 @@ public class UILoadProc : UIPopup<UILoadProc>
     /// </summary>
     public override void Close()
     {
+        bool wasShown = ActiveInHierarchy;
         base.Close();
         var manager = UIManager.i;
-        if (manager.GetCurrentUI() is not IUIPopup)
+        if (wasShown && manager.GetCurrentUI() is not IUIPopup)
             manager.ClosePopup();
     }
 
