@@ -3,6 +3,7 @@ using System.Numerics;
 using IdleRpg.Engine;
 using IdleRpg.Engine.Tween;
 using IdleRpg.Engine.Ui;
+using IdleRpg.Game;
 
 namespace IdleRpg.Ui.Framework;
 
@@ -10,9 +11,6 @@ namespace IdleRpg.Ui.Framework;
 public class UIDialog : Widget
 {
     public const float Above = 76f;
-
-    /// <summary>The shown bubble's handler; the game manager's ShowDialog calls it.</summary>
-    public static Action<string, Node, float>? onDialog;
 
     /// <summary>Battle world point → canvas point through the main camera; null when the scene has no main camera.</summary>
     public static Func<Vector2, Vector2?> WorldToCanvas = world => world;
@@ -42,13 +40,18 @@ public class UIDialog : Widget
 
     protected override void Awake() => uiCamera = Engine is { } e ? UiSystem.Of(e).Camera : null;
 
-    protected override void OnEnable() => onDialog = Set;
+    // The shown bubble is the game manager's dialog handler.
+    protected override void OnEnable()
+    {
+        if (GameManager.i is { } manager)
+            manager.onDialog = Set;
+    }
 
     protected override void OnDisable()
     {
         goDialog.SetActive(false);
-        if (onDialog == Set)
-            onDialog = null;
+        if (EngineCore.CurrentOrNull?.Singletons.Get<GameManager>() is { } manager && manager.onDialog == Set)
+            manager.onDialog = null;
     }
 
     public void Set(string text, Node target, float duration)

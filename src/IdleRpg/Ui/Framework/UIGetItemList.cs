@@ -1,5 +1,6 @@
 using System.Numerics;
 using IdleRpg.Engine.Ui;
+using IdleRpg.Game;
 using IdleRpg.Model;
 
 namespace IdleRpg.Ui.Framework;
@@ -7,9 +8,6 @@ namespace IdleRpg.Ui.Framework;
 /// <summary>The reward feed: each granted reward appears on top of the list for a second, entries pooled while the list shows.</summary>
 public class UIGetItemList : Widget
 {
-    /// <summary>The feed the game manager's reward grants go to (the last list shown).</summary>
-    public static Action<RewardData>? onAddReward;
-
     public readonly Func<UIGetItem> goItem = () => new UIGetItem();
     public readonly VerticalLayoutGroup goGrid;
     public readonly Widget goDisable;
@@ -24,7 +22,12 @@ public class UIGetItemList : Widget
         goDisable.SetActive(false);
     }
 
-    protected override void OnEnable() => onAddReward = AddItem;
+    // The game manager's grants come to the last list shown; the handler stays when hidden and then does nothing.
+    protected override void OnEnable()
+    {
+        if (GameManager.i is { } manager)
+            manager.onAddReward = AddItem;
+    }
 
     protected override void OnDisable()
     {

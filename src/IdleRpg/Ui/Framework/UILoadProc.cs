@@ -37,6 +37,19 @@ public class UILoadProc : UIPopup<UILoadProc>
 
     public override void Show() => UIManager.i.ShowUI(this);
 
+    /// <summary>
+    /// Hides the overlay. Popups reserved while it was current (an offline reward during a save) come out now,
+    /// unless a popup is still current under it: they then wait for that one's close button as usual.
+    /// </summary>
+    public override void Close()
+    {
+        bool wasShown = ActiveInHierarchy;
+        base.Close();
+        var manager = UIManager.i;
+        if (wasShown && manager.GetCurrentUI() is not IUIPopup)
+            manager.ClosePopup();
+    }
+
     protected override void OnEnable()
     {
         StartCoroutine(IEDots());

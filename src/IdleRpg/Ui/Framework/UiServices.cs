@@ -41,8 +41,6 @@ public static class UiServices
     /// <summary>Back to the defaults, with the framework's other process-wide hooks (test fixtures).</summary>
     public static void Reset()
     {
-        UIDialog.onDialog = null;
-        UIGetItemList.onAddReward = null;
         UIColorTemplate.ResetRegistry();
         Quit = DefaultQuit;
         RequestUnforcedSave = () => { };

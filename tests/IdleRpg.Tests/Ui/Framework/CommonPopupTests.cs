@@ -167,7 +167,7 @@ public sealed class CommonPopupTests : IDisposable
     {
         var bubble = ui.Canvas.LayerOf(Engine.Ui.UiLayer.Hud).AddChild(new UIDialog());
         var target = ui.Canvas.AddChild(new Engine.Node("Heroine") { Anchor = System.Numerics.Vector2.Zero, Position = new System.Numerics.Vector2(300, 700) });
-        UIDialog.onDialog!("힘내자!", target, 2f);
+        IdleRpg.Game.GameManager.i!.ShowDialog("힘내자!", target, 2f);
         Assert.True(ui.IsShown("UIDialog/goDialog"));
         Assert.Equal("힘내자!", ui.Text("UIDialog/uiDescription"));
         ui.AdvanceSeconds(1.05);
@@ -203,15 +203,15 @@ public sealed class CommonPopupTests : IDisposable
     public void Two_grants_in_a_frame_feed_two_entries_newest_on_top_and_they_are_reused()
     {
         var feed = ui.Canvas.LayerOf(Engine.Ui.UiLayer.Hud).AddChild(new UIGetItemList());
-        UIGetItemList.onAddReward!(new RewardData(ItemType.Resource, 1, 1500));
-        UIGetItemList.onAddReward!(new RewardData(ItemType.Resource, 2, 3));
+        IdleRpg.Game.GameManager.i!.onAddReward!.Invoke(new RewardData(ItemType.Resource, 1, 1500));
+        IdleRpg.Game.GameManager.i!.onAddReward!.Invoke(new RewardData(ItemType.Resource, 2, 3));
         var first = feed.goGrid.Children.ToList();
         Assert.Equal(2, first.Count);
         Assert.Equal("item", ((UIGetItem)first[0]).uiIcon.Sprite == "crystal" ? "item" : "wrong");
 
         ui.AdvanceSeconds(1.05);
         Assert.Equal(2, feed.disableObjects.Count);
-        UIGetItemList.onAddReward!(new RewardData(ItemType.Resource, 4, 1));
+        IdleRpg.Game.GameManager.i!.onAddReward!.Invoke(new RewardData(ItemType.Resource, 4, 1));
         Assert.Contains(feed.goGrid.Children[0], first);
         Assert.Single(feed.disableObjects);
     }

@@ -42,6 +42,30 @@ public sealed class WindowManagerTests : IDisposable
         Assert.False(ui.IsShown("PopupA"));
     }
 
+    [Theory]
+    [InlineData(null, "PopupB")]
+    [InlineData("TestPanel", "PopupB")]
+    [InlineData("PopupA", "PopupA")]
+    public void A_popup_reserved_under_the_busy_overlay_comes_out_when_it_closes_unless_a_popup_lies_below(string? below, string current)
+    {
+        if (below is not null)
+            ui.Open(below);
+        ui.Manager.ShowUI<UILoadProc>()!.Setup("저장중");
+        ui.Manager.AddPopupReservation<PopupB>();
+        Assert.Equal(new[] { "PopupB" }, ui.Queue);
+
+        ui.Manager.CloseUI<UILoadProc>();
+
+        Assert.Equal(current, ui.CurrentWindow);
+        if (current == "PopupA")
+        {
+            ui.StepFrames(30);
+            ui.Click("PopupA/DoOnClickClose");
+            Assert.Equal("PopupB", ui.CurrentWindow);
+        }
+        Assert.Empty(ui.Queue);
+    }
+
     [Fact]
     public void Blockers_overlap_and_the_back_key_waits_for_the_last()
     {
@@ -95,6 +119,27 @@ public sealed class WindowManagerTests : IDisposable
         ui.StepFrames(30);
         ui.Click("PopupA/DoOnClickClose");
         Assert.Equal("PopupB", ui.CurrentWindow);
+    }
+
+    [Theory]
+    [InlineData(false, "PopupB")]
+    [InlineData(true, null)]
+    public void Only_a_popup_without_is_force_lets_the_queue_move_on_its_close_button(bool isForce, string? current)
+    {
+        ui.Manager.ShowUI<PopupA>()!.isForce = isForce;
+        ui.Manager.AddPopupReservation<PopupB>();
+        ui.StepFrames(30);
+        ui.Click("PopupA/DoOnClickClose");
+        Assert.Equal(current, ui.CurrentWindow);
+    }
+
+    [Fact]
+    public void A_window_that_hid_itself_is_skipped()
+    {
+        ui.Manager.ShowUI<TestPanel>();
+        ui.Manager.ShowUI<PopupA>()!.SetActive(false);
+        Assert.Equal("TestPanel", ui.CurrentWindow);
+        Assert.Equal(new[] { "TestPanel" }, ui.Stack);
     }
 
     [Fact]
@@ -166,6 +211,20 @@ public sealed class WindowManagerTests : IDisposable
         Assert.Equal(new[] { "UIRewardPopup" }, ui.Stack);
         ui.Back();
         Assert.Null(ui.CurrentWindow);
+    }
+
+    [Fact]
+    public void An_accept_that_opens_nothing_lets_the_queue_move()
+    {
+        int accepts = 0, cancels = 0;
+        ui.Manager.ShowAcceptPopup("Attendance", "Claim?", () => accepts++, () => cancels++);
+        ui.Manager.AddPopupReservation<PopupA>();
+        ui.StepFrames(30);
+        ui.Click("UITwobuttonPopup/DoOnClickAccept");
+
+        Assert.Equal((1, 0), (accepts, cancels));
+        Assert.Equal("PopupA", ui.CurrentWindow);
+        Assert.Empty(ui.Queue);
     }
 
     [Fact]

@@ -297,7 +297,7 @@ public static class GalleryPage
                 break;
             case "Feed":
                 foreach (var r in SampleRewards[..3])
-                    UIGetItemList.onAddReward?.Invoke(r);
+                    Game.GameManager.i?.onAddReward?.Invoke(r);
                 break;
         }
     }
