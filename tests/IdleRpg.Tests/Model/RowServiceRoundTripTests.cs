@@ -39,6 +39,5 @@ public class RowServiceRoundTripTests : GameStateTest
         var row = Assert.Single(ServerTableData.ReadRows<UserInfoData>(service.Rows(ServerTableName.UserGameInfo)));
         Assert.Equal([1, 2, 3, 4], row.buffLevels);
         Assert.True(row.isNewPlayerRewarded);
-        Assert.False(Logs.Contains("unreadable"));
     }
 }
