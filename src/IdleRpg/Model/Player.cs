@@ -345,7 +345,7 @@ public class Player : GameData
 
     public DateTime GetExpireBuffTime(ADBuffType type)
     {
-        if (ExpiryColumn(type).Length == 0 || !TryReadMoment(ExpiryField(type), out var expiry))
+        if (ExpiryColumn(type).Length == 0 || !Periods.TryParseMoment(ExpiryField(type), out var expiry))
             return Now.AddDays(-1);
         return expiry;
     }
@@ -425,10 +425,6 @@ public class Player : GameData
         }
     }
 
-    // Moments are written in one form; rows written elsewhere in another date-time text stay readable.
-    private static bool TryReadMoment(string text, out DateTime moment) =>
-        InvariantText.TryParseMoment(text, out moment) || InvariantText.TryParseDateTimeText(text, out moment);
-
     public void SetAutoBoss(bool flag) => isAutoBoss = flag;
 
     public bool GetAutoBoss() => isAutoBoss;
@@ -440,7 +436,7 @@ public class Player : GameData
     {
         if (pauseDateTime.Length == 0)
             return 0;
-        if (!TryReadMoment(pauseDateTime, out var since))
+        if (!Periods.TryParseMoment(pauseDateTime, out var since))
         {
             Log.Warning($"UserGameInfo.pauseDateTime: unreadable \"{pauseDateTime}\", no offline time counted");
             return 0;
