@@ -18,6 +18,9 @@ public sealed partial class ChartValidator
         "lockDescriptionId", "openDescriptionId", "conditionDescriptionId", "openConditionDescriptionId", "authorId",
     ];
 
+    // Screens show these cells as they stand, so a localisation key there would reach the player raw.
+    private static readonly HashSet<string> ShownTextColumns = ["title", "description"];
+
     private IEnumerable<(TableData row, string column, string value)> TextCells(Func<string, bool> column)
     {
         foreach (var chart in ChartRegistry.StartupCharts)
@@ -57,5 +60,8 @@ public sealed partial class ChartValidator
             if (!korean.ContainsKey(value))
                 Fail(row.GetType(), row.dataId, column, $"localisation key \"{value}\" has no Korean text");
         }
+        foreach (var (row, column, value) in TextCells(ShownTextColumns.Contains))
+            if (english.ContainsKey(value))
+                Fail(row.GetType(), row.dataId, column, $"\"{value}\" is a localisation key, but the column is shown as it stands");
     }
 }

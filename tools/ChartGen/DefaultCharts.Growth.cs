@@ -103,13 +103,12 @@ public sealed partial class DefaultCharts
 
         CharacterStatsType[] altars = [CharacterStatsType.IncrAlterAttackIncr, CharacterStatsType.IncrGainGold, CharacterStatsType.IncrDropItem];
         string[] altarNames = ["Altar of War", "Altar of Wealth", "Altar of Fortune"];
-        string[] altarNamesKo = ["전쟁의 제단", "재물의 제단", "행운의 제단"];
         for (var type = 1; type <= 3; type++)
             for (var level = 0; level <= 10; level++)
                 set.Add(new AltarData
                 {
                     dataId = type * 100 + level, altarType = type,
-                    title = T($"altar_title_{type * 100 + level}", $"{altarNames[type - 1]} Lv.{level}", $"{altarNamesKo[type - 1]} Lv.{level}"),
+                    title = $"{altarNames[type - 1]} Lv.{level}",
                     level = level, abilltyType = altars[type - 1], abilltyValue = (float)Math.Round(0.05 * level, 4),
                     rate = level == 0 ? 1f : (float)Math.Round(1 - 0.06 * level, 2), needExp = 10 * level,
                     costType = ItemType.Resource, costRefId = Ids.Crystal, costRefValue = 100 + 50L * level,

@@ -39,7 +39,7 @@ public sealed partial class DefaultCharts
                 set.Add(new StatsOptionData
                 {
                     dataId = id,
-                    title = T($"option_title_{id}", $"{en} ({GradeLetters[grade]})", $"{ko} ({GradeLettersKo[grade]})"),
+                    title = $"{en} ({GradeLetters[grade]})",
                     grade = (CommonGrade)grade,
                     statsType = type,
                     statsValue = (float)Math.Round(baseValue * Math.Pow(1.6, grade - 1), 5),

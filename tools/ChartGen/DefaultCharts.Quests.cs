@@ -142,7 +142,7 @@ public sealed partial class DefaultCharts
         {
             set.Add(new PassData
             {
-                dataId = p + 1, title = T($"pass_title_{p + 1}", passes[p].en, passes[p].ko), shopId = PassShopIds[p],
+                dataId = p + 1, title = passes[p].en, shopId = PassShopIds[p],
                 questType = QuestType.Pass, questGroup = p + 1, openConditionType = OpenConditionType.None, openConditionValue = "0",
             });
             for (var step = 1; step <= 30; step++)

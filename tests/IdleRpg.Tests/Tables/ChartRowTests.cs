@@ -39,6 +39,44 @@ public class ChartRowTests
         Assert.Null(Parse<ItemLevelData>("""{"dataId":2,"incrKValue":""}""").GetKValueList());
     }
 
+    [Theory]
+    [InlineData("0;5;0;10", 4, 121f)]
+    [InlineData("", 4, 106f)]
+    [InlineData("0;5;-3;10", 9, 131f)]
+    [InlineData("0;5;0;10", 0, 100f)]
+    public void An_item_ability_adds_the_positive_k_values_of_the_levels_reached_to_the_formula(string kValues, int level, float expected)
+    {
+        var row = Parse<ItemLevelData>($$"""{"dataId":1,"abilltyType":1,"abilltyValue":100,"incrValue":2,"incrKValue":"{{kValues}}"}""");
+        Assert.Equal(expected, row.GetAbilltyData(level, "(src-1)*value").abilltyValue);
+    }
+
+    [Fact]
+    public void Every_reward_or_cost_row_hands_out_a_new_record_at_each_call()
+    {
+        var rowTypes = typeof(TableData).Assembly.GetTypes()
+            .Where(t => t.IsSubclassOf(typeof(TableData)) && !t.IsAbstract && (typeof(IReward).IsAssignableFrom(t) || typeof(ICost).IsAssignableFrom(t)))
+            .ToList();
+        Assert.Contains(typeof(GachaData), rowTypes);
+        foreach (var type in rowTypes)
+        {
+            var row = (TableData)Activator.CreateInstance(type)!;
+            if (row is IReward reward)
+            {
+                var first = reward.GetRewardData();
+                first.count = 77;
+                Assert.NotSame(first, reward.GetRewardData());
+                Assert.NotEqual(77, reward.GetRewardData().count);
+            }
+            if (row is ICost cost)
+            {
+                var first = cost.GetCostData();
+                first.count = 77;
+                Assert.NotSame(first, cost.GetCostData());
+                Assert.NotEqual(77, cost.GetCostData().count);
+            }
+        }
+    }
+
     [Fact]
     public void Lists_joined_on_use_fail_on_use_not_at_load()
     {

@@ -81,6 +81,28 @@ public class DefaultChartSetTests(ITestOutputHelper output)
     }
 }
 
+public class ShownTextTests
+{
+    [Theory]
+    [InlineData("AltarDataTable", """{"dataId":100,"title":"altar_title_100"}""", "title")]
+    [InlineData("StatsOptionTable", """{"dataId":11,"title":"option_title_11"}""", "title")]
+    [InlineData("ItemTanscendenceDataTable", """{"dataId":1,"description":"trans_desc_1"}""", "description")]
+    [InlineData("PassDataTable", """{"dataId":1,"title":"pass_title_1"}""", "title")]
+    public void A_column_shown_as_it_stands_must_not_hold_a_localisation_key(string chart, string row, string column)
+    {
+        var key = row.Split('"')[^2];
+        var texts = new Dictionary<string, string> { [key] = "Some text" };
+        var failures = ChartValidator.Validate(new Dictionary<string, string> { [chart] = "[" + row + "]" },
+            new Manifest("{}"), [], texts, texts);
+        Assert.Contains(failures, f => f.Contains(chart) && f.Contains($"column \"{column}\"") && f.Contains(key));
+
+        var plain = row.Replace(key, "Altar of War Lv.0");
+        failures = ChartValidator.Validate(new Dictionary<string, string> { [chart] = "[" + plain + "]" },
+            new Manifest("{}"), [], texts, texts);
+        Assert.DoesNotContain(failures, f => f.Contains($"column \"{column}\"") && f.Contains("localisation key"));
+    }
+}
+
 public class BalanceTests
 {
     [Fact]
