@@ -74,17 +74,17 @@ public partial class GameManager
         if (record.level + 1 > equipmentProficiency.GetMaxLevl(parts))
             return false;
         record.SetLevel(record.level + 1);
-        if (record.InDate.Length == 0)
-            InsertProficiencyRow(parts, SetOptionStats);
-        else
+        // While the part's first row is on its way, the new level waits in the change set for it.
+        if (record.InDate.Length > 0 || !InsertProficiencyRow(parts, SetOptionStats))
             SetOptionStats();
         return true;
     }
 
-    private void InsertProficiencyRow(EquipParts parts, Action? onStored)
+    /// <summary>False when nothing was sent: the part has its row or its insert is on its way.</summary>
+    private bool InsertProficiencyRow(EquipParts parts, Action? onStored)
     {
         var record = equipmentProficiency.GetEquipmentProficiencyInfo(parts);
-        RecordInserts.Insert(record, new Dictionary<string, object> { ["equipmentType"] = (int)parts }, stored =>
+        return RecordInserts.Insert(record, new Dictionary<string, object> { ["equipmentType"] = (int)parts }, stored =>
         {
             if (stored)
                 onStored?.Invoke();

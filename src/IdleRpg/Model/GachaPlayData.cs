@@ -83,8 +83,7 @@ public class GachaPlayData : GameData
     /// <summary>Advertisement pulls left today (may be negative); a count of an earlier day is zeroed in the row only.</summary>
     public int GetAdCount()
     {
-        if (serverData.adDate.Length > 0 && Periods.DayOf(serverData.adDate) < Periods.Today)
-            serverData.adCount = 0;
+        RestartAdDay();
         var stats = GameManager.i!.characterData.subStats;
         int bonus = curData.gachaType switch
         {
@@ -98,8 +97,16 @@ public class GachaPlayData : GameData
 
     public bool CheckADGacha() => serverData.adDate.Length == 0 || GetAdCount() > 0;
 
+    private void RestartAdDay()
+    {
+        if (serverData.adDate.Length > 0 && Periods.DayOf(serverData.adDate) < Periods.Today)
+            serverData.adCount = 0;
+    }
+
+    /// <summary>One more advertisement pull today, written as the day's total.</summary>
     public void AcceptAD()
     {
+        RestartAdDay();
         serverData.adDate = Periods.TodayStamp;
         serverData.adCount++;
         Mark("adDate", serverData.adDate);

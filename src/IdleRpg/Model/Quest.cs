@@ -58,6 +58,8 @@ public class Quest
                     Put(repeatQuests, id, Loaded(row, checkReset: false));
                 else if (passIds.Contains(id))
                     Put(passQuests, id, Loaded(row, checkReset: true));
+                else
+                    Log.Warning($"UserQuestInfo: row {row.inDate} names quest {id}, which is no open daily, repeat or pass row; skipped");
             }
         }
         foreach (int id in dailyIds)

@@ -42,6 +42,17 @@ public class ProficiencyAndCollectionTests : ServiceBookTest
     }
 
     [Fact]
+    public void A_level_up_while_the_first_row_is_on_its_way_counts_at_once_and_is_saved_after_the_reply()
+    {
+        Game.InitEquipmentProficiency("[]");
+        Assert.True(Game.EquipmentProficiencyLevelup(EquipParts.Weapon));
+        Assert.Equal(1f, Game.characterData.optionStats.atk);
+        Service.Settle();
+        SaveAll();
+        Assert.Equal(1, StoredRowList(ServerTableName.UserEquipmentProficiency).Single(r => r.GetProperty("equipmentType").GetInt32() == 1).GetProperty("level").GetInt32());
+    }
+
+    [Fact]
     public void A_failed_first_row_is_inserted_again_at_the_next_level_up()
     {
         Service.Faults.FailNetwork(ServiceOperation.Insert, times: 3);

@@ -143,6 +143,7 @@ public class QuestBookTests : ServiceBookTest
         Assert.Equal(("d", 0, false), (daily.InDate, daily.Count, daily.isRewarded));
         Assert.Equal(30, Game.quest.GetRepeatQuest(21)!.Count);
         Assert.Equal(5, Game.quest.dailyQuests.Count + Game.quest.repeatQuests.Count);
+        Assert.True(Logs.Contains("quest 555"));
     }
 
     [Fact]

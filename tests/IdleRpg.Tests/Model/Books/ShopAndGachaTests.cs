@@ -146,6 +146,11 @@ public class ShopAndGachaTests : GameStateTest
         Assert.Equal((InvariantText.ToDayStamp(Clock.Now.Date), 1), (record.GetUpdateData()["adDate"], record.GetUpdateData()["adCount"]));
         Assert.True(record.CheckADGacha());
 
+        // An advertisement pull taken without a look at the count first still starts the new day at 1.
+        var stale = new GachaPlayData(new UserGachaData { gachaType = 1, adDate = InvariantText.ToDayStamp(Clock.Now.Date.AddDays(-1)), adCount = 3 });
+        stale.AcceptAD();
+        Assert.Equal(1, stale.GetUpdateData()["adCount"]);
+
         Assert.Equal(1000L, record.GetCostData().count);
         Game.characterData.optionStats.saleToAllGacha = 0.1f;
         Game.characterData.optionStats.SaleToGacha1 = 0.2f;
