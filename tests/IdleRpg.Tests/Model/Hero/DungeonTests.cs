@@ -145,6 +145,21 @@ public class DungeonTests : GameStateTest
         Assert.Equal("0", Gold.GetScore(1));
     }
 
+    // Weeks run Monday to Sunday: a claim keeps through its week's Sunday, whichever day it was made.
+    [Theory]
+    [InlineData("2026-03-15 10:00", "2026-03-15 23:59", 2)]
+    [InlineData("2026-03-15 10:00", "2026-03-16 00:00", 0)]
+    [InlineData("2026-03-16 00:00", "2026-03-22 23:59", 2)]
+    [InlineData("2026-03-16 00:00", "2026-03-23 00:00", 0)]
+    [InlineData("2026-03-18 12:00", "2026-03-22 12:00", 2)]
+    public void Quest_rewards_restart_from_the_monday_after_the_claims_week(string claimed, string looked, int expected)
+    {
+        Clock.Now = DateTime.Parse(claimed, System.Globalization.CultureInfo.InvariantCulture);
+        Gold.SetQuestRewardCount(2, false);
+        Clock.Now = DateTime.Parse(looked, System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Equal(expected, Gold.GetQuestRewardCount());
+    }
+
     [Fact]
     public void Quest_resets_restart_daily()
     {

@@ -105,6 +105,17 @@ public class GrowthTests : HeroineTest
     }
 
     [Fact]
+    public void Six_stored_zeros_equip_nothing_and_one_weapon_writes_a_one_element_column()
+    {
+        game.InitCharacter(HeroRow.Replace("[101,0,0,0,0,0]", "[0,0,0,0,0,0]"));
+        Assert.Empty(Hero.equipItem);
+        Assert.Equal(0f, Hero.equipStats.atk);
+
+        Hero.EquipItem(IdleRpg.Core.EquipParts.Weapon, Weapon, false);
+        Assert.Equal([Weapon], (List<int>)Hero.GetUpdateData()["equipItem"]);
+    }
+
+    [Fact]
     public void Equipping_writes_every_equipped_id_in_the_order_the_parts_were_filled()
     {
         Hero.ClearUpdateData();
