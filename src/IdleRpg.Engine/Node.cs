@@ -97,6 +97,9 @@ public class Node
     /// <summary>True when the reference holds a node that has not been destroyed.</summary>
     public static bool IsAlive(Node? node) => node is { destroyed: false };
 
+    /// <summary>True from a Destroy() call until the node goes at the end of the frame.</summary>
+    public bool IsDestroyPending => destroyQueued && !destroyed;
+
     public void SetActive(bool value)
     {
         if (destroyed || activeSelf == value)

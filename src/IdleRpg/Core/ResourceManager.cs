@@ -56,8 +56,9 @@ public sealed class ResourceManager : MonoSingleton<ResourceManager>
         {
             var copy = list[0];
             list.RemoveAt(0);
-            // A copy destroyed while it waited (with its scene, or by hand) is dropped, never handed out.
-            if (IsAlive(copy))
+            // A copy destroyed while it waited (with its scene, or by hand, even if it only goes at the
+            // end of this frame) is dropped, never handed out.
+            if (IsUsable(copy))
                 return copy;
         }
         return null;
@@ -89,7 +90,7 @@ public sealed class ResourceManager : MonoSingleton<ResourceManager>
     /// <summary>Deactivates the copy and puts it last in its name's pool, under that name's holder.</summary>
     public void DisableObject(Node obj)
     {
-        if (!IsAlive(obj))
+        if (!IsUsable(obj))
             return;
         obj.SetActive(false);
         if (!objectPool.TryGetValue(obj.Name, out var list))
@@ -101,6 +102,8 @@ public sealed class ResourceManager : MonoSingleton<ResourceManager>
         if (!list.Contains(obj))
             list.Add(obj);
     }
+
+    private static bool IsUsable(Node? copy) => IsAlive(copy) && !copy!.IsDestroyPending;
 
     /// <summary>Destroys every waiting copy and every holder, then releases unused assets and memory.</summary>
     public void ClearObjectPool()

@@ -55,6 +55,25 @@ public class ResourceManagerTests
     }
 
     [Fact]
+    public void A_copy_whose_destruction_is_pending_is_never_handed_out()
+    {
+        var (host, pool, template) = Setup();
+        using var _ = host;
+        var doomed = pool.CreateGameObject(template);
+        var waiting = pool.CreateGameObject(template);
+        pool.DisableObject(waiting);
+        waiting.Destroy();                  // goes at the end of this frame
+        doomed.Destroy();
+        pool.DisableObject(doomed);         // returned in the same frame
+
+        var handed = pool.CreateGameObject(template);
+        Assert.NotSame(waiting, handed);
+        Assert.NotSame(doomed, handed);
+        host.Step(1);
+        Assert.False(handed.IsDestroyed);
+    }
+
+    [Fact]
     public void A_copy_destroyed_behind_the_pools_back_is_never_handed_out()
     {
         var (host, pool, template) = Setup();
