@@ -105,4 +105,24 @@ public class StartupRoadTests : IDisposable
         UIManager.i.GetUI<UITwobuttonPopup>()!.DoOnClickAccept();
         run.Host.StepUntil(() => run.Host.Engine.Scenes.GetScene(SceneNames.IngameUi) is { IsLoaded: true }, "the in-game screens");
     }
+
+    [Fact]
+    public void The_chart_reset_button_reloads_the_title_and_downloads_every_chart_again()
+    {
+        using (var first = new StartupRun(folder))
+            Assert.True(first.Play("Reloader").ReachedNickname != null);
+
+        using var run = new StartupRun(folder);
+        run.Play(RoadPlayer.Step.Tap);
+        Assert.Equal(0, run.Library.Faults.CallCount(ContentOperation.DownloadAllCharts));
+        var title = run.Host.Engine.Scenes.FindObjectOfType<TitleSceneScript>()!;
+        title.DoOnClickDeleteTable();
+        run.Host.StepUntil(() => run.Host.Engine.Scenes.FindObjectOfType<TitleSceneScript>() is { } again && again != title, "the title again");
+
+        var road = run.Play();
+        Assert.True(road.ReachedNickname != null, road.Failure);
+        Assert.Equal("Reloader", road.ReachedNickname);
+        Assert.Equal(1, run.Library.Faults.CallCount(ContentOperation.DownloadAllCharts));
+        Assert.Empty(run.Host.Exceptions);
+    }
 }
