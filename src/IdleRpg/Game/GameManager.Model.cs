@@ -91,18 +91,19 @@ public partial class GameManager
             }
             item.SetInDate(inDate);
             item.RemoveSentColumns(sent);
-            RebuildItemStats(item.Type);
+            QueueItemStatsRebuild(item.Type);
             onFinish?.Invoke();
         });
     }
 
-    private void RebuildItemStats(ItemType type)
+    // Deferred and keyed by kind, so a batch of new stacks in one frame rebuilds each kind once.
+    private void QueueItemStatsRebuild(ItemType type)
     {
         switch (type)
         {
-            case ItemType.Equipment: SetEquipmentBaseStats(); break;
-            case ItemType.Soul: SetSoulStats(); break;
-            case ItemType.Relic: SetRelicStats(); break;
+            case ItemType.Equipment: AddDeferred("addEquipmentItem", SetEquipmentBaseStats); break;
+            case ItemType.Soul: AddDeferred("addSoulItem", SetSoulStats); break;
+            case ItemType.Relic: AddDeferred("addRelicItem", SetRelicStats); break;
         }
     }
 
@@ -170,7 +171,7 @@ public partial class GameManager
                 {
                     Defines.GOLD_ID => player.lastStageId > 100 && player.gold < refValue,
                     Defines.FREE_CRISTAL_ID => player.lastStageId > 100 && player.crystal < refValue,
-                    _ => CheckBookCondition(type, refId, refValue),
+                    _ => player.lastStageId > 200 && !CheckCost(new CostData(ItemKindOf(refId), refId, refValue), 1),
                 };
             case OpenConditionType.ItemCountToGrade:
                 foreach (var row in DataManager.i.GetDataCollection<ItemData>())
@@ -199,4 +200,33 @@ public partial class GameManager
                 return true;
         }
     }
+
+    /// <summary>True when the player can pay count times the cost; a kind that is neither a balance nor a stack never can.</summary>
+    public bool CheckCost(CostData cost, int count)
+    {
+        long need = cost.count * count;
+        switch (cost.type)
+        {
+            case ItemType.Material:
+            case ItemType.Equipment:
+            case ItemType.Relic:
+            case ItemType.Soul:
+            case ItemType.Costume:
+            case ItemType.Event:
+                return inventory.GetItem(cost.id) is { } stack && stack.Count >= need;
+            case ItemType.Resource:
+                return cost.id switch
+                {
+                    Defines.GOLD_ID => !(player.gold < new BigNumber(need)),
+                    Defines.FREE_CRISTAL_ID => player.crystal >= need,
+                    Defines.SPIRIT_ID => player.hon >= need,
+                    _ => true,
+                };
+            default:
+                return false;
+        }
+    }
+
+    // The kind of an item as its chart row names it; an item not open yet is no payable kind.
+    private static ItemType ItemKindOf(int id) => DataManager.i.GetData<ItemData>(id)?.itemType ?? ItemType.NONE;
 }

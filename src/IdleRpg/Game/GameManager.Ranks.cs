@@ -1,4 +1,6 @@
 using System.Text.Json.Nodes;
+using IdleRpg.Core;
+using IdleRpg.Model;
 using IdleRpg.Server;
 using IdleRpg.Service.Contracts;
 
@@ -17,6 +19,7 @@ public partial class GameManager
     public Dictionary<string, RankUserData> myRankList = new(StringComparer.Ordinal);
     public Dictionary<string, List<RankRewardData>> allRankRewards = new(StringComparer.Ordinal);
     public Dictionary<string, RandomInfoTable> dicRandomInfoTable = new(StringComparer.Ordinal);
+    public Dictionary<string, CharacterData> userCharacterDatas = new(StringComparer.Ordinal);
 
     public void InitRankData()
     {
@@ -107,6 +110,45 @@ public partial class GameManager
                 tables[table.title] = table;
             }
         });
+    }
+
+    /// <summary>The users drawn near a score of a random table, cached per score until the next table load.</summary>
+    public void GetRandomData(string title, int pivot, int gap, int count, Action<List<RandomInformation>> callback)
+    {
+        if (!dicRandomInfoTable.TryGetValue(title, out var table))
+            return;
+        if (table.GetData(pivot) is { } cached)
+        {
+            callback(cached);
+            return;
+        }
+        BackendManager.i!.GetRandomUserList(table.uuid, pivot, gap, count, text =>
+        {
+            var users = Rows(text).Select(row => new RandomInformation(table.randomtype, row)).ToList();
+            table.SetData(pivot, users);
+            callback(users);
+        });
+    }
+
+    public void SetRandomData(string title, int score)
+    {
+        if (dicRandomInfoTable.TryGetValue(title, out var table))
+            BackendManager.i!.SetRandomData(RandomType.User, table.uuid, score);
+    }
+
+    /// <summary>Another player's heroine as a read-only copy, read once per run.</summary>
+    public CharacterData? GetUserCharacterInfo(string indate)
+    {
+        if (userCharacterDatas.TryGetValue(indate, out var cached))
+            return cached;
+        string rows = BackendManager.i!.GetUserData(ServerTableName.CharacterInfo, indate);
+        if (rows.Length == 0 || rows == "[]")
+            return null;
+        var heroine = new CharacterData();
+        heroine.Initalize(rows);
+        heroine.SetUpdate(false);
+        userCharacterDatas[indate] = heroine;
+        return heroine;
     }
 
     /// <summary>

@@ -1,6 +1,10 @@
+using System.Collections;
 using System.Numerics;
+using IdleRpg.Core;
 using IdleRpg.Engine;
 using IdleRpg.Engine.Rendering;
+using IdleRpg.Server;
+using IdleRpg.Ui.Framework;
 
 namespace IdleRpg.Game;
 
@@ -21,11 +25,36 @@ public class IngameSceneScript : Node
         AddChild(new TitleArt.Heroine { Size = new(120, 200), Anchor = new(0.5f, 0f), Pivot = new(0.5f, 1f), Position = new(-140, 1000) });
     }
 
-    protected override void Start()
+    protected override void Start() => StartCoroutine(IEStart());
+
+    private IEnumerator IEStart()
     {
-        GameManager.i!.Login();
-        Engine!.Scenes.LoadSceneAsync(SceneNames.IngameUi, LoadSceneMode.Additive);
+        IAPManager.i?.FetchAdditionalProducts();
+        var ui = Engine!.Scenes.LoadSceneAsync(SceneNames.IngameUi, LoadSceneMode.Additive);
+        while (!ui.IsDone)
+            yield return null;
+        var game = GameManager.i!;
+        game.Login();
+        game.SetOptionStats();
+        UIManager.i.showExitPopup = DoOnClickGameExit;
     }
+
+    // A new day begins while the game runs: the day's login counts again.
+    protected override void Update()
+    {
+        var now = BackendManager.Now;
+        if (now.Hour == 0 && now.Minute == 0 && now.Second == 0 && now.Date != lastMidnight)
+        {
+            lastMidnight = now.Date;
+            GameManager.i!.Login();
+        }
+    }
+
+    private DateTime lastMidnight;
+
+    /// <summary>The back key with no window open: asks before quitting.</summary>
+    public static void DoOnClickGameExit() =>
+        UIManager.i.ShowAcceptPopup(Utils.GetLocalizedString("Quit"), Utils.GetLocalizedString("Do you want to quit the game?"), () => UiServices.Quit(), null);
 
     protected override void Draw(IRenderer r)
     {

@@ -29,7 +29,7 @@ public class IngameUiScript : Widget
         canvas.PrefabUIList.AddRange(CommonPopups.Templates());
         var card = canvas.LayerOf(UiLayer.Hud).AddChild(new Panel("goStatusCard")
         {
-            Size = new Vector2(640, 420),
+            Size = new Vector2(640, 330),
             Anchor = new Vector2(0.5f, 0f),
             Pivot = new Vector2(0.5f, 0f),
             Position = new Vector2(0, 60),
@@ -41,10 +41,10 @@ public class IngameUiScript : Widget
         uiNickname = card.AddChild(Line(nameof(uiNickname), 44f, 30f, UiTheme.Yellow));
         uiStage = card.AddChild(Line(nameof(uiStage), 32f, 100f, UiTheme.Ibory));
         card.AddChild(new Panel("goRule") { Size = new Vector2(560, 2), Anchor = new Vector2(0.5f, 0f), Pivot = new Vector2(0.5f, 0f), Position = new Vector2(0, 160), Color = UiTheme.Ocher.WithAlpha(0.6f) });
-        uiGold = card.AddChild(Currency(card, nameof(uiGold), "gold", 190f));
-        uiCrystal = card.AddChild(Currency(card, nameof(uiCrystal), "crystal", 250f));
-        uiHon = card.AddChild(Currency(card, nameof(uiHon), "hon", 310f));
-        uiItems = card.AddChild(Line(nameof(uiItems), 24f, 370f, UiTheme.Gray));
+        uiGold = card.AddChild(Currency(card, nameof(uiGold), "gold", 40f));
+        uiCrystal = card.AddChild(Currency(card, nameof(uiCrystal), "crystal", 240f));
+        uiHon = card.AddChild(Currency(card, nameof(uiHon), "hon", 440f));
+        uiItems = card.AddChild(Line(nameof(uiItems), 24f, 270f, UiTheme.Gray));
     }
 
     private static Label Line(string name, float size, float y, Color color) => new(name)
@@ -58,15 +58,21 @@ public class IngameUiScript : Widget
         FontType = 1,
     };
 
-    private static Label Currency(Panel card, string name, string sprite, float y)
+    // One of three chips in a row: the currency's icon and its amount.
+    private static Label Currency(Panel card, string name, string sprite, float x)
     {
-        card.AddChild(new Image("img" + name) { Sprite = sprite, Size = new Vector2(44, 44), Anchor = new Vector2(0f, 0f), Pivot = new Vector2(0f, 0f), Position = new Vector2(150, y) });
+        card.AddChild(new Panel("chip" + name)
+        {
+            Size = new Vector2(180, 64), Anchor = Vector2.Zero, Pivot = Vector2.Zero, Position = new Vector2(x - 10, 186),
+            Color = UiTheme.Dark1, CornerRadius = 32f,
+        });
+        card.AddChild(new Image("img" + name) { Sprite = sprite, Size = new Vector2(44, 44), Anchor = Vector2.Zero, Pivot = Vector2.Zero, Position = new Vector2(x, 196) });
         return new Label(name)
         {
-            Size = new Vector2(360, 44),
-            Anchor = new Vector2(0f, 0f),
-            Pivot = new Vector2(0f, 0f),
-            Position = new Vector2(210, y),
+            Size = new Vector2(120, 44),
+            Anchor = Vector2.Zero,
+            Pivot = Vector2.Zero,
+            Position = new Vector2(x + 54, 196),
             FontSize = 32f,
             Align = TextAlign.Left,
             Color = UiTheme.Ibory,

@@ -70,7 +70,7 @@ public class TitleSceneScript : Widget
         serverDataLoadScript = hud.AddChild(new ServerDataLoadScript
         {
             Anchor = new Vector2(0.5f, 1f),
-            Position = new Vector2(0, -190),
+            Position = new Vector2(0, -150),
         });
         uiVersion = hud.AddChild(new Label(nameof(uiVersion), string.Format(InvariantText.Culture, "ver {0}", App.Version))
         {

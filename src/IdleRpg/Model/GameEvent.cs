@@ -68,6 +68,8 @@ public class GameEvent
         info.StartEvent();
         gameEventInfos[row.dataId] = info;
         AddDropInfo(info);
+        // The insert chain registers outside a refresh too: no kind list may miss the event.
+        gameEventInfoCache.Clear();
         return info;
     }
 
@@ -132,6 +134,7 @@ public class GameEvent
         GameData.Unregister(info);
         if (info.tableData.eventType == GameEventType.ItemDrop)
             DeleteDropInfo(eventId);
+        gameEventInfoCache.Clear();
     }
 
     public List<GameEventInfo> GetEventInfos()

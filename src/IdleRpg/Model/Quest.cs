@@ -53,11 +53,11 @@ public class Quest
             {
                 int id = row.questId;
                 if (daily.Contains(id))
-                    dailyQuests[id] = Loaded(row, checkReset: true);
+                    Put(dailyQuests, id, Loaded(row, checkReset: true));
                 else if (repeat.Contains(id))
-                    repeatQuests[id] = Loaded(row, checkReset: false);
+                    Put(repeatQuests, id, Loaded(row, checkReset: false));
                 else if (passIds.Contains(id))
-                    passQuests[id] = Loaded(row, checkReset: true);
+                    Put(passQuests, id, Loaded(row, checkReset: true));
             }
         }
         foreach (int id in dailyIds)
@@ -66,6 +66,14 @@ public class Quest
         foreach (int id in repeatIds)
             if (!repeatQuests.ContainsKey(id))
                 repeatQuests[id] = new QuestInfo(new UserQuestData { questId = id });
+    }
+
+    // A later row of the same quest replaces an earlier one, whose record then leaves the saves.
+    private static void Put(OrderedDictionary<int, QuestInfo> records, int id, QuestInfo info)
+    {
+        if (records.TryGetValue(id, out var earlier))
+            GameData.Unregister(earlier);
+        records[id] = info;
     }
 
     private static QuestInfo Loaded(UserQuestData row, bool checkReset)

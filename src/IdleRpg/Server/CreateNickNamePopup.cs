@@ -25,21 +25,21 @@ public class CreateNickNamePopup : Widget
         UiKit.Root(this);
         popup = AddChild(UiKit.Root(new Widget("popup")));
         popup.AddChild(UiKit.Dimmer());
-        var frame = popup.AddChild(UiKit.Frame("trNickname", UiKit.PopupWidth, 500f, out var title));
+        var frame = popup.AddChild(UiKit.Frame("trNickname", UiKit.PopupWidth, 440f, out var title));
         title.Text = Utils.GetLocalizedString("Create nickname");
         frame.AddChild(UiKit.Text("uiDesc", Utils.GetLocalizedString("Enter the name of your heroine"), 28f, new Vector2(520, 70)))
-            .Position = new Vector2(0, -120);
+            .Position = new Vector2(0, -100);
         inputField = frame.AddChild(new InputField("inputField")
         {
             Size = new Vector2(480, 80),
-            Position = new Vector2(0, -20),
+            Position = new Vector2(0, -10),
             FontSize = 32f,
             Placeholder = Utils.GetLocalizedString("Nickname"),
             CharacterLimit = 12,
         });
         var confirm = frame.AddChild(UiKit.Button(nameof(OnClickConfirmNickName), Utils.GetLocalizedString("OK"),
             ButtonRole.Primary, new Vector2(260, 80), OnClickConfirmNickName));
-        confirm.Position = new Vector2(0, 120);
+        confirm.Position = new Vector2(0, 110);
         popup.SetActive(false);
     }
 

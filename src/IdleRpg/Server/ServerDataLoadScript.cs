@@ -126,6 +126,19 @@ public class ServerDataLoadScript : Widget
 
     private IEnumerator StartLoad()
     {
+        var previous = WatchServerErrors();
+        try
+        {
+            yield return LoadAll();
+        }
+        finally
+        {
+            Backend.onServerError = previous;
+        }
+    }
+
+    private IEnumerator LoadAll()
+    {
         yield return GetChartData();
         if (isFailed)
             yield break;
@@ -201,50 +214,42 @@ public class ServerDataLoadScript : Widget
 
     private IEnumerator GetChartData()
     {
-        var previous = WatchServerErrors();
-        try
-        {
-            loadCount = 0;
-            bool listLoading = true;
-            uiSlider.Value = 0f;
-            uiText.Text = Utils.GetLocalizedString("Loading data list");
-            yield return YieldInstructionCache.waitForEndOfFrame;
+        loadCount = 0;
+        bool listLoading = true;
+        uiSlider.Value = 0f;
+        uiText.Text = Utils.GetLocalizedString("Loading data list");
+        yield return YieldInstructionCache.waitForEndOfFrame;
 
-            float timer = 0f;
-            Backend.GetChartList(() =>
+        float timer = 0f;
+        Backend.GetChartList(() =>
+        {
+            uiSlider.Value = 1f;
+            listLoading = false;
+        });
+        while (listLoading && !isFailed)
+        {
+            timer += Time.DeltaTime;
+            uiSlider.Value = Math.Clamp(timer * 0.1f, 0f, 1f);
+            if (timer > ReplyTimeoutSeconds)
             {
-                uiSlider.Value = 1f;
-                listLoading = false;
-            });
-            while (listLoading && !isFailed)
-            {
-                timer += Time.DeltaTime;
-                uiSlider.Value = Math.Clamp(timer * 0.1f, 0f, 1f);
-                if (timer > ReplyTimeoutSeconds)
-                {
-                    Fail(ReplyTimeoutCode, $"chart list: no reply after {ReplyTimeoutSeconds} s");
-                    yield break;
-                }
-                yield return YieldInstructionCache.waitForEndOfFrame;
+                Fail(ReplyTimeoutCode, $"chart list: no reply after {ReplyTimeoutSeconds} s");
+                yield break;
             }
+            yield return YieldInstructionCache.waitForEndOfFrame;
+        }
+        if (isFailed)
+            yield break;
+        uiSlider.Value = (float)loadCount / totalChartCount;
+        yield return null;
+
+        foreach (var chart in ChartRegistry.StartupCharts)
+        {
+            yield return LoadChartData(chart);
             if (isFailed)
                 yield break;
-            uiSlider.Value = (float)loadCount / totalChartCount;
-            yield return null;
-
-            foreach (var chart in ChartRegistry.StartupCharts)
-            {
-                yield return LoadChartData(chart);
-                if (isFailed)
-                    yield break;
-            }
-            Backend.SaveLocalChartList();
-            goSlider.SetActive(false);
         }
-        finally
-        {
-            Backend.onServerError = previous;
-        }
+        Backend.SaveLocalChartList();
+        goSlider.SetActive(false);
     }
 
     private IEnumerator LoadChartData(ChartInfo chart)
@@ -290,7 +295,15 @@ public class ServerDataLoadScript : Widget
                 Fail(TableReadErrorCode, $"the table \"{table}\" cannot be read");
                 yield break;
             }
-            ParseServerData(table, data);
+            try
+            {
+                ParseServerData(table, data);
+            }
+            catch (Exception e) when (e is InvalidDataException or FormatException or System.Text.Json.JsonException or KeyNotFoundException)
+            {
+                Fail(TableReadErrorCode, $"the rows of \"{table}\" cannot be read: {e.Message}");
+                yield break;
+            }
             yield return null;
         }
     }

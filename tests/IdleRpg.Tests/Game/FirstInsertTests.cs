@@ -18,7 +18,8 @@ public class FirstInsertTests : GameStateTest
     public FirstInsertTests()
     {
         new ChartSetBuilder()
-            .Add<ItemData>(new { dataId = Stone, itemType = 2, maxCount = 1000 }, new { dataId = 101, itemType = 3, itemSubType = 1, maxCount = 5 })
+            .Add<ItemData>(new { dataId = Stone, itemType = 2, maxCount = 1000 }, new { dataId = 101, itemType = 3, itemSubType = 1, maxCount = 5 },
+                new { dataId = 501, itemType = 5, maxCount = 5 }, new { dataId = 601, itemType = 6, maxCount = 5 })
             .Load();
         service = new FakeService(Host);
         game.characterData = new CharacterData();
@@ -59,6 +60,21 @@ public class FirstInsertTests : GameStateTest
         game.AddItem(Stone, 2, () => finished = false);
         Assert.False(finished);
         Assert.Equal(7, stack.GetUpdateData()["count"]);
+    }
+
+    [Theory]
+    [InlineData(101, "addEquipmentItem")]
+    [InlineData(601, "addSoulItem")]
+    [InlineData(501, "addRelicItem")]
+    [InlineData(Stone, null)]
+    public void A_new_stack_queues_the_rebuild_of_its_kind_once_its_row_is_stored(int id, string? key)
+    {
+        List<string>? queued = null;
+        game.AddItem(id, 1, () => queued = game.onUpdate.Keys.ToList());
+        Assert.Empty(game.onUpdate);
+
+        service.Settle();
+        Assert.Equal(key == null ? [] : [key], queued);
     }
 
     [Fact]

@@ -19,6 +19,7 @@ public class GameManagerModelTests : GameStateTest
             .Add<ItemData>(
                 new { dataId = 1, itemType = 1 },
                 new { dataId = 2, itemType = 1 },
+                new { dataId = 23, itemType = 2, maxCount = 100 },
                 new { dataId = 401, itemType = 3, itemSubType = 4, grade = 3, maxCount = 10, maxLevel = 5 },
                 new { dataId = 402, itemType = 3, itemSubType = 2, grade = 3, maxCount = 10, maxLevel = 5 },
                 new { dataId = 701, itemType = 7, maxCount = 1, isLevelUp = true, maxLevel = 5 },
@@ -64,6 +65,36 @@ public class GameManagerModelTests : GameStateTest
     {
         Own(402, 2, level: 4);
         Assert.Equal(holds, game.CheckOpenCondition(type, refId, refValue));
+    }
+
+    [Theory]
+    [InlineData(250, 23, 5, true)]
+    [InlineData(250, 23, 4, false)]
+    [InlineData(250, 401, 1, true)]
+    [InlineData(200, 23, 5, false)]
+    public void Not_enough_of_an_item_holds_past_stage_two_hundred_when_the_cost_cannot_be_paid(int stage, int refId, int refValue, bool holds)
+    {
+        game.player.serverData.lastStageId = stage;
+        Own(23, 4);
+        Assert.Equal(holds, game.CheckOpenCondition(OpenConditionType.NotEnoughItem, refId, refValue));
+    }
+
+    [Theory]
+    [InlineData(ItemType.Material, 23, 2, 2, true)]
+    [InlineData(ItemType.Material, 23, 3, 1_000_000_000, false)]
+    [InlineData(ItemType.Material, 401, 1, 1, false)]
+    [InlineData(ItemType.Resource, 1, 500, 1, true)]
+    [InlineData(ItemType.Resource, 1, 501, 1, false)]
+    [InlineData(ItemType.Resource, 2, 10, 2, true)]
+    [InlineData(ItemType.Resource, 2, 7, 3, false)]
+    [InlineData(ItemType.Resource, 4, 1, 1, false)]
+    [InlineData(ItemType.Resource, 3, 999, 1, true)]
+    [InlineData(ItemType.NONE, 0, 0, 1, false)]
+    [InlineData(ItemType.Random, 800, 1, 1, false)]
+    public void Cost_check_compares_the_whole_price_with_the_balance_or_the_stack(ItemType kind, int id, long price, int count, bool payable)
+    {
+        Own(23, 4);
+        Assert.Equal(payable, game.CheckCost(new CostData(kind, id, price), count));
     }
 
     [Fact]

@@ -27,9 +27,13 @@ public class StartupFailureTests : IDisposable
     {
         { "server closed", "game server is closed", Closing.Quits },
         { "server in maintenance", "game server is checking", Closing.Quits },
+        { "maintenance with a notice", "오늘 02시까지 점검합니다", Closing.Quits },
         { "forced update", "game version is not valid", Closing.OpensStore },
         { "corrupt chart", "(" + ServerDataLoadScript.ChartParseErrorCode + ")", Closing.Quits },
         { "missing chart", "(" + BackendManager.ChartNotListedCode + ")", Closing.Quits },
+        { "chart download fails", "(" + BackendManager.ChartDownloadFailedCode + ")", Closing.Quits },
+        { "chart download never answers", "(" + ServerDataLoadScript.ReplyTimeoutCode + ")", Closing.Quits },
+        { "table read fails", "(" + ServerDataLoadScript.TableReadErrorCode + ")", Closing.Quits },
         { "suspended account", "account has been suspended", Closing.ShowsLogin },
         { "withdrawing account", "process of withdrawing", Closing.ShowsLogin },
     };
@@ -59,7 +63,14 @@ public class StartupFailureTests : IDisposable
             {
                 case "server closed": admin.SetServerStatus(1); break;
                 case "server in maintenance": admin.SetServerStatus(2); break;
+                case "maintenance with a notice":
+                    admin.SetServerStatus(2);
+                    admin.SetTempNotice(true, "오늘 02시까지 점검합니다");
+                    break;
                 case "forced update": admin.SetLatestVersion("9.9.9", 2); break;
+                case "chart download fails": library.Faults.FailNetwork(ContentOperation.DownloadAllCharts, times: 100); break;
+                case "chart download never answers": library.Faults.NoAnswer(ContentOperation.DownloadAllCharts, times: 100); break;
+                case "table read fails": library.Faults.FailNetwork(ServiceOperation.GetMyRows, times: 100); break;
             }
         }, chartDirectory: charts);
         var road = run.Play("Refused");
@@ -73,6 +84,20 @@ public class StartupFailureTests : IDisposable
         Assert.Equal(closing == Closing.OpensStore, run.Host.Engine.App.OpenedUrls.Contains(TitleSceneScript.StoreUrl));
         Assert.Equal(closing == Closing.ShowsLogin, title.loginScript.LoginPopup.ActiveInHierarchy);
         Assert.False(title.serverDataLoadScript.isFinished);
+    }
+
+    [Fact]
+    public void An_optional_update_declined_goes_on_to_the_consent()
+    {
+        using var run = new StartupRun(folder, library => ((IServiceAdmin)library.Service).SetLatestVersion("9.9.9", 1));
+        run.Host.StepUntil(() => UIManager.Existing?.GetUI<UITwobuttonPopup>() is { ActiveInHierarchy: true }, "the update question");
+        var title = run.Host.Engine.Scenes.FindObjectOfType<TitleSceneScript>()!;
+        Assert.False(title.goPolicyPopup.ActiveInHierarchy);
+
+        UIManager.i.GetUI<UITwobuttonPopup>()!.DoOnClickClose();
+        run.Host.Step();
+        Assert.True(title.goPolicyPopup.ActiveInHierarchy);
+        Assert.Empty(run.Host.Engine.App.OpenedUrls);
     }
 
     [Theory]

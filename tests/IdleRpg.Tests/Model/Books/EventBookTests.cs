@@ -141,6 +141,21 @@ public class EventBookTests : ServiceBookTest
     }
 
     [Fact]
+    public void Lists_handed_out_before_the_insert_chain_moved_on_follow_what_it_added_and_removed()
+    {
+        // The chain's replies arrive after the attendance event ended and the next event began.
+        Clock.Now = new DateTime(2026, 3, 11, 14, 0, 0);
+        Game.InitEventInfo("[]");
+        Assert.Single(Game.gameEvent.GetEventInfos(GameEventType.Attendance));
+        Assert.Empty(Game.gameEvent.GetEventInfos(GameEventType.Shop));
+
+        Clock.Now = new DateTime(2026, 3, 12, 0, 0, 0);
+        Service.Settle();
+        Assert.Empty(Game.gameEvent.GetEventInfos(GameEventType.Attendance));
+        Assert.Equal([Tomorrow], Game.gameEvent.GetEventInfos(GameEventType.Shop).Select(e => e.eventId));
+    }
+
+    [Fact]
     public void A_load_keeps_running_rows_deletes_ended_ones_and_skips_unknown_events()
     {
         Game.InitEventInfo("[]");

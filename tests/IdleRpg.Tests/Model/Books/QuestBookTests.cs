@@ -144,4 +144,18 @@ public class QuestBookTests : ServiceBookTest
         Assert.Equal(30, Game.quest.GetRepeatQuest(21)!.Count);
         Assert.Equal(5, Game.quest.dailyQuests.Count + Game.quest.repeatQuests.Count);
     }
+
+    [Fact]
+    public void A_second_row_of_a_quest_replaces_the_first_whose_record_leaves_the_saves()
+    {
+        string yesterday = InvariantText.ToDayStamp(Clock.Now.Date.AddDays(-1));
+        Game.InitQuest($"[{{\"inDate\":\"old\",\"questId\":11,\"lastUpdateDate\":\"{yesterday}\"}},"
+            + $"{{\"inDate\":\"new\",\"questId\":11,\"lastUpdateDate\":\"{yesterday}\"}},"
+            + "{\"inDate\":\"r1\",\"questId\":21},{\"inDate\":\"r2\",\"questId\":21}]");
+        Assert.Equal("new", Game.quest.GetDailyQuest(11)!.InDate);
+        Assert.Equal("r2", Game.quest.GetRepeatQuest(21)!.InDate);
+        var saved = GameData.gameDatas.OfType<QuestInfo>().Select(r => r.InDate).ToList();
+        Assert.DoesNotContain("old", saved);
+        Assert.DoesNotContain("r1", saved);
+    }
 }

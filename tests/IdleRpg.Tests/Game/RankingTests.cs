@@ -8,12 +8,13 @@ using Xunit;
 
 namespace IdleRpg.Tests.Game;
 
-public class StageProgressTests : GameStateTest
+/// <summary>The rankings and random tables over the embedded service with its seed, and the stage progress that writes them.</summary>
+public class RankingTests : GameStateTest
 {
     private readonly FakeService service;
     private static GameManager game => GameManager.i!;
 
-    public StageProgressTests()
+    public RankingTests()
     {
         new ChartSetBuilder().Add<AdBuffLevelData>(new { dataId = 1, totalExp = 10 }).Load();
         service = new FakeService(Host);
@@ -21,6 +22,8 @@ public class StageProgressTests : GameStateTest
         game.characterData = new CharacterData();
         service.Settle();
         game.InitRankData();
+        game.InitRandomTable();
+        service.Settle();
     }
 
     public override void Dispose()
@@ -68,5 +71,48 @@ public class StageProgressTests : GameStateTest
         Assert.True(game.SetStageId(80));
         Assert.Equal(logs + 1, StageLogs());
         Assert.Equal(120, RankedStage());
+    }
+
+    [Fact]
+    public void A_top_list_is_fetched_at_most_every_half_hour_and_kept_in_rank_order()
+    {
+        string key = RankTableItem.stageRankKey;
+        game.UpdateUserRank(key);
+        Clock.Advance(TimeSpan.FromMinutes(10));
+        game.UpdateUserRank(key);
+        Assert.Equal(1, service.Faults.CallCount(ContentOperation.GetRankList));
+
+        Clock.Advance(TimeSpan.FromMinutes(21));
+        game.UpdateUserRank(key);
+        Assert.Equal(2, service.Faults.CallCount(ContentOperation.GetRankList));
+        var ranks = game.GetUserRankList(key)!.Select(u => u.rank).ToList();
+        Assert.Equal(ranks.Order(), ranks);
+    }
+
+    [Fact]
+    public void Rewards_unloaded_are_an_empty_list_and_unknown_titles_do_nothing()
+    {
+        Assert.Empty(game.GetRankRewardDataList(RankTableItem.raidRankKey));
+        game.UpdateRankRewards(RankTableItem.raidRankKey);
+        Assert.NotEmpty(game.GetRankRewardDataList(RankTableItem.raidRankKey));
+
+        game.UpdateUserRank("no such ranking");
+        game.UpdateMyRank("no such ranking");
+        Assert.Null(game.GetUserRankList("no such ranking"));
+    }
+
+    [Fact]
+    public void Drawn_opponents_near_a_score_are_asked_for_once()
+    {
+        var answers = new List<int>();
+        game.GetRandomData(RandomInfoTable.RandomTitleTower, 10, 0, 3, users => answers.Add(users.Count));
+        service.Settle();
+        game.GetRandomData(RandomInfoTable.RandomTitleTower, 10, 0, 3, users => answers.Add(users.Count));
+        service.Settle();
+
+        Assert.Equal(2, answers.Count);
+        Assert.Equal(1, service.Faults.CallCount(ContentOperation.GetRandomUsers));
+        game.GetRandomData("no such table", 10, 0, 3, _ => answers.Add(-1));
+        Assert.Equal(2, answers.Count);
     }
 }
