@@ -5,8 +5,7 @@ namespace IdleRpg.Tables;
 /// <summary>One chart's rows, in the order of the chart text, with a look-up by id.</summary>
 public sealed class TableStorage
 {
-    private readonly List<TableData> rows = new();
-    private readonly Dictionary<int, int> indexById = new();
+    private readonly OrderedDictionary<int, TableData> rowsById = new();
 
     // Opening moments parsed once; null = always open. A bad date is kept and reported at look-up.
     private readonly List<DateTime?> openMoments = new();
@@ -23,9 +22,12 @@ public sealed class TableStorage
 
     public string ChartName { get; }
 
-    public int Count => rows.Count;
+    /// <summary>The chart's rows by id; enumerating it yields them in the order of the chart text.</summary>
+    public IReadOnlyDictionary<int, TableData> dataList => rowsById;
 
-    public IReadOnlyList<TableData> Rows => rows;
+    public int Count => rowsById.Count;
+
+    public IReadOnlyList<TableData> Rows => rowsById.Values;
 
     /// <summary>Parses a chart text (a JSON array of flat row objects) into rows of T; any fault names chart, row and column.</summary>
     public void ParseData<T>(string data) where T : TableData, new()
@@ -74,9 +76,8 @@ public sealed class TableStorage
 
     private void Add(TableData row, int index)
     {
-        if (!indexById.TryAdd(row.dataId, rows.Count))
+        if (!rowsById.TryAdd(row.dataId, row))
             throw new ChartDataException(ChartName, index, row.dataId, "dataId", $"duplicate dataId {row.dataId}");
-        rows.Add(row);
         if (string.IsNullOrWhiteSpace(row.openDate))
         {
             openMoments.Add(null);
@@ -95,29 +96,29 @@ public sealed class TableStorage
         cachedOpen = null;
     }
 
-    public bool HasData(int id) => indexById.ContainsKey(id);
+    public bool HasData(int id) => rowsById.ContainsKey(id);
 
     /// <summary>The row with that id; a missing id is an error.</summary>
     public T GetData<T>(int id) where T : TableData
     {
-        if (!indexById.TryGetValue(id, out var at))
+        if (!rowsById.TryGetValue(id, out var row))
             throw new KeyNotFoundException("GetData(id) =  " + id);
-        return (T)rows[at];
+        return (T)row;
     }
 
     public IEnumerable<T> GetDatas<T>() where T : TableData
     {
-        foreach (var row in rows)
+        foreach (var row in rowsById.Values)
             yield return (T)row;
     }
 
     /// <summary>Whether the row of that id is open on the given day (00:00 of the game clock's date).</summary>
-    internal bool IsOpen(int id, DateTime today) => IsOpenAt(indexById[id], today);
+    internal bool IsOpen(int id, DateTime today) => IsOpenAt(rowsById.IndexOf(id), today);
 
     private bool IsOpenAt(int at, DateTime today)
     {
         if (badDates[at] is string bad)
-            throw new FormatException($"chart \"{ChartName}\", dataId {rows[at].dataId}, column \"openDate\": \"{bad}\" is not a date");
+            throw new FormatException($"chart \"{ChartName}\", dataId {rowsById.GetAt(at).Key}, column \"openDate\": \"{bad}\" is not a date");
         return openMoments[at] is not DateTime moment || moment <= today;
     }
 
@@ -125,10 +126,10 @@ public sealed class TableStorage
     {
         if (cachedOpen != null && cachedDay == today)
             return cachedOpen;
-        var open = new List<TableData>(rows.Count);
-        for (var at = 0; at < rows.Count; at++)
+        var open = new List<TableData>(rowsById.Count);
+        for (var at = 0; at < rowsById.Count; at++)
             if (IsOpenAt(at, today))
-                open.Add(rows[at]);
+                open.Add(rowsById.GetAt(at).Value);
         cachedDay = today;
         cachedOpen = open;
         return open;

@@ -61,6 +61,15 @@ public class ChartStoreTests : IDisposable
     }
 
     [Fact]
+    public void The_storage_maps_ids_to_rows_in_chart_order()
+    {
+        store.ParseChartData<AdBuffLevelData>("""[{"dataId":9,"needExp":1},{"dataId":2,"needExp":5},{"dataId":5,"needExp":3}]""");
+        var rows = store.GetStorage<AdBuffLevelData>()!.dataList;
+        Assert.Equal(new[] { 9, 2, 5 }, rows.Keys);
+        Assert.Equal(5, ((AdBuffLevelData)rows[2]).needExp);
+    }
+
+    [Fact]
     public void A_duplicate_id_fails_the_parse_and_keeps_the_earlier_storage()
     {
         store.ParseChartData<AdBuffLevelData>("""[{"dataId":7}]""");
