@@ -30,7 +30,19 @@ public partial class GameManager
     /// again after a short wait, at most <see cref="FirstRowInsertAttempts"/> times in all; then the error
     /// callback gets <see cref="InsertFailedCode"/> and onRowId is never called.
     /// </summary>
-    public void InsertFirstRow(string table, Action<string> onRowId) => InsertFirstRow(table, onRowId, 1);
+    public void InsertFirstRow(string table, Action<string> onRowId)
+    {
+        firstRowInserts++;
+        InsertFirstRow(table, onRowId, 1);
+    }
+
+    /// <summary>
+    /// A first-row insert has not answered for good yet. Between two attempts the send queue is empty, so the
+    /// data load waits on this too; else it would read the table again, find no row and insert a second one.
+    /// </summary>
+    public bool IsInsertingFirstRow => firstRowInserts > 0;
+
+    private int firstRowInserts;
 
     private void InsertFirstRow(string table, Action<string> onRowId, int attempt)
     {
@@ -38,11 +50,13 @@ public partial class GameManager
         {
             if (inDate != null)
             {
+                firstRowInserts--;
                 onRowId(inDate);
                 return;
             }
             if (attempt >= FirstRowInsertAttempts)
             {
+                firstRowInserts--;
                 Log.Error($"{table}: the first row could not be inserted after {attempt} attempts");
                 BackendManager.i?.onServerError?.Invoke(InsertFailedCode);
                 return;

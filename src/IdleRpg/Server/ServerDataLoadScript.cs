@@ -146,8 +146,12 @@ public class ServerDataLoadScript : Widget
         if (isFailed)
             yield break;
         yield return WaitSendQueue();
+        if (isFailed)
+            yield break;
         bool waitMore = GameManager.i!.UpdateLocalData();
         yield return WaitSendQueue();
+        if (isFailed)
+            yield break;
         if (waitMore)
             yield return YieldInstructionCache.waitForSeconds(1f);
         yield return GetMyGameData(PlayerTables);
@@ -157,7 +161,7 @@ public class ServerDataLoadScript : Widget
         SetUp();
         yield return YieldInstructionCache.waitForFixedUpdate;
         yield return YieldInstructionCache.waitForFixedUpdate;
-        while (Backend.Library.SendQueue.UnprocessedCount > 0)
+        while (Backend.Library.SendQueue.UnprocessedCount > 0 || GameManager.i!.IsInsertingFirstRow)
             yield return null;
         if (isFailed)
             yield break;
@@ -167,10 +171,11 @@ public class ServerDataLoadScript : Widget
         FirebaseManager.i?.LogEvent("finish_data_load");
     }
 
+    // A first-row insert waiting to be tried again counts as queued.
     private static IEnumerator WaitSendQueue()
     {
         yield return YieldInstructionCache.waitForEndOfFrame;
-        while (BackendManager.i!.Library.SendQueue.UnprocessedCount > 0)
+        while (BackendManager.i!.Library.SendQueue.UnprocessedCount > 0 || GameManager.i!.IsInsertingFirstRow)
             yield return YieldInstructionCache.waitForEndOfFrame;
     }
 

@@ -125,4 +125,22 @@ public class StartupRoadTests : IDisposable
         Assert.Equal(1, run.Library.Faults.CallCount(ContentOperation.DownloadAllCharts));
         Assert.Empty(run.Host.Exceptions);
     }
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void A_first_row_insert_that_fails_before_it_is_stored_still_gives_one_profile_and_one_heroine(int failures)
+    {
+        using var run = new StartupRun(folder, library => library.Faults.FailNetwork(ServiceOperation.Insert, times: failures));
+        var road = run.Play("Retrier");
+        Assert.True(road.ReachedNickname != null, road.Failure);
+        var game = GameManager.i!;
+        string account = BackendManager.i!.userInfo!.inDate;
+        Assert.Equal(1, run.Admin.CountRows(ServerTableName.UserGameInfo, account));
+        Assert.Equal(1, run.Admin.CountRows(ServerTableName.CharacterInfo, account));
+        Assert.NotEqual("", game.player.InDate);
+        Assert.NotEqual("", game.characterData.InDate);
+        Assert.True(game.player.isNewPlayerRewarded);
+        Assert.Equal(3, run.Admin.CountRows(ServerTableName.UserInventory, account));
+        Assert.Empty(run.Host.Exceptions);
+    }
 }
