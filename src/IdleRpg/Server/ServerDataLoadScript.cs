@@ -158,6 +158,12 @@ public class ServerDataLoadScript : Widget
         if (isFailed)
             yield break;
         yield return GetGachaData();
+        // The heroine's first row may still be on its way (or waiting to be tried again); the new player's
+        // equipment goes onto the record built over that row, not onto one that is about to be replaced.
+        while (GameManager.i!.IsInsertingFirstRow && !isFailed)
+            yield return null;
+        if (isFailed)
+            yield break;
         SetUp();
         yield return YieldInstructionCache.waitForFixedUpdate;
         yield return YieldInstructionCache.waitForFixedUpdate;

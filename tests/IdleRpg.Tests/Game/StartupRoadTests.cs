@@ -143,4 +143,22 @@ public class StartupRoadTests : IDisposable
         Assert.Equal(3, run.Admin.CountRows(ServerTableName.UserInventory, account));
         Assert.Empty(run.Host.Exceptions);
     }
+    [Fact]
+    public void A_heroine_whose_first_insert_fails_a_few_times_still_wears_and_stores_the_first_equipment()
+    {
+        using var run = new StartupRun(folder);
+        var road = run.Host.Engine.Scenes.PersistentRoot.AddChild(new RoadPlayer(["Wearer"]));
+        run.Host.StepUntil(() => GameManager.i?.player is { InDate.Length: > 0 }, "the profile's first row", maxFrames: 60 * 120);
+        run.Library.Faults.FailNetwork(ServiceOperation.Insert, times: 3);
+        run.Host.StepUntil(() => road.IsDone, "the road", maxFrames: 60 * 120);
+
+        Assert.True(road.ReachedNickname != null, road.Failure);
+        var heroine = GameManager.i!.characterData;
+        Assert.NotEqual("", heroine.InDate);
+        var sword = IdleRpg.Tables.DataManager.i.GetData<IdleRpg.Tables.ItemData>(Defines.DefaultEquipment[0])!;
+        Assert.True(heroine.CheckEquipItem((EquipParts)sword.itemSubType, sword.dataId));
+        Assert.False(heroine.GetUpdateData().ContainsKey("equipItem"));
+        Assert.Equal(1, run.Admin.CountRows(ServerTableName.CharacterInfo, BackendManager.i!.userInfo!.inDate));
+        Assert.Empty(run.Host.Exceptions);
+    }
 }
