@@ -20,6 +20,9 @@ public class CreateNickNamePopup : Widget
     public Action? onCreateNickname;
     public string nickname = "";
 
+    // A confirm waits for its answers; a second tap meanwhile would create the name twice and start the load twice.
+    private bool isRequesting;
+
     public CreateNickNamePopup() : base(nameof(CreateNickNamePopup))
     {
         UiKit.Root(this);
@@ -49,18 +52,22 @@ public class CreateNickNamePopup : Widget
     {
         popup.SetActive(true);
         onCreateNickname = onFinish;
+        isRequesting = false;
     }
 
     public void HidePopup() => popup.SetActive(false);
 
     public void OnClickConfirmNickName()
     {
+        if (isRequesting)
+            return;
         nickname = inputField.Text;
         if (!Defines.CheckUseName(nickname))
         {
             UIManager.i.ShowToast(Utils.GetLocalizedString("The name cannot be used"));
             return;
         }
+        isRequesting = true;
         Backend.CheckNicknameDuplication(nickname, CheckNicknameDuplication, OnBadResponse);
     }
 
@@ -80,6 +87,7 @@ public class CreateNickNamePopup : Widget
 
     public void OnBadResponse(string? code)
     {
+        isRequesting = false;
         switch (code)
         {
             case "400": UIManager.i.ShowToast(Utils.GetLocalizedString("Invalid name")); break;

@@ -161,4 +161,21 @@ public class StartupRoadTests : IDisposable
         Assert.Equal(1, run.Admin.CountRows(ServerTableName.CharacterInfo, BackendManager.i!.userInfo!.inDate));
         Assert.Empty(run.Host.Exceptions);
     }
+    [Fact]
+    public void A_nickname_confirmed_twice_before_the_answer_finishes_once()
+    {
+        using var run = new StartupRun(folder);
+        run.Play(RoadPlayer.Step.Nickname);
+        var popup = run.Host.Engine.Scenes.FindObjectOfType<TitleSceneScript>()!.nickNamePopup;
+        int finished = 0;
+        popup.onCreateNickname = () => finished++;
+        popup.inputField.Text = "Twice";
+        popup.OnClickConfirmNickName();
+        popup.OnClickConfirmNickName();
+        run.Host.StepSeconds(1);
+
+        Assert.Equal(1, finished);
+        Assert.False(popup.popup.ActiveInHierarchy);
+        Assert.Equal(1, run.Library.Faults.CallCount(ServiceOperation.CreateNickname));
+    }
 }
