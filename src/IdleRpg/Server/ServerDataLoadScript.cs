@@ -232,6 +232,7 @@ public class ServerDataLoadScript : Widget
         yield return YieldInstructionCache.waitForEndOfFrame;
 
         float timer = 0f;
+        float waited = 0f;
         Backend.GetChartList(() =>
         {
             uiSlider.Value = 1f;
@@ -239,9 +240,11 @@ public class ServerDataLoadScript : Widget
         });
         while (listLoading && !isFailed)
         {
+            // The bar follows the game's frame time; the time-out counts real time, so a stopped game clock cannot hold it.
             timer += Time.DeltaTime;
+            waited += Time.UnscaledDeltaTime;
             uiSlider.Value = Math.Clamp(timer * 0.1f, 0f, 1f);
-            if (timer > ReplyTimeoutSeconds)
+            if (waited > ReplyTimeoutSeconds)
             {
                 Fail(ReplyTimeoutCode, $"chart list: no reply after {ReplyTimeoutSeconds} s");
                 yield break;

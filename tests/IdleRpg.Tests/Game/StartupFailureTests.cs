@@ -87,6 +87,19 @@ public class StartupFailureTests : IDisposable
     }
 
     [Fact]
+    public void A_chart_download_that_never_answers_is_reported_even_with_the_game_clock_stopped()
+    {
+        using var run = new StartupRun(folder, library => library.Faults.NoAnswer(ContentOperation.DownloadAllCharts, times: 100));
+        var road = run.Host.Engine.Scenes.PersistentRoot.AddChild(new RoadPlayer(["Refused"]));
+        run.Host.StepUntil(() => run.Host.Engine.Scenes.FindObjectOfType<TitleSceneScript>() is { serverDataLoadScript.uiText.ActiveInHierarchy: true },
+            "the data load", maxFrames: 60 * 120);
+        IdleRpg.Engine.Time.TimeScale = 0f;
+        run.Host.StepUntil(() => road.IsDone, "the road", maxFrames: 60 * 120);
+
+        Assert.Contains("(" + ServerDataLoadScript.ReplyTimeoutCode + ")", road.Failure);
+    }
+
+    [Fact]
     public void An_optional_update_declined_goes_on_to_the_consent()
     {
         using var run = new StartupRun(folder, library => ((IServiceAdmin)library.Service).SetLatestVersion("9.9.9", 1));
