@@ -160,15 +160,13 @@ public class ServerDataLoadScript : Widget
         yield return GetGachaData();
         // The heroine's first row may still be on its way (or waiting to be tried again); the new player's
         // equipment goes onto the record built over that row, not onto one that is about to be replaced.
-        while (GameManager.i!.IsInsertingFirstRow && !isFailed)
-            yield return null;
+        yield return WaitReply(() => GameManager.i!.IsInsertingFirstRow, "the first rows", endOfFrame: false);
         if (isFailed)
             yield break;
         SetUp();
         yield return YieldInstructionCache.waitForFixedUpdate;
         yield return YieldInstructionCache.waitForFixedUpdate;
-        while (Backend.Library.SendQueue.UnprocessedCount > 0 || GameManager.i!.IsInsertingFirstRow)
-            yield return null;
+        yield return WaitReply(IsSending, "the send queue", endOfFrame: false);
         if (isFailed)
             yield break;
         isFinished = true;
@@ -178,18 +176,18 @@ public class ServerDataLoadScript : Widget
     }
 
     // A first-row insert waiting to be tried again counts as queued.
-    private static IEnumerator WaitSendQueue()
-    {
-        yield return YieldInstructionCache.waitForEndOfFrame;
-        while (BackendManager.i!.Library.SendQueue.UnprocessedCount > 0 || GameManager.i!.IsInsertingFirstRow)
-            yield return YieldInstructionCache.waitForEndOfFrame;
-    }
+    private static bool IsSending() =>
+        BackendManager.i!.Library.SendQueue.UnprocessedCount > 0 || GameManager.i!.IsInsertingFirstRow;
 
-    // Waits at each end of frame while the reply has not come; a reply that never comes is reported.
-    private IEnumerator WaitReply(Func<bool> waiting, string what)
+    private IEnumerator WaitSendQueue() => WaitReply(IsSending, "the send queue");
+
+    // Waits at each end of frame (or each frame) while the reply has not come; a reply that never comes is reported.
+    private IEnumerator WaitReply(Func<bool> waiting, string what, bool endOfFrame = true)
     {
         float waited = 0f;
-        yield return YieldInstructionCache.waitForEndOfFrame;
+        object? step = endOfFrame ? YieldInstructionCache.waitForEndOfFrame : null;
+        if (endOfFrame)
+            yield return step;
         while (waiting() && !isFailed)
         {
             waited += Time.UnscaledDeltaTime;
@@ -198,7 +196,7 @@ public class ServerDataLoadScript : Widget
                 Fail(ReplyTimeoutCode, $"{what}: no reply after {ReplyTimeoutSeconds} s");
                 yield break;
             }
-            yield return YieldInstructionCache.waitForEndOfFrame;
+            yield return step;
         }
     }
 

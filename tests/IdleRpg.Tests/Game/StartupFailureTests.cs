@@ -34,6 +34,7 @@ public class StartupFailureTests : IDisposable
         { "chart download fails", "(" + BackendManager.ChartDownloadFailedCode + ")", Closing.Quits },
         { "chart download never answers", "(" + ServerDataLoadScript.ReplyTimeoutCode + ")", Closing.Quits },
         { "table read fails", "(" + ServerDataLoadScript.TableReadErrorCode + ")", Closing.Quits },
+        { "first row never answers", "(" + ServerDataLoadScript.ReplyTimeoutCode + ")", Closing.Quits },
         { "suspended account", "account has been suspended", Closing.ShowsLogin },
         { "withdrawing account", "process of withdrawing", Closing.ShowsLogin },
     };
@@ -71,6 +72,7 @@ public class StartupFailureTests : IDisposable
                 case "chart download fails": library.Faults.FailNetwork(ContentOperation.DownloadAllCharts, times: 100); break;
                 case "chart download never answers": library.Faults.NoAnswer(ContentOperation.DownloadAllCharts, times: 100); break;
                 case "table read fails": library.Faults.FailNetwork(ServiceOperation.GetMyRows, times: 100); break;
+                case "first row never answers": library.Faults.NoAnswer(ServiceOperation.Insert, times: 100); break;
             }
         }, chartDirectory: charts);
         var road = run.Play("Refused");
