@@ -205,13 +205,17 @@ public class TitleSceneScript : Widget
         Settings.SetInt(PolicyAcceptKey, 1);
         goPolicyPopup.SetActive(false);
         // A guest identity kept from before the consent would log straight into an old account; it is
-        // forgotten, and said so in the log with the account it belonged to, so the account can be found again.
+        // forgotten, and said so in the log. The identity logs its account in, so only its fingerprint is written.
         string guest = Backend.Library.Account.GuestId;
         if (guest.Length > 0)
-            Log.Warning($"policy accepted: forgetting the stored guest identity {guest}");
+            Log.Warning($"policy accepted: forgetting the stored guest identity {GuestFingerprint(guest)}");
         Backend.DeleteGuestInfo();
         loginScript.AutoLogin(OnLogin);
     }
+
+    /// <summary>The first 12 hex digits of the identity's SHA-256: enough to match it, not to log in with it.</summary>
+    public static string GuestFingerprint(string guestId) =>
+        "sha256:" + Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(guestId)))[..12];
 
     public void DoOnClickPoilcyCancel()
     {

@@ -178,4 +178,18 @@ public class StartupRoadTests : IDisposable
         Assert.False(popup.popup.ActiveInHierarchy);
         Assert.Equal(1, run.Library.Faults.CallCount(ServiceOperation.CreateNickname));
     }
+    [Fact]
+    public void Accepting_the_policy_forgets_the_stored_guest_without_writing_it_to_the_log()
+    {
+        using var run = new StartupRun(folder);
+        run.Play(RoadPlayer.Step.Tap, "Forgotten");
+        string guest = run.Library.Account.GuestId;
+        Assert.NotEqual("", guest);
+
+        run.Host.Engine.Scenes.FindObjectOfType<TitleSceneScript>()!.DoOnClickPoilcyAccept();
+        Assert.Equal("", run.Library.Account.GuestId);
+        var warning = Assert.Single(run.Host.Logs, l => l.Message.Contains("forgetting the stored guest identity"));
+        Assert.DoesNotContain(guest, warning.Message);
+        Assert.Contains(TitleSceneScript.GuestFingerprint(guest), warning.Message);
+    }
 }
