@@ -31,6 +31,7 @@ public class StartupFailureTests : IDisposable
         { "forced update", "game version is not valid", Closing.OpensStore },
         { "corrupt chart", "(" + ServerDataLoadScript.ChartParseErrorCode + ")", Closing.Quits },
         { "missing chart", "(" + BackendManager.ChartNotListedCode + ")", Closing.Quits },
+        { "chart cell holding an object", "(" + ServerDataLoadScript.ChartParseErrorCode + ")", Closing.Quits },
         { "chart download fails", "(" + BackendManager.ChartDownloadFailedCode + ")", Closing.Quits },
         { "chart download never answers", "(" + ServerDataLoadScript.ReplyTimeoutCode + ")", Closing.Quits },
         { "table read fails", "(" + ServerDataLoadScript.TableReadErrorCode + ")", Closing.Quits },
@@ -44,7 +45,7 @@ public class StartupFailureTests : IDisposable
     public void The_road_stops_with_its_message(string refusal, string message, Closing closing)
     {
         string? charts = null;
-        if (refusal is "corrupt chart" or "missing chart")
+        if (refusal is "corrupt chart" or "missing chart" or "chart cell holding an object")
             charts = ChartCopy(refusal);
         if (refusal is "suspended account" or "withdrawing account")
         {
@@ -144,7 +145,10 @@ public class StartupFailureTests : IDisposable
             return copy;
         }
         var rows = JsonNode.Parse(File.ReadAllText(items))!.AsArray();
-        rows[0]!["itemType"] = "sword";
+        if (refusal == "chart cell holding an object")
+            rows[0]!["itemType"] = new JsonObject { ["kind"] = "sword" };
+        else
+            rows[0]!["itemType"] = "sword";
         File.WriteAllText(items, rows.ToJsonString());
         return copy;
     }
