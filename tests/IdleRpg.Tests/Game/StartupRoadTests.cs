@@ -192,4 +192,19 @@ public class StartupRoadTests : IDisposable
         Assert.DoesNotContain(guest, warning.Message);
         Assert.Contains(TitleSceneScript.GuestFingerprint(guest), warning.Message);
     }
+    [Theory]
+    [InlineData("IAPManager OnPurchaseFailed : ,UserCancelled", false)]
+    [InlineData("IAPManager OnPurchaseFailed : ,PaymentDeclined", true)]
+    public void A_failed_purchase_after_the_load_closes_the_busy_overlay_and_logs_all_but_a_cancel(string failure, bool logged)
+    {
+        using var run = new StartupRun(folder);
+        run.Play(RoadPlayer.Step.Tap, "Buyer");
+        UIManager.i.ShowUI<UILoadProc>();
+        IAPManager.i!.OnPurchaseFailedCallback!(failure);
+        run.Host.Step(2);
+
+        Assert.False(UIManager.i.GetUI<UILoadProc>() is { ActiveInHierarchy: true });
+        var logs = run.Admin.ReadLogs(BackendManager.i!.userInfo!.inDate).Where(l => l.Title == "PurchaseFailed").ToList();
+        Assert.Equal(logged ? [failure] : [], logs.Select(l => (string?)l.Data["log"]));
+    }
 }
