@@ -57,6 +57,19 @@ public class RankingTests : GameStateTest
         Assert.Equal(ranked ? stage : 0, RankedStage());
     }
 
+    [Theory]
+    [InlineData(29, "Ranker", 0)]
+    [InlineData(30, "Ranker", 30)]
+    [InlineData(30, "", 0)]
+    public void The_load_writes_a_missing_stage_entry_for_a_named_player_from_stage_30(int stage, string nickname, int ranked)
+    {
+        game.player.SetStageId(stage);
+        game.player.SetNickName(nickname);
+        game.SetUpStageRanking();
+        service.Settle();
+        Assert.Equal(ranked, RankedStage());
+    }
+
     [Fact]
     public void An_old_stage_is_ranked_with_the_last_stage_only_when_no_entry_is_cached()
     {
