@@ -3,46 +3,16 @@ using IdleRpg.Service.Contracts;
 namespace IdleRpg.Service.Embedded;
 
 /// <summary>
-/// The areas this library does not serve yet. Every call answers a plain "not available" failure
+/// The areas this library does not serve yet (the support view and chat). Every call answers a plain "not available" failure
 /// (never a server error), and asynchronous ones call back in the next poll like any other call.
 /// </summary>
 internal sealed class UnavailableAreas(EmbeddedLibrary library)
-    : IChartApi, IProbabilityApi, IRankApi, IPostApi, IRandomApi, ISocialApi, ISupportApi, IChatModule
+    : ISupportApi, IChatModule
 {
     private static ServiceResult No(string operation) => ServiceResult.NotImplemented(operation);
 
     private void Later(string operation, Action<ServiceResult>? done) =>
         library.Queue(operation, () => No(operation), done, inSendQueue: false);
-
-    // Charts
-    public ServiceResult GetChartList() => No(nameof(GetChartList));
-    public void DownloadAllAndSave(Action<ServiceResult> done) => Later(nameof(DownloadAllAndSave), done);
-    public void DownloadAndSave(string fileId, string chartName, Action<ServiceResult> done) => Later(nameof(DownloadAndSave), done);
-    public string GetCachedChart(string chartName) => "";
-
-    // Probability
-    public ServiceResult GetTableList() => No("Probability.GetTableList");
-    public ServiceResult Draw(string fileId, int count) => No(nameof(Draw));
-
-    // Rankings
-    public ServiceResult GetRankTables() => No(nameof(GetRankTables));
-    public ServiceResult GetRankList(string uuid, int limit) => No(nameof(GetRankList));
-    public ServiceResult GetMyRank(string uuid) => No(nameof(GetMyRank));
-    public ServiceResult GetRankRewards(string uuid) => No(nameof(GetRankRewards));
-    public ServiceResult UpdateScore(string uuid, string table, string inDate, ParamSet columns) => No(nameof(UpdateScore));
-
-    // Mail
-    public ServiceResult GetPostList(PostType type, int limit) => No(nameof(GetPostList));
-    public ServiceResult Receive(PostType type, string inDate) => No(nameof(Receive));
-    public ServiceResult ReceiveAll(PostType type) => No(nameof(ReceiveAll));
-
-    // Random matching
-    public ServiceResult GetRandomTables() => No(nameof(GetRandomTables));
-    public ServiceResult GetRandomUsers(string uuid, long pivot, long gap, int count) => No(nameof(GetRandomUsers));
-    public void SetScore(RandomType type, string uuid, long value, Action<ServiceResult>? done) => Later(nameof(SetScore), done);
-
-    // Social
-    public ServiceResult FindByNickname(string nickname) => No(nameof(FindByNickname));
 
     // Support view: desktop has none.
     public bool CanShow => false;
