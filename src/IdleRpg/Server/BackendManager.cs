@@ -22,13 +22,6 @@ public partial class BackendManager : MonoSingleton<BackendManager>
         set => ClientStatics.Current.SettingsPath = value;
     }
 
-    /// <summary>Puts the client's per-engine state back to its start.</summary>
-    public static void ResetStatics()
-    {
-        EngineCore.Current.Singletons.Set<ClientStatics>(null);
-        diffTime = TimeSpan.Zero;
-    }
-
     public string AppId = "";
     public string SignatureKey = "";
 
