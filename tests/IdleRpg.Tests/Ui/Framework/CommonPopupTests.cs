@@ -194,8 +194,8 @@ public sealed class CommonPopupTests : IDisposable
     {
         ui.Manager.ShowAcceptPopup("Buy", "Sure?", null, null);
         string dump = ui.DumpTree("UITwobuttonPopup");
-        Assert.Contains("uiTitle [Label] \"Buy\"", dump);
-        Assert.Contains("DoOnClickAccept [Button]", dump);
+        Assert.Contains("uiTitle [TextLabel] \"Buy\"", dump);
+        Assert.Contains("DoOnClickAccept [RoleButton]", dump);
         Assert.Equal(dump, ui.DumpTree("UITwobuttonPopup"));
     }
 
