@@ -25,9 +25,7 @@ public static class Program
             Console.Error.WriteLine(kind >= LogKind.Error && stack.Length > 0 ? $"[{kind}] {message}\n{stack}" : $"[{kind}] {message}");
 
         string data = Path.Combine(AppContext.BaseDirectory, "data");
-        Localization.Load(Path.Combine(data, "strings"));
         EmbeddedLibrary? library = null;
-        BackendManager.LibraryFactory = () => library = new EmbeddedLibrary(ServiceOptions(command.DataDirectory, data));
 
         var host = new DesktopHost(new DesktopOptions
         {
@@ -41,6 +39,8 @@ public static class Program
         {
             exitCode = host.Run(engine =>
             {
+                Localization.Load(Path.Combine(data, "strings"));
+                BackendManager.LibraryFactory = () => library = new EmbeddedLibrary(ServiceOptions(command.DataDirectory, data));
                 GameScenes.Register(engine.Scenes);
                 IdleRpg.Ui.Framework.Gallery.GalleryScene.Register(engine.Scenes);
                 IdleRpg.Engine.Platform.PlatformPreviewScene.Register(engine.Scenes);

@@ -12,10 +12,10 @@ namespace IdleRpg.Model;
 public partial class CharacterData
 {
     /// <summary>
-    /// The class-wide change notifications, built once: loading any record, a read-only copy of
-    /// another player above all, leaves the handlers the stage set.
+    /// The class-wide change notifications, one table per engine: loading any record, a read-only copy
+    /// of another player above all, leaves the handlers the stage set. Outside an engine nothing listens.
     /// </summary>
-    public static readonly StatsChangeTable OnStatsChange = new();
+    public static StatsChangeTable OnStatsChange => EngineCore.CurrentOrNull?.Singletons.GetOrAdd<StatsChangeTable>() ?? new StatsChangeTable();
 
     public int hp;
     public int atk;
