@@ -29,13 +29,13 @@ public class StartupFailureTests : IDisposable
         { "server in maintenance", "game server is checking", Closing.Quits },
         { "maintenance with a notice", "오늘 02시까지 점검합니다", Closing.Quits },
         { "forced update", "game version is not valid", Closing.OpensStore },
-        { "corrupt chart", "(" + ServerDataLoadScript.ChartParseErrorCode + ")", Closing.Quits },
+        { "corrupt chart", "(" + DataLoadSequence.ChartParseErrorCode + ")", Closing.Quits },
         { "missing chart", "(" + BackendManager.ChartNotListedCode + ")", Closing.Quits },
-        { "chart cell holding an object", "(" + ServerDataLoadScript.ChartParseErrorCode + ")", Closing.Quits },
+        { "chart cell holding an object", "(" + DataLoadSequence.ChartParseErrorCode + ")", Closing.Quits },
         { "chart download fails", "(" + BackendManager.ChartDownloadFailedCode + ")", Closing.Quits },
-        { "chart download never answers", "(" + ServerDataLoadScript.ReplyTimeoutCode + ")", Closing.Quits },
-        { "table read fails", "(" + ServerDataLoadScript.TableReadErrorCode + ")", Closing.Quits },
-        { "first row never answers", "(" + ServerDataLoadScript.ReplyTimeoutCode + ")", Closing.Quits },
+        { "chart download never answers", "(" + DataLoadSequence.ReplyTimeoutCode + ")", Closing.Quits },
+        { "table read fails", "(" + DataLoadSequence.TableReadErrorCode + ")", Closing.Quits },
+        { "first row never answers", "(" + DataLoadSequence.ReplyTimeoutCode + ")", Closing.Quits },
         { "suspended account", "account has been suspended", Closing.ShowsLogin },
         { "withdrawing account", "process of withdrawing", Closing.ShowsLogin },
     };
@@ -86,7 +86,7 @@ public class StartupFailureTests : IDisposable
         Assert.Equal(closing == Closing.Quits, run.Host.Engine.App.QuitRequested);
         Assert.Equal(closing == Closing.OpensStore, run.Host.Engine.App.OpenedUrls.Contains(TitleSceneScript.StoreUrl));
         Assert.Equal(closing == Closing.ShowsLogin, title.loginScript.LoginPopup.ActiveInHierarchy);
-        Assert.False(title.serverDataLoadScript.isFinished);
+        Assert.False(title.serverDataLoadScript.Sequence.isFinished);
     }
 
     [Fact]
@@ -99,7 +99,7 @@ public class StartupFailureTests : IDisposable
         IdleRpg.Engine.Time.TimeScale = 0f;
         run.Host.StepUntil(() => road.IsDone, "the road", maxFrames: 60 * 120);
 
-        Assert.Contains("(" + ServerDataLoadScript.ReplyTimeoutCode + ")", road.Failure);
+        Assert.Contains("(" + DataLoadSequence.ReplyTimeoutCode + ")", road.Failure);
     }
 
     [Fact]
