@@ -6,7 +6,6 @@ using Xunit;
 
 namespace IdleRpg.Tests.Ui.Framework;
 
-[Collection(GameStateCollection.Name)]
 public sealed class CommonPopupTests : IDisposable
 {
     private readonly UiHarness ui = UiHarness.Create(TestWindows.Add);

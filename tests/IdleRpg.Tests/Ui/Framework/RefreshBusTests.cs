@@ -5,7 +5,6 @@ using IdleRpg.Ui.Framework;
 
 namespace IdleRpg.Tests.Ui.Framework;
 
-[Collection(GameStateCollection.Name)]
 public sealed class RefreshBusTests : IDisposable
 {
     private readonly UiHarness ui = UiHarness.Create();
