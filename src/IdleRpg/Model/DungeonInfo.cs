@@ -2,7 +2,6 @@ using System.Text.Json;
 using IdleRpg.Core;
 using IdleRpg.Engine;
 using IdleRpg.Model.Rows;
-using IdleRpg.Server;
 using IdleRpg.Tables;
 
 namespace IdleRpg.Model;
@@ -30,7 +29,7 @@ public class DungeonInfo : GameData
 
     public override void SetInDate(string inDate) => serverData.inDate = inDate;
 
-    private static DateTime Now => BackendManager.Now;
+    private static DateTime Now => GameClock.Now;
 
     private static string TodayStamp => InvariantText.ToDayStamp(Now.Date);
 

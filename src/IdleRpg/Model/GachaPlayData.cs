@@ -1,5 +1,4 @@
 using IdleRpg.Core;
-using IdleRpg.Game;
 using IdleRpg.Model.Rows;
 using IdleRpg.Tables;
 
@@ -14,10 +13,13 @@ public class GachaPlayData : GameData
     public int exp;
     public int maxExp;
 
-    public GachaPlayData(string json) : this(ServerTableData.FromJson<UserGachaData>(json)) { }
+    private readonly IGameContext context;
 
-    public GachaPlayData(UserGachaData row)
+    public GachaPlayData(IGameContext context, string json) : this(context, ServerTableData.FromJson<UserGachaData>(json)) { }
+
+    public GachaPlayData(IGameContext context, UserGachaData row)
     {
+        this.context = context;
         serverData = row;
         while (serverData.checkLevelRewards.Count < 10)
             serverData.checkLevelRewards.Add(0);
@@ -84,7 +86,7 @@ public class GachaPlayData : GameData
     public int GetAdCount()
     {
         RestartAdDay();
-        var stats = GameManager.i!.characterData.subStats;
+        var stats = Heroine.subStats;
         int bonus = curData.gachaType switch
         {
             GachaType.Equip => stats.AddToGachaCountAD1,
@@ -121,7 +123,7 @@ public class GachaPlayData : GameData
     public CostData GetCostData()
     {
         var cost = curData.GetCostData();
-        var stats = GameManager.i!.characterData.subStats;
+        var stats = Heroine.subStats;
         float sale = curData.gachaType switch
         {
             GachaType.Equip => stats.SaleToGacha1,
@@ -189,8 +191,10 @@ public class GachaPlayData : GameData
                 collected.Add(gachaLevelDatas[l - 1].GetClearRewardData());
             }
         }
-        return GameManager.i!.Opened(collected);
+        return context.Opened(collected);
     }
+
+    private CharacterData Heroine => context.Heroine ?? throw new InvalidOperationException("gacha: the heroine is not loaded");
 
     public bool isLoopReward() => Kind != GachaType.Relic;
 

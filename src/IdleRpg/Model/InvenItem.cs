@@ -1,6 +1,5 @@
 using IdleRpg.Core;
 using IdleRpg.Engine;
-using IdleRpg.Game;
 using IdleRpg.Model.Rows;
 using IdleRpg.Tables;
 
@@ -41,24 +40,29 @@ public class InvenItem : GameData
     private JsonColumn statsChangeCountColumn = null!;
     private JsonColumn equipmentIdsColumn = null!;
 
+    private readonly IGameContext context;
+
     /// <summary>A fresh stack with count 0 at level 1.</summary>
-    public InvenItem()
+    public InvenItem(IGameContext context)
     {
+        this.context = context;
         serverData = new UserInvenData();
         DeclareColumns();
     }
 
     /// <summary>A stack built from one row of the table.</summary>
-    public InvenItem(string rowJson)
+    public InvenItem(IGameContext context, string rowJson)
     {
+        this.context = context;
         serverData = ServerTableData.FromJson<UserInvenData>(rowJson);
         DeclareColumns();
         SetData(serverData.itemId);
     }
 
     /// <summary>A stack over the given row, which takes the id as its item id.</summary>
-    public InvenItem(int id, UserInvenData row)
+    public InvenItem(IGameContext context, int id, UserInvenData row)
     {
+        this.context = context;
         serverData = row;
         serverData.itemId = id;
         DeclareColumns();
@@ -233,7 +237,7 @@ public class InvenItem : GameData
         cost.SetCalculate(item.costFormula, level, item.maxCostCount);
         if (cost.id == EnhanceSaleCostId)
         {
-            float sale = GameManager.i!.characterData.subStats.SaleToEnhance;
+            float sale = context.Heroine?.subStats.SaleToEnhance ?? 0f;
             cost.SetCount((long)MathF.Round((1f - sale) * cost.count, MidpointRounding.ToEven));
         }
         return cost;

@@ -1,5 +1,4 @@
 using IdleRpg.Core;
-using IdleRpg.Game;
 using IdleRpg.Model.Rows;
 using IdleRpg.Tables;
 
@@ -11,8 +10,11 @@ public class ShopItem : GameData
     public UserShopData serverData;
     public ShopData? tableData;
 
-    public ShopItem(int id, UserShopData row)
+    private readonly IGameContext context;
+
+    public ShopItem(IGameContext context, int id, UserShopData row)
     {
+        this.context = context;
         row.shopId = id;
         serverData = row;
         tableData = ChartLookup.Find<ShopData>(id);
@@ -68,7 +70,7 @@ public class ShopItem : GameData
             if (row.isIap)
                 result.Add(goods);
             else
-                GameManager.i!.AddOpened(result, goods);
+                context.AddOpened(result, goods);
         }
         if (row.mileageId != 0)
             result.Add(new RewardData(ItemType.Material, row.mileageId, row.mileageValue));
