@@ -11,7 +11,7 @@ namespace IdleRpg.Model;
 /// presets, blessing, mileage, statues and arousal options, and the statistics built from them.
 /// One class over several files, one per concern.
 /// </summary>
-public partial class CharacterData : GameData
+public partial class CharacterData : GameData<CharacterInfoData>
 {
     /// <summary>The twelve growth kinds in the record's fixed order.</summary>
     public static readonly CharacterStatsType[] GrowthKinds =
@@ -23,8 +23,6 @@ public partial class CharacterData : GameData
     };
 
     public Dictionary<CharacterStatsType, CharacterStatsData> statDatas = new();
-
-    public CharacterInfoData serverData = new();
 
     /// <summary>True while the blessing mode runs in battle; the battle sets and clears it.</summary>
     public bool isGaho;
@@ -38,7 +36,7 @@ public partial class CharacterData : GameData
     private readonly IGameContext context;
 
     /// <summary>A heroine over the local game's context (a viewed copy of another player's heroine too).</summary>
-    public CharacterData(IGameContext context)
+    public CharacterData(IGameContext context) : base(new CharacterInfoData())
     {
         this.context = context;
         DeclareJsonColumns();
@@ -47,7 +45,8 @@ public partial class CharacterData : GameData
 
     public override string TableName => ServerTableName.CharacterInfo;
 
-    public override string InDate => serverData.inDate;
+    // The row is inserted empty and the record built anew over the reply's row, so no row id comes this way.
+    public override void SetInDate(string inDate) { }
 
     public int atkLevel => serverData.atkLevel;
     public int hpLevel => serverData.hpLevel;

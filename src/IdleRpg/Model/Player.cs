@@ -10,11 +10,10 @@ namespace IdleRpg.Model;
 /// The player's profile over the "UserGameInfo" row: the currencies, stage and guide progress,
 /// the counters missions read, the advertisement buffs, the offline stamp and the daily counters.
 /// </summary>
-public class Player : GameData
+public class Player : GameData<UserInfoData>
 {
     public const int MaxSoulTestClearCount = 2;
 
-    public UserInfoData serverData = new();
     public string nickName = "";
     private BigNumber goldBalance = new();
 
@@ -26,9 +25,14 @@ public class Player : GameData
     public AdBuffLevelData? lastAdBuffData;
     public bool isAutoBoss;
 
+    private readonly IGameContext context;
+
+    public Player(IGameContext context) : base(new UserInfoData()) => this.context = context;
+
     public override string TableName => ServerTableName.UserGameInfo;
 
-    public override string InDate => serverData.inDate;
+    // The row is inserted empty and the record built anew over the reply's row, so no row id comes this way.
+    public override void SetInDate(string inDate) { }
 
     public int loginCount => serverData.loginCount;
 
@@ -48,10 +52,6 @@ public class Player : GameData
     public int lastStageId => serverData.lastStageId == 0 ? 1 : serverData.lastStageId;
 
     private static DateTime Now => GameClock.Now;
-
-    private readonly IGameContext context;
-
-    public Player(IGameContext context) => this.context = context;
 
     /// <summary>Loads the record from the table's rows (the first one counts).</summary>
     public void Initalize(string jsonData)
