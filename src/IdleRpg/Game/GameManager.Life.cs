@@ -80,7 +80,7 @@ public partial class GameManager
             return;
         ScheduleRestNotification();
         SaveDatasToLocal();
-        SendPendingWrites();
+        SaveEverythingNow();
         Engine!.Time.TimeScale = 0f;
     }
 
@@ -96,7 +96,7 @@ public partial class GameManager
     }
 
     /// <summary>
-    /// Ends the game: backs up, hands every collected write to the send queue, waits (at most
+    /// Ends the game: backs up, saves every change at once, waits (at most
     /// <see cref="QuitWaitSeconds"/> real seconds) for the queue to empty, then quits. A second call while
     /// waiting does nothing.
     /// </summary>
@@ -107,7 +107,7 @@ public partial class GameManager
         isQuitting = true;
         if (isStart && player != null)
             SaveDatasToLocal();
-        SendPendingWrites();
+        SaveEverythingNow();
         StartCoroutine(QuitWhenSent());
     }
 

@@ -93,12 +93,8 @@ public partial class GameManager
             }
             if (checks == 0)
                 continue;
-            var changes = record.GetUpdateData();
-            if (changes.Count == 0)
-                continue;
-            backend.UpdateTransactionValue(record.TableName, record.InDate, changes);
-            record.ClearUpdateData();
-            yield return null;
+            if (MoveToPending(record, backend))
+                yield return null;
         }
         yield return null;
         // One frame per record moved and per transaction handed on, so a large save spreads over many frames.
@@ -121,6 +117,17 @@ public partial class GameManager
         runningSave = null;
     }
 
+    // The record's change set becomes a pending write (kept in the outbox from this moment) and is cleared.
+    private static bool MoveToPending(GameData record, BackendManager backend)
+    {
+        var changes = record.GetUpdateData();
+        if (changes.Count == 0)
+            return false;
+        backend.UpdateTransactionValue(record.TableName, record.InDate, changes);
+        record.ClearUpdateData();
+        return true;
+    }
+
     /// <summary>Hands every pending write to the send queue now (pause and quit: nothing waits for a later frame).</summary>
     public void SendPendingWrites()
     {
@@ -129,6 +136,32 @@ public partial class GameManager
             return;
         while (backend.transactionCount > 0)
             backend.SendTransaction();
+    }
+
+    /// <summary>
+    /// When the game ends itself: every changed record with a row id becomes a pending write at once (a
+    /// running save task is stopped, its work done here), then everything pending goes to the send queue.
+    /// </summary>
+    public void SaveEverythingNow()
+    {
+        var backend = BackendManager.i;
+        if (backend is not { isLogin: true })
+            return;
+        if (IsSaving)
+        {
+            StopCoroutine(coUpdateServerData);
+            if (runningSave?.ShowsOverlay == true)
+                UIManager.Existing?.CloseUI<UILoadProc>();
+            runningSave = null;
+        }
+        player?.SetPauseDateTime();
+        foreach (var record in GameData.gameDatas.ToList())
+        {
+            if (record.isUpdate && record.InDate.Length > 0)
+                MoveToPending(record, backend);
+        }
+        SendPendingWrites();
+        UpdateDataTime = BackendManager.Now;
     }
 
     /// <summary>The manual save: forced, behind the overlay, at most once a minute.</summary>
