@@ -49,7 +49,7 @@ public partial class GameManager
             popup?.SetText(Utils.GetLocalizedString("Offline Reward"), body);
             popup?.SetRewards(merged.ToArray());
         }
-        UIManager.i.OnUpdate(IngameUiScript.RefreshKey);
+        UIManager.i.OnUpdate(RefreshKeys.UIResource);
     }
 
     // Sure drops (chance 1 or more) come as count x rolls; the others are rolled once per roll.

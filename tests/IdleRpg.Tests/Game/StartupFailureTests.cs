@@ -66,9 +66,6 @@ public class StartupFailureTests : IDisposable
         Assert.Contains(Utils.GetLocalizedString(message), road.Failure);
         UIManager.i.GetUI<UIGeneralPopup>()!.DoOnClickClose();
         run.Host.Step(2);
-        // A quit waits a few real seconds for requests still queued (here the one that never answers).
-        if (closing == Closing.Quits)
-            run.Host.StepUntil(() => run.Host.Engine.App.QuitRequested, "the quit", maxFrames: 60 * 12);
         var title = run.Host.Engine.Scenes.FindObjectOfType<TitleSceneScript>()!;
         Assert.Equal(closing == Closing.Quits, run.Host.Engine.App.QuitRequested);
         Assert.Equal(closing == Closing.OpensStore, run.Host.Engine.App.OpenedUrls.Contains(TitleSceneScript.StoreUrl));
