@@ -22,7 +22,7 @@ public partial class GameManager
     {
         if (rows != "[]")
         {
-            var heroine = new CharacterData();
+            var heroine = new CharacterData(this);
             heroine.Initalize(rows);
             characterData = heroine;
             return;
@@ -52,7 +52,7 @@ public partial class GameManager
     /// <summary>New arousal ladders, brought up to the dungeon book when it is already loaded (as at start-up).</summary>
     public void InitCharacterArousal()
     {
-        characterArousal = new CharacterArousal();
+        characterArousal = new CharacterArousal(this);
         UpdateArousal();
     }
 
