@@ -127,7 +127,7 @@ public sealed class UiIcons : ISpriteDrawer
                 r.StrokeCircle(c + new Vector2(0, u * 0.14f), u * 0.12f, u * 0.04f, T(UiTheme.Yellow));
                 break;
             default:
-                fallback.Draw(r, name, p, s, tint);
+                fallback.Draw(r, glyph, p, s, tint);
                 break;
         }
     }

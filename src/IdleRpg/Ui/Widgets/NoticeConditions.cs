@@ -240,7 +240,7 @@ public static class NoticeConditions
                     return true;
             }
             foreach (int id in row.GetOpenShopIds())
-                if (DataManager.i.GetData<ShopData>(id) is { isIap: false, costType: ItemType.NONE } && Unsold(id))
+                if (DataManager.i.HasData<ShopData>(id) && DataManager.i.GetData<ShopData>(id) is { isIap: false, costType: ItemType.NONE } && Unsold(id))
                     return true;
         }
         return false;
@@ -252,7 +252,7 @@ public static class NoticeConditions
 
     private static bool MiniGameCheck(int eventId, GameMiniGameEventInfo played)
     {
-        if (DataManager.i.GetData<MinigameEventData>(eventId) is not { } row)
+        if (!DataManager.i.HasData<MinigameEventData>(eventId) || DataManager.i.GetData<MinigameEventData>(eventId) is not { } row)
             return false;
         return played.GetGameCount() < row.GetCostDatas().Count(c => c.type == ItemType.NONE);
     }

@@ -80,7 +80,11 @@ public class UIContentLock : Widget
             }
         }
         if (parentButton is not null)
+        {
             parentButton.Interactable = open;
+            // The veil itself shows the lock; the control under it keeps its full look instead of fading.
+            parentButton.Alpha = 1f;
+        }
         return open;
     }
 
@@ -144,7 +148,7 @@ public class UIContentLock : Widget
     protected override void Draw(IRenderer r)
     {
         float radius = MathF.Min(14f, MathF.Min(Size.X, Size.Y) * 0.2f);
-        r.FillRoundedRect(default, Size, radius, new Color(8, 9, 12, 190));
+        r.FillRoundedRect(default, Size, radius, new Color(8, 9, 12, 200));
         r.StrokeRoundedRect(default, Size, radius, 2f, new Color(255, 255, 255, 28));
         float lockSize = MathF.Min(34f, MathF.Min(Size.X, Size.Y) * 0.42f);
         var c = Size / 2f - new Vector2(0, lockSize * 0.15f);

@@ -73,7 +73,7 @@ public class UIInvenItem : Widget
         Anchor = corner,
         Pivot = corner,
         Position = offset,
-        FontSize = 19f,
+        FontSize = 17f,
         Align = align,
         Color = UiTheme.White,
         OutlineColor = new Color(0, 0, 0, 220),

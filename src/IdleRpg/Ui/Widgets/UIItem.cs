@@ -71,7 +71,7 @@ public class UIItem : Button
     public void Setup(int id)
     {
         itemId = id;
-        var row = DataManager.i.GetData<ItemData>(id);
+        var row = ItemRow(id);
         ActiveUI(true);
         string sprite = row is null ? "" : GetItemIcon(row.iconFilename);
         uiIcon.Sprite = sprite;
@@ -157,11 +157,14 @@ public class UIItem : Button
             click(itemId);
             return;
         }
-        if (itemId == -1 || DataManager.i.GetData<ItemData>(itemId) is not { } row)
+        if (itemId == -1 || ItemRow(itemId) is not { } row)
             return;
         if (UIManager.i.ShowUI<UITooltip>() is { } tooltip)
             tooltip.Setup(row.name, row.description, LocalToWorld(Size / 2f));
     }
+
+    /// <summary>The item's open chart row, or null for an id the chart does not have (the chart store fails on those).</summary>
+    public static ItemData? ItemRow(int id) => DataManager.i.HasData<ItemData>(id) ? DataManager.i.GetData<ItemData>(id) : null;
 
     /// <summary>The "UIIcon" sprite of that name: every name has a drawn picture, the empty name none.</summary>
     public static string GetItemIcon(string? spritename) => spritename ?? "";

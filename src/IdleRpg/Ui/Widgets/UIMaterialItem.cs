@@ -50,7 +50,7 @@ public class UIMaterialItem : Widget
         uiValue.Text = InvariantText.Format(value, "0.##") + "%";
         var game = GameManager.i!;
         string owned;
-        if (DataManager.i.GetData<ItemData>(id)?.itemType == ItemType.Resource)
+        if (UIItem.ItemRow(id)?.itemType == ItemType.Resource)
         {
             owned = id switch
             {

@@ -48,7 +48,7 @@ public class UIResource : Widget
 
     /// <summary>The item's icon sprite name, "" when the item has no icon or no open row.</summary>
     public static string GetSprite(int itemId) =>
-        DataManager.i.GetData<ItemData>(itemId) is { } row ? UIItem.GetItemIcon(row.iconFilename) : "";
+        UIItem.ItemRow(itemId) is { } row ? UIItem.GetItemIcon(row.iconFilename) : "";
 
     /// <summary>What the player holds of an item: gold in its short text, the other resources and stacks with separators.</summary>
     public static string AmountText(int itemId)
