@@ -6,6 +6,7 @@ using IdleRpg.Engine.Tween;
 using IdleRpg.Engine.Ui;
 using IdleRpg.Server;
 using IdleRpg.Ui.Framework;
+using IdleRpg.Ui.Startup;
 
 namespace IdleRpg.Game;
 
