@@ -22,10 +22,10 @@ public sealed class WidgetWorld : IDisposable
         Clock = Ui.GameClock;
         var builder = new ChartSetBuilder().Add<AdBuffLevelData>(new { dataId = 1, totalExp = 10 });
         (charts?.Invoke(builder) ?? builder).Load();
-        Game.player = new Player();
+        Game.player = new Player(Game);
         Game.player.Initalize($"[{{\"inDate\":\"p\",\"lastStageId\":{stage},\"gold\":\"{gold}\",\"crystal\":{crystal}}}]");
-        Game.characterData = new CharacterData();
-        Game.inventory = new Inventory();
+        Game.characterData = new CharacterData(Game);
+        Game.inventory = new Inventory(Game);
         Ui.Manager.ShowUI<TestPanel>();
     }
 

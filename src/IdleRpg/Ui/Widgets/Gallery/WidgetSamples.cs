@@ -80,11 +80,11 @@ public static class WidgetSamples
         }));
 
         var game = GameManager.i!;
-        game.player = new Player();
+        game.player = new Player(game);
         game.player.Initalize("[{\"inDate\":\"sample\",\"lastStageId\":12,\"gold\":\"1250000\",\"crystal\":12500,\"hon\":340}]");
-        game.characterData = new CharacterData();
+        game.characterData = new CharacterData(game);
         game.characterData.serverData.gahoLevel = 3;
-        game.inventory = new Inventory();
+        game.inventory = new Inventory(game);
         game.hotTime = new HotTime();
         game.hotTime.Init();
         Own(1003, 1, level: 5);
