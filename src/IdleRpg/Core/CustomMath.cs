@@ -149,4 +149,22 @@ public static class CustomMath
         }
         return new Digits(negative ? -mantissa : mantissa, exponent);
     }
+
+    /// <summary>
+    /// A product of gold or reward counts as a 64-bit count: truncated toward zero, NaN gives 0 and
+    /// values past the range stop at its ends (a plain cast gives an undefined value there).
+    /// </summary>
+    public static long ToCount(double value)
+    {
+        if (double.IsNaN(value))
+            return 0;
+        if (value >= long.MaxValue)
+            return long.MaxValue;
+        if (value <= long.MinValue)
+            return long.MinValue;
+        return (long)Math.Truncate(value);
+    }
+
+    /// <summary>A 64-bit count as a 32-bit one, stopping at the range's ends.</summary>
+    public static int ToInt(long value) => (int)Math.Clamp(value, int.MinValue, int.MaxValue);
 }

@@ -121,7 +121,7 @@ public class Player : GameData
 
     public void AddCristal(int count)
     {
-        serverData.crystal += count;
+        serverData.crystal = CustomMath.ToInt((long)serverData.crystal + count);
         Mark("crystal", serverData.crystal);
     }
 
@@ -134,7 +134,7 @@ public class Player : GameData
 
     public void AddHon(int count)
     {
-        serverData.hon += count;
+        serverData.hon = CustomMath.ToInt((long)serverData.hon + count);
         Mark("hon", serverData.hon);
     }
 
