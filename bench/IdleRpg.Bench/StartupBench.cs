@@ -36,7 +36,7 @@ public class StartupBench
 
     private string Start(params string[] nicknames)
     {
-        ResetStatics();
+        // A new engine is a new game: its charts, records and client state start empty.
         using var host = new HeadlessHost(dataDirectory: folder);
         using var library = new EmbeddedLibrary(new EmbeddedLibraryOptions
         {
@@ -54,19 +54,9 @@ public class StartupBench
         return player.ReachedNickname ?? throw new InvalidOperationException(player.Failure);
     }
 
-    private static void ResetStatics()
-    {
-        GameData.ClearRegistry();
-        DataManager.ResetInstance();
-        BackendManager.ResetStatics();
-        UiServices.Reset();
-        IngameSceneScript.isFirstPage = true;
-    }
-
     [GlobalCleanup]
     public void Cleanup()
     {
-        ResetStatics();
         try { Directory.Delete(folder, recursive: true); }
         catch (IOException) { }
     }

@@ -25,14 +25,7 @@ public static class Program
             Console.Error.WriteLine(kind >= LogKind.Error && stack.Length > 0 ? $"[{kind}] {message}\n{stack}" : $"[{kind}] {message}");
 
         string data = Path.Combine(AppContext.BaseDirectory, "data");
-        Localization.Load(Path.Combine(data, "strings"));
         EmbeddedLibrary? library = null;
-        BackendManager.LibraryFactory = () => library = new EmbeddedLibrary(new EmbeddedLibraryOptions
-        {
-            DataDirectory = command.DataDirectory,
-            SeedDirectory = Path.Combine(data, "server"),
-            ChartDirectory = Path.Combine(data, "charts"),
-        });
 
         var host = new DesktopHost(new DesktopOptions
         {
@@ -46,6 +39,13 @@ public static class Program
         {
             exitCode = host.Run(engine =>
             {
+                Localization.Load(Path.Combine(data, "strings"));
+                BackendManager.LibraryFactory = () => library = new EmbeddedLibrary(new EmbeddedLibraryOptions
+                {
+                    DataDirectory = command.DataDirectory,
+                    SeedDirectory = Path.Combine(data, "server"),
+                    ChartDirectory = Path.Combine(data, "charts"),
+                });
                 GameScenes.Register(engine.Scenes);
                 IdleRpg.Ui.Framework.Gallery.GalleryScene.Register(engine.Scenes);
                 IdleRpg.Engine.Platform.PlatformPreviewScene.Register(engine.Scenes);

@@ -22,6 +22,7 @@ public class Node
     private string name;
     private Node? parent;
     private List<Node>? children;
+    private NodeChildren? childView;
     private bool activeSelf = true;
     private bool enabled;
     private bool awoken;
@@ -66,7 +67,10 @@ public class Node
 
     public Node? Parent => parent;
 
-    public IReadOnlyList<Node> Children => (IReadOnlyList<Node>?)children ?? Array.Empty<Node>();
+    /// <summary>The children in sibling order; adding to it puts a child last, so a tree can be written as <c>Children = { ... }</c>.</summary>
+    public NodeChildren Children => childView ??= new NodeChildren(this);
+
+    internal List<Node>? ChildList => children;
 
     public int ChildCount => children?.Count ?? 0;
 
@@ -112,7 +116,17 @@ public class Node
 
     public Vector2 Position { get => position; set => position = value; }
 
-    public Vector2 Size { get => size; set => size = value; }
+    public Vector2 Size
+    {
+        get => size;
+        set
+        {
+            if (size == value)
+                return;
+            size = value;
+            OnResized();
+        }
+    }
 
     public Vector2 Pivot { get => pivot; set => pivot = value; }
 
@@ -339,6 +353,9 @@ public class Node
     protected virtual void OnApplicationPause(bool paused) { }
 
     protected virtual void OnApplicationQuit() { }
+
+    /// <summary>After <see cref="Size"/> changed: a widget that lays out its own parts follows its size here.</summary>
+    protected virtual void OnResized() { }
 
     /// <summary>Draws this node in its own units (origin top-left, extent <see cref="Size"/>); children follow.</summary>
     protected virtual void Draw(Rendering.IRenderer renderer) { }

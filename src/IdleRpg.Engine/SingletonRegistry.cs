@@ -8,6 +8,16 @@ public sealed class SingletonRegistry
 
     public T? Get<T>() where T : class => instances.GetValueOrDefault(typeof(T)) as T;
 
+    /// <summary>The engine's T, made on first use: how per-engine state sits behind a static front.</summary>
+    public T GetOrAdd<T>() where T : class, new()
+    {
+        if (instances.GetValueOrDefault(typeof(T)) is T held)
+            return held;
+        var made = new T();
+        instances[typeof(T)] = made;
+        return made;
+    }
+
     public void Set<T>(T? instance) where T : class
     {
         if (instance is null)

@@ -37,6 +37,9 @@ public class Button : Widget
 
     public bool IsPressed => UiSystem.Current.Pressed == this;
 
+    /// <summary>The action the button is written with (<c>OnClick = ...</c>); listeners added later run after it.</summary>
+    public Action? OnClick { get; set; }
+
     public void AddListener(Action onClick) => listeners.Add(onClick ?? throw new ArgumentNullException(nameof(onClick)));
 
     public void RemoveListener(Action onClick) => listeners.Remove(onClick);
@@ -48,6 +51,11 @@ public class Button : Widget
     {
         if (!interactable || !ActiveInHierarchy)
             return;
+        if (OnClick is { } onClick)
+        {
+            try { onClick(); }
+            catch (Exception e) { Log.Exception(e); }
+        }
         foreach (var l in listeners.ToArray())
         {
             try { l(); }

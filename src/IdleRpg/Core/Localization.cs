@@ -6,7 +6,7 @@ namespace IdleRpg.Core;
 /// <summary>
 /// The localisation table: per language code, texts by key, read from data/strings/&lt;code&gt;.json and data/strings/&lt;part&gt;.&lt;code&gt;.json
 /// (each one flat JSON object of key to text). The tables are swapped in whole, so a reader never sees
-/// a half-loaded language.
+/// a half-loaded language. Loads and the language in use are per engine.
 /// </summary>
 public static class Localization
 {
@@ -16,11 +16,27 @@ public static class Localization
     private sealed record State(IReadOnlyDictionary<string, IReadOnlyDictionary<string, string>> Tables, IReadOnlyList<string> Codes, string Current);
 
     private static readonly State Empty = new(new Dictionary<string, IReadOnlyDictionary<string, string>>(), [], DefaultLanguage);
-    private static State? state;
-    private static readonly Lock loadLock = new();
+
+    // The shipped tables are read once per process and never changed; an engine that loads or switches
+    // languages keeps its own state beside them.
+    private static readonly Lazy<State> shipped = new(LoadDefault);
+
+    private sealed class PerEngine
+    {
+        public State? state;
+        public Action<string>? languageChanged;
+    }
+
+    private static PerEngine? Mine => EngineCore.CurrentOrNull?.Singletons.GetOrAdd<PerEngine>();
+
+    private static PerEngine MineOrFail => EngineCore.Current.Singletons.GetOrAdd<PerEngine>();
 
     /// <summary>Raised with the new code when the current language changes.</summary>
-    public static event Action<string>? LanguageChanged;
+    public static event Action<string>? LanguageChanged
+    {
+        add => MineOrFail.languageChanged += value;
+        remove => MineOrFail.languageChanged -= value;
+    }
 
     /// <summary>The language codes that have a table, in order.</summary>
     public static IReadOnlyList<string> LanguageCodes => Current.Codes;
@@ -35,39 +51,30 @@ public static class Localization
                 throw new ArgumentException($"No localisation table for the language \"{value}\" (have: {string.Join(", ", now.Codes)}).", nameof(value));
             if (now.Current == value)
                 return;
-            state = now with { Current = value };
-            LanguageChanged?.Invoke(value);
+            var mine = MineOrFail;
+            mine.state = now with { Current = value };
+            mine.languageChanged?.Invoke(value);
         }
     }
 
-    private static State Current
-    {
-        get
-        {
-            var current = state;
-            if (current != null)
-                return current;
-            lock (loadLock)
-            {
-                state ??= LoadDefault();
-                return state;
-            }
-        }
-    }
+    private static State Current => Mine?.state ?? shipped.Value;
 
     /// <summary>Reads every &lt;code&gt;.json of a folder; a file that is not a flat object of texts fails naming it.</summary>
-    public static void Load(string directory) => state = BuildState(ReadFolder(directory), state?.Current);
+    public static void Load(string directory)
+    {
+        var mine = MineOrFail;
+        mine.state = BuildState(ReadFolder(directory), mine.state?.Current);
+    }
 
     /// <summary>Puts tables in place directly (tests, tools).</summary>
-    public static void SetTables(IReadOnlyDictionary<string, IReadOnlyDictionary<string, string>> tables) =>
-        state = BuildState(new Dictionary<string, IReadOnlyDictionary<string, string>>(tables, StringComparer.Ordinal), state?.Current);
-
-    /// <summary>Forgets every table; the next look-up reads the default folder again.</summary>
-    public static void Reset()
+    public static void SetTables(IReadOnlyDictionary<string, IReadOnlyDictionary<string, string>> tables)
     {
-        state = null;
-        LanguageChanged = null;
+        var mine = MineOrFail;
+        mine.state = BuildState(new Dictionary<string, IReadOnlyDictionary<string, string>>(tables, StringComparer.Ordinal), mine.state?.Current);
     }
+
+    /// <summary>Back to the shipped tables for the current engine, without listeners.</summary>
+    public static void Reset() => EngineCore.CurrentOrNull?.Singletons.Set<PerEngine>(null);
 
     /// <summary>The translation of a key in the current language; false when there is none or it is empty.</summary>
     public static bool TryGetTranslation(string key, out string text)

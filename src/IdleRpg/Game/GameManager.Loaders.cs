@@ -31,7 +31,7 @@ public partial class GameManager
                 still.Add(row);
         }
         contentsLockDatas = still;
-        UIManager.Existing?.OnUpdate("UIContentLock");
+        UIManager.Existing?.OnUpdate(RefreshKeys.UIContentLock);
     }
 
     public bool CheckLockContents(int id) => contentsLockDatas.All(row => row.dataId != id);

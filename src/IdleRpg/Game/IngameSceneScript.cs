@@ -15,7 +15,16 @@ namespace IdleRpg.Game;
 public class IngameSceneScript : Node
 {
     /// <summary>The next opening of the in-game scene is the first after the title.</summary>
-    public static bool isFirstPage = true;
+    public static bool isFirstPage
+    {
+        get => EngineCore.Current.Singletons.GetOrAdd<FirstPage>().value;
+        set => EngineCore.Current.Singletons.GetOrAdd<FirstPage>().value = value;
+    }
+
+    private sealed class FirstPage
+    {
+        public bool value = true;
+    }
 
     public IngameSceneScript() : base(nameof(IngameSceneScript))
     {

@@ -12,8 +12,6 @@ namespace IdleRpg.Game;
 /// </summary>
 public class IngameUiScript : Widget
 {
-    public const string RefreshKey = "UIResource";
-
     public readonly UICanvas canvas;
     public readonly Label uiNickname;
     public readonly Label uiStage;
@@ -45,6 +43,7 @@ public class IngameUiScript : Widget
         uiCrystal = card.AddChild(Currency(card, nameof(uiCrystal), "crystal", 240f));
         uiHon = card.AddChild(Currency(card, nameof(uiHon), "hon", 440f));
         uiItems = card.AddChild(Line(nameof(uiItems), 24f, 270f, UiTheme.Gray));
+        AddChild(new RefreshListener(RefreshKeys.UIResource, Refresh));
     }
 
     private static Label Line(string name, float size, float y, Color color) => new(name)
@@ -78,14 +77,6 @@ public class IngameUiScript : Widget
             Color = UiTheme.Ibory,
         };
     }
-
-    protected override void OnEnable()
-    {
-        Refresh();
-        UIManager.i.AddUpdate(RefreshKey, Refresh);
-    }
-
-    protected override void OnDisable() => UIManager.Existing?.RemoveUpdate(RefreshKey, Refresh);
 
     public void Refresh()
     {

@@ -12,7 +12,7 @@ namespace IdleRpg.Game;
 public class PrologueSceneScript : Widget
 {
     public const float CharactersPerSecond = 24f;
-    public static string PrologueBgm = "bgm_prologue";
+    public static readonly string PrologueBgm = "bgm_prologue";
 
     public string[] description =
     [

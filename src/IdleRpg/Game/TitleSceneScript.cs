@@ -19,9 +19,9 @@ public class TitleSceneScript : Widget
     public const string TitleBgm = "bgm_title";
 
     /// <summary>Web pages of the build; the desktop program may point them elsewhere.</summary>
-    public static string PrivacyPolicyUrl = "https://idlerpg.example/privacy";
-    public static string TermsUrl = "https://idlerpg.example/terms";
-    public static string StoreUrl = "https://idlerpg.example/store";
+    public static readonly string PrivacyPolicyUrl = "https://idlerpg.example/privacy";
+    public static readonly string TermsUrl = "https://idlerpg.example/terms";
+    public static readonly string StoreUrl = "https://idlerpg.example/store";
 
     public readonly UICanvas canvas;
     public readonly GameLoginScript loginScript;

@@ -12,10 +12,10 @@ namespace IdleRpg.Model;
 public partial class CharacterData
 {
     /// <summary>
-    /// The class-wide change notifications, built once: loading any record, a read-only copy of
-    /// another player above all, leaves the handlers the stage set.
+    /// The class-wide change notifications, one table per engine: loading any record, a read-only copy
+    /// of another player above all, leaves the handlers the stage set. Outside an engine nothing listens.
     /// </summary>
-    public static readonly StatsChangeTable OnStatsChange = new();
+    public static StatsChangeTable OnStatsChange => EngineCore.CurrentOrNull?.Singletons.GetOrAdd<StatsChangeTable>() ?? new StatsChangeTable();
 
     public int hp;
     public int atk;
@@ -324,47 +324,7 @@ public partial class CharacterData
         ShowBattlePoint(previous);
     }
 
-    private static void RaiseChanges(Stats prev, Stats next)
-    {
-        var table = OnStatsChange;
-        if (prev.atk != next.atk || prev.incrAtkValue != next.incrAtkValue || prev.incrSoulAtkValue != next.incrSoulAtkValue
-            || prev.incrAlterAtkValue != next.incrAlterAtkValue || prev.incrOtherAtkValue != next.incrOtherAtkValue
-            || prev.incrAdvancementAtk != next.incrAdvancementAtk || prev.incrStatueAtk != next.incrStatueAtk
-            || prev.strengthenAtk != next.strengthenAtk)
-            table.Raise(CharacterStatsType.ATK);
-        if (prev.hp != next.hp || prev.incrHpValue != next.incrHpValue || prev.incrAdvancementHp != next.incrAdvancementHp
-            || prev.incrStatueHp != next.incrStatueHp || prev.incrOtherHpValue != next.incrOtherHpValue
-            || prev.strengthenHp != next.strengthenHp)
-            table.Raise(CharacterStatsType.HP);
-        if (prev.criticalChance != next.criticalChance)
-            table.Raise(CharacterStatsType.CriticalChance);
-        if (prev.criticalDamage != next.criticalDamage || prev.incrStatueCD != next.incrStatueCD)
-            table.Raise(CharacterStatsType.CriticalDamage);
-        if (prev.superCriticalChange != next.superCriticalChange)
-            table.Raise(CharacterStatsType.SuperCriticalChance);
-        if (prev.superCriticalDamage != next.superCriticalDamage || prev.incrStatueSCD != next.incrStatueSCD)
-            table.Raise(CharacterStatsType.SuperCriticalDamage);
-        if (prev.incrNomalAtkDamage != next.incrNomalAtkDamage)
-            table.Raise(CharacterStatsType.IncrNomalAtkDamage);
-        if (prev.atkSpeed != next.atkSpeed)
-            table.Raise(CharacterStatsType.AtkSpeed);
-        if (prev.moveSpeed != next.moveSpeed)
-            table.Raise(CharacterStatsType.MoveSpeed);
-        if (prev.cooldownReduction != next.cooldownReduction)
-            table.Raise(CharacterStatsType.CooldownReduction);
-        if (prev.incrSkillDamage != next.incrSkillDamage)
-            table.Raise(CharacterStatsType.IncrSkillDamage);
-        if (prev.additionaTrueDamage != next.additionaTrueDamage)
-            table.Raise(CharacterStatsType.AdditionaTrueDamage);
-        if (prev.incrBossDamage != next.incrBossDamage)
-            table.Raise(CharacterStatsType.IncrBossDamage);
-        if (prev.incrGainGold != next.incrGainGold)
-            table.Raise(CharacterStatsType.IncrGainGold);
-        if (prev.incrDropItem != next.incrDropItem)
-            table.Raise(CharacterStatsType.IncrDropItem);
-        if (prev.incrDungeonReward != next.incrDungeonReward)
-            table.Raise(CharacterStatsType.IncrDungeonReward);
-    }
+    private static void RaiseChanges(Stats prev, Stats next) => Stats.RaiseChanges(prev, next, OnStatsChange);
 
     // ---- battle point ----
 

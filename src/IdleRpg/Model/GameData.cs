@@ -1,3 +1,5 @@
+using IdleRpg.Engine;
+
 namespace IdleRpg.Model;
 
 /// <summary>
@@ -6,10 +8,17 @@ namespace IdleRpg.Model;
 /// </summary>
 public abstract class GameData
 {
-    private static readonly List<GameData> registry = new();
+    // One registry per engine: the save loop of that engine walks it. A record built outside any engine
+    // (a chart tool, a bare benchmark) belongs to no save loop and is not listed.
+    private sealed class Registry
+    {
+        public readonly List<GameData> records = new();
+    }
 
-    /// <summary>Every registered record, in the order of construction.</summary>
-    public static IReadOnlyList<GameData> gameDatas => registry;
+    private static List<GameData>? registry => EngineCore.CurrentOrNull?.Singletons.GetOrAdd<Registry>().records;
+
+    /// <summary>Every registered record of the current engine, in the order of construction.</summary>
+    public static IReadOnlyList<GameData> gameDatas => registry ?? (IReadOnlyList<GameData>)[];
 
     /// <summary>The change set: column name to new value (int, bool, text, double or an int list).</summary>
     protected readonly Dictionary<string, object> updateData = new();
@@ -22,7 +31,7 @@ public abstract class GameData
 
     private List<JsonColumn>? jsonColumns;
 
-    protected GameData() => registry.Add(this);
+    protected GameData() => registry?.Add(this);
 
     public virtual string TableName => "";
 
@@ -50,10 +59,10 @@ public abstract class GameData
     public virtual void SetInDate(string inDate) { }
 
     /// <summary>Takes the record out of every later save (there is no finaliser doing it).</summary>
-    public static void Unregister(GameData record) => registry.Remove(record);
+    public static void Unregister(GameData record) => registry?.Remove(record);
 
     /// <summary>Drops every record from the registry; their change sets stay as they are.</summary>
-    public static void ClearRegistry() => registry.Clear();
+    public static void ClearRegistry() => registry?.Clear();
 
     /// <summary>
     /// A copy of the change set to send as a new row's columns (lists copied too), so the reply can

@@ -6,17 +6,5 @@ internal sealed class AdHooks
     public Action? onLoadAD;
     public Action? onEndAD;
 
-    public static AdHooks Current
-    {
-        get
-        {
-            var registry = Engine.EngineCore.Current.Singletons;
-            var found = registry.Get<AdHooks>();
-            if (found != null)
-                return found;
-            var made = new AdHooks();
-            registry.Set(made);
-            return made;
-        }
-    }
+    public static AdHooks Current => Engine.EngineCore.Current.Singletons.GetOrAdd<AdHooks>();
 }

@@ -23,18 +23,20 @@ public partial class BackendManager
     public const string ChartCacheMissingCode = "-9998";
 
     /// <summary>Chart name → the chart file id the service selects.</summary>
-    public static Dictionary<string, string> ChartList = new();
+    public static Dictionary<string, string> ChartList
+    {
+        get => ClientStatics.Current.ChartList;
+        set => ClientStatics.Current.ChartList = value;
+    }
 
     /// <summary>Chart name → the chart file id whose copy the device holds.</summary>
-    public static Dictionary<string, string> oldCharList = new();
+    public static Dictionary<string, string> oldCharList
+    {
+        get => ClientStatics.Current.OldChartList;
+        set => ClientStatics.Current.OldChartList = value;
+    }
 
     private SettingsStore Prefs => (Engine ?? EngineCore.Current).Settings;
-
-    private static void ResetChartLists()
-    {
-        ChartList = new Dictionary<string, string>();
-        oldCharList = new Dictionary<string, string>();
-    }
 
     public void GetChartList(Action? callback)
     {

@@ -1,10 +1,12 @@
 using System.Globalization;
+using IdleRpg.Core;
 using IdleRpg.Engine;
 using IdleRpg.Service.Contracts;
 
 namespace IdleRpg.Server;
 
-// The game clock: every day boundary, reset and expiry of the game reads Now.
+// The server side of the game clock (Core's GameClock): measuring the correction, and the forwarders
+// every caller of the client knows it by.
 public partial class BackendManager
 {
     /// <summary>How far apart the device and server clocks may be; exactly this far still passes.</summary>
@@ -14,16 +16,20 @@ public partial class BackendManager
     public const int ServerTimeAttempts = 3;
 
     /// <summary>The game clock runs this far ahead of UTC.</summary>
-    public static readonly TimeSpan GameClockOffset = TimeSpan.FromHours(9);
+    public static TimeSpan GameClockOffset => GameClock.Offset;
 
-    /// <summary>Device UTC minus server UTC, measured by GetServerTime; zero until then.</summary>
-    public static TimeSpan diffTime;
+    /// <summary>Device UTC minus server UTC, measured by GetServerTime; zero until then (per engine).</summary>
+    public static TimeSpan diffTime
+    {
+        get => GameClock.Difference;
+        set => GameClock.Difference = value;
+    }
 
     /// <summary>Server-corrected UTC.</summary>
-    public static DateTime UtcNow => DateTime.SpecifyKind(RealClock.UtcNow - diffTime, DateTimeKind.Utc);
+    public static DateTime UtcNow => GameClock.UtcNow;
 
     /// <summary>The game clock: server-corrected UTC plus nine hours.</summary>
-    public static DateTime Now => DateTime.SpecifyKind(UtcNow + GameClockOffset, DateTimeKind.Unspecified);
+    public static DateTime Now => GameClock.Now;
 
     /// <summary>
     /// Reads the server's time and stores <see cref="diffTime"/>. When the read fails the last good

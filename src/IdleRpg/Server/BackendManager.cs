@@ -8,22 +8,18 @@ namespace IdleRpg.Server;
 // this file holds the library, initialisation, the per-frame poll and the shared failure reporting.
 public partial class BackendManager : MonoSingleton<BackendManager>
 {
-    /// <summary>Makes the client library; the program wires the embedded one, tests inject their own.</summary>
-    public static Func<IServiceLibrary>? LibraryFactory;
+    /// <summary>Makes the client library; the program wires the embedded one, tests inject their own (per engine).</summary>
+    public static Func<IServiceLibrary>? LibraryFactory
+    {
+        get => ClientStatics.Current.LibraryFactory;
+        set => ClientStatics.Current.LibraryFactory = value;
+    }
 
     /// <summary>The shipped client settings (ids, package, image server), beside the game's binaries.</summary>
-    public static string SettingsPath = DefaultSettingsPath;
-
-    private static string DefaultSettingsPath => Path.Combine(AppContext.BaseDirectory, "data", "server", "library.json");
-
-    /// <summary>Puts the client's process-wide state back to its start (test fixtures).</summary>
-    public static void ResetStatics()
+    public static string SettingsPath
     {
-        LibraryFactory = null;
-        SettingsPath = DefaultSettingsPath;
-        ImageServerUrl = "";
-        diffTime = TimeSpan.Zero;
-        ResetChartLists();
+        get => ClientStatics.Current.SettingsPath;
+        set => ClientStatics.Current.SettingsPath = value;
     }
 
     public string AppId = "";
@@ -58,7 +54,11 @@ public partial class BackendManager : MonoSingleton<BackendManager>
     }
 
     /// <summary>The image server's address, prefixed to the image keys of notices and events.</summary>
-    public static string ImageServerUrl { get; private set; } = "";
+    public static string ImageServerUrl
+    {
+        get => ClientStatics.Current.ImageServerUrl;
+        private set => ClientStatics.Current.ImageServerUrl = value;
+    }
 
     /// <summary>The library, made on first use by <see cref="LibraryFactory"/>.</summary>
     public IServiceLibrary Library

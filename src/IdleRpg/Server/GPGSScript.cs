@@ -11,7 +11,7 @@ namespace IdleRpg.Server;
 public class GPGSScript : MonoSingleton<GPGSScript>
 {
     /// <summary>The game's leaderboard at the games platform.</summary>
-    public static string LeaderboardId = "idlerpg_leaderboard_stage";
+    public static readonly string LeaderboardId = "idlerpg_leaderboard_stage";
 
     /// <summary>Game number → achievement id at the platform; kept empty.</summary>
     public Dictionary<int, string> achievementValue = new();

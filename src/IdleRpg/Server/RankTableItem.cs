@@ -6,10 +6,10 @@ namespace IdleRpg.Server;
 /// <summary>One ranking descriptor, filled by the game manager from the service's descriptor rows.</summary>
 public class RankTableItem
 {
-    public static string stageRankKey = "스테이지 순위";
-    public static string raidRankKey = "용의둥지";
-    public static string towerRankKey = "정화의탑";
-    public static string blackSoulRankKey = "검은영혼";
+    public static readonly string stageRankKey = "스테이지 순위";
+    public static readonly string raidRankKey = "용의둥지";
+    public static readonly string towerRankKey = "정화의탑";
+    public static readonly string blackSoulRankKey = "검은영혼";
 
     public string? rankType;
     public string? date;

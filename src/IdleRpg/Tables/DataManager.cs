@@ -1,28 +1,26 @@
 using System.Collections;
 using IdleRpg.Core;
-using IdleRpg.Server;
+using IdleRpg.Engine;
 
 namespace IdleRpg.Tables;
 
 /// <summary>
-/// The chart store: one storage per row class, filled by the start-up load and read for the rest of the process.
+/// The chart store: one storage per row class, filled by the start-up load and read for the rest of the run.
 /// Look-ups honour each row's opening date against today's date on the game clock.
 /// </summary>
 public sealed class DataManager
 {
-    private static DataManager? instance;
+    /// <summary>The current engine's store.</summary>
+    public static DataManager i => EngineCore.Current.Singletons.GetOrAdd<DataManager>();
 
-    /// <summary>The process-wide store.</summary>
-    public static DataManager i => instance ??= new DataManager();
-
-    /// <summary>Drops the process-wide store (test fixtures).</summary>
-    public static void ResetInstance() => instance = null;
+    /// <summary>Drops the current engine's store; the next read of <see cref="i"/> starts an empty one.</summary>
+    public static void ResetInstance() => EngineCore.Current.Singletons.Set<DataManager>(null);
 
     /// <summary>One storage per row class, keyed by the row class's name (not the chart's server name).</summary>
     public readonly Dictionary<string, TableStorage> dataTables = new();
 
     /// <summary>00:00 of today on the game clock: rows opening after it are not open yet.</summary>
-    public static DateTime Today => BackendManager.Now.Date;
+    public static DateTime Today => GameClock.Today;
 
     /// <summary>Parses a chart text into a new storage for T, replacing an earlier one; a failed parse stores nothing.</summary>
     public void ParseChartData<T>(string data) where T : TableData, new()

@@ -70,6 +70,34 @@ public sealed class PointerTests : IDisposable
     }
 
     [Fact]
+    public void A_tree_written_in_one_initialiser_is_laid_out_in_order_and_its_click_action_runs_before_listeners()
+    {
+        var clicks = new List<string>();
+        Button ok;
+        var panel = new Panel("panel")
+        {
+            Size = new(400, 300), Pivot = Vector2.Zero, Anchor = Vector2.Zero,
+            Children =
+            {
+                new Label("title", "Hello"),
+                (ok = new Button("ok") { Size = new(200, 80), OnClick = () => clicks.Add("action") }),
+            },
+        };
+        ok.AddListener(() => clicks.Add("listener"));
+        Assert.False(ok.ActiveInHierarchy);
+
+        bed.Add(panel);
+        Assert.Equal(new[] { "title", "ok" }, panel.Children.Select(c => c.Name));
+        Assert.True(ok.ActiveInHierarchy);
+        bed.Driver.Click("panel/ok");
+        Assert.Equal(new[] { "action", "listener" }, clicks);
+
+        ok.Interactable = false;
+        bed.Driver.Click("panel/ok");
+        Assert.Equal(2, clicks.Count);
+    }
+
+    [Fact]
     public void A_drag_from_a_button_in_a_list_scrolls_the_list_and_clicks_nothing()
     {
         var clicks = new List<string>();

@@ -1,15 +1,17 @@
 using System.Text.Json;
 using IdleRpg.Core;
+using IdleRpg.Engine;
 using IdleRpg.Tests.Harness;
 using Xunit;
 
 namespace IdleRpg.Tests.Core;
 
-// Changes the process-wide localisation table: every class that does joins this collection.
-[Collection(nameof(Localization))]
+// Each test changes the tables of its own engine only.
 public class LocalizationTests : IDisposable
 {
-    public void Dispose() => Localization.Reset();
+    private readonly HeadlessHost host = new();
+
+    public void Dispose() => host.Dispose();
 
     private static void Use(string code, params (string key, string text)[] texts) =>
         Localization.SetTables(new Dictionary<string, IReadOnlyDictionary<string, string>>
@@ -86,7 +88,6 @@ public class LocalizationTests : IDisposable
         }
         finally
         {
-            Localization.Reset();
             Directory.Delete(folder, true);
         }
     }

@@ -4,11 +4,12 @@ using Xunit;
 
 namespace IdleRpg.Tests.Core;
 
-// Swaps the process-wide random source: every class that does joins this collection.
-[Collection(nameof(GameRandom))]
+// Scripted draws go to the test's own engine.
 public class UtilsTests : IDisposable
 {
-    public void Dispose() => GameRandom.Reset();
+    private readonly HeadlessHost host = new();
+
+    public void Dispose() => host.Dispose();
 
     [Theory]
     [InlineData("1;2;3", new[] { 1, 2, 3 })]

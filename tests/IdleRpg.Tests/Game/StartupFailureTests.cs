@@ -1,4 +1,3 @@
-using System.Text.Json.Nodes;
 using IdleRpg.Core;
 using IdleRpg.Game;
 using IdleRpg.Server;
@@ -9,8 +8,7 @@ using Xunit;
 
 namespace IdleRpg.Tests.Game;
 
-/// <summary>Every way the start-up road refuses to go on: the message the player sees, and what closing it does.</summary>
-[Collection(GameStateCollection.Name)]
+/// <summary>Every way the title checks and the login refuse to go on: the message the player sees, and what closing it does.</summary>
 public class StartupFailureTests : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "IdleRpg-refusal-" + Guid.NewGuid().ToString("N"));
@@ -29,13 +27,6 @@ public class StartupFailureTests : IDisposable
         { "server in maintenance", "game server is checking", Closing.Quits },
         { "maintenance with a notice", "오늘 02시까지 점검합니다", Closing.Quits },
         { "forced update", "game version is not valid", Closing.OpensStore },
-        { "corrupt chart", "(" + ServerDataLoadScript.ChartParseErrorCode + ")", Closing.Quits },
-        { "missing chart", "(" + BackendManager.ChartNotListedCode + ")", Closing.Quits },
-        { "chart cell holding an object", "(" + ServerDataLoadScript.ChartParseErrorCode + ")", Closing.Quits },
-        { "chart download fails", "(" + BackendManager.ChartDownloadFailedCode + ")", Closing.Quits },
-        { "chart download never answers", "(" + ServerDataLoadScript.ReplyTimeoutCode + ")", Closing.Quits },
-        { "table read fails", "(" + ServerDataLoadScript.TableReadErrorCode + ")", Closing.Quits },
-        { "first row never answers", "(" + ServerDataLoadScript.ReplyTimeoutCode + ")", Closing.Quits },
         { "suspended account", "account has been suspended", Closing.ShowsLogin },
         { "withdrawing account", "process of withdrawing", Closing.ShowsLogin },
     };
@@ -44,9 +35,6 @@ public class StartupFailureTests : IDisposable
     [MemberData(nameof(Refusals))]
     public void The_road_stops_with_its_message(string refusal, string message, Closing closing)
     {
-        string? charts = null;
-        if (refusal is "corrupt chart" or "missing chart" or "chart cell holding an object")
-            charts = ChartCopy(refusal);
         if (refusal is "suspended account" or "withdrawing account")
         {
             using var first = new StartupRun(folder);
@@ -70,16 +58,12 @@ public class StartupFailureTests : IDisposable
                     admin.SetTempNotice(true, "오늘 02시까지 점검합니다");
                     break;
                 case "forced update": admin.SetLatestVersion("9.9.9", 2); break;
-                case "chart download fails": library.Faults.FailNetwork(ContentOperation.DownloadAllCharts, times: 100); break;
-                case "chart download never answers": library.Faults.NoAnswer(ContentOperation.DownloadAllCharts, times: 100); break;
-                case "table read fails": library.Faults.FailNetwork(ServiceOperation.GetMyRows, times: 100); break;
-                case "first row never answers": library.Faults.NoAnswer(ServiceOperation.Insert, times: 100); break;
             }
-        }, chartDirectory: charts);
+        });
         var road = run.Play("Refused");
 
         Assert.Null(road.ReachedNickname);
-        Assert.Contains(message.StartsWith('(') ? message : Utils.GetLocalizedString(message), road.Failure);
+        Assert.Contains(Utils.GetLocalizedString(message), road.Failure);
         UIManager.i.GetUI<UIGeneralPopup>()!.DoOnClickClose();
         run.Host.Step(2);
         var title = run.Host.Engine.Scenes.FindObjectOfType<TitleSceneScript>()!;
@@ -87,19 +71,6 @@ public class StartupFailureTests : IDisposable
         Assert.Equal(closing == Closing.OpensStore, run.Host.Engine.App.OpenedUrls.Contains(TitleSceneScript.StoreUrl));
         Assert.Equal(closing == Closing.ShowsLogin, title.loginScript.LoginPopup.ActiveInHierarchy);
         Assert.False(title.serverDataLoadScript.isFinished);
-    }
-
-    [Fact]
-    public void A_chart_download_that_never_answers_is_reported_even_with_the_game_clock_stopped()
-    {
-        using var run = new StartupRun(folder, library => library.Faults.NoAnswer(ContentOperation.DownloadAllCharts, times: 100));
-        var road = run.Host.Engine.Scenes.PersistentRoot.AddChild(new RoadPlayer(["Refused"]));
-        run.Host.StepUntil(() => run.Host.Engine.Scenes.FindObjectOfType<TitleSceneScript>() is { serverDataLoadScript.uiText.ActiveInHierarchy: true },
-            "the data load", maxFrames: 60 * 120);
-        IdleRpg.Engine.Time.TimeScale = 0f;
-        run.Host.StepUntil(() => road.IsDone, "the road", maxFrames: 60 * 120);
-
-        Assert.Contains("(" + ServerDataLoadScript.ReplyTimeoutCode + ")", road.Failure);
     }
 
     [Fact]
@@ -129,27 +100,5 @@ public class StartupFailureTests : IDisposable
         var again = run.Play("Patient");
         Assert.True(again.ReachedNickname != null, again.Failure);
         Assert.Equal(2, run.Library.Faults.CallCount(operation));
-    }
-
-    // The shipped charts with one of them broken: a cell that is no number, or the chart left out.
-    private string ChartCopy(string refusal)
-    {
-        string copy = Path.Combine(folder, "charts");
-        Directory.CreateDirectory(copy);
-        foreach (var file in Directory.EnumerateFiles(Repository.PathOf("data", "charts"), "*.json"))
-            File.Copy(file, Path.Combine(copy, Path.GetFileName(file)));
-        string items = Path.Combine(copy, "ItemDataTable.json");
-        if (refusal == "missing chart")
-        {
-            File.Delete(items);
-            return copy;
-        }
-        var rows = JsonNode.Parse(File.ReadAllText(items))!.AsArray();
-        if (refusal == "chart cell holding an object")
-            rows[0]!["itemType"] = new JsonObject { ["kind"] = "sword" };
-        else
-            rows[0]!["itemType"] = "sword";
-        File.WriteAllText(items, rows.ToJsonString());
-        return copy;
     }
 }

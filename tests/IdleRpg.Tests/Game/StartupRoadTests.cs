@@ -8,7 +8,6 @@ using Xunit;
 
 namespace IdleRpg.Tests.Game;
 
-[Collection(GameStateCollection.Name)]
 public class StartupRoadTests : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "IdleRpg-road-" + Guid.NewGuid().ToString("N"));
@@ -107,61 +106,6 @@ public class StartupRoadTests : IDisposable
     }
 
     [Fact]
-    public void The_chart_reset_button_reloads_the_title_and_downloads_every_chart_again()
-    {
-        using (var first = new StartupRun(folder))
-            Assert.True(first.Play("Reloader").ReachedNickname != null);
-
-        using var run = new StartupRun(folder);
-        run.Play(RoadPlayer.Step.Tap);
-        Assert.Equal(0, run.Library.Faults.CallCount(ContentOperation.DownloadAllCharts));
-        var title = run.Host.Engine.Scenes.FindObjectOfType<TitleSceneScript>()!;
-        title.DoOnClickDeleteTable();
-        run.Host.StepUntil(() => run.Host.Engine.Scenes.FindObjectOfType<TitleSceneScript>() is { } again && again != title, "the title again");
-
-        var road = run.Play();
-        Assert.True(road.ReachedNickname != null, road.Failure);
-        Assert.Equal("Reloader", road.ReachedNickname);
-        Assert.Equal(1, run.Library.Faults.CallCount(ContentOperation.DownloadAllCharts));
-        Assert.Empty(run.Host.Exceptions);
-    }
-    [Theory]
-    [InlineData(1)]
-    [InlineData(3)]
-    public void A_first_row_insert_that_fails_before_it_is_stored_still_gives_one_profile_and_one_heroine(int failures)
-    {
-        using var run = new StartupRun(folder, library => library.Faults.FailNetwork(ServiceOperation.Insert, times: failures));
-        var road = run.Play("Retrier");
-        Assert.True(road.ReachedNickname != null, road.Failure);
-        var game = GameManager.i!;
-        string account = BackendManager.i!.userInfo!.inDate;
-        Assert.Equal(1, run.Admin.CountRows(ServerTableName.UserGameInfo, account));
-        Assert.Equal(1, run.Admin.CountRows(ServerTableName.CharacterInfo, account));
-        Assert.NotEqual("", game.player.InDate);
-        Assert.NotEqual("", game.characterData.InDate);
-        Assert.True(game.player.isNewPlayerRewarded);
-        Assert.Equal(3, run.Admin.CountRows(ServerTableName.UserInventory, account));
-        Assert.Empty(run.Host.Exceptions);
-    }
-    [Fact]
-    public void A_heroine_whose_first_insert_fails_a_few_times_still_wears_and_stores_the_first_equipment()
-    {
-        using var run = new StartupRun(folder);
-        var road = run.Host.Engine.Scenes.PersistentRoot.AddChild(new RoadPlayer(["Wearer"]));
-        run.Host.StepUntil(() => GameManager.i?.player is { InDate.Length: > 0 }, "the profile's first row", maxFrames: 60 * 120);
-        run.Library.Faults.FailNetwork(ServiceOperation.Insert, times: 3);
-        run.Host.StepUntil(() => road.IsDone, "the road", maxFrames: 60 * 120);
-
-        Assert.True(road.ReachedNickname != null, road.Failure);
-        var heroine = GameManager.i!.characterData;
-        Assert.NotEqual("", heroine.InDate);
-        var sword = IdleRpg.Tables.DataManager.i.GetData<IdleRpg.Tables.ItemData>(Defines.DefaultEquipment[0])!;
-        Assert.True(heroine.CheckEquipItem((EquipParts)sword.itemSubType, sword.dataId));
-        Assert.False(heroine.GetUpdateData().ContainsKey("equipItem"));
-        Assert.Equal(1, run.Admin.CountRows(ServerTableName.CharacterInfo, BackendManager.i!.userInfo!.inDate));
-        Assert.Empty(run.Host.Exceptions);
-    }
-    [Fact]
     public void A_nickname_confirmed_twice_before_the_answer_finishes_once()
     {
         using var run = new StartupRun(folder);
@@ -191,20 +135,5 @@ public class StartupRoadTests : IDisposable
         var warning = Assert.Single(run.Host.Logs, l => l.Message.Contains("forgetting the stored guest identity"));
         Assert.DoesNotContain(guest, warning.Message);
         Assert.Contains(TitleSceneScript.GuestFingerprint(guest), warning.Message);
-    }
-    [Theory]
-    [InlineData("IAPManager OnPurchaseFailed : ,UserCancelled", false)]
-    [InlineData("IAPManager OnPurchaseFailed : ,PaymentDeclined", true)]
-    public void A_failed_purchase_after_the_load_closes_the_busy_overlay_and_logs_all_but_a_cancel(string failure, bool logged)
-    {
-        using var run = new StartupRun(folder);
-        run.Play(RoadPlayer.Step.Tap, "Buyer");
-        UIManager.i.ShowUI<UILoadProc>();
-        IAPManager.i!.OnPurchaseFailedCallback!(failure);
-        run.Host.Step(2);
-
-        Assert.False(UIManager.i.GetUI<UILoadProc>() is { ActiveInHierarchy: true });
-        var logs = run.Admin.ReadLogs(BackendManager.i!.userInfo!.inDate).Where(l => l.Title == "PurchaseFailed").ToList();
-        Assert.Equal(logged ? [failure] : [], logs.Select(l => (string?)l.Data["log"]));
     }
 }

@@ -19,9 +19,6 @@ public sealed class StartupRun : IDisposable
 
     public StartupRun(string folder, Action<EmbeddedLibrary>? prepare = null, DateTime? startUtc = null, string? chartDirectory = null)
     {
-        GameStateTest.ResetGameState();
-        UiServices.Reset();
-        IngameSceneScript.isFirstPage = true;
         Host = new HeadlessHost(dataDirectory: folder, startUtc: startUtc ?? StartUtc);
         var host = Host;
         Library = new EmbeddedLibrary(new EmbeddedLibraryOptions
@@ -72,7 +69,5 @@ public sealed class StartupRun : IDisposable
         Host.Engine.Shutdown();
         Library.Dispose();
         Host.Dispose();
-        GameStateTest.ResetGameState();
-        UiServices.Reset();
     }
 }

@@ -72,7 +72,6 @@ public sealed class FakeService : IDisposable
 
     public void Dispose()
     {
-        BackendManager.ResetStatics();
         Library.Dispose();
     }
 }

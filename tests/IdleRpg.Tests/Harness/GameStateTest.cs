@@ -6,10 +6,9 @@ namespace IdleRpg.Tests.Harness;
 
 /// <summary>
 /// Base of tests over the game's state: each test gets its own headless engine (preferences in a
-/// temporary folder, a seeded random source), a fake game clock at a fixed moment, an empty record
-/// registry and chart store, and a capture of the log; all of it is undone afterwards.
+/// temporary folder, a seeded random source), a fake game clock at a fixed moment, and a capture of
+/// the log. The game's state lives in the engine, so every test starts empty and tests run in parallel.
 /// </summary>
-[Collection(GameStateCollection.Name)]
 public abstract class GameStateTest : IDisposable
 {
     /// <summary>A Wednesday, mid-afternoon on the game clock.</summary>
@@ -17,7 +16,6 @@ public abstract class GameStateTest : IDisposable
 
     protected GameStateTest()
     {
-        ResetGameState();
         Host = new HeadlessHost(startUtc: DateTime.SpecifyKind(DefaultStart - FakeGameClock.GameOffset, DateTimeKind.Utc), randomSeed: 1234);
         Clock = new FakeGameClock(Host.Clock, DefaultStart);
         Logs = new LogCapture();
@@ -33,16 +31,5 @@ public abstract class GameStateTest : IDisposable
     {
         Logs.Dispose();
         Host.Dispose();
-        ResetGameState();
-    }
-
-    /// <summary>Every process-wide piece of game state back to its start.</summary>
-    public static void ResetGameState()
-    {
-        GameData.ClearRegistry();
-        IdleRpg.Tables.DataManager.ResetInstance();
-        RealClock.Reset();
-        GameRandom.Reset();
-        IdleRpg.Server.BackendManager.ResetStatics();
     }
 }

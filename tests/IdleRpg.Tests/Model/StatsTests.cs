@@ -163,6 +163,25 @@ public class StatsTests
         }
     }
 
+    // The cut goes through a 64-bit whole number: NaN comes out 0, the ends of the float range saturate
+    // at 2^63 ten-thousandths, and a negative zero comes out a plain zero.
+    [Theory]
+    [InlineData(float.NaN, 0f)]
+    [InlineData(float.PositiveInfinity, 9.223372E14f)]
+    [InlineData(float.NegativeInfinity, -9.223372E14f)]
+    [InlineData(3e30f, 9.223372E14f)]
+    [InlineData(-0f, 0f)]
+    [InlineData(-0.00001f, -0.0001f)]
+    public void Sum_cut_keeps_the_whole_number_trip_at_the_edges(float each, float expected)
+    {
+        var a = new Stats { hp = each / 2, incrStatueSCD = each / 2, atkSpeed = each };
+        var sum = a + a;
+        Assert.Equal(BitConverter.SingleToInt32Bits(expected), BitConverter.SingleToInt32Bits(sum.hp));
+        Assert.Equal(BitConverter.SingleToInt32Bits(expected), BitConverter.SingleToInt32Bits(sum.incrStatueSCD));
+        // A plain sum is the float sum as it stands.
+        Assert.Equal(BitConverter.SingleToInt32Bits(each + each), BitConverter.SingleToInt32Bits(sum.atkSpeed));
+    }
+
     [Fact]
     public void Sum_and_difference_never_clamp()
     {

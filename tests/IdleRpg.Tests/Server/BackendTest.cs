@@ -11,7 +11,6 @@ namespace IdleRpg.Tests.Server;
 /// and a device profile in a test folder, and the server client wired to it. <see cref="NextStart"/> ends
 /// the run and starts another on the same files, as a player quitting and coming back would.
 /// </summary>
-[Collection(GameStateCollection.Name)]
 public abstract class BackendTest : IDisposable
 {
     public static readonly DateTime StartUtc = new(2026, 3, 11, 5, 30, 0, DateTimeKind.Utc);
@@ -20,8 +19,6 @@ public abstract class BackendTest : IDisposable
 
     protected BackendTest()
     {
-        GameStateTest.ResetGameState();
-        BackendManager.ResetStatics();
         Directory.CreateDirectory(folder);
         Boot();
     }
@@ -47,9 +44,10 @@ public abstract class BackendTest : IDisposable
     /// <summary>The chart folder the service imports at each start; none by default.</summary>
     protected virtual string? ChartDirectory => null;
 
-    private void Boot()
+    private void Boot(Action? beforeClient = null)
     {
         Host = new HeadlessHost(dataDirectory: folder, startUtc: Host?.Clock.UtcNow ?? StartUtc);
+        beforeClient?.Invoke();
         var host = Host;
         Service = new FakeService(host, folder, () => host.Clock.UtcNow + ServerAhead, ChartDirectory);
         BackendManager.diffTime = TimeSpan.Zero;
@@ -84,13 +82,14 @@ public abstract class BackendTest : IDisposable
 
     /// <summary>
     /// Ends this run without waiting for anything and starts the game again on the same files;
-    /// <paramref name="betweenRuns"/> runs while nothing is open (to put the files in a crash's state).
+    /// <paramref name="betweenRuns"/> runs while nothing is open (to put the files in a crash's state),
+    /// <paramref name="beforeClient"/> on the new engine before the server client is made.
     /// </summary>
-    protected void NextStart(Action? betweenRuns = null)
+    protected void NextStart(Action? betweenRuns = null, Action? beforeClient = null)
     {
         Shutdown();
         betweenRuns?.Invoke();
-        Boot();
+        Boot(beforeClient);
     }
 
     protected void Step(int frames = 1) => Host.Step(frames);
@@ -111,8 +110,6 @@ public abstract class BackendTest : IDisposable
     public void Dispose()
     {
         Shutdown();
-        GameStateTest.ResetGameState();
-        BackendManager.ResetStatics();
         try { Directory.Delete(folder, recursive: true); }
         catch (IOException) { }
     }

@@ -81,7 +81,7 @@ public class ErrorAndNoticeTests : BackendTest
     public void Without_its_settings_file_the_client_does_not_initialise_and_says_which_file()
     {
         string missing = Path.Combine(DataFolder, "nowhere", "library.json");
-        NextStart(() => BackendManager.SettingsPath = missing);
+        NextStart(beforeClient: () => BackendManager.SettingsPath = missing);
         string? failed = null;
 
         Bm.Initalize(() => Assert.Fail("no initialisation"), code => failed = code);

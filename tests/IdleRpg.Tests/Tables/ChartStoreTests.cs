@@ -4,11 +4,6 @@ using Xunit;
 
 namespace IdleRpg.Tests.Tables;
 
-/// <summary>Tests that move the game clock share it, so they do not run alongside each other.</summary>
-[CollectionDefinition("GameClock", DisableParallelization = true)]
-public class GameClockCollection;
-
-[Collection("GameClock")]
 public class ChartStoreTests : IDisposable
 {
     private readonly DataManager store = new();
@@ -16,9 +11,10 @@ public class ChartStoreTests : IDisposable
     // Game clock = UTC + 9 h: 01:00 UTC is 10:00 on the game clock.
     private static readonly DateTime Day = new(2027, 3, 10);
 
-    public ChartStoreTests() => RealClock.Current = new ManualRealClock(Day.AddHours(1));
+    // The game clock is the test engine's.
+    private readonly HeadlessHost host = new(startUtc: Day.AddHours(1));
 
-    public void Dispose() => RealClock.Reset();
+    public void Dispose() => host.Dispose();
 
     [Fact]
     public void An_unloaded_chart_answers_nothing_and_its_collection_fails()

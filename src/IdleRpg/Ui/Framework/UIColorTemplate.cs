@@ -7,7 +7,13 @@ namespace IdleRpg.Ui.Framework;
 /// <summary>Colours the drawn element it sits under from the shared colour list, and re-applies it whenever the list is accepted again.</summary>
 public class UIColorTemplate : Node, IColorTemplate
 {
-    private static readonly List<UIColorTemplate> items = new();
+    private sealed class Registry
+    {
+        public readonly List<UIColorTemplate> items = new();
+    }
+
+    // One list per engine; a widget made with no engine current belongs to none.
+    private static List<UIColorTemplate> items => EngineCore.CurrentOrNull?.Singletons.GetOrAdd<Registry>().items ?? [];
 
     public Widget? graphic;
     public COLOR_TYPE colorType;

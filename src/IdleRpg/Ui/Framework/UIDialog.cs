@@ -13,7 +13,16 @@ public class UIDialog : Widget
     public const float Above = 76f;
 
     /// <summary>Battle world point → canvas point through the main camera; null when the scene has no main camera.</summary>
-    public static Func<Vector2, Vector2?> WorldToCanvas = world => world;
+    public static Func<Vector2, Vector2?> WorldToCanvas
+    {
+        get => EngineCore.Current.Singletons.GetOrAdd<Projection>().worldToCanvas;
+        set => EngineCore.Current.Singletons.GetOrAdd<Projection>().worldToCanvas = value;
+    }
+
+    private sealed class Projection
+    {
+        public Func<Vector2, Vector2?> worldToCanvas = world => world;
+    }
 
     public readonly Panel goDialog;
     public readonly Label uiDescription;

@@ -6,22 +6,53 @@ namespace IdleRpg.Ui.Framework;
 /// <summary>
 /// What the window framework needs from managers that are still being wired in: the quit, the unforced
 /// save, the customer-inquiry view and item icons. Their owners point the hooks at themselves at start-up;
-/// the defaults keep the framework usable on its own (tests, the widget gallery).
+/// the defaults keep the framework usable on its own (tests, the widget gallery). One set per engine.
 /// </summary>
 public static class UiServices
 {
+    private sealed class Hooks
+    {
+        public Action Quit = DefaultQuit;
+        public Action RequestUnforcedSave = () => { };
+        public Func<bool> IsQuestionViewOpen = () => false;
+        public Action CloseQuestionView = () => { };
+        public Func<int, string> ItemSprite = DefaultItemSprite;
+    }
+
+    private static Hooks Current => EngineCore.Current.Singletons.GetOrAdd<Hooks>();
+
     /// <summary>Quits the game (the game manager's quit waits for the send queue first).</summary>
-    public static Action Quit = DefaultQuit;
+    public static Action Quit
+    {
+        get => Current.Quit;
+        set => Current.Quit = value;
+    }
 
     /// <summary>Asks for an unforced save of every changed record (send-now off, no overlay, no tables).</summary>
-    public static Action RequestUnforcedSave = () => { };
+    public static Action RequestUnforcedSave
+    {
+        get => Current.RequestUnforcedSave;
+        set => Current.RequestUnforcedSave = value;
+    }
 
-    public static Func<bool> IsQuestionViewOpen = () => false;
+    public static Func<bool> IsQuestionViewOpen
+    {
+        get => Current.IsQuestionViewOpen;
+        set => Current.IsQuestionViewOpen = value;
+    }
 
-    public static Action CloseQuestionView = () => { };
+    public static Action CloseQuestionView
+    {
+        get => Current.CloseQuestionView;
+        set => Current.CloseQuestionView = value;
+    }
 
     /// <summary>The icon sprite name of an item id ("" when the item has none).</summary>
-    public static Func<int, string> ItemSprite = DefaultItemSprite;
+    public static Func<int, string> ItemSprite
+    {
+        get => Current.ItemSprite;
+        set => Current.ItemSprite = value;
+    }
 
     /// <summary>The text of a key formatted with its arguments; the key itself without a translation.</summary>
     public static string GetLocalizedString(string key, params string[] args) =>
@@ -38,14 +69,10 @@ public static class UiServices
         _ => "item_" + InvariantText.Format(id),
     };
 
-    /// <summary>Back to the defaults, with the framework's other process-wide hooks (test fixtures).</summary>
+    /// <summary>Back to the defaults for the current engine, with the framework's colour list.</summary>
     public static void Reset()
     {
         UIColorTemplate.ResetRegistry();
-        Quit = DefaultQuit;
-        RequestUnforcedSave = () => { };
-        IsQuestionViewOpen = () => false;
-        CloseQuestionView = () => { };
-        ItemSprite = DefaultItemSprite;
+        EngineCore.Current.Singletons.Set<Hooks>(null);
     }
 }

@@ -6,7 +6,6 @@ using Xunit;
 
 namespace IdleRpg.Tests.Ui.Framework;
 
-[Collection(GameStateCollection.Name)]
 public sealed class CommonPopupTests : IDisposable
 {
     private readonly UiHarness ui = UiHarness.Create(TestWindows.Add);
@@ -194,8 +193,8 @@ public sealed class CommonPopupTests : IDisposable
     {
         ui.Manager.ShowAcceptPopup("Buy", "Sure?", null, null);
         string dump = ui.DumpTree("UITwobuttonPopup");
-        Assert.Contains("uiTitle [Label] \"Buy\"", dump);
-        Assert.Contains("DoOnClickAccept [Button]", dump);
+        Assert.Contains("uiTitle [TextLabel] \"Buy\"", dump);
+        Assert.Contains("DoOnClickAccept [RoleButton]", dump);
         Assert.Equal(dump, ui.DumpTree("UITwobuttonPopup"));
     }
 

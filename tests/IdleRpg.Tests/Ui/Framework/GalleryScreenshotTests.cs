@@ -8,7 +8,6 @@ namespace IdleRpg.Tests.Ui.Framework;
 
 /// <summary>The gallery drawn by the window back-end: the screenshot shows the widgets where the tree puts them.</summary>
 [Trait("Category", "Visual")]
-[Collection(Harness.GameStateCollection.Name)]
 public sealed class GalleryScreenshotTests
 {
     [VisualFact]
@@ -50,7 +49,6 @@ public sealed class GalleryScreenshotTests
         }
         finally
         {
-            UiServices.Reset();
             try { Directory.Delete(dir, recursive: true); }
             catch (IOException) { }
         }

@@ -1,10 +1,10 @@
 using Xunit;
+using IdleRpg.Core;
 using IdleRpg.Tests.Harness;
 using IdleRpg.Ui.Framework;
 
 namespace IdleRpg.Tests.Ui.Framework;
 
-[Collection(GameStateCollection.Name)]
 public sealed class RefreshBusTests : IDisposable
 {
     private readonly UiHarness ui = UiHarness.Create();
@@ -62,5 +62,29 @@ public sealed class RefreshBusTests : IDisposable
         ui.Manager.OnUpdate("A");
         ui.Manager.OnUpdate();
         Assert.Empty(ran);
+    }
+
+    [Fact]
+    public void A_listening_widget_is_on_the_bus_only_while_shown_and_draws_itself_when_shown_again()
+    {
+        var badge = new IdleRpg.Engine.Ui.Widget("badge") { Children = { new RefreshListener(RefreshKeys.UIRedDot, Badge) } };
+        var other = new IdleRpg.Engine.Ui.Widget("other") { Children = { new RefreshListener(RefreshKeys.UIRedDot, Counter) } };
+        ui.Canvas.LayerOf(IdleRpg.Engine.Ui.UiLayer.Hud).AddChild(badge);
+        ui.Canvas.LayerOf(IdleRpg.Engine.Ui.UiLayer.Hud).AddChild(other);
+        Assert.Equal(new[] { "badge", "counter" }, ran);
+
+        ran.Clear();
+        other.SetActive(false);
+        ui.Manager.OnUpdate(RefreshKeys.UIRedDot);
+        Assert.Equal(new[] { "badge" }, ran);
+        Assert.Equal(1, ui.Bus[RefreshKeys.UIRedDot]);
+
+        ran.Clear();
+        other.SetActive(true);
+        Assert.Equal(new[] { "counter" }, ran);
+        badge.Destroy();
+        other.Destroy();
+        ui.StepFrames(1);
+        Assert.Equal(0, ui.Bus[RefreshKeys.UIRedDot]);
     }
 }

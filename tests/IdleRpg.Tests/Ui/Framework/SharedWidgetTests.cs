@@ -8,7 +8,6 @@ using Xunit;
 
 namespace IdleRpg.Tests.Ui.Framework;
 
-[Collection(GameStateCollection.Name)]
 public sealed class SharedWidgetTests : IDisposable
 {
     private readonly UiHarness ui = UiHarness.Create();

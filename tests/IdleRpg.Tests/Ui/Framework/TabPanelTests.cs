@@ -35,7 +35,6 @@ public sealed class MainPanelStand : TestPanel
     public override string GetName() => "UIMainPanel";
 }
 
-[Collection(GameStateCollection.Name)]
 public sealed class TabPanelTests : IDisposable
 {
     private readonly UiHarness ui = UiHarness.Create(canvas =>

@@ -16,13 +16,12 @@ public sealed class UiHarness : IDisposable
 
     private UiHarness(Action<UICanvas>? build, int? seed)
     {
-        UiServices.Reset();
+        Host = new HeadlessHost(randomSeed: seed);
         Localization.SetTables(new Dictionary<string, IReadOnlyDictionary<string, string>>
         {
             ["ko"] = new Dictionary<string, string>(),
             ["en"] = new Dictionary<string, string>(),
         });
-        Host = new HeadlessHost(randomSeed: seed);
         Driver = new UiDriver(Host);
         Host.Engine.Scenes.Register(SceneName, () => new CanvasScene(build));
         Host.LoadScene(SceneName);
@@ -103,8 +102,6 @@ public sealed class UiHarness : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        UiServices.Reset();
-        Localization.Reset();
     }
 
     private sealed class CanvasScene(Action<UICanvas>? build) : Scene

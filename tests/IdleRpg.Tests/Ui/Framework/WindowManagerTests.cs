@@ -6,7 +6,6 @@ using IdleRpg.Ui.Framework;
 
 namespace IdleRpg.Tests.Ui.Framework;
 
-[Collection(GameStateCollection.Name)]
 public sealed class WindowManagerTests : IDisposable
 {
     private readonly UiHarness ui = UiHarness.Create(TestWindows.Add);
