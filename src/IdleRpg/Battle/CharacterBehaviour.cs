@@ -346,7 +346,7 @@ public class CharacterBehaviour : Unit
         skinName = name;
         if (anim is not null)
         {
-            anim.Skin = anim.Data.Skins.ContainsKey(name) ? name : Engine.Rig.RigData.DefaultSkin;
+            anim.Skin = anim.Data.Skins.ContainsKey(name) ? name : IdleRpg.Engine.Rig.RigData.DefaultSkin;
             PlayAnimation((int)currentAnim, true);
         }
         gahoColor = color;

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using IdleRpg.Core;
 using IdleRpg.Engine;
+using IdleRpg.Engine.Tween;
 using IdleRpg.Engine.World;
 using IdleRpg.Game;
 using IdleRpg.Model;
