@@ -40,12 +40,7 @@ public static class Program
             exitCode = host.Run(engine =>
             {
                 Localization.Load(Path.Combine(data, "strings"));
-                BackendManager.LibraryFactory = () => library = new EmbeddedLibrary(new EmbeddedLibraryOptions
-                {
-                    DataDirectory = command.DataDirectory,
-                    SeedDirectory = Path.Combine(data, "server"),
-                    ChartDirectory = Path.Combine(data, "charts"),
-                });
+                BackendManager.LibraryFactory = () => library = new EmbeddedLibrary(ServiceOptions(command.DataDirectory, data));
                 GameScenes.Register(engine.Scenes);
                 IdleRpg.Ui.Framework.Gallery.GalleryScene.Register(engine.Scenes);
                 IdleRpg.Engine.Platform.PlatformPreviewScene.Register(engine.Scenes);
@@ -74,6 +69,19 @@ public static class Program
         Console.Error.WriteLine("smoke run failed: " + (smoke.Failure ?? "the window closed before the in-game scene"));
         return 1;
     }
+
+    /// <summary>
+    /// How the program opens the embedded service: the player's folder, the shipped seed and charts, and the
+    /// games platform's key, so an identity token the platform did not sign never logs in.
+    /// </summary>
+    public static EmbeddedLibraryOptions ServiceOptions(string dataDirectory, string shippedData) => new()
+    {
+        DataDirectory = dataDirectory,
+        SeedDirectory = Path.Combine(shippedData, "server"),
+        ChartDirectory = Path.Combine(shippedData, "charts"),
+        IdentityKey = IdleRpg.Engine.Platform.PlatformServices.IdentitySigningKey(dataDirectory),
+        Log = message => Log.Warning(message),
+    };
 
     // A scripted player walks the road in the window: a new player gets a fresh nickname each time one is
     // asked for; a returning player has none to give, so being asked fails the run.

@@ -16,8 +16,12 @@ public sealed partial class ServiceCore
     /// <summary>Base columns every row answers with; not writable.</summary>
     private static readonly string[] BaseColumns = ["inDate", "owner_inDate", "updatedAt"];
 
-    /// <summary>How long a batch key is remembered; a replay of the device outbox within it is harmless.</summary>
-    public static readonly TimeSpan TxKeepPeriod = TimeSpan.FromDays(30);
+    /// <summary>
+    /// How long a batch key keeps the row ids its inserts minted. The key itself is kept as long as the
+    /// account: the device outbox holds a batch until it sees it land, however long that takes, so a key
+    /// forgotten earlier would let a late replay write the batch twice.
+    /// </summary>
+    public static readonly TimeSpan TxReplyKeepPeriod = TimeSpan.FromDays(30);
 
     private int batchesSincePurge;
 
@@ -143,7 +147,7 @@ public sealed partial class ServiceCore
             if (++batchesSincePurge >= 10_000)
             {
                 batchesSincePurge = 0;
-                db.Exec("DELETE FROM tx_applied WHERE applied_at <= $p0", Stamp(UtcNow - TxKeepPeriod));
+                ShortenOldBatchReplies();
             }
         }
         return ServiceResult.Success(BatchReply(entries, inserted));
@@ -168,6 +172,9 @@ public sealed partial class ServiceCore
         }
         return new JsonObject { ["results"] = results };
     }
+
+    private void ShortenOldBatchReplies() =>
+        db.Exec("UPDATE tx_applied SET inserted = '[]' WHERE applied_at <= $p0 AND inserted <> '[]'", Stamp(UtcNow - TxReplyKeepPeriod));
 
     private static long BatchKeyHash(string account, string key) =>
         BitConverter.ToInt64(System.Security.Cryptography.SHA256.HashData(Encoding.UTF8.GetBytes(account + "\n" + key)), 0);

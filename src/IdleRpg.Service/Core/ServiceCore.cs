@@ -22,7 +22,7 @@ public sealed partial class ServiceCore : IDisposable
     private const string StampFormat = "yyyy-MM-dd'T'HH:mm:ss.fff'Z'";
 
     private readonly object gate = new();
-    private readonly Db db;
+    private Db db;
     private readonly Func<DateTime> systemUtc;
     private long lastInDateMicros;
     private double clockOffsetSeconds;
@@ -35,19 +35,80 @@ public sealed partial class ServiceCore : IDisposable
             Directory.CreateDirectory(folder);
         try
         {
-            db = new Db(path, fullSync);
-            db.Connection.CreateFunction("batch_key_hash", (string account, string key) => BatchKeyHash(account, key), isDeterministic: true);
+            if (File.Exists(path))
+                Check(path);
+            else
+                CreateFile(path, fullSync);
+            db = OpenDb(path, fullSync);
             Migrate();
             LoadBannedWords();
             lastInDateMicros = long.Parse(GetMeta(MetaKeys.LastInDateMicros) ?? "0", CultureInfo.InvariantCulture);
             clockOffsetSeconds = double.Parse(GetMeta(MetaKeys.ClockOffsetSeconds) ?? "0", CultureInfo.InvariantCulture);
             Purge();
         }
-        catch (Exception e) when (e is SqliteException or FormatException)
+        catch (Exception e) when (e is SqliteException or FormatException or ServiceFileException)
         {
             db?.Dispose();
-            throw new InvalidDataException($"{path}: not a readable service file ({e.Message})", e);
+            if (e is ServiceFileException)
+                throw;
+            throw new ServiceFileException(path, $"is not a readable service file ({e.Message}); it was left as it is", e);
         }
+    }
+
+    /// <summary>
+    /// A file that exists is the player's: one without the service's schema (emptied, or another program's)
+    /// or with a damaged page is refused as it is, never played over as a new service. Checked before the
+    /// service's own settings touch the file, so a refused file keeps every byte.
+    /// </summary>
+    private static void Check(string path)
+    {
+        using var probe = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadWrite, Pooling = false }.ToString());
+        probe.Open();
+        using var command = probe.CreateCommand();
+        command.CommandText = "SELECT count(*) FROM sqlite_master WHERE type='table' AND name='meta'";
+        if (Convert.ToInt64(command.ExecuteScalar()) == 1)
+        {
+            command.CommandText = "SELECT count(*) FROM meta WHERE key=$key";
+            command.Parameters.AddWithValue("$key", MetaKeys.SchemaVersion);
+        }
+        if (Convert.ToInt64(command.ExecuteScalar()) != 1)
+            throw new ServiceFileException(path, "holds no service data (an empty file or another database); it was left as it is");
+        command.Parameters.Clear();
+        command.CommandText = "PRAGMA quick_check(1)";
+        if (command.ExecuteScalar() is string check && check != "ok")
+            throw new ServiceFileException(path, "is damaged (" + check + "); it was left as it is");
+    }
+
+    private Db OpenDb(string path, bool fullSync)
+    {
+        var opened = new Db(path, fullSync);
+        opened.Connection.CreateFunction("batch_key_hash", (string account, string key) => BatchKeyHash(account, key), isDeterministic: true);
+        return opened;
+    }
+
+    /// <summary>
+    /// A new service file is made whole under another name and then moved into place, so a kill while it
+    /// is made never leaves a file without the schema where the service looks.
+    /// </summary>
+    private void CreateFile(string path, bool fullSync)
+    {
+        var fresh = path + ".new";
+        foreach (var stale in new[] { fresh, fresh + "-wal", fresh + "-shm" })
+            File.Delete(stale);
+        db = OpenDb(fresh, fullSync);
+        try
+        {
+            Migrate();
+            db.Exec("PRAGMA wal_checkpoint(TRUNCATE)");
+        }
+        finally
+        {
+            db.Dispose();
+            metaCache = new Dictionary<string, string?>(StringComparer.Ordinal);
+        }
+        File.Move(fresh, path);
+        foreach (var stale in new[] { fresh + "-wal", fresh + "-shm" })
+            File.Delete(stale);
     }
 
     /// <summary>Opens (or creates) the service file.</summary>
@@ -116,14 +177,14 @@ public sealed partial class ServiceCore : IDisposable
         }
     }
 
-    /// <summary>Drops expired logs, old batch keys and long-revoked sessions, and ends finished withdrawals.</summary>
+    /// <summary>Drops expired logs and long-revoked sessions, shortens old batch replies, and ends finished withdrawals.</summary>
     private void Purge()
     {
         var now = Stamp();
         db.Write(() =>
         {
             db.Exec("DELETE FROM logs WHERE expires_at <= $p0", now);
-            db.Exec("DELETE FROM tx_applied WHERE applied_at <= $p0", Stamp(UtcNow - TxKeepPeriod));
+            ShortenOldBatchReplies();
             db.Exec("DELETE FROM sessions WHERE revoked_reason IS NOT NULL AND created_at <= $p0", Stamp(UtcNow.AddDays(-30)));
             db.Exec("DELETE FROM accounts WHERE status = 2 AND withdraw_at <= $p0", now);
             return 0;

@@ -7,33 +7,49 @@ using IdleRpg.Service.Core;
 namespace IdleRpg.Service.Embedded;
 
 /// <summary>
-/// The "phone" side of the library: device id, guest identity, session tokens, push token and the outbox,
-/// in one small JSON file per device profile, kept apart from the game's settings so that clearing those
-/// does not orphan a guest account. Written whole to a temporary file, then moved over the old one.
+/// The "phone" side of the library: device id, guest identity, session tokens and push token in one small
+/// JSON file per device profile, and the outbox in a journal beside it, both kept apart from the game's
+/// settings so that clearing those does not orphan a guest account. The file is written whole to a
+/// temporary file, then moved over the old one. A damaged file is moved aside and what could be read of
+/// it is kept, so a lost byte costs at most the fields it hit, never the start.
 /// </summary>
-internal sealed class DeviceState
+internal sealed class DeviceState : IDisposable
 {
-    private readonly string path;
+    private static readonly string[] Fields = ["deviceId", "guestSubject", "refreshToken", "accessToken", "pushToken"];
 
-    public string DeviceId { get; private set; } = "";
-    public string GuestSubject { get; set; } = "";
-    public string RefreshToken { get; set; } = "";
-    public string AccessToken { get; set; } = "";
-    public string PushToken { get; private set; } = "";
-    public List<OutboxBatch> Outbox { get; } = new();
+    private readonly string path;
+    private readonly Dictionary<string, string> values = new(StringComparer.Ordinal);
+
+    public string DeviceId { get => Get("deviceId"); private set => values["deviceId"] = value; }
+    public string GuestSubject { get => Get("guestSubject"); set => values["guestSubject"] = value; }
+    public string RefreshToken { get => Get("refreshToken"); set => values["refreshToken"] = value; }
+    public string AccessToken { get => Get("accessToken"); set => values["accessToken"] = value; }
+    public string PushToken { get => Get("pushToken"); private set => values["pushToken"] = value; }
+
+    public OutboxJournal Outbox { get; private set; } = null!;
+
+    /// <summary>Where the last damaged copy of the file was moved; none when it was sound.</summary>
+    public string? SetAsidePath { get; private set; }
 
     private DeviceState(string path) => this.path = path;
 
-    public static DeviceState Open(string directory, string profile)
+    private string Get(string field) => values.GetValueOrDefault(field, "");
+
+    /// <param name="log">Told what was set aside and why.</param>
+    public static DeviceState Open(string directory, string profile, Action<string> log)
     {
         foreach (var c in profile)
             if (!(char.IsAsciiLetterOrDigit(c) || c is '-' or '_'))
                 throw new ArgumentException($"device profile \"{profile}\": only letters, digits, '-' and '_' are allowed", nameof(profile));
         Directory.CreateDirectory(directory);
         var state = new DeviceState(Path.Combine(directory, $"device-{profile}.json"));
-        if (File.Exists(state.path))
-            state.Read();
+        var journalPath = Path.Combine(directory, $"outbox-{profile}.jsonl");
+        var legacy = new List<OutboxBatch>();
         var changed = false;
+        if (File.Exists(state.path))
+            changed = state.Read(legacy, journalPath + ".rejected", log);
+        state.Outbox = OutboxJournal.Open(journalPath, legacy, log);
+        changed |= legacy.Count > 0;
         if (state.DeviceId.Length == 0)
         {
             state.DeviceId = NewId();
@@ -52,43 +68,111 @@ internal sealed class DeviceState
 
     public static string NewId() => Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(16));
 
-    private void Read()
+    /// <summary>
+    /// Reads the file; batches of the list older files kept in it go to <paramref name="legacy"/>. Answers
+    /// whether the file must be written again (it was damaged, or held such a list).
+    /// </summary>
+    private bool Read(List<OutboxBatch> legacy, string rejectedPath, Action<string> log)
     {
-        JsonObject root;
+        byte[] bytes;
         try
         {
-            root = JsonNode.Parse(File.ReadAllText(path)) as JsonObject ?? throw new InvalidDataException("not a JSON object");
+            bytes = File.ReadAllBytes(path);
         }
-        catch (Exception e) when (e is JsonException or InvalidDataException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new InvalidDataException($"{path}: unreadable device state ({e.Message})", e);
+            throw new ServiceFileException(path, "the device file cannot be read: " + e.Message, e);
         }
-        DeviceId = (string?)root["deviceId"] ?? "";
-        GuestSubject = (string?)root["guestSubject"] ?? "";
-        RefreshToken = (string?)root["refreshToken"] ?? "";
-        AccessToken = (string?)root["accessToken"] ?? "";
-        PushToken = (string?)root["pushToken"] ?? "";
-        if (root["outbox"] is JsonArray outbox)
-            foreach (var batch in outbox.OfType<JsonObject>())
-                Outbox.Add(TxCodec.ReadBatch(batch, path));
+        var problems = new List<string>();
+        JsonObject? root = null;
+        try
+        {
+            root = JsonNode.Parse(bytes) as JsonObject;
+            if (root == null)
+                problems.Add("not a JSON object");
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException)
+        {
+            problems.Add(e.Message);
+        }
+        if (root != null)
+            ReadFields(root, legacy, rejectedPath, problems);
+        else
+            Salvage(bytes);
+        if (problems.Count == 0)
+            return root!["outbox"] != null;
+
+        var aside = path + ".damaged";
+        for (var n = 2; File.Exists(aside); n++)
+            aside = path + ".damaged-" + n;
+        File.Move(path, aside);
+        SetAsidePath = aside;
+        var kept = Fields.Where(f => Get(f).Length > 0).ToList();
+        log($"{path}: damaged device file ({string.Join("; ", problems)}); moved aside to {aside}, kept " +
+            (kept.Count == 0 ? "nothing" : string.Join(", ", kept)));
+        return true;
+    }
+
+    private void ReadFields(JsonObject root, List<OutboxBatch> legacy, string rejectedPath, List<string> problems)
+    {
+        foreach (var field in Fields)
+        {
+            if (root[field] is null)
+                continue;
+            if (root[field] is JsonValue value && value.TryGetValue<string>(out var text))
+                values[field] = text;
+            else
+                problems.Add($"\"{field}\" is not a text");
+        }
+        if (root["outbox"] is not JsonArray outbox)
+            return;
+        foreach (var item in outbox)
+        {
+            try
+            {
+                legacy.Add(TxCodec.ReadBatch(item as JsonObject ?? throw new InvalidDataException("not an object"), path));
+            }
+            catch (Exception e) when (e is InvalidDataException or InvalidOperationException or FormatException)
+            {
+                // Unreadable, but never dropped: kept as the journal keeps its own unreadable lines.
+                File.AppendAllText(rejectedPath, (item?.ToJsonString() ?? "null") + "\n");
+                problems.Add($"an outbox batch was set aside in {rejectedPath} ({e.Message})");
+            }
+        }
+    }
+
+    /// <summary>The text fields of the top level up to the first damaged byte (a cut or garbled file).</summary>
+    private void Salvage(byte[] bytes)
+    {
+        var reader = new Utf8JsonReader(bytes, new JsonReaderOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+        string? name = null;
+        try
+        {
+            while (reader.Read())
+            {
+                if (reader.CurrentDepth != 1)
+                    continue;
+                if (reader.TokenType == JsonTokenType.PropertyName)
+                    name = reader.GetString();
+                else if (reader.TokenType == JsonTokenType.String && name != null && Fields.Contains(name))
+                    values[name] = reader.GetString()!;
+            }
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
+        {
+            // The rest of the file is lost; the copy set aside keeps it.
+        }
     }
 
     public void Save()
     {
-        var outbox = new JsonArray();
-        foreach (var batch in Outbox)
-            outbox.Add(TxCodec.WriteBatch(batch));
-        var root = new JsonObject
-        {
-            ["deviceId"] = DeviceId,
-            ["guestSubject"] = GuestSubject,
-            ["refreshToken"] = RefreshToken,
-            ["accessToken"] = AccessToken,
-            ["pushToken"] = PushToken,
-            ["outbox"] = outbox,
-        };
+        var root = new JsonObject();
+        foreach (var field in Fields)
+            root[field] = Get(field);
         var temp = path + ".tmp";
         File.WriteAllText(temp, root.ToJsonString(TypedJson.WriteOptions));
         File.Move(temp, path, overwrite: true);
     }
+
+    public void Dispose() => Outbox?.Dispose();
 }

@@ -18,21 +18,30 @@ public sealed class EmbeddedLibrary : IServiceLibrary, IDisposable
 
     /// <summary>Opens (or creates) the service file and this device's state under the options' folders.</summary>
     public EmbeddedLibrary(EmbeddedLibraryOptions options)
-        : this(OpenCore(options), options.DataDirectory, options.DeviceProfile, ownsCore: true)
+        : this(OpenCore(options), options.DataDirectory, options.DeviceProfile, ownsCore: true, options.Log)
     {
     }
 
     /// <summary>A second device on a service already open (several accounts against one service).</summary>
-    public EmbeddedLibrary(ServiceCore core, string deviceDirectory, string deviceProfile = "default")
-        : this(core, deviceDirectory, deviceProfile, ownsCore: false)
+    public EmbeddedLibrary(ServiceCore core, string deviceDirectory, string deviceProfile = "default", Action<string>? log = null)
+        : this(core, deviceDirectory, deviceProfile, ownsCore: false, log)
     {
     }
 
-    private EmbeddedLibrary(ServiceCore core, string deviceDirectory, string deviceProfile, bool ownsCore)
+    private EmbeddedLibrary(ServiceCore core, string deviceDirectory, string deviceProfile, bool ownsCore, Action<string>? log)
     {
         this.core = core;
         this.ownsCore = ownsCore;
-        Device = DeviceState.Open(deviceDirectory, deviceProfile);
+        try
+        {
+            Device = DeviceState.Open(deviceDirectory, deviceProfile, log ?? (_ => { }));
+        }
+        catch
+        {
+            if (ownsCore)
+                core.Dispose();
+            throw;
+        }
         queue = new CallQueue(RunCall, ReportException);
         unavailable = new UnavailableAreas(this);
         Clock = new EmbeddedClock(this);
@@ -217,6 +226,7 @@ public sealed class EmbeddedLibrary : IServiceLibrary, IDisposable
 
     public void Dispose()
     {
+        Device.Dispose();
         if (ownsCore)
             core.Dispose();
     }

@@ -21,6 +21,9 @@ public sealed class EmbeddedLibraryOptions
     /// <summary>Picks the device profile, so one machine can hold several accounts' devices.</summary>
     public string DeviceProfile { get; init; } = "default";
 
+    /// <summary>Told of damaged files set aside at open; the game points it at its log.</summary>
+    public Action<string>? Log { get; init; }
+
     /// <summary>The service's wall clock (UTC); default the system clock. The admin clock offset applies on top.</summary>
     public Func<DateTime>? UtcClock { get; init; }
 }

@@ -2,32 +2,19 @@ using IdleRpg.Service.Contracts;
 
 namespace IdleRpg.Service.Embedded;
 
-/// <summary>Unconfirmed batches in the device state, per account.</summary>
+/// <summary>Unconfirmed batches in the device's outbox journal, per account.</summary>
 internal sealed class EmbeddedOutbox(EmbeddedLibrary library) : IOutbox
 {
-    private DeviceState Device => library.Device;
+    private OutboxJournal Journal => library.Device.Outbox;
 
-    public void Save(string batchKey, IReadOnlyList<TxEntry> entries)
-    {
-        var owner = library.Account.OwnerInDate;
-        var batch = new OutboxBatch(batchKey, owner, entries.Select(e => e.Snapshot()).ToList(), library.Core.UtcNow);
-        var at = Device.Outbox.FindIndex(b => b.BatchKey == batchKey);
-        if (at >= 0)
-            Device.Outbox[at] = batch;
-        else
-            Device.Outbox.Add(batch);
-        Device.Save();
-    }
+    public void Save(string batchKey, IReadOnlyList<TxEntry> entries) =>
+        Journal.Save(new OutboxBatch(batchKey, library.Account.OwnerInDate, entries.Select(e => e.Snapshot()).ToList(), library.Core.UtcNow));
 
-    public void Remove(string batchKey)
-    {
-        if (Device.Outbox.RemoveAll(b => b.BatchKey == batchKey) > 0)
-            Device.Save();
-    }
+    public void Remove(string batchKey) => Journal.Remove(batchKey);
 
     public IReadOnlyList<OutboxBatch> Pending()
     {
         var owner = library.Account.OwnerInDate;
-        return Device.Outbox.Where(b => b.OwnerInDate == owner).ToList();
+        return Journal.Batches.Where(b => b.OwnerInDate == owner).ToList();
     }
 }

@@ -110,15 +110,10 @@ public partial class GameManager
             onFinish?.Invoke();
             return;
         }
-        if (record.isInserting)
-            return;
-        record.isInserting = true;
-        ServerCalls.InsertEmptyRow(ServerTableName.UserCollection, inDate =>
+        RecordInserts.Insert(record, null, stored =>
         {
-            record.isInserting = false;
-            if (inDate == null)
+            if (!stored)
                 return;
-            record.SetInDate(inDate);
             record.AcceptId(id);
             onFinish?.Invoke();
         });

@@ -73,24 +73,15 @@ public partial class GameManager
         }
     }
 
-    // One insert in flight per stack; on the reply only the columns that went out unchanged leave the change set.
     private void InsertItemRow(InvenItem item, Action? onFinish)
     {
-        if (item.isInserting || item.InDate.Length > 0)
-            return;
-        item.GetUpdateData()["itemId"] = item.id;
-        var sent = item.CopyUpdateData();
-        item.isInserting = true;
-        ServerCalls.InsertRow(ServerTableName.UserInventory, sent, inDate =>
+        RecordInserts.Insert(item, new Dictionary<string, object> { ["itemId"] = item.id }, stored =>
         {
-            item.isInserting = false;
-            if (string.IsNullOrEmpty(inDate))
+            if (!stored)
             {
                 Log.Warning($"UserInventory: inserting the row of item {item.id} failed; it is sent again with the next save");
                 return;
             }
-            item.SetInDate(inDate);
-            item.RemoveSentColumns(sent);
             QueueItemStatsRebuild(item.Type);
             onFinish?.Invoke();
         });

@@ -4,6 +4,7 @@ using IdleRpg.Engine;
 using IdleRpg.Engine.Ui;
 using IdleRpg.Server;
 using IdleRpg.Ui.Framework;
+using IdleRpg.Ui.Startup;
 
 namespace IdleRpg.Game;
 

@@ -5,9 +5,8 @@ using IdleRpg.Tables;
 namespace IdleRpg.Model;
 
 /// <summary>One altar over its "UserAltarInfo" row: level and experience, three buff option slots and the buff's end.</summary>
-public class AltarInfo : GameData
+public class AltarInfo : GameData<UserAltarInfo>
 {
-    public UserAltarInfo serverData;
     public List<AltarData> tableDatas = new();
     public AltarData? tableData;
     public int maxLevel;
@@ -19,19 +18,14 @@ public class AltarInfo : GameData
 
     public AltarInfo(string json) : this(ServerTableData.FromJson<UserAltarInfo>(json)) { }
 
-    public AltarInfo(UserAltarInfo row)
+    public AltarInfo(UserAltarInfo row) : base(row)
     {
-        serverData = row;
         AddJsonColumn("buffs", () => serverData.buffs, t => serverData.buffs = t, () => optionIds.Count,
             () => JsonText.WriteIntList(optionIds));
         Init();
     }
 
     public override string TableName => ServerTableName.UserAltarInfo;
-
-    public override string InDate => serverData.inDate;
-
-    public override void SetInDate(string inDate) => serverData.inDate = inDate;
 
     /// <summary>Writing the option ids also stamps when they were written.</summary>
     public override Dictionary<string, object> GetUpdateData()

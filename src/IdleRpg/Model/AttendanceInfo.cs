@@ -5,25 +5,19 @@ using IdleRpg.Tables;
 namespace IdleRpg.Model;
 
 /// <summary>One attendance board over its "UserAttendanceInfo" row; a board type with no chart rows is closed.</summary>
-public class AttendanceInfo : GameData
+public class AttendanceInfo : GameData<UserAttendanceData>
 {
-    public UserAttendanceData serverData;
     public List<AttendanceData> tableDataList = new();
     public AttendanceData? tableData;
 
     public AttendanceInfo(string json) : this(ServerTableData.FromJson<UserAttendanceData>(json)) { }
 
-    public AttendanceInfo(UserAttendanceData row)
+    public AttendanceInfo(UserAttendanceData row) : base(row)
     {
-        serverData = row;
         Init();
     }
 
     public override string TableName => ServerTableName.UserAttendanceInfo;
-
-    public override string InDate => serverData.inDate;
-
-    public override void SetInDate(string inDate) => serverData.inDate = inDate;
 
     public AttendanceData.AttendanceType attendanceType => (AttendanceData.AttendanceType)serverData.attendanceType;
 

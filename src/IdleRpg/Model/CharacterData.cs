@@ -11,7 +11,7 @@ namespace IdleRpg.Model;
 /// presets, blessing, mileage, statues and arousal options, and the statistics built from them.
 /// One class over several files, one per concern.
 /// </summary>
-public partial class CharacterData : GameData
+public partial class CharacterData : GameData<CharacterInfoData>
 {
     /// <summary>The twelve growth kinds in the record's fixed order.</summary>
     public static readonly CharacterStatsType[] GrowthKinds =
@@ -24,8 +24,6 @@ public partial class CharacterData : GameData
 
     public Dictionary<CharacterStatsType, CharacterStatsData> statDatas = new();
 
-    public CharacterInfoData serverData = new();
-
     /// <summary>True while the blessing mode runs in battle; the battle sets and clears it.</summary>
     public bool isGaho;
 
@@ -35,7 +33,7 @@ public partial class CharacterData : GameData
     // Parsed statsValue of each growth kind's row, read once at load.
     private readonly Dictionary<CharacterStatsType, float> statBaseValues = new();
 
-    public CharacterData()
+    public CharacterData() : base(new CharacterInfoData())
     {
         DeclareJsonColumns();
         CreatePresetSouls();
@@ -43,7 +41,8 @@ public partial class CharacterData : GameData
 
     public override string TableName => ServerTableName.CharacterInfo;
 
-    public override string InDate => serverData.inDate;
+    // The row is inserted empty and the record built anew over the reply's row, so no row id comes this way.
+    public override void SetInDate(string inDate) { }
 
     public int atkLevel => serverData.atkLevel;
     public int hpLevel => serverData.hpLevel;

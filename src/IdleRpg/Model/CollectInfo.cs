@@ -4,27 +4,21 @@ using IdleRpg.Model.Rows;
 namespace IdleRpg.Model;
 
 /// <summary>The accepted collection entries over the one "UserCollection" row.</summary>
-public class CollectInfo : GameData
+public class CollectInfo : GameData<UserCollectInfo>
 {
-    public UserCollectInfo serverData;
     public List<int> acceptIds = new();
     private readonly JsonColumn idsColumn;
 
     public CollectInfo() : this(new UserCollectInfo()) { }
 
-    public CollectInfo(UserCollectInfo row)
+    public CollectInfo(UserCollectInfo row) : base(row)
     {
-        serverData = row;
         idsColumn = AddJsonColumn("acceptIds", () => serverData.acceptIds, t => serverData.acceptIds = t,
             () => acceptIds.Count, () => JsonText.WriteIntList(acceptIds));
         Init();
     }
 
     public override string TableName => ServerTableName.UserCollection;
-
-    public override string InDate => serverData.inDate;
-
-    public override void SetInDate(string inDate) => serverData.inDate = inDate;
 
     public void Init() => SetData();
 

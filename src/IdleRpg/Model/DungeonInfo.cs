@@ -12,23 +12,16 @@ namespace IdleRpg.Model;
 /// advertisement entries, clears, ranking values and the weekly damage quest. Day-bound counters
 /// restart on the first look after the game clock's day changed.
 /// </summary>
-public class DungeonInfo : GameData
+public class DungeonInfo : GameData<UserDungeonData>
 {
-    public UserDungeonData serverData;
-
     public DungeonData? tableData;
 
-    public DungeonInfo(UserDungeonData row)
+    public DungeonInfo(UserDungeonData row) : base(row)
     {
-        serverData = row;
         Init();
     }
 
     public override string TableName => ServerTableName.UserDungeonInfo;
-
-    public override string InDate => serverData.inDate;
-
-    public override void SetInDate(string inDate) => serverData.inDate = inDate;
 
     private static DateTime Now => BackendManager.Now;
 

@@ -5,28 +5,22 @@ using IdleRpg.Tables;
 namespace IdleRpg.Model;
 
 /// <summary>One equipment part's proficiency over its "UserEquipmentProficiency" row: the level and the option slots.</summary>
-public class EquipmentProficiencyInfo : GameData
+public class EquipmentProficiencyInfo : GameData<UserEquipmentProficiency>
 {
-    public UserEquipmentProficiency serverData;
     public List<int> statsOptions = new();
     public Dictionary<int, StatsOptionData> statOptionDatas = new();
     private readonly JsonColumn optionsColumn;
 
     public EquipmentProficiencyInfo(string json) : this(ServerTableData.FromJson<UserEquipmentProficiency>(json)) { }
 
-    public EquipmentProficiencyInfo(UserEquipmentProficiency row)
+    public EquipmentProficiencyInfo(UserEquipmentProficiency row) : base(row)
     {
-        serverData = row;
         optionsColumn = AddJsonColumn("statsOptions", () => serverData.statsOptions, t => serverData.statsOptions = t,
             () => statsOptions.Count, () => JsonText.WriteIntList(statsOptions));
         Init();
     }
 
     public override string TableName => ServerTableName.UserEquipmentProficiency;
-
-    public override string InDate => serverData.inDate;
-
-    public override void SetInDate(string inDate) => serverData.inDate = inDate;
 
     public int type => serverData.equipmentType;
 

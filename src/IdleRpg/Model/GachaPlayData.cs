@@ -6,9 +6,8 @@ using IdleRpg.Tables;
 namespace IdleRpg.Model;
 
 /// <summary>One gacha kind's pulls over its "UserGachaInfo" row: the pull count is the experience that picks the level.</summary>
-public class GachaPlayData : GameData
+public class GachaPlayData : GameData<UserGachaData>
 {
-    public UserGachaData serverData;
     public List<GachaData> gachaLevelDatas = new();
     public GachaData curData = null!;
     public int exp;
@@ -16,9 +15,8 @@ public class GachaPlayData : GameData
 
     public GachaPlayData(string json) : this(ServerTableData.FromJson<UserGachaData>(json)) { }
 
-    public GachaPlayData(UserGachaData row)
+    public GachaPlayData(UserGachaData row) : base(row)
     {
-        serverData = row;
         while (serverData.checkLevelRewards.Count < 10)
             serverData.checkLevelRewards.Add(0);
         gachaLevelDatas = DataManager.i.GetDataCollection<GachaData>()
@@ -29,10 +27,6 @@ public class GachaPlayData : GameData
     }
 
     public override string TableName => ServerTableName.UserGachaInfo;
-
-    public override string InDate => serverData.inDate;
-
-    public override void SetInDate(string inDate) => serverData.inDate = inDate;
 
     public int count => serverData.count;
 

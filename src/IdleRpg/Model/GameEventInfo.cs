@@ -6,18 +6,16 @@ using IdleRpg.Tables;
 namespace IdleRpg.Model;
 
 /// <summary>One running event over its "UserEventInfo" row, with the state object of its kind.</summary>
-public class GameEventInfo : GameData
+public class GameEventInfo : GameData<UserEventInfo>
 {
-    public UserEventInfo serverData;
     public bool isEnd;
     public EventData tableData;
     public GameBaseEventInfo? dataInfo;
 
     public GameEventInfo(string json) : this(ServerTableData.FromJson<UserEventInfo>(json)) { }
 
-    public GameEventInfo(UserEventInfo row)
+    public GameEventInfo(UserEventInfo row) : base(row)
     {
-        serverData = row;
         tableData = ChartLookup.Find<EventData>(row.eventId)
             ?? throw new InvalidDataException($"UserEventInfo: event {row.eventId} is not an open EventData row");
         if (EndOf(tableData) < Periods.Now)
@@ -51,10 +49,6 @@ public class GameEventInfo : GameData
     }
 
     public override string TableName => ServerTableName.UserEventInfo;
-
-    public override string InDate => serverData.inDate;
-
-    public override void SetInDate(string inDate) => serverData.inDate = inDate;
 
     public int eventId => serverData.eventId;
 

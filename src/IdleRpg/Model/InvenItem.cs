@@ -11,11 +11,10 @@ namespace IdleRpg.Model;
 /// transcendence, random options, attached equipment) and the chart rows that say what can be
 /// done with the item, so callers ask the stack and not the charts.
 /// </summary>
-public class InvenItem : GameData
+public class InvenItem : GameData<UserInvenData>
 {
     public const int EnhanceSaleCostId = 23;
 
-    public UserInvenData serverData;
     public int id;
 
     /// <summary>The item's chart row; empty while the row is not open yet.</summary>
@@ -42,34 +41,27 @@ public class InvenItem : GameData
     private JsonColumn equipmentIdsColumn = null!;
 
     /// <summary>A fresh stack with count 0 at level 1.</summary>
-    public InvenItem()
+    public InvenItem() : base(new UserInvenData())
     {
-        serverData = new UserInvenData();
         DeclareColumns();
     }
 
     /// <summary>A stack built from one row of the table.</summary>
-    public InvenItem(string rowJson)
+    public InvenItem(string rowJson) : base(ServerTableData.FromJson<UserInvenData>(rowJson))
     {
-        serverData = ServerTableData.FromJson<UserInvenData>(rowJson);
         DeclareColumns();
         SetData(serverData.itemId);
     }
 
     /// <summary>A stack over the given row, which takes the id as its item id.</summary>
-    public InvenItem(int id, UserInvenData row)
+    public InvenItem(int id, UserInvenData row) : base(row)
     {
-        serverData = row;
         serverData.itemId = id;
         DeclareColumns();
         SetData(id);
     }
 
     public override string TableName => ServerTableName.UserInventory;
-
-    public override string InDate => serverData.inDate;
-
-    public override void SetInDate(string inDate) => serverData.inDate = inDate;
 
     public ItemType Type => tableData?.itemType ?? ItemType.NONE;
 

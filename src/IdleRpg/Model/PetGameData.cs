@@ -8,14 +8,13 @@ using IdleRpg.Tables;
 namespace IdleRpg.Model;
 
 /// <summary>One owned pet over its "UserPetInfo" row: level, grade, stat and skill levels, and its expedition.</summary>
-public class PetGameData : GameData
+public class PetGameData : GameData<UserPetInfo>
 {
     public const int AdventureHours = 8;
 
     /// <summary>Expeditions a pet may start per game-clock day.</summary>
     public const int maxAdventureCount = 5;
 
-    public UserPetInfo serverData;
     public PetData tableData = null!;
     public List<PetStatsData> petStatsData = new();
     public List<PetGradeData> petGradeData = new();
@@ -27,9 +26,8 @@ public class PetGameData : GameData
 
     public PetGameData(string json) : this(ServerTableData.FromJson<UserPetInfo>(json)) { }
 
-    public PetGameData(UserPetInfo row)
+    public PetGameData(UserPetInfo row) : base(row)
     {
-        serverData = row;
         statsColumn = AddJsonColumn("statsInfo", () => serverData.statsInfo, t => serverData.statsInfo = t,
             () => statsLevelInfo.Count, () => WriteLevels(statsLevelInfo));
         skillsColumn = AddJsonColumn("skillsInfo", () => serverData.skillsInfo, t => serverData.skillsInfo = t,
@@ -38,10 +36,6 @@ public class PetGameData : GameData
     }
 
     public override string TableName => ServerTableName.UserPetInfo;
-
-    public override string InDate => serverData.inDate;
-
-    public override void SetInDate(string inDate) => serverData.inDate = inDate;
 
     public int id => serverData.petId;
 

@@ -11,11 +11,10 @@ namespace IdleRpg.Model;
 /// The player's profile over the "UserGameInfo" row: the currencies, stage and guide progress,
 /// the counters missions read, the advertisement buffs, the offline stamp and the daily counters.
 /// </summary>
-public class Player : GameData
+public class Player : GameData<UserInfoData>
 {
     public const int MaxSoulTestClearCount = 2;
 
-    public UserInfoData serverData = new();
     public string nickName = "";
     private BigNumber goldBalance = new();
 
@@ -27,9 +26,12 @@ public class Player : GameData
     public AdBuffLevelData? lastAdBuffData;
     public bool isAutoBoss;
 
+    public Player() : base(new UserInfoData()) { }
+
     public override string TableName => ServerTableName.UserGameInfo;
 
-    public override string InDate => serverData.inDate;
+    // The row is inserted empty and the record built anew over the reply's row, so no row id comes this way.
+    public override void SetInDate(string inDate) { }
 
     public int loginCount => serverData.loginCount;
 

@@ -5,25 +5,19 @@ using IdleRpg.Tables;
 namespace IdleRpg.Model;
 
 /// <summary>A daily mission, repeat mission or pass step over its "UserQuestInfo" row.</summary>
-public class QuestInfo : GameData
+public class QuestInfo : GameData<UserQuestData>
 {
-    public UserQuestData serverData;
     public QuestData tableData;
 
     public QuestInfo(string json) : this(ServerTableData.FromJson<UserQuestData>(json)) { }
 
-    public QuestInfo(UserQuestData row)
+    public QuestInfo(UserQuestData row) : base(row)
     {
-        serverData = row;
         tableData = ChartLookup.Find<QuestData>(row.questId)
             ?? throw new InvalidDataException($"UserQuestInfo: quest {row.questId} is not an open QuestData row");
     }
 
     public override string TableName => ServerTableName.UserQuestInfo;
-
-    public override string InDate => serverData.inDate;
-
-    public override void SetInDate(string inDate) => serverData.inDate = inDate;
 
     public int questId => tableData.dataId;
 

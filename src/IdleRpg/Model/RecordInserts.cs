@@ -15,7 +15,7 @@ internal static class RecordInserts
             foreach (var (column, value) in keyColumns)
                 sent[column] = value;
         record.isInserting = true;
-        ServerCalls.InsertRow(record.TableName, sent, inDate =>
+        Action<string?> reply = inDate =>
         {
             record.isInserting = false;
             if (inDate != null)
@@ -24,7 +24,12 @@ internal static class RecordInserts
                 record.RemoveSentColumns(sent);
             }
             done?.Invoke(inDate != null);
-        });
+        };
+        // A row with nothing to carry yet (a book's first entry) goes out empty.
+        if (sent.Count == 0)
+            ServerCalls.InsertEmptyRow(record.TableName, reply);
+        else
+            ServerCalls.InsertRow(record.TableName, sent, reply);
         return true;
     }
 }

@@ -6,23 +6,17 @@ using IdleRpg.Tables;
 namespace IdleRpg.Model;
 
 /// <summary>The purchase record of one shop product over its "UserShopInfo" row; limits restart lazily with their period.</summary>
-public class ShopItem : GameData
+public class ShopItem : GameData<UserShopData>
 {
-    public UserShopData serverData;
     public ShopData? tableData;
 
-    public ShopItem(int id, UserShopData row)
+    public ShopItem(int id, UserShopData row) : base(row)
     {
         row.shopId = id;
-        serverData = row;
         tableData = ChartLookup.Find<ShopData>(id);
     }
 
     public override string TableName => ServerTableName.UserShopInfo;
-
-    public override string InDate => serverData.inDate;
-
-    public override void SetInDate(string inDate) => serverData.inDate = inDate;
 
     public int Id => serverData.shopId;
 

@@ -5,8 +5,10 @@ namespace IdleRpg.Service.Tests.Core;
 
 public class CrashTests
 {
-    [Fact]
-    public void A_service_killed_between_transactions_keeps_every_committed_batch_and_no_partial_one()
+    [Theory]
+    [InlineData("direct")]
+    [InlineData("outbox")]
+    public void A_service_killed_between_transactions_keeps_every_committed_batch_and_no_partial_one(string mode)
     {
         var folder = TestPaths.NewScratch();
         var start = new ProcessStartInfo(Environment.ProcessPath ?? "dotnet")
@@ -15,10 +17,11 @@ public class CrashTests
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var arg in new[] { "exec", typeof(TransactionWriter).Assembly.Location, TransactionWriter.Command, folder, TestPaths.SeedDirectory })
+        foreach (var arg in new[] { "exec", typeof(TransactionWriter).Assembly.Location, TransactionWriter.Command, folder, TestPaths.SeedDirectory, mode })
             start.ArgumentList.Add(arg);
 
         var lastCommitted = -1;
+        var lastHeld = -1;
         using (var child = Process.Start(start)!)
         {
             try
@@ -26,6 +29,8 @@ public class CrashTests
                 while (lastCommitted < 30 && child.StandardOutput.ReadLine() is { } line)
                     if (line.StartsWith("committed ", StringComparison.Ordinal))
                         lastCommitted = int.Parse(line["committed ".Length..]);
+                    else if (line.StartsWith("held ", StringComparison.Ordinal))
+                        lastHeld = int.Parse(line["held ".Length..]);
             }
             finally
             {
@@ -38,6 +43,10 @@ public class CrashTests
         using var library = new EmbeddedLibrary(new EmbeddedLibraryOptions { DataDirectory = folder, SeedDirectory = TestPaths.SeedDirectory });
         library.Initialize(ServiceFixture.Settings);
         Assert.Equal("200", library.Account.LoginWithToken().StatusCode);
+        // What the outbox held at the kill is sent again, as the game does at login; landed or not, once.
+        foreach (var held in library.Outbox.Pending())
+            library.Tables.TransactionQueued(held.Entries, held.BatchKey, r => Assert.True(r.IsSuccess, r.ToString()));
+        library.Poll();
         var rows = new List<int>();
         string? key = null;
         do
@@ -50,7 +59,7 @@ public class CrashTests
 
         var batches = rows.GroupBy(b => b).ToDictionary(g => g.Key, g => g.Count());
         Assert.All(batches, b => Assert.Equal(TransactionWriter.RowsPerBatch, b.Value));
-        Assert.All(Enumerable.Range(0, lastCommitted + 1), b => Assert.True(batches.ContainsKey(b), $"batch {b} was answered but is missing"));
+        Assert.All(Enumerable.Range(0, Math.Max(lastCommitted, lastHeld) + 1), b => Assert.True(batches.ContainsKey(b), $"batch {b} was answered or held but is missing"));
         Assert.Equal(Enumerable.Range(0, batches.Count), batches.Keys.Order());
         library.Dispose();
         Directory.Delete(folder, recursive: true);

@@ -1,3 +1,4 @@
+using IdleRpg.Service.Contracts;
 using IdleRpg.Service.Core;
 
 namespace IdleRpg.Service.Tests.Core;
@@ -46,15 +47,50 @@ public class SeedTests
         Assert.Equal(0, (int)f.Library.Clock.GetServerStatus().Json!["serverStatus"]!);
     }
 
-    [Fact]
-    public void A_file_that_is_not_a_service_file_is_named_and_left_alone()
+    [Theory]
+    [InlineData("text instead of pages")]
+    [InlineData("empty")]
+    [InlineData("another program's database")]
+    [InlineData("cut in half")]
+    [InlineData("a garbled page")]
+    public void A_service_file_that_cannot_be_used_is_named_and_left_alone(string damage)
     {
         var folder = TestPaths.NewScratch();
         var path = Path.Combine(folder, "service.db");
-        File.WriteAllText(path, "these are not the pages of a database, only some text that is long enough to be a header");
-        var error = Assert.Throws<InvalidDataException>(() => ServiceCore.Open(path));
+        switch (damage)
+        {
+            case "text instead of pages":
+                File.WriteAllText(path, "these are not the pages of a database, only some text that is long enough to be a header");
+                break;
+            case "empty":
+                File.WriteAllBytes(path, []);
+                break;
+            case "another program's database":
+                using (var other = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=" + path + ";Pooling=False"))
+                {
+                    other.Open();
+                    using var create = other.CreateCommand();
+                    create.CommandText = "CREATE TABLE notes(text TEXT)";
+                    create.ExecuteNonQuery();
+                }
+                break;
+            default:
+                using (var core = ServiceCore.Open(path))
+                    core.ImportSeed(TestPaths.SeedDirectory);
+                var bytes = File.ReadAllBytes(path);
+                if (damage == "cut in half")
+                    bytes = bytes[..(bytes.Length / 2)];
+                else
+                    Array.Fill(bytes, (byte)0x5A, bytes.Length / 2, 4096);
+                File.WriteAllBytes(path, bytes);
+                break;
+        }
+        var before = File.ReadAllBytes(path);
+
+        var error = Assert.Throws<ServiceFileException>(() => ServiceCore.Open(path));
+        Assert.Equal(path, error.FilePath);
         Assert.Contains(path, error.Message);
-        Assert.StartsWith("these are not", File.ReadAllText(path));
+        Assert.Equal(before, File.ReadAllBytes(path));
         Directory.Delete(folder, recursive: true);
     }
 

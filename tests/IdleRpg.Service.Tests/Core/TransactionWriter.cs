@@ -5,7 +5,8 @@ namespace IdleRpg.Service.Tests.Core;
 
 /// <summary>
 /// The child of the crash test: logs in and commits batches of ten inserts for ever, printing each batch
-/// number once its transaction has answered.
+/// number once its transaction has answered. Through the outbox, each batch is kept there first ("held"),
+/// as the game does, and dropped from it once it has landed.
 /// </summary>
 public static class TransactionWriter
 {
@@ -15,6 +16,7 @@ public static class TransactionWriter
     public static int Run(string[] args)
     {
         var folder = args[0];
+        var throughOutbox = args.Length > 2 && args[2] == "outbox";
         using var library = new EmbeddedLibrary(new EmbeddedLibraryOptions { DataDirectory = folder, SeedDirectory = args[1] });
         library.Initialize(LibrarySettings.Load(Path.Combine(args[1], "library.json")));
         if (!library.Account.GuestLogin().IsSuccess)
@@ -28,12 +30,21 @@ public static class TransactionWriter
                     ParamSet.From(new Dictionary<string, object> { ["batch"] = batch, ["k"] = k, ["pad"] = new string('x', 200) }), null))
                 .ToList();
             ServiceResult? result = null;
-            library.Tables.TransactionQueued(entries, "batch-" + batch, r => result = r);
+            var key = "batch-" + batch;
+            if (throughOutbox)
+            {
+                library.Outbox.Save(key, entries);
+                Console.Out.WriteLine("held " + batch);
+                Console.Out.Flush();
+            }
+            library.Tables.TransactionQueued(entries, key, r => result = r);
             library.Poll();
             if (result is not { IsSuccess: true })
                 return 4;
             Console.Out.WriteLine("committed " + batch);
             Console.Out.Flush();
+            if (throughOutbox)
+                library.Outbox.Remove(key);
         }
     }
 }

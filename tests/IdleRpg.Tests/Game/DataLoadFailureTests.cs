@@ -22,13 +22,13 @@ public class DataLoadFailureTests : IDisposable
 
     public static TheoryData<string, string> Failures => new()
     {
-        { "corrupt chart", ServerDataLoadScript.ChartParseErrorCode },
+        { "corrupt chart", DataLoadSequence.ChartParseErrorCode },
         { "missing chart", BackendManager.ChartNotListedCode },
-        { "chart cell holding an object", ServerDataLoadScript.ChartParseErrorCode },
+        { "chart cell holding an object", DataLoadSequence.ChartParseErrorCode },
         { "chart download fails", BackendManager.ChartDownloadFailedCode },
-        { "chart download never answers", ServerDataLoadScript.ReplyTimeoutCode },
-        { "table read fails", ServerDataLoadScript.TableReadErrorCode },
-        { "first row never answers", ServerDataLoadScript.ReplyTimeoutCode },
+        { "chart download never answers", DataLoadSequence.ReplyTimeoutCode },
+        { "table read fails", DataLoadSequence.TableReadErrorCode },
+        { "first row never answers", DataLoadSequence.ReplyTimeoutCode },
     };
 
     [Theory]
@@ -55,7 +55,7 @@ public class DataLoadFailureTests : IDisposable
         var title = run.Host.Engine.Scenes.FindObjectOfType<TitleSceneScript>()!;
         Assert.True(run.Host.Engine.App.QuitRequested);
         Assert.False(title.loginScript.LoginPopup.ActiveInHierarchy);
-        Assert.False(title.serverDataLoadScript.isFinished);
+        Assert.False(title.serverDataLoadScript.Sequence.isFinished);
     }
 
     [Fact]
@@ -68,7 +68,7 @@ public class DataLoadFailureTests : IDisposable
         IdleRpg.Engine.Time.TimeScale = 0f;
         run.Host.StepUntil(() => road.IsDone, "the road", maxFrames: 60 * 120);
 
-        Assert.Contains("(" + ServerDataLoadScript.ReplyTimeoutCode + ")", road.Failure);
+        Assert.Contains("(" + DataLoadSequence.ReplyTimeoutCode + ")", road.Failure);
     }
 
     // The shipped charts with one of them broken: a cell that is no number, or the chart left out.

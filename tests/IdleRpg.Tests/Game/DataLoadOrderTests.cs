@@ -1,3 +1,4 @@
+using IdleRpg.Game;
 using IdleRpg.Server;
 using IdleRpg.Tables;
 using Xunit;
@@ -35,5 +36,5 @@ public class DataLoadOrderTests
     }
 
     [Fact]
-    public void Player_tables_are_read_in_their_order() => Assert.Equal(TableOrder, ServerDataLoadScript.PlayerTables);
+    public void Player_tables_are_read_in_their_order() => Assert.Equal(TableOrder, DataLoadSequence.PlayerTables);
 }

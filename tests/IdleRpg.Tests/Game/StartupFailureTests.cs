@@ -70,7 +70,7 @@ public class StartupFailureTests : IDisposable
         Assert.Equal(closing == Closing.Quits, run.Host.Engine.App.QuitRequested);
         Assert.Equal(closing == Closing.OpensStore, run.Host.Engine.App.OpenedUrls.Contains(TitleSceneScript.StoreUrl));
         Assert.Equal(closing == Closing.ShowsLogin, title.loginScript.LoginPopup.ActiveInHierarchy);
-        Assert.False(title.serverDataLoadScript.isFinished);
+        Assert.False(title.serverDataLoadScript.Sequence.isFinished);
     }
 
     [Fact]

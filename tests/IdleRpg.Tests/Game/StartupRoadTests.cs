@@ -44,7 +44,7 @@ public class StartupRoadTests : IDisposable
             Assert.Equal(1, run.Library.Faults.CallCount(ServiceOperation.CreateNickname));
             Assert.Equal(1, run.Library.Faults.CallCount(ContentOperation.DownloadAllCharts));
             Assert.Equal(49, IdleRpg.Tables.ChartRegistry.StartupCharts.Count(c => IdleRpg.Tables.DataManager.i.dataTables.ContainsKey(c.RowType.Name)));
-            Assert.Equal(ServerDataLoadScript.PlayerTables.Length, run.Library.Faults.CallCount(ServiceOperation.GetMyRows) - 1);
+            Assert.Equal(DataLoadSequence.PlayerTables.Length, run.Library.Faults.CallCount(ServiceOperation.GetMyRows) - 1);
             Assert.Equal([RoadPlayer.Step.Policy, RoadPlayer.Step.Login, RoadPlayer.Step.Nickname, RoadPlayer.Step.Done], road.Taken);
             Assert.NotNull(run.Host.Engine.Scenes.GetScene(SceneNames.Ingame));
             var game = GameManager.i!;

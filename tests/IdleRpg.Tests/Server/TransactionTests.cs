@@ -153,16 +153,15 @@ public class TransactionTests : BackendTest
         string row = NewRow();
         Bm.UpdateTransactionValue(Game, row, Columns(("gold", "99")));
         Bm.InsertTransactionValue(Inventory, Columns(("itemId", 7)));
-        string device = Directory.GetFiles(DataFolder, "device-*.json").Single();
-
         if (landedBeforeTheCrash)
         {
             // The batch is written, but the run ends before its answer is seen: the device still holds it.
             Bm.SendTransaction();
-            string unanswered = File.ReadAllText(device);
+            string outbox = Directory.GetFiles(DataFolder, "outbox-*.jsonl").Single();
+            string unanswered = File.ReadAllText(outbox);
             StepUntilSent();
             Assert.Single(Rows(Inventory));
-            NextStart(() => File.WriteAllText(device, unanswered));
+            NextStart(() => File.WriteAllText(outbox, unanswered));
         }
         else
         {

@@ -1,21 +1,18 @@
 using System.Collections;
-using System.Numerics;
 using IdleRpg.Core;
 using IdleRpg.Engine;
-using IdleRpg.Engine.Ui;
-using IdleRpg.Game;
 using IdleRpg.Model;
+using IdleRpg.Server;
 using IdleRpg.Tables;
-using IdleRpg.Ui.Framework;
 
-namespace IdleRpg.Server;
+namespace IdleRpg.Game;
 
 /// <summary>
 /// The title's loading step after login: every chart into the chart store, every player table into the game
-/// manager, the purchases, rankings and a new player's items, then a wait for the send queue. The strip at the
-/// bottom of the title shows the chart download.
+/// manager, the purchases, rankings and a new player's items, then a wait for the send queue. It shows
+/// nothing itself: it tells its progress through <see cref="Changed"/> to whatever draws it.
 /// </summary>
-public class ServerDataLoadScript : Widget
+public class DataLoadSequence : Node
 {
     /// <summary>A chart text the chart store cannot read.</summary>
     public const string ChartParseErrorCode = "-9992";
@@ -39,10 +36,7 @@ public class ServerDataLoadScript : Widget
         ServerTableName.UserAltarInfo, ServerTableName.UserCollection, ServerTableName.UserPetInfo,
     ];
 
-    public Node? goDeleteButton;
     public Action? onLoaded;
-    public readonly ProgressBar uiSlider;
-    public readonly Label uiText;
     public readonly int totalChartCount = ChartRegistry.StartupCharts.Count;
     public int loadCount;
 
@@ -52,44 +46,34 @@ public class ServerDataLoadScript : Widget
     /// <summary>The load has called its completion action.</summary>
     public bool isFinished { get; private set; }
 
-    private readonly Widget goSlider;
+    public DataLoadSequence() : base(nameof(DataLoadSequence)) { }
 
-    public ServerDataLoadScript() : base(nameof(ServerDataLoadScript))
+    /// <summary>The chart download's share done, 0 to 1.</summary>
+    public float Progress { get; private set; }
+
+    /// <summary>What the download is doing, in the player's language.</summary>
+    public string Status { get; private set; } = "";
+
+    /// <summary>True from the start until every chart is in.</summary>
+    public bool IsDownloadingCharts { get; private set; }
+
+    /// <summary>After any change of <see cref="Progress"/>, <see cref="Status"/>, <see cref="IsDownloadingCharts"/> or <see cref="isFinished"/>.</summary>
+    public event Action? Changed;
+
+    /// <summary>A purchase failed or was cancelled, at any time after the load: the screen that waits on it stops waiting.</summary>
+    public event Action? PurchaseFailed;
+
+    private void Report(float? progress = null, string? status = null, bool? downloading = null)
     {
-        Size = new Vector2(620, 110);
-        goSlider = AddChild(new Widget("goSlider") { Size = Size });
-        uiText = goSlider.AddChild(new Label("uiText")
-        {
-            Size = new Vector2(620, 40),
-            Anchor = new Vector2(0.5f, 0f),
-            Pivot = new Vector2(0.5f, 0f),
-            FontSize = 26f,
-            Color = UiTheme.Ibory,
-            OutlineColor = new Color(24, 12, 20),
-        });
-        var frame = goSlider.AddChild(new Panel("goBarFrame")
-        {
-            Size = new Vector2(600, 34),
-            Anchor = new Vector2(0.5f, 1f),
-            Pivot = new Vector2(0.5f, 1f),
-            Position = new Vector2(0, -14),
-            Color = new Color(20, 10, 24, 200),
-            CornerRadius = 17f,
-            BorderColor = UiTheme.Ocher,
-            BorderWidth = 2f,
-        });
-        uiSlider = frame.AddChild(new ProgressBar("uiSlider")
-        {
-            Size = new Vector2(584, 20),
-            TrackColor = new Color(46, 30, 52),
-            FillColor = UiTheme.Yellow,
-        });
-        goSlider.SetActive(false);
+        Progress = progress ?? Progress;
+        Status = status ?? Status;
+        IsDownloadingCharts = downloading ?? IsDownloadingCharts;
+        Changed?.Invoke();
     }
 
     public void StartLoadData(Action? onFinish)
     {
-        goSlider.SetActive(true);
+        Report(downloading: true);
         FirebaseManager.i?.LogEvent("start_data_load");
         onLoaded = onFinish;
         isFailed = false;
@@ -171,7 +155,7 @@ public class ServerDataLoadScript : Widget
             yield break;
         isFinished = true;
         onLoaded?.Invoke();
-        goDeleteButton?.SetActive(false);
+        Changed?.Invoke();
         FirebaseManager.i?.LogEvent("finish_data_load");
     }
 
@@ -225,15 +209,14 @@ public class ServerDataLoadScript : Widget
     {
         loadCount = 0;
         bool listLoading = true;
-        uiSlider.Value = 0f;
-        uiText.Text = Utils.GetLocalizedString("Loading data list");
+        Report(0f, Utils.GetLocalizedString("Loading data list"));
         yield return YieldInstructionCache.waitForEndOfFrame;
 
         float timer = 0f;
         float waited = 0f;
         Backend.GetChartList(() =>
         {
-            uiSlider.Value = 1f;
+            Report(1f);
             listLoading = false;
         });
         while (listLoading && !isFailed)
@@ -241,7 +224,7 @@ public class ServerDataLoadScript : Widget
             // The bar follows the game's frame time; the time-out counts real time, so a stopped game clock cannot hold it.
             timer += Time.DeltaTime;
             waited += Time.UnscaledDeltaTime;
-            uiSlider.Value = Math.Clamp(timer * 0.1f, 0f, 1f);
+            Report(Math.Clamp(timer * 0.1f, 0f, 1f));
             if (waited > ReplyTimeoutSeconds)
             {
                 Fail(ReplyTimeoutCode, $"chart list: no reply after {ReplyTimeoutSeconds} s");
@@ -251,7 +234,7 @@ public class ServerDataLoadScript : Widget
         }
         if (isFailed)
             yield break;
-        uiSlider.Value = (float)loadCount / totalChartCount;
+        Report((float)loadCount / totalChartCount);
         yield return null;
 
         foreach (var chart in ChartRegistry.StartupCharts)
@@ -261,7 +244,7 @@ public class ServerDataLoadScript : Widget
                 yield break;
         }
         Backend.SaveLocalChartList();
-        goSlider.SetActive(false);
+        Report(downloading: false);
     }
 
     private IEnumerator LoadChartData(ChartInfo chart)
@@ -283,11 +266,11 @@ public class ServerDataLoadScript : Widget
                 return;
             }
             loadCount++;
-            uiText.Text = Utils.GetLocalizedString("Get Game Data", InvariantText.Format(loadCount), InvariantText.Format(totalChartCount));
+            Report(status: Utils.GetLocalizedString("Get Game Data", InvariantText.Format(loadCount), InvariantText.Format(totalChartCount)));
             loading = false;
         });
         yield return WaitReply(() => loading, "chart " + chart.Name);
-        uiSlider.Value = (float)loadCount / totalChartCount;
+        Report((float)loadCount / totalChartCount);
     }
 
     private IEnumerator GetServerData()
@@ -354,7 +337,7 @@ public class ServerDataLoadScript : Widget
         game.LoadNoticeList();
     }
 
-    private static void SetUpPurchases()
+    private void SetUpPurchases()
     {
         var iap = IAPManager.i!;
         iap.Initalize(DataManager.i.GetDataCollection<InAppData>().Select(r => r.googleProductName).ToArray());
@@ -363,7 +346,7 @@ public class ServerDataLoadScript : Widget
         {
             if (!text.Contains("UserCancelled", StringComparison.Ordinal))
                 BackendManager.i!.SendLog("PurchaseFailed", [new("log", text)]);
-            UIManager.i.CloseUI<UILoadProc>();
+            PurchaseFailed?.Invoke();
         };
     }
 }

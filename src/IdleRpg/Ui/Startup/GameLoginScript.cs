@@ -2,16 +2,17 @@ using System.Numerics;
 using IdleRpg.Core;
 using IdleRpg.Engine;
 using IdleRpg.Engine.Ui;
+using IdleRpg.Server;
 using IdleRpg.Service.Contracts;
 using IdleRpg.Ui.Framework;
 
-namespace IdleRpg.Server;
+namespace IdleRpg.Ui.Startup;
 
 /// <summary>
 /// The title's login: the stored token first; without one, the login popup with the guest and
 /// games-platform buttons. Every login or sign-up ends in the action the title gave <see cref="AutoLogin"/>.
 /// </summary>
-public class GameLoginScript : Widget
+public class GameLoginScript : FullCanvas
 {
     public const string GuestWarning =
         "게스트 로그인은 재설치, 기기 변경, 로컬 데이터 삭제 및 손상등의 상황으로 계정을 보호 할 수 없습니다.\n그래도 계속 하시겠습니까?";
@@ -22,19 +23,36 @@ public class GameLoginScript : Widget
 
     public GameLoginScript() : base(nameof(GameLoginScript))
     {
-        UiKit.Root(this);
-        LoginPopup = AddChild(UiKit.Root(new Widget("LoginPopup")));
-        LoginPopup.AddChild(UiKit.Dimmer());
-        var frame = LoginPopup.AddChild(UiKit.Frame("trLogin", UiKit.PopupWidth, 470f, out var title));
-        title.Text = Utils.GetLocalizedString("Login");
-        frame.AddChild(UiKit.Text("uiDesc", Utils.GetLocalizedString("Choose how to log in"), 28f, new Vector2(520, 80)))
-            .Position = new Vector2(0, -110);
-        var google = frame.AddChild(UiKit.Button(nameof(OnClickGoogleLogin), Utils.GetLocalizedString("Platform login"),
-            ButtonRole.Primary, new Vector2(440, 86), OnClickGoogleLogin));
-        google.Position = new Vector2(0, 0);
-        goGuestButton = frame.AddChild(UiKit.Button(nameof(OnClickGuestLogin), Utils.GetLocalizedString("Guest login"),
-            ButtonRole.Secondary, new Vector2(440, 86), OnClickGuestLogin));
-        goGuestButton.Position = new Vector2(0, 110);
+        LoginPopup = AddChild(new FullCanvas(nameof(LoginPopup))
+        {
+            Children =
+            {
+                new Dimmer(),
+                new PopupBody("trLogin")
+                {
+                    Size = new Vector2(PopupFrame.DefaultWidth, 470f),
+                    Title = Utils.GetLocalizedString("Login"),
+                    Desc = { Text = Utils.GetLocalizedString("Choose how to log in"), Position = new Vector2(0, -110) },
+                    Children =
+                    {
+                        new RoleButton(nameof(OnClickGoogleLogin))
+                        {
+                            Text = Utils.GetLocalizedString("Platform login"),
+                            Size = new Vector2(440, 86),
+                            OnClick = OnClickGoogleLogin,
+                        },
+                        (goGuestButton = new RoleButton(nameof(OnClickGuestLogin))
+                        {
+                            Text = Utils.GetLocalizedString("Guest login"),
+                            Role = ButtonRole.Secondary,
+                            Size = new Vector2(440, 86),
+                            Position = new Vector2(0, 110),
+                            OnClick = OnClickGuestLogin,
+                        }),
+                    },
+                },
+            },
+        });
         LoginPopup.SetActive(false);
     }
 

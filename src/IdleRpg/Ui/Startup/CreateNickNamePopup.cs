@@ -3,15 +3,16 @@ using System.Numerics;
 using IdleRpg.Core;
 using IdleRpg.Engine;
 using IdleRpg.Engine.Ui;
+using IdleRpg.Server;
 using IdleRpg.Ui.Framework;
 
-namespace IdleRpg.Server;
+namespace IdleRpg.Ui.Startup;
 
 /// <summary>
 /// The first nickname of an account: the banned-word check, then the service's check that the name is free,
 /// then its creation. Only a created nickname closes the popup.
 /// </summary>
-public class CreateNickNamePopup : Widget
+public class CreateNickNamePopup : FullCanvas
 {
     public const float HideDelaySeconds = 0.1f;
 
@@ -25,24 +26,36 @@ public class CreateNickNamePopup : Widget
 
     public CreateNickNamePopup() : base(nameof(CreateNickNamePopup))
     {
-        UiKit.Root(this);
-        popup = AddChild(UiKit.Root(new Widget("popup")));
-        popup.AddChild(UiKit.Dimmer());
-        var frame = popup.AddChild(UiKit.Frame("trNickname", UiKit.PopupWidth, 440f, out var title));
-        title.Text = Utils.GetLocalizedString("Create nickname");
-        frame.AddChild(UiKit.Text("uiDesc", Utils.GetLocalizedString("Enter the name of your heroine"), 28f, new Vector2(520, 70)))
-            .Position = new Vector2(0, -100);
-        inputField = frame.AddChild(new InputField("inputField")
+        popup = AddChild(new FullCanvas("popup")
         {
-            Size = new Vector2(480, 80),
-            Position = new Vector2(0, -10),
-            FontSize = 32f,
-            Placeholder = Utils.GetLocalizedString("Nickname"),
-            CharacterLimit = 12,
+            Children =
+            {
+                new Dimmer(),
+                new PopupBody("trNickname")
+                {
+                    Title = Utils.GetLocalizedString("Create nickname"),
+                    Desc = { Text = Utils.GetLocalizedString("Enter the name of your heroine"), Position = new Vector2(0, -100) },
+                    Children =
+                    {
+                        (inputField = new InputField("inputField")
+                        {
+                            Size = new Vector2(480, 80),
+                            Position = new Vector2(0, -10),
+                            FontSize = 32f,
+                            Placeholder = Utils.GetLocalizedString("Nickname"),
+                            CharacterLimit = 12,
+                        }),
+                        new RoleButton(nameof(OnClickConfirmNickName))
+                        {
+                            Text = Utils.GetLocalizedString("OK"),
+                            Size = new Vector2(260, 80),
+                            Position = new Vector2(0, 110),
+                            OnClick = OnClickConfirmNickName,
+                        },
+                    },
+                },
+            },
         });
-        var confirm = frame.AddChild(UiKit.Button(nameof(OnClickConfirmNickName), Utils.GetLocalizedString("OK"),
-            ButtonRole.Primary, new Vector2(260, 80), OnClickConfirmNickName));
-        confirm.Position = new Vector2(0, 110);
         popup.SetActive(false);
     }
 
