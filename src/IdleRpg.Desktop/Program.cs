@@ -1,4 +1,5 @@
 using System.Globalization;
+using IdleRpg.Battle;
 using IdleRpg.Core;
 using IdleRpg.Engine;
 using IdleRpg.Engine.Raylib;
@@ -34,6 +35,7 @@ public static class Program
             Frames = command.Frames,
         });
         RoadPlayer? smoke = null;
+        smokeCleared = null;
         int exitCode;
         try
         {
@@ -64,7 +66,16 @@ public static class Program
         if (smoke.ReachedNickname is { } nickname)
         {
             Console.WriteLine("reached 3.Ingame as " + nickname);
-            return exitCode;
+            // A screenshot run stops at its frame count, wherever the battle is.
+            if (command.SmokeReturning || command.ScreenshotPath != null)
+                return exitCode;
+            if (smokeCleared is { } cleared)
+            {
+                Console.WriteLine(cleared);
+                return exitCode;
+            }
+            Console.Error.WriteLine("smoke run failed: the first boss was not beaten");
+            return 1;
         }
         Console.Error.WriteLine("smoke run failed: " + (smoke.Failure ?? "the window closed before the in-game scene"));
         return 1;
@@ -83,6 +94,40 @@ public static class Program
         Log = message => Log.Warning(message),
     };
 
+    private static string? smokeCleared;
+
+    /// <summary>Real seconds the new player's battle may take to beat the first boss.</summary>
+    private const double SmokeBattleSeconds = 240;
+
+    // A new player plays on in the battle with the auto-boss switch on, until the first boss falls.
+    private static void WatchFirstClear(EngineCore engine, CommandLine command)
+    {
+        if (StageManager.i is not { } stage)
+        {
+            engine.App.Quit();
+            return;
+        }
+        GameManager.i!.player.isAutoBoss = true;
+        var trace = stage.trace ??= new BattleTrace { SkipHits = true };
+        double started = engine.Time.UnscaledElapsed;
+        trace.Written += line =>
+        {
+            var parts = line.Split(' ');
+            if (smokeCleared == null && parts.Length >= 3 && parts[1] == "clear")
+            {
+                smokeCleared = "cleared stage " + parts[2];
+                if (command.ScreenshotPath == null)
+                    engine.App.Quit();
+            }
+        };
+        void Timeout()
+        {
+            if (smokeCleared == null && engine.Time.UnscaledElapsed - started > SmokeBattleSeconds)
+                engine.App.Quit();
+        }
+        engine.AddFrameHook(FramePhase.Input, Timeout);
+    }
+
     // A scripted player walks the road in the window: a new player gets a fresh nickname each time one is
     // asked for; a returning player has none to give, so being asked fails the run.
     private static RoadPlayer StartSmoke(EngineCore engine, CommandLine command)
@@ -98,9 +143,11 @@ public static class Program
         };
         string[] names = command.SmokeReturning ? [] : [Fresh(), Fresh(), Fresh()];
         var player = engine.Scenes.PersistentRoot.AddChild(new RoadPlayer(names) { StopAt = stop });
-        player.Finished += _ =>
+        player.Finished += road =>
         {
-            if (command.ScreenshotPath == null)
+            if (road.ReachedNickname != null && !command.SmokeReturning && command.SmokeStop == null)
+                WatchFirstClear(engine, command);
+            else if (command.ScreenshotPath == null)
                 engine.App.Quit();
         };
         return player;
