@@ -6,6 +6,7 @@ using IdleRpg.Engine.Raylib;
 using IdleRpg.Game;
 using IdleRpg.Server;
 using IdleRpg.Service.Embedded;
+using IdleRpg.Ui.Framework;
 
 namespace IdleRpg.Desktop;
 
@@ -35,7 +36,6 @@ public static class Program
             Frames = command.Frames,
         });
         RoadPlayer? smoke = null;
-        smokeCleared = null;
         int exitCode;
         try
         {
@@ -66,6 +66,7 @@ public static class Program
         if (smoke.ReachedNickname is { } nickname)
         {
             Console.WriteLine("reached 3.Ingame as " + nickname);
+            Console.WriteLine("status " + smoke.Status);
             // A screenshot run stops at its frame count, wherever the battle is.
             if (command.SmokeReturning || command.ScreenshotPath != null)
                 return exitCode;
@@ -94,17 +95,27 @@ public static class Program
         Log = message => Log.Warning(message),
     };
 
+    // Through the game's own quit, which saves and waits for the send queue.
+    private static void Quit(EngineCore engine, RoadPlayer road)
+    {
+        if (road.ReachedNickname != null)
+            UiServices.Quit();
+        else
+            engine.App.Quit();
+    }
+
     private static string? smokeCleared;
 
     /// <summary>Real seconds the new player's battle may take to beat the first boss.</summary>
     private const double SmokeBattleSeconds = 240;
 
-    // A new player plays on in the battle with the auto-boss switch on, until the first boss falls.
-    private static void WatchFirstClear(EngineCore engine, CommandLine command)
+    // A new player plays on in the battle with the auto-boss switch on until the first boss falls; then the
+    // battle stops, so the status read before quitting is what the quit saves.
+    private static void WatchFirstClear(EngineCore engine, CommandLine command, RoadPlayer road)
     {
         if (StageManager.i is not { } stage)
         {
-            engine.App.Quit();
+            Quit(engine, road);
             return;
         }
         GameManager.i!.player.isAutoBoss = true;
@@ -113,23 +124,36 @@ public static class Program
         trace.Written += line =>
         {
             var parts = line.Split(' ');
-            if (smokeCleared == null && parts.Length >= 3 && parts[1] == "clear")
-            {
-                smokeCleared = "cleared stage " + parts[2];
-                if (command.ScreenshotPath == null)
-                    engine.App.Quit();
-            }
+            if (smokeCleared != null || parts.Length < 3 || parts[1] != "clear")
+                return;
+            smokeCleared = "cleared stage " + parts[2];
         };
-        void Timeout()
+        bool stopped = false;
+        // Checked at the start of a frame, outside the battle's own steps.
+        void Watch()
         {
-            if (smokeCleared == null && engine.Time.UnscaledElapsed - started > SmokeBattleSeconds)
+            if (stopped)
+                return;
+            if (smokeCleared != null && command.ScreenshotPath == null)
+            {
+                stopped = true;
+                stage.View?.SetActive(false);
+                road.RecordStatus();
+                Quit(engine, road);
+            }
+            else if (smokeCleared == null && engine.Time.UnscaledElapsed - started > SmokeBattleSeconds)
+            {
+                stopped = true;
                 engine.App.Quit();
+            }
         }
-        engine.AddFrameHook(FramePhase.Input, Timeout);
+        engine.AddFrameHook(FramePhase.Input, Watch);
     }
 
     // A scripted player walks the road in the window: a new player gets a fresh nickname each time one is
     // asked for; a returning player has none to give, so being asked fails the run.
+    private const long SmokeGold = 123_456;
+
     private static RoadPlayer StartSmoke(EngineCore engine, CommandLine command)
     {
         string Fresh() => "Hero" + engine.Random.Next(1000, 10000).ToString(CultureInfo.InvariantCulture);
@@ -142,13 +166,14 @@ public static class Program
             _ => (RoadPlayer.Step?)null,
         };
         string[] names = command.SmokeReturning ? [] : [Fresh(), Fresh(), Fresh()];
-        var player = engine.Scenes.PersistentRoot.AddChild(new RoadPlayer(names) { StopAt = stop });
+        // A new player earns some gold in the first run; the returning run must show it again.
+        var player = engine.Scenes.PersistentRoot.AddChild(new RoadPlayer(names) { StopAt = stop, GrantGold = command.SmokeReturning ? 0 : SmokeGold });
         player.Finished += road =>
         {
             if (road.ReachedNickname != null && !command.SmokeReturning && command.SmokeStop == null)
-                WatchFirstClear(engine, command);
+                WatchFirstClear(engine, command, road);
             else if (command.ScreenshotPath == null)
-                engine.App.Quit();
+                Quit(engine, road);
         };
         return player;
     }

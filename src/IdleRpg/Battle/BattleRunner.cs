@@ -17,9 +17,6 @@ public sealed class BattleRunner
         Stage = stage ?? throw new ArgumentNullException(nameof(stage));
         Trace = trace ?? stage.trace ?? new BattleTrace();
         stage.trace = Trace;
-        if (Game.GameManager.i is { } game)
-            game.onBattleSave = (send, overlay, tables) =>
-                Trace.Add(host.Engine.Time.Elapsed, "save", (send ? "send " : "") + (tables.Length == 0 ? "all" : string.Join(",", tables)));
     }
 
     public StageManager Stage { get; }

@@ -80,7 +80,7 @@ public class MainStageManager : StageManager
         foreach (var r in grouped)
             Trace("reward", $"{(int)r.type}:{InvariantText.Format(r.id)} x{InvariantText.Format(r.count)}");
         UIManager.Existing?.OnUpdate("UIResource", "UIGrowthItem");
-        game.RequestBattleSave(false, false);
+        Save(false);
         return grouped;
     }
 

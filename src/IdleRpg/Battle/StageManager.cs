@@ -638,9 +638,16 @@ public abstract class StageManager : WorldObject
         }
         StartCoroutine(IEContinueAfter(ClearPopupSeconds, Continue));
         if (player.isAutoBoss)
-            Game.RequestBattleSave(false, false);
+            Save(false);
         else
-            Game.RequestBattleSave(true, false, "UserGameInfo", "UserInventory");
+            Save(true, "UserGameInfo", "UserInventory");
+    }
+
+    /// <summary>Asks the save loop to store what changed, noting the request in the trace.</summary>
+    protected void Save(bool isSend, params string[] tables)
+    {
+        Trace("save", (isSend ? "send " : "") + (tables.Length == 0 ? "all" : string.Join(",", tables)));
+        Game.UpdateServerData(isSend, false, tables.Length == 0 ? null : tables);
     }
 
     private static IEnumerator IEContinueAfter(float seconds, Action next)

@@ -98,11 +98,13 @@ public partial class BackendManager : MonoSingleton<BackendManager>
             Log.Error($"{SettingsPath}: the game-server client settings cannot be read ({e.Message})");
         }
         Engine?.AddFrameHook(FramePhase.ServicePoll, PollLibrary);
+        RegisterWithModel();
     }
 
     protected override void OnDestroy()
     {
         Engine?.RemoveFrameHook(FramePhase.ServicePoll, PollLibrary);
+        UnregisterFromModel();
         base.OnDestroy();
     }
 
@@ -155,6 +157,7 @@ public partial class BackendManager : MonoSingleton<BackendManager>
 
         InstallErrorHooks();
         transactionList = new List<TxEntry>();
+        pendingBatchKeys = new List<string>();
         SentTransactionList = new Dictionary<string, List<TxEntry>>();
 
         if (!CheckServerTime())

@@ -27,9 +27,9 @@ public class UnitRulesTests : GameStateTest
             .Add<AdBuffLevelData>(new { dataId = 1, totalExp = 10 })
             .Add<MonsterStatsData>(new { dataId = 1, prefabFilename = "mon_test_slime", atk = 10, hp = 10, range = 1, atkSpeed = 1.2f, moveSpeed = 1f })
             .Load();
-        game.player = new Player();
+        game.player = new Player(GameManager.i!);
         game.player.Initalize("[{\"inDate\":\"p\",\"lastStageId\":1}]");
-        game.characterData = new CharacterData();
+        game.characterData = new CharacterData(GameManager.i!);
         game.onDamage = (text, _, kind) => texts.Add((text, kind));
         Host.Engine.Scenes.Register("B", () =>
         {
