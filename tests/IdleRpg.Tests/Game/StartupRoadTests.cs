@@ -64,6 +64,9 @@ public class StartupRoadTests : IDisposable
             Assert.Equal([RoadPlayer.Step.Tap, RoadPlayer.Step.Done], road.Taken);
             Assert.Equal(account, BackendManager.i!.userInfo!.inDate);
             Assert.Equal(3, again.Admin.CountRows(ServerTableName.UserInventory, account));
+            var inventory = GameManager.i!.inventory;
+            Assert.Equal(3, inventory.items.Count);
+            Assert.All(Defines.DefaultInvenItem, id => Assert.NotEqual("", inventory.GetItem(id)!.InDate));
             Assert.Equal(0, again.Library.Faults.CallCount(ContentOperation.DownloadAllCharts) + again.Library.Faults.CallCount(ContentOperation.DownloadChart));
         }
     }
