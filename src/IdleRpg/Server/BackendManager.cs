@@ -157,6 +157,7 @@ public partial class BackendManager : MonoSingleton<BackendManager>
 
         InstallErrorHooks();
         transactionList = new List<TxEntry>();
+        pendingBatchKeys = new List<string>();
         SentTransactionList = new Dictionary<string, List<TxEntry>>();
 
         if (!CheckServerTime())
