@@ -132,6 +132,8 @@ public class StartupRoadTests : IDisposable
         run.Play(RoadPlayer.Step.Tap, "Forgotten");
         string guest = run.Library.Account.GuestId;
         Assert.NotEqual("", guest);
+        // The identity is kept while a refresh token may still need it; logged out, nothing else leads back.
+        Assert.True(run.Library.Account.Logout().IsSuccess);
 
         run.Host.Engine.Scenes.FindObjectOfType<TitleSceneScript>()!.DoOnClickPoilcyAccept();
         Assert.Equal("", run.Library.Account.GuestId);
