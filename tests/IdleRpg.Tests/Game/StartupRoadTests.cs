@@ -22,6 +22,7 @@ public class StartupRoadTests : IDisposable
     public void A_new_player_walks_from_the_first_scene_to_the_game_and_comes_back_by_token()
     {
         string account;
+        Dictionary<int, int> counts;
         using (var run = new StartupRun(folder, library =>
         {
             ((IServiceAdmin)library.Service).CreateBotAccount("Taken");
@@ -53,6 +54,8 @@ public class StartupRoadTests : IDisposable
             Assert.Equal(1, run.Admin.CountRows(ServerTableName.CharacterInfo, account));
             Assert.Equal(3, run.Admin.CountRows(ServerTableName.UserInventory, account));
             Assert.All(Defines.DefaultInvenItem, id => Assert.NotEqual("", game.inventory.GetItem(id)!.InDate));
+            counts = Defines.DefaultInvenItem.ToDictionary(id => id, game.inventory.GetItemCount);
+            Assert.All(counts.Values, count => Assert.True(count > 0));
             Assert.True(game.player.isNewPlayerRewarded);
             Assert.Empty(run.Host.Exceptions);
         }
@@ -66,7 +69,7 @@ public class StartupRoadTests : IDisposable
             Assert.Equal(3, again.Admin.CountRows(ServerTableName.UserInventory, account));
             var inventory = GameManager.i!.inventory;
             Assert.Equal(3, inventory.items.Count);
-            Assert.All(Defines.DefaultInvenItem, id => Assert.NotEqual("", inventory.GetItem(id)!.InDate));
+            Assert.Equal(counts, Defines.DefaultInvenItem.ToDictionary(id => id, inventory.GetItemCount));
             Assert.Equal(0, again.Library.Faults.CallCount(ContentOperation.DownloadAllCharts) + again.Library.Faults.CallCount(ContentOperation.DownloadChart));
         }
     }
@@ -132,8 +135,6 @@ public class StartupRoadTests : IDisposable
         run.Play(RoadPlayer.Step.Tap, "Forgotten");
         string guest = run.Library.Account.GuestId;
         Assert.NotEqual("", guest);
-        // The identity is kept while a refresh token may still need it; logged out, nothing else leads back.
-        Assert.True(run.Library.Account.Logout().IsSuccess);
 
         var title = run.Host.Engine.Scenes.FindObjectOfType<TitleSceneScript>()!;
         // Logged in, the identity is the account's way back should the token fail: kept.
