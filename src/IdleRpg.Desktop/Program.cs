@@ -5,6 +5,7 @@ using IdleRpg.Engine.Raylib;
 using IdleRpg.Game;
 using IdleRpg.Server;
 using IdleRpg.Service.Embedded;
+using IdleRpg.Ui.Framework;
 
 namespace IdleRpg.Desktop;
 
@@ -64,6 +65,7 @@ public static class Program
         if (smoke.ReachedNickname is { } nickname)
         {
             Console.WriteLine("reached 3.Ingame as " + nickname);
+            Console.WriteLine("status " + smoke.Status);
             return exitCode;
         }
         Console.Error.WriteLine("smoke run failed: " + (smoke.Failure ?? "the window closed before the in-game scene"));
@@ -85,6 +87,8 @@ public static class Program
 
     // A scripted player walks the road in the window: a new player gets a fresh nickname each time one is
     // asked for; a returning player has none to give, so being asked fails the run.
+    private const long SmokeGold = 123_456;
+
     private static RoadPlayer StartSmoke(EngineCore engine, CommandLine command)
     {
         string Fresh() => "Hero" + engine.Random.Next(1000, 10000).ToString(CultureInfo.InvariantCulture);
@@ -97,11 +101,18 @@ public static class Program
             _ => (RoadPlayer.Step?)null,
         };
         string[] names = command.SmokeReturning ? [] : [Fresh(), Fresh(), Fresh()];
-        var player = engine.Scenes.PersistentRoot.AddChild(new RoadPlayer(names) { StopAt = stop });
-        player.Finished += _ =>
+        // A new player earns some gold in the first run; the returning run must show it again.
+        var player = engine.Scenes.PersistentRoot.AddChild(new RoadPlayer(names) { StopAt = stop, GrantGold = command.SmokeReturning ? 0 : SmokeGold });
+        player.Finished += road =>
         {
+            // Through the game's own quit, which saves and waits for the send queue.
             if (command.ScreenshotPath == null)
-                engine.App.Quit();
+            {
+                if (road.ReachedNickname != null)
+                    UiServices.Quit();
+                else
+                    engine.App.Quit();
+            }
         };
         return player;
     }

@@ -26,7 +26,7 @@ public class HeroineStatsBench
         foreach (var chart in ChartRegistry.StartupCharts)
             chart.Parse(DataManager.i, File.ReadAllText(Path.Combine(dir, chart.Name + ".json")));
         game = GameManager.i!;
-        game.player = new Player();
+        game.player = new Player(GameManager.i!);
         game.player.Initalize("[{\"inDate\":\"p\",\"lastStageId\":150,\"gold\":\"0\"}]");
 
         var rows = new List<string>();

@@ -16,6 +16,7 @@ public sealed class PlatformServices
     private IGamesPlatform? games;
     private IAnalytics? analytics;
     private IPushMessaging? push;
+    private ILocalNotifications? notifications;
 
     private PlatformServices(EngineCore engine) => this.engine = engine;
 
@@ -59,6 +60,12 @@ public sealed class PlatformServices
     {
         get => push ??= new LocalPushMessaging(engine);
         set => push = value;
+    }
+
+    public ILocalNotifications Notifications
+    {
+        get => notifications ??= new LocalNotifications();
+        set => notifications = value;
     }
 
     /// <summary>

@@ -18,14 +18,14 @@ public partial class GameManager
 
     public void InitShop(string jsonData)
     {
-        shop = new Shop();
+        shop = new Shop(this);
         shop.InitShopData(jsonData);
     }
 
     /// <summary>A new gacha book; without rows, one record of 0 pulls per kind 1 to 4.</summary>
     public void InitGachaData(string jsonData)
     {
-        gacha = new Gacha();
+        gacha = new Gacha(this);
         if (jsonData == "[]")
             gacha.InitGachaData();
         else
@@ -35,7 +35,7 @@ public partial class GameManager
     /// <summary>The server's probability-table list into the gacha book (made when there is none).</summary>
     public void InitGachaRateTable(string jsonData)
     {
-        gacha ??= new Gacha();
+        gacha ??= new Gacha(this);
         gacha.InitGachaRateInfo(jsonData);
     }
 
@@ -48,7 +48,7 @@ public partial class GameManager
 
     public void InitAltarInfo(string jsonData)
     {
-        altar = new Altar();
+        altar = new Altar(this);
         if (!string.IsNullOrEmpty(jsonData))
             altar.InitAltarInfoData(jsonData);
     }

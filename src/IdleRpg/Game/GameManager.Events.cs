@@ -12,7 +12,7 @@ public partial class GameManager
 
     public void InitEventInfo(string jsonData)
     {
-        gameEvent = new GameEvent();
+        gameEvent = new GameEvent(this);
         gameEvent.Initalize(jsonData);
     }
 

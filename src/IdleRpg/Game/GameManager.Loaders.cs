@@ -39,14 +39,21 @@ public partial class GameManager
     /// <summary>Whether the start-up load should wait a second more for local data; nothing is kept locally yet.</summary>
     public bool UpdateLocalData() => false;
 
-    /// <summary>A new player's first items, added and worn once; the profile remembers they were given.</summary>
+    /// <summary>
+    /// A new player's first items, added and worn once; the profile remembers they were given and is saved at
+    /// once. A stack already held is not given again (a run ended between the items and the flag).
+    /// </summary>
     public void GiveNewPlayerItems()
     {
         foreach (int id in Defines.DefaultInvenItem)
-            AddItem(id, 1, () => { });
+        {
+            if (!inventory.HasItem(id))
+                AddItem(id, 1, () => { });
+        }
         EquipNewPlayerItems();
         player.SetNewPlayerRewarded();
         UpdateCharacterData();
+        UpdateServerData(true, false, [ServerTableName.UserGameInfo]);
     }
 
     // A new player's first equipment is worn in its part; a first soul goes into the next slot of the preset.

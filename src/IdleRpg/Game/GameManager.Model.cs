@@ -11,7 +11,7 @@ public partial class GameManager
 {
     public Player player = null!;
     public CharacterData characterData = null!;
-    public Inventory inventory = new();
+    public Inventory inventory;
 
     /// <summary>
     /// A new profile from the rows of "UserGameInfo"; with none, an empty first row is inserted and
@@ -21,12 +21,12 @@ public partial class GameManager
     {
         if (rows != "[]")
         {
-            player = new Player();
+            player = new Player(this);
             player.Initalize(rows);
             player.SetNickName(ServerCalls.Nickname);
             return;
         }
-        player = new Player();
+        player = new Player(this);
         InsertFirstRow(ServerTableName.UserGameInfo, inDate =>
         {
             var row = new UserInfoData { inDate = inDate, owner_inDate = ServerCalls.OwnAccountRowId };
@@ -37,7 +37,7 @@ public partial class GameManager
     /// <summary>A new inventory, filled from the rows of "UserInventory" unless there are none.</summary>
     public void InitInvenItems(string rows)
     {
-        inventory = new Inventory();
+        inventory = new Inventory(this);
         if (rows != "[]")
             inventory.SetData(rows);
     }

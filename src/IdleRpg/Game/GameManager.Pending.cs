@@ -8,7 +8,4 @@ public partial class GameManager
 {
     /// <summary>Condition mail: the mail book that sends it is not built yet, so nothing is sent.</summary>
     public void CheckPostReward(OpenConditionType type) { }
-
-    /// <summary>A completed store purchase: the shop's grant is not built yet, so the purchase stays pending.</summary>
-    public void PurchaseItem(string productId) => Log.Warning("PurchaseItem: the shop cannot grant " + productId + " yet; the purchase stays pending");
 }

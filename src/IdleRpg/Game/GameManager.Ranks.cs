@@ -144,7 +144,7 @@ public partial class GameManager
         string rows = BackendManager.i!.GetUserData(ServerTableName.CharacterInfo, indate);
         if (rows.Length == 0 || rows == "[]")
             return null;
-        var heroine = new CharacterData();
+        var heroine = new CharacterData(this);
         heroine.Initalize(rows);
         heroine.SetUpdate(false);
         userCharacterDatas[indate] = heroine;

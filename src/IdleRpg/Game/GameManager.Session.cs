@@ -4,6 +4,7 @@ using System.Text;
 using System.Text.Json.Nodes;
 using IdleRpg.Core;
 using IdleRpg.Engine;
+using IdleRpg.Engine.Platform;
 using IdleRpg.Model;
 using IdleRpg.Server;
 using IdleRpg.Ui.Framework;
@@ -77,10 +78,16 @@ public partial class GameManager
         isStart = true;
         if (player.Login())
             OnNewLoginDay();
+        if (Engine != null)
+            PlatformServices.Of(Engine).Notifications.CancelAll();
     }
 
-    // The quest count and the unforced save of a new day join here with the quest and save books.
-    private void OnNewLoginDay() => SetEventLoginCount();
+    // The day's login quest count joins here with the quest operations.
+    private void OnNewLoginDay()
+    {
+        SetEventLoginCount();
+        UpdateServerData(false, false);
+    }
 
     /// <summary>One login a day for every running attendance event.</summary>
     public void SetEventLoginCount()

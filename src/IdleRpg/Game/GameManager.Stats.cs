@@ -22,7 +22,7 @@ public partial class GameManager
     {
         if (rows != "[]")
         {
-            var heroine = new CharacterData();
+            var heroine = new CharacterData(this);
             heroine.Initalize(rows);
             characterData = heroine;
             return;
@@ -34,25 +34,13 @@ public partial class GameManager
         });
     }
 
-    /// <summary>
-    /// Writes the heroine's changed columns straight to her row (three attempts); on success the
-    /// columns that went out unchanged leave the change set, so a change made meanwhile is kept.
-    /// </summary>
-    public void UpdateCharacterData()
-    {
-        var heroine = characterData;
-        if (heroine == null || heroine.InDate.Length == 0)
-            return;
-        var sent = heroine.CopyUpdateData();
-        if (sent.Count == 0)
-            return;
-        BackendManager.i!.UpdateGameDataTable(ServerTableName.CharacterInfo, heroine.InDate, sent, _ => heroine.RemoveSentColumns(sent), 3);
-    }
+    /// <summary>Writes the heroine's changes straight to her row (see <see cref="WriteRecord"/>).</summary>
+    public void UpdateCharacterData() => WriteRecord(characterData);
 
     /// <summary>New arousal ladders, brought up to the dungeon book when it is already loaded (as at start-up).</summary>
     public void InitCharacterArousal()
     {
-        characterArousal = new CharacterArousal();
+        characterArousal = new CharacterArousal(this);
         UpdateArousal();
     }
 

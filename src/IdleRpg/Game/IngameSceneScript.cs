@@ -43,9 +43,18 @@ public class IngameSceneScript : Node
         while (!ui.IsDone)
             yield return null;
         var game = GameManager.i!;
+        // The main stage is played here; the stage controller reports itself once the battle runs in this scene.
+        if (game.currentStageType?.Invoke() == null)
+            game.currentStageType = () => IsAlive(this) ? StageType.Normal : null;
         game.Login();
         game.SetOptionStats();
         UIManager.i.showExitPopup = DoOnClickGameExit;
+        if (isFirstPage && game.player.lastClearGuideId != 0)
+        {
+            game.SetRestReward();
+            isFirstPage = false;
+            game.UpdateServerData(true, false, [ServerTableName.UserGameInfo, ServerTableName.UserInventory]);
+        }
     }
 
     // A new day begins while the game runs: the day's login counts again.

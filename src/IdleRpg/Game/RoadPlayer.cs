@@ -31,6 +31,12 @@ public sealed class RoadPlayer : Node
     /// <summary>The player stops acting when the road reaches this step (for looking at a screen).</summary>
     public Step? StopAt { get; init; }
 
+    /// <summary>Gold the player is granted on reaching the in-game screens (0: none), as a battle would.</summary>
+    public long GrantGold { get; init; }
+
+    /// <summary>The in-game status readout once reached: the gold and items shown, and the units held.</summary>
+    public string? Status { get; private set; }
+
     /// <summary>The nickname shown in the in-game screens, once they are reached.</summary>
     public string? ReachedNickname { get; private set; }
 
@@ -86,6 +92,15 @@ public sealed class RoadPlayer : Node
                 && ui.uiNickname.Text.Length > 0)
             {
                 Taken.Add(Step.Done);
+                var game = GameManager.i!;
+                if (GrantGold > 0)
+                {
+                    game.SetReward(new Model.RewardData(ItemType.Resource, Defines.GOLD_ID, GrantGold));
+                    game.UpdateServerData(false, false, [ServerTableName.UserGameInfo]);
+                }
+                ui.Refresh();
+                int units = game.inventory.items.Values.Sum(i => i.Count);
+                Status = $"gold {ui.uiGold.Text}, {ui.uiItems.Text}, units {InvariantText.Format(units)}";
                 End(reached: ui.uiNickname.Text);
                 break;
             }

@@ -178,15 +178,32 @@ public class TitleSceneScript : FullCanvas
         var backend = Backend;
         backend.ui = new UiBackendScreens();
         backend.onServerError = UIManager.i.ShowServerError;
-        backend.Initalize(OnServerReady, code =>
-        {
-            if (code == "ServerTimeError")
-                UIManager.i.ShowGeneralPopup("Warning", "time does not match the server", Quit);
-        });
+        backend.Initalize(OnServerReady, OnInitalizeFailed);
         SoundManager.i?.PlayBGM(TitleBgm);
     }
 
     private static void Quit() => UiServices.Quit();
+
+    /// <summary>What the player is told when the client cannot start, by failure code; each one ends the game.</summary>
+    public static readonly IReadOnlyDictionary<string, (string Title, string Text)> InitalizeFailureMessages =
+        new Dictionary<string, (string, string)>
+        {
+            ["ServerTimeError"] = ("Warning", "time does not match the server"),
+            [BackendManager.ServiceFileErrorCode] = ("Error", "save file cannot be opened"),
+            [Service.Contracts.ServiceErrorCodes.InitializeFail] = ("Error", "game server client cannot start"),
+        };
+
+    private static void OnInitalizeFailed(string code)
+    {
+        var known = InitalizeFailureMessages.TryGetValue(code, out var message);
+        var (title, text) = known ? message : ("Error", "game server client cannot start");
+        string body = code == BackendManager.ServiceFileErrorCode
+            ? string.Format(InvariantText.Culture, Utils.GetLocalizedString(text), Backend.FailedFilePath)
+            : Utils.GetLocalizedString(text) + (known ? "" : string.Format(InvariantText.Culture, " ({0})", code));
+        var popup = UIManager.i.ShowUI<UIGeneralPopup>();
+        popup?.SetText(Utils.GetLocalizedString(title), body);
+        popup?.SetCloseCallback(Quit);
+    }
 
     private void OnServerReady()
     {

@@ -1,9 +1,7 @@
 using System.Collections;
 using IdleRpg.Core;
 using IdleRpg.Engine;
-using IdleRpg.Game;
 using IdleRpg.Model.Rows;
-using IdleRpg.Server;
 
 namespace IdleRpg.Model;
 
@@ -13,6 +11,10 @@ public class Altar
     public const int InsertRetries = 3;
 
     public Dictionary<int, AltarInfo> dicAltarInfos = new();
+
+    private readonly IGameContext context;
+
+    public Altar(IGameContext context) => this.context = context;
 
     public void InitAltarInfoData(string jsonData)
     {
@@ -55,7 +57,7 @@ public class Altar
     {
         if (retry < 0)
         {
-            BackendManager.i!.onServerError?.Invoke("-9996");
+            ServerCalls.ReportServerError("-9996");
             return;
         }
         RecordInserts.Insert(info, new Dictionary<string, object> { ["type"] = info.type }, stored =>
@@ -71,7 +73,7 @@ public class Altar
     {
         if (info.watcher is { IsRunning: true })
             return;
-        info.watcher = GameManager.i!.StartCoroutine(Timer(info));
+        info.watcher = context.StartTask(Timer(info));
     }
 
     /// <summary>Looks at the buff once a second; once it has ended the altar statistics are rebuilt and the watcher ends.</summary>
@@ -80,7 +82,7 @@ public class Altar
         while (info.expireTime >= Periods.Now)
             yield return YieldInstructionCache.waitForSeconds(1f);
         info.watcher = null;
-        GameManager.i!.SetAltarStats();
+        context.SetAltarStats();
     }
 
     public AltarInfo[] GetAltarInfos() => dicAltarInfos.Values.ToArray();

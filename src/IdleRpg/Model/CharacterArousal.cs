@@ -1,5 +1,4 @@
 using IdleRpg.Core;
-using IdleRpg.Game;
 using IdleRpg.Tables;
 
 namespace IdleRpg.Model;
@@ -19,9 +18,12 @@ public class CharacterArousal
 
     public readonly Dictionary<CharacterStatsType, int> dicToLevel = new();
 
+    private readonly IGameContext context;
+
     /// <summary>Reads the open rows now; rows opening later appear after the next start.</summary>
-    public CharacterArousal()
+    public CharacterArousal(IGameContext context)
     {
+        this.context = context;
         var rows = DataManager.i.GetDataCollection<CharacterArousalData>().ToList();
         foreach (var stat in stats)
             dicTableData[stat] = rows.Where(r => r.statsType == (int)stat).OrderBy(r => r.level).ToList();
@@ -47,13 +49,13 @@ public class CharacterArousal
     {
         ArgumentNullException.ThrowIfNull(onRewarded);
         dicToLevel.Clear();
-        var game = GameManager.i!;
+        var heroine = context.Heroine ?? throw new InvalidOperationException("arousal: the heroine is not loaded");
         foreach (var stat in stats)
         {
             for (int level = 1; level - 1 <= GetMaxLevl(stat); level++)
             {
                 var row = GetTableData(stat, level)!;
-                var dungeon = game.dungeon?.GetDungoenData((StageType)row.stageType);
+                var dungeon = context.Dungeon?.GetDungoenData((StageType)row.stageType);
                 if (dungeon == null)
                     break;
                 if (dungeon.level != row.level)
@@ -61,10 +63,10 @@ public class CharacterArousal
                 dicToLevel[stat] = row.level;
                 if (row.addRewardStatOptionId == 0)
                     break;
-                if (game.characterData.AddArousalReward(row.dataId, row.addRewardSlotIdx))
+                if (heroine.AddArousalReward(row.dataId, row.addRewardSlotIdx))
                 {
-                    game.AddTempData(string.Format(InvariantText.Culture, "arousalRewarded_{0}", row.addRewardSlotIdx), row.dataId);
-                    game.characterData.SetOption(row.addRewardSlotIdx, row.addRewardStatOptionId);
+                    context.AddTempData(string.Format(InvariantText.Culture, "arousalRewarded_{0}", row.addRewardSlotIdx), row.dataId);
+                    heroine.SetOption(row.addRewardSlotIdx, row.addRewardStatOptionId);
                     onRewarded(row.addRewardStatOptionId);
                 }
                 break;

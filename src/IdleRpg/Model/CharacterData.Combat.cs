@@ -1,5 +1,4 @@
 using IdleRpg.Core;
-using IdleRpg.Game;
 
 namespace IdleRpg.Model;
 
@@ -12,13 +11,9 @@ public partial class CharacterData
     public int realHp => hp + hp2 + 1000;
 
     // An advertisement buff counts while the local player has it (or the removal item).
-    private static bool BuffActive(ADBuffType type)
-    {
-        var game = GameManager.i!;
-        return game.player != null && game.isActiveBuff(type);
-    }
+    private bool BuffActive(ADBuffType type) => context.IsBuffActive(type);
 
-    private static float BuffValue(ADBuffType type) => GameManager.i!.player.GetBuffValue(type, 0);
+    private float BuffValue(ADBuffType type) => context.Player!.GetBuffValue(type, 0);
 
     // Every factor here is at least 1 or a buff value, so a product always exists.
     private static BigNumber Times(BigNumber value, float factor) => value * factor ?? BigNumber.Zero;

@@ -1,7 +1,6 @@
 using System.Text.Json;
 using IdleRpg.Core;
 using IdleRpg.Engine;
-using IdleRpg.Game;
 
 namespace IdleRpg.Model;
 
@@ -23,7 +22,7 @@ public partial class CharacterData
 
     private static string PresetSoulsKey => string.Format(InvariantText.Culture, "{0}_presetsouls", ServerCalls.GamerId);
 
-    private static int LocalLastStageId => GameManager.i!.player?.lastStageId ?? 0;
+    private int LocalLastStageId => context.Player?.lastStageId ?? 0;
 
     private void CreatePresetSouls()
     {

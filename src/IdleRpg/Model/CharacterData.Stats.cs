@@ -2,7 +2,6 @@ using System.Text;
 using System.Text.Json;
 using IdleRpg.Core;
 using IdleRpg.Engine;
-using IdleRpg.Game;
 using IdleRpg.Tables;
 
 namespace IdleRpg.Model;
@@ -51,7 +50,7 @@ public partial class CharacterData
     /// <summary>Told (previous, current) when the battle point grew; the in-game scene sets it.</summary>
     public Action<BigNumber, BigNumber>? onUpdateBattePoint;
 
-    private static Inventory LocalInventory => GameManager.i!.inventory;
+    private Inventory LocalInventory => context.Inventory;
 
     // ---- own growth values ----
 

@@ -33,8 +33,12 @@ public partial class CharacterData : GameData<CharacterInfoData>
     // Parsed statsValue of each growth kind's row, read once at load.
     private readonly Dictionary<CharacterStatsType, float> statBaseValues = new();
 
-    public CharacterData() : base(new CharacterInfoData())
+    private readonly IGameContext context;
+
+    /// <summary>A heroine over the local game's context (a viewed copy of another player's heroine too).</summary>
+    public CharacterData(IGameContext context) : base(new CharacterInfoData())
     {
+        this.context = context;
         DeclareJsonColumns();
         CreatePresetSouls();
     }

@@ -2,7 +2,6 @@ using System.Text.Json;
 using IdleRpg.Core;
 using IdleRpg.Engine;
 using IdleRpg.Model.Rows;
-using IdleRpg.Server;
 using IdleRpg.Tables;
 
 namespace IdleRpg.Model;
@@ -23,7 +22,7 @@ public class DungeonInfo : GameData<UserDungeonData>
 
     public override string TableName => ServerTableName.UserDungeonInfo;
 
-    private static DateTime Now => BackendManager.Now;
+    private static DateTime Now => GameClock.Now;
 
     private static string TodayStamp => InvariantText.ToDayStamp(Now.Date);
 

@@ -12,6 +12,10 @@ public class Gacha
     public Dictionary<GachaType, GachaPlayData> gachaPlaydatas = new();
     public Dictionary<GachaType, List<GachaRateCollection>> gachaRate = new();
 
+    private readonly IGameContext context;
+
+    public Gacha(IGameContext context) => this.context = context;
+
     /// <summary>The displayed rates of one level of a kind, lowest grade first.</summary>
     public class GachaRateCollection
     {
@@ -35,7 +39,7 @@ public class Gacha
                 Engine.Log.Warning($"UserGachaInfo: row {row.inDate} is of gacha kind {row.gachaType}, which has no open level row; skipped");
                 continue;
             }
-            var record = new GachaPlayData(row);
+            var record = new GachaPlayData(context, row);
             if (gachaPlaydatas.TryGetValue((GachaType)row.gachaType, out var earlier))
                 GameData.Unregister(earlier);
             gachaPlaydatas[(GachaType)row.gachaType] = record;
@@ -50,7 +54,7 @@ public class Gacha
 
     public GachaPlayData AddGachaData(GachaType type, int count)
     {
-        var record = new GachaPlayData(new UserGachaData { gachaType = (int)type, count = count, owner_inDate = ServerCalls.OwnAccountRowId });
+        var record = new GachaPlayData(context, new UserGachaData { gachaType = (int)type, count = count, owner_inDate = ServerCalls.OwnAccountRowId });
         if (gachaPlaydatas.TryGetValue(type, out var earlier))
             GameData.Unregister(earlier);
         gachaPlaydatas[type] = record;

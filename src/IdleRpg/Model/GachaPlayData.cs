@@ -1,5 +1,4 @@
 using IdleRpg.Core;
-using IdleRpg.Game;
 using IdleRpg.Model.Rows;
 using IdleRpg.Tables;
 
@@ -13,10 +12,13 @@ public class GachaPlayData : GameData<UserGachaData>
     public int exp;
     public int maxExp;
 
-    public GachaPlayData(string json) : this(ServerTableData.FromJson<UserGachaData>(json)) { }
+    private readonly IGameContext context;
 
-    public GachaPlayData(UserGachaData row) : base(row)
+    public GachaPlayData(IGameContext context, string json) : this(context, ServerTableData.FromJson<UserGachaData>(json)) { }
+
+    public GachaPlayData(IGameContext context, UserGachaData row) : base(row)
     {
+        this.context = context;
         while (serverData.checkLevelRewards.Count < 10)
             serverData.checkLevelRewards.Add(0);
         gachaLevelDatas = DataManager.i.GetDataCollection<GachaData>()
@@ -78,7 +80,7 @@ public class GachaPlayData : GameData<UserGachaData>
     public int GetAdCount()
     {
         RestartAdDay();
-        var stats = GameManager.i!.characterData.subStats;
+        var stats = Heroine.subStats;
         int bonus = curData.gachaType switch
         {
             GachaType.Equip => stats.AddToGachaCountAD1,
@@ -115,7 +117,7 @@ public class GachaPlayData : GameData<UserGachaData>
     public CostData GetCostData()
     {
         var cost = curData.GetCostData();
-        var stats = GameManager.i!.characterData.subStats;
+        var stats = Heroine.subStats;
         float sale = curData.gachaType switch
         {
             GachaType.Equip => stats.SaleToGacha1,
@@ -183,8 +185,10 @@ public class GachaPlayData : GameData<UserGachaData>
                 collected.Add(gachaLevelDatas[l - 1].GetClearRewardData());
             }
         }
-        return GameManager.i!.Opened(collected);
+        return context.Opened(collected);
     }
+
+    private CharacterData Heroine => context.Heroine ?? throw new InvalidOperationException("gacha: the heroine is not loaded");
 
     public bool isLoopReward() => Kind != GachaType.Relic;
 

@@ -1,6 +1,5 @@
 using System.Text.Json;
 using IdleRpg.Core;
-using IdleRpg.Game;
 using IdleRpg.Tables;
 
 namespace IdleRpg.Model;
@@ -13,8 +12,11 @@ public class GameAttendanceEventInfo : GameSavedEventInfo
     public DateTime loginDate = DateTime.MinValue;
     public AttendanceEventData? attendanceEventData;
 
-    public GameAttendanceEventInfo(int eventId, string? eventData) : base(eventId, eventData)
+    private readonly IGameContext context;
+
+    public GameAttendanceEventInfo(IGameContext context, int eventId, string? eventData) : base(eventId, eventData)
     {
+        this.context = context;
         attendanceEventData = DataManager.i.GetDataCollection<AttendanceEventData>().FirstOrDefault(r => r.eventId == eventId);
         ReadStoredState(state =>
         {
@@ -28,7 +30,7 @@ public class GameAttendanceEventInfo : GameSavedEventInfo
     /// <summary>Counts today once, and only while the event's open condition holds.</summary>
     public void UpdateLoginCount()
     {
-        if (attendanceEventData is { } row && !GameManager.i!.CheckOpenCondition(row.conditionType, row.conditionRefId, row.conditionRefValue))
+        if (attendanceEventData is { } row && !context.CheckOpenCondition(row.conditionType, row.conditionRefId, row.conditionRefValue))
             return;
         if (loginDate.AddDays(1) > Periods.Now)
             return;

@@ -1,6 +1,5 @@
 using IdleRpg.Core;
 using IdleRpg.Engine;
-using IdleRpg.Game;
 using IdleRpg.Model.Rows;
 using IdleRpg.Tables;
 
@@ -16,6 +15,10 @@ public class GameEvent
     public Dictionary<StageType, List<EventDropItem>> dropItemInfos = new();
     public Dictionary<GameEventType, List<GameEventInfo>> gameEventInfoCache = new();
 
+    private readonly IGameContext context;
+
+    public GameEvent(IGameContext context) => this.context = context;
+
     /// <summary>Loads the rows of the running events, then inserts the rows of started events that have none.</summary>
     public void Initalize(string jsonData)
     {
@@ -28,7 +31,7 @@ public class GameEvent
                     Log.Warning($"UserEventInfo: row {row.inDate} names event {row.eventId}, which the event chart does not hold open; skipped");
                     continue;
                 }
-                var info = new GameEventInfo(row);
+                var info = new GameEventInfo(context, row);
                 if (info.isEnd || !GameEventInfo.IsRunning(info.tableData))
                 {
                     GameData.Unregister(info);
@@ -63,7 +66,7 @@ public class GameEvent
 
     private GameEventInfo Register(EventData row)
     {
-        var info = new GameEventInfo(new UserEventInfo { eventId = row.dataId });
+        var info = new GameEventInfo(context, new UserEventInfo { eventId = row.dataId });
         info.SetEventId(row.dataId);
         info.StartEvent();
         gameEventInfos[row.dataId] = info;
@@ -182,15 +185,14 @@ public class GameEvent
         var result = new List<RewardData>();
         if (!dropItemInfos.TryGetValue(stageType, out var list))
             return result;
-        var game = GameManager.i!;
         foreach (var item in list)
         {
             float chance = item.rate;
-            if (item.boostItemId != 0 && game.inventory.HasItem(item.boostItemId))
+            if (item.boostItemId != 0 && context.Inventory.HasItem(item.boostItemId))
                 chance *= item.boostValue;
             if (!Utils.ChanceCheck(chance))
                 continue;
-            game.AddOpened(result, item.reward);
+            context.AddOpened(result, item.reward);
         }
         return result;
     }

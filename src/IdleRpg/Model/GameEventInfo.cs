@@ -1,6 +1,5 @@
 using IdleRpg.Core;
 using IdleRpg.Model.Rows;
-using IdleRpg.Server;
 using IdleRpg.Tables;
 
 namespace IdleRpg.Model;
@@ -12,9 +11,9 @@ public class GameEventInfo : GameData<UserEventInfo>
     public EventData tableData;
     public GameBaseEventInfo? dataInfo;
 
-    public GameEventInfo(string json) : this(ServerTableData.FromJson<UserEventInfo>(json)) { }
+    public GameEventInfo(IGameContext context, string json) : this(context, ServerTableData.FromJson<UserEventInfo>(json)) { }
 
-    public GameEventInfo(UserEventInfo row) : base(row)
+    public GameEventInfo(IGameContext context, UserEventInfo row) : base(row)
     {
         tableData = ChartLookup.Find<EventData>(row.eventId)
             ?? throw new InvalidDataException($"UserEventInfo: event {row.eventId} is not an open EventData row");
@@ -22,14 +21,14 @@ public class GameEventInfo : GameData<UserEventInfo>
         {
             // An ended event's row goes at the first start-up after its end.
             if (row.inDate.Length > 0)
-                BackendManager.i!.RemoveGameDataTable(ServerTableName.UserEventInfo, row.inDate);
+                ServerCalls.RemoveRow(ServerTableName.UserEventInfo, row.inDate);
             isEnd = true;
             return;
         }
         dataInfo = tableData.eventType switch
         {
             GameEventType.DailyQuest => new GameDailyEventInfo(row.eventId, row.eventData),
-            GameEventType.Attendance => new GameAttendanceEventInfo(row.eventId, row.eventData),
+            GameEventType.Attendance => new GameAttendanceEventInfo(context, row.eventId, row.eventData),
             GameEventType.Purchase => new GamePurchaseEventInfo(row.eventId, row.eventData),
             GameEventType.MiniGame2048 => new GameMiniGameEventInfo(row.eventId, row.eventData),
             GameEventType.ItemDrop => new GameItemDropEventInfo(row.eventId),

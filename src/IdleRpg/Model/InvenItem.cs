@@ -1,6 +1,5 @@
 using IdleRpg.Core;
 using IdleRpg.Engine;
-using IdleRpg.Game;
 using IdleRpg.Model.Rows;
 using IdleRpg.Tables;
 
@@ -40,22 +39,27 @@ public class InvenItem : GameData<UserInvenData>
     private JsonColumn statsChangeCountColumn = null!;
     private JsonColumn equipmentIdsColumn = null!;
 
+    private readonly IGameContext context;
+
     /// <summary>A fresh stack with count 0 at level 1.</summary>
-    public InvenItem() : base(new UserInvenData())
+    public InvenItem(IGameContext context) : base(new UserInvenData())
     {
+        this.context = context;
         DeclareColumns();
     }
 
     /// <summary>A stack built from one row of the table.</summary>
-    public InvenItem(string rowJson) : base(ServerTableData.FromJson<UserInvenData>(rowJson))
+    public InvenItem(IGameContext context, string rowJson) : base(ServerTableData.FromJson<UserInvenData>(rowJson))
     {
+        this.context = context;
         DeclareColumns();
         SetData(serverData.itemId);
     }
 
     /// <summary>A stack over the given row, which takes the id as its item id.</summary>
-    public InvenItem(int id, UserInvenData row) : base(row)
+    public InvenItem(IGameContext context, int id, UserInvenData row) : base(row)
     {
+        this.context = context;
         serverData.itemId = id;
         DeclareColumns();
         SetData(id);
@@ -225,7 +229,7 @@ public class InvenItem : GameData<UserInvenData>
         cost.SetCalculate(item.costFormula, level, item.maxCostCount);
         if (cost.id == EnhanceSaleCostId)
         {
-            float sale = GameManager.i!.characterData.subStats.SaleToEnhance;
+            float sale = context.Heroine?.subStats.SaleToEnhance ?? 0f;
             cost.SetCount((long)MathF.Round((1f - sale) * cost.count, MidpointRounding.ToEven));
         }
         return cost;

@@ -17,6 +17,10 @@ public class Inventory
     /// <summary>A kind's stacks in the order of items, as last rebuilt.</summary>
     public readonly Dictionary<ItemType, List<InvenItem>> InvenCache = new();
 
+    private readonly IGameContext context;
+
+    public Inventory(IGameContext context) => this.context = context;
+
     /// <summary>Rebuilds the inventory from the rows of "UserInventory" (a JSON array).</summary>
     public void SetData(string jsonData)
     {
@@ -35,7 +39,7 @@ public class Inventory
                 Log.Warning($"UserInventory: row {row.inDate} holds item {row.itemId}, which the item chart lacks; skipped");
                 continue;
             }
-            var item = new InvenItem(row.itemId, row);
+            var item = new InvenItem(context, row.itemId, row);
             if (!items.TryAdd(item.id, item))
                 throw new InvalidDataException($"UserInventory: a second row ({item.InDate}) for item {item.id}");
         }
@@ -70,7 +74,7 @@ public class Inventory
     {
         if (items.ContainsKey(id))
             throw new InvalidOperationException($"UserInventory: item {id} already has a stack");
-        var item = new InvenItem(id, userInvenData);
+        var item = new InvenItem(context, id, userInvenData);
         items.Add(id, item);
         SetCache(item.Type);
         return item;

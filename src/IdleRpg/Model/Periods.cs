@@ -1,5 +1,4 @@
 using IdleRpg.Core;
-using IdleRpg.Server;
 
 namespace IdleRpg.Model;
 
@@ -10,9 +9,9 @@ namespace IdleRpg.Model;
 public static class Periods
 {
     /// <summary>The game clock.</summary>
-    public static DateTime Now => BackendManager.Now;
+    public static DateTime Now => GameClock.Now;
 
-    public static DateTime Today => BackendManager.Now.Date;
+    public static DateTime Today => GameClock.Today;
 
     public static string TodayStamp => InvariantText.ToDayStamp(Today);
 

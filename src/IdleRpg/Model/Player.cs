@@ -1,9 +1,8 @@
+using System.Text.Json;
 using IdleRpg.Core;
 using IdleRpg.Engine;
-using IdleRpg.Game;
 using IdleRpg.Model.Rows;
 using IdleRpg.Tables;
-using System.Text.Json;
 
 namespace IdleRpg.Model;
 
@@ -26,7 +25,9 @@ public class Player : GameData<UserInfoData>
     public AdBuffLevelData? lastAdBuffData;
     public bool isAutoBoss;
 
-    public Player() : base(new UserInfoData()) { }
+    private readonly IGameContext context;
+
+    public Player(IGameContext context) : base(new UserInfoData()) => this.context = context;
 
     public override string TableName => ServerTableName.UserGameInfo;
 
@@ -50,7 +51,7 @@ public class Player : GameData<UserInfoData>
     /// <summary>The highest main stage cleared; a new profile reports 1.</summary>
     public int lastStageId => serverData.lastStageId == 0 ? 1 : serverData.lastStageId;
 
-    private static DateTime Now => Server.BackendManager.Now;
+    private static DateTime Now => GameClock.Now;
 
     /// <summary>Loads the record from the table's rows (the first one counts).</summary>
     public void Initalize(string jsonData)
@@ -354,7 +355,7 @@ public class Player : GameData<UserInfoData>
 
     /// <summary>True while the buff runs, and always with the advertisement-removal item.</summary>
     public bool isActiveBuff(ADBuffType type) =>
-        GameManager.i!.inventory.HasItem(Defines.AD_DELETE_ITEM_ID) || Now < GetExpireBuffTime(type);
+        context.Inventory.HasItem(Defines.AD_DELETE_ITEM_ID) || Now < GetExpireBuffTime(type);
 
     public int GetBuffLevel(ADBuffType type)
     {
@@ -397,7 +398,7 @@ public class Player : GameData<UserInfoData>
     public float GetBuffValue(ADBuffType type, int level)
     {
         if (level == 0)
-            level = GameManager.i!.inventory.HasItem(Defines.AD_BUFF_MAXLEV_ITEM_ID) ? Defines.MaxBuffLevel : GetBuffLevel(type);
+            level = context.Inventory.HasItem(Defines.AD_BUFF_MAXLEV_ITEM_ID) ? Defines.MaxBuffLevel : GetBuffLevel(type);
         return type switch
         {
             ADBuffType.Attack or ADBuffType.HP => 1.5f + 0.03f * level,

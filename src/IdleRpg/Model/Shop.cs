@@ -13,6 +13,10 @@ public class Shop
     public Dictionary<int, ShopItem> itemDatas = new();
     public Dictionary<string, ShopData> shopDataWithPurchaseId = new();
 
+    private readonly IGameContext context;
+
+    public Shop(IGameContext context) => this.context = context;
+
     public void InitShopData(string jsonData)
     {
         var rows = DataManager.i.GetDataCollection<ShopData>().ToList();
@@ -58,7 +62,7 @@ public class Shop
             item.serverData = data;
         }
         else
-            itemDatas[id] = item = new ShopItem(id, data);
+            itemDatas[id] = item = new ShopItem(context, id, data);
         item.UpdateBuyCount();
         return item;
     }

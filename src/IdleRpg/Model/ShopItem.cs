@@ -1,5 +1,4 @@
 using IdleRpg.Core;
-using IdleRpg.Game;
 using IdleRpg.Model.Rows;
 using IdleRpg.Tables;
 
@@ -10,8 +9,11 @@ public class ShopItem : GameData<UserShopData>
 {
     public ShopData? tableData;
 
-    public ShopItem(int id, UserShopData row) : base(row)
+    private readonly IGameContext context;
+
+    public ShopItem(IGameContext context, int id, UserShopData row) : base(row)
     {
+        this.context = context;
         row.shopId = id;
         tableData = ChartLookup.Find<ShopData>(id);
     }
@@ -62,7 +64,7 @@ public class ShopItem : GameData<UserShopData>
             if (row.isIap)
                 result.Add(goods);
             else
-                GameManager.i!.AddOpened(result, goods);
+                context.AddOpened(result, goods);
         }
         if (row.mileageId != 0)
             result.Add(new RewardData(ItemType.Material, row.mileageId, row.mileageValue));

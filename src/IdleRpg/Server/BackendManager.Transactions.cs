@@ -56,31 +56,62 @@ public partial class BackendManager
         if (last >= 0 && transactionList[last] is { Action: TxAction.Update, Params: { } pending })
         {
             pending.SetAll(param);
+            KeepPendingBatch(last / MaxBatchSize);
             return;
         }
-        transactionList.Add(new TxEntry(TxAction.Update, tableName, inDate, param, OwnerInDate));
+        AddPending(new TxEntry(TxAction.Update, tableName, inDate, param, OwnerInDate));
     }
 
     /// <summary>Appends an insert of a row with these columns.</summary>
     public void InsertTransactionValue(string tableName, IDictionary<string, object> data) =>
-        transactionList.Add(new TxEntry(TxAction.Insert, tableName, null, ParamSet.From(data), null));
+        AddPending(new TxEntry(TxAction.Insert, tableName, null, ParamSet.From(data), null));
 
     /// <summary>Appends a delete of one own row.</summary>
     public void DeleteTransactionValue(string tableName, string inDate) =>
-        transactionList.Add(new TxEntry(TxAction.Delete, tableName, inDate, null, OwnerInDate));
+        AddPending(new TxEntry(TxAction.Delete, tableName, inDate, null, OwnerInDate));
 
-    /// <summary>Sends the oldest pending entries (at most ten) as one batch under a new batch id.</summary>
+    /// <summary>
+    /// The batch ids of the pending list, one per run of ten entries from its start: the pending entries are
+    /// kept in the outbox under the id they will be sent with. Every change rewrites one batch, and a send
+    /// takes the first batch as it stands, so a kill at any moment leaves each collected write in exactly
+    /// one kept batch, which the next start replays once.
+    /// </summary>
+    private List<string> pendingBatchKeys = new();
+
+    private void AddPending(TxEntry entry)
+    {
+        transactionList.Add(entry);
+        int batch = (transactionList.Count - 1) / MaxBatchSize;
+        if (batch == pendingBatchKeys.Count)
+            pendingBatchKeys.Add(Guid.NewGuid().ToString());
+        KeepPendingBatch(batch);
+    }
+
+    // Entries collected before the account is read (or after a logout) have no owner to be kept for.
+    private void KeepPendingBatch(int batch)
+    {
+        if (!IsInitialized || OwnerInDate.Length == 0)
+            return;
+        int from = batch * MaxBatchSize;
+        Library.Outbox.Save(pendingBatchKeys[batch], transactionList.GetRange(from, Math.Min(MaxBatchSize, transactionList.Count - from)));
+    }
+
+    private bool IsPendingBatch(string batchKey) => pendingBatchKeys.Contains(batchKey);
+
+    /// <summary>Sends the oldest pending entries (at most ten) as one batch under its batch id.</summary>
     public void SendTransaction()
     {
         if (transactionList.Count == 0)
             return;
         int n = Math.Min(MaxBatchSize, transactionList.Count);
-        string guid = Guid.NewGuid().ToString();
+        string guid = pendingBatchKeys.Count > 0 ? pendingBatchKeys[0] : Guid.NewGuid().ToString();
         var batch = transactionList.GetRange(0, n);
         SentTransactionList[guid] = batch;
         Library.Outbox.Save(guid, batch);
-        Library.Tables.TransactionQueued(batch, guid, result => OnFirstSend(guid, result));
+        if (pendingBatchKeys.Count > 0)
+            pendingBatchKeys.RemoveAt(0);
         transactionList.RemoveRange(0, n);
+        Library.Tables.TransactionQueued(batch, guid, result => OnFirstSend(guid, result));
     }
 
     /// <summary>Resends the kept batch; <paramref name="requestCount"/> is the number of this resend (1 for the first).</summary>
@@ -154,6 +185,9 @@ public partial class BackendManager
         {
             if (kept.BatchKey == landed)
                 break;
+            // Collected after the landed batch, so newer than it.
+            if (IsPendingBatch(kept.BatchKey))
+                continue;
             var entries = SentTransactionList.GetValueOrDefault(kept.BatchKey) ?? kept.Entries.ToList();
             var remaining = new List<TxEntry>(entries.Count);
             bool changed = false;
@@ -216,7 +250,7 @@ public partial class BackendManager
         foreach (var kept in Library.Outbox.Pending())
         {
             string guid = kept.BatchKey;
-            if (SentTransactionList.ContainsKey(guid))
+            if (SentTransactionList.ContainsKey(guid) || IsPendingBatch(guid))
                 continue;
             var batch = kept.Entries.Select(e => e.Snapshot()).ToList();
             SentTransactionList[guid] = batch;

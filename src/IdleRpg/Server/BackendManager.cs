@@ -75,6 +75,12 @@ public partial class BackendManager : MonoSingleton<BackendManager>
         }
     }
 
+    /// <summary>The failure code of <see cref="Initalize"/> when a file of the client cannot be used; <see cref="FailedFilePath"/> names it.</summary>
+    public const string ServiceFileErrorCode = "ServiceFileError";
+
+    /// <summary>The file that stopped the last <see cref="Initalize"/>; "" when none did.</summary>
+    public string FailedFilePath { get; private set; } = "";
+
     /// <summary>The library has been initialised in this process.</summary>
     public bool IsInitialized => library is { IsInitialized: true };
 
@@ -92,11 +98,13 @@ public partial class BackendManager : MonoSingleton<BackendManager>
             Log.Error($"{SettingsPath}: the game-server client settings cannot be read ({e.Message})");
         }
         Engine?.AddFrameHook(FramePhase.ServicePoll, PollLibrary);
+        RegisterWithModel();
     }
 
     protected override void OnDestroy()
     {
         Engine?.RemoveFrameHook(FramePhase.ServicePoll, PollLibrary);
+        UnregisterFromModel();
         base.OnDestroy();
     }
 
@@ -127,7 +135,20 @@ public partial class BackendManager : MonoSingleton<BackendManager>
             AsyncPoll = true,
             ImageServerUrl = settings.ImageServerUrl,
         };
-        var result = Library.Initialize(customSetting);
+        IServiceLibrary opened;
+        try
+        {
+            opened = Library;
+        }
+        catch (ServiceFileException e)
+        {
+            // A damaged or foreign save file: left as it is and named, so the player can restore it.
+            Log.Error("game-server client: " + e.Message);
+            FailedFilePath = e.FilePath;
+            onFailed?.Invoke(ServiceFileErrorCode);
+            return;
+        }
+        var result = opened.Initialize(customSetting);
         if (!result.IsSuccess)
         {
             ReportFailure("Initalize", result, onFailed);
@@ -136,6 +157,7 @@ public partial class BackendManager : MonoSingleton<BackendManager>
 
         InstallErrorHooks();
         transactionList = new List<TxEntry>();
+        pendingBatchKeys = new List<string>();
         SentTransactionList = new Dictionary<string, List<TxEntry>>();
 
         if (!CheckServerTime())

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using IdleRpg.Core;
 using IdleRpg.Model;
 
@@ -22,17 +23,35 @@ public static class ChartList
     public static List<T> ToEnums<T>(string? text, string column, TableData? row = null) where T : struct, Enum =>
         ToInts(text, column, row).ConvertAll(v => (T)Enum.ToObject(typeof(T), v));
 
+    // A row hands its three parallel columns (types, ids, counts) to the helpers below as they stand:
+    // the columns an error names are the fields passed, unless names are given.
+
     /// <summary>One reward per element of the type list; the id and count lists must be at least as long.</summary>
     public static List<RewardData> JoinRewards(string? types, string? ids, string? counts,
-        string typesColumn, string idsColumn, string countsColumn, TableData? row = null) =>
-        JoinRewards(ToEnums<ItemType>(types, typesColumn, row), ToInts(ids, idsColumn, row), ToInts(counts, countsColumn, row),
-            typesColumn, idsColumn, countsColumn, row);
+        [CallerArgumentExpression(nameof(types))] string typesColumn = "",
+        [CallerArgumentExpression(nameof(ids))] string idsColumn = "",
+        [CallerArgumentExpression(nameof(counts))] string countsColumn = "", TableData? row = null)
+    {
+        var (typeList, idList, countList) = SplitItems(types, ids, counts, typesColumn, idsColumn, countsColumn, row);
+        return JoinRewards(typeList, idList, countList, typesColumn, idsColumn, countsColumn, row);
+    }
 
     /// <summary>One cost per element of the type list; the id and count lists must be at least as long.</summary>
     public static List<CostData> JoinCosts(string? types, string? ids, string? counts,
-        string typesColumn, string idsColumn, string countsColumn, TableData? row = null) =>
-        JoinCosts(ToEnums<ItemType>(types, typesColumn, row), ToInts(ids, idsColumn, row), ToInts(counts, countsColumn, row),
-            typesColumn, idsColumn, countsColumn, row);
+        [CallerArgumentExpression(nameof(types))] string typesColumn = "",
+        [CallerArgumentExpression(nameof(ids))] string idsColumn = "",
+        [CallerArgumentExpression(nameof(counts))] string countsColumn = "", TableData? row = null)
+    {
+        var (typeList, idList, countList) = SplitItems(types, ids, counts, typesColumn, idsColumn, countsColumn, row);
+        return JoinCosts(typeList, idList, countList, typesColumn, idsColumn, countsColumn, row);
+    }
+
+    /// <summary>The three parallel columns split into their lists, not joined, so their lengths are not compared yet.</summary>
+    public static (List<ItemType> Types, List<int> Ids, List<int> Counts) SplitItems(string? types, string? ids, string? counts,
+        [CallerArgumentExpression(nameof(types))] string typesColumn = "",
+        [CallerArgumentExpression(nameof(ids))] string idsColumn = "",
+        [CallerArgumentExpression(nameof(counts))] string countsColumn = "", TableData? row = null) =>
+        (ToEnums<ItemType>(types, typesColumn, row), ToInts(ids, idsColumn, row), ToInts(counts, countsColumn, row));
 
     public static List<RewardData> JoinRewards(IReadOnlyList<ItemType> types, IReadOnlyList<int> ids, IReadOnlyList<int> counts,
         string typesColumn, string idsColumn, string countsColumn, TableData? row = null) =>

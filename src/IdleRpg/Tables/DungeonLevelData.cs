@@ -19,7 +19,6 @@ public class DungeonLevelData : TableData
 
     public override void Init()
     {
-        Rewards = ChartList.JoinRewards(rewardTypes, rewardRefIds, rewardRefValues,
-            nameof(rewardTypes), nameof(rewardRefIds), nameof(rewardRefValues));
+        Rewards = ChartList.JoinRewards(rewardTypes, rewardRefIds, rewardRefValues);
     }
 }

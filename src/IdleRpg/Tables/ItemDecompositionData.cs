@@ -16,9 +16,7 @@ public class ItemDecompositionData : TableData
 
     public override void Init()
     {
-        rewardTypeList = ChartList.ToEnums<ItemType>(rewardTypes, nameof(rewardTypes));
-        rewardRefIdList = ChartList.ToInts(rewardRefIds, nameof(rewardRefIds));
-        rewardRefValuelist = ChartList.ToInts(rewardRefValues, nameof(rewardRefValues));
+        (rewardTypeList, rewardRefIdList, rewardRefValuelist) = ChartList.SplitItems(rewardTypes, rewardRefIds, rewardRefValues);
     }
 
     /// <summary>A new list of the rewards, joined at each call.</summary>

@@ -19,9 +19,7 @@ public class ItemMergeData : TableData, IReward
 
     public override void Init()
     {
-        costTypeList = ChartList.ToEnums<ItemType>(costTypes, nameof(costTypes));
-        costRefIdList = ChartList.ToInts(costRefIds, nameof(costRefIds));
-        costRefValuelist = ChartList.ToInts(costRefValues, nameof(costRefValues));
+        (costTypeList, costRefIdList, costRefValuelist) = ChartList.SplitItems(costTypes, costRefIds, costRefValues);
     }
 
     public RewardData GetRewardData() => new(rewardType, rewardRefId, rewardRefValue);

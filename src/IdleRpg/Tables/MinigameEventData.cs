@@ -17,11 +17,9 @@ public class MinigameEventData : TableData
 
     public override void Init() { }
 
-    public RewardData[] GetRewardDatas() => ChartList.JoinRewards(rewardItemTypes, rewardItemsRefIds, rewardItemsCount,
-        nameof(rewardItemTypes), nameof(rewardItemsRefIds), nameof(rewardItemsCount), this).ToArray();
+    public RewardData[] GetRewardDatas() => ChartList.JoinRewards(rewardItemTypes, rewardItemsRefIds, rewardItemsCount, row: this).ToArray();
 
-    public CostData[] GetCostDatas() => ChartList.JoinCosts(costItemTypes, costItemsRefIds, costItemsCount,
-        nameof(costItemTypes), nameof(costItemsRefIds), nameof(costItemsCount), this).ToArray();
+    public CostData[] GetCostDatas() => ChartList.JoinCosts(costItemTypes, costItemsRefIds, costItemsCount, row: this).ToArray();
 
     public List<float> GetRates() => ChartList.ToFloats(rewardItemRate, nameof(rewardItemRate), this);
 }

@@ -28,9 +28,7 @@ public class PetAdventureData : TableData
         subRewardMaxCountList = ChartList.ToInts(subRewardMaxCounts, nameof(subRewardMaxCounts));
     }
 
-    public List<RewardData> GetMainRewards() => ChartList.JoinRewards(mainRewardTypes, mainRewardRefIds, mainRewardCounts,
-        nameof(mainRewardTypes), nameof(mainRewardRefIds), nameof(mainRewardCounts), this);
+    public List<RewardData> GetMainRewards() => ChartList.JoinRewards(mainRewardTypes, mainRewardRefIds, mainRewardCounts, row: this);
 
-    public List<RewardData> GetSubRewards() => ChartList.JoinRewards(subRewardTypes, subRewardRefIds, subRewardCounts,
-        nameof(subRewardTypes), nameof(subRewardRefIds), nameof(subRewardCounts), this);
+    public List<RewardData> GetSubRewards() => ChartList.JoinRewards(subRewardTypes, subRewardRefIds, subRewardCounts, row: this);
 }

@@ -21,8 +21,7 @@ public class PostRewardData : TableData
 
     public override void Init() { }
 
-    public RewardData[] GetRewardDatas() => ChartList.JoinRewards(rewardTypes, rewardRefIds, rewardCounts,
-        nameof(rewardTypes), nameof(rewardRefIds), nameof(rewardCounts), this).ToArray();
+    public RewardData[] GetRewardDatas() => ChartList.JoinRewards(rewardTypes, rewardRefIds, rewardCounts, row: this).ToArray();
 
     public string title => Utils.GetLocalizedString(titleId);
     public string author => Utils.GetLocalizedString(authorId);

@@ -17,8 +17,7 @@ public class PurchaseEventData : TableData
 
     public override void Init()
     {
-        Rewards = ChartList.JoinRewards(rewardTypes, rewardRefIds, rewardRefValues,
-            nameof(rewardTypes), nameof(rewardRefIds), nameof(rewardRefValues));
+        Rewards = ChartList.JoinRewards(rewardTypes, rewardRefIds, rewardRefValues);
     }
 
     /// <summary>Copies of the tier's rewards, so callers may change counts.</summary>

@@ -39,9 +39,7 @@ public class ShopData : TableData, ICost
 
     public override void Init()
     {
-        rewardTypeList = ChartList.ToEnums<ItemType>(rewardTypes, nameof(rewardTypes));
-        rewardRefIdList = ChartList.ToInts(rewardRefIds, nameof(rewardRefIds));
-        rewardRefValuelist = ChartList.ToInts(rewardRefValues, nameof(rewardRefValues));
+        (rewardTypeList, rewardRefIdList, rewardRefValuelist) = ChartList.SplitItems(rewardTypes, rewardRefIds, rewardRefValues);
     }
 
     public CostData GetCostData() => new(costType, costRefId, costRefValue);

@@ -64,14 +64,11 @@ public class StageData : TableData
     public override void Init()
     {
         monsterIdList = ChartList.ToInts(monsterIds, nameof(monsterIds));
-        dropItems = ChartList.JoinRewards(dropItemTypes, dropItemRefIds, dropItemsCount,
-            nameof(dropItemTypes), nameof(dropItemRefIds), nameof(dropItemsCount));
+        dropItems = ChartList.JoinRewards(dropItemTypes, dropItemRefIds, dropItemsCount);
         dropItemRates = ChartList.ToFloats(dropItemsRate, nameof(dropItemsRate));
-        restRewards = ChartList.JoinRewards(restRewardItemTypes, restRewardItemsRefIds, restRewardItemsCount,
-            nameof(restRewardItemTypes), nameof(restRewardItemsRefIds), nameof(restRewardItemsCount));
+        restRewards = ChartList.JoinRewards(restRewardItemTypes, restRewardItemsRefIds, restRewardItemsCount);
         restRewardsRate = ChartList.ToFloats(restRewardItemRate, nameof(restRewardItemRate));
-        clearRewards = ChartList.JoinRewards(clearRewardItemTypes, clearRewardItemRefIds, clearRewardItemsCount,
-            nameof(clearRewardItemTypes), nameof(clearRewardItemRefIds), nameof(clearRewardItemsCount));
+        clearRewards = ChartList.JoinRewards(clearRewardItemTypes, clearRewardItemRefIds, clearRewardItemsCount);
         bossSkillidList = ChartList.ToInts(bossSkillids, nameof(bossSkillids));
         bossSkillsPatternList = ChartList.ToFloats(bossSkillsPattern, nameof(bossSkillsPattern));
         bossSkillLevList = ChartList.ToInts(bossSkillLevels, nameof(bossSkillLevels));
@@ -79,8 +76,7 @@ public class StageData : TableData
             return;
         rareMonsterIdList = ChartList.ToInts(rareMonsterIds, nameof(rareMonsterIds));
         rareMonsterRateList = ChartList.ToFloats(rareMonsterRates, nameof(rareMonsterRates));
-        rareDropItems = ChartList.JoinRewards(rareDropItemTypes, rareDropItemRefIds, rareDropItemsCount,
-            nameof(rareDropItemTypes), nameof(rareDropItemRefIds), nameof(rareDropItemsCount));
+        rareDropItems = ChartList.JoinRewards(rareDropItemTypes, rareDropItemRefIds, rareDropItemsCount);
     }
 
     /// <summary>A new list of the stage's effect kinds, pairing by index with GetEffectValues.</summary>

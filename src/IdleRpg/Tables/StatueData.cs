@@ -18,8 +18,7 @@ public class StatueData : TableData
     public override void Init() { }
 
     /// <summary>A new list of the next upgrade's costs, joined at each call.</summary>
-    public List<CostData> GetCostData() => ChartList.JoinCosts(costTypes, costRefIds, costRefValues,
-        nameof(costTypes), nameof(costRefIds), nameof(costRefValues), this);
+    public List<CostData> GetCostData() => ChartList.JoinCosts(costTypes, costRefIds, costRefValues, row: this);
 
     public AbilltyData GetAbilltyData() => new(statsType, statsValue);
 }

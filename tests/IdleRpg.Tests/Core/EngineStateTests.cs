@@ -20,7 +20,7 @@ public class EngineStateTests
 
         first.Engine.MakeCurrent();
         DataManager.i.ParseChartData<AdBuffLevelData>("[]");
-        _ = new Player();
+        _ = new Player(GameManager.i!);
         BackendManager.diffTime = TimeSpan.FromMinutes(5);
         BackendManager.LibraryFactory = () => throw new InvalidOperationException();
         BackendManager.ChartList["StageDataTable"] = "7";

@@ -51,9 +51,9 @@ public class DataLoadFailureTests : IDisposable
         Assert.Null(road.ReachedNickname);
         Assert.Contains("(" + code + ")", road.Failure);
         UIManager.i.GetUI<UIGeneralPopup>()!.DoOnClickClose();
-        run.Host.Step(2);
+        // A quit waits a few real seconds for requests still queued (as the insert that never answers).
+        run.Host.StepUntil(() => run.Host.Engine.App.QuitRequested, "the quit", maxFrames: 60 * 12);
         var title = run.Host.Engine.Scenes.FindObjectOfType<TitleSceneScript>()!;
-        Assert.True(run.Host.Engine.App.QuitRequested);
         Assert.False(title.loginScript.LoginPopup.ActiveInHierarchy);
         Assert.False(title.serverDataLoadScript.Sequence.isFinished);
     }

@@ -22,7 +22,7 @@ public class FirstInsertTests : GameStateTest
                 new { dataId = 501, itemType = 5, maxCount = 5 }, new { dataId = 601, itemType = 6, maxCount = 5 })
             .Load();
         service = new FakeService(Host);
-        game.characterData = new CharacterData();
+        game.characterData = new CharacterData(GameManager.i!);
     }
 
     public override void Dispose()

@@ -32,9 +32,9 @@ public class GameManagerModelTests : GameStateTest
                 new { dataId = 3, randomGroupId = 12, resultType = 1, resultRefId = 1, resultCount = 7, resultRate = 0f },
                 new { dataId = 4, randomGroupId = 12, resultType = 1, resultRefId = 2, resultCount = 3, resultRate = 5f })
             .Load();
-        game.player = new Player();
+        game.player = new Player(GameManager.i!);
         game.player.Initalize("[{\"inDate\":\"p\",\"lastStageId\":150,\"lastClearGuideId\":12,\"gold\":\"500\",\"crystal\":20}]");
-        game.characterData = new CharacterData();
+        game.characterData = new CharacterData(GameManager.i!);
         game.characterData.serverData.gahoLevel = 3;
     }
 

@@ -19,7 +19,7 @@ public class RankingTests : GameStateTest
         new ChartSetBuilder().Add<AdBuffLevelData>(new { dataId = 1, totalExp = 10 }).Load();
         service = new FakeService(Host);
         game.InitPlayer("[]");
-        game.characterData = new CharacterData();
+        game.characterData = new CharacterData(GameManager.i!);
         service.Settle();
         game.InitRankData();
         game.InitRandomTable();

@@ -16,9 +16,9 @@ public class RewardAndCostTests : ServiceBookTest
 
     public RewardAndCostTests()
     {
-        Game.player = new Player();
+        Game.player = new Player(GameManager.i!);
         Game.player.Initalize("[{\"inDate\":\"p\",\"gold\":\"500\",\"crystal\":30,\"hon\":30}]");
-        Game.inventory = new Inventory();
+        Game.inventory = new Inventory(GameManager.i!);
         Game.onAddReward = granted.Add;
     }
 

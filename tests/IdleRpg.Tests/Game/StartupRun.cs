@@ -17,27 +17,38 @@ public sealed class StartupRun : IDisposable
 {
     public static readonly DateTime StartUtc = new(2026, 3, 11, 5, 30, 0, DateTimeKind.Utc);
 
-    public StartupRun(string folder, Action<EmbeddedLibrary>? prepare = null, DateTime? startUtc = null, string? chartDirectory = null)
+    /// <param name="openWhenAsked">Opens the service when the title first asks for it, as the program does, so a file that cannot be opened fails there.</param>
+    public StartupRun(string folder, Action<EmbeddedLibrary>? prepare = null, DateTime? startUtc = null, string? chartDirectory = null,
+        bool openWhenAsked = false)
     {
         Host = new HeadlessHost(dataDirectory: folder, startUtc: startUtc ?? StartUtc);
         var host = Host;
-        Library = new EmbeddedLibrary(new EmbeddedLibraryOptions
+        var options = new EmbeddedLibraryOptions
         {
             DataDirectory = folder,
             SeedDirectory = Repository.PathOf("data", "server"),
             ChartDirectory = chartDirectory ?? Repository.PathOf("data", "charts"),
             UtcClock = () => host.Clock.UtcNow,
-        });
-        prepare?.Invoke(Library);
-        var library = Library;
-        BackendManager.LibraryFactory = () => library;
+        };
+        if (openWhenAsked)
+        {
+            BackendManager.LibraryFactory = () => library = new EmbeddedLibrary(options);
+        }
+        else
+        {
+            var made = library = new EmbeddedLibrary(options);
+            prepare?.Invoke(made);
+            BackendManager.LibraryFactory = () => made;
+        }
         GameScenes.Register(Host.Engine.Scenes);
         Host.LoadScene(SceneNames.Initialize);
     }
 
+    private EmbeddedLibrary? library;
+
     public HeadlessHost Host { get; }
 
-    public EmbeddedLibrary Library { get; }
+    public EmbeddedLibrary Library => library ?? throw new InvalidOperationException("the service has not been opened yet");
 
     public IServiceAdmin Admin => Library.Service;
 
@@ -67,7 +78,7 @@ public sealed class StartupRun : IDisposable
     public void Dispose()
     {
         Host.Engine.Shutdown();
-        Library.Dispose();
+        library?.Dispose();
         Host.Dispose();
     }
 }

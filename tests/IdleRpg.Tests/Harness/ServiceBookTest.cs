@@ -15,7 +15,7 @@ public abstract class ServiceBookTest : GameStateTest
     {
         Charts(new ChartSetBuilder()).Load();
         Service = new FakeService(Host);
-        Game.characterData = new CharacterData();
+        Game.characterData = new CharacterData(GameManager.i!);
     }
 
     protected FakeService Service { get; }

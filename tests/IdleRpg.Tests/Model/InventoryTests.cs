@@ -38,9 +38,13 @@ public class InventoryTests : GameStateTest
             new { dataId = 42, grade = 1, statsType = 1, statsValue = 0.01f },
             new { dataId = 43, grade = 2, statsType = 2, statsValue = 0.02f });
 
-    private readonly Inventory inventory = new();
+    private readonly Inventory inventory;
 
-    public InventoryTests() => Charts().Load();
+    public InventoryTests()
+    {
+        Charts().Load();
+        inventory = new Inventory(GameManager.i!);
+    }
 
     private InvenItem Stack(int id, Action<UserInvenData>? row = null)
     {
@@ -178,7 +182,7 @@ public class InventoryTests : GameStateTest
     [Fact]
     public void A_stack_that_never_held_attached_equipment_writes_no_list()
     {
-        var fresh = new Inventory();
+        var fresh = new Inventory(GameManager.i!);
         fresh.SetItem(Soul, new UserInvenData()).AddCount(1);
         var changes = fresh.GetItem(Soul)!.GetUpdateData();
         Assert.Equal(new[] { "count", "totalCount" }, changes.Keys.OrderBy(k => k));
@@ -187,7 +191,7 @@ public class InventoryTests : GameStateTest
     [Fact]
     public void Level_up_cost_follows_the_formula_and_the_enhance_sale()
     {
-        GameManager.i!.characterData = new CharacterData();
+        GameManager.i!.characterData = new CharacterData(GameManager.i!);
         GameManager.i!.characterData.buffStats.SetAbillty(new AbilltyData((int)CharacterStatsType.SaleToEnhance, 0.25f));
         var sword = Stack(Sword);
         var cost = sword.GetLevelUpCost(0);
@@ -226,7 +230,7 @@ public class InventoryTests : GameStateTest
         Assert.DoesNotContain(GameData.gameDatas, r => r is InvenItem { id: 777 });
 
         var error = Assert.Throws<InvalidDataException>(() =>
-            new Inventory().SetData("[{\"inDate\":\"a\",\"itemId\":23},{\"inDate\":\"b\",\"itemId\":23}]"));
+            new Inventory(GameManager.i!).SetData("[{\"inDate\":\"a\",\"itemId\":23},{\"inDate\":\"b\",\"itemId\":23}]"));
         Assert.Contains("item 23", error.Message);
     }
 

@@ -25,7 +25,7 @@ public class PlayerTests : GameStateTest
 
     private static Player Load(string columns = "")
     {
-        var player = new Player();
+        var player = new Player(GameManager.i!);
         player.Initalize("[{\"inDate\":\"profile-row\"" + (columns.Length > 0 ? "," + columns : "") + "}]");
         GameManager.i!.player = player;
         return player;

@@ -1,4 +1,5 @@
 using IdleRpg.Core;
+using IdleRpg.Game;
 using IdleRpg.Model;
 using IdleRpg.Model.Rows;
 using IdleRpg.Tables;
@@ -18,7 +19,7 @@ public class AttendanceBookTests : ServiceBookTest
 
     private void LoginDays(int days)
     {
-        Game.player = new Player();
+        Game.player = new Player(GameManager.i!);
         Game.player.Initalize($"[{{\"inDate\":\"p\",\"loginCount\":{days}}}]");
     }
 

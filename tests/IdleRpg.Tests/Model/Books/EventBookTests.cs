@@ -1,6 +1,7 @@
 using System.Text.Json;
 using IdleRpg.Core;
 using IdleRpg.Engine;
+using IdleRpg.Game;
 using IdleRpg.Model;
 using IdleRpg.Model.Rows;
 using IdleRpg.Service.Core;
@@ -202,7 +203,7 @@ public class EventBookTests : ServiceBookTest
     [Fact]
     public void Attendance_purchase_and_game_days_follow_the_game_clock()
     {
-        var attendance = new GameAttendanceEventInfo(Attend, "");
+        var attendance = new GameAttendanceEventInfo(GameManager.i!, Attend, "");
         attendance.UpdateLoginCount();
         Assert.Equal(0, attendance.GetLoginCount());
         Game.inventory.SetItem(BoostItem, new UserInvenData { inDate = "b", count = 1 });

@@ -1,4 +1,5 @@
 using IdleRpg.Core;
+using IdleRpg.Game;
 using IdleRpg.Model;
 using IdleRpg.Service.Core;
 using IdleRpg.Tables;
@@ -36,7 +37,7 @@ public class FirstInsertClaimTests : ServiceBookTest
 
     public FirstInsertClaimTests()
     {
-        Game.player = new Player();
+        Game.player = new Player(GameManager.i!);
         Game.player.Initalize("[{\"inDate\":\"p\",\"loginCount\":2}]");
     }
 

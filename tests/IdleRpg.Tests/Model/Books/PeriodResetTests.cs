@@ -1,4 +1,5 @@
 using IdleRpg.Core;
+using IdleRpg.Game;
 using IdleRpg.Model;
 using IdleRpg.Model.Rows;
 using IdleRpg.Tables;
@@ -153,7 +154,7 @@ public class PeriodResetTests : GameStateTest
     public void Shop_limits_restart_with_their_period(int shopId, string boughtDay, string now, bool soldOut)
     {
         Clock.Now = At(now);
-        var shop = new Shop();
+        var shop = new Shop(GameManager.i!);
         shop.InitShopData("[{\"inDate\":\"s\",\"shopId\":\"" + shopId + "\",\"buyCount\":\"1\",\"buyDate\":\"" + Stamp(boughtDay) + "\"}]");
         var item = shop.GetShopData(shopId)!;
         Assert.Equal(soldOut, item.isSoldOut());
@@ -171,7 +172,7 @@ public class PeriodResetTests : GameStateTest
     public void The_limit_period_ends_at_its_boundary(int shopId, string boughtDay, string now, string end)
     {
         Clock.Now = At(now);
-        var item = new ShopItem(shopId, new UserShopData { buyCount = 1, buyDate = Stamp(boughtDay) });
+        var item = new ShopItem(GameManager.i!, shopId, new UserShopData { buyCount = 1, buyDate = Stamp(boughtDay) });
         Assert.Equal(At(end), item.GetExpireDate());
     }
 }

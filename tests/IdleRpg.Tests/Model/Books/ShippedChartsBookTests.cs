@@ -37,9 +37,9 @@ public class ShippedChartsBookTests : GameStateTest
         foreach (var chart in ChartRegistry.StartupCharts)
             chart.Parse(DataManager.i, File.ReadAllText(Repository.PathOf("data", "charts", chart.Name + ".json")));
         using var service = new FakeService(Host);
-        Game.player = new Player();
+        Game.player = new Player(GameManager.i!);
         Game.player.Initalize("[{\"inDate\":\"p\",\"loginCount\":1}]");
-        Game.characterData = new CharacterData();
+        Game.characterData = new CharacterData(GameManager.i!);
 
         LoadBooks(_ => "[]");
         service.Settle();

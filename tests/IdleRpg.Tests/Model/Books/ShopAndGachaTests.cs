@@ -39,13 +39,13 @@ public class ShopAndGachaTests : GameStateTest
                 new { dataId = 2, gachaType = 1, level = 1, grade = 2, percent = 90f },
                 new { dataId = 3, gachaType = 1, level = 1, grade = 1, percent = 10f })
             .Load();
-        Game.characterData = new CharacterData();
+        Game.characterData = new CharacterData(GameManager.i!);
     }
 
     [Fact]
     public void The_goods_for_several_units_multiply_the_rewards_and_add_the_mileage_once()
     {
-        var shop = new Shop();
+        var shop = new Shop(GameManager.i!);
         shop.InitShopData("[]");
         var goods = shop.SetItem(1, new UserShopData()).GetRewardData(3);
         Assert.Equal([(ItemType.Resource, 1, 6L), (ItemType.Material, Mileage, 10L)], goods.Select(r => (r.type, r.id, r.count)));
@@ -60,7 +60,7 @@ public class ShopAndGachaTests : GameStateTest
     [Fact]
     public void A_load_fills_the_sections_and_the_store_map_and_buying_writes_totals()
     {
-        var shop = new Shop();
+        var shop = new Shop(GameManager.i!);
         shop.InitShopData("[]");
         Assert.Empty(shop.itemDatas);
         Assert.Equal([1, 2], shop.GetDataByCategory(ShopCategory.Common).Select(r => r.dataId));
@@ -84,7 +84,7 @@ public class ShopAndGachaTests : GameStateTest
     [Fact]
     public void A_new_player_has_four_kinds_at_level_one_with_their_advertisement_pulls()
     {
-        var gacha = new Gacha();
+        var gacha = new Gacha(GameManager.i!);
         gacha.InitGachaData();
         Assert.Equal([3, 1, 1, 0], Enumerable.Range(1, 4).Select(k => gacha.GetCurrentGachaTableData((GachaType)k).GetAdCount()));
         var equip = gacha.GetCurrentGachaTableData(GachaType.Equip);
@@ -102,7 +102,7 @@ public class ShopAndGachaTests : GameStateTest
     [InlineData(5000, 4)]
     public void The_pull_count_picks_the_level(int count, int level)
     {
-        var record = new GachaPlayData(new UserGachaData { gachaType = 1, count = count });
+        var record = new GachaPlayData(GameManager.i!, new UserGachaData { gachaType = 1, count = count });
         Assert.Equal(level, record.level);
     }
 
@@ -110,7 +110,7 @@ public class ShopAndGachaTests : GameStateTest
     public void Level_rewards_come_highest_first_once_and_loop_rewards_follow_the_total()
     {
         GameRandom.Source = new ScriptedRandom(0f);
-        var record = new GachaPlayData(new UserGachaData { gachaType = 1, count = 300 });
+        var record = new GachaPlayData(GameManager.i!, new UserGachaData { gachaType = 1, count = 300 });
         Assert.False(record.isRewarded(out _));
         var rewards = record.SetReward();
         // Level 3's box opened into two draws, then level 2.
@@ -128,18 +128,18 @@ public class ShopAndGachaTests : GameStateTest
         Assert.True(record.isRewarded(out _));
         Assert.Equal((50, 100), (record.GetLoopExp(), record.GetLoopMaxExp()));
 
-        var relic = new GachaPlayData(new UserGachaData { gachaType = 3, count = 900 });
+        var relic = new GachaPlayData(GameManager.i!, new UserGachaData { gachaType = 3, count = 900 });
         Assert.True(relic.isRewarded(out loop));
         Assert.False(loop);
         Assert.Empty(relic.SetReward());
-        var soul = new GachaPlayData(new UserGachaData { gachaType = 2, count = 120 });
+        var soul = new GachaPlayData(GameManager.i!, new UserGachaData { gachaType = 2, count = 120 });
         Assert.Equal(2, soul.SetReward().Count);
     }
 
     [Fact]
     public void Advertisement_pulls_restart_each_day_and_the_sale_is_a_float_product()
     {
-        var record = new GachaPlayData(new UserGachaData { gachaType = 1, adDate = InvariantText.ToDayStamp(Clock.Now.Date.AddDays(-1)), adCount = 3 });
+        var record = new GachaPlayData(GameManager.i!, new UserGachaData { gachaType = 1, adDate = InvariantText.ToDayStamp(Clock.Now.Date.AddDays(-1)), adCount = 3 });
         Assert.Equal(3, record.GetAdCount());
         Assert.Empty(record.GetUpdateData());
         record.AcceptAD();
@@ -147,7 +147,7 @@ public class ShopAndGachaTests : GameStateTest
         Assert.True(record.CheckADGacha());
 
         // An advertisement pull taken without a look at the count first still starts the new day at 1.
-        var stale = new GachaPlayData(new UserGachaData { gachaType = 1, adDate = InvariantText.ToDayStamp(Clock.Now.Date.AddDays(-1)), adCount = 3 });
+        var stale = new GachaPlayData(GameManager.i!, new UserGachaData { gachaType = 1, adDate = InvariantText.ToDayStamp(Clock.Now.Date.AddDays(-1)), adCount = 3 });
         stale.AcceptAD();
         Assert.Equal(1, stale.GetUpdateData()["adCount"]);
 
@@ -160,7 +160,7 @@ public class ShopAndGachaTests : GameStateTest
     [Fact]
     public void Probability_files_and_rate_tables()
     {
-        var gacha = new Gacha();
+        var gacha = new Gacha(GameManager.i!);
         gacha.InitGachaRateInfo("""[{"probabilityName":"equip_1","selectedProbabilityFileId":"412"},{"probabilityName":"soul_1"},{"probabilityName":"equip_1","selectedProbabilityFileId":413}]""");
         Assert.Equal((413, 0), (gacha.GetGachaFileId("equip_1"), gacha.GetGachaFileId("soul_1")));
         gacha.InitGachaRateData();

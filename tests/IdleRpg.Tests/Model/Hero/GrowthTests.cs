@@ -1,4 +1,5 @@
 using IdleRpg.Core;
+using IdleRpg.Game;
 using IdleRpg.Model;
 using IdleRpg.Tables;
 using Xunit;
@@ -97,11 +98,11 @@ public class GrowthTests : HeroineTest
     {
         var charts = Charts();
         DataManager.i.ParseChartData<CharacterStatsData>("[{\"dataId\":1,\"statsType\":1,\"statsValue\":\"0\"}]");
-        var error = Assert.Throws<InvalidDataException>(() => new CharacterData().Initalize(HeroRow));
+        var error = Assert.Throws<InvalidDataException>(() => new CharacterData(GameManager.i!).Initalize(HeroRow));
         Assert.Contains("HP", error.Message);
 
         charts.Load();
-        Assert.Throws<InvalidDataException>(() => new CharacterData().Initalize("[]"));
+        Assert.Throws<InvalidDataException>(() => new CharacterData(GameManager.i!).Initalize("[]"));
     }
 
     [Fact]

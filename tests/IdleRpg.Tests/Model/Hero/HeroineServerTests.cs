@@ -1,5 +1,6 @@
 using System.Text.Json;
 using IdleRpg.Core;
+using IdleRpg.Game;
 using IdleRpg.Model;
 using IdleRpg.Tests.Harness;
 using Xunit;
@@ -13,7 +14,7 @@ public class HeroineServerTests : HeroineTest
     public HeroineServerTests()
     {
         service = new FakeService(Host);
-        game.player = new Player();
+        game.player = new Player(GameManager.i!);
         game.player.Initalize("[{\"inDate\":\"p\",\"lastStageId\":1,\"gold\":\"0\"}]");
     }
 

@@ -109,7 +109,7 @@ public abstract class HeroineTest : GameStateTest
     protected void LoadGoldenHeroine(string heroRow = HeroRow)
     {
         Settings.SetString("_presetsouls", "{\"0\":\"[601,0,0,0,0,0]\"}");
-        game.player = new Player();
+        game.player = new Player(GameManager.i!);
         game.player.Initalize("[{\"inDate\":\"p\",\"lastStageId\":150,\"gold\":\"0\"}]");
         game.InitInvenItems(InventoryRows);
         game.InitCharacter(heroRow);

@@ -15,7 +15,7 @@ public class ShippedChartsTests : GameStateTest
         foreach (var chart in ChartRegistry.StartupCharts)
             chart.Parse(DataManager.i, File.ReadAllText(Repository.PathOf("data", "charts", chart.Name + ".json")));
         var game = GameManager.i!;
-        game.player = new Player();
+        game.player = new Player(GameManager.i!);
         game.player.Initalize("[{\"inDate\":\"p\"}]");
         game.InitInvenItems("[]");
         game.InitCharacter("[{\"inDate\":\"hero\"}]");

@@ -1,4 +1,5 @@
 using IdleRpg.Engine;
+using IdleRpg.Game;
 using IdleRpg.Model;
 using Xunit;
 
@@ -29,7 +30,7 @@ public class SoulPresetTests : HeroineTest
             Settings.GetString("_presetsouls"));
         Assert.Equal(2, Settings.GetInt("_presetId"));
 
-        var reloaded = new CharacterData();
+        var reloaded = new CharacterData(GameManager.i!);
         reloaded.Initalize(HeroRow);
         Assert.Equal(777, reloaded.GetEquipSoulId(0));
         Assert.Equal(-1, reloaded.GetEquipSoulId(6));
@@ -50,7 +51,7 @@ public class SoulPresetTests : HeroineTest
     public void A_stored_preset_of_eight_loads_its_first_six_and_a_bad_element_keeps_its_slot()
     {
         Settings.SetString("_presetsouls", "{\"0\":\"[1,\\\"x\\\",3,4,5,6,7,8]\"}");
-        var hero = new CharacterData();
+        var hero = new CharacterData(GameManager.i!);
         hero.Initalize(HeroRow);
         Assert.Equal([1, 0, 3, 4, 5, 6], hero.presetSouls[0]);
         Assert.True(Logs.Contains("slot 1"));

@@ -1,4 +1,5 @@
 using IdleRpg.Core;
+using IdleRpg.Game;
 using IdleRpg.Model;
 using Xunit;
 
@@ -94,7 +95,7 @@ public class StatsChangeTests : HeroineTest
     public void Loading_a_read_only_copy_leaves_the_local_handlers_and_saves_nothing()
     {
         var handler = CharacterData.OnStatsChange[CharacterStatsType.ATK];
-        var copy = new CharacterData();
+        var copy = new CharacterData(GameManager.i!);
         copy.Initalize(HeroRow.Replace("\"atkLevel\":5", "\"atkLevel\":50"));
         copy.SetUpdate(false);
         copy.SetLevel(CharacterStatsType.ATK, 60);

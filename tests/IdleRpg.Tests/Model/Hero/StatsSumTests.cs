@@ -1,4 +1,5 @@
 using IdleRpg.Core;
+using IdleRpg.Game;
 using IdleRpg.Model;
 using IdleRpg.Model.Rows;
 using IdleRpg.Tables;
@@ -23,7 +24,7 @@ public class StatsSumTests : GameStateTest
     [Fact]
     public void The_sum_cuts_to_four_decimals_after_every_addition()
     {
-        var hero = new CharacterData();
+        var hero = new CharacterData(GameManager.i!);
         foreach (var total in SummedTotals(hero))
         {
             total.hp = 0.00009f;
@@ -57,7 +58,7 @@ public class StatsSumTests : GameStateTest
         var game = IdleRpg.Game.GameManager.i!;
         game.inventory.SetItem(201, new UserInvenData { inDate = "a", count = 1 });
         game.inventory.SetItem(202, new UserInvenData { inDate = "b", count = 1 });
-        var hero = game.characterData = new CharacterData();
+        var hero = game.characterData = new CharacterData(GameManager.i!);
 
         hero.EquipItem(EquipParts.Weapon, 201, true);
         hero.EquipItem(EquipParts.Armor, 202, true);
@@ -81,7 +82,7 @@ public class StatsSumTests : GameStateTest
             .Load();
         var game = IdleRpg.Game.GameManager.i!;
         var costume = game.inventory.SetItem(701, new UserInvenData { inDate = "c", count = 1 });
-        var hero = game.characterData = new CharacterData();
+        var hero = game.characterData = new CharacterData(GameManager.i!);
         hero.optionStats.SetAbillty(new AbilltyData((int)CharacterStatsType.StrengthenCostumeStats, 0.2f));
 
         hero.SetCostumeStats([costume]);
@@ -97,7 +98,7 @@ public class StatsSumTests : GameStateTest
     [Fact]
     public void A_negative_factor_is_logged_and_leaves_the_last_completed_step()
     {
-        var hero = new CharacterData();
+        var hero = new CharacterData(GameManager.i!);
         hero.SetPassiveStats(CharacterStatsType.CriticalDamage, 0.00005f, true);
         Assert.Equal("550", hero.battlePoint.ToString());
         Assert.True(Logs.Contains("the critical factor -5E-05 is negative"));

@@ -1,0 +1,134 @@
+using System.Collections;
+using System.Globalization;
+using System.Text.Json.Nodes;
+using IdleRpg.Core;
+using IdleRpg.Engine;
+using IdleRpg.Model;
+using IdleRpg.Server;
+using IdleRpg.Tables;
+using IdleRpg.Ui.Framework;
+
+namespace IdleRpg.Game;
+
+// Grants from outside the game: coupon codes and completed store purchases.
+public partial class GameManager
+{
+    /// <summary>Tables a store purchase's grant changes; saved before the store hears it was delivered.</summary>
+    private static readonly string[] PurchaseTables = [ServerTableName.UserGameInfo, ServerTableName.UserInventory];
+
+    /// <summary>
+    /// Redeems a coupon code and grants what it holds; onSuccess gets the merged rewards. An unknown, used or
+    /// expired code shows the "Invalid coupon" toast. The caller saves.
+    /// </summary>
+    public void UseCoupon(string couponNumber, Action<List<RewardData>>? onSuccess)
+    {
+        string reply = BackendManager.i!.UseCoupon(couponNumber);
+        var rewards = reply.Length == 0 || reply == "[]" ? null : CouponRewards(reply);
+        if (rewards == null)
+        {
+            UIManager.i.ShowToast(Utils.GetLocalizedString("Invalid coupon"));
+            return;
+        }
+        SetRewards(rewards);
+        onSuccess?.Invoke(GrouppingRewards(rewards));
+    }
+
+    // The reply's "itemObject" entries: "itemCount" and the item's "dataId" and "itemType"; null when unreadable.
+    private static List<RewardData>? CouponRewards(string reply)
+    {
+        if (JsonNode.Parse(reply)?["itemObject"] is not JsonArray items)
+        {
+            Log.Warning("UseCoupon: the reply holds no itemObject list: " + reply);
+            return null;
+        }
+        var rewards = new List<RewardData>();
+        foreach (var entry in items)
+        {
+            if (entry?["item"] is not JsonObject item
+                || !TryInt(entry["itemCount"], out int count) || !TryInt(item["dataId"], out int id) || !TryInt(item["itemType"], out int type))
+            {
+                Log.Warning("UseCoupon: an unreadable item in the reply: " + entry?.ToJsonString());
+                continue;
+            }
+            rewards.Add(new RewardData((ItemType)type, id, count));
+        }
+        return rewards;
+    }
+
+    // The service writes some numbers as text.
+    private static bool TryInt(JsonNode? node, out int value)
+    {
+        value = 0;
+        if (node is not JsonValue v)
+            return false;
+        if (v.TryGetValue(out value))
+            return true;
+        return v.TryGetValue(out string? text) && int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out value);
+    }
+
+    /// <summary>
+    /// A completed store purchase: grants the product with that store id, saves the grant, and only then tells
+    /// the store it was delivered (an unconfirmed purchase is handed over again at the next start).
+    /// </summary>
+    public void PurchaseItem(string productId)
+    {
+        if (shop == null || !shop.shopDataWithPurchaseId.TryGetValue(productId, out var product))
+        {
+            Log.Error($"PurchaseItem: no shop product sells store product {productId}; the purchase stays pending");
+            return;
+        }
+        BackendManager.i?.SendLog("PurchaseSuccess",
+        [
+            new("ProducdId", productId),
+            new("shopId", InvariantText.Format(product.dataId)),
+            new("lastStageId", InvariantText.Format(player.lastStageId)),
+            new("lastClearGuide", InvariantText.Format(player.lastClearGuideId)),
+        ]);
+        var rewards = GrouppingRewards(OpenBoxes(ProductRewards(product)));
+        SetRewards(rewards);
+        if (DataManager.i.GetData<InAppData>(product.dataId) is { } inApp)
+            player.AddPurchasePoint(inApp.point);
+        if (gameEvent != null)
+            AddEventPurchasePoint(1);
+        UpdateServerData(true, false, PurchaseTables);
+        StartCoroutine(ConfirmWhenSaved(productId));
+        OnPurchase?.Invoke(1, rewards);
+        SoundManager.i?.PlaySFX("sfx_purchase", SoundLayer.UI, false);
+    }
+
+    // A product's rewards for one purchase, with its mileage material.
+    private static List<RewardData> ProductRewards(ShopData product)
+    {
+        var rewards = product.GetRewardDatas().Select(r => r.ToCopy()).ToList();
+        if (product.mileageId != 0)
+            rewards.Add(new RewardData(ItemType.Material, product.mileageId, product.mileageValue));
+        return rewards;
+    }
+
+    /// <summary>The rewards with every random box replaced by one draw per unit of its count.</summary>
+    public List<RewardData> OpenBoxes(IEnumerable<RewardData> rewards)
+    {
+        var opened = new List<RewardData>();
+        foreach (var reward in rewards)
+        {
+            if (reward.type != ItemType.Random)
+            {
+                opened.Add(reward);
+                continue;
+            }
+            for (long n = 0; n < reward.count; n++)
+                opened.Add(GetRandomItemResult(reward.id));
+        }
+        return opened;
+    }
+
+    private IEnumerator ConfirmWhenSaved(string productId)
+    {
+        var backend = BackendManager.i!;
+        // The grant is in the outbox once collected; the confirm waits until it has been answered as well.
+        while (IsSaving || backend.transactionCount > 0 || backend.Library.SendQueue.UnprocessedCount > 0
+               || inventory.items.Values.Any(i => i.isInserting))
+            yield return null;
+        IAPManager.i?.ConfirmPendingPurchase(productId);
+    }
+}

@@ -1,0 +1,75 @@
+using System.Text;
+using IdleRpg.Core;
+using IdleRpg.Server;
+using IdleRpg.Tests.Harness;
+using IdleRpg.Ui.Framework;
+using Xunit;
+
+namespace IdleRpg.Tests.Game;
+
+/// <summary>A returning player's files damaged between two starts: what the player sees, and what is kept aside.</summary>
+public class DamagedFileStartupTests : IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "IdleRpg-damaged-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        try { Directory.Delete(folder, recursive: true); }
+        catch (IOException) { }
+    }
+
+    public enum Sees { MessageNamingTheFile, TheirOwnGame }
+
+    public static TheoryData<string, Sees, string> Damages => new()
+    {
+        { "service.db: header garbled", Sees.MessageNamingTheFile, "service.db" },
+        { "service.db: emptied", Sees.MessageNamingTheFile, "service.db" },
+        { "service.db: cut in half", Sees.MessageNamingTheFile, "service.db" },
+        { "device file: cut after its tokens", Sees.TheirOwnGame, "device-default.json.damaged" },
+        { "device file: a token of the wrong type", Sees.TheirOwnGame, "device-default.json.damaged" },
+        { "device file: random bytes after the guest identity", Sees.TheirOwnGame, "device-default.json.damaged" },
+        { "outbox: a batch with an unknown action", Sees.TheirOwnGame, "outbox-default.jsonl.rejected" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Damages))]
+    public void A_damaged_file_ends_the_start_on_a_message_or_is_set_aside(string damage, Sees sees, string keptAside)
+    {
+        using (var first = new StartupRun(folder))
+            Assert.Equal("Keeper", first.Play("Keeper").ReachedNickname);
+        var file = Path.Combine(folder, damage.StartsWith("service.db", StringComparison.Ordinal) ? "service.db"
+            : damage.StartsWith("device", StringComparison.Ordinal) ? "device-default.json" : "outbox-default.jsonl");
+        var bytes = File.Exists(file) ? File.ReadAllBytes(file) : [];
+        var text = Encoding.UTF8.GetString(bytes);
+        byte[] damaged = damage switch
+        {
+            "service.db: header garbled" => [.. new byte[100], .. bytes[100..]],
+            "service.db: emptied" => [],
+            "service.db: cut in half" => bytes[..(bytes.Length / 2)],
+            "device file: cut after its tokens" => Encoding.UTF8.GetBytes(text[..text.IndexOf("\"pushToken\"", StringComparison.Ordinal)]),
+            "device file: a token of the wrong type" => Encoding.UTF8.GetBytes(text.Replace("\"accessToken\":\"", "\"accessToken\":{\"x\":\"") .Replace("\",\"pushToken\"", "\"},\"pushToken\"")),
+            "device file: random bytes after the guest identity" =>
+                [.. Encoding.UTF8.GetBytes(text[..(text.IndexOf("\"guestSubject\"", StringComparison.Ordinal) + 50)]), .. new Random(3).GetItems<byte>(Enumerable.Range(0, 256).Select(b => (byte)b).ToArray(), 200)],
+            _ => [.. bytes, .. Encoding.UTF8.GetBytes("{\"save\":{\"batchKey\":\"b1\",\"entries\":[{\"action\":\"Upsert\",\"table\":\"UserInventory\"}]}}\n")],
+        };
+        File.WriteAllBytes(file, damaged);
+
+        using var second = new StartupRun(folder, openWhenAsked: true);
+        var road = second.Play();
+        if (sees == Sees.MessageNamingTheFile)
+        {
+            Assert.Null(road.ReachedNickname);
+            Assert.Contains(file, road.Failure);
+            Assert.Equal(damaged, File.ReadAllBytes(file));
+            UIManager.i.GetUI<UIGeneralPopup>()!.DoOnClickClose();
+            second.Host.Step(2);
+            Assert.True(second.Host.Engine.App.QuitRequested);
+        }
+        else
+        {
+            Assert.True(road.ReachedNickname != null, road.Failure);
+            Assert.Equal("Keeper", BackendManager.i!.userInfo!.nickname);
+            Assert.True(File.Exists(Path.Combine(folder, keptAside)));
+        }
+    }
+}
