@@ -1,9 +1,11 @@
+using System.Text.Json;
 using BenchmarkDotNet.Attributes;
 using IdleRpg.Tables;
 
 namespace IdleRpg.Bench.Tables;
 
-// The start-up load parses all 49 shipped charts; this is most of a warm start's budget.
+// The start-up load parses all 49 shipped charts; this is most of a warm start's budget. The floor is
+// JsonDocument reading the same texts: the store should stay within twice its time.
 [MemoryDiagnoser]
 public class ChartLoadBench
 {
@@ -17,6 +19,18 @@ public class ChartLoadBench
         foreach (var chart in ChartRegistry.StartupCharts)
             charts.Add((chart, File.ReadAllText(Path.Combine(dir, chart.Name + ".json"))));
         stages = charts.First(c => c.chart.RowType == typeof(StageData)).text;
+    }
+
+    [Benchmark(Baseline = true)]
+    public int AllCharts_JsonDocument()
+    {
+        var rows = 0;
+        foreach (var (_, text) in charts)
+        {
+            using var doc = JsonDocument.Parse(text);
+            rows += doc.RootElement.GetArrayLength();
+        }
+        return rows;
     }
 
     [Benchmark]

@@ -94,5 +94,11 @@ internal static class Schema
           FROM tx_applied_old;
         DROP TABLE tx_applied_old;
         """,
+        // 4: a login with a refresh token rotates it; the token it replaced stays usable until the new one
+        // has been used once, so a device that lost the write of the new token still gets back in.
+        """
+        ALTER TABLE sessions ADD COLUMN successor_hash TEXT;
+        ALTER TABLE sessions ADD COLUMN used INTEGER NOT NULL DEFAULT 1;
+        """,
     ];
 }

@@ -15,6 +15,7 @@ public sealed partial class ServiceCore
     private const string RevokedLogout = "logout";
     private const string RevokedWithdraw = "withdraw";
     private const string RevokedSuspended = "suspended";
+    private const string RevokedRotated = "rotated";
 
     private const int StatusActive = 0;
     private const int StatusSuspended = 1;
@@ -112,8 +113,11 @@ public sealed partial class ServiceCore
 
     private static string KindOf(FederationType type) => type.ToString().ToLowerInvariant();
 
-    /// <summary>Starts a new session for the account, revoking the live ones ("200" existing, "201" created).</summary>
-    private ServiceResult StartSession(string account, string deviceId, bool created)
+    /// <summary>
+    /// Starts a new session for the account, revoking the live ones ("200" existing, "201" created). A login
+    /// with a refresh token names it in <paramref name="rotatedFrom"/>: that session points at the new one.
+    /// </summary>
+    private ServiceResult StartSession(string account, string deviceId, bool created, string? rotatedFrom = null)
     {
         db.Exec(
             """
@@ -124,9 +128,11 @@ public sealed partial class ServiceCore
         var refresh = NewToken();
         db.Exec(
             """
-            INSERT INTO sessions(refresh_hash, access_hash, account_in_date, device_id, access_expires_at, created_at)
-            VALUES($p0, $p1, $p2, $p3, $p4, $p5)
+            INSERT INTO sessions(refresh_hash, access_hash, account_in_date, device_id, access_expires_at, created_at, used)
+            VALUES($p0, $p1, $p2, $p3, $p4, $p5, 0)
             """, Hash(refresh), Hash(access), account, deviceId, AccessExpiry(), Stamp());
+        if (rotatedFrom != null)
+            db.Exec("UPDATE sessions SET revoked_reason=$p1, successor_hash=$p2 WHERE refresh_hash=$p0", rotatedFrom, RevokedRotated, Hash(refresh));
         var gamerId = db.Text("SELECT gamer_id FROM accounts WHERE in_date=$p0", account);
         var reply = new JsonObject
         {
@@ -196,39 +202,58 @@ public sealed partial class ServiceCore
     public ServiceResult LoginWithRefreshToken(string refreshToken, string deviceId) => Run(() =>
     {
         RefuseDuringMaintenance();
-        var account = SessionOfRefresh(refreshToken);
-        return StartSession(account, deviceId, created: false);
+        var account = SessionOfRefresh(refreshToken, allowRotated: true);
+        return StartSession(account, deviceId, created: false, rotatedFrom: Hash(refreshToken));
     });
 
     public ServiceResult RefreshAccessToken(string refreshToken) => Run(() =>
     {
         RefuseDuringMaintenance();
-        var account = SessionOfRefresh(refreshToken);
+        var account = SessionOfRefresh(refreshToken, allowRotated: false);
         var access = NewToken();
         db.Exec("UPDATE sessions SET access_hash=$p1, access_expires_at=$p2 WHERE refresh_hash=$p0", Hash(refreshToken), Hash(access), AccessExpiry());
         return ServiceResult.Success(new JsonObject { ["inDate"] = account, [AccessTokenKey] = access });
     });
 
-    /// <summary>The account of a live refresh token; a suspended or leaving account is refused first.</summary>
-    private string SessionOfRefresh(string refreshToken)
+    /// <summary>
+    /// The account of a live refresh token; a suspended or leaving account is refused first. The first use of
+    /// a token ends the grace of the one it replaced; with <paramref name="allowRotated"/>, a replaced token
+    /// still logs in while its successor is live and has never been used.
+    /// </summary>
+    private string SessionOfRefresh(string refreshToken, bool allowRotated)
     {
         if (string.IsNullOrEmpty(refreshToken))
             throw new Refusal(Fail.RefreshToken("no refreshToken"));
         string account;
-        string? revoked;
-        using (var r = db.Query("SELECT account_in_date, revoked_reason FROM sessions WHERE refresh_hash=$p0", Hash(refreshToken)))
+        string? revoked, successor;
+        bool used;
+        using (var r = db.Query("SELECT account_in_date, revoked_reason, successor_hash, used FROM sessions WHERE refresh_hash=$p0", Hash(refreshToken)))
         {
             if (!r.Read())
                 throw new Refusal(Fail.RefreshToken("unknown refreshToken"));
             account = r.GetString(0);
             revoked = r.IsDBNull(1) ? null : r.GetString(1);
+            successor = r.IsDBNull(2) ? null : r.GetString(2);
+            used = r.GetInt64(3) != 0;
         }
         var status = (int)(db.Long("SELECT status FROM accounts WHERE in_date=$p0", account) ?? StatusActive);
         RefuseByStatus(account, status);
+        if (revoked == RevokedRotated && successor != null)
+        {
+            using var r = db.Query("SELECT revoked_reason, used FROM sessions WHERE refresh_hash=$p0", successor);
+            var (next, nextUsed) = r.Read() ? (r.IsDBNull(0) ? null : r.GetString(0), r.GetInt64(1) != 0) : (RevokedRotated, true);
+            if (next == null && !nextUsed && allowRotated)
+                return account;
+            if (next == RevokedOtherDevice)
+                throw new Refusal(Fail.OtherDevice());
+            throw new Refusal(Fail.RefreshToken("refreshToken replaced by a newer one"));
+        }
         if (revoked == RevokedOtherDevice)
             throw new Refusal(Fail.OtherDevice());
         if (revoked != null)
             throw new Refusal(Fail.RefreshToken("refreshToken revoked (" + revoked + ")"));
+        if (!used)
+            db.Exec("UPDATE sessions SET used=1 WHERE refresh_hash=$p0", Hash(refreshToken));
         return account;
     }
 

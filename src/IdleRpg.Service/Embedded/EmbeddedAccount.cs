@@ -55,9 +55,14 @@ internal sealed class EmbeddedAccount(EmbeddedLibrary library) : IAccountApi
         return result;
     }
 
+    /// <summary>
+    /// Forgets the guest identity, unless a refresh token is still held: while it is, the identity may be
+    /// the only way back to the account should the token fail (a kill between the service rotating it and
+    /// the device storing the new one), so it is kept until a logout or withdrawal drops the token.
+    /// </summary>
     public void DeleteGuestInfo()
     {
-        if (Device.GuestSubject.Length == 0)
+        if (Device.GuestSubject.Length == 0 || Device.RefreshToken.Length > 0)
             return;
         Device.GuestSubject = "";
         Device.Save();

@@ -721,13 +721,13 @@ public class BigNumber
                 result.Saturate();
             return true;
         }
-        var digits = CustomMath.SevenDigits(m);
-        if (digits.Mantissa == 0)
+        ulong factor = CustomMath.SevenDigitGroups(m, out int groupExponent);
+        if (factor == 0)
         {
             result.Clear();
             return true;
         }
-        MultiplyByFactor(a, (ulong)digits.GroupFactor, digits.GroupExponent, result);
+        MultiplyByFactor(a, factor, groupExponent, result);
         return true;
     }
 
@@ -814,53 +814,73 @@ public class BigNumber
         StoreLimbs(limbs, count, exponent + groupExponent, result);
     }
 
-    // The hot path of a × rate: an integer a and a product that shifts down by whole groups, walked
-    // group by group straight into the result. Group i is read before result group i - shift is
-    // written, so result may be a.
+    // The hot path of a × rate: an integer a and a product that shifts down by whole groups. The groups
+    // go through in limbs of three (base 10^9), so the carry chain is a third as long. A limb is read
+    // before any result group at or below it is written, so result may be a.
     private static void MultiplyShiftingDown(int[] source, ulong factor, int shift, BigNumber result)
     {
         var target = result.value;
         int length = TopIndex(source) + 1;
         ulong carry = 0;
         double below = 0;
-        int position = 0;
-        for (int low = Math.Min(shift, length); position < low; position++)
+        int at = 0;
+        for (; at < length; at += 3)
         {
-            ulong t = (ulong)source[position] * factor + carry;
-            carry = t / TENTHOUSAND;
-            below = (below + (t - carry * TENTHOUSAND)) * 0.001;
-        }
-        for (; position < length; position++)
-        {
-            ulong t = (ulong)source[position] * factor + carry;
-            carry = t / TENTHOUSAND;
-            if (position - shift == MAX)
+            ulong limb = (ulong)source[at] + (ulong)source[at + 1] * 1000 + (ulong)source[at + 2] * 1_000_000;
+            ulong t = limb * factor + carry;
+            carry = t / LimbBase;
+            if (!PlaceLimb(target, at - shift, (uint)(t - carry * LimbBase), ref below))
             {
                 SaturateProduct(result, below);
                 return;
             }
-            target[position - shift] = (int)(t - carry * TENTHOUSAND);
         }
-        for (; carry > 0; position++)
+        for (; carry > 0; at += 3)
         {
-            ulong next = carry / TENTHOUSAND;
-            int group = (int)(carry - next * TENTHOUSAND);
+            ulong next = carry / LimbBase;
+            if (!PlaceLimb(target, at - shift, (uint)(carry - next * LimbBase), ref below))
+            {
+                SaturateProduct(result, below);
+                return;
+            }
             carry = next;
-            if (position < shift)
-                below = (below + group) * 0.001;
-            else if (position - shift == MAX)
-            {
-                SaturateProduct(result, below);
-                return;
-            }
-            else
-                target[position - shift] = group;
         }
-        target.AsSpan(Math.Max(0, position - shift)).Clear();
+        if (at - shift < MAX)
+            target.AsSpan(Math.Max(0, at - shift)).Clear();
         // Between the product's top and the point, the groups are zeros.
-        for (; position < shift; position++)
+        for (; at < shift; at++)
             below *= 0.001;
         SetProductFraction(result, (float)below);
+    }
+
+    // Writes a limb's three groups at result group `to` upwards; groups below the point go into the
+    // fraction; false when a non-zero group lands past the 27th.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool PlaceLimb(int[] target, int to, uint limb, ref double below)
+    {
+        uint high = limb / 1000;
+        uint top = high / 1000;
+        if ((uint)to <= MAX - 3)
+        {
+            target[to] = (int)(limb - high * 1000);
+            target[to + 1] = (int)(high - top * 1000);
+            target[to + 2] = (int)top;
+            return true;
+        }
+        return PlaceGroup(target, to, (int)(limb - high * 1000), ref below)
+            && PlaceGroup(target, to + 1, (int)(high - top * 1000), ref below)
+            && PlaceGroup(target, to + 2, (int)top, ref below);
+    }
+
+    private static bool PlaceGroup(int[] target, int to, int group, ref double below)
+    {
+        if (to < 0)
+            below = (below + group) * 0.001;
+        else if (to < MAX)
+            target[to] = group;
+        else if (group != 0)
+            return false;
+        return true;
     }
 
     private static void SaturateProduct(BigNumber result, double below)

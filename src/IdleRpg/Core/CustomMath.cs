@@ -1,3 +1,6 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+
 namespace IdleRpg.Core;
 
 /// <summary>
@@ -39,18 +42,6 @@ public static class CustomMath
 
         private static long Pow10(int n) => n == 0 ? 1 : n == 1 ? 10 : 100;
     }
-
-    private sealed class CacheEntry(int bits, Digits digits)
-    {
-        public readonly int Bits = bits;
-        public readonly Digits Digits = digits;
-    }
-
-    // Multipliers and fractions repeat endlessly (chart rates, buff factors), so their digits are
-    // worked out from text once and then read from this table. Entries are immutable, so a racing
-    // writer can only replace one valid entry with another.
-    private const int CacheSize = 1024;
-    private static readonly CacheEntry?[] cache = new CacheEntry?[CacheSize];
 
     /// <summary>The number of digits after "." in the float's seven-digit text (0 when it has no point).</summary>
     public static int getNumOfSignificantDigits(float f) => SevenDigits(f).Decimals;
@@ -95,59 +86,150 @@ public static class CustomMath
         return whole.Sign < 0 ? "-" + text : text;
     }
 
-    /// <summary>The digits of a finite float's seven-digit text, from the cache.</summary>
+    /// <summary>The digits of a finite float's seven-digit text, without trailing zeros.</summary>
     internal static Digits SevenDigits(float f)
     {
-        int bits = BitConverter.SingleToInt32Bits(f);
-        int slot = (bits ^ (bits >>> 10) ^ (bits >>> 20)) & (CacheSize - 1);
-        var entry = Volatile.Read(ref cache[slot]);
-        if (entry != null && entry.Bits == bits)
-            return entry.Digits;
-        var digits = ParseSevenDigits(f);
-        Volatile.Write(ref cache[slot], new CacheEntry(bits, digits));
-        return digits;
-    }
-
-    // The "G7" text is exactly the seven-digit text; outside 0.0001 up to below 10,000,000 it carries
-    // an exponent ("1.5E-05", "1.234568E+07"), which is folded into the power of ten so such floats
-    // keep their true value instead of being misread.
-    private static Digits ParseSevenDigits(float f)
-    {
-        if (!float.IsFinite(f))
-            throw new ArgumentOutOfRangeException(nameof(f), f, "A float without decimal digits (NaN or infinity) cannot enter a BigNumber.");
-        string text = InvariantText.Format(f, "G7");
-        var span = text.AsSpan();
-        int exponent = 0;
-        int e = span.IndexOfAny('E', 'e');
-        if (e >= 0)
-        {
-            exponent = InvariantText.ParseInt(span[(e + 1)..]);
-            span = span[..e];
-        }
-        bool negative = false;
-        long mantissa = 0;
-        bool afterPoint = false;
-        foreach (char c in span)
-        {
-            if (c == '-')
-                negative = true;
-            else if (c == '.')
-                afterPoint = true;
-            else if (c is >= '0' and <= '9')
-            {
-                mantissa = mantissa * 10 + (c - '0');
-                if (afterPoint)
-                    exponent--;
-            }
-        }
+        long mantissa = Seven(f, out int k);
         if (mantissa == 0)
             return new Digits(0, 0);
         while (mantissa % 10 == 0)
         {
             mantissa /= 10;
-            exponent++;
+            k++;
         }
-        return new Digits(negative ? -mantissa : mantissa, exponent);
+        return new Digits(f < 0 ? -mantissa : mantissa, k);
+    }
+
+    /// <summary>A finite float of 0 or above as factor × 1000^groupExponent with the digits of its seven-digit
+    /// text (1.35 is 1350 × 1000^-1); the factor stays below 10^9. What a product needs, at the least cost.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static ulong SevenDigitGroups(float f, out int groupExponent)
+    {
+        ulong digits = Seven(f, out int k);
+        // floor(k / 3) for either sign; the remainder 0..2 becomes a factor of 1, 10 or 100.
+        groupExponent = (k + 51) / 3 - 17;
+        return digits * GroupScale[k - 3 * groupExponent];
+    }
+
+    private static readonly ulong[] GroupScale = [1, 10, 100];
+
+    /// <summary>The seven digits of a finite float's seven-digit text ("G7") and the power of ten of the last,
+    /// value = ±digits × 10^k with 10^6 ≤ digits &lt; 10^7 (0 for zero), worked out on integers: the float's
+    /// exact binary value scaled to seven digits and rounded half to even, as the formatter rounds. Exponent
+    /// forms ("1.5E-05", "1.234568E+07") keep their true value. No text, no allocation.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static uint Seven(float f, out int k)
+    {
+        uint bits = BitConverter.SingleToUInt32Bits(f) & 0x7FFF_FFFF;
+        uint biased = bits >> 23;
+        ulong m = bits & 0x7F_FFFF;
+        int e = -149;
+        if (biased != 0)
+        {
+            if (biased == 0xFF)
+                throw new ArgumentOutOfRangeException(nameof(f), f, "A float without decimal digits (NaN or infinity) cannot enter a BigNumber.");
+            m |= 0x80_0000;
+            e = (int)biased - 150;
+        }
+        else if (m == 0)
+        {
+            k = 0;
+            return 0;
+        }
+        // 2^(top - 1) <= value < 2^top, so its power of ten is floor(top × log10 2) or one less (1233 / 4096
+        // is log10 2 closely enough over a float's range); one comparison with that power settles it.
+        int top = e + 64 - BitOperations.LeadingZeroCount(m);
+        int power = (top * 1233) >> 12;
+        power -= (double)BitConverter.UInt32BitsToSingle(bits) < Pow10Double[power - MinPower] ? 1 : 0;
+        k = power - 6;
+        int shift = k - e;
+        // The usual multipliers: value × 10^-k = m × 5^-k / 2^shift, in 64 bits and a right shift.
+        if ((uint)-k < (uint)Pow5Small.Length && (uint)(shift - 1) < 63u)
+        {
+            ulong n = m * Pow5Small[-k];
+            ulong q = n >> shift, rest = n - (q << shift), half = 1UL << (shift - 1);
+            // Up above a half, and at a half when the digit is odd: rest + (q & 1) > half, without a branch.
+            q += rest + (q & 1) > half ? 1UL : 0UL;
+            if (q == 10_000_000)
+            {
+                q = 1_000_000;
+                k++;
+            }
+            return (uint)q;
+        }
+        return SevenWide(m, e, ref k);
+    }
+
+    // Every other float: very small or large ones, and whole numbers of seven digits.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static uint SevenWide(ulong m, int e, ref int k)
+    {
+        ulong q;
+        bool roundUp;
+        while (true)
+        {
+            q = ScaledDigits(m, e, k, out roundUp);
+            if (q < 1_000_000)
+                k--;
+            else if (q >= 10_000_000)
+                k++;
+            else
+                break;
+        }
+        if (roundUp && ++q == 10_000_000)
+        {
+            q = 1_000_000;
+            k++;
+        }
+        return (uint)q;
+    }
+
+    // floor(m × 2^e / 10^k), and whether the rest rounds it up (above a half, or a half on an odd digit).
+    private static ulong ScaledDigits(ulong m, int e, int k, out bool roundUp)
+    {
+        int p = e - k;
+        if (k <= 0)
+        {
+            // m × 5^-k × 2^p, the power of two a shift.
+            UInt128 wide = m * Pow5Wide[-k];
+            if (p >= 0)
+            {
+                roundUp = false;
+                return (ulong)(wide << p);
+            }
+            int shift = -p;
+            UInt128 quotient = wide >> shift, remainder = wide - (quotient << shift), half = (UInt128)1 << (shift - 1);
+            roundUp = remainder > half || (remainder == half && (quotient & 1) == 1);
+            return (ulong)quotient;
+        }
+        // m × 2^p / 5^k.
+        UInt128 numerator = p > 0 ? (UInt128)m << p : m;
+        UInt128 divisor = p < 0 ? Pow5Wide[k] << -p : Pow5Wide[k];
+        var (whole, left) = UInt128.DivRem(numerator, divisor);
+        UInt128 other = divisor - left;
+        roundUp = left > other || (left == other && (whole & 1) == 1);
+        return (ulong)whole;
+    }
+
+    // 10^n as doubles (correctly rounded) for every power a float's estimate can name.
+    private const int MinPower = -46;
+    private static readonly double[] Pow10Double = Enumerable.Range(MinPower, 40 - MinPower)
+        .Select(n => double.Parse("1E" + InvariantText.Format(n), InvariantText.Culture)).ToArray();
+
+    // 5^n below 2^40, so that m × 5^n (m below 2^24) stays in 64 bits.
+    private static readonly ulong[] Pow5Small = [1, 5, 25, 125, 625, 3125, 15625, 78125, 390625, 1953125, 9765625, 48828125,
+        244140625, 1220703125, 6103515625, 30517578125, 152587890625, 762939453125];
+
+    // 5^n for every power a float's digits need: 10^-51 for the smallest float, 10^32 for the largest.
+    private static readonly UInt128[] Pow5Wide = MakePow5Wide(52);
+
+    private static UInt128[] MakePow5Wide(int count)
+    {
+        var powers = new UInt128[count];
+        powers[0] = 1;
+        for (int i = 1; i < count; i++)
+            powers[i] = powers[i - 1] * 5;
+        return powers;
     }
 
     /// <summary>

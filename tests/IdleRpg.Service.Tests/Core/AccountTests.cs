@@ -16,6 +16,46 @@ public class AccountTests
         Assert.NotEqual("", f.Me);
     }
 
+    [Fact]
+    public void A_replaced_refresh_token_logs_in_until_its_successor_has_been_used_once()
+    {
+        using var f = new ServiceFixture(login: false);
+        string Refresh(ServiceResult login)
+        {
+            Assert.True(login.IsSuccess, login.ToString());
+            return (string)login.Json![ServiceCore.RefreshTokenKey]!;
+        }
+        var first = Refresh(f.Core.GuestLogin("guest-subject-1", "device-1"));
+        var account = f.Core.LoginWithRefreshToken(first, "device-1").Json!["inDate"]!.ToString();
+
+        // The device never stored the token that login minted: the one it holds still gets it back in, each time.
+        var again = f.Core.LoginWithRefreshToken(first, "device-1");
+        Assert.Equal((ServiceStatus.Ok, account), (again.StatusCode, again.Json!["inDate"]!.ToString()));
+        var stored = Refresh(f.Core.LoginWithRefreshToken(first, "device-1"));
+
+        // Once the newer token has been used, the old one is done.
+        var newest = Refresh(f.Core.LoginWithRefreshToken(stored, "device-1"));
+        Assert.Equal("401", f.Core.LoginWithRefreshToken(first, "device-1").StatusCode);
+        Assert.True(f.Core.RefreshAccessToken(newest).IsSuccess);
+        Assert.Equal("401", f.Core.LoginWithRefreshToken(stored, "device-1").StatusCode);
+        // Nor does a replaced token outlive a login on another device.
+        var replaced = Refresh(f.Core.LoginWithRefreshToken(Refresh(f.Core.GuestLogin("guest-subject-1", "device-1")), "device-1"));
+        f.Core.GuestLogin("guest-subject-1", "device-2");
+        Assert.Contains(Fail.OtherDeviceMarker, f.Core.LoginWithRefreshToken(replaced, "device-1").Message);
+    }
+
+    [Fact]
+    public void The_guest_identity_is_kept_while_a_refresh_token_is_held()
+    {
+        using var f = new ServiceFixture();
+        var guest = f.Library.Account.GuestId;
+        f.Library.Account.DeleteGuestInfo();
+        Assert.Equal(guest, f.Library.Account.GuestId);
+        Assert.True(f.Library.Account.Logout().IsSuccess);
+        f.Library.Account.DeleteGuestInfo();
+        Assert.Equal("", f.Library.Account.GuestId);
+    }
+
     public static TheoryData<string, string> LoginCases => new()
     {
         { "no stored token", "400" },

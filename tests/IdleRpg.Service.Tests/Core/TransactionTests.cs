@@ -36,6 +36,36 @@ public class TransactionTests
         Assert.Equal(0, f.Admin.CountRows("UserGameInfo", f.Me));
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(31)]
+    public void A_batch_replayed_days_after_it_landed_is_not_applied_again(int days)
+    {
+        var folder = TestPaths.NewScratch();
+        var now = new DateTime(2026, 3, 2, 12, 0, 0, DateTimeKind.Utc);
+        EmbeddedLibrary Start()
+        {
+            var library = new EmbeddedLibrary(new EmbeddedLibraryOptions { DataDirectory = folder, SeedDirectory = TestPaths.SeedDirectory, UtcClock = () => now });
+            library.Initialize(ServiceFixture.Settings);
+            return library;
+        }
+        TxEntry[] batch = [Insert("UserInventory", 1)];
+        using (var first = Start())
+        {
+            first.Account.GuestLogin();
+            // Landed, but the game was closed before it saw the answer: the outbox still holds the batch.
+            Assert.True(Send(first, batch, "landed-once").IsSuccess);
+        }
+        now = now.AddDays(days);
+
+        using var later = Start();
+        Assert.Equal("200", later.Account.LoginWithToken().StatusCode);
+        Assert.True(Send(later, batch, "landed-once").IsSuccess);
+        Assert.Equal(1, later.Service.Admin.CountRows("UserInventory", later.Account.OwnerInDate));
+        later.Dispose();
+        Directory.Delete(folder, recursive: true);
+    }
+
     public static TheoryData<string, string, string> RefusedBatches => new()
     {
         { "eleven entries", "400", ServiceErrorCodes.TransactionSize },

@@ -47,6 +47,7 @@ public class DeviceTests
     {
         using var f = new ServiceFixture();
         f.Library.Outbox.Save("mine", [new TxEntry(TxAction.Insert, "UserPetInfo", null, new ParamSet(), null)]);
+        f.Library.Account.Logout();
         f.Library.Account.DeleteGuestInfo();
         Assert.Equal("201", f.Library.Account.GuestLogin().StatusCode);
         Assert.Empty(f.Library.Outbox.Pending());
@@ -58,6 +59,7 @@ public class DeviceTests
         using var f = new ServiceFixture();
         var first = f.Me;
         Assert.NotEqual("", f.Library.Account.GuestId);
+        f.Library.Account.Logout();
         f.Library.Account.DeleteGuestInfo();
         Assert.Equal("", f.Library.Account.GuestId);
         Assert.Equal("201", f.Library.Account.GuestLogin().StatusCode);

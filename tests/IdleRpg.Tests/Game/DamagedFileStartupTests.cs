@@ -1,5 +1,6 @@
 using System.Text;
 using IdleRpg.Core;
+using IdleRpg.Game;
 using IdleRpg.Server;
 using IdleRpg.Tests.Harness;
 using IdleRpg.Ui.Framework;
@@ -71,5 +72,25 @@ public class DamagedFileStartupTests : IDisposable
             Assert.Equal("Keeper", BackendManager.i!.userInfo!.nickname);
             Assert.True(File.Exists(Path.Combine(folder, keptAside)));
         }
+    }
+
+    [Fact]
+    public void A_lost_settings_file_and_a_lost_token_write_still_bring_the_player_back()
+    {
+        using (var first = new StartupRun(folder))
+            Assert.Equal("Keeper", first.Play("Keeper").ReachedNickname);
+        var device = Path.Combine(folder, "device-default.json");
+        var beforeLogin = File.ReadAllBytes(device);
+        using (var second = new StartupRun(folder))
+            Assert.Equal("Keeper", second.Play().ReachedNickname);
+        // The second start's login rotated the token, but the kill came before the device stored the new one;
+        // and the settings are gone, so the policy consent is asked again.
+        File.WriteAllBytes(device, beforeLogin);
+        File.Delete(Path.Combine(folder, IdleRpg.Engine.SettingsStore.FileName));
+
+        using var third = new StartupRun(folder);
+        var road = third.Play();
+        Assert.Contains(RoadPlayer.Step.Policy, road.Taken);
+        Assert.True(road.ReachedNickname == "Keeper", road.Failure);
     }
 }

@@ -34,7 +34,7 @@ public class LifeCycleTests : BackendTest
         Host.Engine.Scenes.PersistentRoot.AddChild(canvas);
         InitAndLogin();
         game.InitPlayer("[]");
-        game.characterData = new CharacterData();
+        game.characterData = new CharacterData(GameManager.i!);
         StepUntilSent();
         Step(canvas.PrefabUIList.Count + 1);
         game.isStart = true;

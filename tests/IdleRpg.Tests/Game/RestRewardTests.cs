@@ -48,9 +48,9 @@ public class RestRewardTests : GameStateTest
                 restRewardItemRate = "0.9;0.05;0.05",
             })
             .Load();
-        game.player = new Player();
+        game.player = new Player(GameManager.i!);
         game.player.Initalize("[{\"inDate\":\"p\",\"lastStageId\":7}]");
-        game.characterData = new CharacterData();
+        game.characterData = new CharacterData(GameManager.i!);
         game.characterData.buffStats.SetAbillty(new AbilltyData((int)CharacterStatsType.IncrDropItem, 0.2f));
         foreach (int id in new[] { 23, 24, 25, 800 })
             game.inventory.SetItem(id, new UserInvenData { inDate = "r" + id });

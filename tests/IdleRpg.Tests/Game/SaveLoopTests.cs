@@ -31,7 +31,7 @@ public class SaveLoopTests : BackendTest
         Host.Engine.Scenes.PersistentRoot.AddChild(canvas);
         InitAndLogin();
         game.InitPlayer("[]");
-        game.characterData = new CharacterData();
+        game.characterData = new CharacterData(GameManager.i!);
         StepUntilSent();
         Assert.NotEqual("", game.player.InDate);
     }
@@ -59,7 +59,7 @@ public class SaveLoopTests : BackendTest
     [Fact]
     public void Without_a_login_no_request_does_anything()
     {
-        game.player = new Player();
+        game.player = new Player(GameManager.i!);
         game.inventory.SetItem(7, new UserInvenData { inDate = "row" }).AddCount(1);
         game.UpdateServerData(true, true);
         Assert.False(game.IsSaving);
