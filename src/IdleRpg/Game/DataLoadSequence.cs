@@ -325,13 +325,7 @@ public class DataLoadSequence : Node
             game.GiveNewPlayerItems();
         game.InitContentLock();
         game.InitHotTime();
-        game.SetEquipmentBaseStats();
-        game.SetSoulStats();
-        game.SetRelicStats();
-        game.SetCostumeStats();
-        game.SetOptionStats();
-        game.SetCollectStats();
-        game.SetPetStats();
+        game.SetLoadedStats();
         game.SetGuideQuest();
         game.CheckPostReward(OpenConditionType.None);
         game.LoadNoticeList();
