@@ -57,13 +57,7 @@ public class HeroineStatsBench
     [Benchmark]
     public BigNumber FullRebuild()
     {
-        game.SetEquipmentBaseStats();
-        game.SetSoulStats();
-        game.SetRelicStats();
-        game.SetCostumeStats();
-        game.SetOptionStats();
-        game.SetCollectStats();
-        game.SetPetStats();
+        game.SetLoadedStats();
         hero.SetEquipStats(true);
         hero.SetEquipSoulStats(true);
         hero.SetGahoInfo();

@@ -283,7 +283,7 @@ public class DataLoadSequence : Node
     {
         foreach (var table in tables)
         {
-            string data = Backend.GetMyDataTable(table);
+            string data = Backend.GetMyDataTable(table, BackendManager.TableReadAttempts);
             if (data.Length == 0)
             {
                 Log.Info("테이블 로드 실패: " + table);
@@ -325,13 +325,7 @@ public class DataLoadSequence : Node
             game.GiveNewPlayerItems();
         game.InitContentLock();
         game.InitHotTime();
-        game.SetEquipmentBaseStats();
-        game.SetSoulStats();
-        game.SetRelicStats();
-        game.SetCostumeStats();
-        game.SetOptionStats();
-        game.SetCollectStats();
-        game.SetPetStats();
+        game.SetLoadedStats();
         game.SetGuideQuest();
         game.CheckPostReward(OpenConditionType.None);
         game.LoadNoticeList();

@@ -69,6 +69,22 @@ public partial class GameManager
     }
 
     /// <summary>
+    /// Builds every total the game manager feeds from its books, in load order: equipment retention,
+    /// souls, relics, costumes, options, collection and pets. The start-up load runs it once its
+    /// tables are read (the heroine has built her own totals by then).
+    /// </summary>
+    public void SetLoadedStats()
+    {
+        SetEquipmentBaseStats();
+        SetSoulStats();
+        SetRelicStats();
+        SetCostumeStats();
+        SetOptionStats();
+        SetCollectStats();
+        SetPetStats();
+    }
+
+    /// <summary>
     /// The option total: option ids of equipment proficiency, of the arousal slots and of the
     /// selected blessing preset, then the proficiency part bonuses, then the arousal level bonuses.
     /// </summary>

@@ -22,6 +22,7 @@ public class StartupRoadTests : IDisposable
     public void A_new_player_walks_from_the_first_scene_to_the_game_and_comes_back_by_token()
     {
         string account;
+        Dictionary<int, int> counts;
         using (var run = new StartupRun(folder, library =>
         {
             ((IServiceAdmin)library.Service).CreateBotAccount("Taken");
@@ -33,9 +34,14 @@ public class StartupRoadTests : IDisposable
             Assert.Equal(Utils.GetLocalizedString("Get Game Data", "49", "49"), title.serverDataLoadScript.uiText.Text);
             Assert.False(title.serverDataLoadScript.uiText.ActiveInHierarchy);
             Assert.False(title.goDeleteButton.ActiveInHierarchy);
+            // The sign takes the tap in the frame it shows; a second tap starts nothing more.
             Assert.True(title.goPressToStart.ActiveInHierarchy);
+            var loaded = new List<string>();
+            run.Host.Engine.Scenes.SceneLoaded += scene => loaded.Add(scene.Name);
+            title.goPressToStart.Click();
             title.goPressToStart.Click();
             run.Host.StepUntil(() => road.IsDone, "the in-game screens");
+            Assert.Equal(1, loaded.Count(n => n == SceneNames.Load));
             Assert.True(road.ReachedNickname != null, road.Failure);
             Assert.Equal("Heroine", road.ReachedNickname);
             Assert.Equal([Utils.GetLocalizedString("The name cannot be used"), Utils.GetLocalizedString("The name already exists"),
@@ -53,6 +59,8 @@ public class StartupRoadTests : IDisposable
             Assert.Equal(1, run.Admin.CountRows(ServerTableName.CharacterInfo, account));
             Assert.Equal(3, run.Admin.CountRows(ServerTableName.UserInventory, account));
             Assert.All(Defines.DefaultInvenItem, id => Assert.NotEqual("", game.inventory.GetItem(id)!.InDate));
+            counts = Defines.DefaultInvenItem.ToDictionary(id => id, game.inventory.GetItemCount);
+            Assert.All(counts.Values, count => Assert.True(count > 0));
             Assert.True(game.player.isNewPlayerRewarded);
             Assert.Empty(run.Host.Exceptions);
         }
@@ -64,6 +72,9 @@ public class StartupRoadTests : IDisposable
             Assert.Equal([RoadPlayer.Step.Tap, RoadPlayer.Step.Done], road.Taken);
             Assert.Equal(account, BackendManager.i!.userInfo!.inDate);
             Assert.Equal(3, again.Admin.CountRows(ServerTableName.UserInventory, account));
+            var inventory = GameManager.i!.inventory;
+            Assert.Equal(3, inventory.items.Count);
+            Assert.Equal(counts, Defines.DefaultInvenItem.ToDictionary(id => id, inventory.GetItemCount));
             Assert.Equal(0, again.Library.Faults.CallCount(ContentOperation.DownloadAllCharts) + again.Library.Faults.CallCount(ContentOperation.DownloadChart));
         }
     }
@@ -130,7 +141,15 @@ public class StartupRoadTests : IDisposable
         string guest = run.Library.Account.GuestId;
         Assert.NotEqual("", guest);
 
-        run.Host.Engine.Scenes.FindObjectOfType<TitleSceneScript>()!.DoOnClickPoilcyAccept();
+        var title = run.Host.Engine.Scenes.FindObjectOfType<TitleSceneScript>()!;
+        // Logged in, the identity is the account's way back should the token fail: kept.
+        title.DoOnClickPoilcyAccept();
+        Assert.Equal(guest, run.Library.Account.GuestId);
+        var kept = Assert.Single(run.Host.Logs, l => l.Message.Contains("keeping the stored guest identity"));
+        Assert.DoesNotContain(guest, kept.Message);
+
+        BackendManager.i!.Logout(null, null);
+        title.DoOnClickPoilcyAccept();
         Assert.Equal("", run.Library.Account.GuestId);
         var warning = Assert.Single(run.Host.Logs, l => l.Message.Contains("forgetting the stored guest identity"));
         Assert.DoesNotContain(guest, warning.Message);

@@ -14,5 +14,7 @@ public static class CommonPopups
         new NodeTemplate(nameof(UIRewardPopup), () => new UIRewardPopup()),
         new NodeTemplate(nameof(UITooltip), () => new UITooltip()),
         new NodeTemplate(nameof(UILocalizePopup), () => new UILocalizePopup()),
+        new NodeTemplate(nameof(Widgets.UIUseItemPopup), () => new Widgets.UIUseItemPopup()),
+        new NodeTemplate(nameof(Widgets.UIUseItemPopup2), () => new Widgets.UIUseItemPopup2()),
     };
 }

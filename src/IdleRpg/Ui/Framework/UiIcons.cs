@@ -12,13 +12,20 @@ namespace IdleRpg.Ui.Framework;
 public sealed class UiIcons : ISpriteDrawer
 {
     private const string GradePrefix = "item-slot-grade-";
+
+    // The item chart names its icons "icon_<thing>"; the thing picks the glyph, the full name keeps its own hue.
+    private const string ItemPrefix = "icon_";
     private static readonly MonogramSprites fallback = new();
     private static readonly HashSet<string> glyphs = new(StringComparer.OrdinalIgnoreCase)
     {
         "gold", "crystal", "hon", "Hammer", "Health", "Coin", "Lock", "Time", "Shield", "Feather", "VideoIcon", "Ticket",
+        "weapon", "armor", "ring", "soul", "relic",
     };
 
-    public static bool IsGlyph(string name) => glyphs.Contains(name);
+    public static bool IsGlyph(string name) => glyphs.Contains(GlyphOf(name));
+
+    private static string GlyphOf(string name) =>
+        name.StartsWith(ItemPrefix, StringComparison.Ordinal) ? name[ItemPrefix.Length..] : name;
 
     public bool Has(string name) => !string.IsNullOrEmpty(name);
 
@@ -37,14 +44,15 @@ public sealed class UiIcons : ISpriteDrawer
             Centered(r, letter, c, u * 0.5f, T(UiTheme.Ibory));
             return;
         }
-        switch (name.ToLowerInvariant())
+        string glyph = GlyphOf(name);
+        switch (glyph.ToLowerInvariant())
         {
             case "gold":
             case "coin":
                 r.FillCircle(c + new Vector2(0, u * 0.04f), u * 0.44f, T(new Color(160, 110, 20)));
                 r.FillCircle(c, u * 0.44f, T(new Color(245, 197, 66)));
                 r.StrokeCircle(c, u * 0.34f, u * 0.05f, T(new Color(200, 150, 40)));
-                Centered(r, name.Equals("gold", StringComparison.OrdinalIgnoreCase) ? "G" : "C", c, u * 0.42f, T(new Color(140, 90, 10)));
+                Centered(r, glyph.Equals("gold", StringComparison.OrdinalIgnoreCase) ? "G" : "C", c, u * 0.42f, T(new Color(140, 90, 10)));
                 break;
             case "crystal":
                 Poly(r, T(new Color(60, 200, 230)), c + new Vector2(0, -u * 0.45f), c + new Vector2(u * 0.36f, -u * 0.1f), c + new Vector2(0, u * 0.45f), c + new Vector2(-u * 0.36f, -u * 0.1f));
@@ -91,8 +99,35 @@ public sealed class UiIcons : ISpriteDrawer
                 r.FillCircle(c + new Vector2(u * 0.44f, 0), u * 0.1f, T(UiTheme.Dark3));
                 r.Line(c + new Vector2(u * 0.16f, -u * 0.2f), c + new Vector2(u * 0.16f, u * 0.2f), u * 0.03f, T(UiTheme.Dark3));
                 break;
+            case "weapon":
+                // A sword: blade, guard and grip, tilted.
+                r.Line(c + new Vector2(-u * 0.3f, u * 0.3f), c + new Vector2(u * 0.34f, -u * 0.34f), u * 0.13f, T(UiTheme.Of(Core.COLOR_TYPE.platinum)));
+                r.Line(c + new Vector2(-u * 0.12f, u * 0.12f), c + new Vector2(u * 0.3f, -u * 0.3f), u * 0.03f, T(Color.White));
+                r.Line(c + new Vector2(-u * 0.34f, u * 0.06f), c + new Vector2(-u * 0.06f, u * 0.34f), u * 0.09f, T(UiTheme.Ocher));
+                r.Line(c + new Vector2(-u * 0.28f, u * 0.28f), c + new Vector2(-u * 0.42f, u * 0.42f), u * 0.09f, T(new Color(120, 70, 40)));
+                break;
+            case "armor":
+                Poly(r, T(new Color(120, 140, 170)), c + new Vector2(-u * 0.4f, -u * 0.3f), c + new Vector2(-u * 0.16f, -u * 0.4f), c + new Vector2(0, -u * 0.3f),
+                    c + new Vector2(u * 0.16f, -u * 0.4f), c + new Vector2(u * 0.4f, -u * 0.3f), c + new Vector2(u * 0.3f, u * 0.42f), c + new Vector2(-u * 0.3f, u * 0.42f));
+                Poly(r, T(new Color(190, 205, 225)), c + new Vector2(-u * 0.06f, -u * 0.22f), c + new Vector2(u * 0.06f, -u * 0.22f), c + new Vector2(u * 0.05f, u * 0.34f), c + new Vector2(-u * 0.05f, u * 0.34f));
+                break;
+            case "ring":
+                r.StrokeCircle(c + new Vector2(0, u * 0.1f), u * 0.3f, u * 0.1f, T(UiTheme.Yellow));
+                Poly(r, T(new Color(90, 220, 200)), c + new Vector2(0, -u * 0.44f), c + new Vector2(u * 0.16f, -u * 0.26f), c + new Vector2(0, -u * 0.1f), c + new Vector2(-u * 0.16f, -u * 0.26f));
+                break;
+            case "soul":
+                r.FillCircle(c + new Vector2(0, u * 0.12f), u * 0.3f, T(new Color(70, 130, 255)));
+                Poly(r, T(new Color(70, 130, 255)), c + new Vector2(-u * 0.28f, u * 0.06f), c + new Vector2(u * 0.08f, -u * 0.46f), c + new Vector2(u * 0.28f, u * 0.06f));
+                r.FillCircle(c + new Vector2(0, u * 0.16f), u * 0.15f, T(new Color(200, 230, 255)));
+                break;
+            case "relic":
+                r.Line(c + new Vector2(-u * 0.3f, -u * 0.42f), c + new Vector2(0, -u * 0.1f), u * 0.05f, T(UiTheme.Ocher));
+                r.Line(c + new Vector2(u * 0.3f, -u * 0.42f), c + new Vector2(0, -u * 0.1f), u * 0.05f, T(UiTheme.Ocher));
+                Poly(r, T(new Color(200, 60, 90)), c + new Vector2(0, -u * 0.14f), c + new Vector2(u * 0.3f, u * 0.12f), c + new Vector2(0, u * 0.44f), c + new Vector2(-u * 0.3f, u * 0.12f));
+                r.StrokeCircle(c + new Vector2(0, u * 0.14f), u * 0.12f, u * 0.04f, T(UiTheme.Yellow));
+                break;
             default:
-                fallback.Draw(r, name, p, s, tint);
+                fallback.Draw(r, glyph, p, s, tint);
                 break;
         }
     }

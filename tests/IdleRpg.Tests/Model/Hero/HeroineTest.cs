@@ -114,10 +114,6 @@ public abstract class HeroineTest : GameStateTest
         game.InitInvenItems(InventoryRows);
         game.InitCharacter(heroRow);
         game.InitCharacterArousal();
-        game.SetEquipmentBaseStats();
-        game.SetSoulStats();
-        game.SetRelicStats();
-        game.SetCostumeStats();
-        game.SetOptionStats();
+        game.SetLoadedStats();
     }
 }

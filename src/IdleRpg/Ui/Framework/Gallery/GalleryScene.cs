@@ -30,6 +30,7 @@ public sealed class GalleryScene : Scene
         scenes.Register(SceneName + "/end", () => new GalleryScene(scrollTo: 1f));
         foreach (var t in CommonPopups.Templates())
             scenes.Register(SceneName + "/" + t.Name, () => new GalleryScene(t.Name));
+        Widgets.Gallery.WidgetGalleryScene.Register(scenes);
     }
 
     protected override void Build()

@@ -1,0 +1,259 @@
+using IdleRpg.Core;
+using IdleRpg.Game;
+using IdleRpg.Model;
+using IdleRpg.Tables;
+
+namespace IdleRpg.Ui.Widgets;
+
+/// <summary>
+/// The condition of every badge type over the player's books and the charts. Nothing is cached: each call reads
+/// the state afresh, as a badge does on every refresh. A missing record or row makes its condition false.
+/// </summary>
+public static class NoticeConditions
+{
+    private static GameManager game => GameManager.i!;
+
+    public static bool CheckType(NOTICE_TYPE type) => type switch
+    {
+        NOTICE_TYPE.Attendance => game.attendance?.GetAttendanceInfo(AttendanceData.AttendanceType.Monthly) is { } info && !info.isRewarded(),
+        NOTICE_TYPE.DailyMission => game.quest?.dailyQuests.Values.Any(q => q.CheckCondition() && (!q.isRewarded || !q.isADRewarded)) ?? false,
+        NOTICE_TYPE.RepeatMission => game.quest?.repeatQuests.Values.Any(q => q.CheckCondition()) ?? false,
+        NOTICE_TYPE.Mail => game.GetPostItemList().Count > 0,
+        NOTICE_TYPE.LevelupRelic => ItemLevelupCheck(ItemType.Relic),
+        NOTICE_TYPE.LevelupSoul => ItemLevelupCheck(ItemType.Soul),
+        NOTICE_TYPE.EnterGoldDungeon => CanEnter(StageType.GoldDungeon),
+        NOTICE_TYPE.EnterCrystalDungeon => CanEnter(StageType.CristalDungeon),
+        NOTICE_TYPE.EnterThiefDungeon => CanEnter(StageType.ThiefDungeon),
+        NOTICE_TYPE.EnterRaidDungeon => CanEnter(StageType.RaidDungeon),
+        NOTICE_TYPE.CanEquipmentGacha1 => CanDrawForAd(GachaType.Equip),
+        NOTICE_TYPE.CanSoulGacha => CanDrawForAd(GachaType.Soul),
+        NOTICE_TYPE.CanRelicGacha => CanDrawForAd(GachaType.Relic),
+        >= NOTICE_TYPE.LevelupEquipmentProficiency1 and <= NOTICE_TYPE.LevelupEquipmentProficiency4 =>
+            EquipmentProficiencyCheck((EquipParts)(type - NOTICE_TYPE.LevelupEquipmentProficiency1 + 1)),
+        NOTICE_TYPE.GahoLevelup => game.characterData.serverData.gahoLevel != 8 && game.characterData.isClearGahoUpgradeCondition(),
+        NOTICE_TYPE.Event => CheckEvent(),
+        NOTICE_TYPE.Shop => ShopCheck(r => r.costType is ItemType.NONE or ItemType.AD && r.category != ShopCategory.EventShop),
+        NOTICE_TYPE.RecommendationEquipment => RecommendationCheck(),
+        NOTICE_TYPE.FastReward => game.player.GetFastRewardCount() == 0,
+        NOTICE_TYPE.PackageShop => ShopCheck(r => r.costType == ItemType.NONE && r.category == ShopCategory.Package),
+        NOTICE_TYPE.CrystalShop => ShopCheck(r => r.costType is ItemType.NONE or ItemType.AD && r.category == ShopCategory.Common),
+        NOTICE_TYPE.PetUnlock => PetUnlockCheck(),
+        NOTICE_TYPE.PetLevelup => OwnedPets().Any(p => p.level < p.maxLevel && Affordable(Times(p.tableData.GetLevelUpCostData(), p.level + 1))),
+        NOTICE_TYPE.PetSkillLevelup => OwnedPets().Any(PetSkillCheck),
+        NOTICE_TYPE.PetUpgrade => OwnedPets().Any(p => p.GetPetGradeData(p.grade + 1) is { } next && Affordable(next.GetCostData())),
+        NOTICE_TYPE.PetAdventure => OwnedPets().Any(p => p.grade >= 2 && p.GetAdventureCount() < PetGameData.maxAdventureCount
+            && (p.GetAdventureId() == 0 || p.GetAdventureExpireTime() == DateTime.MinValue)),
+        NOTICE_TYPE.GahoStatsLevelup => GahoStatsCheck(),
+        NOTICE_TYPE.StatueLevelup => StatueCheck(),
+        // Passes, achievements and collection entries need the quest conditions, which are not built yet.
+        _ => false,
+    };
+
+    private static bool Affordable(CostData cost) => game.CheckCost(cost, 1);
+
+    private static CostData Times(CostData cost, long factor) => new(cost.type, cost.id, cost.count * factor);
+
+    private static bool CanEnter(StageType type) => game.dungeon?.GetDungoenData(type)?.isEnter() ?? false;
+
+    private static bool CanDrawForAd(GachaType type) =>
+        game.gacha?.gachaPlaydatas.GetValueOrDefault(type)?.CheckADGacha() ?? false;
+
+    private static IEnumerable<PetGameData> OwnedPets() => game.pet?.petGameDatas.Values ?? Enumerable.Empty<PetGameData>();
+
+    /// <summary>Some held item of the kind (not a soul's equipment) can take its next level and its price is affordable.</summary>
+    public static bool ItemLevelupCheck(ItemType type) =>
+        game.inventory.GetDatas(type).Any(item => item.SubType != 1 && item.CheckLevelUp(item.Level + 1) && Affordable(item.GetLevelUpCost(0)));
+
+    private static bool EquipmentProficiencyCheck(EquipParts part)
+    {
+        var book = game.equipmentProficiency;
+        if (book is null || !book.dicData.TryGetValue(part, out var info))
+            return false;
+        var next = book.GetTableData(part, info.level + 1);
+        if (next is null)
+            return false;
+        long sum = 0;
+        foreach (var item in game.inventory.GetDatas(ItemType.Equipment))
+            if (item.SubType == (int)part)
+                sum += item.Level;
+        // A row that asks for no level at all is met by any sum.
+        return next.conditionSumLevel <= 0 || sum >= next.conditionSumLevel;
+    }
+
+    private static bool RecommendationCheck()
+    {
+        var equipment = game.inventory.GetDatas(ItemType.Equipment);
+        for (int part = 1; part <= 3; part++)
+        {
+            InvenItem? best = null;
+            float bestSum = float.MinValue;
+            foreach (var item in equipment)
+            {
+                if (item.SubType != part)
+                    continue;
+                float sum = 0f;
+                foreach (var a in item.GetAbilltyData(item.Level, AbilltyEffectType.Equip))
+                    sum += a.abilltyValue;
+                if (sum > bestSum)
+                {
+                    best = item;
+                    bestSum = sum;
+                }
+            }
+            if (best is not null && game.characterData.GetEquipItem((EquipParts)part) != best.id)
+                return true;
+        }
+        return false;
+    }
+
+    private static bool ShopCheck(Func<ShopData, bool> filter)
+    {
+        if (game.shop is null || DataManager.i.GetStorage<ShopData>() is null)
+            return false;
+        foreach (var row in DataManager.i.GetDataCollection<ShopData>())
+        {
+            if (row.isIap || !filter(row))
+                continue;
+            if (!game.CheckOpenCondition(row.conditionType, row.conditionRefId, row.conditionRefValue))
+                continue;
+            if (game.shop.GetShopData(row.dataId) is not { } bought || !bought.isSoldOut())
+                return true;
+        }
+        return false;
+    }
+
+    private static bool PetUnlockCheck()
+    {
+        if (game.pet is null || DataManager.i.GetStorage<PetData>() is null)
+            return false;
+        foreach (var row in DataManager.i.GetDataCollection<PetData>())
+            if (game.pet.GetPetData(row.dataId) is null && game.CheckOpenCondition(row.conditionType, row.conditionRefId, row.conditionRefValue))
+                return true;
+        return false;
+    }
+
+    private static bool PetSkillCheck(PetGameData pet)
+    {
+        if (pet.grade < 2 || pet.GetPetGradeData(pet.grade) is not { skillSetIdList: { } skills } row)
+            return false;
+        for (int i = 0; i < skills.Count; i++)
+        {
+            int max = row.skillMaxLevelList is { } maxes && i < maxes.Count ? maxes[i] : 0;
+            if (pet.GetSkillLevel(skills[i]) < max)
+                return Affordable(row.GetSkillLevelUpCostData());
+        }
+        return false;
+    }
+
+    private static bool GahoStatsCheck()
+    {
+        if (DataManager.i.GetStorage<GahoStatLevelData>() is null)
+            return false;
+        var hero = game.characterData;
+        int grade = hero.serverData.gahoLevel;
+        foreach (var row in DataManager.i.GetDataCollection<GahoStatLevelData>())
+        {
+            if (row.grade != grade)
+                continue;
+            int level = hero.GetGahoStatLevel((CharacterStatsType)row.statsType);
+            var cost = row.GetCostData();
+            if (level < row.maxLevel && Affordable(new CostData(cost.type, cost.id, cost.count + (long)level * row.incrCostCount)))
+                return true;
+        }
+        return false;
+    }
+
+    private static bool StatueCheck()
+    {
+        if (DataManager.i.GetStorage<StatueData>() is null)
+            return false;
+        var rows = DataManager.i.GetDataCollection<StatueData>().ToList();
+        for (int type = 1; type <= 4; type++)
+        {
+            var ofType = rows.Where(r => r.statueType == type).ToList();
+            if (ofType.Count == 0 || game.characterData.GetStatueInfo(type) >= ofType.Max(r => r.exp))
+                continue;
+            foreach (var cost in ofType[0].GetCostData())
+                if (game.inventory.GetItem(cost.id) is { } held && held.Level >= held.MaxLevel && held.Count != 0)
+                    return true;
+        }
+        return false;
+    }
+
+    /// <summary>Some running event has something to claim, by the event's kind.</summary>
+    public static bool CheckEvent()
+    {
+        if (game.gameEvent is null)
+            return false;
+        foreach (var info in game.gameEvent.GetEventInfos())
+        {
+            bool lit = info.tableData.eventType switch
+            {
+                GameEventType.DailyQuest => DailyEventCheck(info),
+                GameEventType.PackageShop => PackageEventCheck(info),
+                GameEventType.Attendance => info.dataInfo is GameAttendanceEventInfo a && !a.isRewarded(),
+                GameEventType.Purchase => info.dataInfo is GamePurchaseEventInfo p && PurchaseEventCheck(info.eventId, p),
+                GameEventType.MiniGame2048 => info.dataInfo is GameMiniGameEventInfo m && MiniGameCheck(info.eventId, m),
+                // The pass event needs the pass check, which waits for the quest conditions.
+                _ => false,
+            };
+            if (lit)
+                return true;
+        }
+        return false;
+    }
+
+    private static bool DailyEventCheck(GameEventInfo info)
+    {
+        if (info.dataInfo is not GameDailyEventInfo daily || DataManager.i.GetStorage<DailyEventData>() is null)
+            return false;
+        var days = DataManager.i.GetDataCollection<DailyEventData>().Where(d => d.eventId == info.eventId).ToList();
+        if (days.Any(d => d.successCount <= daily.GetMissionCount() && !daily.isEventRewarded(d.dataId)))
+            return true;
+        var start = GameEventInfo.StartOf(info.tableData).Date;
+        var groups = days.Where(d => start.AddDays(d.day - 1) <= Periods.Today).Select(d => d.questGroupId).ToHashSet();
+        foreach (var quest in daily.questDatas.Values)
+            if (quest.questType == QuestType.DailyEvent && groups.Contains(quest.group)
+                && !daily.isMissionRewarded(quest.dataId) && daily.CheckCondition(quest.dataId))
+                return true;
+        return false;
+    }
+
+    private static bool PackageEventCheck(GameEventInfo info)
+    {
+        if (DataManager.i.GetStorage<ShopEventData>() is null || game.shop is null)
+            return false;
+        var start = GameEventInfo.StartOf(info.tableData);
+        var end = GameEventInfo.EndOf(info.tableData);
+        var now = Periods.Now;
+        bool Unsold(int shopId) => game.shop.GetShopData(shopId) is not { } bought || !bought.isSoldOut();
+        foreach (var row in DataManager.i.GetDataCollection<ShopEventData>())
+        {
+            if (row.eventId != info.eventId)
+                continue;
+            if (row.saleEndDay != 0)
+            {
+                var saleStart = start.AddDays(row.saleStartDay);
+                var saleEnd = start.AddDays(row.saleEndDay) < end ? start.AddDays(row.saleEndDay) : end;
+                if (now >= saleStart && now <= saleEnd
+                    && row.GetSaleShopIds().Any(id => game.shop.GetShopData(id) is { } bought && !bought.isSoldOut()))
+                    return true;
+            }
+            foreach (int id in row.GetOpenShopIds())
+                if (DataManager.i.HasData<ShopData>(id) && DataManager.i.GetData<ShopData>(id) is { isIap: false, costType: ItemType.NONE } && Unsold(id))
+                    return true;
+        }
+        return false;
+    }
+
+    private static bool PurchaseEventCheck(int eventId, GamePurchaseEventInfo points) =>
+        DataManager.i.GetStorage<PurchaseEventData>() is not null
+        && DataManager.i.GetDataCollection<PurchaseEventData>().Any(r => r.eventId == eventId && !points.isRewarded(r.dataId) && points.GetPoint() >= r.point);
+
+    private static bool MiniGameCheck(int eventId, GameMiniGameEventInfo played)
+    {
+        if (!DataManager.i.HasData<MinigameEventData>(eventId) || DataManager.i.GetData<MinigameEventData>(eventId) is not { } row)
+            return false;
+        return played.GetGameCount() < row.GetCostDatas().Count(c => c.type == ItemType.NONE);
+    }
+}

@@ -1,0 +1,110 @@
+using System.Numerics;
+using IdleRpg.Core;
+using IdleRpg.Engine;
+using IdleRpg.Engine.Ui;
+using IdleRpg.Game;
+using IdleRpg.Model;
+using IdleRpg.Ui.Framework;
+
+namespace IdleRpg.Ui.Widgets;
+
+/// <summary>Two ways to go on: without the item, or with it; the second only when the player holds it (else a toast, and the popup stays).</summary>
+public class UIUseItemPopup2 : UIPopup<UIUseItemPopup2>
+{
+    public const string NotEnoughKey = "not enough";
+
+    public readonly Label uiTitle;
+    public readonly Label uiDesc;
+    public readonly Label uiButtonText1;
+    public readonly Label uiButtonText2;
+    public readonly Label uiCostCount;
+    public readonly Image uiCostImage;
+    public readonly UIResource uiResource;
+
+    public Action? onJustRun;
+    public Action? onAccept;
+    public CostData? costData;
+
+    public UIUseItemPopup2()
+    {
+        AddChild(new Dimmer());
+        var frame = AddChild(new PopupFrame { Size = new Vector2(PopupFrame.DefaultWidth, 520f), OnClose = DoOnClickClose });
+        uiTitle = frame.TitleLabel;
+        trCurrentUI = frame;
+        uiResource = frame.AddChild(new UIResource { Anchor = new Vector2(0.5f, 0f), Position = new Vector2(0, 112) });
+        uiResource.SetActive(false);
+        uiDesc = frame.AddChild(new TextLabel("uiDesc", "") { Size = new Vector2(520, 120), FontSize = 27f });
+        uiDesc.Anchor = new Vector2(0.5f, 0f);
+        uiDesc.Position = new Vector2(0, 170);
+        uiDesc.Wrap = true;
+        var cost = frame.AddChild(new Panel("goCost") { Size = new Vector2(260, 56), Anchor = new Vector2(0.5f, 0f), Pivot = new Vector2(0.5f, 0f), Position = new Vector2(0, 244), Color = new Color(0, 0, 0, 110), CornerRadius = 28f });
+        uiCostImage = cost.AddChild(new Image("uiCostImage") { Size = new Vector2(44, 44), Anchor = new Vector2(0f, 0.5f), Position = new Vector2(34, 0) });
+        uiCostCount = cost.AddChild(new TextLabel("uiCostCount", "") { Size = new Vector2(180, 56), FontSize = 28f, Align = TextAlign.Right });
+        uiCostCount.Anchor = new Vector2(1f, 0.5f);
+        uiCostCount.Pivot = new Vector2(1f, 0.5f);
+        uiCostCount.Position = new Vector2(-22, 0);
+        uiButtonText1 = frame.AddChild(new RoleButton("DoOnClickJustRun")
+        {
+            Role = ButtonRole.Secondary, Size = new Vector2(250, 76), Anchor = PopupFrame.BottomEdge, Position = new Vector2(-135, PopupFrame.ButtonRowY), OnClick = DoOnClickJustRun,
+        }).Caption;
+        uiButtonText2 = frame.AddChild(new RoleButton("DoOnClickAccept")
+        {
+            Role = ButtonRole.Primary, Size = new Vector2(250, 76), Anchor = PopupFrame.BottomEdge, Position = new Vector2(135, PopupFrame.ButtonRowY), OnClick = DoOnClickAccept,
+        }).Caption;
+    }
+
+    public void SetText(string title, string description, string buttonText1, string buttonText2)
+    {
+        uiTitle.Text = title ?? "";
+        uiDesc.Text = description ?? "";
+        uiButtonText1.Text = buttonText1 ?? "";
+        uiButtonText2.Text = buttonText2 ?? "";
+    }
+
+    public void SetItem(CostData costData)
+    {
+        this.costData = costData;
+        uiCostImage.Sprite = UIResource.GetSprite(costData.id);
+        int held = GameManager.i!.GetCostCount(costData);
+        uiCostCount.Text = InvariantText.Format(held) + "/" + InvariantText.Format(costData.count);
+        uiCostCount.Color = held >= costData.count ? UiTheme.Ibory : UiTheme.Red;
+    }
+
+    public void SetCallback(Action? onJustRun, Action? onAccept, Action? onCancel)
+    {
+        this.onJustRun = onJustRun;
+        this.onAccept = onAccept;
+        SetCloseCallback(onCancel);
+    }
+
+    public void DoOnClickJustRun()
+    {
+        try { onJustRun?.Invoke(); }
+        catch (Exception e) { Log.Exception(e); }
+        UIManager.i.CloseUI(this);
+    }
+
+    public void DoOnClickAccept()
+    {
+        var game = GameManager.i!;
+        if (costData is not null && game.CheckCost(costData, 1))
+        {
+            try { onAccept?.Invoke(); }
+            catch (Exception e) { Log.Exception(e); }
+            UIManager.i.CloseUI(this);
+            return;
+        }
+        string itemName = costData?.Setup().tableData?.name ?? "";
+        UIManager.i.ShowToast(UiServices.GetLocalizedString(NotEnoughKey, itemName));
+    }
+
+    protected override void OnHide()
+    {
+        base.OnHide();
+        uiTitle.Text = "";
+        uiDesc.Text = "";
+        uiCostCount.Text = "";
+        onJustRun = null;
+        onAccept = null;
+    }
+}
