@@ -100,5 +100,11 @@ internal static class Schema
         ALTER TABLE sessions ADD COLUMN successor_hash TEXT;
         ALTER TABLE sessions ADD COLUMN used INTEGER NOT NULL DEFAULT 1;
         """,
+        // 5: nicknames are unique by the key a player reads them as (compatibility forms and case folded);
+        // the keys of names taken earlier are filled in at open.
+        """
+        ALTER TABLE accounts ADD COLUMN nickname_key TEXT;
+        CREATE UNIQUE INDEX accounts_by_nickname_key ON accounts(nickname_key);
+        """,
     ];
 }

@@ -326,12 +326,12 @@ public sealed partial class ServiceCore
     private ServiceResult SetNickname(CallContext ctx, string nickname) => Run(() =>
     {
         var account = Authorize(ctx);
-        if (!nicknameRules.TryNormalise(nickname, out var name, out var failure))
+        if (!nicknameRules.TryNormalise(nickname, out var name, out var key, out var failure))
             return failure;
         try
         {
-            // The unique index, not an earlier check, decides a race between two players taking one name.
-            db.Exec("UPDATE accounts SET nickname=$p1 WHERE in_date=$p0", account, name);
+            // The unique indexes, not an earlier check, decide a race between two players taking one name.
+            db.Exec("UPDATE accounts SET nickname=$p1, nickname_key=$p2 WHERE in_date=$p0", account, name, key);
         }
         catch (SqliteException e) when (e.SqliteErrorCode == 19)
         {
@@ -343,12 +343,32 @@ public sealed partial class ServiceCore
     public ServiceResult CheckNickname(CallContext ctx, string nickname) => Run(() =>
     {
         Authorize(ctx);
-        if (!nicknameRules.TryNormalise(nickname, out var name, out var failure))
+        if (!nicknameRules.TryNormalise(nickname, out var name, out var key, out var failure))
             return failure;
-        return db.Long("SELECT 1 FROM accounts WHERE nickname=$p0", name) != null
+        return db.Long("SELECT 1 FROM accounts WHERE nickname_key=$p0 OR nickname=$p1", key, name) != null
             ? Fail.Duplicated("nickname is already taken")
             : ServiceResult.Success(null);
     }, write: false);
+
+    /// <summary>
+    /// Gives names taken before keys were kept their key; of two old names that share one, the later keeps
+    /// its name without a key (names are never taken away), and the key stays the earlier one's.
+    /// </summary>
+    private void FillNicknameKeys()
+    {
+        var missing = new List<(string InDate, string Name)>();
+        using (var r = db.Query("SELECT in_date, nickname FROM accounts WHERE nickname IS NOT NULL AND nickname_key IS NULL ORDER BY in_date"))
+            while (r.Read())
+                missing.Add((r.GetString(0), r.GetString(1)));
+        if (missing.Count == 0)
+            return;
+        db.Write(() =>
+        {
+            foreach (var (inDate, name) in missing)
+                db.Exec("UPDATE OR IGNORE accounts SET nickname_key=$p1 WHERE in_date=$p0", inDate, CompatibilityText.Key(name));
+            return 0;
+        });
+    }
 
     /// <summary>Runs a check outside any transaction; its refusal, or null when it passed.</summary>
     private static ServiceResult? Guard(Action check)

@@ -90,14 +90,14 @@ public sealed partial class ServiceCore : IServiceAdmin
 
     string IServiceAdmin.CreateBotAccount(string nickname)
     {
-        if (!nicknameRules.TryNormalise(nickname, out var name, out var failure))
+        if (!nicknameRules.TryNormalise(nickname, out var name, out var key, out var failure))
             throw new ArgumentException($"bot nickname \"{nickname}\": {failure.Message}", nameof(nickname));
         return AdminTransaction(() =>
         {
-            if (db.Long("SELECT 1 FROM accounts WHERE nickname=$p0", name) != null)
+            if (db.Long("SELECT 1 FROM accounts WHERE nickname_key=$p0 OR nickname=$p1", key, name) != null)
                 throw new ArgumentException($"bot nickname \"{name}\" is already taken", nameof(nickname));
             var inDate = CreateAccount("bot", NewGamerId(), isBot: true);
-            db.Exec("UPDATE accounts SET nickname=$p1 WHERE in_date=$p0", inDate, name);
+            db.Exec("UPDATE accounts SET nickname=$p1, nickname_key=$p2 WHERE in_date=$p0", inDate, name, key);
             return inDate;
         });
     }

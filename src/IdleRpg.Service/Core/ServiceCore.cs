@@ -42,6 +42,7 @@ public sealed partial class ServiceCore : IDisposable
             db = OpenDb(path, fullSync);
             Migrate();
             LoadBannedWords();
+            FillNicknameKeys();
             lastInDateMicros = long.Parse(GetMeta(MetaKeys.LastInDateMicros) ?? "0", CultureInfo.InvariantCulture);
             clockOffsetSeconds = double.Parse(GetMeta(MetaKeys.ClockOffsetSeconds) ?? "0", CultureInfo.InvariantCulture);
             Purge();

@@ -224,10 +224,13 @@ public class TitleSceneScript : Widget
         goPolicyPopup.SetActive(false);
         // A guest identity kept from before the consent would log straight into an old account; it is
         // forgotten, and said so in the log. The identity logs its account in, so only its fingerprint is written.
+        // The library keeps it while it holds a login token: then it is the account's way back, not a stranger's.
         string guest = Backend.Library.Account.GuestId;
-        if (guest.Length > 0)
-            Log.Warning($"policy accepted: forgetting the stored guest identity {GuestFingerprint(guest)}");
         Backend.DeleteGuestInfo();
+        if (guest.Length > 0)
+            Log.Warning(Backend.Library.Account.GuestId.Length == 0
+                ? $"policy accepted: forgetting the stored guest identity {GuestFingerprint(guest)}"
+                : $"policy accepted: keeping the stored guest identity {GuestFingerprint(guest)} while a login token is held");
         loginScript.AutoLogin(OnLogin);
     }
 

@@ -22,6 +22,17 @@ public class NicknameTests
     [InlineData("zero\u200Bwidth", "400")]
     [InlineData("the운영자", "400")]
     [InlineData("ADMINistrator", "400")]
+    [InlineData("<size=150>BIG!", "400")]
+    [InlineData("{hero}", "400")]
+    [InlineData("say\"hi\"", "400")]
+    [InlineData("it's", "400")]
+    [InlineData("ｓｉｚｅ＜", "400")]
+    [InlineData("\u3164\u3164\u3164", "400")]
+    [InlineData("\u2800", "400")]
+    [InlineData("ａｄｍｉｎ", "400")]
+    [InlineData("\u110B\u116E\u11AB\u110B\u1167\u11BC\u110C\u1161", "400")]
+    [InlineData("Ｈｅｒｏ", "200")]
+    [InlineData("Café", "200")]
     public void Names_are_checked_on_the_service(string name, string status)
     {
         using var f = new ServiceFixture();
@@ -33,13 +44,32 @@ public class NicknameTests
             Assert.Equal(name.Trim(), (string?)f.Library.Account.GetUserInfo().Json!["row"]!["nickname"]);
     }
 
-    [Fact]
-    public void A_name_over_twenty_characters_says_nickname_and_too_long()
+    [Theory]
+    [InlineData(21, 0)]
+    [InlineData(1, 9999)]
+    public void A_name_too_long_in_characters_or_in_code_units_says_nickname_and_too_long(int letters, int accentsOnEach)
     {
         using var f = new ServiceFixture();
-        var result = Create(f.Library, new string('가', 21));
+        var name = string.Concat(Enumerable.Repeat("가" + new string('\u0301', accentsOnEach), letters));
+        var result = Create(f.Library, name);
+        Assert.Equal("400", result.StatusCode);
         Assert.Contains("nickname", result.Message);
         Assert.Contains("too long", result.Message);
+    }
+
+    [Theory]
+    [InlineData("Café", "Cafe\u0301")]
+    [InlineData("Knight", "ＫＮＩＧＨＴ")]
+    [InlineData("용사", "\u110B\u116D\u11BC\u1109\u1161")]
+    public void A_name_that_reads_the_same_as_a_taken_one_is_taken(string taken, string lookalike)
+    {
+        using var f = new ServiceFixture();
+        Assert.True(Create(f.NewDevice("other"), taken).IsSuccess);
+        ServiceResult? check = null;
+        f.Library.Account.CheckNickname(lookalike, r => check = r);
+        f.Library.Poll();
+        Assert.Equal("409", check!.StatusCode);
+        Assert.Equal("409", Create(f.Library, lookalike).StatusCode);
     }
 
     [Fact]

@@ -130,7 +130,15 @@ public class StartupRoadTests : IDisposable
         string guest = run.Library.Account.GuestId;
         Assert.NotEqual("", guest);
 
-        run.Host.Engine.Scenes.FindObjectOfType<TitleSceneScript>()!.DoOnClickPoilcyAccept();
+        var title = run.Host.Engine.Scenes.FindObjectOfType<TitleSceneScript>()!;
+        // Logged in, the identity is the account's way back should the token fail: kept.
+        title.DoOnClickPoilcyAccept();
+        Assert.Equal(guest, run.Library.Account.GuestId);
+        var kept = Assert.Single(run.Host.Logs, l => l.Message.Contains("keeping the stored guest identity"));
+        Assert.DoesNotContain(guest, kept.Message);
+
+        BackendManager.i!.Logout(null, null);
+        title.DoOnClickPoilcyAccept();
         Assert.Equal("", run.Library.Account.GuestId);
         var warning = Assert.Single(run.Host.Logs, l => l.Message.Contains("forgetting the stored guest identity"));
         Assert.DoesNotContain(guest, warning.Message);
