@@ -1,4 +1,5 @@
 using System.Globalization;
+using IdleRpg.Battle;
 using IdleRpg.Core;
 using IdleRpg.Engine;
 using IdleRpg.Engine.Raylib;
@@ -66,7 +67,16 @@ public static class Program
         {
             Console.WriteLine("reached 3.Ingame as " + nickname);
             Console.WriteLine("status " + smoke.Status);
-            return exitCode;
+            // A screenshot run stops at its frame count, wherever the battle is.
+            if (command.SmokeReturning || command.ScreenshotPath != null)
+                return exitCode;
+            if (smokeCleared is { } cleared)
+            {
+                Console.WriteLine(cleared);
+                return exitCode;
+            }
+            Console.Error.WriteLine("smoke run failed: the first boss was not beaten");
+            return 1;
         }
         Console.Error.WriteLine("smoke run failed: " + (smoke.Failure ?? "the window closed before the in-game scene"));
         return 1;
@@ -84,6 +94,61 @@ public static class Program
         IdentityKey = IdleRpg.Engine.Platform.PlatformServices.IdentitySigningKey(dataDirectory),
         Log = message => Log.Warning(message),
     };
+
+    // Through the game's own quit, which saves and waits for the send queue.
+    private static void Quit(EngineCore engine, RoadPlayer road)
+    {
+        if (road.ReachedNickname != null)
+            UiServices.Quit();
+        else
+            engine.App.Quit();
+    }
+
+    private static string? smokeCleared;
+
+    /// <summary>Real seconds the new player's battle may take to beat the first boss.</summary>
+    private const double SmokeBattleSeconds = 240;
+
+    // A new player plays on in the battle with the auto-boss switch on until the first boss falls; then the
+    // battle stops, so the status read before quitting is what the quit saves.
+    private static void WatchFirstClear(EngineCore engine, CommandLine command, RoadPlayer road)
+    {
+        if (StageManager.i is not { } stage)
+        {
+            Quit(engine, road);
+            return;
+        }
+        GameManager.i!.player.isAutoBoss = true;
+        var trace = stage.trace ??= new BattleTrace { SkipHits = true };
+        double started = engine.Time.UnscaledElapsed;
+        trace.Written += line =>
+        {
+            var parts = line.Split(' ');
+            if (smokeCleared != null || parts.Length < 3 || parts[1] != "clear")
+                return;
+            smokeCleared = "cleared stage " + parts[2];
+        };
+        bool stopped = false;
+        // Checked at the start of a frame, outside the battle's own steps.
+        void Watch()
+        {
+            if (stopped)
+                return;
+            if (smokeCleared != null && command.ScreenshotPath == null)
+            {
+                stopped = true;
+                stage.View?.SetActive(false);
+                road.RecordStatus();
+                Quit(engine, road);
+            }
+            else if (smokeCleared == null && engine.Time.UnscaledElapsed - started > SmokeBattleSeconds)
+            {
+                stopped = true;
+                engine.App.Quit();
+            }
+        }
+        engine.AddFrameHook(FramePhase.Input, Watch);
+    }
 
     // A scripted player walks the road in the window: a new player gets a fresh nickname each time one is
     // asked for; a returning player has none to give, so being asked fails the run.
@@ -105,14 +170,10 @@ public static class Program
         var player = engine.Scenes.PersistentRoot.AddChild(new RoadPlayer(names) { StopAt = stop, GrantGold = command.SmokeReturning ? 0 : SmokeGold });
         player.Finished += road =>
         {
-            // Through the game's own quit, which saves and waits for the send queue.
-            if (command.ScreenshotPath == null)
-            {
-                if (road.ReachedNickname != null)
-                    UiServices.Quit();
-                else
-                    engine.App.Quit();
-            }
+            if (road.ReachedNickname != null && !command.SmokeReturning && command.SmokeStop == null)
+                WatchFirstClear(engine, command, road);
+            else if (command.ScreenshotPath == null)
+                Quit(engine, road);
         };
         return player;
     }

@@ -98,6 +98,20 @@ public sealed class RaylibRenderer(RaylibFont font) : IRenderer
         if (points.Length < 3)
             return;
         var c = C(color);
+        // Raylib fills only one winding; outlines drawn through a mirrored view (the world's y points up) come reversed.
+        float area = 0f;
+        for (int i = 0; i < points.Length; i++)
+        {
+            var a = points[i];
+            var b = points[(i + 1) % points.Length];
+            area += a.X * b.Y - b.X * a.Y;
+        }
+        if (area < 0f)
+        {
+            for (int i = 1; i < points.Length - 1; i++)
+                Rl.Raylib.DrawTriangle(points[0], points[i + 1], points[i], c);
+            return;
+        }
         for (int i = 1; i < points.Length - 1; i++)
             Rl.Raylib.DrawTriangle(points[0], points[i], points[i + 1], c);
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using IdleRpg.Battle;
 using IdleRpg.Core;
 using IdleRpg.Engine;
 using IdleRpg.Engine.Ui;
@@ -19,6 +20,7 @@ public class IngameUiScript : Widget
     public readonly Label uiCrystal;
     public readonly Label uiHon;
     public readonly Label uiItems;
+    public readonly Label uiWave;
 
     public IngameUiScript() : base(nameof(IngameUiScript))
     {
@@ -30,7 +32,7 @@ public class IngameUiScript : Widget
             Size = new Vector2(640, 330),
             Anchor = new Vector2(0.5f, 0f),
             Pivot = new Vector2(0.5f, 0f),
-            Position = new Vector2(0, 60),
+            Position = new Vector2(0, 900),
             Color = UiTheme.Dark2.WithAlpha(0.92f),
             CornerRadius = 24f,
             BorderColor = UiTheme.Ocher,
@@ -43,8 +45,28 @@ public class IngameUiScript : Widget
         uiCrystal = card.AddChild(Currency(card, nameof(uiCrystal), "crystal", 240f));
         uiHon = card.AddChild(Currency(card, nameof(uiHon), "hon", 440f));
         uiItems = card.AddChild(Line(nameof(uiItems), 24f, 270f, UiTheme.Gray));
+        uiWave = card.AddChild(Line(nameof(uiWave), 26f, 136f, UiTheme.Ocher));
+        uiWave.Size = new Vector2(600, 30);
         AddChild(new RefreshListener(RefreshKeys.UIResource, Refresh));
     }
+
+    // The wave count moves with every kill; the other lines change on the refresh keys.
+    protected override void Update()
+    {
+        var stage = StageManager.i;
+        string wave = stage?.curStageData is null ? ""
+            : stage.isBoss ? Utils.GetLocalizedString("Boss battle")
+            : Utils.GetLocalizedString("Wave {0}/10", InvariantText.Format(Math.Min(stage.wave, 10)));
+        if (uiWave.Text != wave)
+            uiWave.Text = wave;
+        if (stage?.curStageData is { } row && lastStage != row.dataId)
+        {
+            lastStage = row.dataId;
+            Refresh();
+        }
+    }
+
+    private int lastStage;
 
     private static Label Line(string name, float size, float y, Color color) => new(name)
     {
@@ -85,7 +107,8 @@ public class IngameUiScript : Widget
         if (player == null)
             return;
         uiNickname.Text = player.nickName;
-        uiStage.Text = Utils.GetLocalizedString("Stage {0}", InvariantText.Format(player.lastStageId));
+        int stage = StageManager.i?.curStageData?.dataId ?? player.lastStageId;
+        uiStage.Text = Utils.GetLocalizedString("Stage {0}", InvariantText.Format(stage));
         uiGold.Text = player.gold.GetValueWithText(2);
         uiCrystal.Text = InvariantText.Format(player.crystal);
         uiHon.Text = InvariantText.Format(player.hon);

@@ -98,9 +98,7 @@ public sealed class RoadPlayer : Node
                     game.SetReward(new Model.RewardData(ItemType.Resource, Defines.GOLD_ID, GrantGold));
                     game.UpdateServerData(false, false, [ServerTableName.UserGameInfo]);
                 }
-                ui.Refresh();
-                int units = game.inventory.items.Values.Sum(i => i.Count);
-                Status = $"gold {ui.uiGold.Text}, {ui.uiItems.Text}, units {InvariantText.Format(units)}";
+                RecordStatus();
                 End(reached: ui.uiNickname.Text);
                 break;
             }
@@ -192,6 +190,16 @@ public sealed class RoadPlayer : Node
         if (popup is not { ActiveInHierarchy: true })
             return null;
         return popup.uiTitle.Text + ": " + popup.uiDesc.Text;
+    }
+
+    /// <summary>Reads the gold and items the in-game readout shows into <see cref="Status"/>.</summary>
+    public void RecordStatus()
+    {
+        if (Engine?.Scenes.FindObjectOfType<IngameUiScript>() is not { } ui)
+            return;
+        ui.Refresh();
+        int units = GameManager.i!.inventory.items.Values.Sum(i => i.Count);
+        Status = $"gold {ui.uiGold.Text}, {ui.uiItems.Text}, units {InvariantText.Format(units)}";
     }
 
     private void End(string? reached = null, string? failure = null)

@@ -1,0 +1,10 @@
+namespace IdleRpg.Battle;
+
+public enum ActionState
+{
+    Standing = 0,
+    Running = 1,
+    Attacking = 2,
+    Dying = 3,
+    Hit = 4,
+}

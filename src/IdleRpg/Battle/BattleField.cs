@@ -1,0 +1,50 @@
+using System.Numerics;
+using IdleRpg.Engine;
+using IdleRpg.Engine.World;
+
+namespace IdleRpg.Battle;
+
+/// <summary>
+/// The battlefield of the main stages on its rectangle of the canvas: the camera (following the heroine along
+/// x, shaking by preset, zoomed by <see cref="ZoomInOutCamera"/>), the three spawn points on the right, the
+/// heroine, the stage controller and the stage fade.
+/// </summary>
+public class BattleField : WorldView
+{
+    public const float RestSize = 3.1f;
+
+    public readonly MainStageManager stage;
+    public readonly CharacterBehaviour heroine;
+    public readonly ZoomInOutCamera zoom;
+    public readonly StageFade fade;
+
+    public BattleField(Vector2 size, BattleTrace? trace = null) : base(nameof(BattleField))
+    {
+        Size = size;
+        Background = new Color(20, 22, 30);
+        Camera.OrthographicSize = RestSize;
+        Camera.Position = new Vector2(0.5f, 1.3f);
+        Camera.FollowOffset = new Vector2(2f, 0f);
+        Camera.ShakePresets.Add(new CameraShakePreset(0.05f, 0.15f, 22));
+        Camera.ShakePresets.Add(new CameraShakePreset(0.08f, 0.2f, 18));
+        Camera.ShakePresets.Add(new CameraShakePreset(0.16f, 0.35f, 14));
+        heroine = AddChild(BattleTemplates.Heroine());
+        heroine.Position = new Vector2(-5f, -0.3f);
+        Camera.FollowTarget = () => heroine.WorldPoint;
+        stage = new MainStageManager { trace = trace, characterBehaviour = heroine, mainCamera = Camera };
+        string[] names = ["respawn1", "respawn2", "respawn0"];
+        Vector2[] points = [new(4.0f, -0.25f), new(4.6f, -0.45f), new(5.2f, -0.15f)];
+        for (int k = 0; k < names.Length; k++)
+            stage.AddChild(new WorldObject(names[k]) { Position = points[k] });
+        for (int k = 0; k < StageManager.SoulSlotCount; k++)
+            stage.soulSlots[k] = stage.AddChild(new WorldObject("soulSlot" + k) { Position = new Vector2(-2.2f - 0.4f * (k % 3), 0.9f + 0.5f * (k / 3)) });
+        BattleTemplates.Fill(stage);
+        AddChild(stage);
+        zoom = AddChild(new ZoomInOutCamera());
+        zoom.minSize = RestSize * 0.9f;
+        zoom.maxSize = RestSize * 1.18f;
+        zoom.Attach(Camera);
+        fade = AddChild(new StageFade(stage) { Size = size });
+        stage.uiFade = fade;
+    }
+}

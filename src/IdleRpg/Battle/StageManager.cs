@@ -1,0 +1,691 @@
+using System.Collections;
+using System.Numerics;
+using IdleRpg.Core;
+using IdleRpg.Engine;
+using IdleRpg.Engine.Tween;
+using IdleRpg.Engine.World;
+using IdleRpg.Game;
+using IdleRpg.Model;
+using IdleRpg.Tables;
+using IdleRpg.Ui.Framework;
+
+namespace IdleRpg.Battle;
+
+/// <summary>
+/// The controller of the fight in a battle scene: one stage at a time from its chart row. It clears the field,
+/// fades in the stage title, lets the heroine walk in, keeps the spawner and the boss fight going, counts the
+/// kills, and on a clear grants the first-clear reward and starts the next stage. Everything else in the
+/// battle reaches it through <see cref="i"/>.
+/// </summary>
+public abstract class StageManager : WorldObject
+{
+    public enum GameState { Wait = 0, Battle = 1, End = 2 }
+
+    public const string IsAutoSkillKey = "IsAutoSkill";
+    public const int SoulSlotCount = 6;
+
+    private static readonly AsyncLocal<StageManager?> current = new();
+
+    /// <summary>The live controller of the current engine's battle scene.</summary>
+    public static StageManager? i
+    {
+        get => current.Value is { IsDestroyed: false } m ? m : null;
+        protected set => current.Value = value;
+    }
+
+    public Action? onGahoCounting;
+    public BackgroundContoller? backgroundContoller;
+    public StageData? curStageData;
+    public GameState currentGameState;
+    public readonly Dictionary<StageEffectType, (float value, int uses)> stageEffects = new();
+    public readonly WorldObject?[] respwanPos = new WorldObject?[3];
+    public int wave;
+    public int maxMonsterCount = 1;
+    public int idxMonster;
+    public int addMonsterLevel;
+    public bool giveup;
+    public float bossTimeLimit = 30f;
+    public Coroutine? coBossTimer;
+    public NodeTemplate? itemDrop;
+    public bool isLoaded;
+    private bool boss;
+    public float stageTime;
+    public float limitTime;
+    public float responseTime = 1f;
+    public bool isGaho;
+    public float gahoGageCount;
+    public float maxGahoCount = 30f;
+    public CharacterBehaviour? characterBehaviour;
+    public PrefabCollection backgroundPrefabs = new();
+    public PrefabCollection monsterPrefabs = new();
+    public PrefabCollection soulPrefabs = new();
+    public List<Unit> currentMonsters = null!;
+    public MonsterBehaviour? bossMonster;
+    private MonsterStatsData? boss_Data;
+    public readonly WorldObject?[] soulSlots = new WorldObject?[SoulSlotCount];
+    /// <summary>The full-screen fade over the battlefield.</summary>
+    public Node? uiFade;
+    public Action? onMosterDead;
+    private readonly Node?[] souls = new Node?[SoulSlotCount];
+    private bool isAutoSkill;
+    public int cheatMonsterCount = -1;
+    public int cheatMonsterLevel = -1;
+    public string curBackgroundName = "";
+    /// <summary>The stage title the fade shows.</summary>
+    public string stageTitle = "";
+    /// <summary>The camera of the battlefield, or none (a controller without a view).</summary>
+    public WorldCamera? mainCamera;
+    /// <summary>Where the fight writes what happens; none by default.</summary>
+    public BattleTrace? trace;
+
+    protected StageManager(string? name = null) : base(name) { }
+
+    public bool isBoss => boss;
+    public MonsterStatsData? bossData => boss_Data;
+    public IReadOnlyList<Node?> soulBehaviours => souls;
+    /// <summary>The heroine's look: the skin she wears.</summary>
+    public string? characterSkin => characterBehaviour?.skinName;
+
+    protected double Now => Engine?.Time.Elapsed ?? 0;
+
+    protected void Trace(string kind, string detail = "") => trace?.Add(Now, kind, detail);
+
+    protected static GameManager Game => GameManager.i!;
+
+    protected override void Awake()
+    {
+        currentMonsters = new List<Unit>();
+        string[] names = ["respawn1", "respawn2", "respawn0"];
+        for (int k = 0; k < names.Length; k++)
+            respwanPos[k] = FindChild(names[k]) as WorldObject;
+        if (GameManager.i is { } game)
+            game.onChangeSoul = (index, isChange) => SetSoul(index, isChange);
+        backgroundPrefabs.Init();
+        monsterPrefabs.Init();
+        soulPrefabs.Init();
+        isAutoSkill = Engine?.Settings.HasKey(IsAutoSkillKey) == true && Engine.Settings.GetInt(IsAutoSkillKey, 0) == 1;
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        if (GameManager.i?.characterData is { } data)
+            data.isGaho = false;
+    }
+
+    public bool IsAutoSkill
+    {
+        get => isAutoSkill;
+        set
+        {
+            isAutoSkill = value;
+            Engine?.Settings.SetInt(IsAutoSkillKey, value ? 1 : 0);
+        }
+    }
+
+    public StageData? GetCurStageData() => curStageData;
+
+    public GameState GetCurrentGameState() => currentGameState;
+
+    public float GetStageProgress() => wave / 10f;
+
+    public void SetWave(int value) => wave = value;
+
+    // ---- the stage start ----
+
+    public virtual void StartStage(int id)
+    {
+        giveup = false;
+        isLoaded = false;
+        boss = false;
+        UIManager.Existing?.OnUpdate("UIBossInfo");
+        foreach (var unit in currentMonsters)
+            if (IsAlive(unit))
+                unit.DestroyNow();
+        currentMonsters.Clear();
+        wave = 0;
+        // Every stage walks its own monster list from the start: a shorter list must not be indexed past its end.
+        idxMonster = 0;
+        ResourceManager.i?.ClearObjectPool();
+        StopCoroutine(coBossTimer);
+        coBossTimer = null;
+        SetStage(id);
+        SetSouls();
+        InstallStatWiring();
+        currentGameState = GameState.Wait;
+        SoundManager.i?.PlayBGM(curStageData?.stageType switch
+        {
+            StageType.Normal => "bgm_stage2",
+            StageType.RaidDungeon => "bgm_dungeon",
+            _ => "bgm_boss",
+        });
+        Trace("stage", InvariantText.Format(curStageData?.dataId ?? id));
+    }
+
+    /// <summary>
+    /// Makes the stage current: a missing row falls back to the next lower one (auto-boss off), never below
+    /// stage 1; with no row at all the last good stage stays.
+    /// </summary>
+    public bool SetStage(int id)
+    {
+        int asked = id;
+        StageData? row = null;
+        for (; id >= 1; id--)
+        {
+            row = DataManager.i.GetData<StageData>(id);
+            if (row is not null)
+                break;
+            if (Game.player is { } p)
+                p.isAutoBoss = false;
+        }
+        if (row is null)
+        {
+            Log.Warning($"No stage row at or below {asked}; staying on stage {curStageData?.dataId.ToString(InvariantText.Culture) ?? "none"}.");
+            if (curStageData is null)
+                return true;
+            row = curStageData;
+        }
+        else if (id != asked)
+            Log.Warning($"No stage row {asked}; playing stage {id}.");
+        curStageData = row;
+        if (row.stageType == StageType.Normal)
+            Game.player?.SetCurStageId(row.dataId);
+        if (mainCamera is not null)
+            mainCamera.FollowEnabled = false;
+        if (characterBehaviour is { } hero)
+        {
+            hero.isStart = true;
+            hero.EndBuffs();
+        }
+        stageEffects.Clear();
+        var types = row.GetEffectTypes();
+        var values = row.GetEffectValues();
+        for (int k = 0; k < types.Count; k++)
+            stageEffects[(StageEffectType)types[k]] = (k < values.Count ? values[k] : 0f, 0);
+        ScreenFade(WalkIn);
+        return true;
+    }
+
+    /// <summary>The stage-title banner and the fade to black and back; the completion runs behind the black.</summary>
+    public void ScreenFade(Action onComplete)
+    {
+        if (curStageData is { } row)
+            stageTitle = Utils.GetLocalizedString(row.titlenameId) + string.Format(InvariantText.Culture, " {0}-{1}", row.chapter, row.description);
+        if (uiFade is null)
+        {
+            onComplete();
+            return;
+        }
+        uiFade.SetActive(true);
+        uiFade.KillTweens();
+        uiFade.FadeTo(1f, 1f).SetEase(Ease.Linear).OnComplete(() =>
+        {
+            onComplete();
+            uiFade.FadeTo(0f, 1f).SetEase(Ease.Linear);
+        });
+    }
+
+    private void WalkIn()
+    {
+        if (curStageData is not { } row)
+            return;
+        if (curBackgroundName != row.backgroundFilename)
+        {
+            if (backgroundContoller is { } old && IsAlive(old))
+                old.Destroy();
+            backgroundContoller = null;
+            if (backgroundPrefabs.GetPrefab(row.backgroundFilename) is { } template && View is { } view)
+            {
+                var bg = template.Create();
+                view.AddChild(bg);
+                backgroundContoller = bg as BackgroundContoller ?? bg.FindChild<BackgroundContoller>();
+            }
+            curBackgroundName = row.backgroundFilename;
+        }
+        backgroundContoller?.Play();
+        UIManager.Existing?.OnUpdate("UIStageInfo");
+        if (characterBehaviour is { } hero)
+        {
+            hero.KillTweens();
+            hero.Position = new Vector2(-5f, -0.3f);
+            hero.MoveX(-1.5f, 1.5f).SetEase(Ease.Linear).OnComplete(Arrival);
+        }
+        UpdateMoveSpeed();
+        InitCharacter();
+        SetCharacterSkin();
+    }
+
+    private void Arrival()
+    {
+        if (characterBehaviour is { } hero)
+            hero.isStart = false;
+        isLoaded = true;
+        if (mainCamera is not null)
+            mainCamera.FollowEnabled = true;
+        var row = curStageData!;
+        if (row.monsterIdList.Count > 0)
+        {
+            StopCoroutine(nameof(IESpawner));
+            StartCoroutine(IESpawner());
+            SetSoulCooltime(false, 0, true, true);
+        }
+        else if (row.bossId != 0 && row.stageType != StageType.GoldDungeon)
+            StartBossBattle(false);
+        if (row.stageType == StageType.SoulDungeon)
+        {
+            BackgroundContoller.Current?.Stop();
+            characterBehaviour?.PlayAnimation(0, true);
+        }
+        StartEffect();
+        Trace("arrive", InvariantText.Format(row.dataId));
+    }
+
+    /// <summary>The equipped look on the heroine: the costume's skin and aura colour, or "Orvane" in white.</summary>
+    public void SetCharacterSkin()
+    {
+        if (characterBehaviour is null)
+            return;
+        int costume = Game.characterData?.GetCostumeId(0, false) ?? 0;
+        if (costume != 0 && DataManager.i.GetData<CostumeData>(costume) is { } row)
+            characterBehaviour.SetSkin(row.filename, Utils.GetColor(row.colorValue));
+        else
+            characterBehaviour.SetSkin(CharacterBehaviour.DefaultSkin, Color.White);
+    }
+
+    // ---- souls ----
+
+    private void SetSouls()
+    {
+        int open = CharacterData.GetSoulCount(Game.player?.lastStageId ?? 1);
+        for (int index = 0; index < open && index < soulSlots.Length; index++)
+            SetSoul(index, false);
+        UIManager.Existing?.OnUpdate("UISkillSlotItem");
+    }
+
+    /// <summary>Rebuilds one soul slot from the equipped soul; a slot whose soul has no template stays empty.</summary>
+    public void SetSoul(int index, bool isChange)
+    {
+        if ((uint)index >= SoulSlotCount || Game.characterData is not { } data)
+            return;
+        int id = data.GetEquipSoulId(index);
+        if (souls[index] is { } existing && IsAlive(existing) && existing.Name == SoulName(id))
+            return;
+        if (souls[index] is { } old && IsAlive(old))
+            old.Destroy();
+        souls[index] = null;
+        if (id is -1 or 0)
+            return;
+        if (DataManager.i.GetData<CostumeData>(id) is not { costumeType: CostumeType.Soul } row || row.filename.Length == 0)
+            return;
+        if (soulPrefabs.GetPrefab(row.filename) is not { } template)
+            return;
+        souls[index] = template.Instantiate(soulSlots[index] ?? (Node)this);
+    }
+
+    private static string SoulName(int id) => DataManager.i.GetData<CostumeData>(id)?.filename ?? "";
+
+    /// <summary>Passes a cooldown change to the soul companions.</summary>
+    public void SetSoulCooltime(bool isPassive, float value, bool isForce, bool isAll) { }
+
+    public void UpdateSoul(int idx) { }
+
+    // ---- stat-change wiring ----
+
+    private void InstallStatWiring()
+    {
+        var table = CharacterData.OnStatsChange;
+        void To(CharacterStatsType kind, CharacterStatsType passed) => table[kind] = () => characterBehaviour?.UpdateCurrentStats(passed);
+        To(CharacterStatsType.IncrAtkValue, CharacterStatsType.ATK);
+        To(CharacterStatsType.ATK, CharacterStatsType.ATK);
+        To(CharacterStatsType.IncrHpValue, CharacterStatsType.HP);
+        To(CharacterStatsType.HP, CharacterStatsType.HP);
+        To(CharacterStatsType.CriticalChance, CharacterStatsType.CriticalChance);
+        To(CharacterStatsType.CriticalDamage, CharacterStatsType.CriticalDamage);
+        To(CharacterStatsType.SuperCriticalChance, CharacterStatsType.SuperCriticalChance);
+        To(CharacterStatsType.SuperCriticalDamage, CharacterStatsType.SuperCriticalDamage);
+        To(CharacterStatsType.AtkSpeed, CharacterStatsType.AtkSpeed);
+        To(CharacterStatsType.IncrRecoveryValue, CharacterStatsType.IncrNomalAtkDamage);
+        To(CharacterStatsType.IncrNomalAtkDamage, CharacterStatsType.IncrNomalAtkDamage);
+        table[CharacterStatsType.MoveSpeed] = UpdateMoveSpeed;
+    }
+
+    // ---- stage rules ----
+
+    public bool IsEffect(StageEffectType type) => stageEffects.ContainsKey(type);
+
+    public float GetEffectValue(StageEffectType type) => stageEffects.TryGetValue(type, out var e) ? e.value : 0f;
+
+    public int GetEffectCount(StageEffectType type) => stageEffects.TryGetValue(type, out var e) ? e.uses : 0;
+
+    public void SetEffectCount(StageEffectType type, int count)
+    {
+        if (stageEffects.TryGetValue(type, out var e))
+            stageEffects[type] = (e.value, count);
+    }
+
+    /// <summary>The rules that act when the heroine arrives.</summary>
+    protected virtual void StartEffect() { }
+
+    /// <summary>The rules that act on every monster that enters.</summary>
+    protected virtual void SetEffectToUnit(Unit unit) { }
+
+    /// <summary>The blessing gauge fills by hits given and taken.</summary>
+    public void AddGahoGage(float value)
+    {
+        if (isGaho || IsEffect(StageEffectType.NoGaho))
+            return;
+        gahoGageCount = MathF.Min(maxGahoCount, gahoGageCount + value);
+        onGahoCounting?.Invoke();
+    }
+
+    public void ResetGahoGage()
+    {
+        gahoGageCount = 0f;
+        onGahoCounting?.Invoke();
+    }
+
+    /// <summary>Damage dealt to a dungeon boss that keeps its HP (the dungeon controller totals it).</summary>
+    public virtual void OnDungeonDamage(BigNumber damage) { }
+
+    // ---- camera, background ----
+
+    public void CameraShake(int index)
+    {
+        if (mainCamera is null)
+            return;
+        mainCamera.StopShake();
+        mainCamera.StartShake(index);
+    }
+
+    public void OnMonsterEnter()
+    {
+        if (currentGameState != GameState.Battle)
+            Trace("meet");
+        currentGameState = GameState.Battle;
+        backgroundContoller?.Stop();
+    }
+
+    public void UpdateMoveSpeed() => backgroundContoller?.SetSpeed();
+
+    public void PlayBackground() => backgroundContoller?.Play();
+
+    // ---- spawning ----
+
+    private IEnumerator IESpawner()
+    {
+        bool thief = curStageData?.stageType == StageType.ThiefDungeon;
+        int cap = thief ? 20 : 10;
+        responseTime = thief ? 0.5f : 1f;
+        while (true)
+        {
+            if (characterBehaviour is not { isAlive: true } || isBoss || currentGameState == GameState.End)
+                yield break;
+            if (currentMonsters.Count != cap)
+                SetMonster();
+            yield return YieldInstructionCache.waitForSeconds(responseTime);
+        }
+    }
+
+    /// <summary>Spawns the next monster of the cycle (a rare one when a rare roll succeeds).</summary>
+    public virtual void SetMonster()
+    {
+        if (curStageData is not { } row || row.monsterIdList.Count == 0)
+            return;
+        maxMonsterCount = cheatMonsterCount != -1 ? cheatMonsterCount : row.monsterIdList.Count;
+        if (idxMonster >= row.monsterIdList.Count)
+            idxMonster = 0;
+        int id = row.monsterIdList[idxMonster];
+        RewardData? extra = null;
+        if (row.rareMonsterIdList is { } rares && row.rareMonsterRateList is { } rates)
+        {
+            for (int r = 0; r < rates.Count && r < rares.Count; r++)
+            {
+                float rate = Game.hotTime?.GetRate(HotTimeData.BuffType.RareMonsterRate, rares[r]) ?? 1f;
+                if (!Utils.ChanceCheck(rates[r] * rate))
+                    continue;
+                id = rares[r];
+                extra = row.rareDropItems is { } drops && r < drops.Count ? drops[r].ToCopy() : null;
+                break;
+            }
+        }
+        var data = DataManager.i.GetData<MonsterStatsData>(id);
+        if (data is null || monsterPrefabs.GetPrefab(data.prefabFilename) is not { } template || View is not { } view)
+            return;
+        var spawn = respwanPos[idxMonster % 3]?.WorldPoint ?? new Vector2(4f, -0.3f);
+        var at = spawn + new Vector2(GameRandom.Source.Range(-0.5f, 0.5f), GameRandom.Source.Range(-0.2f, 0.2f));
+        var monster = (MonsterBehaviour)(ResourceManager.i?.GetGameObject(template.Name) ?? template.Create());
+        monster.SetParent(view);
+        monster.WorldPoint = at;
+        monster.SetActive(true);
+        currentMonsters.Add(monster);
+        int level = addMonsterLevel + (cheatMonsterLevel != -1 ? cheatMonsterLevel : row.monsterLevel);
+        int hpLevel = addMonsterLevel + (cheatMonsterLevel != -1 ? cheatMonsterLevel : row.monsterHpLevel);
+        monster.SetStats(data, level, hpLevel, row.def, row.avoid, false);
+        monster.Init(this);
+        monster.SetReward(extra);
+        SetEffectToUnit(monster);
+        monster.OrderLayer(idxMonster % 3 + 2);
+        Trace("spawn", $"{monster.Name} {InvariantText.Format(id)}{(extra is null ? "" : " rare")} hp {monster.maxHp.GetValueWithText(2)}");
+        idxMonster++;
+        if (idxMonster >= maxMonsterCount)
+            idxMonster = 0;
+    }
+
+    /// <summary>Calls the boss: ignored while a boss is present, while the heroine is dead or still walking in.</summary>
+    public void StartBossBattle(bool isMonsterKill)
+    {
+        if (isBoss || characterBehaviour is not { isAlive: true } hero || hero.isStart)
+            return;
+        if (isMonsterKill)
+            foreach (var unit in currentMonsters.ToArray())
+                (unit as MonsterBehaviour)?.Kill();
+        currentGameState = GameState.Wait;
+        hero.StopInvoke();
+        Trace("boss", InvariantText.Format(curStageData?.bossId ?? 0));
+        SetBoss();
+    }
+
+    public virtual void SetBoss()
+    {
+        if (curStageData is not { } row)
+            return;
+        boss_Data = DataManager.i.GetData<MonsterStatsData>(row.bossId);
+        int level = cheatMonsterLevel != -1 ? cheatMonsterLevel : row.bossLevel;
+        int hpLevel = cheatMonsterLevel != -1 ? cheatMonsterLevel : row.bossHpLevel;
+        if (boss_Data is not null && monsterPrefabs.GetPrefab(boss_Data.prefabFilename) is { } template && View is { } view)
+        {
+            var copy = (MonsterBehaviour)template.Create();
+            view.AddChild(copy);
+            copy.WorldPoint = respwanPos[1]?.WorldPoint ?? new Vector2(4.6f, -0.3f);
+            copy.Scale *= 1.25f;
+            (copy as BossBehaviour)?.SetSkill(row.bossSkillidList, row.bossSkillLevList, row.bossSkillsPatternList);
+            copy.SetStats(boss_Data, addMonsterLevel + level, addMonsterLevel + hpLevel, row.def, row.avoid, true);
+            copy.Init(this);
+            SetEffectToUnit(copy);
+            copy.OrderLayer(3);
+            bossMonster = copy;
+            if (row.stageType is not (StageType.RaidDungeon or StageType.SoulEquipmentDungeon or StageType.Golem))
+                UIManager.Existing?.OnUpdate("UIBossInfo");
+            ZoomInOutCamera.i?.ZoomOut();
+            Trace("bossSpawn", $"{copy.Name} hp {copy.maxHp.GetValueWithText(2)}");
+            CinematicesEnd();
+            boss = true;
+        }
+        if (row.stageType == StageType.Normal)
+            SoundManager.i?.PlayBGM("bgm_boss");
+    }
+
+    public virtual void CinematicesEnd()
+    {
+        if (bossMonster is null)
+            return;
+        currentMonsters.Add(bossMonster);
+        if (curStageData?.stageType is StageType.RaidDungeon or StageType.SoulEquipmentDungeon or StageType.Golem)
+            return;
+        UIManager.Existing?.OnUpdate("UIBossInfo");
+        coBossTimer = StartCoroutine(IEBossTimer());
+    }
+
+    private IEnumerator IEBossTimer()
+    {
+        stageTime = 0f;
+        limitTime = bossTimeLimit + (Game.characterData?.subStats.AddTimeToBoss ?? 0f);
+        while (currentGameState != GameState.Battle)
+            yield return null;
+        while (stageTime < limitTime)
+        {
+            yield return null;
+            stageTime += Time.DeltaTime;
+        }
+        if (bossMonster is not { isAlive: true } || currentGameState == GameState.End)
+            yield break;
+        Log.Info("시간 오버");
+        Trace("timeout", InvariantText.Format(stageTime));
+        if (IsEffect(StageEffectType.God))
+            StageClear();
+        else
+            FailedBossBattle();
+    }
+
+    public abstract void FailedBossBattle();
+
+    public virtual void GiveUp()
+    {
+        giveup = true;
+        Trace("giveup");
+        characterBehaviour?.Death();
+    }
+
+    // ---- outcomes ----
+
+    public virtual void OnMonsterDead(MonsterBehaviour monster)
+    {
+        if (!monster.isKill)
+            onMosterDead?.Invoke();
+    }
+
+    public virtual void BossClear()
+    {
+        StopCoroutine(coBossTimer);
+        coBossTimer = null;
+        currentMonsters.Clear();
+    }
+
+    public virtual void StageClear() => NextStage();
+
+    public virtual void OnCharacterDead()
+    {
+        if (coBossTimer is not null)
+        {
+            StopCoroutine(coBossTimer);
+            coBossTimer = null;
+        }
+    }
+
+    public abstract List<RewardData> GiveReward(RewardData?[] addDatas);
+
+    public abstract void InitMonsters();
+
+    public abstract void InitCharacter();
+
+    /// <summary>The stage whose clear is waiting for its reward popup, or 0.</summary>
+    private int pendingNext;
+
+    /// <summary>Seconds of real time the first-clear popup shows before the battle goes on.</summary>
+    public const float ClearPopupSeconds = 5f;
+
+    /// <summary>The first-clear reward (once per stage), then the next stage.</summary>
+    protected void NextStage()
+    {
+        UIManager.Existing?.OnUpdate("UIBossInfo");
+        var row = curStageData!;
+        int id = row.dataId;
+        var player = Game.player;
+        if (player.lastStageRewarded >= id || row.clearRewards.Count == 0)
+        {
+            OnNextStage(id);
+            return;
+        }
+        var expanded = new List<RewardData>();
+        foreach (var reward in row.clearRewards)
+            Game.AddOpened(expanded, reward);
+        var grouped = Game.GrouppingRewards(expanded);
+        Game.SetRewards(grouped);
+        foreach (var r in grouped)
+            Trace("reward", $"clear {(int)r.type}:{InvariantText.Format(r.id)} x{InvariantText.Format(r.count)}");
+        player.SetlastStageRewarded(id);
+        Trace("clear", InvariantText.Format(id) + " first");
+        // The popup is for display only: whichever comes first of its close (any way) and the battle's own
+        // timer goes on to the next stage, and only once.
+        pendingNext = id;
+        void Continue()
+        {
+            if (pendingNext != id)
+                return;
+            pendingNext = 0;
+            OnNextStage(id);
+            Game.UpdateLockContents();
+        }
+        if (UIManager.Existing is { } ui)
+        {
+            ui.ShowRewardPopup(Utils.GetLocalizedString("Stage Clear"), Utils.GetLocalizedString("You got a clear reward"), grouped.ToArray());
+            if (ui.GetUI<UIRewardPopup>() is { } popup)
+            {
+                popup.SetCloseCallback(Continue);
+                popup.SetAutoClose(ClearPopupSeconds);
+            }
+            ui.OnUpdate("UIResource");
+        }
+        StartCoroutine(IEContinueAfter(ClearPopupSeconds, Continue));
+        if (player.isAutoBoss)
+            Save(false);
+        else
+            Save(true, "UserGameInfo", "UserInventory");
+    }
+
+    /// <summary>Asks the save loop to store what changed, noting the request in the trace.</summary>
+    protected void Save(bool isSend, params string[] tables)
+    {
+        Trace("save", (isSend ? "send " : "") + (tables.Length == 0 ? "all" : string.Join(",", tables)));
+        Game.UpdateServerData(isSend, false, tables.Length == 0 ? null : tables);
+    }
+
+    private static IEnumerator IEContinueAfter(float seconds, Action next)
+    {
+        yield return new WaitForSecondsRealtime(seconds);
+        next();
+    }
+
+    /// <summary>True while a first-clear popup holds the next stage back.</summary>
+    public bool IsWaitingForClearPopup => pendingNext != 0;
+
+    private void OnNextStage(int id)
+    {
+        if (pendingNext == id)
+            pendingNext = 0;
+        if (pendingNext == 0 && UIManager.Existing?.GetUI<UIRewardPopup>() is { ActiveInHierarchy: true } popup)
+            popup.SetCloseCallback(null);
+        Game.AddQuestCount(QuestConditionType.StageClear, id, 1);
+        Trace("quest", $"StageClear {InvariantText.Format(id)}");
+        if (pendingNext == 0)
+            Trace("clear", InvariantText.Format(id));
+        StartStage(id + 1);
+        if (Game.SetStageId(curStageData!.dataId))
+            UIManager.Existing?.OnUpdate("UISkillSlotItem");
+        if (Game.quest?.IsGuideQuest(QuestConditionType.StageClear, id) == true)
+            UIManager.Existing?.OnUpdate("UIGuide");
+        if (id == 10)
+        {
+            Game.AddTempData("eventTab", 4);
+            UIManager.Existing?.ShowUI("UIEventPopup");
+        }
+    }
+
+    /// <summary>The kill-gold factor: the gold stat, doubled with the offline-gold item, times the gold hot time.</summary>
+    public float GetGoldBuffValue()
+    {
+        var game = Game;
+        float value = game.characterData.GetGoldIncr() * (game.inventory.HasItem(Defines.GOLD_X2) ? 2f : 1f);
+        return value * (game.hotTime?.GetRate(HotTimeData.BuffType.ResourceRate, 1) ?? 1f);
+    }
+}

@@ -1,0 +1,8 @@
+namespace IdleRpg.Battle;
+
+public enum Unit_Type
+{
+    player = 0,
+    monster = 1,
+    enemy = 2,
+}

@@ -1,0 +1,67 @@
+using IdleRpg.Battle;
+using IdleRpg.Engine;
+using IdleRpg.Game;
+using IdleRpg.Server;
+using IdleRpg.Service.Embedded;
+
+namespace IdleRpg.Tests.Harness;
+
+/// <summary>
+/// The whole game without a window, for battle runs: a headless engine with a seeded random source and a
+/// game clock that starts mid-morning, the embedded service over the shipped charts, the real start-up road
+/// walked by the scripted player, and the main stage running in the in-game scene.
+/// </summary>
+public sealed class HeadlessGame : IDisposable
+{
+    /// <summary>09:00 on the game clock (UTC + 9): far from the midnight re-login.</summary>
+    public static readonly DateTime StartUtc = new(2026, 3, 11, 0, 0, 0, DateTimeKind.Utc);
+
+    private readonly string folder;
+
+    public HeadlessGame(int seed, string nickname = "Heroine")
+    {
+        folder = Path.Combine(Path.GetTempPath(), "IdleRpg-battle-" + Guid.NewGuid().ToString("N"));
+        Host = new HeadlessHost(dataDirectory: folder, startUtc: StartUtc, randomSeed: seed);
+        var host = Host;
+        Library = new EmbeddedLibrary(new EmbeddedLibraryOptions
+        {
+            DataDirectory = folder,
+            SeedDirectory = Repository.PathOf("data", "server"),
+            ChartDirectory = Repository.PathOf("data", "charts"),
+            UtcClock = () => host.Clock.UtcNow,
+        });
+        var library = Library;
+        BackendManager.LibraryFactory = () => library;
+        GameScenes.Register(Host.Engine.Scenes);
+        Host.LoadScene(SceneNames.Initialize);
+        var road = Host.Engine.Scenes.PersistentRoot.AddChild(new RoadPlayer([nickname]));
+        Host.StepUntil(() => road.IsDone, "the in-game scene", maxFrames: 60 * 120);
+        if (road.ReachedNickname == null)
+            throw new InvalidOperationException("the road did not reach the in-game scene: " + road.Failure);
+        Host.StepUntil(() => StageManager.i?.curStageData != null, "the first stage to start", maxFrames: 600);
+        Stage = (MainStageManager)StageManager.i!;
+        Runner = new BattleRunner(Host, Stage);
+    }
+
+    public HeadlessHost Host { get; }
+
+    public EmbeddedLibrary Library { get; }
+
+    public MainStageManager Stage { get; }
+
+    public BattleRunner Runner { get; }
+
+    public BattleTrace Trace => Runner.Trace;
+
+    public GameManager Game => GameManager.i!;
+
+    public void Dispose()
+    {
+        Host.Engine.Shutdown();
+        Library.Dispose();
+        Host.Dispose();
+        try { Directory.Delete(folder, recursive: true); }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+    }
+}
