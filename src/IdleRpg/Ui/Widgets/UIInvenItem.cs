@@ -14,7 +14,7 @@ namespace IdleRpg.Ui.Widgets;
 /// </summary>
 public class UIInvenItem : Widget
 {
-    public const string key = "UIInvenItem";
+    public const string key = RefreshKeys.UIInvenItem;
     public const string BurstAnimation = "start";
     public const string BurstSkin = "A";
     public const float BurstTimeScale = 0.4f;

@@ -12,7 +12,7 @@ namespace IdleRpg.Ui.Widgets;
 /// <summary>A material cell: the material's icon, a rate, and "needed/left" as the screen uses it up.</summary>
 public class UIMaterialItem : Widget
 {
-    public const string key = "UIMaterialItem";
+    public const string key = RefreshKeys.UIMaterialItem;
 
     public readonly UIItem uiItem;
     public readonly Label uiCount;

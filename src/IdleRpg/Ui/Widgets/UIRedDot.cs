@@ -1,4 +1,5 @@
 using System.Numerics;
+using IdleRpg.Core;
 using IdleRpg.Engine;
 using IdleRpg.Engine.Rendering;
 using IdleRpg.Engine.Ui;
@@ -13,7 +14,7 @@ namespace IdleRpg.Ui.Widgets;
 /// </summary>
 public class UIRedDot : Widget, IRedDot
 {
-    public const string key = "UIRedDot";
+    public const string key = RefreshKeys.UIRedDot;
 
     /// <summary>One badge entry: the content lock that must be open (0 = none) and the condition it watches.</summary>
     public sealed record NoticeType

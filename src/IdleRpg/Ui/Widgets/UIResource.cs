@@ -14,7 +14,7 @@ namespace IdleRpg.Ui.Widgets;
 /// </summary>
 public class UIResource : Widget
 {
-    public const string key = "UIResource";
+    public const string key = RefreshKeys.UIResource;
 
     public readonly Image uiIcon;
     public readonly Label uiCount;

@@ -15,7 +15,7 @@ namespace IdleRpg.Ui.Widgets;
 /// </summary>
 public class UIStats : Widget
 {
-    public const string key = "UIStats";
+    public const string key = RefreshKeys.UIStats;
     public const int FirstKind = 1;
     public const int LastKind = 86;
 
