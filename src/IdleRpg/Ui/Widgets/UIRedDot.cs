@@ -37,8 +37,9 @@ public class UIRedDot : Widget, IRedDot
 
     public UIRedDot(string? name = null) : base(name ?? nameof(UIRedDot))
     {
+        goImage = AddChild(new Dot());
+        AddChild(new RefreshListener(key, UpdateUI));
         Size = new Vector2(30, 30);
-        goImage = AddChild(new Dot { Size = Size });
         goImage.SetActive(false);
     }
 
@@ -87,13 +88,11 @@ public class UIRedDot : Widget, IRedDot
         return false;
     }
 
-    protected override void OnEnable()
+    protected override void OnResized()
     {
-        UIManager.i.AddUpdate(key, UpdateUI);
-        UpdateUI();
+        if (goImage is not null)
+            goImage.Size = Size;
     }
-
-    protected override void OnDisable() => UIManager.Existing?.RemoveUpdate(key, UpdateUI);
 
     /// <summary>The dot itself: a red disc with a light rim and a small highlight.</summary>
     private sealed class Dot : Widget

@@ -30,6 +30,7 @@ public class UIResource : Widget
             Size = new Vector2(Size.X - 56, Size.Y), Anchor = new Vector2(1f, 0.5f), Pivot = new Vector2(1f, 0.5f), Position = new Vector2(-14, 0),
             FontSize = 23f, Align = TextAlign.Right, Color = UiTheme.White,
         });
+        AddChild(new RefreshListener(key, SetUI));
     }
 
     /// <summary>Points the counter at another item and redraws it.</summary>
@@ -63,11 +64,4 @@ public class UIResource : Widget
         };
     }
 
-    protected override void OnEnable()
-    {
-        UIManager.i.AddUpdate(key, SetUI);
-        SetUI();
-    }
-
-    protected override void OnDisable() => UIManager.Existing?.RemoveUpdate(key, SetUI);
 }
