@@ -49,7 +49,7 @@ internal sealed class OutboxJournal : IDisposable
         if (!clean || adopted.Count > 0)
             journal.Compact();
         journal.lines = journal.order.Count;
-        journal.stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read);
+        journal.stream = OpenForAppend(path);
         return journal;
     }
 
@@ -68,7 +68,20 @@ internal sealed class OutboxJournal : IDisposable
             stream!.Dispose();
             Compact();
             lines = order.Count;
-            stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read);
+            stream = OpenForAppend(path);
+        }
+    }
+
+    // One writer at a time: a second copy of the game on the same folder would write over this one's lines.
+    private static FileStream OpenForAppend(string path)
+    {
+        try
+        {
+            return new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.None);
+        }
+        catch (IOException e)
+        {
+            throw new ServiceFileException(path, "cannot be written; is the game already running on this folder? (" + e.Message + ")", e);
         }
     }
 
@@ -97,7 +110,16 @@ internal sealed class OutboxJournal : IDisposable
         var rejected = new List<string>();
         var read = 0;
         var number = 0;
-        foreach (var raw in File.ReadAllText(path).Split('\n'))
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (IOException e)
+        {
+            throw new ServiceFileException(path, "cannot be read; is the game already running on this folder? (" + e.Message + ")", e);
+        }
+        foreach (var raw in text.Split('\n'))
         {
             number++;
             if (raw.Length == 0)
