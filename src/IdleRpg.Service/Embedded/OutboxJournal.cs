@@ -24,6 +24,7 @@ internal sealed class OutboxJournal : IDisposable
     private readonly LinkedList<OutboxBatch> order = new();
     private readonly Dictionary<string, LinkedListNode<OutboxBatch>> byKey = new(StringComparer.Ordinal);
     private FileStream? stream;
+    private FileStream? held;
     private int lines;
 
     private OutboxJournal(string path, Action<string> log)
@@ -42,8 +43,17 @@ internal sealed class OutboxJournal : IDisposable
     /// <summary>Opens the journal, taking over the batches an older device file still held in its own list.</summary>
     public static OutboxJournal Open(string path, IReadOnlyList<OutboxBatch> adopted, Action<string> log)
     {
-        var journal = new OutboxJournal(path, log);
-        var clean = journal.Read();
+        var journal = new OutboxJournal(path, log) { held = Lock(path) };
+        bool clean;
+        try
+        {
+            clean = journal.Read();
+        }
+        catch
+        {
+            journal.Dispose();
+            throw;
+        }
         foreach (var batch in adopted)
             journal.Keep(batch);
         if (!clean || adopted.Count > 0)
@@ -72,16 +82,29 @@ internal sealed class OutboxJournal : IDisposable
         }
     }
 
-    // One writer at a time: a second copy of the game on the same folder would write over this one's lines.
     private static FileStream OpenForAppend(string path)
     {
         try
         {
-            return new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.None);
+            return new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read);
         }
         catch (IOException e)
         {
-            throw new ServiceFileException(path, "cannot be written; is the game already running on this folder? (" + e.Message + ")", e);
+            throw new ServiceFileException(path, "cannot be written (" + e.Message + ")", e);
+        }
+    }
+
+    // One writer at a time: a second copy of the game on the same folder would write over this one's lines.
+    // The lock is a file of its own, so the journal itself stays readable.
+    private static FileStream Lock(string path)
+    {
+        try
+        {
+            return new FileStream(path + ".lock", FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+        }
+        catch (IOException e)
+        {
+            throw new ServiceFileException(path, "is in use: is the game already running on this folder? (" + e.Message + ")", e);
         }
     }
 
@@ -117,7 +140,7 @@ internal sealed class OutboxJournal : IDisposable
         }
         catch (IOException e)
         {
-            throw new ServiceFileException(path, "cannot be read; is the game already running on this folder? (" + e.Message + ")", e);
+            throw new ServiceFileException(path, "cannot be read (" + e.Message + ")", e);
         }
         foreach (var raw in text.Split('\n'))
         {
@@ -156,5 +179,9 @@ internal sealed class OutboxJournal : IDisposable
         File.Move(temp, path, overwrite: true);
     }
 
-    public void Dispose() => stream?.Dispose();
+    public void Dispose()
+    {
+        stream?.Dispose();
+        held?.Dispose();
+    }
 }
