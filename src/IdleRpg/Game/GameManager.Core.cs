@@ -2,6 +2,7 @@ using IdleRpg.Core;
 using IdleRpg.Engine;
 using IdleRpg.Model;
 using IdleRpg.Server;
+using IdleRpg.Tables;
 using IdleRpg.Ui.Framework;
 
 namespace IdleRpg.Game;

@@ -3,6 +3,7 @@ using IdleRpg.Core;
 using IdleRpg.Engine;
 using IdleRpg.Engine.Ui;
 using IdleRpg.Server;
+using IdleRpg.Tables;
 using IdleRpg.Ui.Framework;
 using IdleRpg.Ui.Startup;
 
@@ -95,7 +96,7 @@ public sealed class RoadPlayer : Node
                 var game = GameManager.i!;
                 if (GrantGold > 0)
                 {
-                    game.SetReward(new Model.RewardData(ItemType.Resource, Defines.GOLD_ID, GrantGold));
+                    game.SetReward(new Tables.RewardData(ItemType.Resource, Defines.GOLD_ID, GrantGold));
                     game.UpdateServerData(false, false, [ServerTableName.UserGameInfo]);
                 }
                 RecordStatus();

@@ -1,6 +1,5 @@
 using System.Runtime.CompilerServices;
 using IdleRpg.Core;
-using IdleRpg.Model;
 
 namespace IdleRpg.Tables;
 
