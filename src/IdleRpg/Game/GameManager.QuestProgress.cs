@@ -1,5 +1,4 @@
 using IdleRpg.Core;
-using IdleRpg.Ui.Framework;
 
 namespace IdleRpg.Game;
 
@@ -17,6 +16,6 @@ public partial class GameManager
             AddDailyEventQuestCount(type, id, count);
         if (quest?.guideQuest is { } guide && guide.conditionType == type && (guide.conditionRefId == 0 || guide.conditionRefId == id) && player != null)
             player.AddGuideCount(count, guide.conditionRefValue);
-        UIManager.Existing?.OnUpdate("UIGuide");
+        Screens.Refresh("UIGuide");
     }
 }

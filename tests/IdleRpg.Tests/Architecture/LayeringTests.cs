@@ -14,38 +14,40 @@ namespace IdleRpg.Tests.Architecture;
 /// </summary>
 public class LayeringTests
 {
-    /// <summary>Bottom to top; a layer's namespace includes the ones below it in the tree (Model.Rows is Model).</summary>
-    public static readonly string[] Layers =
+    /// <summary>
+    /// Bottom to top, each layer one or more folders; a folder holds the ones below it in the tree unless they
+    /// are named themselves (Model.Rows is Model; Ui.Startup is Ui, Ui.Framework is the UI kit).
+    /// </summary>
+    public static readonly (string Name, string[] Folders)[] Layers =
     [
-        "IdleRpg.Core",
-        "IdleRpg.Tables",
-        "IdleRpg.Model",
-        "IdleRpg.Server",
-        "IdleRpg.Chat",
-        "IdleRpg.Game",
-        "IdleRpg.Art",
-        "IdleRpg.Ui.Framework",
-        "IdleRpg.Ui.Widgets",
-        "IdleRpg.Battle",
-        "IdleRpg.Ui",
-        "IdleRpg.Scenes",
+        ("Core", ["IdleRpg.Core"]),
+        ("Tables", ["IdleRpg.Tables"]),
+        ("Model", ["IdleRpg.Model"]),
+        ("Server", ["IdleRpg.Server"]),
+        ("Chat", ["IdleRpg.Chat"]),
+        ("Game", ["IdleRpg.Game"]),
+        ("Art", ["IdleRpg.Art"]),
+        ("UI kit", ["IdleRpg.Ui.Framework", "IdleRpg.Ui.Widgets"]),
+        ("Battle", ["IdleRpg.Battle"]),
+        ("Screens", ["IdleRpg.Ui"]),
+        ("Scene scripts", ["IdleRpg.SceneScripts"]),
     ];
 
     private static readonly ArchUnitNET.Domain.Architecture Game =
         new ArchLoader().LoadAssemblies(typeof(GameManager).Assembly).Build();
 
-    public static TheoryData<string> LayerNames => new(Layers);
+    public static TheoryData<string> LayerNames => new(Layers.Select(l => l.Name));
 
     [Theory]
     [MemberData(nameof(LayerNames))]
     public void A_folder_uses_no_folder_above_it(string layer)
     {
-        int index = Array.IndexOf(Layers, layer);
-        var above = Layers.Skip(index + 1).ToArray();
-        if (above.Length == 0)
+        int index = Array.FindIndex(Layers, l => l.Name == layer);
+        if (index == Layers.Length - 1)
             return;
-        Types().That().Are(LayerTypes(layer)).Should().NotDependOnAny(Types().That().Are(Union(above)))
-            .Because(layer + " sits below " + string.Join(", ", above))
+        string above = string.Join(", ", Layers.Skip(index + 1).Select(l => l.Name));
+        Types().That().Are(InLayers(i => i == index, layer)).Should().NotDependOnAny(InLayers(i => i > index, above))
+            .Because(layer + " sits below " + above)
             .Check(Game);
     }
 
@@ -53,36 +55,23 @@ public class LayeringTests
     public void Every_type_of_the_game_is_in_a_layer()
     {
         var stray = Game.Types
-            .Where(t => t.Namespace.FullName.StartsWith("IdleRpg", StringComparison.Ordinal))
-            .Where(t => LayerOf(t.Namespace.FullName) < 0)
+            .Where(t => t.Namespace.FullName.StartsWith("IdleRpg", StringComparison.Ordinal) && LayerOf(t.Namespace.FullName) < 0)
             .Select(t => t.FullName)
             .ToList();
-        Assert.True(stray.Count == 0, "not in any layer (add the folder to the order): " + string.Join(", ", stray));
+        Assert.True(stray.Count == 0, "not in any layer (place the folder in the order): " + string.Join(", ", stray));
     }
 
-    // A namespace belongs to the deepest layer that contains it ("IdleRpg.Ui.Startup" is Ui, "IdleRpg.Ui.Framework.Gallery" is Ui.Framework).
+    // The layer of the longest folder that contains the namespace.
     private static int LayerOf(string ns)
     {
-        int best = -1;
+        int best = -1, bestLength = -1;
         for (int i = 0; i < Layers.Length; i++)
-        {
-            if ((ns == Layers[i] || ns.StartsWith(Layers[i] + ".", StringComparison.Ordinal))
-                && (best < 0 || Layers[i].Length > Layers[best].Length))
-                best = i;
-        }
+            foreach (var folder in Layers[i].Folders)
+                if ((ns == folder || ns.StartsWith(folder + ".", StringComparison.Ordinal)) && folder.Length > bestLength)
+                    (best, bestLength) = (i, folder.Length);
         return best;
     }
 
-    private static IObjectProvider<IType> LayerTypes(string layer)
-    {
-        int index = Array.IndexOf(Layers, layer);
-        return Types().That().FollowCustomPredicate(t => LayerOf(t.Namespace.FullName) == index, "are in " + layer).As(layer);
-    }
-
-    private static IObjectProvider<IType> Union(string[] layers)
-    {
-        var indexes = layers.Select(l => Array.IndexOf(Layers, l)).ToHashSet();
-        return Types().That().FollowCustomPredicate(t => indexes.Contains(LayerOf(t.Namespace.FullName)), "are in " + string.Join(", ", layers))
-            .As(string.Join(", ", layers));
-    }
+    private static IObjectProvider<IType> InLayers(Func<int, bool> which, string description) =>
+        Types().That().FollowCustomPredicate(t => which(LayerOf(t.Namespace.FullName)), "are in " + description).As(description);
 }

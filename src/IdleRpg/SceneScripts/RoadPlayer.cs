@@ -2,12 +2,13 @@ using System.Collections;
 using IdleRpg.Core;
 using IdleRpg.Engine;
 using IdleRpg.Engine.Ui;
+using IdleRpg.Game;
 using IdleRpg.Server;
 using IdleRpg.Tables;
 using IdleRpg.Ui.Framework;
 using IdleRpg.Ui.Startup;
 
-namespace IdleRpg.Game;
+namespace IdleRpg.SceneScripts;
 
 /// <summary>
 /// A scripted player for the start-up road: accepts the policies, logs in as a guest, tries nicknames in
