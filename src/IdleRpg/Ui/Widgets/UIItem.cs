@@ -13,7 +13,7 @@ namespace IdleRpg.Ui.Widgets;
 /// </summary>
 public class UIItem : Widget
 {
-    public const string key = nameof(UIItem);
+    public const string key = RefreshKeys.UIItem;
     public const float SmallIcon = 64f;
     public const float BigIcon = 102f;
     public const string IconAtlas = "UIIcon";
