@@ -13,6 +13,7 @@ public partial class GameManager
 
         public void ShowToast(string text) { }
         public void ShowMessage(string title, string text, Action? onClose) { }
+        public void ShowAcceptPopup(string title, string text, Action? accept, Action? cancel) { }
         public void ShowBusy(string text) { }
         public void CloseBusy() { }
         public void QueueRewardPopup(string title, string text, RewardData[] rewards) { }

@@ -13,6 +13,9 @@ public interface IGameScreens
     /// <summary>The general message popup with texts already localised; onClose runs when its close button is pressed.</summary>
     void ShowMessage(string title, string text, Action? onClose);
 
+    /// <summary>The two-button question popup: accept or cancel runs when its button is pressed.</summary>
+    void ShowAcceptPopup(string title, string text, Action? accept, Action? cancel);
+
     /// <summary>The busy overlay with a text, until <see cref="CloseBusy"/>.</summary>
     void ShowBusy(string text);
 
