@@ -39,13 +39,13 @@ public class IngameUiScript : Widget
             BorderWidth = 3f,
         });
         uiNickname = card.AddChild(Line(nameof(uiNickname), 44f, 30f, UiTheme.Yellow));
-        uiStage = card.AddChild(Line(nameof(uiStage), 32f, 100f, UiTheme.Ibory));
+        uiStage = card.AddChild(Line(nameof(uiStage), 32f, 84f, UiTheme.Ibory));
         card.AddChild(new Panel("goRule") { Size = new Vector2(560, 2), Anchor = new Vector2(0.5f, 0f), Pivot = new Vector2(0.5f, 0f), Position = new Vector2(0, 160), Color = UiTheme.Ocher.WithAlpha(0.6f) });
         uiGold = card.AddChild(Currency(card, nameof(uiGold), "gold", 40f));
         uiCrystal = card.AddChild(Currency(card, nameof(uiCrystal), "crystal", 240f));
         uiHon = card.AddChild(Currency(card, nameof(uiHon), "hon", 440f));
         uiItems = card.AddChild(Line(nameof(uiItems), 24f, 270f, UiTheme.Gray));
-        uiWave = card.AddChild(Line(nameof(uiWave), 26f, 136f, UiTheme.Ocher));
+        uiWave = card.AddChild(Line(nameof(uiWave), 24f, 124f, UiTheme.Ocher));
         uiWave.Size = new Vector2(600, 30);
         AddChild(new RefreshListener(RefreshKeys.UIResource, Refresh));
     }
