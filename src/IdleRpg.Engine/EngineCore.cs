@@ -100,7 +100,7 @@ public sealed class EngineCore
 
     /// <summary>
     /// One frame: service poll → fixed steps → input → start and update hooks in creation order → resumed tasks
-    /// and delayed calls → tweens → animation clips → late updates → drawing (when a renderer is given) →
+    /// and delayed calls → tweens → animation clips → late updates → after-late hooks → drawing (when a renderer is given) →
     /// end-of-frame tasks → destroys queued this frame → scene loads → settings flush.
     /// </summary>
     public void RunFrame(float realDeltaSeconds, IRenderer? renderer = null)
@@ -130,6 +130,7 @@ public sealed class EngineCore
         RunHooks(FramePhase.Tweens);
         RunHooks(FramePhase.Animations);
         lateUpdates.ForEach(static n => n.CallLateUpdate(), this);
+        RunHooks(FramePhase.AfterLateUpdates);
 
         if (renderer is not null)
         {

@@ -14,4 +14,7 @@ public enum FramePhase
 
     /// <summary>After the tweens: animation clips advance and fire their events.</summary>
     Animations,
+
+    /// <summary>After every node's late update: work that must see the whole frame's changes.</summary>
+    AfterLateUpdates,
 }

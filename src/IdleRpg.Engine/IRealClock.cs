@@ -4,4 +4,7 @@ namespace IdleRpg.Engine;
 public interface IRealClock
 {
     DateTime UtcNow { get; }
+
+    /// <summary>The device's time zone, for the few texts shown in the device's local time.</summary>
+    TimeZoneInfo LocalZone => TimeZoneInfo.Local;
 }

@@ -7,5 +7,8 @@ public sealed class ManualRealClock : IRealClock
 
     public DateTime UtcNow { get; set; }
 
+    /// <summary>UTC unless a test sets another zone, so no test depends on the machine's zone.</summary>
+    public TimeZoneInfo LocalZone { get; set; } = TimeZoneInfo.Utc;
+
     public void Advance(TimeSpan by) => UtcNow += by;
 }

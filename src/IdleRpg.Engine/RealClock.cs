@@ -21,5 +21,15 @@ public static class RealClock
 
     public static DateTime UtcNow => Current.UtcNow;
 
+    /// <summary>The device's local time now, from the same clock.</summary>
+    public static DateTime LocalNow
+    {
+        get
+        {
+            var clock = Current;
+            return DateTime.SpecifyKind(TimeZoneInfo.ConvertTimeFromUtc(clock.UtcNow, clock.LocalZone), DateTimeKind.Unspecified);
+        }
+    }
+
     public static void Reset() => fallback = SystemRealClock.Instance;
 }

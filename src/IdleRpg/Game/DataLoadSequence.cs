@@ -283,7 +283,7 @@ public class DataLoadSequence : Node
     {
         foreach (var table in tables)
         {
-            string data = Backend.GetMyDataTable(table);
+            string data = Backend.GetMyDataTable(table, BackendManager.TableReadAttempts);
             if (data.Length == 0)
             {
                 Log.Info("테이블 로드 실패: " + table);

@@ -95,8 +95,16 @@ public partial class GameManager
             backend.SendLog("Exception", [new("logString", message), new("stackTrace", stackTrace)]);
     }
 
+    protected override void Awake()
+    {
+        base.Awake();
+        if (!IsDuplicate)
+            Engine?.AddFrameHook(FramePhase.AfterLateUpdates, RunDeferred);
+    }
+
     protected override void OnDestroy()
     {
+        Engine?.RemoveFrameHook(FramePhase.AfterLateUpdates, RunDeferred);
         if (exceptionHookSet)
             Log.MessageReceived -= OnLog;
         exceptionHookSet = false;
@@ -106,7 +114,8 @@ public partial class GameManager
     /// <summary>Queues an action under a key; a key already waiting gets the new action and runs once.</summary>
     public void AddDeferred(string key, Action action) => onUpdate[key] = action;
 
-    protected override void LateUpdate()
+    // Its own phase after every late update, so nodes made after the manager have run before it.
+    private void RunDeferred()
     {
         if (onUpdate.Count == 0)
             return;

@@ -129,6 +129,9 @@ public partial class BackendManager
         return support.Open(authorize, userInfo?.inDate ?? "", 10, 10, 10, 10);
     }
 
+    /// <summary>Whether the support view is showing (never before the library is initialised).</summary>
+    public bool IsQuestionViewOpen => IsInitialized && Library.Support.IsOpen;
+
     /// <summary>Closes the support view when it is open.</summary>
-    public bool CloseQuestionView() => Library.Support.IsOpen && Library.Support.Close();
+    public bool CloseQuestionView() => IsQuestionViewOpen && Library.Support.Close();
 }

@@ -10,6 +10,9 @@ public partial class BackendManager
     /// <summary>Rows asked for per page.</summary>
     public const int PageSize = 100;
 
+    /// <summary>Tries of a whole-table read at start-up before it is reported.</summary>
+    public const int TableReadAttempts = 3;
+
     /// <summary>Attempts the callers give a row update.</summary>
     public const int UpdateAttempts = 3;
 
@@ -27,14 +30,26 @@ public partial class BackendManager
     }
 
     /// <summary>All the player's own rows of the table as one JSON array of flattened rows; "" when any page fails.</summary>
-    public string GetMyDataTable(string tableName) =>
-        ReadPages("GetMyDataTable " + tableName, next => Library.Tables.GetMyRows(tableName, PageSize, next), keepPartial: false);
+    public string GetMyDataTable(string tableName) => GetMyDataTable(tableName, 1);
+
+    /// <summary>The same read tried up to <paramref name="attempts"/> times; only the last failure is reported.</summary>
+    public string GetMyDataTable(string tableName, int attempts)
+    {
+        for (int attempt = 1; ; attempt++)
+        {
+            bool last = attempt >= attempts;
+            string rows = ReadPages("GetMyDataTable " + tableName, next => Library.Tables.GetMyRows(tableName, PageSize, next),
+                keepPartial: false, report: last);
+            if (rows.Length > 0 || last)
+                return rows;
+        }
+    }
 
     /// <summary>Another player's rows of the table; a failed later page ends the read with the rows so far.</summary>
     public string GetUserData(string tableName, string indate) =>
         ReadPages("GetUserData " + tableName, next => Library.Tables.GetRowsByOwner(tableName, indate, PageSize, next), keepPartial: true);
 
-    private string ReadPages(string operation, Func<string?, ServiceResult> readPage, bool keepPartial)
+    private string ReadPages(string operation, Func<string?, ServiceResult> readPage, bool keepPartial, bool report = true)
     {
         var rows = new JsonArray();
         string? next = null;
@@ -44,7 +59,10 @@ public partial class BackendManager
             var result = readPage(next);
             if (!result.IsSuccess)
             {
-                ReportServerError(operation, result);
+                if (report)
+                    ReportServerError(operation, result);
+                else
+                    Log.Info($"{operation} failed, tried again: {result.StatusCode} {result.ErrorCode} {result.Message}");
                 return keepPartial && !first ? rows.ToJsonString() : "";
             }
             foreach (var row in result.FlattenRows())

@@ -1,6 +1,6 @@
-using System.Globalization;
 using System.Text.Json.Nodes;
 using IdleRpg.Core;
+using IdleRpg.Engine;
 
 namespace IdleRpg.Server;
 
@@ -22,12 +22,8 @@ public class RankUserData
         nickname = ServiceRow.Text(jsonData, "nickname");
         score = ServiceRow.Text(jsonData, "score");
         rank = InvariantText.TryParseInt(ServiceRow.Text(jsonData, "rank"), out var r) ? r : 0;
+        // Read like every service date; an empty or unreadable one is the device's local time now.
         if (jsonData is JsonObject o && o.ContainsKey("lastStageClearTime"))
-        {
-            var text = ServiceRow.Text(jsonData, "lastStageClearTime");
-            lastStageClearTime = text.Length > 0 && DateTime.TryParse(text, InvariantText.Culture, DateTimeStyles.None, out var t)
-                ? t
-                : BackendManager.Now;
-        }
+            lastStageClearTime = ServiceRow.TryDate(jsonData, "lastStageClearTime", out var t) ? t : RealClock.LocalNow;
     }
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using IdleRpg.Core;
 
 namespace IdleRpg.Server;
 
@@ -25,10 +26,18 @@ internal static class ServiceRow
         string text = Text(row, key);
         if (text.Length == 0)
             return default;
-        if (!DateTime.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal, out var value))
+        if (!TryDate(row, key, out var value))
             throw new FormatException($"\"{key}\": \"{text}\" is not a date-time");
-        return value.Kind == DateTimeKind.Utc
-            ? DateTime.SpecifyKind(value + BackendManager.GameClockOffset, DateTimeKind.Unspecified)
-            : value;
+        return value;
+    }
+
+    /// <summary>Like <see cref="Date"/>, false for an absent, empty or unreadable text.</summary>
+    public static bool TryDate(JsonNode row, string key, out DateTime value)
+    {
+        if (!DateTime.TryParse(Text(row, key), CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal, out value))
+            return false;
+        if (value.Kind == DateTimeKind.Utc)
+            value = DateTime.SpecifyKind(value + GameClock.Offset, DateTimeKind.Unspecified);
+        return true;
     }
 }

@@ -30,6 +30,23 @@ public class GameManagerCoreTests : GameStateTest
     }
 
     [Fact]
+    public void A_deferred_action_runs_after_the_late_update_of_a_node_made_after_the_game_manager()
+    {
+        var order = new List<string>();
+        game.AddDeferred("addSoulItem", () => order.Add("deferred"));
+        Host.Engine.Scenes.PersistentRoot.AddChild(new LateRecorder(() => order.Add("late update")));
+
+        Host.Step();
+
+        Assert.Equal(["late update", "deferred"], order);
+    }
+
+    private sealed class LateRecorder(Action onLate) : Node("LateRecorder")
+    {
+        protected override void LateUpdate() => onLate();
+    }
+
+    [Fact]
     public void A_negative_slot_or_preset_raises_nothing()
     {
         var raised = new List<string>();

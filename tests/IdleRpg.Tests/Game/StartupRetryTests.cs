@@ -56,4 +56,15 @@ public class StartupRetryTests : IDisposable
         Assert.Equal(1, run.Admin.CountRows(ServerTableName.CharacterInfo, BackendManager.i!.userInfo!.inDate));
         Assert.Empty(run.Host.Exceptions);
     }
+
+    [Fact]
+    public void A_table_read_that_fails_twice_is_tried_again_and_the_road_reaches_the_game()
+    {
+        using var run = new StartupRun(folder, library => library.Faults.FailNetwork(ServiceOperation.GetMyRows, times: BackendManager.TableReadAttempts - 1));
+        var road = run.Play("Patient");
+
+        Assert.True(road.ReachedNickname != null, road.Failure);
+        Assert.NotEqual("", GameManager.i!.player.InDate);
+        Assert.Empty(run.Host.Exceptions);
+    }
 }

@@ -22,6 +22,7 @@ public class StartupRoadTests : IDisposable
     public void A_new_player_walks_from_the_first_scene_to_the_game_and_comes_back_by_token()
     {
         string account;
+        Dictionary<int, int> counts;
         using (var run = new StartupRun(folder, library =>
         {
             ((IServiceAdmin)library.Service).CreateBotAccount("Taken");
@@ -53,6 +54,8 @@ public class StartupRoadTests : IDisposable
             Assert.Equal(1, run.Admin.CountRows(ServerTableName.CharacterInfo, account));
             Assert.Equal(3, run.Admin.CountRows(ServerTableName.UserInventory, account));
             Assert.All(Defines.DefaultInvenItem, id => Assert.NotEqual("", game.inventory.GetItem(id)!.InDate));
+            counts = Defines.DefaultInvenItem.ToDictionary(id => id, game.inventory.GetItemCount);
+            Assert.All(counts.Values, count => Assert.True(count > 0));
             Assert.True(game.player.isNewPlayerRewarded);
             Assert.Empty(run.Host.Exceptions);
         }
@@ -64,6 +67,9 @@ public class StartupRoadTests : IDisposable
             Assert.Equal([RoadPlayer.Step.Tap, RoadPlayer.Step.Done], road.Taken);
             Assert.Equal(account, BackendManager.i!.userInfo!.inDate);
             Assert.Equal(3, again.Admin.CountRows(ServerTableName.UserInventory, account));
+            var inventory = GameManager.i!.inventory;
+            Assert.Equal(3, inventory.items.Count);
+            Assert.Equal(counts, Defines.DefaultInvenItem.ToDictionary(id => id, inventory.GetItemCount));
             Assert.Equal(0, again.Library.Faults.CallCount(ContentOperation.DownloadAllCharts) + again.Library.Faults.CallCount(ContentOperation.DownloadChart));
         }
     }

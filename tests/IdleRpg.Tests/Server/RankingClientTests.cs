@@ -48,8 +48,22 @@ public class RankingClientTests : BackendTest
         Assert.Equal((1, 1, 3000), (first.startRank, first.endRank, first.rewardItemCount));
         Assert.Equal((ItemType.Resource, 2, 3000L), (first.rewardItem.type, first.rewardItem.id, first.rewardItem.count));
 
-        Assert.Equal(DateTime.MinValue, new RankUserData(JsonNode.Parse("""{"rank":3,"score":"10"}""")!).lastStageClearTime);
-        Assert.Equal(BackendManager.Now, new RankUserData(JsonNode.Parse("""{"rank":3,"lastStageClearTime":""}""")!).lastStageClearTime);
         Assert.DoesNotContain("rankStartDateAndTime", new RankTableItem { title = "t" }.ToString());
+    }
+
+    [Theory]
+    [InlineData("""{"rank":3}""", "0001-01-01 00:00:00")]
+    [InlineData("""{"lastStageClearTime":"2026-03-11T05:30:00Z"}""", "2026-03-11 14:30:00")]
+    [InlineData("""{"lastStageClearTime":"2026-03-11 14:30:00"}""", "2026-03-11 14:30:00")]
+    [InlineData("""{"lastStageClearTime":""}""", "local now")]
+    [InlineData("""{"lastStageClearTime":"soon"}""", "local now")]
+    public void A_ranked_clear_time_is_read_on_the_game_clock_and_an_unreadable_one_is_the_devices_local_now(string row, string expected)
+    {
+        Host.Clock.UtcNow = new DateTime(2026, 3, 11, 5, 30, 0, DateTimeKind.Utc);
+        Host.Clock.LocalZone = TimeZoneInfo.CreateCustomTimeZone("Device", TimeSpan.FromHours(-3), "Device", "Device");
+
+        var read = new RankUserData(JsonNode.Parse(row)!).lastStageClearTime;
+
+        Assert.Equal(expected == "local now" ? new DateTime(2026, 3, 11, 2, 30, 0) : InvariantText.ParseMoment(expected), read);
     }
 }

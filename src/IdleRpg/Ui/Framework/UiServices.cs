@@ -1,12 +1,14 @@
 using IdleRpg.Core;
 using IdleRpg.Engine;
+using IdleRpg.Server;
 
 namespace IdleRpg.Ui.Framework;
 
 /// <summary>
 /// What the window framework needs from managers that are still being wired in: the quit, the unforced
-/// save, the customer-inquiry view and item icons. Their owners point the hooks at themselves at start-up;
-/// the defaults keep the framework usable on its own (tests, the widget gallery). One set per engine.
+/// save, the customer-inquiry view and item icons. The inquiry view is the server client's from the start;
+/// the others' owners point them at themselves when they come; the defaults keep the framework usable on
+/// its own (tests, the widget gallery). One set per engine.
 /// </summary>
 public static class UiServices
 {
@@ -14,12 +16,15 @@ public static class UiServices
     {
         public Action Quit = DefaultQuit;
         public Action RequestUnforcedSave = () => { };
-        public Func<bool> IsQuestionViewOpen = () => false;
-        public Action CloseQuestionView = () => { };
+        public Func<bool> IsQuestionViewOpen = () => RunningBackend() is { IsQuestionViewOpen: true };
+        public Action CloseQuestionView = () => RunningBackend()?.CloseQuestionView();
         public Func<int, string> ItemSprite = DefaultItemSprite;
     }
 
     private static Hooks Current => EngineCore.Current.Singletons.GetOrAdd<Hooks>();
+
+    // The inquiry view is the server client's: asked only when a client already runs, never made for it.
+    private static BackendManager? RunningBackend() => EngineCore.CurrentOrNull?.Singletons.Get<BackendManager>();
 
     /// <summary>Quits the game (the game manager's quit waits for the send queue first).</summary>
     public static Action Quit
