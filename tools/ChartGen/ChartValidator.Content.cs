@@ -41,6 +41,7 @@ public sealed partial class ChartValidator
         foreach (var a in Rows<CharacterArousalData>())
             if (!Rows<DungeonLevelData>().Any(l => (int)l.stageType == a.stageType && l.level == a.level))
                 Fail(typeof(CharacterArousalData), a.dataId, nameof(a.stageType), $"dungeon kind {a.stageType} has no level {a.level}");
+        CheckArousalSlots();
         foreach (var category in new[] { 1, 2, 3, 11 })
             if (!Rows<CollectData>().Any(c => c.category == category))
                 Fail<CollectData>($"category {category} is empty");
@@ -55,6 +56,27 @@ public sealed partial class ChartValidator
             if (!gahoStats.Where(g => g.grade == grade).Select(g => g.statsType).SequenceEqual(kinds) || kinds.Count == 0)
                 Fail<GahoStatLevelData>($"blessing grade {grade} must list the stat kinds of grade 0, in the same order");
         }
+    }
+
+    // The four ladders share the heroine's one row of option slots: a slot used twice loses the earlier
+    // ladder's option, and the slot list is read as 0, 1, ... without gaps.
+    private void CheckArousalSlots()
+    {
+        var granting = Rows<CharacterArousalData>().Where(a => a.addRewardStatOptionId != 0).ToList();
+        var owner = new Dictionary<int, int>();
+        foreach (var a in granting)
+        {
+            if (a.addRewardSlotIdx is < 0 or >= IdleRpg.Model.CharacterData.ArousalSlotCount)
+                Fail(typeof(CharacterArousalData), a.dataId, nameof(a.addRewardSlotIdx),
+                    $"slot {a.addRewardSlotIdx} is outside the heroine's {IdleRpg.Model.CharacterData.ArousalSlotCount} option slots");
+            else if (owner.TryGetValue(a.addRewardSlotIdx, out int first))
+                Fail(typeof(CharacterArousalData), a.dataId, nameof(a.addRewardSlotIdx), $"slot {a.addRewardSlotIdx} is already granted by row {first}");
+            else
+                owner[a.addRewardSlotIdx] = a.dataId;
+        }
+        var missing = Enumerable.Range(0, owner.Count).Where(slot => !owner.ContainsKey(slot)).ToList();
+        if (missing.Count > 0)
+            Fail<CharacterArousalData>($"option slots must run 0..{owner.Count - 1} without gaps; no row grants slot {string.Join(", ", missing)}");
     }
 
     private void CheckGacha()
@@ -102,11 +124,19 @@ public sealed partial class ChartValidator
         {
             Try(e, nameof(e.openShopIds), () =>
             {
+                // A festival shop sells coin products, a package event its packages; a row lists its own event's.
+                var kind = Row<EventData>(e.eventId)?.eventType;
+                var category = kind == GameEventType.PackageShop ? ShopCategory.Package : ShopCategory.EventShop;
                 foreach (var id in e.GetOpenShopIds().Concat(e.GetSaleShopIds()))
                 {
                     var product = Row<ShopData>(id);
-                    if (product == null || product.category != ShopCategory.EventShop || product.eventId != e.eventId)
-                        Fail(typeof(ShopEventData), e.dataId, nameof(e.openShopIds), $"product {id} is not an event-shop product of event {e.eventId}");
+                    if (product == null)
+                        Fail(typeof(ShopEventData), e.dataId, nameof(e.openShopIds), $"product {id} has no row");
+                    else if (product.category != category)
+                        Fail(typeof(ShopEventData), e.dataId, nameof(e.openShopIds),
+                            $"product {id} is a {product.category} product, but event {e.eventId} of kind {kind} sells {category} products");
+                    else if (product.eventId != e.eventId)
+                        Fail(typeof(ShopEventData), e.dataId, nameof(e.openShopIds), $"product {id} belongs to event {product.eventId}, not {e.eventId}");
                 }
             });
             if (!Has<ItemData>(e.costRefId))
@@ -169,7 +199,11 @@ public sealed partial class ChartValidator
 
     private void CheckEvents()
     {
-        foreach (var e in Rows<ShopEventData>()) EventRef(e, nameof(e.eventId), e.eventId, GameEventType.Shop);
+        foreach (var e in Rows<ShopEventData>())
+            EventRef(e, nameof(e.eventId), e.eventId, GameEventType.Shop, GameEventType.PackageShop);
+        foreach (var ev in Rows<EventData>())
+            if (ev.eventType is GameEventType.Shop or GameEventType.PackageShop && !Rows<ShopEventData>().Any(s => s.eventId == ev.dataId))
+                Fail(typeof(EventData), ev.dataId, nameof(ev.eventType), $"the {ev.eventType} event has no ShopEventDataTable row, so its shop shows nothing");
         foreach (var e in Rows<DailyEventData>()) EventRef(e, nameof(e.eventId), e.eventId, GameEventType.DailyQuest);
         foreach (var e in Rows<PurchaseEventData>()) EventRef(e, nameof(e.eventId), e.eventId, GameEventType.Purchase);
         foreach (var e in Rows<AttendanceEventData>())

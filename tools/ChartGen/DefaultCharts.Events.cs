@@ -28,18 +28,27 @@ public sealed partial class DefaultCharts
 
         // The packages of the package event (event 4, opened after stage 10).
         shopSerial = 20;
+        var packages = new List<int>();
         for (var k = 1; k <= 3; k++)
         {
             var p = Iap(ShopCategory.Package, 3, "thumb_package_growth", $"Hero's Rise {k}", $"영웅의 비상 {k}", "A package of the Hero's Rise event.", "영웅의 비상 이벤트 패키지.", 3300 * k, Ever, 1, (CommonGrade)(2 + k),
                 (Res, Ids.Crystal, 1500 * k), (Box, Ids.BoxEquip1 + k, 2));
             p.eventId = Ids.EventPackage;
+            packages.Add(p.dataId);
         }
 
+        // One shop row per shop event: the festival shop's coin products, and the package event's packages
+        // (store products, so its counter shows crystals and it has no sale).
         var shop = EventShopIds;
         set.Add(new ShopEventData
         {
             dataId = 1, eventId = Ids.EventShop, costRefId = Ids.EventCoin, openShopIds = Join(shop), saleStartDay = 3, saleEndDay = 5,
             saleRate = 0.3f, saleShopIds = Join(shop.Take(2)),
+        });
+        set.Add(new ShopEventData
+        {
+            dataId = 2, eventId = Ids.EventPackage, costRefId = Ids.Crystal, openShopIds = Join(packages), saleStartDay = 0, saleEndDay = 0,
+            saleRate = 0f, saleShopIds = "",
         });
 
         int[] points = [10, 30, 50, 100, 200];

@@ -40,15 +40,21 @@ public sealed partial class DefaultCharts
             ((int)StageType.ArousalDungeonForCriticalDamage, CharacterStatsType.CriticalDamage, CharacterStatsType.CriticalDamage, 0.2f, "Precision", "정밀"),
             ((int)StageType.ArousalDungeonforSuperDamage, CharacterStatsType.SuperCriticalDamage, CharacterStatsType.SuperCriticalDamage, 0.3f, "Ruin", "파멸"),
         ];
-        foreach (var a in arousals)
+        // Every fifth step grants an option. The heroine has one row of option slots for all four ladders, so
+        // each ladder takes the next four slots: a later ladder's option must not land on an earlier one's.
+        const int optionsPerLadder = 4;
+        for (var ladder = 0; ladder < arousals.Length; ladder++)
+        {
+            var a = arousals[ladder];
             for (var level = 1; level <= 20; level++)
                 set.Add(new CharacterArousalData
                 {
                     dataId = a.stageType * 100 + level, title = $"{a.en} {level}", description = "", statsType = (int)a.stat, level = level, stageType = a.stageType,
                     addDefalutStatType = a.grant, addDefalutStatValue = (float)Math.Round(a.value * level, 4), addStatsCount = level / 5,
-                    addRewardSlotIdx = level % 5 == 0 ? level / 5 - 1 : 0,
+                    addRewardSlotIdx = level % 5 == 0 ? ladder * optionsPerLadder + level / 5 - 1 : 0,
                     addRewardStatOptionId = level % 5 == 0 ? OptionId(level / 5 % OptionKinds.Length, Math.Min(8, 2 + level / 5)) : 0,
                 });
+        }
 
         for (var grade = 0; grade <= 8; grade++)
         {

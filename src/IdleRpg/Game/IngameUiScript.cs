@@ -11,7 +11,7 @@ namespace IdleRpg.Game;
 /// The in-game screens loaded on top of "3.Ingame": the canvas with the common popups and, until the main
 /// screen and HUD join it, a status card with the player's name, stage and currencies.
 /// </summary>
-public class IngameUiScript : Widget
+public class IngameUiScript : FullCanvas
 {
     public readonly UICanvas canvas;
     public readonly Label uiNickname;
@@ -24,7 +24,6 @@ public class IngameUiScript : Widget
 
     public IngameUiScript() : base(nameof(IngameUiScript))
     {
-        UiKit.Root(this);
         canvas = AddChild(new UICanvas("IngameCanvas"));
         canvas.PrefabUIList.AddRange(CommonPopups.Templates());
         var card = canvas.LayerOf(UiLayer.Hud).AddChild(new Panel("goStatusCard")

@@ -9,7 +9,7 @@ using IdleRpg.Ui.Framework;
 namespace IdleRpg.Game;
 
 /// <summary>The opening story, line by line with a typewriter; reached from the settings, it ends in the in-game scene.</summary>
-public class PrologueSceneScript : Widget
+public class PrologueSceneScript : FullCanvas
 {
     public const float CharactersPerSecond = 24f;
     public static readonly string PrologueBgm = "bgm_prologue";
@@ -31,16 +31,23 @@ public class PrologueSceneScript : Widget
 
     public PrologueSceneScript() : base(nameof(PrologueSceneScript))
     {
-        UiKit.Root(this);
         canvas = AddChild(new UICanvas("PrologueCanvas"));
         canvas.PrefabUIList.AddRange(CommonPopups.Templates());
         var hud = canvas.LayerOf(UiLayer.Hud);
-        var tap = hud.AddChild(new Button(nameof(DoOnClickEnter)) { Size = Scene.DesignSize, Pivot = Vector2.Zero, Anchor = Vector2.Zero, Color = new Color(8, 6, 14) });
-        tap.AddListener(DoOnClickEnter);
+        hud.AddChild(new Button(nameof(DoOnClickEnter))
+        {
+            Size = Scene.DesignSize, Pivot = Vector2.Zero, Anchor = Vector2.Zero, Color = new Color(8, 6, 14), OnClick = DoOnClickEnter,
+        });
         trContents = hud.AddChild(new Widget(nameof(trContents)) { Size = new Vector2(640, 900), Position = new Vector2(0, -40) });
-        var skip = hud.AddChild(UiKit.Button(nameof(DoOnClickSkip), "SKIP", ButtonRole.Secondary, new Vector2(150, 60), DoOnClickSkip));
-        skip.Anchor = new Vector2(1f, 0f);
-        skip.Position = new Vector2(-95, 50);
+        hud.AddChild(new RoleButton(nameof(DoOnClickSkip))
+        {
+            Text = "SKIP",
+            Role = ButtonRole.Secondary,
+            Size = new Vector2(150, 60),
+            Anchor = new Vector2(1f, 0f),
+            Position = new Vector2(-95, 50),
+            OnClick = DoOnClickSkip,
+        });
     }
 
     protected override void Awake() => UIManager.i.showExitPopup = DoOnClickSkip;

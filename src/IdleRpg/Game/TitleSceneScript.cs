@@ -14,7 +14,7 @@ namespace IdleRpg.Game;
 /// The title: the server state, the version and the policy consent, then login, the nickname for a new
 /// account and the data load; then a tap starts the game. Each step starts only from the previous one's answer.
 /// </summary>
-public class TitleSceneScript : Widget
+public class TitleSceneScript : FullCanvas
 {
     public const string PolicyAcceptKey = "PoilcyAccept";
     public const string TitleBgm = "bgm_title";
@@ -35,14 +35,13 @@ public class TitleSceneScript : Widget
     public readonly Button goDeleteButton;
     public readonly Label inputText;
 
-    /// <summary>The data load has finished and the tap is awaited.</summary>
+    /// <summary>The data load has finished and the sign asking for a tap shows.</summary>
     public bool isReady { get; private set; }
 
     private bool started;
 
     public TitleSceneScript() : base(nameof(TitleSceneScript))
     {
-        UiKit.Root(this);
         canvas = AddChild(new UICanvas("TitleCanvas"));
         canvas.PrefabUIList.AddRange(CommonPopups.Templates());
         var hud = canvas.LayerOf(UiLayer.Hud);
@@ -53,18 +52,21 @@ public class TitleSceneScript : Widget
             Size = Scene.DesignSize,
             Pivot = Vector2.Zero,
             Anchor = Vector2.Zero,
-            Color = new Color(0, 0, 0, 0),
-        });
-        goPressToStart.AddListener(DoOnClickStart);
-        goPressToStart.AddChild(new Label("uiPressToStart", Utils.GetLocalizedString("Touch to start"))
-        {
-            Size = new Vector2(720, 80),
-            Anchor = new Vector2(0.5f, 1f),
-            Position = new Vector2(0, -170),
-            FontSize = 40f,
-            Color = new Color(255, 244, 228),
-            OutlineColor = new Color(24, 12, 20),
-            OutlineWidth = 3f,
+            Color = Color.Clear,
+            OnClick = DoOnClickStart,
+            Children =
+            {
+                new Label("uiPressToStart", Utils.GetLocalizedString("Touch to start"))
+                {
+                    Size = new Vector2(720, 80),
+                    Anchor = new Vector2(0.5f, 1f),
+                    Position = new Vector2(0, -170),
+                    FontSize = 40f,
+                    Color = new Color(255, 244, 228),
+                    OutlineColor = new Color(24, 12, 20),
+                    OutlineWidth = 3f,
+                },
+            },
         });
         goPressToStart.SetActive(false);
 
@@ -83,8 +85,7 @@ public class TitleSceneScript : Widget
             Align = TextAlign.Left,
             Color = new Color(200, 180, 190),
         });
-        uiLegal = hud.AddChild(new Label(nameof(uiLegal),
-            string.Format(InvariantText.Culture, "© {0}. All rights reserved.", App.CompanyName))
+        uiLegal = hud.AddChild(new Label(nameof(uiLegal), string.Format(InvariantText.Culture, "© {0}. All rights reserved.", App.CompanyName))
         {
             Size = new Vector2(720, 36),
             Anchor = new Vector2(0.5f, 1f),
@@ -93,38 +94,72 @@ public class TitleSceneScript : Widget
             FontSize = 20f,
             Color = new Color(200, 180, 190, 200),
         });
-        goDeleteButton = hud.AddChild(UiKit.Button(nameof(DoOnClickDeleteTable), Utils.GetLocalizedString("Reload data"),
-            ButtonRole.Secondary, new Vector2(170, 56), DoOnClickDeleteTable));
-        goDeleteButton.Anchor = new Vector2(1f, 0f);
-        goDeleteButton.Position = new Vector2(-105, 50);
+        goDeleteButton = hud.AddChild(new RoleButton(nameof(DoOnClickDeleteTable))
+        {
+            Text = Utils.GetLocalizedString("Reload data"),
+            Role = ButtonRole.Secondary,
+            Size = new Vector2(170, 56),
+            Anchor = new Vector2(1f, 0f),
+            Position = new Vector2(-105, 50),
+            OnClick = DoOnClickDeleteTable,
+        });
         inputText = hud.AddChild(new Label(nameof(inputText)) { Size = new Vector2(600, 30), Anchor = new Vector2(0.5f, 0f), Position = new Vector2(0, 20), FontSize = 18f });
 
-        goPolicyPopup = panels.AddChild(BuildPolicyPopup());
+        goPolicyPopup = panels.AddChild(new FullCanvas(nameof(goPolicyPopup))
+        {
+            Children =
+            {
+                new Dimmer(),
+                new PopupBody("trPolicy")
+                {
+                    Size = new Vector2(PopupFrame.DefaultWidth, 620f),
+                    Title = Utils.GetLocalizedString("Terms and policies"),
+                    Desc =
+                    {
+                        Text = Utils.GetLocalizedString("Please read and accept the terms of service and the privacy policy to play."),
+                        Position = new Vector2(0, -150),
+                    },
+                    Children =
+                    {
+                        new RoleButton(nameof(DoOnClickPoilcy1))
+                        {
+                            Text = Utils.GetLocalizedString("Privacy policy"),
+                            Role = ButtonRole.Secondary,
+                            Size = new Vector2(440, 70),
+                            Position = new Vector2(0, -30),
+                            OnClick = DoOnClickPoilcy1,
+                        },
+                        new RoleButton(nameof(DoOnClickPoilcy2))
+                        {
+                            Text = Utils.GetLocalizedString("Terms of service"),
+                            Role = ButtonRole.Secondary,
+                            Size = new Vector2(440, 70),
+                            Position = new Vector2(0, 55),
+                            OnClick = DoOnClickPoilcy2,
+                        },
+                        new RoleButton(nameof(DoOnClickPoilcyCancel))
+                        {
+                            Text = Utils.GetLocalizedString("Cancel"),
+                            Role = ButtonRole.Secondary,
+                            Size = new Vector2(220, 80),
+                            Position = new Vector2(-125, 190),
+                            OnClick = DoOnClickPoilcyCancel,
+                        },
+                        new RoleButton(nameof(DoOnClickPoilcyAccept))
+                        {
+                            Text = Utils.GetLocalizedString("Accept"),
+                            Size = new Vector2(220, 80),
+                            Position = new Vector2(125, 190),
+                            OnClick = DoOnClickPoilcyAccept,
+                        },
+                    },
+                },
+            },
+        });
+        goPolicyPopup.SetActive(false);
         loginScript = panels.AddChild(new GameLoginScript());
         nickNamePopup = panels.AddChild(new CreateNickNamePopup());
         serverDataLoadScript.goDeleteButton = goDeleteButton;
-    }
-
-    private Widget BuildPolicyPopup()
-    {
-        var root = UiKit.Root(new Widget(nameof(goPolicyPopup)));
-        root.AddChild(UiKit.Dimmer());
-        var frame = root.AddChild(UiKit.Frame("trPolicy", UiKit.PopupWidth, 620f, out var title));
-        title.Text = Utils.GetLocalizedString("Terms and policies");
-        var desc = frame.AddChild(UiKit.Text("uiDesc", Utils.GetLocalizedString("Please read and accept the terms of service and the privacy policy to play."),
-            28f, new Vector2(520, 120)));
-        desc.Wrap = true;
-        desc.Position = new Vector2(0, -150);
-        frame.AddChild(UiKit.Button(nameof(DoOnClickPoilcy1), Utils.GetLocalizedString("Privacy policy"), ButtonRole.Secondary,
-            new Vector2(440, 70), DoOnClickPoilcy1)).Position = new Vector2(0, -30);
-        frame.AddChild(UiKit.Button(nameof(DoOnClickPoilcy2), Utils.GetLocalizedString("Terms of service"), ButtonRole.Secondary,
-            new Vector2(440, 70), DoOnClickPoilcy2)).Position = new Vector2(0, 55);
-        frame.AddChild(UiKit.Button(nameof(DoOnClickPoilcyCancel), Utils.GetLocalizedString("Cancel"), ButtonRole.Secondary,
-            new Vector2(220, 80), DoOnClickPoilcyCancel)).Position = new Vector2(-125, 190);
-        frame.AddChild(UiKit.Button(nameof(DoOnClickPoilcyAccept), Utils.GetLocalizedString("Accept"), ButtonRole.Primary,
-            new Vector2(220, 80), DoOnClickPoilcyAccept)).Position = new Vector2(125, 190);
-        root.SetActive(false);
-        return root;
     }
 
     private static BackendManager Backend => BackendManager.i!;
@@ -275,11 +310,12 @@ public class TitleSceneScript : Widget
     {
         Backend.PutDeviceToken();
         GameManager.i!.GetTempNotice(null);
+        // The sign takes a tap from the moment it shows; the show itself ends a second later.
+        isReady = true;
         goPressToStart.SetActive(true);
         var pulse = goPressToStart.GetChild(0);
         pulse.ScaleTo(1.1f, 2f).SetLoops(-1, LoopType.Yoyo);
         yield return YieldInstructionCache.waitForSeconds(1f);
-        isReady = true;
     }
 
     public void DoOnClickStart()

@@ -34,9 +34,14 @@ public class StartupRoadTests : IDisposable
             Assert.Equal(Utils.GetLocalizedString("Get Game Data", "49", "49"), title.serverDataLoadScript.uiText.Text);
             Assert.False(title.serverDataLoadScript.uiText.ActiveInHierarchy);
             Assert.False(title.goDeleteButton.ActiveInHierarchy);
+            // The sign takes the tap in the frame it shows; a second tap starts nothing more.
             Assert.True(title.goPressToStart.ActiveInHierarchy);
+            var loaded = new List<string>();
+            run.Host.Engine.Scenes.SceneLoaded += scene => loaded.Add(scene.Name);
+            title.goPressToStart.Click();
             title.goPressToStart.Click();
             run.Host.StepUntil(() => road.IsDone, "the in-game screens");
+            Assert.Equal(1, loaded.Count(n => n == SceneNames.Load));
             Assert.True(road.ReachedNickname != null, road.Failure);
             Assert.Equal("Heroine", road.ReachedNickname);
             Assert.Equal([Utils.GetLocalizedString("The name cannot be used"), Utils.GetLocalizedString("The name already exists"),

@@ -70,7 +70,7 @@ public sealed class StartupRun : IDisposable
             RoadPlayer.Step.Policy => title?.goPolicyPopup.ActiveInHierarchy == true,
             RoadPlayer.Step.Login => title?.loginScript.LoginPopup.ActiveInHierarchy == true,
             RoadPlayer.Step.Nickname => title?.nickNamePopup.popup.ActiveInHierarchy == true,
-            RoadPlayer.Step.Tap => title?.isReady == true,
+            RoadPlayer.Step.Tap => title?.goPressToStart.ActiveInHierarchy == true,
             _ => false,
         };
     }

@@ -56,23 +56,55 @@ public class DefaultChartSetTests(ITestOutputHelper output)
         Assert.Empty(failures);
     }
 
+    // The generated set in a scratch folder, with one chart's text edited.
+    private static string WriteSetWith(string chart, string from, string to)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "idlerpg-charts-" + Guid.NewGuid().ToString("N"));
+        foreach (var (path, bytes) in Generator.Generate(DataDir))
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.Combine(dir, path))!);
+            File.WriteAllBytes(Path.Combine(dir, path), bytes);
+        }
+        Directory.CreateDirectory(Path.Combine(dir, "templates"));
+        File.Copy(Path.Combine(DataDir, "templates", "manifest.json"), Path.Combine(dir, "templates", "manifest.json"));
+        var file = Path.Combine(dir, "charts", chart + ".json");
+        var text = File.ReadAllText(file);
+        Assert.Contains(from, text);
+        File.WriteAllText(file, text.Replace(from, to));
+        return dir;
+    }
+
     [Fact]
     public void The_validator_names_chart_row_and_column_of_a_broken_reference()
     {
-        var dir = Path.Combine(Path.GetTempPath(), "idlerpg-charts-" + Guid.NewGuid().ToString("N"));
+        var dir = WriteSetWith("ShopDataTable", "\"rewardRefValues\":\"1000;500;5\"", "\"rewardRefValues\":\"1000;500\"");
         try
         {
-            foreach (var (path, bytes) in Generator.Generate(DataDir))
-            {
-                Directory.CreateDirectory(Path.GetDirectoryName(Path.Combine(dir, path))!);
-                File.WriteAllBytes(Path.Combine(dir, path), bytes);
-            }
-            Directory.CreateDirectory(Path.Combine(dir, "templates"));
-            File.Copy(Path.Combine(DataDir, "templates", "manifest.json"), Path.Combine(dir, "templates", "manifest.json"));
-            var shop = Path.Combine(dir, "charts", "ShopDataTable.json");
-            File.WriteAllText(shop, File.ReadAllText(shop).Replace("\"rewardRefValues\":\"1000;500;5\"", "\"rewardRefValues\":\"1000;500\""));
             var failures = ChartValidator.ValidateFolder(dir);
             Assert.Contains(failures, f => f.Contains("ShopDataTable") && f.Contains("dataId 101") && f.Contains("rewardRefValues"));
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
+    [Theory]
+    // A later ladder's option on an earlier ladder's slot, which also leaves a gap where it was.
+    [InlineData("CharacterArousalDataTable", "\"addRewardSlotIdx\":13,", "\"addRewardSlotIdx\":1,",
+        "\"CharacterArousalDataTable\", dataId 1610, column \"addRewardSlotIdx\": slot 1 is already granted by row 1110", "no row grants slot 13")]
+    // The package event's shop row moved onto the festival shop event: packages under a coin shop, and the package event left without a row.
+    [InlineData("ShopEventDataTable", "{\"dataId\":2,\"openDate\":\"\",\"eventId\":4", "{\"dataId\":2,\"openDate\":\"\",\"eventId\":3",
+        "\"ShopEventDataTable\", dataId 2, column \"openShopIds\": product 121 is a Package product, but event 3 of kind Shop", "\"EventDataTable\", dataId 4, column \"eventType\": the PackageShop event has no ShopEventDataTable row")]
+    public void The_check_refuses_a_set_whose_rows_clash(string chart, string from, string to, string failure, string alsoFailure)
+    {
+        var dir = WriteSetWith(chart, from, to);
+        try
+        {
+            var failures = ChartValidator.ValidateFolder(dir);
+            Assert.Contains(failures, f => f.Contains(failure));
+            Assert.Contains(failures, f => f.Contains(alsoFailure));
+            Assert.Equal(1, Program.Main(["--check", "--out", dir]));
         }
         finally
         {

@@ -8,7 +8,7 @@ using IdleRpg.Game;
 namespace IdleRpg.Ui.Framework;
 
 /// <summary>The speech bubble over a battle unit: placed 76 units above it, shaken as it appears, hidden after its time.</summary>
-public class UIDialog : Widget
+public class UIDialog : FullCanvas
 {
     public const float Above = 76f;
 
@@ -30,7 +30,6 @@ public class UIDialog : Widget
 
     public UIDialog(string? name = null) : base(name ?? nameof(UIDialog))
     {
-        UiKit.Root(this);
         BlocksRaycasts = false;
         goDialog = AddChild(new Panel("goDialog")
         {
@@ -40,10 +39,11 @@ public class UIDialog : Widget
             Color = UiTheme.Ibory,
             CornerRadius = 22f,
             BorderColor = UiTheme.Ocher,
+            Children =
+            {
+                (uiDescription = new Label("uiDescription") { Size = new Vector2(290, 86), FontSize = 24f, Color = UiTheme.Dark3, Wrap = true }),
+            },
         });
-        uiDescription = goDialog.AddChild(UiKit.Text("uiDescription", "", 24f, new Vector2(290, 86)));
-        uiDescription.Color = UiTheme.Dark3;
-        uiDescription.Wrap = true;
         goDialog.SetActive(false);
     }
 

@@ -13,8 +13,23 @@ public class UIGeneralPopup : UIPopup<UIGeneralPopup>
 
     public UIGeneralPopup()
     {
-        var frame = UiKit.PopupBody(this, 440f, out uiTitle, out uiDesc);
-        UiKit.BottomButton(frame, "DoOnClickOk", UiServices.GetLocalizedString("OK"), ButtonRole.Primary, 240, 0, DoOnClickClose);
+        var body = SetBody(new PopupBody
+        {
+            OnClose = DoOnClickClose,
+            Children =
+            {
+                new RoleButton("DoOnClickOk")
+                {
+                    Text = UiServices.GetLocalizedString("OK"),
+                    Size = new Vector2(240, 76),
+                    Anchor = PopupFrame.BottomEdge,
+                    Position = new Vector2(0, PopupFrame.ButtonRowY),
+                    OnClick = DoOnClickClose,
+                },
+            },
+        });
+        uiTitle = body.TitleLabel;
+        uiDesc = body.Desc;
     }
 
     public void SetText(string title, string description)

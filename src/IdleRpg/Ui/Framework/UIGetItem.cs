@@ -30,12 +30,20 @@ public class UIGetItem : Widget
             Color = new Color(20, 22, 27, 210),
             CornerRadius = 24f,
             BorderColor = UiTheme.Ocher.WithAlpha(0.5f),
+            Children =
+            {
+                (uiIcon = new Image("uiIcon") { Size = new Vector2(38, 38), Anchor = new Vector2(0f, 0.5f), Position = new Vector2(30, 0) }),
+                (uiText = new TextLabel("uiText")
+                {
+                    Size = new Vector2(230, 48),
+                    Anchor = new Vector2(0f, 0.5f),
+                    Pivot = new Vector2(0f, 0.5f),
+                    Position = new Vector2(60, 0),
+                    FontSize = 24f,
+                    Align = TextAlign.Left,
+                }),
+            },
         });
-        uiIcon = goBackground.AddChild(new Image("uiIcon") { Size = new Vector2(38, 38), Anchor = new Vector2(0f, 0.5f), Position = new Vector2(30, 0) });
-        uiText = goBackground.AddChild(UiKit.Text("uiText", "", 24f, new Vector2(230, 48), TextAlign.Left));
-        uiText.Anchor = new Vector2(0f, 0.5f);
-        uiText.Pivot = new Vector2(0f, 0.5f);
-        uiText.Position = new Vector2(60, 0);
     }
 
     protected override void OnEnable()

@@ -14,19 +14,15 @@ public class UILoadProc : UIPopup<UILoadProc>
 
     public UILoadProc()
     {
-        AddChild(new Panel("goDimmer")
-        {
-            Size = Scene.DesignSize,
-            Pivot = Vector2.Zero,
-            Anchor = Vector2.Zero,
-            Color = new Color(0, 0, 0, 128),
-            RaycastTarget = true,
-        });
+        AddChild(new Dimmer { Color = new Color(0, 0, 0, 128) });
         AddChild(new Spinner { Size = new Vector2(72, 72), Position = new Vector2(0, -40) });
-        uiDesc = AddChild(UiKit.Text("uiDesc", "", 30f, new Vector2(600, 60)));
-        uiDesc.Position = new Vector2(0, 40);
-        uiDesc.Align = TextAlign.Left;
-        uiDesc.Pivot = new Vector2(0.5f, 0.5f);
+        uiDesc = AddChild(new TextLabel("uiDesc")
+        {
+            Size = new Vector2(600, 60),
+            Position = new Vector2(0, 40),
+            FontSize = 30f,
+            Align = TextAlign.Left,
+        });
     }
 
     public override bool ReuseWhileShown => true;

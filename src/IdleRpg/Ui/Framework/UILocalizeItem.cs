@@ -17,10 +17,16 @@ public class UILocalizeItem : Button
         Size = new Vector2(520, 80);
         Color = UiTheme.Dark1;
         CornerRadius = 14f;
-        var text = AddChild(UiKit.Text("uiText", caption, 30f, new Vector2(400, 80), TextAlign.Left));
-        text.Anchor = new Vector2(0f, 0.5f);
-        text.Pivot = new Vector2(0f, 0.5f);
-        text.Position = new Vector2(28, 0);
+        OnClick = DoOnClick;
+        AddChild(new TextLabel("uiText", caption)
+        {
+            Size = new Vector2(400, 80),
+            Anchor = new Vector2(0f, 0.5f),
+            Pivot = new Vector2(0f, 0.5f),
+            Position = new Vector2(28, 0),
+            FontSize = 30f,
+            Align = TextAlign.Left,
+        });
         goActive = AddChild(new Panel("goActive")
         {
             Size = new Vector2(36, 36),
@@ -28,9 +34,8 @@ public class UILocalizeItem : Button
             Position = new Vector2(-44, 0),
             Color = UiTheme.Ocher,
             CornerRadius = 18f,
+            Children = { new Panel("uiMark") { Size = new Vector2(14, 14), Color = UiTheme.Dark3, CornerRadius = 7f } },
         });
-        goActive.AddChild(new Panel("uiMark") { Size = new Vector2(14, 14), Color = UiTheme.Dark3, CornerRadius = 7f });
-        AddListener(DoOnClick);
     }
 
     protected override void Start() => uiParent ??= FindParent<UILocalizePopup>();

@@ -21,25 +21,27 @@ public class UILocalizePopup : UIPopup<UILocalizePopup>
 
     public UILocalizePopup()
     {
-        AddChild(UiKit.Dimmer());
         var codes = Localization.LanguageCodes;
-        var frame = AddChild(UiKit.Frame("trCurrentUI", UiKit.PopupWidth, 130f + codes.Count * 96f, out var title));
-        title.Text = UiServices.GetLocalizedString("Language");
-        trCurrentUI = frame;
-        UiKit.Close(frame, DoOnClickClose);
-        var list = frame.AddChild(new VerticalLayoutGroup("trContent")
+        VerticalLayoutGroup list;
+        SetBody(new PopupFrame
         {
-            Size = new Vector2(520, codes.Count * 96f),
-            Anchor = new Vector2(0.5f, 0f),
-            Pivot = new Vector2(0.5f, 0f),
-            Position = new Vector2(0, 100),
-            Spacing = 16f,
+            Size = new Vector2(PopupFrame.DefaultWidth, 130f + codes.Count * 96f),
+            Title = UiServices.GetLocalizedString("Language"),
+            OnClose = DoOnClickClose,
+            Children =
+            {
+                (list = new VerticalLayoutGroup("trContent")
+                {
+                    Size = new Vector2(520, codes.Count * 96f),
+                    Anchor = new Vector2(0.5f, 0f),
+                    Pivot = new Vector2(0.5f, 0f),
+                    Position = new Vector2(0, 100),
+                    Spacing = 16f,
+                }),
+            },
         });
         foreach (var code in codes)
-        {
-            var item = list.AddChild(new UILocalizeItem(code, captions.GetValueOrDefault(code, code)) { uiParent = this });
-            uiLocalizeItems.Add(item);
-        }
+            uiLocalizeItems.Add(list.AddChild(new UILocalizeItem(code, captions.GetValueOrDefault(code, code)) { uiParent = this }));
     }
 
     protected override void OnEnable()

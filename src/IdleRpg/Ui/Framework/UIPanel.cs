@@ -4,14 +4,11 @@ using IdleRpg.Engine.Ui;
 namespace IdleRpg.Ui.Framework;
 
 /// <summary>A panel that finds its child widgets by class once and keeps them.</summary>
-public class UIPanel : Widget
+public class UIPanel : FullCanvas
 {
     public readonly Dictionary<string, Node> dicChildUI = new(StringComparer.Ordinal);
 
-    public UIPanel(string? name = null) : base(name)
-    {
-        UiKit.Root(this);
-    }
+    public UIPanel(string? name = null) : base(name) { }
 
     /// <summary>The T widget among the children (inactive ones included); the panel must have one.</summary>
     public T GetChild<T>() where T : Node

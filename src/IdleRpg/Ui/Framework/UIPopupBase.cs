@@ -8,7 +8,7 @@ namespace IdleRpg.Ui.Framework;
 /// What every popup shares: showing pushes it and pops its content in, the close button runs the close
 /// callback, closes and lets the next queued popup show, and hiding (any way) drops the callback unrun.
 /// </summary>
-public abstract class UIPopupBase : Widget, IUIPopup
+public abstract class UIPopupBase : FullCanvas, IUIPopup
 {
     public const float PopInSeconds = 0.33f;
 
@@ -25,9 +25,14 @@ public abstract class UIPopupBase : Widget, IUIPopup
     /// <summary>A copy made because the registered popup was busy; it is destroyed once hidden.</summary>
     internal bool isTransientCopy;
 
-    protected UIPopupBase(string? name) : base(name)
+    protected UIPopupBase(string? name) : base(name) { }
+
+    /// <summary>Puts the dimmer and the popup's body under it; the body is what pops in when the popup shows.</summary>
+    protected T SetBody<T>(T body) where T : Widget
     {
-        UiKit.Root(this);
+        AddChild(new Dimmer());
+        trCurrentUI = AddChild(body);
+        return body;
     }
 
     /// <summary>Set by popups that are shown again rather than copied while already shown (the busy overlay).</summary>

@@ -20,7 +20,7 @@ public class UIRewardItem : Widget
     public UIRewardItem(string? name = null) : base(name ?? nameof(UIRewardItem))
     {
         Size = new Vector2(120, 150);
-        var tile = AddChild(new Panel("goTile")
+        AddChild(new Panel("goTile")
         {
             Size = new Vector2(112, 112),
             Anchor = new Vector2(0.5f, 0f),
@@ -29,12 +29,15 @@ public class UIRewardItem : Widget
             Color = UiTheme.Dark1,
             CornerRadius = 14f,
             BorderColor = UiTheme.Ocher.WithAlpha(0.7f),
+            Children = { (uiItem = new Image("uiItem") { Size = new Vector2(84, 84) }) },
         });
-        uiItem = tile.AddChild(new Image("uiItem") { Size = new Vector2(84, 84) });
-        uiCount = AddChild(UiKit.Text("uiCount", "", 24f, new Vector2(120, 34)));
-        uiCount.Anchor = new Vector2(0.5f, 1f);
-        uiCount.Pivot = new Vector2(0.5f, 1f);
-        uiCount.Color = UiTheme.Ibory;
+        uiCount = AddChild(new TextLabel("uiCount")
+        {
+            Size = new Vector2(120, 34),
+            Anchor = new Vector2(0.5f, 1f),
+            Pivot = new Vector2(0.5f, 1f),
+            FontSize = 24f,
+        });
     }
 
     public void Setup(RewardData data)

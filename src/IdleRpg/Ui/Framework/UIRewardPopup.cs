@@ -20,34 +20,50 @@ public class UIRewardPopup : UIPopup<UIRewardPopup>
 
     public UIRewardPopup()
     {
-        AddChild(UiKit.Dimmer());
-        var frame = AddChild(UiKit.Frame("trCurrentUI", UiKit.PopupWidth, 640f, out uiTitle));
-        trCurrentUI = frame;
-        UiKit.Close(frame, DoOnClickClose);
-        uiDesc = frame.AddChild(UiKit.Text("uiDesc", "", 28f, new Vector2(520, 70)));
-        uiDesc.Anchor = new Vector2(0.5f, 0f);
-        uiDesc.Position = new Vector2(0, 120);
-        uiDesc.Wrap = true;
-        var glow = frame.AddChild(new Panel("goGlow")
+        var frame = SetBody(new PopupFrame
         {
-            Size = new Vector2(540, 340),
-            Anchor = new Vector2(0.5f, 0f),
-            Pivot = new Vector2(0.5f, 0f),
-            Position = new Vector2(0, 165),
-            Color = UiTheme.Dark3,
-            CornerRadius = 16f,
+            Size = new Vector2(PopupFrame.DefaultWidth, 640f),
+            OnClose = DoOnClickClose,
+            Children =
+            {
+                (uiDesc = new TextLabel("uiDesc")
+                {
+                    Size = new Vector2(520, 70),
+                    Anchor = new Vector2(0.5f, 0f),
+                    Position = new Vector2(0, 120),
+                    Wrap = true,
+                }),
+                new Panel("goGlow")
+                {
+                    Size = new Vector2(540, 340),
+                    Anchor = new Vector2(0.5f, 0f),
+                    Pivot = new Vector2(0.5f, 0f),
+                    Position = new Vector2(0, 165),
+                    Color = UiTheme.Dark3,
+                    CornerRadius = 16f,
+                    Children =
+                    {
+                        (trContent = new GridLayoutGroup("trContent")
+                        {
+                            Size = new Vector2(520, 320),
+                            CellSize = new Vector2(120, 150),
+                            CellSpacing = new Vector2(10, 12),
+                            Padding = 6,
+                            CenterChildren = true,
+                        }),
+                    },
+                },
+                new RoleButton("DoOnClickOk")
+                {
+                    Text = UiServices.GetLocalizedString("OK"),
+                    Size = new Vector2(240, 76),
+                    Anchor = PopupFrame.BottomEdge,
+                    Position = new Vector2(0, -64),
+                    OnClick = DoOnClickClose,
+                },
+            },
         });
-        trContent = glow.AddChild(new GridLayoutGroup("trContent")
-        {
-            Size = new Vector2(520, 320),
-            CellSize = new Vector2(120, 150),
-            CellSpacing = new Vector2(10, 12),
-            Padding = 6,
-            CenterChildren = true,
-        });
-        var ok = frame.AddChild(UiKit.Button("DoOnClickOk", UiServices.GetLocalizedString("OK"), ButtonRole.Primary, new Vector2(240, 76), DoOnClickClose));
-        ok.Anchor = new Vector2(0.5f, 1f);
-        ok.Position = new Vector2(0, -64);
+        uiTitle = frame.TitleLabel;
     }
 
     public IEnumerable<UIRewardItem> Cells => trContent.Children.OfType<UIRewardItem>();

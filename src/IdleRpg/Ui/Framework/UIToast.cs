@@ -20,17 +20,18 @@ public class UIToast : UIPopup<UIToast>
     {
         isForce = true;
         BlocksRaycasts = false;
-        pill = AddChild(new Panel("trCurrentUI")
+        trCurrentUI = pill = AddChild(new Panel("trCurrentUI")
         {
             Size = new Vector2(520, 76),
             Anchor = new Vector2(0.5f, 0.8f),
             Color = new Color(20, 22, 27, 250),
             CornerRadius = 38f,
             BorderColor = UiTheme.Ocher.WithAlpha(0.6f),
+            Children =
+            {
+                (uiDesc = new TextLabel("uiDesc") { Size = new Vector2(480, 76), Color = UiTheme.White }),
+            },
         });
-        trCurrentUI = pill;
-        uiDesc = pill.AddChild(UiKit.Text("uiDesc", "", 28f, new Vector2(480, 76)));
-        uiDesc.Color = UiTheme.White;
     }
 
     public override UiLayer WindowLayer => UiLayer.Toast;

@@ -15,9 +15,15 @@ public class UITooltip : UIPopup<UITooltip>
 
     public UITooltip()
     {
-        var outside = AddChild(new Button("DoOnClickClose") { Size = Scene.DesignSize, Pivot = Vector2.Zero, Anchor = Vector2.Zero, Color = Color.Clear });
-        outside.AddListener(DoOnClickClose);
-        card = AddChild(new Panel("trCurrentUI")
+        AddChild(new Button("DoOnClickClose")
+        {
+            Size = Scene.DesignSize,
+            Pivot = Vector2.Zero,
+            Anchor = Vector2.Zero,
+            Color = Color.Clear,
+            OnClick = DoOnClickClose,
+        });
+        trCurrentUI = card = AddChild(new Panel("trCurrentUI")
         {
             Size = new Vector2(420, 170),
             Pivot = new Vector2(0.5f, 0f),
@@ -26,16 +32,27 @@ public class UITooltip : UIPopup<UITooltip>
             CornerRadius = 14f,
             BorderColor = UiTheme.Ocher,
             RaycastTarget = true,
+            Children =
+            {
+                (uiTitle = new TextLabel("uiTitle")
+                {
+                    Size = new Vector2(380, 44),
+                    Anchor = new Vector2(0.5f, 0f),
+                    Position = new Vector2(0, 32),
+                    Align = TextAlign.Left,
+                    Color = UiTheme.Ocher,
+                }),
+                (uiDesc = new TextLabel("uiDesc")
+                {
+                    Size = new Vector2(380, 100),
+                    Anchor = new Vector2(0.5f, 0f),
+                    Position = new Vector2(0, 110),
+                    FontSize = 24f,
+                    Align = TextAlign.TopLeft,
+                    Wrap = true,
+                }),
+            },
         });
-        trCurrentUI = card;
-        uiTitle = card.AddChild(UiKit.Text("uiTitle", "", 28f, new Vector2(380, 44), TextAlign.Left));
-        uiTitle.Anchor = new Vector2(0.5f, 0f);
-        uiTitle.Position = new Vector2(0, 32);
-        uiTitle.Color = UiTheme.Ocher;
-        uiDesc = card.AddChild(UiKit.Text("uiDesc", "", 24f, new Vector2(380, 100), TextAlign.TopLeft));
-        uiDesc.Anchor = new Vector2(0.5f, 0f);
-        uiDesc.Position = new Vector2(0, 110);
-        uiDesc.Wrap = true;
     }
 
     public override UiLayer WindowLayer => UiLayer.Tooltip;

@@ -12,9 +12,33 @@ public class UITwobuttonPopup : UIPopup<UITwobuttonPopup>
 
     public UITwobuttonPopup()
     {
-        var frame = UiKit.PopupBody(this, 460f, out uiTitle, out uiDesc);
-        UiKit.BottomButton(frame, "DoOnClickCancel", UiServices.GetLocalizedString("Cancel"), ButtonRole.Secondary, 220, -125, DoOnClickClose);
-        UiKit.BottomButton(frame, "DoOnClickAccept", UiServices.GetLocalizedString("OK"), ButtonRole.Primary, 220, 125, DoOnClickAccept);
+        var body = SetBody(new PopupBody
+        {
+            Size = new Vector2(PopupFrame.DefaultWidth, 460f),
+            OnClose = DoOnClickClose,
+            Children =
+            {
+                new RoleButton("DoOnClickCancel")
+                {
+                    Text = UiServices.GetLocalizedString("Cancel"),
+                    Role = ButtonRole.Secondary,
+                    Size = new Vector2(220, 76),
+                    Anchor = PopupFrame.BottomEdge,
+                    Position = new Vector2(-125, PopupFrame.ButtonRowY),
+                    OnClick = DoOnClickClose,
+                },
+                new RoleButton("DoOnClickAccept")
+                {
+                    Text = UiServices.GetLocalizedString("OK"),
+                    Size = new Vector2(220, 76),
+                    Anchor = PopupFrame.BottomEdge,
+                    Position = new Vector2(125, PopupFrame.ButtonRowY),
+                    OnClick = DoOnClickAccept,
+                },
+            },
+        });
+        uiTitle = body.TitleLabel;
+        uiDesc = body.Desc;
     }
 
     public void SetText(string title, string description)

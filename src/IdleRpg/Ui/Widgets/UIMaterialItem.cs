@@ -30,12 +30,12 @@ public class UIMaterialItem : Widget
         Size = new Vector2(120, 176);
         uiItem = AddChild(new UIItem { Anchor = new Vector2(0.5f, 0f), Pivot = new Vector2(0.5f, 0f) });
         uiItem.SetClickCallback(_ => DoPressOn());
-        uiValue = AddChild(UiKit.Text("uiValue", "", 20f, new Vector2(130, 24)));
+        uiValue = AddChild(new TextLabel("uiValue", "") { Size = new Vector2(130, 24), FontSize = 20f });
         uiValue.Anchor = new Vector2(0.5f, 0f);
         uiValue.Pivot = new Vector2(0.5f, 0f);
         uiValue.Position = new Vector2(0, 122);
         uiValue.Color = UiTheme.Yellow;
-        uiCount = AddChild(UiKit.Text("uiCount", "", 20f, new Vector2(130, 26)));
+        uiCount = AddChild(new TextLabel("uiCount", "") { Size = new Vector2(130, 26), FontSize = 20f });
         uiCount.Anchor = new Vector2(0.5f, 1f);
         uiCount.Pivot = new Vector2(0.5f, 1f);
     }

@@ -33,12 +33,12 @@ public class UIUseItemPopup : UIPopup<UIUseItemPopup>
 
     public UIUseItemPopup()
     {
-        AddChild(UiKit.Dimmer());
-        var frame = AddChild(UiKit.Frame("trCurrentUI", UiKit.PopupWidth, 700f, out uiTitle));
+        AddChild(new Dimmer());
+        var frame = AddChild(new PopupFrame { Size = new Vector2(PopupFrame.DefaultWidth, 700f), OnClose = DoOnClickClose });
+        uiTitle = frame.TitleLabel;
         trCurrentUI = frame;
-        UiKit.Close(frame, DoOnClickClose);
         uiResource = frame.AddChild(new UIResource { Anchor = new Vector2(0.5f, 0f), Position = new Vector2(0, 112) });
-        uiDesc = frame.AddChild(UiKit.Text("uiDesc", "", 26f, new Vector2(520, 60)));
+        uiDesc = frame.AddChild(new TextLabel("uiDesc", "") { Size = new Vector2(520, 60), FontSize = 26f });
         uiDesc.Anchor = new Vector2(0.5f, 0f);
         uiDesc.Position = new Vector2(0, 170);
         uiDesc.Wrap = true;
@@ -51,25 +51,25 @@ public class UIUseItemPopup : UIPopup<UIUseItemPopup>
         Step(stepper, "DoOnClickPrev", "-", -130, DoOnClickPrev);
         Step(stepper, "DoOnClickNext", "+", 130, DoOnClickNext);
         Step(stepper, "DoOnClickMax", "MAX", 220, DoOnClickMax);
-        uiCount = stepper.AddChild(UiKit.Text("uiCount", "", 32f, new Vector2(170, 76)));
+        uiCount = stepper.AddChild(new TextLabel("uiCount", "") { Size = new Vector2(170, 76), FontSize = 32f });
         uiCount.FontType = 1;
 
         var cost = frame.AddChild(new Panel("goCost") { Size = new Vector2(300, 52), Anchor = new Vector2(0.5f, 0f), Pivot = new Vector2(0.5f, 0f), Position = new Vector2(0, 490), Color = new Color(0, 0, 0, 110), CornerRadius = 26f });
         uiCostImage = cost.AddChild(new Image("uiCostImage") { Size = new Vector2(40, 40), Anchor = new Vector2(0f, 0.5f), Position = new Vector2(34, 0) });
-        uiCostCount = cost.AddChild(UiKit.Text("uiCostCount", "", 28f, new Vector2(220, 52), TextAlign.Right));
+        uiCostCount = cost.AddChild(new TextLabel("uiCostCount", "") { Size = new Vector2(220, 52), FontSize = 28f, Align = TextAlign.Right });
         uiCostCount.Anchor = new Vector2(1f, 0.5f);
         uiCostCount.Pivot = new Vector2(1f, 0.5f);
         uiCostCount.Position = new Vector2(-22, 0);
 
-        var accept = frame.AddChild(UiKit.Button("DoOnClickAccept", "", ButtonRole.Primary, new Vector2(300, 80), DoOnClickAccept));
+        var accept = frame.AddChild(new RoleButton("DoOnClickAccept") { Text = "", Role = ButtonRole.Primary, Size = new Vector2(300, 80), OnClick = DoOnClickAccept });
         accept.Anchor = new Vector2(0.5f, 1f);
         accept.Position = new Vector2(0, -66);
-        uiButtonText = (Label)accept.Find("uiText")!;
+        uiButtonText = accept.Caption;
     }
 
     private static void Step(Panel stepper, string name, string text, float x, Action onClick)
     {
-        var button = stepper.AddChild(UiKit.Button(name, text, ButtonRole.Secondary, new Vector2(text.Length > 1 ? 86 : 66, 62), onClick));
+        var button = stepper.AddChild(new RoleButton(name) { Text = text, Role = ButtonRole.Secondary, Size = new Vector2(text.Length > 1 ? 86 : 66, 62), OnClick = onClick });
         button.Position = new Vector2(x, 0);
         button.Color = UiTheme.Dark3;
         button.BorderColor = UiTheme.Ocher.WithAlpha(0.7f);

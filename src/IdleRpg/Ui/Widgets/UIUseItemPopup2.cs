@@ -27,24 +27,30 @@ public class UIUseItemPopup2 : UIPopup<UIUseItemPopup2>
 
     public UIUseItemPopup2()
     {
-        AddChild(UiKit.Dimmer());
-        var frame = AddChild(UiKit.Frame("trCurrentUI", UiKit.PopupWidth, 520f, out uiTitle));
+        AddChild(new Dimmer());
+        var frame = AddChild(new PopupFrame { Size = new Vector2(PopupFrame.DefaultWidth, 520f), OnClose = DoOnClickClose });
+        uiTitle = frame.TitleLabel;
         trCurrentUI = frame;
-        UiKit.Close(frame, DoOnClickClose);
         uiResource = frame.AddChild(new UIResource { Anchor = new Vector2(0.5f, 0f), Position = new Vector2(0, 112) });
         uiResource.SetActive(false);
-        uiDesc = frame.AddChild(UiKit.Text("uiDesc", "", 27f, new Vector2(520, 120)));
+        uiDesc = frame.AddChild(new TextLabel("uiDesc", "") { Size = new Vector2(520, 120), FontSize = 27f });
         uiDesc.Anchor = new Vector2(0.5f, 0f);
         uiDesc.Position = new Vector2(0, 170);
         uiDesc.Wrap = true;
         var cost = frame.AddChild(new Panel("goCost") { Size = new Vector2(260, 56), Anchor = new Vector2(0.5f, 0f), Pivot = new Vector2(0.5f, 0f), Position = new Vector2(0, 244), Color = new Color(0, 0, 0, 110), CornerRadius = 28f });
         uiCostImage = cost.AddChild(new Image("uiCostImage") { Size = new Vector2(44, 44), Anchor = new Vector2(0f, 0.5f), Position = new Vector2(34, 0) });
-        uiCostCount = cost.AddChild(UiKit.Text("uiCostCount", "", 28f, new Vector2(180, 56), TextAlign.Right));
+        uiCostCount = cost.AddChild(new TextLabel("uiCostCount", "") { Size = new Vector2(180, 56), FontSize = 28f, Align = TextAlign.Right });
         uiCostCount.Anchor = new Vector2(1f, 0.5f);
         uiCostCount.Pivot = new Vector2(1f, 0.5f);
         uiCostCount.Position = new Vector2(-22, 0);
-        uiButtonText1 = (Label)UiKit.BottomButton(frame, "DoOnClickJustRun", "", ButtonRole.Secondary, 250, -135, DoOnClickJustRun).Find("uiText")!;
-        uiButtonText2 = (Label)UiKit.BottomButton(frame, "DoOnClickAccept", "", ButtonRole.Primary, 250, 135, DoOnClickAccept).Find("uiText")!;
+        uiButtonText1 = frame.AddChild(new RoleButton("DoOnClickJustRun")
+        {
+            Role = ButtonRole.Secondary, Size = new Vector2(250, 76), Anchor = PopupFrame.BottomEdge, Position = new Vector2(-135, PopupFrame.ButtonRowY), OnClick = DoOnClickJustRun,
+        }).Caption;
+        uiButtonText2 = frame.AddChild(new RoleButton("DoOnClickAccept")
+        {
+            Role = ButtonRole.Primary, Size = new Vector2(250, 76), Anchor = PopupFrame.BottomEdge, Position = new Vector2(135, PopupFrame.ButtonRowY), OnClick = DoOnClickAccept,
+        }).Caption;
     }
 
     public void SetText(string title, string description, string buttonText1, string buttonText2)

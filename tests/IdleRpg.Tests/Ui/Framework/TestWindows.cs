@@ -33,10 +33,7 @@ public abstract class TestPopup<T> : UIPopup<T> where T : TestPopup<T>
 
     protected TestPopup()
     {
-        AddChild(UiKit.Dimmer());
-        var frame = AddChild(UiKit.Frame("trCurrentUI", 600, 400, out uiTitle));
-        trCurrentUI = frame;
-        UiKit.Close(frame, DoOnClickClose);
+        uiTitle = SetBody(new PopupFrame { Size = new(600, 400), OnClose = DoOnClickClose }).TitleLabel;
     }
 }
 

@@ -59,7 +59,7 @@ public sealed class WidgetGalleryScene : Scene
     {
         var bar = new Panel("goTopBar") { Size = new Vector2(720, 112), Pivot = Vector2.Zero, Anchor = Vector2.Zero, Color = UiTheme.Dark3, GradientBottom = UiTheme.Dark2 };
         bar.AddChild(new Panel("goLine") { Size = new Vector2(720, 2), Anchor = new Vector2(0.5f, 1f), Pivot = new Vector2(0.5f, 1f), Color = UiTheme.Ocher.WithAlpha(0.7f) });
-        var label = bar.AddChild(UiKit.Text("uiTitle", title, 30f, new Vector2(400, 40), TextAlign.Left));
+        var label = bar.AddChild(new TextLabel("uiTitle", title) { Size = new Vector2(400, 40), FontSize = 30f, Align = TextAlign.Left });
         label.Anchor = Vector2.Zero;
         label.Pivot = Vector2.Zero;
         label.Position = new Vector2(24, 10);
@@ -75,7 +75,7 @@ public sealed class WidgetGalleryScene : Scene
     {
         var card = new Panel(name) { Size = size, Anchor = new Vector2(0.5f, 0f), Pivot = new Vector2(0.5f, 0f), Position = new Vector2(0, y), Color = UiTheme.Dark2, CornerRadius = 18f, BorderColor = UiTheme.Ocher.WithAlpha(0.55f) };
         var band = card.AddChild(new Panel("goHeader") { Size = new Vector2(size.X - 8, 52), Anchor = new Vector2(0.5f, 0f), Pivot = new Vector2(0.5f, 0f), Position = new Vector2(0, 4), Color = UiTheme.Dark1, CornerRadius = 14f });
-        var label = band.AddChild(UiKit.Text("uiTitle", title, 26f, new Vector2(size.X - 48, 52), TextAlign.Left));
+        var label = band.AddChild(new TextLabel("uiTitle", title) { Size = new Vector2(size.X - 48, 52), FontSize = 26f, Align = TextAlign.Left });
         label.FontType = 1;
         return card;
     }
@@ -134,7 +134,7 @@ public sealed class WidgetGalleryScene : Scene
             button.Position = new Vector2(36 + i * 216, 84);
             button.AddListener(() => UIManager.i.ShowToast(b.Caption + " 열기"));
             button.AddChild(new Image("uiIcon", b.Icon) { Size = new Vector2(88, 88), Position = new Vector2(0, -18) });
-            var caption = button.AddChild(UiKit.Text("uiText", b.Caption, 26f, new Vector2(170, 34)));
+            var caption = button.AddChild(new TextLabel("uiText", b.Caption) { Size = new Vector2(170, 34), FontSize = 26f });
             caption.Position = new Vector2(0, 52);
             caption.FontType = 1;
             var dot = button.AddChild(new UIRedDot(new UIRedDot.NoticeType(b.Lock, b.Badge)) { Anchor = new Vector2(1f, 0f), Position = new Vector2(-14, 14) });
@@ -148,12 +148,12 @@ public sealed class WidgetGalleryScene : Scene
         for (int i = 0; i < kinds.Length; i++)
         {
             var slot = timers.AddChild(new Panel("goTimerSlot" + InvariantText.Format(i)) { Size = new Vector2(200, 150), Anchor = Vector2.Zero, Pivot = Vector2.Zero, Position = new Vector2(24 + i * 220, 76), Color = UiTheme.Dark1, CornerRadius = 16f });
-            var caption = slot.AddChild(UiKit.Text("uiText", kinds[i].Caption, 26f, new Vector2(190, 40)));
+            var caption = slot.AddChild(new TextLabel("uiText", kinds[i].Caption) { Size = new Vector2(190, 40), FontSize = 26f });
             caption.Position = new Vector2(0, -30);
             var timer = slot.AddChild(new UITimer(kinds[i].Type) { Position = new Vector2(0, 30) });
             timer.Size = new Vector2(170, 36);
             if (kinds[i].Type == TIMER_TYPE.SHOP)
-                slot.AddChild(UiKit.Text("uiNone", "진행 중 없음", 20f, new Vector2(190, 30))).Position = new Vector2(0, 30);
+                slot.AddChild(new TextLabel("uiNone", "진행 중 없음") { Size = new Vector2(190, 30), FontSize = 20f }).Position = new Vector2(0, 30);
         }
 
         var cells = page.AddChild(Card("goCells", "비용 · 재료 칸", new Vector2(690, 280), 600));
