@@ -19,10 +19,21 @@ public sealed class ServiceFixture : IDisposable
             DataDirectory = Folder,
             SeedDirectory = TestPaths.SeedDirectory,
             UtcClock = () => Now,
+            IdentityKey = IdentityKey,
         });
         Library.Initialize(Settings);
         if (login)
             Assert.True(Library.Account.GuestLogin().IsSuccess);
+    }
+
+    /// <summary>The key the fixture's games platform signs identity tokens with.</summary>
+    public static readonly byte[] IdentityKey = Enumerable.Range(1, 32).Select(b => (byte)b).ToArray();
+
+    /// <summary>A games-platform identity token for the player id, signed as the local platform signs them.</summary>
+    public static string PlatformToken(string playerId)
+    {
+        var mac = System.Security.Cryptography.HMACSHA256.HashData(IdentityKey, System.Text.Encoding.UTF8.GetBytes("lid1." + playerId));
+        return "lid1." + playerId + "." + Convert.ToBase64String(mac).TrimEnd('=').Replace('+', '-').Replace('/', '_');
     }
 
     public string Folder { get; }

@@ -106,5 +106,13 @@ internal static class Schema
         ALTER TABLE accounts ADD COLUMN nickname_key TEXT;
         CREATE UNIQUE INDEX accounts_by_nickname_key ON accounts(nickname_key);
         """,
+        // 6: coupon attempts and guest sign-ups counted per device as well, so one device cannot make
+        // accounts to guess codes in bulk.
+        """
+        ALTER TABLE coupon_attempts ADD COLUMN device_id TEXT NOT NULL DEFAULT '';
+        CREATE INDEX coupon_attempts_by_device ON coupon_attempts(device_id, attempted_at);
+        CREATE TABLE guest_signups(device_id TEXT NOT NULL, created_at TEXT NOT NULL);
+        CREATE INDEX guest_signups_by_device ON guest_signups(device_id, created_at);
+        """,
     ];
 }

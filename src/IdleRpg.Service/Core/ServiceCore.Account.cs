@@ -21,6 +21,11 @@ public sealed partial class ServiceCore
     private const int StatusSuspended = 1;
     private const int StatusWithdrawing = 2;
 
+    /// <summary>New guest accounts one device may make in <see cref="GuestSignUpWindow"/>.</summary>
+    public const int GuestSignUpsPerDevice = 5;
+
+    public static readonly TimeSpan GuestSignUpWindow = TimeSpan.FromDays(1);
+
     private readonly NicknameRules nicknameRules = new();
 
     /// <summary>The account a valid session belongs to.</summary>
@@ -54,6 +59,9 @@ public sealed partial class ServiceCore
             throw new Refusal(Fail.AccessToken("accessToken expired"));
         return account;
     }
+
+    /// <summary>The device the caller's session was opened on (Authorize has checked the session).</summary>
+    private string DeviceOfSession(CallContext ctx) => db.Text("SELECT device_id FROM sessions WHERE access_hash=$p0", Hash(ctx.AccessToken)) ?? "";
 
     private void RefuseByStatus(string account, int status)
     {
@@ -154,6 +162,13 @@ public sealed partial class ServiceCore
         {
             RefuseByStatus(existing.InDate, existing.Status);
             return StartSession(existing.InDate, deviceId, created: false);
+        }
+        if (kind == GuestKind)
+        {
+            db.Exec("DELETE FROM guest_signups WHERE created_at <= $p0", Stamp(UtcNow - GuestSignUpWindow));
+            if ((db.Long("SELECT count(*) FROM guest_signups WHERE device_id=$p0", deviceId) ?? 0) >= GuestSignUpsPerDevice)
+                return Fail.TooManyRequests();
+            db.Exec("INSERT INTO guest_signups(device_id, created_at) VALUES($p0, $p1)", deviceId, Stamp());
         }
         return StartSession(CreateAccount(kind, subject, isBot: false), deviceId, created: true);
     });

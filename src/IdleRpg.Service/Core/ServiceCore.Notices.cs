@@ -5,7 +5,8 @@ using IdleRpg.Service.Contracts;
 namespace IdleRpg.Service.Core;
 
 // Notices, server events and coupons. A coupon pays each account once inside its window; failed and
-// successful attempts alike count against a per-account rate limit, so codes cannot be guessed in bulk.
+// successful attempts alike count against a rate limit per account and per device, so codes cannot be
+// guessed in bulk, nor by many accounts made on one device.
 public sealed partial class ServiceCore
 {
     public const int CouponAttemptsPerWindow = 5;
@@ -44,12 +45,14 @@ public sealed partial class ServiceCore
     public ServiceResult UseCoupon(CallContext ctx, string code) => Run(() =>
     {
         var account = Authorize(ctx);
+        var device = DeviceOfSession(ctx);
         var now = Stamp();
         db.Exec("DELETE FROM coupon_attempts WHERE attempted_at <= $p0", Stamp(UtcNow - CouponAttemptWindow));
         var recent = db.Long("SELECT count(*) FROM coupon_attempts WHERE account_in_date=$p0", account) ?? 0;
-        if (recent >= CouponAttemptsPerWindow)
+        var fromDevice = db.Long("SELECT count(*) FROM coupon_attempts WHERE device_id=$p0", device) ?? 0;
+        if (recent >= CouponAttemptsPerWindow || fromDevice >= CouponAttemptsPerWindow)
             return Fail.TooManyRequests();
-        db.Exec("INSERT INTO coupon_attempts(account_in_date, attempted_at) VALUES($p0, $p1)", account, now);
+        db.Exec("INSERT INTO coupon_attempts(account_in_date, attempted_at, device_id) VALUES($p0, $p1, $p2)", account, now, device);
         var normal = NormalizeCoupon(code);
         if (normal == null)
             return Fail.BadParameter("not a coupon code");

@@ -15,7 +15,7 @@ public sealed class EmbeddedLibraryOptions
     /// <summary>The chart folder (data/charts) imported when the service opens; null imports none.</summary>
     public string? ChartDirectory { get; init; }
 
-    /// <summary>The key shared with the local games platform; null takes any well-formed federation token.</summary>
+    /// <summary>The key shared with the local games platform; null refuses every federation token.</summary>
     public byte[]? IdentityKey { get; init; }
 
     /// <summary>Picks the device profile, so one machine can hold several accounts' devices.</summary>

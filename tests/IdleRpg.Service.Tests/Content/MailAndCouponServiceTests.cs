@@ -1,3 +1,4 @@
+using IdleRpg.Service.Core;
 using IdleRpg.Service.Contracts;
 using IdleRpg.Service.Embedded;
 using static IdleRpg.Service.Tests.Content.ContentFixture;
@@ -71,6 +72,35 @@ public class MailAndCouponServiceTests
         Assert.True(f.Library.Notices.UseCoupon("GUESS9").IsTooManyRequests());
         f.Now = f.Now.AddMinutes(2);
         Assert.Equal(ServiceErrorCodes.NotFound, f.Library.Notices.UseCoupon("GUESS9").ErrorCode);
+    }
+
+    [Fact]
+    public void One_device_guessing_through_many_accounts_is_limited_as_one()
+    {
+        using var f = new ServiceFixture(login: false);
+        string Guest(int n) => (string)f.Core.GuestLogin("guesser-" + n, "one-device").Json![ServiceCore.AccessTokenKey]!;
+        var tokens = Enumerable.Range(0, ServiceCore.GuestSignUpsPerDevice).Select(Guest).ToList();
+        var answers = Enumerable.Range(0, 2 * tokens.Count)
+            .Select(i => f.Core.UseCoupon(new CallContext(tokens[i % tokens.Count], ContentOperation.UseCoupon), "GUESS" + i).StatusCode)
+            .ToList();
+        Assert.Equal(Enumerable.Repeat("404", ServiceCore.CouponAttemptsPerWindow), answers.Take(ServiceCore.CouponAttemptsPerWindow));
+        Assert.All(answers.Skip(ServiceCore.CouponAttemptsPerWindow), a => Assert.Equal("429", a));
+        // The right code is no exception while the device is over its limit.
+        Assert.Equal("429", f.Core.UseCoupon(new CallContext(tokens[0], ContentOperation.UseCoupon), "WELCOME2026").StatusCode);
+    }
+
+    [Fact]
+    public void Guest_accounts_made_on_one_device_are_limited_per_day()
+    {
+        using var f = new ServiceFixture(login: false);
+        for (var n = 0; n < ServiceCore.GuestSignUpsPerDevice; n++)
+            Assert.Equal("201", f.Core.GuestLogin("new-" + n, "one-device").StatusCode);
+        Assert.Equal("429", f.Core.GuestLogin("one-more", "one-device").StatusCode);
+        // Logging in to an account made before is not a sign-up; another device has its own count.
+        Assert.Equal("200", f.Core.GuestLogin("new-0", "one-device").StatusCode);
+        Assert.Equal("201", f.Core.GuestLogin("one-more", "other-device").StatusCode);
+        f.Now = f.Now.Add(ServiceCore.GuestSignUpWindow);
+        Assert.Equal("201", f.Core.GuestLogin("next-day", "one-device").StatusCode);
     }
 
     [Fact]

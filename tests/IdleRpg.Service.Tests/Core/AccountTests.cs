@@ -128,9 +128,9 @@ public class AccountTests
         using var f = new ServiceFixture();
         var raised = 0;
         f.Library.Hooks.OnOtherDeviceLogin = () => raised++;
-        Assert.True(f.Library.Account.ChangeToFederation("google-subject-2", FederationType.Google).IsSuccess);
+        Assert.True(f.Library.Account.ChangeToFederation(ServiceFixture.PlatformToken("google-subject-2"), FederationType.Google).IsSuccess);
         var second = f.NewDevice("second", login: false);
-        Assert.Equal("200", second.Account.FederationLogin("google-subject-2", FederationType.Google).StatusCode);
+        Assert.Equal("200", second.Account.FederationLogin(ServiceFixture.PlatformToken("google-subject-2"), FederationType.Google).StatusCode);
 
         var call = f.Library.Account.GetUserInfo();
         Assert.True(call.IsBadAccessToken());
@@ -169,18 +169,18 @@ public class AccountTests
     public void Linking_an_outside_identity_makes_it_log_into_the_same_account()
     {
         using var f = new ServiceFixture();
-        Assert.Equal("204", f.Library.Account.CheckFederationUser("google-subject-1", FederationType.Google).StatusCode);
-        Assert.True(f.Library.Account.ChangeToFederation("google-subject-1", FederationType.Google).IsSuccess);
-        Assert.Equal("200", f.Library.Account.CheckFederationUser("google-subject-1", FederationType.Google).StatusCode);
+        Assert.Equal("204", f.Library.Account.CheckFederationUser(ServiceFixture.PlatformToken("google-subject-1"), FederationType.Google).StatusCode);
+        Assert.True(f.Library.Account.ChangeToFederation(ServiceFixture.PlatformToken("google-subject-1"), FederationType.Google).IsSuccess);
+        Assert.Equal("200", f.Library.Account.CheckFederationUser(ServiceFixture.PlatformToken("google-subject-1"), FederationType.Google).StatusCode);
 
         var other = f.NewDevice("other");
-        Assert.Equal("409", other.Account.ChangeToFederation("google-subject-1", FederationType.Google).StatusCode);
-        var login = other.Account.FederationLogin("google-subject-1", FederationType.Google);
+        Assert.Equal("409", other.Account.ChangeToFederation(ServiceFixture.PlatformToken("google-subject-1"), FederationType.Google).StatusCode);
+        var login = other.Account.FederationLogin(ServiceFixture.PlatformToken("google-subject-1"), FederationType.Google);
         Assert.Equal("200", login.StatusCode);
         Assert.Equal(f.Me, other.Account.OwnerInDate);
         var info = other.Account.GetUserInfo().Json!["row"]!;
         Assert.NotEqual("", (string?)info["federationId"]);
-        Assert.NotEqual("google-subject-1", (string?)info["federationId"]);
+        Assert.NotEqual(ServiceFixture.PlatformToken("google-subject-1"), (string?)info["federationId"]);
     }
 
     [Fact]

@@ -86,4 +86,25 @@ public class LocalIdentityLoginTests
             Directory.Delete(folder, recursive: true);
         }
     }
+
+    [Fact]
+    public void The_service_as_the_desktop_program_opens_it_refuses_a_forged_platform_token()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "IdleRpg-identity-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using var library = new IdleRpg.Service.Embedded.EmbeddedLibrary(IdleRpg.Desktop.Program.ServiceOptions(folder, IdleRpg.Tests.Harness.Repository.PathOf("data")));
+            library.Initialize(IdleRpg.Service.Contracts.LibrarySettings.Load(IdleRpg.Tests.Harness.Repository.PathOf("data", "server", "library.json")));
+            var google = IdleRpg.Service.Contracts.FederationType.Google;
+
+            Assert.Equal("401", library.Account.FederationLogin("lid1.someone-else.not-a-signature", google).StatusCode);
+            // What the desktop's own games platform signs, with the key of the same data folder, does log in.
+            var signed = LocalIdentityToken.Create("p7", IdleRpg.Engine.Platform.PlatformServices.IdentitySigningKey(folder));
+            Assert.Equal("201", library.Account.FederationLogin(signed, google).StatusCode);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
 }
