@@ -104,7 +104,7 @@ public class DefaultChartSetTests(ITestOutputHelper output)
             var failures = ChartValidator.ValidateFolder(dir);
             Assert.Contains(failures, f => f.Contains(failure));
             Assert.Contains(failures, f => f.Contains(alsoFailure));
-            Assert.Equal(1, Program.Main(["--check", "--out", dir]));
+            Assert.Equal(1, ChartGen.Program.Main(["--check", "--out", dir]));
         }
         finally
         {
