@@ -9,29 +9,88 @@ namespace IdleRpg.Core;
 public static partial class Utils
 {
     /// <summary>The integers of a separated text, empty pieces skipped, blanks around a piece allowed.</summary>
-    public static List<int> StringToIntList(string src, char separator) =>
-        ParseList<int>(src, separator, InvariantText.TryParseInt, "an integer");
-
-    /// <summary>The floats of a separated text ("." as the decimal point), empty pieces skipped.</summary>
-    public static List<float> StringToFloatList(string src, char separator) =>
-        ParseList<float>(src, separator, InvariantText.TryParseFloat, "a decimal number");
-
-    private delegate bool PieceParser<T>(ReadOnlySpan<char> piece, out T value);
-
-    private static List<T> ParseList<T>(string src, char separator, PieceParser<T> parse, string expected)
+    public static List<int> StringToIntList(string src, char separator)
     {
-        var list = new List<T>();
+        var list = new List<int>(Pieces(src, separator));
         foreach (var range in src.AsSpan().Split(separator))
         {
             var piece = src.AsSpan(range).Trim();
             if (piece.IsEmpty)
                 continue;
-            if (!parse(piece, out T value))
-                throw new FormatException($"\"{piece}\" in \"{src}\" is not {expected}.");
+            if (!TryParseDigits(piece, out int value) && !InvariantText.TryParseInt(piece, out value))
+                throw NotA(piece, src, "an integer");
             list.Add(value);
         }
         return list;
     }
+
+    /// <summary>The floats of a separated text ("." as the decimal point), empty pieces skipped.</summary>
+    public static List<float> StringToFloatList(string src, char separator)
+    {
+        var list = new List<float>(Pieces(src, separator));
+        foreach (var range in src.AsSpan().Split(separator))
+        {
+            var piece = src.AsSpan(range).Trim();
+            if (piece.IsEmpty)
+                continue;
+            if (!TryParseShortDecimal(piece, out float value) && !InvariantText.TryParseFloat(piece, out value))
+                throw NotA(piece, src, "a decimal number");
+            list.Add(value);
+        }
+        return list;
+    }
+
+    private static int Pieces(string src, char separator) => src.Length == 0 ? 0 : src.AsSpan().Count(separator) + 1;
+
+    private static FormatException NotA(ReadOnlySpan<char> piece, string src, string expected) =>
+        new($"\"{piece}\" in \"{src}\" is not {expected}.");
+
+    // Chart lists are mostly short plain numbers; these take them without the general parser and give
+    // the same value, and leave every other form (signs, exponents, long digits) to it.
+    private static bool TryParseDigits(ReadOnlySpan<char> text, out int value)
+    {
+        value = 0;
+        if (text.Length > 9)
+            return false;
+        foreach (char c in text)
+        {
+            uint digit = (uint)(c - '0');
+            if (digit > 9)
+                return false;
+            value = value * 10 + (int)digit;
+        }
+        return true;
+    }
+
+    // digits[.digits] of at most 7 digits and 10 decimals: the digits and 10^decimals are exact floats, so
+    // their quotient is the correctly rounded float of the text, as the general parser gives.
+    private static bool TryParseShortDecimal(ReadOnlySpan<char> text, out float value)
+    {
+        value = 0f;
+        if (text.Length > 8)
+            return false;
+        int mantissa = 0, decimals = -1;
+        foreach (char c in text)
+        {
+            if (c == '.' && decimals < 0)
+            {
+                decimals = 0;
+                continue;
+            }
+            uint digit = (uint)(c - '0');
+            if (digit > 9)
+                return false;
+            mantissa = mantissa * 10 + (int)digit;
+            if (decimals >= 0)
+                decimals++;
+        }
+        if (decimals == 0 && text.Length == 1)
+            return false;
+        value = decimals > 0 ? mantissa / FloatPowersOfTen[decimals] : mantissa;
+        return true;
+    }
+
+    private static readonly float[] FloatPowersOfTen = [1f, 10f, 100f, 1e3f, 1e4f, 1e5f, 1e6f, 1e7f, 1e8f];
 
     /// <summary>One roll that succeeds with the probability <paramref name="rate"/> (1 or more always succeeds).</summary>
     public static bool ChanceCheck(float rate)

@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using IdleRpg.Core;
 using IdleRpg.Model;
 
@@ -14,14 +15,41 @@ public static class ChartList
 {
     public const string ColumnKey = "chartColumn";
 
-    public static List<int> ToInts(string? text, string column, TableData? row = null) =>
-        WithColumn(() => Utils.StringToIntList(text ?? "", ';'), column, row);
+    public static List<int> ToInts(string? text, string column, TableData? row = null)
+    {
+        try
+        {
+            return Utils.StringToIntList(text ?? "", ';');
+        }
+        catch (FormatException ex)
+        {
+            throw Named(ex, column, row);
+        }
+    }
 
-    public static List<float> ToFloats(string? text, string column, TableData? row = null) =>
-        WithColumn(() => Utils.StringToFloatList(text ?? "", ';'), column, row);
+    public static List<float> ToFloats(string? text, string column, TableData? row = null)
+    {
+        try
+        {
+            return Utils.StringToFloatList(text ?? "", ';');
+        }
+        catch (FormatException ex)
+        {
+            throw Named(ex, column, row);
+        }
+    }
 
-    public static List<T> ToEnums<T>(string? text, string column, TableData? row = null) where T : struct, Enum =>
-        ToInts(text, column, row).ConvertAll(v => (T)Enum.ToObject(typeof(T), v));
+    /// <summary>Enumeration values of an int-based enumeration, copied over from the ints as they are: no boxing.</summary>
+    public static List<T> ToEnums<T>(string? text, string column, TableData? row = null) where T : struct, Enum
+    {
+        if (Unsafe.SizeOf<T>() != sizeof(int))
+            throw new NotSupportedException($"{typeof(T).Name} is not an int-based enumeration");
+        var ints = ToInts(text, column, row);
+        var list = new List<T>(ints.Count);
+        CollectionsMarshal.SetCount(list, ints.Count);
+        MemoryMarshal.Cast<int, T>(CollectionsMarshal.AsSpan(ints)).CopyTo(CollectionsMarshal.AsSpan(list));
+        return list;
+    }
 
     // A row hands its three parallel columns (types, ids, counts) to the helpers below as they stand:
     // the columns an error names are the fields passed, unless names are given.
@@ -83,18 +111,11 @@ public static class ChartList
         throw ex;
     }
 
-    private static List<T> WithColumn<T>(Func<List<T>> parse, string column, TableData? row)
+    private static FormatException Named(FormatException ex, string column, TableData? row)
     {
-        try
-        {
-            return parse();
-        }
-        catch (FormatException ex)
-        {
-            var named = new FormatException($"{Where(column, row)}: {ex.Message}", ex);
-            named.Data[ColumnKey] = column;
-            throw named;
-        }
+        var named = new FormatException($"{Where(column, row)}: {ex.Message}", ex);
+        named.Data[ColumnKey] = column;
+        return named;
     }
 
     private static string Where(string column, TableData? row) =>

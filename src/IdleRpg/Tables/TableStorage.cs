@@ -1,3 +1,5 @@
+using System.Buffers;
+using System.Text;
 using System.Text.Json;
 
 namespace IdleRpg.Tables;
@@ -32,36 +34,51 @@ public sealed class TableStorage
     /// <summary>Parses a chart text (a JSON array of flat row objects) into rows of T; any fault names chart, row and column.</summary>
     public void ParseData<T>(string data) where T : TableData, new()
     {
-        JsonDocument doc;
+        data ??= "";
+        byte[] utf8 = ArrayPool<byte>.Shared.Rent(Encoding.UTF8.GetByteCount(data));
         try
         {
-            doc = JsonDocument.Parse(data ?? "");
+            ParseData<T>(utf8.AsSpan(0, Encoding.UTF8.GetBytes(data, utf8)));
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(utf8);
+        }
+    }
+
+    /// <summary>Parses a chart's UTF-8 text, read in one pass: no tree, a cell straight into its field.</summary>
+    public void ParseData<T>(ReadOnlySpan<byte> utf8) where T : TableData, new()
+    {
+        var columns = RowReader<T>.Instance;
+        var texts = new ChartTexts();
+        var reader = new Utf8JsonReader(utf8);
+        int index = -1;
+        try
+        {
+            if (!reader.Read() || reader.TokenType != JsonTokenType.StartArray)
+                throw new ChartDataException(ChartName, -1, null, null, "the chart text is not a JSON array");
+            index = 0;
+            while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
+            {
+                if (reader.TokenType != JsonTokenType.StartObject)
+                    throw new ChartDataException(ChartName, index, null, null, "the row is not a JSON object");
+                var row = columns.New();
+                columns.ReadRow(row, ref reader, texts, ChartName, index);
+                Init(row, index);
+                Add(row, index);
+                index++;
+            }
+            if (reader.Read())
+                throw new ChartDataException(ChartName, -1, null, null, "text after the chart's array");
         }
         catch (JsonException ex)
         {
             throw new ChartDataException(ChartName, -1, null, null, "not valid JSON: " + ex.Message, ex);
         }
-        using (doc)
-        {
-            if (doc.RootElement.ValueKind != JsonValueKind.Array)
-                throw new ChartDataException(ChartName, -1, null, null, "the chart text is not a JSON array");
-            var columns = ChartColumns.For(typeof(T));
-            var index = 0;
-            foreach (var element in doc.RootElement.EnumerateArray())
-            {
-                Add(ReadRow<T>(element, index, columns), index);
-                index++;
-            }
-        }
     }
 
-    private T ReadRow<T>(JsonElement element, int index, ChartColumns columns) where T : TableData, new()
+    private void Init(TableData row, int index)
     {
-        if (element.ValueKind != JsonValueKind.Object)
-            throw new ChartDataException(ChartName, index, null, null, "the row is not a JSON object");
-        int? id = element.TryGetProperty("dataId", out var idCell) && idCell.ValueKind == JsonValueKind.Number && idCell.TryGetInt32(out var i) ? i : null;
-        var row = new T();
-        columns.Read(element, row, (column, problem) => new ChartDataException(ChartName, index, id, column, problem));
         try
         {
             row.Init();
@@ -71,7 +88,6 @@ public sealed class TableStorage
             var column = ex.Data[ChartList.ColumnKey] as string;
             throw new ChartDataException(ChartName, index, row.dataId, column, ex.Message, ex);
         }
-        return row;
     }
 
     private void Add(TableData row, int index)

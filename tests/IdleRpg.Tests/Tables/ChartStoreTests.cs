@@ -114,6 +114,33 @@ public class ChartStoreTests : IDisposable
     }
 
     [Fact]
+    public void Every_row_class_reads_the_columns_of_its_fields()
+    {
+        var rowTypes = typeof(TableData).Assembly.GetTypes().Where(t => t.IsSubclassOf(typeof(TableData)) && !t.IsAbstract).ToList();
+        Assert.Superset(ChartRegistry.StartupCharts.Select(c => c.RowType).ToHashSet(), rowTypes.ToHashSet());
+        foreach (var type in rowTypes)
+        {
+            var reader = typeof(RowReader<>).MakeGenericType(type).GetProperty(nameof(RowReader<StageData>.Instance))!.GetValue(null)!;
+            var columns = (IReadOnlyList<string>)reader.GetType().GetProperty(nameof(RowReader<StageData>.Columns))!.GetValue(reader)!;
+            Assert.Equal(ChartColumns.For(type).Fields.Select(f => f.Name), columns);
+        }
+    }
+
+    [Fact]
+    public void Columns_in_any_order_escaped_texts_and_nested_unknown_cells_read_as_written()
+    {
+        store.ParseChartData<ItemData>("""
+            [{"grade":4,"extra":{"a":[1,{"b":2}]},"nameId":"caf\u00e9","dataId":7,"maxCount":null,"iconFilename":"icon"},
+             {"dataId":8,"nameId":"café","iconFilename":"icon","grade":"  5 "}]
+            """);
+        var first = store.GetData<ItemData>(7)!;
+        var second = store.GetData<ItemData>(8)!;
+        Assert.Equal((4, "café", 0), (first.grade, first.nameId, first.maxCount));
+        Assert.Equal((5, "café"), (second.grade, second.nameId));
+        Assert.Same(first.iconFilename, second.iconFilename);
+    }
+
+    [Fact]
     public void A_bad_opening_date_fails_the_look_up()
     {
         store.ParseChartData<AdBuffLevelData>("""[{"dataId":1,"openDate":"someday"}]""");
