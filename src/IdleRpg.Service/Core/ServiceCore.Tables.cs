@@ -8,7 +8,15 @@ namespace IdleRpg.Service.Core;
 public sealed partial class ServiceCore
 {
     public const int MaxPageSize = 100;
+    /// <summary>A row's size in UTF-8 bytes of its stored JSON, for inserts and updates alike.</summary>
     public const int MaxRowBytes = 64 * 1024;
+
+    /// <summary>
+    /// Nesting levels of a column's value. Rows go out in the typed form, where each level takes two (the
+    /// wrapper and its content), inside the reply, its row list and the row: 24 keeps a page well within
+    /// the 64 levels JSON is read and written with.
+    /// </summary>
+    public const int MaxValueDepth = 24;
     public const int MaxTransactionEntries = 10;
     private const int MaxBatchKeyLength = 128;
     private const int MaxColumnNameLength = 64;
@@ -226,7 +234,8 @@ public sealed partial class ServiceCore
         foreach (var (column, value) in columns)
         {
             args[at++] = "$.\"" + column + "\"";
-            args[at++] = value?.ToJsonString() ?? "null";
+            // Written as an insert writes it, so a row that inserts can be updated to the same size.
+            args[at++] = value?.ToJsonString(TypedJson.WriteOptions) ?? "null";
         }
         args[at++] = Stamp();
         args[at++] = inDate;
@@ -251,7 +260,7 @@ public sealed partial class ServiceCore
             set.Append(')');
             var n = columnCount * 2;
             sql = $"UPDATE rows SET data = {set}, updated_at = $p{n} " +
-                  $"WHERE in_date = $p{n + 1} AND table_name = $p{n + 2} AND owner_in_date = $p{n + 3} RETURNING length(data)";
+                  $"WHERE in_date = $p{n + 1} AND table_name = $p{n + 2} AND owner_in_date = $p{n + 3} RETURNING length(CAST(data AS BLOB))";
             UpdateStatements[columnCount] = sql;
             return sql;
         }
@@ -293,17 +302,31 @@ public sealed partial class ServiceCore
         return data;
     }
 
-    /// <summary>Column names are letters, digits and '_' (they become JSON paths); base columns are the service's.</summary>
+    /// <summary>
+    /// Column names are letters, digits and '_' (they become JSON paths); base columns are the service's;
+    /// a value may nest at most <see cref="MaxValueDepth"/> levels, so the row stays within what JSON is
+    /// read and written with.
+    /// </summary>
     private static void CheckColumns(ParamSet columns)
     {
-        foreach (var column in columns.Columns)
+        foreach (var (column, value) in columns)
         {
             if (column.Length is 0 or > MaxColumnNameLength || !column.All(c => char.IsLetterOrDigit(c) || c == '_'))
                 throw new Refusal(Fail.Validation($"column name \"{column}\" is not allowed"));
             if (BaseColumns.Contains(column))
                 throw new Refusal(Fail.Validation($"column {column} is kept by the service"));
+            if (TooDeep(value, MaxValueDepth))
+                throw new Refusal(Fail.Validation($"column {column} nests deeper than {MaxValueDepth} levels"));
         }
     }
+
+    private static bool TooDeep(JsonNode? node, int levelsLeft) => node switch
+    {
+        JsonObject or JsonArray when levelsLeft == 0 => true,
+        JsonObject o => o.Any(p => TooDeep(p.Value, levelsLeft - 1)),
+        JsonArray a => a.Any(v => TooDeep(v, levelsLeft - 1)),
+        _ => false,
+    };
 
     private static JsonObject TypedRow(string inDate, string owner, string data, string updatedAt)
     {

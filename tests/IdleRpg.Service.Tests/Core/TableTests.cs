@@ -1,4 +1,5 @@
 using IdleRpg.Service.Contracts;
+using IdleRpg.Service.Core;
 
 namespace IdleRpg.Service.Tests.Core;
 
@@ -9,6 +10,48 @@ public class TableTests
         var result = library.Tables.Insert(table, ServiceFixture.Columns(columns));
         Assert.True(result.IsSuccess, result.ToString());
         return (string)result.Json!["inDate"]!;
+    }
+
+    [Theory]
+    [InlineData(20_000, true)]
+    [InlineData(30_000, false)]
+    public void A_row_is_measured_in_bytes_alike_when_inserted_and_when_updated(int hangulLetters, bool fits)
+    {
+        using var f = new ServiceFixture();
+        // Three UTF-8 bytes a letter: 60,000 bytes fit in a row, 90,000 do not, whichever way they are written.
+        var text = new string('한', hangulLetters);
+        var insert = f.Library.Tables.Insert("UserGameInfo", ServiceFixture.Columns(("note", text)));
+        Assert.Equal(fits, insert.IsSuccess);
+        var row = InsertRow(f.Library, "UserGameInfo", ("note", ""));
+        ServiceResult? update = null;
+        f.Library.Tables.UpdateAsync("UserGameInfo", row, f.Me, ServiceFixture.Columns(("note", text)), r => update = r);
+        f.Library.Poll();
+        Assert.Equal(fits, update!.IsSuccess);
+        if (!fits)
+            Assert.Equal(insert.StatusCode, update.StatusCode);
+        else
+            Assert.Equal(text, (string?)f.Library.Tables.GetMyRows("UserGameInfo", 10, null).FlattenRows().Last()!["note"]);
+    }
+
+    [Theory]
+    [InlineData(ServiceCore.MaxValueDepth, true)]
+    [InlineData(ServiceCore.MaxValueDepth + 1, false)]
+    [InlineData(500, false)]
+    public void A_value_nested_too_deep_is_refused_as_a_bad_request(int depth, bool fits)
+    {
+        using var f = new ServiceFixture();
+        System.Text.Json.Nodes.JsonNode value = 1;
+        for (var i = 0; i < depth; i++)
+            value = new System.Text.Json.Nodes.JsonArray(value);
+        var columns = ParamSet.FromObject(new System.Text.Json.Nodes.JsonObject { ["deep"] = value });
+        var insert = f.Library.Tables.Insert("UserGameInfo", columns);
+        var row = InsertRow(f.Library, "UserGameInfo", ("deep", 0));
+        ServiceResult? update = null;
+        f.Library.Tables.UpdateAsync("UserGameInfo", row, f.Me, columns, r => update = r);
+        f.Library.Poll();
+        Assert.All(new[] { insert, update! }, r => Assert.Equal(fits ? "200" : "400", r.StatusCode));
+        if (fits)
+            Assert.Equal(2, f.Library.Tables.GetMyRows("UserGameInfo", 10, null).FlattenRows().Count);
     }
 
     [Fact]
