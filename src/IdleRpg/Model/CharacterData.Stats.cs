@@ -308,7 +308,7 @@ public partial class CharacterData
     {
         try
         {
-            RaiseChanges(prev, next);
+            Stats.RaiseChanges(prev, next, OnStatsChange);
         }
         finally
         {
@@ -322,8 +322,6 @@ public partial class CharacterData
         UpdateBattlePoint();
         ShowBattlePoint(previous);
     }
-
-    private static void RaiseChanges(Stats prev, Stats next) => Stats.RaiseChanges(prev, next, OnStatsChange);
 
     // ---- battle point ----
 
