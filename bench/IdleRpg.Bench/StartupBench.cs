@@ -46,7 +46,7 @@ public class StartupBench
             UtcClock = () => host.Clock.UtcNow,
         });
         BackendManager.LibraryFactory = () => library;
-        GameScenes.Register(host.Engine.Scenes);
+        IdleRpg.Battle.BattleScenes.Register(host.Engine.Scenes);
         host.LoadScene(SceneNames.Initialize);
         var player = host.Engine.Scenes.PersistentRoot.AddChild(new RoadPlayer(nicknames));
         host.StepUntil(() => player.IsDone, "the in-game scene", maxFrames: 60 * 60);

@@ -5,12 +5,15 @@ namespace IdleRpg.Game;
 /// <summary>Registers the game's scenes with the engine, each a scene of its script.</summary>
 public static class GameScenes
 {
-    public static void Register(SceneDirector scenes)
+    /// <summary>The scenes; <paramref name="battlefield"/> makes the main stage of the in-game scene (none: the scene has no fight).</summary>
+    public static void Register(SceneDirector scenes, Func<Node>? battlefield = null)
     {
         scenes.Register(SceneNames.Initialize, () => Make(SceneNames.Initialize, new TitleArt(), new InitalizeSceneScript()));
         scenes.Register(SceneNames.Title, () => Make(SceneNames.Title, new TitleArt(), new TitleSceneScript()));
         scenes.Register(SceneNames.Load, () => Make(SceneNames.Load, new LoadSceneScript()));
-        scenes.Register(SceneNames.Ingame, () => Make(SceneNames.Ingame, new IngameSceneScript()));
+        scenes.Register(SceneNames.Ingame, () => battlefield is null
+            ? Make(SceneNames.Ingame, new IngameSceneScript())
+            : Make(SceneNames.Ingame, new IngameSceneScript(), battlefield()));
         scenes.Register(SceneNames.IngameUi, () => Make(SceneNames.IngameUi, new IngameUiScript()));
         scenes.Register(SceneNames.Prologue, () => Make(SceneNames.Prologue, new PrologueSceneScript()));
     }

@@ -32,7 +32,7 @@ public sealed class HeadlessGame : IDisposable
         });
         var library = Library;
         BackendManager.LibraryFactory = () => library;
-        GameScenes.Register(Host.Engine.Scenes);
+        BattleScenes.Register(Host.Engine.Scenes);
         Host.LoadScene(SceneNames.Initialize);
         var road = Host.Engine.Scenes.PersistentRoot.AddChild(new RoadPlayer([nickname]));
         Host.StepUntil(() => road.IsDone, "the in-game scene", maxFrames: 60 * 120);
