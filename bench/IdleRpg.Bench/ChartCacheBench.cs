@@ -6,8 +6,8 @@ using IdleRpg.Service.Embedded;
 namespace IdleRpg.Bench;
 
 /// <summary>
-/// The chart part of a warm start: all 49 default charts read from the device's chart cache and flattened
-/// into the JSON arrays the chart store parses, as the client does at every start.
+/// The chart part of a warm start: all 49 default charts read from the device's chart cache, checked against
+/// the hash they were saved with, as the JSON arrays the chart store parses, as the client does at every start.
 /// </summary>
 [MemoryDiagnoser]
 public class ChartCacheBench
@@ -41,7 +41,7 @@ public class ChartCacheBench
     {
         int length = 0;
         foreach (var name in names)
-            length += ServiceResult.FromReply(library.Charts.GetCachedChart(name)).FlattenRows().ToJsonString().Length;
+            length += library.Charts.GetCachedChart(name).Length;
         return length;
     }
 

@@ -12,6 +12,10 @@ public interface IChartApi
     /// <summary>Downloads one chart file into the cache under the chart name; the reply holds its typed "rows".</summary>
     void DownloadAndSave(string fileId, string chartName, Action<ServiceResult> done);
 
-    /// <summary>The cached chart text (typed, with "rows"); "" when none is cached.</summary>
+    /// <summary>The cached chart's rows as a flat JSON array (plain values, the form the chart store reads); "" when
+    /// none is cached or the copy no longer matches the content it was saved with.</summary>
     string GetCachedChart(string chartName);
+
+    /// <summary>Whether a copy of the chart is kept, sound or not.</summary>
+    bool IsCached(string chartName);
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Nodes;
@@ -98,6 +99,116 @@ public static class TypedJson
             default:
                 return typed.DeepClone();
         }
+    }
+
+    /// <summary>
+    /// Writes the plain form of the typed value the reader stands on, as <see cref="Flatten"/> gives it, in one
+    /// pass from reader to writer: no tree is built, so a large chart costs no object per cell. The reader ends
+    /// on the value's last token.
+    /// </summary>
+    public static void WritePlain(ref Utf8JsonReader reader, Utf8JsonWriter writer)
+    {
+        switch (reader.TokenType)
+        {
+            case JsonTokenType.StartArray:
+                writer.WriteStartArray();
+                while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
+                    WritePlain(ref reader, writer);
+                writer.WriteEndArray();
+                return;
+            case JsonTokenType.StartObject:
+                if (TryWriteWrapped(ref reader, writer))
+                    return;
+                writer.WriteStartObject();
+                while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+                {
+                    WriteName(ref reader, writer);
+                    reader.Read();
+                    WritePlain(ref reader, writer);
+                }
+                writer.WriteEndObject();
+                return;
+            default:
+                Copy(ref reader, writer);
+                return;
+        }
+    }
+
+    // An object of one member named by a type letter is a wrapper: its plain value is written and true returned.
+    private static bool TryWriteWrapped(ref Utf8JsonReader reader, Utf8JsonWriter writer)
+    {
+        var probe = reader;
+        if (!probe.Read() || probe.TokenType != JsonTokenType.PropertyName)
+            return false;
+        string? key = probe.ValueTextEquals(Text) ? Text : probe.ValueTextEquals(Number) ? Number : probe.ValueTextEquals(Bool) ? Bool
+            : probe.ValueTextEquals(Null) ? Null : probe.ValueTextEquals(List) ? List : probe.ValueTextEquals(Map) ? Map : null;
+        if (key == null)
+            return false;
+        probe.Read();
+        var inner = probe;
+        probe.Skip();
+        if (!probe.Read() || probe.TokenType != JsonTokenType.EndObject)
+            return false;
+        switch (key)
+        {
+            case Text:
+                if (inner.TokenType == JsonTokenType.String)
+                    writer.WriteStringValue(inner.GetString());
+                else if (inner.TokenType is JsonTokenType.StartObject or JsonTokenType.StartArray)
+                    WritePlain(ref inner, writer);
+                else
+                    writer.WriteStringValue(Encoding.UTF8.GetString(inner.ValueSpan));
+                break;
+            case Number:
+                if (inner.TokenType is JsonTokenType.String or JsonTokenType.Number)
+                    WriteNumber(inner.TokenType == JsonTokenType.String ? inner.GetString() ?? "" : Encoding.UTF8.GetString(inner.ValueSpan), writer);
+                else
+                    Copy(ref inner, writer);
+                break;
+            case Null:
+                writer.WriteNullValue();
+                break;
+            case List:
+            case Map:
+                if (inner.TokenType == (key == List ? JsonTokenType.StartArray : JsonTokenType.StartObject))
+                    WritePlain(ref inner, writer);
+                else
+                    Copy(ref inner, writer);
+                break;
+            default:
+                Copy(ref inner, writer);
+                break;
+        }
+        reader = probe;
+        return true;
+    }
+
+    private static void WriteName(ref Utf8JsonReader reader, Utf8JsonWriter writer)
+    {
+        if (reader.ValueIsEscaped)
+            writer.WritePropertyName(reader.GetString()!);
+        else
+            writer.WritePropertyName(reader.ValueSpan);
+    }
+
+    // A value as it stands, whatever its kind.
+    private static void Copy(ref Utf8JsonReader reader, Utf8JsonWriter writer)
+    {
+        using var value = JsonDocument.ParseValue(ref reader);
+        value.RootElement.WriteTo(writer);
+    }
+
+    // The same canonical number as the tree form; a text that is no number stays a text.
+    private static void WriteNumber(string text, Utf8JsonWriter writer)
+    {
+        if (long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var whole))
+            writer.WriteNumberValue(whole);
+        else if (decimal.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var exact))
+            writer.WriteNumberValue(exact);
+        else if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var approx) && double.IsFinite(approx))
+            writer.WriteRawValue(approx.ToString("R", CultureInfo.InvariantCulture));
+        else
+            writer.WriteStringValue(text);
     }
 
     private static JsonNode? FlattenNumber(JsonNode? inner)

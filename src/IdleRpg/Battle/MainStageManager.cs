@@ -79,7 +79,7 @@ public class MainStageManager : StageManager, IMainStage
         game.SetRewards(grouped);
         foreach (var r in grouped)
             Trace("reward", $"{(int)r.type}:{InvariantText.Format(r.id)} x{InvariantText.Format(r.count)}");
-        UIManager.Existing?.OnUpdate("UIResource", "UIGrowthItem");
+        UIManager.Existing?.OnUpdate(RefreshKeys.UIResource, RefreshKeys.UIGrowthItem);
         Save(false);
         return grouped;
     }
@@ -101,7 +101,7 @@ public class MainStageManager : StageManager, IMainStage
             Trace("gone", monster.Name);
         if (wave % 10 == 0)
             characterBehaviour?.EnterBuffState(BuffState.HealOnce, 0f, 1f, false);
-        UIManager.Existing?.OnUpdate("UIStageInfo");
+        UIManager.Existing?.OnUpdate(RefreshKeys.UIStageInfo);
         if (currentMonsters.Count == 0)
             currentGameState = GameState.Wait;
         else if (GetStageProgress() >= 1f && Game.player.isAutoBoss)

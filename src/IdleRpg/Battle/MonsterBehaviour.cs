@@ -336,8 +336,8 @@ public class MonsterBehaviour : Unit
         var game = GameManager.i;
         game?.AddQuestCount(QuestConditionType.KilledMonster, id, 1);
         if (game?.quest?.IsGuideQuest(QuestConditionType.KilledMonster, id) == true)
-            UIManager.Existing?.OnUpdate("UIGuide");
-        UIManager.Existing?.OnUpdate("UIDailyMissionPopup", "UIAdBuffItem");
+            UIManager.Existing?.OnUpdate(RefreshKeys.UIGuide);
+        UIManager.Existing?.OnUpdate(RefreshKeys.UIDailyMissionPopup, RefreshKeys.UIAdBuffItem);
     }
 
     private void ReturnToPool()
@@ -441,7 +441,7 @@ public class MonsterBehaviour : Unit
             attacker.GetAttacked(Times(damage, reflection), DamageType.Normal, this);
         ActiveHitEffect("hitEffect");
         if (isBoss)
-            UIManager.Existing?.OnUpdate("UIBossInfo");
+            UIManager.Existing?.OnUpdate(RefreshKeys.UIBossInfo);
         if (RaidLike)
             stageManager?.OnDungeonDamage(damage);
         lastDamage = damage;

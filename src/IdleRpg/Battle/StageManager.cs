@@ -138,7 +138,7 @@ public abstract class StageManager : WorldObject
         giveup = false;
         isLoaded = false;
         boss = false;
-        UIManager.Existing?.OnUpdate("UIBossInfo");
+        UIManager.Existing?.OnUpdate(RefreshKeys.UIBossInfo);
         foreach (var unit in currentMonsters)
             if (IsAlive(unit))
                 unit.DestroyNow();
@@ -243,7 +243,7 @@ public abstract class StageManager : WorldObject
             curBackgroundName = row.backgroundFilename;
         }
         backgroundContoller?.Play();
-        UIManager.Existing?.OnUpdate("UIStageInfo");
+        UIManager.Existing?.OnUpdate(RefreshKeys.UIStageInfo);
         if (characterBehaviour is { } hero)
         {
             hero.KillTweens();
@@ -299,7 +299,7 @@ public abstract class StageManager : WorldObject
         int open = CharacterData.GetSoulCount(Game.player?.lastStageId ?? 1);
         for (int index = 0; index < open && index < soulSlots.Length; index++)
             SetSoul(index, false);
-        UIManager.Existing?.OnUpdate("UISkillSlotItem");
+        UIManager.Existing?.OnUpdate(RefreshKeys.UISkillSlotItem);
     }
 
     /// <summary>Rebuilds one soul slot from the equipped soul; a slot whose soul has no template stays empty.</summary>
@@ -505,7 +505,7 @@ public abstract class StageManager : WorldObject
             copy.OrderLayer(3);
             bossMonster = copy;
             if (row.stageType is not (StageType.RaidDungeon or StageType.SoulEquipmentDungeon or StageType.Golem))
-                UIManager.Existing?.OnUpdate("UIBossInfo");
+                UIManager.Existing?.OnUpdate(RefreshKeys.UIBossInfo);
             ZoomInOutCamera.i?.ZoomOut();
             Trace("bossSpawn", $"{copy.Name} hp {copy.maxHp.GetValueWithText(2)}");
             CinematicesEnd();
@@ -522,7 +522,7 @@ public abstract class StageManager : WorldObject
         currentMonsters.Add(bossMonster);
         if (curStageData?.stageType is StageType.RaidDungeon or StageType.SoulEquipmentDungeon or StageType.Golem)
             return;
-        UIManager.Existing?.OnUpdate("UIBossInfo");
+        UIManager.Existing?.OnUpdate(RefreshKeys.UIBossInfo);
         coBossTimer = StartCoroutine(IEBossTimer());
     }
 
@@ -597,7 +597,7 @@ public abstract class StageManager : WorldObject
     /// <summary>The first-clear reward (once per stage), then the next stage.</summary>
     protected void NextStage()
     {
-        UIManager.Existing?.OnUpdate("UIBossInfo");
+        UIManager.Existing?.OnUpdate(RefreshKeys.UIBossInfo);
         var row = curStageData!;
         int id = row.dataId;
         var player = Game.player;
@@ -634,7 +634,7 @@ public abstract class StageManager : WorldObject
                 popup.SetCloseCallback(Continue);
                 popup.SetAutoClose(ClearPopupSeconds);
             }
-            ui.OnUpdate("UIResource");
+            ui.OnUpdate(RefreshKeys.UIResource);
         }
         StartCoroutine(IEContinueAfter(ClearPopupSeconds, Continue));
         if (player.isAutoBoss)
@@ -671,9 +671,9 @@ public abstract class StageManager : WorldObject
             Trace("clear", InvariantText.Format(id));
         StartStage(id + 1);
         if (Game.SetStageId(curStageData!.dataId))
-            UIManager.Existing?.OnUpdate("UISkillSlotItem");
+            UIManager.Existing?.OnUpdate(RefreshKeys.UISkillSlotItem);
         if (Game.quest?.IsGuideQuest(QuestConditionType.StageClear, id) == true)
-            UIManager.Existing?.OnUpdate("UIGuide");
+            UIManager.Existing?.OnUpdate(RefreshKeys.UIGuide);
         if (id == 10)
         {
             Game.AddTempData("eventTab", 4);

@@ -356,7 +356,7 @@ public abstract class Unit : WorldObject
                 StartCoroutine(TimedDebuff(kind, timeLimit, afterwards: true));
                 break;
             case DebuffState.SkillLock:
-                Ui.Framework.UIManager.Existing?.OnUpdate("UISkillSlotItem");
+                Ui.Framework.UIManager.Existing?.OnUpdate(RefreshKeys.UISkillSlotItem);
                 if (timeLimit > 0f)
                     StartCoroutine(TimedDebuff(kind, timeLimit, afterwards: false));
                 break;
@@ -407,7 +407,7 @@ public abstract class Unit : WorldObject
             debuffEffectObject.Remove(kind);
         }
         if (kind == DebuffState.SkillLock)
-            Ui.Framework.UIManager.Existing?.OnUpdate("UISkillSlotItem");
+            Ui.Framework.UIManager.Existing?.OnUpdate(RefreshKeys.UISkillSlotItem);
     }
 
     private bool StageEnded => stageManager is { currentGameState: StageManager.GameState.End };

@@ -40,6 +40,7 @@ public static class RefreshKeys
     public const string UIInvenItem = nameof(UIInvenItem);
     /// <summary>The weapon-costume view listens under this one.</summary>
     public const string UIInventory = nameof(UIInventory);
+    public const string UIItem = nameof(UIItem);
     public const string UIItemDetail = nameof(UIItemDetail);
     public const string UIMaterialItem = nameof(UIMaterialItem);
     public const string UIPassPopup = nameof(UIPassPopup);

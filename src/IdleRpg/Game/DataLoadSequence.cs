@@ -15,7 +15,7 @@ namespace IdleRpg.Game;
 public class DataLoadSequence : Node
 {
     /// <summary>A chart text the chart store cannot read.</summary>
-    public const string ChartParseErrorCode = "-9992";
+    public const string ChartParseErrorCode = BackendManager.ChartUnreadableCode;
 
     /// <summary>A player table that cannot be read.</summary>
     public const string TableReadErrorCode = "-9991";

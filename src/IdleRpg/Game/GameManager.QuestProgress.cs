@@ -17,6 +17,6 @@ public partial class GameManager
             AddDailyEventQuestCount(type, id, count);
         if (quest?.guideQuest is { } guide && guide.conditionType == type && (guide.conditionRefId == 0 || guide.conditionRefId == id) && player != null)
             player.AddGuideCount(count, guide.conditionRefValue);
-        UIManager.Existing?.OnUpdate("UIGuide");
+        UIManager.Existing?.OnUpdate(RefreshKeys.UIGuide);
     }
 }

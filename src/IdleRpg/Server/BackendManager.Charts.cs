@@ -19,6 +19,9 @@ public partial class BackendManager
     /// <summary>The chart list or a chart download failed on every try.</summary>
     public const string ChartDownloadFailedCode = "-9994";
 
+    /// <summary>A chart text the chart store cannot read.</summary>
+    public const string ChartUnreadableCode = "-9992";
+
     /// <summary>A chart counted as cached has no local copy.</summary>
     public const string ChartCacheMissingCode = "-9998";
 
@@ -128,27 +131,40 @@ public partial class BackendManager
         }
         if (isLocalChart(chartName))
         {
-            var rows = ServiceResult.FromReply(Library.Charts.GetCachedChart(chartName));
-            if (rows.Json is not JsonObject { } cached || cached["rows"] is not JsonArray)
+            string rows = Library.Charts.GetCachedChart(chartName);
+            if (rows.Length == 0 && !Library.Charts.IsCached(chartName))
             {
                 Prefs.DeleteKey(LocalChartVersionKey);
                 onServerError?.Invoke(ChartCacheMissingCode);
                 return;
             }
-            onFinish(rows.FlattenRows().ToJsonString());
-            return;
+            if (rows.Length > 0 && !IsEmptyArray(rows))
+            {
+                onFinish(rows);
+                return;
+            }
+            // A copy that fails its content check or holds no rows is not played over: it is downloaded again.
+            Log.Warning($"the cached copy of {chartName} is damaged or holds no rows; it is downloaded again");
         }
         Download(chartName, fileId, onFinish, 1);
+    }
+
+    private static bool IsEmptyArray(string rows)
+    {
+        var text = rows.AsSpan().Trim();
+        return text.Length >= 2 && text[0] == '[' && text[1..^1].Trim().IsEmpty && text[^1] == ']';
     }
 
     private void Download(string chartName, string fileId, Action<string> onFinish, int attempt)
     {
         Library.Charts.DownloadAndSave(fileId, chartName, result =>
         {
-            if (result.IsSuccess)
+            // The rows are read back from the cache, flat, as a warm start reads them.
+            string rows = result.IsSuccess ? Library.Charts.GetCachedChart(chartName) : "";
+            if (rows.Length > 0)
             {
                 oldCharList[chartName] = fileId;
-                onFinish(result.FlattenRows().ToJsonString());
+                onFinish(rows);
                 return;
             }
             Log.Info($"GetChartContents {chartName}: {result}");
@@ -159,6 +175,10 @@ public partial class BackendManager
                 onServerError?.Invoke(result.IsServerError() ? result.ErrorCode : ChartDownloadFailedCode);
         });
     }
+
+    /// <summary>Whether a code reports a chart that cannot be had (listed, downloaded, cached or read).</summary>
+    public static bool IsChartFailure(string code) =>
+        code is ChartNotListedCode or ChartDownloadFailedCode or ChartCacheMissingCode or ChartUnreadableCode;
 
     public void SaveLocalChartList()
     {

@@ -1,3 +1,4 @@
+using System.Text.Json.Nodes;
 using IdleRpg.Service.Contracts;
 using IdleRpg.Service.Embedded;
 using static IdleRpg.Service.Tests.Content.ContentFixture;
@@ -29,9 +30,45 @@ public class ChartServiceTests
 
             Assert.True(Await(library, library.Charts.DownloadAllAndSave).IsSuccess);
 
-            var stage = ServiceResult.FromReply(library.Charts.GetCachedChart("StageDataTable")).FlattenRows();
+            // Kept flat, as the seed wrote it: the same rows, cell for cell.
+            Assert.All(list.Keys, name => Assert.True(JsonNode.DeepEquals(
+                JsonNode.Parse(File.ReadAllText(Path.Combine(TestPaths.RepoRoot, "data", "charts", name + ".json"))),
+                JsonNode.Parse(library.Charts.GetCachedChart(name))), name));
+            var stage = JsonNode.Parse(library.Charts.GetCachedChart("StageDataTable"))!.AsArray();
             Assert.Equal(101001, (int)stage.First(r => (int)r!["stageType"]! == 1)!["dataId"]!);
-            Assert.All(list.Keys, name => Assert.NotEqual("", library.Charts.GetCachedChart(name)));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData("a number changed")]
+    [InlineData("rows emptied")]
+    [InlineData("hash lost")]
+    public void A_cached_copy_that_no_longer_matches_what_was_saved_is_not_handed_out(string damage)
+    {
+        var folder = TestPaths.NewScratch();
+        var charts = Path.Combine(folder, "charts");
+        Directory.CreateDirectory(charts);
+        File.WriteAllText(Path.Combine(charts, "ATable.json"), """[{"dataId":1,"rate":15}]""");
+        try
+        {
+            using var library = Open(folder, charts);
+            var fileId = List(library)["ATable"].ToString();
+            Assert.True(Await(library, d => library.Charts.DownloadAndSave(fileId, "ATable", d)).IsSuccess);
+            Assert.Equal("""[{"dataId":1,"rate":15}]""", library.Charts.GetCachedChart("ATable"));
+
+            var copy = Directory.GetFiles(folder, "ATable.json", SearchOption.AllDirectories).Single(p => !p.StartsWith(charts));
+            switch (damage)
+            {
+                case "a number changed": File.WriteAllText(copy, File.ReadAllText(copy).Replace("15", "95")); break;
+                case "rows emptied": File.WriteAllText(copy, "[]"); break;
+                case "hash lost": File.Delete(copy + ".sha256"); break;
+            }
+            Assert.Equal("", library.Charts.GetCachedChart("ATable"));
+            Assert.True(library.Charts.IsCached("ATable"));
         }
         finally
         {

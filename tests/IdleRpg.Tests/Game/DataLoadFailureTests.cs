@@ -50,6 +50,8 @@ public class DataLoadFailureTests : IDisposable
 
         Assert.Null(road.ReachedNickname);
         Assert.Contains("(" + code + ")", road.Failure);
+        // A chart that cannot be had is said to be the game data's fault, not the server's.
+        Assert.Equal(BackendManager.IsChartFailure(code), road.Failure!.Contains(Utils.GetLocalizedString("game data cannot be loaded")));
         UIManager.i.GetUI<UIGeneralPopup>()!.DoOnClickClose();
         // A quit waits a few real seconds for requests still queued (as the insert that never answers).
         run.Host.StepUntil(() => run.Host.Engine.App.QuitRequested, "the quit", maxFrames: 60 * 12);

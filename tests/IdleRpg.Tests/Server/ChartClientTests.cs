@@ -1,7 +1,9 @@
+using System.Text.Json;
 using System.Text.Json.Nodes;
 using IdleRpg.Engine;
 using IdleRpg.Server;
 using IdleRpg.Service.Core;
+using IdleRpg.Tables;
 using IdleRpg.Tests.Harness;
 using Xunit;
 
@@ -87,6 +89,57 @@ public class ChartClientTests : BackendTest
 
         Assert.Equal(1, Faults.CallCount(ContentOperation.DownloadAllCharts));
         Assert.NotEqual(before, (string)LocalVersions()["PetDataTable"]!);
+    }
+
+    // Every row of every chart with all its fields, the lists its set-up derives included.
+    private static List<string> RowsOf(DataManager store)
+    {
+        var options = new JsonSerializerOptions { IncludeFields = true };
+        return ChartRegistry.StartupCharts.SelectMany(chart => store.dataTables[chart.RowType.Name].Rows
+            .Select(row => chart.Name + " " + JsonSerializer.Serialize(row, row.GetType(), options))).ToList();
+    }
+
+    [Fact]
+    public void The_store_built_from_the_cache_equals_the_store_built_from_the_chart_files_row_for_row()
+    {
+        InitAndLogin();
+        LoadAll();
+        NextStart();
+        InitAndLogin();
+        var cached = LoadAll();
+        Assert.Equal(0, Faults.CallCount(ContentOperation.DownloadAllCharts) + Faults.CallCount(ContentOperation.DownloadChart));
+
+        var fromCache = new DataManager();
+        var fromFiles = new DataManager();
+        foreach (var chart in ChartRegistry.StartupCharts)
+        {
+            chart.Parse(fromCache, cached[chart.Name]);
+            chart.Parse(fromFiles, File.ReadAllText(Repository.PathOf("data", "charts", chart.Name + ".json")));
+        }
+        var expected = RowsOf(fromFiles);
+        Assert.True(expected.Count > 5000);
+        Assert.Equal(expected, RowsOf(fromCache));
+    }
+
+    [Theory]
+    [InlineData("a number changed")]
+    [InlineData("rows emptied")]
+    public void A_damaged_cached_chart_is_downloaded_again_not_played_over(string damage)
+    {
+        InitAndLogin();
+        var first = LoadAll();
+        NextStart(() =>
+        {
+            var copy = Directory.GetFiles(DataFolder, "PetDataTable.json", SearchOption.AllDirectories).Single();
+            File.WriteAllText(copy, damage == "rows emptied" ? "[]" : File.ReadAllText(copy).Replace("\"dataId\":1,", "\"dataId\":9001,"));
+        });
+        InitAndLogin();
+        var again = LoadAll();
+
+        Assert.Equal(first["PetDataTable"], again["PetDataTable"]);
+        Assert.Equal(1, Faults.CallCount(ContentOperation.DownloadChart));
+        Assert.Equal(0, Faults.CallCount(ContentOperation.DownloadAllCharts));
+        Assert.Empty(ServerErrors);
     }
 
     [Fact]

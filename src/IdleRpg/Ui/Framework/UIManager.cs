@@ -315,8 +315,10 @@ public partial class UIManager : MonoSingleton<UIManager>
     public void ShowServerError(string code)
     {
         var popup = ShowUI<UIGeneralPopup>();
+        // A chart that cannot be had is the game data's fault, not the server's.
+        string text = Server.BackendManager.IsChartFailure(code) ? "game data cannot be loaded" : "server is unstable";
         popup?.SetText(UiServices.GetLocalizedString("Error"),
-            UiServices.GetLocalizedString("server is unstable") + string.Format(Core.InvariantText.Culture, "({0})", code));
+            UiServices.GetLocalizedString(text) + string.Format(Core.InvariantText.Culture, "({0})", code));
         popup?.SetCloseCallback(() => UiServices.Quit());
         StartCoroutine(IEForceQuit());
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using IdleRpg.Core;
 using IdleRpg.Engine;
 using IdleRpg.Engine.Rendering;
 using IdleRpg.Engine.Ui;
@@ -14,7 +15,7 @@ namespace IdleRpg.Ui.Widgets;
 /// </summary>
 public class UIContentLock : Widget
 {
-    public const string key = "UIContentLock";
+    public const string key = RefreshKeys.UIContentLock;
 
     public int LockId;
     public List<int> AnyLockIds = new();

@@ -19,9 +19,7 @@ public class UICostItem : Widget
     {
         Size = new Vector2(120, 150);
         uiItem = AddChild(new UIItem { Anchor = new Vector2(0.5f, 0f), Pivot = new Vector2(0.5f, 0f) });
-        uiCount = AddChild(new TextLabel("uiCount", "") { Size = new Vector2(130, 28), FontSize = 22f });
-        uiCount.Anchor = new Vector2(0.5f, 1f);
-        uiCount.Pivot = new Vector2(0.5f, 1f);
+        uiCount = AddChild(new TextLabel("uiCount") { Size = new Vector2(130, 28), Anchor = new Vector2(0.5f, 1f), Pivot = new Vector2(0.5f, 1f), FontSize = 22f });
     }
 
     public void Setup(CostData cost)

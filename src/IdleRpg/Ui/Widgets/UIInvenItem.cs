@@ -14,7 +14,7 @@ namespace IdleRpg.Ui.Widgets;
 /// </summary>
 public class UIInvenItem : Widget
 {
-    public const string key = "UIInvenItem";
+    public const string key = RefreshKeys.UIInvenItem;
     public const string BurstAnimation = "start";
     public const string BurstSkin = "A";
     public const float BurstTimeScale = 0.4f;
@@ -45,40 +45,42 @@ public class UIInvenItem : Widget
             Size = new Vector2(16, 16), Anchor = new Vector2(0.5f, 1f), Position = new Vector2(0, -30),
             Color = UiTheme.Violet, CornerRadius = 8f, BorderColor = UiTheme.White.WithAlpha(0.8f),
         });
-        uiTanscendenceLevel = AddChild(Corner("uiTanscendenceLevel", new Vector2(1f, 0f), new Vector2(-8, 6), TextAlign.Right));
-        uiTanscendenceLevel.Color = UiTheme.Yellow;
-        uiLevel = AddChild(Corner("uiLevel", new Vector2(0f, 1f), new Vector2(8, -4), TextAlign.Left));
-        uiCount = AddChild(Corner("uiCount", new Vector2(1f, 1f), new Vector2(-8, -4), TextAlign.Right));
+        uiTanscendenceLevel = AddChild(new CornerLabel("uiTanscendenceLevel", new Vector2(1f, 0f), new Vector2(-8, 6)) { Color = UiTheme.Yellow });
+        uiLevel = AddChild(new CornerLabel("uiLevel", new Vector2(0f, 1f), new Vector2(8, -4)));
+        uiCount = AddChild(new CornerLabel("uiCount", new Vector2(1f, 1f), new Vector2(-8, -4)));
         goEquipTag = AddChild(new Panel("goEquipTag")
         {
             Size = new Vector2(30, 26), Anchor = new Vector2(0f, 0.5f), Pivot = new Vector2(0f, 0.5f), Position = new Vector2(4, 4),
             Color = UiTheme.Green, CornerRadius = 7f, BorderColor = new Color(0, 0, 0, 120),
+            Children = { new Label("uiText", "E") { Size = new Vector2(30, 26), FontSize = 19f, Color = UiTheme.White, FontType = 1, OutlineColor = new Color(0, 0, 0, 140) } },
         });
-        var tag = goEquipTag.AddChild(new Label("uiText", "E") { Size = goEquipTag.Size, FontSize = 19f, Color = UiTheme.White, FontType = 1 });
-        tag.OutlineColor = new Color(0, 0, 0, 140);
         goDisable = AddChild(new Panel("goDisable") { Size = CellSize, Color = new Color(6, 7, 10, 165), CornerRadius = 16f });
         goSelect = AddChild(new Panel("goSelect") { Size = CellSize + new Vector2(6, 6), Color = Color.Clear, CornerRadius = 19f, BorderColor = UiTheme.Yellow, BorderWidth = 4f });
         effect_boom = AddChild(new UIBurstEffect { Size = CellSize * 1.4f });
-        effect_boom.SetActive(false);
         uiRedDot = AddChild(new UIRedDot { Anchor = new Vector2(1f, 0f), Position = new Vector2(-6, 6) });
+        AddChild(new RefreshListener(key, UpdateUI) { RefreshOnShow = false });
+        effect_boom.SetActive(false);
         uiRedDot.ForceActive(false);
         goSelect.SetActive(false);
         goEquipTag.SetActive(false);
         goEquipItem.SetActive(false);
     }
 
-    private static Label Corner(string name, Vector2 corner, Vector2 offset, TextAlign align) => new(name)
+    /// <summary>A cell's corner text: small, outlined, aligned to its corner.</summary>
+    private sealed class CornerLabel : Label
     {
-        Size = new Vector2(104, 24),
-        Anchor = corner,
-        Pivot = corner,
-        Position = offset,
-        FontSize = 17f,
-        Align = align,
-        Color = UiTheme.White,
-        OutlineColor = new Color(0, 0, 0, 220),
-        OutlineWidth = 2f,
-    };
+        public CornerLabel(string name, Vector2 corner, Vector2 offset) : base(name)
+        {
+            Size = new Vector2(104, 24);
+            Anchor = corner;
+            Pivot = corner;
+            Position = offset;
+            FontSize = 17f;
+            Align = corner.X > 0.5f ? TextAlign.Right : TextAlign.Left;
+            Color = UiTheme.White;
+            OutlineColor = new Color(0, 0, 0, 220);
+        }
+    }
 
     public virtual void Setup(int id)
     {
@@ -152,7 +154,4 @@ public class UIInvenItem : Widget
 
     public void ShowEffect() => effect_boom.Play(BurstAnimation, BurstSkin, BurstTimeScale);
 
-    protected override void OnEnable() => UIManager.i.AddUpdate(key, UpdateUI);
-
-    protected override void OnDisable() => UIManager.Existing?.RemoveUpdate(key, UpdateUI);
 }

@@ -1,3 +1,4 @@
+using IdleRpg.Core;
 using IdleRpg.Engine.Ui;
 
 namespace IdleRpg.Ui.Widgets;
@@ -5,7 +6,7 @@ namespace IdleRpg.Ui.Widgets;
 /// <summary>The base of the inventory screens: the item selection shared by every inventory screen and cell, and the tab hook run when shown.</summary>
 public abstract class UIInventory : Widget
 {
-    public const string key = "UIInventory";
+    public const string key = RefreshKeys.UIInventory;
 
     protected UIInventory(string? name = null) : base(name) { }
 

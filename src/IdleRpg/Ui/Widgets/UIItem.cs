@@ -11,9 +11,9 @@ namespace IdleRpg.Ui.Widgets;
 /// An item icon on its grade frame: the grade's background and text colours, the grade name in the corner, a glow
 /// for the top equipment grades. A tap runs the click action with the item id, else shows the item's tooltip.
 /// </summary>
-public class UIItem : Button
+public class UIItem : Widget
 {
-    public const string key = "UIItem";
+    public const string key = RefreshKeys.UIItem;
     public const float SmallIcon = 64f;
     public const float BigIcon = 102f;
     public const string IconAtlas = "UIIcon";
@@ -43,11 +43,10 @@ public class UIItem : Button
 
     public UIItem(string? name = null) : base(name ?? nameof(UIItem))
     {
-        Size = new Vector2(120, 120);
-        Color = Color.Clear;
-        goEffect = AddChild(new UIGradeGlow { Size = Size + new Vector2(14, 14) });
-        goEffect.SetActive(false);
-        uiBackground = AddChild(new UIItemFrame { Size = Size });
+        RaycastTarget = true;
+        Trigger.Add(UiEventKind.PointerClick, _ => DoOnClick());
+        goEffect = AddChild(new UIGradeGlow());
+        uiBackground = AddChild(new UIItemFrame());
         uiIcon = AddChild(new Image("uiIcon") { Size = new Vector2(SmallIcon, SmallIcon) });
         uiGrade = AddChild(new Label("uiGrade")
         {
@@ -58,11 +57,20 @@ public class UIItem : Button
             FontSize = 20f,
             Align = TextAlign.Left,
             OutlineColor = new Color(0, 0, 0, 200),
-            OutlineWidth = 2f,
             FontType = 1,
         });
-        AddListener(DoOnClick);
+        Size = new Vector2(120, 120);
+        goEffect.SetActive(false);
         SetEmpty();
+    }
+
+    protected override void OnResized()
+    {
+        // The frame fills the cell and the glow reaches a little past it.
+        if (uiBackground is null)
+            return;
+        uiBackground.Size = Size;
+        goEffect.Size = Size + new Vector2(14, 14);
     }
 
     /// <summary>The icon's square side as last set up (64 or 102).</summary>

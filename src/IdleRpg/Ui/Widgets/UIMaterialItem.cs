@@ -12,7 +12,7 @@ namespace IdleRpg.Ui.Widgets;
 /// <summary>A material cell: the material's icon, a rate, and "needed/left" as the screen uses it up.</summary>
 public class UIMaterialItem : Widget
 {
-    public const string key = "UIMaterialItem";
+    public const string key = RefreshKeys.UIMaterialItem;
 
     public readonly UIItem uiItem;
     public readonly Label uiCount;
@@ -28,16 +28,10 @@ public class UIMaterialItem : Widget
     public UIMaterialItem(string? name = null) : base(name ?? nameof(UIMaterialItem))
     {
         Size = new Vector2(120, 176);
-        uiItem = AddChild(new UIItem { Anchor = new Vector2(0.5f, 0f), Pivot = new Vector2(0.5f, 0f) });
-        uiItem.SetClickCallback(_ => DoPressOn());
-        uiValue = AddChild(new TextLabel("uiValue", "") { Size = new Vector2(130, 24), FontSize = 20f });
-        uiValue.Anchor = new Vector2(0.5f, 0f);
-        uiValue.Pivot = new Vector2(0.5f, 0f);
-        uiValue.Position = new Vector2(0, 122);
-        uiValue.Color = UiTheme.Yellow;
-        uiCount = AddChild(new TextLabel("uiCount", "") { Size = new Vector2(130, 26), FontSize = 20f });
-        uiCount.Anchor = new Vector2(0.5f, 1f);
-        uiCount.Pivot = new Vector2(0.5f, 1f);
+        uiItem = AddChild(new UIItem { Anchor = new Vector2(0.5f, 0f), Pivot = new Vector2(0.5f, 0f), OnClick = _ => DoPressOn() });
+        uiValue = AddChild(new Label("uiValue") { Size = new Vector2(130, 24), Anchor = new Vector2(0.5f, 0f), Pivot = new Vector2(0.5f, 0f), Position = new Vector2(0, 122), FontSize = 20f, Color = UiTheme.Yellow });
+        uiCount = AddChild(new TextLabel("uiCount") { Size = new Vector2(130, 26), Anchor = new Vector2(0.5f, 1f), Pivot = new Vector2(0.5f, 1f), FontSize = 20f });
+        AddChild(new RefreshListener(key, UpdateData) { RefreshOnShow = false });
     }
 
     public void Setup(int idx, int id, int count, float value, Action<int, UIMaterialItem>? onPress)
@@ -94,7 +88,4 @@ public class UIMaterialItem : Widget
 
     public void DoPressOff() { }
 
-    protected override void OnEnable() => UIManager.i.AddUpdate(key, UpdateData);
-
-    protected override void OnDisable() => UIManager.Existing?.RemoveUpdate(key, UpdateData);
 }

@@ -18,14 +18,19 @@ public class UIMaterials : Widget
     public UIMaterials(string? name = null) : base(name ?? nameof(UIMaterials))
     {
         Size = new Vector2(380, 520);
-        goScroll = AddChild(new Panel("goScroll") { Size = Size, Color = UiTheme.Dark2.WithAlpha(0.96f), CornerRadius = 16f, BorderColor = UiTheme.Ocher.WithAlpha(0.6f), RaycastTarget = true });
-        var scroll = goScroll.AddChild(new ScrollView("uiScroll", trContents = new GridLayoutGroup("trContents")
+        goScroll = AddChild(new Panel("goScroll")
         {
-            Size = new Vector2(Size.X - 20, 0), CellSize = new Vector2(170, 44), CellSpacing = new Vector2(8, 8), Columns = 2,
-            PaddingTop = 8f, PaddingBottom = 8f, FitContent = true, CenterChildren = true,
-        })
-        { Size = Size - new Vector2(20, 20) });
-        scroll.Position = Vector2.Zero;
+            Size = Size, Color = UiTheme.Dark2.WithAlpha(0.96f), CornerRadius = 16f, BorderColor = UiTheme.Ocher.WithAlpha(0.6f), RaycastTarget = true,
+            Children =
+            {
+                new ScrollView("uiScroll", trContents = new GridLayoutGroup("trContents")
+                {
+                    Size = new Vector2(Size.X - 20, 0), CellSize = new Vector2(170, 44), CellSpacing = new Vector2(8, 8), Columns = 2,
+                    PaddingTop = 8f, PaddingBottom = 8f, FitContent = true, CenterChildren = true,
+                })
+                { Size = Size - new Vector2(20, 20) },
+            },
+        });
         goScroll.SetActive(false);
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using IdleRpg.Core;
 using IdleRpg.Engine;
 using IdleRpg.Engine.Rendering;
 using IdleRpg.Engine.Ui;
@@ -13,7 +14,7 @@ namespace IdleRpg.Ui.Widgets;
 /// </summary>
 public class UIRedDot : Widget, IRedDot
 {
-    public const string key = "UIRedDot";
+    public const string key = RefreshKeys.UIRedDot;
 
     /// <summary>One badge entry: the content lock that must be open (0 = none) and the condition it watches.</summary>
     public sealed record NoticeType
@@ -36,8 +37,9 @@ public class UIRedDot : Widget, IRedDot
 
     public UIRedDot(string? name = null) : base(name ?? nameof(UIRedDot))
     {
+        goImage = AddChild(new Dot());
+        AddChild(new RefreshListener(key, UpdateUI));
         Size = new Vector2(30, 30);
-        goImage = AddChild(new Dot { Size = Size });
         goImage.SetActive(false);
     }
 
@@ -86,13 +88,11 @@ public class UIRedDot : Widget, IRedDot
         return false;
     }
 
-    protected override void OnEnable()
+    protected override void OnResized()
     {
-        UIManager.i.AddUpdate(key, UpdateUI);
-        UpdateUI();
+        if (goImage is not null)
+            goImage.Size = Size;
     }
-
-    protected override void OnDisable() => UIManager.Existing?.RemoveUpdate(key, UpdateUI);
 
     /// <summary>The dot itself: a red disc with a light rim and a small highlight.</summary>
     private sealed class Dot : Widget

@@ -14,7 +14,7 @@ namespace IdleRpg.Ui.Widgets;
 /// </summary>
 public class UIResource : Widget
 {
-    public const string key = "UIResource";
+    public const string key = RefreshKeys.UIResource;
 
     public readonly Image uiIcon;
     public readonly Label uiCount;
@@ -30,6 +30,7 @@ public class UIResource : Widget
             Size = new Vector2(Size.X - 56, Size.Y), Anchor = new Vector2(1f, 0.5f), Pivot = new Vector2(1f, 0.5f), Position = new Vector2(-14, 0),
             FontSize = 23f, Align = TextAlign.Right, Color = UiTheme.White,
         });
+        AddChild(new RefreshListener(key, SetUI));
     }
 
     /// <summary>Points the counter at another item and redraws it.</summary>
@@ -63,11 +64,4 @@ public class UIResource : Widget
         };
     }
 
-    protected override void OnEnable()
-    {
-        UIManager.i.AddUpdate(key, SetUI);
-        SetUI();
-    }
-
-    protected override void OnDisable() => UIManager.Existing?.RemoveUpdate(key, SetUI);
 }

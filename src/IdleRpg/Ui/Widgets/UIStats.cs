@@ -15,7 +15,7 @@ namespace IdleRpg.Ui.Widgets;
 /// </summary>
 public class UIStats : Widget
 {
-    public const string key = "UIStats";
+    public const string key = RefreshKeys.UIStats;
     public const int FirstKind = 1;
     public const int LastKind = 86;
 
@@ -29,23 +29,20 @@ public class UIStats : Widget
     public readonly Image uiIcon;
     public readonly Label uiName;
     public readonly Label uiValue;
+    private readonly Panel background;
 
     public UIStats(string? name = null) : base(name ?? nameof(UIStats))
     {
+        background = AddChild(new Panel("goBackground") { Color = UiTheme.Dark1, CornerRadius = 12f });
+        AddChild(new Panel("goIconWell")
+        {
+            Size = new Vector2(44, 44), Anchor = new Vector2(0f, 0.5f), Position = new Vector2(32, 0), Color = UiTheme.Dark3, CornerRadius = 10f,
+            Children = { (uiIcon = new Image("uiIcon") { Size = new Vector2(36, 36) }) },
+        });
+        uiName = AddChild(new TextLabel("uiName") { Anchor = new Vector2(0f, 0.5f), Pivot = new Vector2(0f, 0.5f), Position = new Vector2(66, 0), FontSize = 24f, Align = TextAlign.Left });
+        uiValue = AddChild(new Label("uiValue") { Anchor = new Vector2(1f, 0.5f), Pivot = new Vector2(1f, 0.5f), Position = new Vector2(-18, 0), FontSize = 24f, Align = TextAlign.Right, Color = UiTheme.Yellow, FontType = 1 });
+        AddChild(new RefreshListener(key, SetStats));
         Size = new Vector2(640, 56);
-        AddChild(new Panel("goBackground") { Size = Size, Color = UiTheme.Dark1, CornerRadius = 12f });
-        var well = AddChild(new Panel("goIconWell") { Size = new Vector2(44, 44), Anchor = new Vector2(0f, 0.5f), Position = new Vector2(32, 0), Color = UiTheme.Dark3, CornerRadius = 10f });
-        uiIcon = well.AddChild(new Image("uiIcon") { Size = new Vector2(36, 36) });
-        uiName = AddChild(new Label("uiName")
-        {
-            Size = new Vector2(360, Size.Y), Anchor = new Vector2(0f, 0.5f), Pivot = new Vector2(0f, 0.5f), Position = new Vector2(66, 0),
-            FontSize = 24f, Align = TextAlign.Left, Color = UiTheme.Ibory,
-        });
-        uiValue = AddChild(new Label("uiValue")
-        {
-            Size = new Vector2(220, Size.Y), Anchor = new Vector2(1f, 0.5f), Pivot = new Vector2(1f, 0.5f), Position = new Vector2(-18, 0),
-            FontSize = 24f, Align = TextAlign.Right, Color = UiTheme.Yellow, FontType = 1,
-        });
     }
 
     public UIStats(CharacterStatsType type, string? name = null) : this(name) => statsType = type;
@@ -88,13 +85,14 @@ public class UIStats : Widget
         SetIcon();
     }
 
-    protected override void OnEnable()
+    protected override void OnResized()
     {
-        UIManager.i.AddUpdate(key, SetStats);
-        SetStats();
+        if (background is null)
+            return;
+        background.Size = Size;
+        uiName.Size = new Vector2(Size.X * 0.58f, Size.Y);
+        uiValue.Size = new Vector2(Size.X * 0.34f, Size.Y);
     }
-
-    protected override void OnDisable() => UIManager.Existing?.RemoveUpdate(key, SetStats);
 
     // ---- value texts ----
 

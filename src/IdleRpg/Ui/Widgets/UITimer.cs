@@ -28,12 +28,18 @@ public class UITimer : Widget
     {
         this.type = type;
         Size = new Vector2(150, 34);
-        goTimer = AddChild(new Panel("goTimer") { Size = Size, Color = new Color(10, 11, 14, 215), CornerRadius = 17f, BorderColor = UiTheme.Ocher.WithAlpha(0.6f) });
-        goTimer.AddChild(new Image("uiIcon", "Time") { Size = new Vector2(24, 24), Anchor = new Vector2(0f, 0.5f), Position = new Vector2(18, 0) });
-        uiExpireTime = goTimer.AddChild(new Label("uiExpireTime")
+        goTimer = AddChild(new Panel("goTimer")
         {
-            Size = new Vector2(Size.X - 36, Size.Y), Anchor = new Vector2(1f, 0.5f), Pivot = new Vector2(1f, 0.5f), Position = new Vector2(-8, 0),
-            FontSize = 20f, Color = UiTheme.White, FontType = 1,
+            Size = Size, Color = new Color(10, 11, 14), CornerRadius = 17f, BorderColor = UiTheme.Ocher.WithAlpha(0.6f),
+            Children =
+            {
+                new Image("uiIcon", "Time") { Size = new Vector2(24, 24), Anchor = new Vector2(0f, 0.5f), Position = new Vector2(18, 0) },
+                (uiExpireTime = new Label("uiExpireTime")
+                {
+                    Size = new Vector2(Size.X - 36, Size.Y), Anchor = new Vector2(1f, 0.5f), Pivot = new Vector2(1f, 0.5f), Position = new Vector2(-8, 0),
+                    FontSize = 20f, Color = UiTheme.White, FontType = 1,
+                }),
+            },
         });
         goTimer.SetActive(false);
     }

@@ -34,45 +34,61 @@ public class UIUseItemPopup : UIPopup<UIUseItemPopup>
     public UIUseItemPopup()
     {
         AddChild(new Dimmer());
-        var frame = AddChild(new PopupFrame { Size = new Vector2(PopupFrame.DefaultWidth, 700f), OnClose = DoOnClickClose });
-        uiTitle = frame.TitleLabel;
+        RoleButton accept;
+        var frame = AddChild(new PopupFrame
+        {
+            Size = new Vector2(PopupFrame.DefaultWidth, 700f),
+            OnClose = DoOnClickClose,
+            Children =
+            {
+                (uiResource = new UIResource { Anchor = new Vector2(0.5f, 0f), Position = new Vector2(0, 112) }),
+                (uiDesc = new TextLabel("uiDesc") { Size = new Vector2(520, 60), Anchor = new Vector2(0.5f, 0f), Position = new Vector2(0, 170), FontSize = 26f, Wrap = true, Color = UiTheme.Gray }),
+                new Panel("goRewardWell")
+                {
+                    Size = new Vector2(200, 170), Anchor = new Vector2(0.5f, 0f), Pivot = new Vector2(0.5f, 0f), Position = new Vector2(0, 212), Color = UiTheme.Dark3, CornerRadius = 16f,
+                    Children = { (uiItem = new UIRewardItem("uiItem")) },
+                },
+                new Panel("goStepper")
+                {
+                    Size = new Vector2(540, 76), Anchor = new Vector2(0.5f, 0f), Pivot = new Vector2(0.5f, 0f), Position = new Vector2(0, 400), Color = UiTheme.Dark1, CornerRadius = 38f,
+                    Children =
+                    {
+                        new StepButton("DoOnClickMin", "MIN", -220) { OnClick = DoOnClickMin },
+                        new StepButton("DoOnClickPrev", "-", -130) { OnClick = DoOnClickPrev },
+                        new StepButton("DoOnClickNext", "+", 130) { OnClick = DoOnClickNext },
+                        new StepButton("DoOnClickMax", "MAX", 220) { OnClick = DoOnClickMax },
+                        (uiCount = new TextLabel("uiCount") { Size = new Vector2(170, 76), FontSize = 32f, FontType = 1 }),
+                    },
+                },
+                new Panel("goCost")
+                {
+                    Size = new Vector2(300, 52), Anchor = new Vector2(0.5f, 0f), Pivot = new Vector2(0.5f, 0f), Position = new Vector2(0, 490), Color = new Color(0, 0, 0, 110), CornerRadius = 26f,
+                    Children =
+                    {
+                        (uiCostImage = new Image("uiCostImage") { Size = new Vector2(40, 40), Anchor = new Vector2(0f, 0.5f), Position = new Vector2(34, 0) }),
+                        (uiCostCount = new TextLabel("uiCostCount") { Size = new Vector2(220, 52), Anchor = new Vector2(1f, 0.5f), Pivot = new Vector2(1f, 0.5f), Position = new Vector2(-22, 0), FontSize = 28f, Align = TextAlign.Right }),
+                    },
+                },
+                (accept = new RoleButton("DoOnClickAccept") { Size = new Vector2(300, 80), Anchor = PopupFrame.BottomEdge, Position = new Vector2(0, PopupFrame.ButtonRowY), OnClick = DoOnClickAccept }),
+            },
+        });
         trCurrentUI = frame;
-        uiResource = frame.AddChild(new UIResource { Anchor = new Vector2(0.5f, 0f), Position = new Vector2(0, 112) });
-        uiDesc = frame.AddChild(new TextLabel("uiDesc", "") { Size = new Vector2(520, 60), FontSize = 26f });
-        uiDesc.Anchor = new Vector2(0.5f, 0f);
-        uiDesc.Position = new Vector2(0, 170);
-        uiDesc.Wrap = true;
-        uiDesc.Color = UiTheme.Gray;
-        var well = frame.AddChild(new Panel("goRewardWell") { Size = new Vector2(200, 170), Anchor = new Vector2(0.5f, 0f), Pivot = new Vector2(0.5f, 0f), Position = new Vector2(0, 212), Color = UiTheme.Dark3, CornerRadius = 16f });
-        uiItem = well.AddChild(new UIRewardItem("uiItem"));
-
-        var stepper = frame.AddChild(new Panel("goStepper") { Size = new Vector2(540, 76), Anchor = new Vector2(0.5f, 0f), Pivot = new Vector2(0.5f, 0f), Position = new Vector2(0, 400), Color = UiTheme.Dark1, CornerRadius = 38f });
-        Step(stepper, "DoOnClickMin", "MIN", -220, DoOnClickMin);
-        Step(stepper, "DoOnClickPrev", "-", -130, DoOnClickPrev);
-        Step(stepper, "DoOnClickNext", "+", 130, DoOnClickNext);
-        Step(stepper, "DoOnClickMax", "MAX", 220, DoOnClickMax);
-        uiCount = stepper.AddChild(new TextLabel("uiCount", "") { Size = new Vector2(170, 76), FontSize = 32f });
-        uiCount.FontType = 1;
-
-        var cost = frame.AddChild(new Panel("goCost") { Size = new Vector2(300, 52), Anchor = new Vector2(0.5f, 0f), Pivot = new Vector2(0.5f, 0f), Position = new Vector2(0, 490), Color = new Color(0, 0, 0, 110), CornerRadius = 26f });
-        uiCostImage = cost.AddChild(new Image("uiCostImage") { Size = new Vector2(40, 40), Anchor = new Vector2(0f, 0.5f), Position = new Vector2(34, 0) });
-        uiCostCount = cost.AddChild(new TextLabel("uiCostCount", "") { Size = new Vector2(220, 52), FontSize = 28f, Align = TextAlign.Right });
-        uiCostCount.Anchor = new Vector2(1f, 0.5f);
-        uiCostCount.Pivot = new Vector2(1f, 0.5f);
-        uiCostCount.Position = new Vector2(-22, 0);
-
-        var accept = frame.AddChild(new RoleButton("DoOnClickAccept") { Text = "", Role = ButtonRole.Primary, Size = new Vector2(300, 80), OnClick = DoOnClickAccept });
-        accept.Anchor = new Vector2(0.5f, 1f);
-        accept.Position = new Vector2(0, -66);
+        uiTitle = frame.TitleLabel;
         uiButtonText = accept.Caption;
     }
 
-    private static void Step(Panel stepper, string name, string text, float x, Action onClick)
+    /// <summary>A stepper button on the dark pill.</summary>
+    private sealed class StepButton : RoleButton
     {
-        var button = stepper.AddChild(new RoleButton(name) { Text = text, Role = ButtonRole.Secondary, Size = new Vector2(text.Length > 1 ? 86 : 66, 62), OnClick = onClick });
-        button.Position = new Vector2(x, 0);
-        button.Color = UiTheme.Dark3;
-        button.BorderColor = UiTheme.Ocher.WithAlpha(0.7f);
+        public StepButton(string name, string text, float x) : base(name)
+        {
+            Text = text;
+            Role = ButtonRole.Secondary;
+            Size = new Vector2(text.Length > 1 ? 86 : 66, 62);
+            Position = new Vector2(x, 0);
+            Color = UiTheme.Dark3;
+            BorderColor = UiTheme.Ocher.WithAlpha(0.7f);
+        }
     }
 
     /// <summary>How many times the holding pays for; a price of nothing (or less) pays for none, so nothing is handed out for free.</summary>

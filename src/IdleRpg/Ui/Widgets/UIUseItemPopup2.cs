@@ -28,29 +28,34 @@ public class UIUseItemPopup2 : UIPopup<UIUseItemPopup2>
     public UIUseItemPopup2()
     {
         AddChild(new Dimmer());
-        var frame = AddChild(new PopupFrame { Size = new Vector2(PopupFrame.DefaultWidth, 520f), OnClose = DoOnClickClose });
-        uiTitle = frame.TitleLabel;
+        RoleButton justRun, accept;
+        var frame = AddChild(new PopupFrame
+        {
+            Size = new Vector2(PopupFrame.DefaultWidth, 520f),
+            OnClose = DoOnClickClose,
+            Children =
+            {
+                (uiResource = new UIResource { Anchor = new Vector2(0.5f, 0f), Position = new Vector2(0, 112) }),
+                (uiDesc = new TextLabel("uiDesc") { Size = new Vector2(520, 120), Anchor = new Vector2(0.5f, 0f), Position = new Vector2(0, 170), FontSize = 27f, Wrap = true }),
+                new Panel("goCost")
+                {
+                    Size = new Vector2(260, 56), Anchor = new Vector2(0.5f, 0f), Pivot = new Vector2(0.5f, 0f), Position = new Vector2(0, 244), Color = new Color(0, 0, 0, 110), CornerRadius = 28f,
+                    Children =
+                    {
+                        (uiCostImage = new Image("uiCostImage") { Size = new Vector2(44, 44), Anchor = new Vector2(0f, 0.5f), Position = new Vector2(34, 0) }),
+                        (uiCostCount = new TextLabel("uiCostCount") { Size = new Vector2(180, 56), Anchor = new Vector2(1f, 0.5f), Pivot = new Vector2(1f, 0.5f), Position = new Vector2(-22, 0), FontSize = 28f, Align = TextAlign.Right }),
+                    },
+                },
+                (justRun = new RoleButton("DoOnClickJustRun") { Role = ButtonRole.Secondary, Size = new Vector2(250, 76), Anchor = PopupFrame.BottomEdge, Position = new Vector2(-135, PopupFrame.ButtonRowY), OnClick = DoOnClickJustRun }),
+                (accept = new RoleButton("DoOnClickAccept") { Size = new Vector2(250, 76), Anchor = PopupFrame.BottomEdge, Position = new Vector2(135, PopupFrame.ButtonRowY), OnClick = DoOnClickAccept }),
+            },
+        });
         trCurrentUI = frame;
-        uiResource = frame.AddChild(new UIResource { Anchor = new Vector2(0.5f, 0f), Position = new Vector2(0, 112) });
+        uiTitle = frame.TitleLabel;
+        uiButtonText1 = justRun.Caption;
+        uiButtonText2 = accept.Caption;
+        // The counter is part of the layout, but this popup does not fill it.
         uiResource.SetActive(false);
-        uiDesc = frame.AddChild(new TextLabel("uiDesc", "") { Size = new Vector2(520, 120), FontSize = 27f });
-        uiDesc.Anchor = new Vector2(0.5f, 0f);
-        uiDesc.Position = new Vector2(0, 170);
-        uiDesc.Wrap = true;
-        var cost = frame.AddChild(new Panel("goCost") { Size = new Vector2(260, 56), Anchor = new Vector2(0.5f, 0f), Pivot = new Vector2(0.5f, 0f), Position = new Vector2(0, 244), Color = new Color(0, 0, 0, 110), CornerRadius = 28f });
-        uiCostImage = cost.AddChild(new Image("uiCostImage") { Size = new Vector2(44, 44), Anchor = new Vector2(0f, 0.5f), Position = new Vector2(34, 0) });
-        uiCostCount = cost.AddChild(new TextLabel("uiCostCount", "") { Size = new Vector2(180, 56), FontSize = 28f, Align = TextAlign.Right });
-        uiCostCount.Anchor = new Vector2(1f, 0.5f);
-        uiCostCount.Pivot = new Vector2(1f, 0.5f);
-        uiCostCount.Position = new Vector2(-22, 0);
-        uiButtonText1 = frame.AddChild(new RoleButton("DoOnClickJustRun")
-        {
-            Role = ButtonRole.Secondary, Size = new Vector2(250, 76), Anchor = PopupFrame.BottomEdge, Position = new Vector2(-135, PopupFrame.ButtonRowY), OnClick = DoOnClickJustRun,
-        }).Caption;
-        uiButtonText2 = frame.AddChild(new RoleButton("DoOnClickAccept")
-        {
-            Role = ButtonRole.Primary, Size = new Vector2(250, 76), Anchor = PopupFrame.BottomEdge, Position = new Vector2(135, PopupFrame.ButtonRowY), OnClick = DoOnClickAccept,
-        }).Caption;
     }
 
     public void SetText(string title, string description, string buttonText1, string buttonText2)
