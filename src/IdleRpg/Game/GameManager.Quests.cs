@@ -66,6 +66,7 @@ public partial class GameManager
         if (info.InDate.Length > 0)
         {
             SetPassFlag(info, premium);
+            SetReward(reward);
             onFinish?.Invoke(reward);
             return reward;
         }
@@ -78,6 +79,7 @@ public partial class GameManager
                 return;
             SetPassFlag(info, premium);
             info.RemoveSentColumns(columns);
+            SetReward(reward);
             onFinish?.Invoke(reward);
         });
         return reward;

@@ -82,9 +82,9 @@ public partial class GameManager
             PlatformServices.Of(Engine).Notifications.CancelAll();
     }
 
-    // The day's login quest count joins here with the quest operations.
     private void OnNewLoginDay()
     {
+        AddQuestCount(QuestConditionType.Login, 0, 1);
         SetEventLoginCount();
         UpdateServerData(false, false);
     }
