@@ -3,7 +3,6 @@ using IdleRpg.Core;
 using IdleRpg.Model;
 using IdleRpg.Server;
 using IdleRpg.Tables;
-using IdleRpg.Ui.Framework;
 
 namespace IdleRpg.Game;
 
@@ -29,7 +28,7 @@ public partial class GameManager
         player.SetClearGuideId(step.dataId);
         BackendManager.i?.SendLog("Guide", new Dictionary<string, string> { ["quest_id"] = step.dataId.ToString(CultureInfo.InvariantCulture) });
         if (step.dataId == ReviewGuideQuestId)
-            UIManager.Existing?.ShowAcceptPopup(Utils.GetLocalizedString("Review"), Utils.GetLocalizedString("review induction"), OnReviewAccepted, null);
+            Screens.ShowAcceptPopup(Utils.GetLocalizedString("Review"), Utils.GetLocalizedString("review induction"), OnReviewAccepted, null);
         quest.ClearGuideQuest();
         return true;
     }

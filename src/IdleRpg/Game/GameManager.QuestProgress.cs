@@ -1,6 +1,5 @@
 using IdleRpg.Core;
 using IdleRpg.Model;
-using IdleRpg.Ui.Framework;
 
 namespace IdleRpg.Game;
 
@@ -18,7 +17,7 @@ public partial class GameManager
             AddDailyEventQuestCount(type, id, count);
         if (quest?.guideQuest is { } guide && guide.conditionType == type && (guide.conditionRefId == 0 || guide.conditionRefId == id) && player != null)
             player.AddGuideCount(count, guide.conditionRefValue);
-        UIManager.Existing?.OnUpdate(RefreshKeys.UIGuide);
+        Screens.Refresh(RefreshKeys.UIGuide);
     }
 
     private static int Plus(int counter, int count) => (int)Math.Clamp((long)counter + count, int.MinValue, int.MaxValue);

@@ -1,6 +1,7 @@
 using IdleRpg.Core;
 using IdleRpg.Engine;
 using IdleRpg.Model;
+using IdleRpg.Tables;
 
 namespace IdleRpg.Game;
 

@@ -1,6 +1,7 @@
 using System.Text;
 using IdleRpg.Core;
 using IdleRpg.Game;
+using IdleRpg.SceneScripts;
 using IdleRpg.Server;
 using IdleRpg.Tests.Harness;
 using IdleRpg.Ui.Framework;
