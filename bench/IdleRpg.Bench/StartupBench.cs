@@ -47,7 +47,7 @@ public class StartupBench
             UtcClock = () => host.Clock.UtcNow,
         });
         BackendManager.LibraryFactory = () => library;
-        IdleRpg.Battle.BattleScenes.Register(host.Engine.Scenes);
+        GameScenes.Register(host.Engine.Scenes);
         host.LoadScene(SceneNames.Initialize);
         var player = host.Engine.Scenes.PersistentRoot.AddChild(new RoadPlayer(nicknames));
         host.StepUntil(() => player.IsDone, "the in-game scene", maxFrames: 60 * 60);

@@ -44,7 +44,7 @@ public static class Program
             {
                 Localization.Load(Path.Combine(data, "strings"));
                 BackendManager.LibraryFactory = () => library = new EmbeddedLibrary(ServiceOptions(command.DataDirectory, data));
-                BattleScenes.Register(engine.Scenes);
+                GameScenes.Register(engine.Scenes);
                 IdleRpg.Ui.Framework.Gallery.GalleryScene.Register(engine.Scenes);
                 IdleRpg.Engine.Platform.PlatformPreviewScene.Register(engine.Scenes);
                 string first = command.SceneName ?? SceneNames.Initialize;

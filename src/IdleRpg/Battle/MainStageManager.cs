@@ -12,7 +12,7 @@ namespace IdleRpg.Battle;
 /// The endless stage ladder of the in-game scene: every rewarded kill pays gold and rolled drops at once and
 /// counts one wave; ten waves fill the progress bar; a boss closes the stage; a death sends the heroine back.
 /// </summary>
-public class MainStageManager : StageManager, IMainStage
+public class MainStageManager : StageManager
 {
     public const float RestartSeconds = 3f;
 

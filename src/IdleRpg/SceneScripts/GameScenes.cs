@@ -1,3 +1,4 @@
+using IdleRpg.Battle;
 using IdleRpg.Engine;
 using IdleRpg.Game;
 
@@ -6,15 +7,14 @@ namespace IdleRpg.SceneScripts;
 /// <summary>Registers the game's scenes with the engine, each a scene of its script.</summary>
 public static class GameScenes
 {
-    /// <summary>The scenes; <paramref name="battlefield"/> makes the main stage of the in-game scene (none: the scene has no fight).</summary>
-    public static void Register(SceneDirector scenes, Func<Node>? battlefield = null)
+    public static void Register(SceneDirector scenes)
     {
         scenes.Register(SceneNames.Initialize, () => Make(SceneNames.Initialize, new TitleArt(), new InitalizeSceneScript()));
         scenes.Register(SceneNames.Title, () => Make(SceneNames.Title, new TitleArt(), new TitleSceneScript()));
         scenes.Register(SceneNames.Load, () => Make(SceneNames.Load, new LoadSceneScript()));
-        scenes.Register(SceneNames.Ingame, () => battlefield is null
-            ? Make(SceneNames.Ingame, new IngameSceneScript())
-            : Make(SceneNames.Ingame, new IngameSceneScript(), battlefield()));
+        // The battlefield of the main stage fills the top of the canvas, under the in-game screens.
+        scenes.Register(SceneNames.Ingame, () => Make(SceneNames.Ingame, new IngameSceneScript(),
+            new BattleField(new System.Numerics.Vector2(Scene.DesignSize.X, IngameSceneScript.BattleHeight))));
         scenes.Register(SceneNames.IngameUi, () => Make(SceneNames.IngameUi, new IngameUiScript()));
         scenes.Register(SceneNames.Prologue, () => Make(SceneNames.Prologue, new PrologueSceneScript()));
     }

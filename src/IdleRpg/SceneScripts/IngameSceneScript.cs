@@ -1,3 +1,4 @@
+using IdleRpg.Battle;
 using System.Collections;
 using System.Numerics;
 using IdleRpg.Core;
@@ -51,7 +52,7 @@ public class IngameSceneScript : Node
             game.currentStageType = () => IsAlive(this) ? StageType.Normal : null;
         game.Login();
         game.SetOptionStats();
-        Scene?.FindChild<IMainStage>()?.StartStage(game.player.GetCurStageId());
+        Scene?.FindChild<MainStageManager>()?.StartStage(game.player.GetCurStageId());
         UIManager.i.showExitPopup = DoOnClickGameExit;
         if (isFirstPage && game.player.lastClearGuideId != 0)
         {

@@ -33,7 +33,7 @@ public sealed class HeadlessGame : IDisposable
         });
         var library = Library;
         BackendManager.LibraryFactory = () => library;
-        BattleScenes.Register(Host.Engine.Scenes);
+        GameScenes.Register(Host.Engine.Scenes);
         Host.LoadScene(SceneNames.Initialize);
         var road = Host.Engine.Scenes.PersistentRoot.AddChild(new RoadPlayer([nickname]));
         Host.StepUntil(() => road.IsDone, "the in-game scene", maxFrames: 60 * 120);
