@@ -200,8 +200,9 @@ public sealed class RoadPlayer : Node
         if (Engine?.Scenes.FindObjectOfType<IngameUiScript>() is not { } ui)
             return;
         ui.Refresh();
-        int units = GameManager.i!.inventory.items.Values.Sum(i => i.Count);
-        Status = $"gold {ui.uiGold.Text}, {ui.uiItems.Text}, units {InvariantText.Format(units)}";
+        var game = GameManager.i!;
+        int units = game.inventory.items.Values.Sum(i => i.Count);
+        Status = $"gold {ui.uiGold.Text} ({game.player.gold}), {ui.uiItems.Text}, units {InvariantText.Format(units)}";
     }
 
     private void End(string? reached = null, string? failure = null)
