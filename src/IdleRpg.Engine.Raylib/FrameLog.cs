@@ -19,13 +19,22 @@ internal sealed class FrameLog : IDisposable
     {
         writer = new StreamWriter(path, append: false);
         writer.WriteLine("frame\tms\tscene");
+        // Log lines between the frames say what a long frame was doing.
+        Log.MessageReceived += OnLog;
+    }
+
+    private void OnLog(LogKind kind, string message, string stack)
+    {
+        lock (writer)
+            writer.WriteLine("# " + message.ReplaceLineEndings(" "));
     }
 
     public void Add(int frame, double milliseconds, EngineCore engine)
     {
         string scene = engine.Scenes.ActiveScene?.Name ?? "";
         total += milliseconds;
-        writer.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{frame}\t{milliseconds:F2}\t{scene}"));
+        lock (writer)
+            writer.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{frame}\t{milliseconds:F2}\t{scene}"));
         if (milliseconds > longest)
         {
             longest = milliseconds;
@@ -36,6 +45,7 @@ internal sealed class FrameLog : IDisposable
 
     public void Dispose()
     {
+        Log.MessageReceived -= OnLog;
         writer.WriteLine(string.Create(CultureInfo.InvariantCulture, $"# longest frame {longestFrame}: {longest:F2} ms in {longestScene}; all frames' work {total:F0} ms"));
         writer.Dispose();
     }
