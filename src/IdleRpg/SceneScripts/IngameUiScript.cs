@@ -4,6 +4,7 @@ using IdleRpg.Core;
 using IdleRpg.Engine;
 using IdleRpg.Engine.Ui;
 using IdleRpg.Game;
+using IdleRpg.Ui;
 using IdleRpg.Ui.Framework;
 
 namespace IdleRpg.SceneScripts;
@@ -15,6 +16,7 @@ namespace IdleRpg.SceneScripts;
 public class IngameUiScript : FullCanvas
 {
     public readonly UICanvas canvas;
+    public readonly SaveBattery saveBattery;
     public readonly Label uiNickname;
     public readonly Label uiStage;
     public readonly Label uiGold;
@@ -27,6 +29,7 @@ public class IngameUiScript : FullCanvas
     {
         canvas = AddChild(new UICanvas("IngameCanvas"));
         canvas.PrefabUIList.AddRange(CommonPopups.Templates());
+        saveBattery = canvas.LayerOf(UiLayer.Tutorial).AddChild(new SaveBattery());
         var card = canvas.LayerOf(UiLayer.Hud).AddChild(new Panel("goStatusCard")
         {
             Size = new Vector2(640, 330),
