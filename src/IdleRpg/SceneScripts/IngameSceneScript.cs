@@ -1,6 +1,6 @@
+using IdleRpg.Battle;
 using System.Collections;
 using System.Numerics;
-using IdleRpg.Battle;
 using IdleRpg.Core;
 using IdleRpg.Engine;
 using IdleRpg.Engine.Rendering;
@@ -36,13 +36,10 @@ public class IngameSceneScript : Node
         Size = Scene.DesignSize;
         Pivot = Vector2.Zero;
         Anchor = Vector2.Zero;
-        battleField = AddChild(new BattleField(new Vector2(Scene.DesignSize.X, BattleHeight)) { Position = Vector2.Zero });
     }
 
     /// <summary>The battlefield's share of the canvas, from the top; the readout sits below it.</summary>
     public const float BattleHeight = 880f;
-
-    public readonly BattleField battleField;
 
     /// <summary>Every open content lock, in chart order, taken when the scene starts.</summary>
     public static List<ContentLockData> dataLockCollection
@@ -90,7 +87,7 @@ public class IngameSceneScript : Node
         game.Login();
         loginDay = BackendManager.Now.Date;
         game.SetOptionStats();
-        battleField.stage.StartStage(game.player.GetCurStageId());
+        Scene?.FindChild<MainStageManager>()?.StartStage(game.player.GetCurStageId());
         dataLockCollection = DataManager.i.GetDataCollection<ContentLockData>().ToList();
         if (isFirstPage && !game.attendance.GetAttendanceInfo(AttendanceData.AttendanceType.Monthly).isRewarded())
             UIManager.i.AddPopupReservation(AttendancePopupName);
