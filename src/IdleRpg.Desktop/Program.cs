@@ -178,7 +178,7 @@ public static class Program
             if (road.ReachedNickname != null && !command.SmokeReturning && command.SmokeStop == null)
                 WatchFirstClear(engine, command, road);
             else if (road.ReachedNickname != null && command.SmokeStop == "sleep")
-                IdleRpg.Ui.SaveBattery.instance?.Show();
+                IdleRpg.SceneScripts.SaveBattery.instance?.Show();
             else if (command.ScreenshotPath == null)
                 Quit(engine, road);
         };

@@ -8,7 +8,6 @@ using IdleRpg.Game;
 using IdleRpg.Server;
 using IdleRpg.Tables;
 using IdleRpg.Ui.Widgets;
-using IdleRpg.Ui;
 using IdleRpg.Ui.Framework;
 
 namespace IdleRpg.SceneScripts;

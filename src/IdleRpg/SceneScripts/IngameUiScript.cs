@@ -3,7 +3,6 @@ using IdleRpg.Core;
 using IdleRpg.Engine;
 using IdleRpg.Engine.Ui;
 using IdleRpg.Game;
-using IdleRpg.Ui;
 using IdleRpg.Ui.Framework;
 
 namespace IdleRpg.SceneScripts;

@@ -4,7 +4,6 @@ using IdleRpg.SceneScripts;
 using IdleRpg.Server;
 using IdleRpg.Tables;
 using IdleRpg.Tests.Harness;
-using IdleRpg.Ui;
 using IdleRpg.Ui.Framework;
 using Xunit;
 

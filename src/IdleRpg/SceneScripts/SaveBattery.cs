@@ -10,7 +10,7 @@ using IdleRpg.Server;
 using IdleRpg.Tables;
 using IdleRpg.Ui.Framework;
 
-namespace IdleRpg.Ui;
+namespace IdleRpg.SceneScripts;
 
 /// <summary>
 /// The power-save screen over the battle: the battle keeps fighting but its views stop drawing and the in-game
@@ -93,7 +93,7 @@ public class SaveBattery : FullCanvas
                 Collect(scene, cameras);
         isActive = false;
         SetActive(false);
-        IdleRpg.SceneScripts.IngameSceneScript.actionTime = BackendManager.Now;
+        IngameSceneScript.actionTime = BackendManager.Now;
     }
 
     private static void Collect(Node node, List<WorldView> into)
@@ -129,11 +129,11 @@ public class SaveBattery : FullCanvas
         StopAllCoroutines();
         display = closeTimer = null;
         SetActive(false);
-        IdleRpg.SceneScripts.IngameSceneScript.actionTime = BackendManager.Now;
+        IngameSceneScript.actionTime = BackendManager.Now;
         SoundManager.i?.SetLayer(SoundLayer.Ingame);
         SoundManager.i?.PlayBGM();
         UIManager.i.OnUpdate();
-        UIManager.i.showExitPopup = IdleRpg.SceneScripts.IngameSceneScript.DoOnClickGameExit;
+        UIManager.i.showExitPopup = IngameSceneScript.DoOnClickGameExit;
         if (GameManager.i is { } game)
             game.onAddReward -= AddItem;
         foreach (var cell in uiRewards.Values)
