@@ -6,6 +6,7 @@ using IdleRpg.Engine;
 using IdleRpg.Engine.Rendering;
 using IdleRpg.Game;
 using IdleRpg.Server;
+using IdleRpg.Tables;
 using IdleRpg.Ui.Framework;
 
 namespace IdleRpg.SceneScripts;
@@ -77,6 +78,58 @@ public class IngameSceneScript : Node
     }
 
     private DateTime lastMidnight;
+
+    /// <summary>
+    /// The one navigation routine: opens a content's screen by its <see cref="GameContent"/> value. Refused
+    /// (false, with a toast) while the content's lock holds, for dungeons during a boss fight, and while the
+    /// content's screen is not part of the game yet, so a tap never leaves the player on an empty screen.
+    /// </summary>
+    public static bool GoToContent(GameContent content, int tab = 0, bool isForce = false)
+    {
+        var ui = UIManager.i;
+        if (content == GameContent.Main)
+            return false;
+        if (content == GameContent.ADPopup)
+        {
+            ui.ShowUI("UIAdBuffPopup");
+            return true;
+        }
+        var lockRow = DataManager.i.GetDataCollection<ContentLockData>().FirstOrDefault(row => row.CheckContents((int)content));
+        if (lockRow is not null && !Ui.Widgets.UIContentLock.CheckCondition(lockRow.dataId))
+        {
+            ui.ShowToast(lockRow.lockDescription);
+            return false;
+        }
+        if (content is >= GameContent.Dungeon and <= GameContent.DungeonToRaid && StageManager.i?.isBoss == true)
+        {
+            ui.ShowToast(Utils.GetLocalizedString("Not available during boss battle."));
+            return false;
+        }
+        string? screen = ScreenOf(content);
+        if (screen is not null && !ui.HasUI(screen))
+        {
+            ui.ShowToast(Utils.GetLocalizedString("not available at this time"));
+            return false;
+        }
+        ui.GetUI<Ui.Main.UIMainPanel>()?.Close();
+        if (!isForce && ui.EnableUIStack.Count > 0)
+            ui.CloseUI(ui.EnableUIStack[^1]);
+        if (screen is not null)
+            ui.ShowUI(screen);
+        return true;
+    }
+
+    // The screen each content opens; null for the contents that open nothing.
+    private static string? ScreenOf(GameContent content) => (int)content switch
+    {
+        1 or 2 or 3 or 4 or 6 => "UICharacterPanel",
+        >= 11 and <= 14 or 17 or >= 61 and <= 64 or >= 71 and <= 76 => "UIEquipmentPanel",
+        21 or 22 => "UISoulPanel",
+        >= 31 and <= 38 => "UIDungeonPanel",
+        >= 41 and <= 48 => "UIGachaPanel",
+        >= 49 and <= 56 => "UIShopPanel",
+        _ => null,
+    };
 
     /// <summary>The back key with no window open: asks before quitting.</summary>
     public static void DoOnClickGameExit() =>

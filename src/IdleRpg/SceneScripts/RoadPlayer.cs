@@ -194,14 +194,15 @@ public sealed class RoadPlayer : Node
         return popup.uiTitle.Text + ": " + popup.uiDesc.Text;
     }
 
-    /// <summary>Reads the gold and items the in-game readout shows into <see cref="Status"/>.</summary>
+    /// <summary>Reads the gold the main screen shows, and the items held, into <see cref="Status"/>.</summary>
     public void RecordStatus()
     {
         if (Engine?.Scenes.FindObjectOfType<IngameUiScript>() is not { } ui)
             return;
         ui.Refresh();
         int units = GameManager.i!.inventory.items.Values.Sum(i => i.Count);
-        Status = $"gold {ui.uiGold.Text}, {ui.uiItems.Text}, units {InvariantText.Format(units)}";
+        string items = Utils.GetLocalizedString("Items {0}", InvariantText.Format(GameManager.i!.inventory.items.Count));
+        Status = $"gold {ui.uiGold.Text}, {items}, units {InvariantText.Format(units)}";
     }
 
     private void End(string? reached = null, string? failure = null)

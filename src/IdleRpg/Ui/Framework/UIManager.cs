@@ -119,6 +119,9 @@ public partial class UIManager : MonoSingleton<UIManager>
 
     public Node? GetUI(string name) => UICollections.GetValueOrDefault(name);
 
+    /// <summary>Whether a window of that name can be shown: registered by its scene or offered as a template.</summary>
+    public bool HasUI(string name) => (UICollections.TryGetValue(name, out var w) && IsAlive(w)) || UIPrefabs.ContainsKey(name);
+
     /// <summary>Removes the window's own topmost stack entry (when it has one), then closes it.</summary>
     public void CloseUI(Node window)
     {
