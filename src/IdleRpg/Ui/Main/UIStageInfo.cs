@@ -36,10 +36,11 @@ public class UIStageInfo : Widget
     {
         Size = new Vector2(680, 104);
         Children.Add(
-            new Panel("goBackground")
+            // The banner itself opens the stage list.
+            new Button("DoOnClickStagePopup")
             {
                 Size = new Vector2(500, 104), Anchor = new Vector2(0f, 0.5f), Pivot = new Vector2(0f, 0.5f),
-                Color = UiTheme.Dark2.WithAlpha(0.82f), CornerRadius = 20f, BorderColor = UiTheme.Ocher.WithAlpha(0.7f),
+                Color = UiTheme.Dark2.WithAlpha(0.82f), CornerRadius = 20f, BorderColor = UiTheme.Ocher.WithAlpha(0.7f), OnClick = DoOnClickStagePopup,
                 Children =
                 {
                     (uiTitle = new TextLabel("uiTitle") { Size = new Vector2(440, 40), Anchor = new Vector2(0.5f, 0f), Pivot = new Vector2(0.5f, 0f), Position = new Vector2(0, 8), FontSize = 28f, FontType = 1 }),
