@@ -35,6 +35,7 @@ public static class Program
             DataDirectory = command.DataDirectory,
             ScreenshotPath = command.ScreenshotPath,
             Frames = command.Frames,
+            FrameLogPath = command.FrameLog,
         });
         RoadPlayer? smoke = null;
         int exitCode;
@@ -135,6 +136,9 @@ public static class Program
         {
             if (stopped)
                 return;
+            // A death turns the switch off; the player turns it on again.
+            if (GameManager.i?.player is { isAutoBoss: false } player)
+                player.isAutoBoss = true;
             if (smokeCleared != null && command.ScreenshotPath == null)
             {
                 stopped = true;

@@ -104,6 +104,8 @@ public partial class GameManager
         if (isQuitting)
             return;
         isQuitting = true;
+        // Play stops here: nothing earned while the queue drains would be saved.
+        Engine!.Time.TimeScale = 0f;
         if (isStart && player != null)
             SaveDatasToLocal();
         SaveEverythingNow();

@@ -200,9 +200,10 @@ public sealed class RoadPlayer : Node
         if (Engine?.Scenes.FindObjectOfType<IngameUiScript>() is not { } ui)
             return;
         ui.Refresh();
-        int units = GameManager.i!.inventory.items.Values.Sum(i => i.Count);
-        string items = Utils.GetLocalizedString("Items {0}", InvariantText.Format(GameManager.i!.inventory.items.Count));
-        Status = $"gold {ui.uiGold.Text}, {items}, units {InvariantText.Format(units)}";
+        var game = GameManager.i!;
+        int units = game.inventory.items.Values.Sum(i => i.Count);
+        string items = Utils.GetLocalizedString("Items {0}", InvariantText.Format(game.inventory.items.Count));
+        Status = $"gold {ui.uiGold.Text} ({game.player.gold}), {items}, units {InvariantText.Format(units)}";
     }
 
     private void End(string? reached = null, string? failure = null)

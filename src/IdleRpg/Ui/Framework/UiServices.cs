@@ -75,7 +75,8 @@ public static class UiServices
             App.Quit();
     }
 
-    private static string DefaultItemSprite(int id) => id switch
+    // The item chart's icon when the chart holds the item; the currencies' glyphs and a name by id before charts load.
+    private static string DefaultItemSprite(int id) => Widgets.UIResource.GetSprite(id) is { Length: > 0 } icon ? icon : id switch
     {
         0 => "",
         1 => "gold",
