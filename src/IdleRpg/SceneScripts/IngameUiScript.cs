@@ -8,19 +8,21 @@ namespace IdleRpg.SceneScripts;
 
 /// <summary>
 /// The in-game screens loaded on top of "3.Ingame": the canvas with the common popups, the main screen over
-/// the battle and the battle-power notice.
+/// the battle, the battle-power notice and the power-save screen.
 /// </summary>
 public class IngameUiScript : FullCanvas
 {
     public readonly UICanvas canvas;
     public readonly UIMainPanel mainPanel;
     public readonly UIBattlePoint battlePoint;
+    public readonly SaveBattery saveBattery;
 
     public IngameUiScript() : base(nameof(IngameUiScript))
     {
         canvas = AddChild(new UICanvas("IngameCanvas"));
         canvas.PrefabUIList.AddRange(CommonPopups.Templates());
         canvas.PrefabUIList.AddRange(MainScreens.Templates());
+        saveBattery = canvas.LayerOf(UiLayer.Tutorial).AddChild(new SaveBattery());
         mainPanel = canvas.AddSceneWindow(new UIMainPanel());
         mainPanel.mainMenu.goToContent = content => IngameSceneScript.GoToContent(content);
         battlePoint = canvas.AddSceneWindow(new UIBattlePoint());

@@ -135,9 +135,11 @@ public partial class UIManager : MonoSingleton<UIManager>
     }
 
     /// <summary>Closes the topmost open window of T's name, else the registered one; nothing when none exists.</summary>
-    public void CloseUI<T>() where T : Node, IUIWindow
+    public void CloseUI<T>() where T : Node, IUIWindow => CloseUI(NameOf<T>());
+
+    /// <summary>Closes the topmost open window of that name, else the registered one; nothing when none exists.</summary>
+    public void CloseUI(string name)
     {
-        string name = NameOf<T>();
         for (int k = EnableUIStack.Count - 1; k >= 0; k--)
         {
             var entry = EnableUIStack[k];
