@@ -104,27 +104,10 @@ public partial class GameManager
     {
         var rewards = product.GetRewardDatas().Select(r => new RewardData(r.type, r.id, r.count * count)).ToList();
         if (!product.isIap)
-            rewards = OpenBoxes(rewards);
+            rewards = Opened(rewards);
         if (product.mileageId != 0)
             rewards.Add(new RewardData(ItemType.Material, product.mileageId, product.mileageValue));
         return rewards;
-    }
-
-    /// <summary>The rewards with every random box replaced by one draw per unit of its count.</summary>
-    public List<RewardData> OpenBoxes(IEnumerable<RewardData> rewards)
-    {
-        var opened = new List<RewardData>();
-        foreach (var reward in rewards)
-        {
-            if (reward.type != ItemType.Random)
-            {
-                opened.Add(reward);
-                continue;
-            }
-            for (long n = 0; n < reward.count; n++)
-                opened.Add(GetRandomItemResult(reward.id));
-        }
-        return opened;
     }
 
     private IEnumerator ConfirmWhenSaved(string productId)

@@ -93,7 +93,7 @@ public partial class GameManager
         if (item.GetMergeReward() is not { } reward)
             return null;
         reward.count *= count;
-        var rewards = reward.type == ItemType.Random ? GrouppingRewards(OpenBoxes([reward])) : [reward];
+        var rewards = reward.type == ItemType.Random ? GrouppingRewards(Opened([reward])) : [reward];
         SetRewards(rewards);
         foreach (var cost in costs)
             UseCost(cost, count);
@@ -120,7 +120,7 @@ public partial class GameManager
         if (item.Type == ItemType.Equipment)
             OnQuestCount(QuestConditionType.DecompositionCount, item.SubType, count);
         item.RemoveCount(count);
-        var merged = GrouppingRewards(OpenBoxes(rewards));
+        var merged = GrouppingRewards(Opened(rewards));
         SetRewards(merged);
         return merged;
     }

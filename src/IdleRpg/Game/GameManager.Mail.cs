@@ -75,19 +75,7 @@ public partial class GameManager
     private readonly HashSet<int> sendingConditionPosts = new();
 
     /// <summary>A mail item's rewards: a random box is opened once per unit, anything else is one reward.</summary>
-    private List<RewardData> RewardsOf(IEnumerable<UPostChartItem> items)
-    {
-        var rewards = new List<RewardData>();
-        foreach (var item in items)
-        {
-            if ((ItemType)item.itemType == ItemType.Random)
-                for (int k = 0; k < item.itemCount; k++)
-                    rewards.Add(GetRandomItemResult(item.dataId));
-            else
-                rewards.Add(item.ToReward());
-        }
-        return rewards;
-    }
+    private List<RewardData> RewardsOf(IEnumerable<UPostChartItem> items) => Opened(items.Select(i => i.ToReward()));
 
     /// <summary>
     /// Claims one mail; the returned rewards are what it grants. An own mail leaves the list at once and

@@ -38,7 +38,7 @@ public partial class GameManager
         }
 
         // Boxes are opened once per unit, sure drops included: a box itself is never granted.
-        var merged = GrouppingRewards(OpenBoxes(rewards));
+        var merged = GrouppingRewards(Opened(rewards));
         SetRewards(merged);
         if (merged.Count > 0)
         {
