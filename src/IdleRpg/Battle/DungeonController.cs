@@ -93,6 +93,20 @@ public sealed class DungeonController
             ExitTheDungeon();
     }
 
+    /// <summary>What an entry screen does to play a dungeon: leaves the kind and level (and the screen to come back to), then fades into the scene.</summary>
+    public static void Enter(StageType kind, int level, GameContent returnTo = GameContent.Dungeon)
+    {
+        var game = GameManager.i!;
+        game.AddTempData(SceneNames.ContentValueKey, (int)kind);
+        game.AddTempData(SceneNames.DungeonLevelKey, level);
+        game.AddTempData(SceneNames.LastContentKey, returnTo);
+        void Go() => game.LoadScene(SceneNames.Dungeon);
+        if (UIManager.Existing?.ShowUI<UISceneChange>() is { } fade)
+            fade.Setup(Go);
+        else
+            Go();
+    }
+
     /// <summary>Fades out and loads the in-game scene; later calls of the same run do nothing.</summary>
     public void BackToIngame()
     {

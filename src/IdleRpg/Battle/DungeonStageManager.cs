@@ -333,7 +333,7 @@ public class DungeonStageManager : StageManager
         string title = PaysAsRecorded(kind) ? "도전 성공" : Utils.GetLocalizedString("Dungeon Reward");
         if (IsSoulTest(kind))
         {
-            if (Game.GetTempData("prevContentValue") is int soul)
+            if (Game.GetTempData(SceneNames.PrevContentValueKey) is int soul)
                 Game.TanscendenceLevelup(soul);
             Game.player.SetSoulTestCount(Game.player.GetSoulTestCount() + 1);
         }

@@ -28,24 +28,10 @@ public class DungeonSceneScript : Node
         while (!ui.IsDone)
             yield return null;
         var game = GameManager.i!;
-        int kind = game.GetTempData(IngameSceneScript.ContentValueKey) is int k ? k : 0;
-        int level = game.GetTempData(IngameSceneScript.DungeonLevelKey) is int l ? l : 0;
+        int kind = game.GetTempData(SceneNames.ContentValueKey) is int k ? k : 0;
+        int level = game.GetTempData(SceneNames.DungeonLevelKey) is int l ? l : 0;
         // Pause and offline reward run only on the main stage.
         game.currentStageType = () => IsAlive(this) ? (StageType)kind : null;
         DungeonController.i.EnterTheDungeon(kind, level);
-    }
-
-    /// <summary>What an entry screen does to play a dungeon: leaves the kind and level, then fades into the scene.</summary>
-    public static void Enter(StageType kind, int level, GameContent returnTo = GameContent.Dungeon)
-    {
-        var game = GameManager.i!;
-        game.AddTempData(IngameSceneScript.ContentValueKey, (int)kind);
-        game.AddTempData(IngameSceneScript.DungeonLevelKey, level);
-        game.AddTempData(IngameSceneScript.LastContentKey, returnTo);
-        void Go() => game.LoadScene(SceneNames.Dungeon);
-        if (Ui.Framework.UIManager.Existing?.ShowUI<Ui.Framework.UISceneChange>() is { } fade)
-            fade.Setup(Go);
-        else
-            Go();
     }
 }

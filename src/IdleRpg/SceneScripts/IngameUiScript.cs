@@ -3,6 +3,7 @@ using IdleRpg.Core;
 using IdleRpg.Engine;
 using IdleRpg.Engine.Ui;
 using IdleRpg.Game;
+using IdleRpg.Ui.Dungeon;
 using IdleRpg.Ui.Framework;
 
 namespace IdleRpg.SceneScripts;
@@ -26,6 +27,7 @@ public class IngameUiScript : FullCanvas
     {
         canvas = AddChild(new UICanvas("IngameCanvas"));
         canvas.PrefabUIList.AddRange(CommonPopups.Templates());
+        canvas.PrefabUIList.Add(new NodeTemplate(nameof(UIDungeonEntryList), () => new UIDungeonEntryList()));
         saveBattery = canvas.LayerOf(UiLayer.Tutorial).AddChild(new SaveBattery());
         var card = canvas.LayerOf(UiLayer.Hud).AddChild(new Panel("goStatusCard")
         {

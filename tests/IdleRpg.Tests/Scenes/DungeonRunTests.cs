@@ -15,7 +15,7 @@ public class DungeonRunTests
     private static DungeonStageManager Enter(HeadlessGame g, StageType kind, int level = 1)
     {
         g.Host.Step(30);
-        DungeonSceneScript.Enter(kind, level);
+        DungeonController.Enter(kind, level);
         g.Host.StepUntil(() => StageManager.i is DungeonStageManager { curStageData: not null }, "the dungeon run", 600);
         var stage = (DungeonStageManager)StageManager.i!;
         // A new heroine is no match for the dungeons: weak monsters keep the runs to their rules.
@@ -143,7 +143,7 @@ public class DungeonRunTests
     {
         using var g = new HeadlessGame(seed: 7);
         g.Host.Step(30);
-        DungeonSceneScript.Enter(StageType.GoldDungeon, 999);
+        DungeonController.Enter(StageType.GoldDungeon, 999);
         BackHome(g);
 
         var stage = Enter(g, StageType.GoldDungeon);
