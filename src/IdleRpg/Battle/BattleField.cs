@@ -49,7 +49,6 @@ public class BattleField : WorldView
         zoom.Attach(Camera);
         stage.uiUnitHp = AddChild(new UIUnitHp());
         AddChild(new UIDamageList());
-        AddChild(new StageReadout(stage));
         fade = AddChild(new StageFade(stage) { Size = size });
         stage.uiFade = fade;
     }
