@@ -46,7 +46,6 @@ public class BattleField : WorldView
         zoom.Attach(Camera);
         stage.uiUnitHp = AddChild(new UIUnitHp());
         AddChild(new UIDamageList());
-        AddChild(new StageReadout(stage));
         fade = AddChild(new StageFade(stage) { Size = size });
         stage.uiFade = fade;
     }
