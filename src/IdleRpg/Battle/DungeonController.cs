@@ -68,7 +68,7 @@ public sealed class DungeonController
                 ExitTheDungeon();
             return;
         }
-        var granted = game.GrouppingRewards(game.OpenBoxes(rewards));
+        var granted = game.GrouppingRewards(game.Opened(rewards));
         game.SetRewards(granted);
         var popup = ui?.ShowUI<UIRewardPopup>();
         if (popup is null)
