@@ -22,9 +22,9 @@ public class UISubmenu : FullCanvas, IUIWindow
 
     /// <summary>The cheat entry is built only into development builds.</summary>
 #if IDLERPG_DEV
-    public const bool HasCheat = true;
+    public static readonly bool HasCheat = true;
 #else
-    public const bool HasCheat = false;
+    public static readonly bool HasCheat = false;
 #endif
 
     public float curPositionX = -40f;
@@ -53,14 +53,14 @@ public class UISubmenu : FullCanvas, IUIWindow
                     (uiName = new Label("uiName") { Size = new Vector2(380, 44), Anchor = Vector2.Zero, Pivot = Vector2.Zero, Position = new Vector2(24, 24), FontSize = 32f, Color = UiTheme.Yellow, FontType = 1, Align = TextAlign.Left }),
                     (uiUID = new TextLabel("uiUID") { Size = new Vector2(380, 30), Anchor = Vector2.Zero, Pivot = Vector2.Zero, Position = new Vector2(24, 72), FontSize = 20f, Color = UiTheme.Gray, Align = TextAlign.Left }),
                     new RoleButton("DoOnClickBack") { Text = "X", Role = ButtonRole.Secondary, Size = new Vector2(60, 60), Anchor = new Vector2(1f, 0f), Pivot = new Vector2(1f, 0f), Position = new Vector2(-20, 24), OnClick = DoOnClickBack },
-                    new ScrollView("uiScroll", entries = new VerticalLayoutGroup("trEntries") { Size = new Vector2(BodyWidth - 40, 0), Spacing = 10f, PaddingBottom = 20f, FitContent = true, CenterChildren = true })
+                    new ScrollView("uiScroll", entries = new VerticalLayoutGroup("trEntries") { Size = new Vector2(BodyWidth - 40, 0), Spacing = 6f, PaddingBottom = 20f, FitContent = true, CenterChildren = true })
                     {
                         Size = new Vector2(BodyWidth - 40, Scene.DesignSize.Y - 140), Anchor = new Vector2(0.5f, 0f), Pivot = new Vector2(0.5f, 0f), Position = new Vector2(0, 124),
                     },
                 },
             });
         foreach (var (name, caption, action) in Entries())
-            entries.Children.Add(new RoleButton(name) { Text = Utils.GetLocalizedString(caption), Role = ButtonRole.Secondary, Size = new Vector2(BodyWidth - 60, 64), OnClick = action, Caption = { FontSize = 26f } });
+            entries.Children.Add(new RoleButton(name) { Text = Utils.GetLocalizedString(caption), Role = ButtonRole.Secondary, Size = new Vector2(BodyWidth - 60, 52), OnClick = action, Caption = { FontSize = 24f } });
     }
 
     private IEnumerable<(string, string, Action)> Entries()
