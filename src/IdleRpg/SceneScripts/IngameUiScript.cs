@@ -1,6 +1,8 @@
 using IdleRpg.Core;
+using IdleRpg.Engine;
 using IdleRpg.Engine.Ui;
 using IdleRpg.Game;
+using IdleRpg.Ui.Dungeon;
 using IdleRpg.Ui.Framework;
 using IdleRpg.Ui.Main;
 
@@ -21,6 +23,7 @@ public class IngameUiScript : FullCanvas
     {
         canvas = AddChild(new UICanvas("IngameCanvas"));
         canvas.PrefabUIList.AddRange(CommonPopups.Templates());
+        canvas.PrefabUIList.Add(new NodeTemplate(nameof(UIDungeonEntryList), () => new UIDungeonEntryList()));
         canvas.PrefabUIList.AddRange(MainScreens.Templates());
         saveBattery = canvas.LayerOf(UiLayer.Tutorial).AddChild(new SaveBattery());
         mainPanel = canvas.AddSceneWindow(new UIMainPanel());
