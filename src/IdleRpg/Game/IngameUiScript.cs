@@ -26,6 +26,7 @@ public class IngameUiScript : FullCanvas
     {
         canvas = AddChild(new UICanvas("IngameCanvas"));
         canvas.PrefabUIList.AddRange(CommonPopups.Templates());
+        canvas.PrefabUIList.AddRange(Ui.Account.AccountPopups.Templates());
         var card = canvas.LayerOf(UiLayer.Hud).AddChild(new Panel("goStatusCard")
         {
             Size = new Vector2(640, 330),
