@@ -1,11 +1,12 @@
-using IdleRpg.Tests.Harness;
 using BenchmarkDotNet.Attributes;
 using IdleRpg.Engine;
 using IdleRpg.Game;
 using IdleRpg.Model;
+using IdleRpg.SceneScripts;
 using IdleRpg.Server;
 using IdleRpg.Service.Embedded;
 using IdleRpg.Tables;
+using IdleRpg.Tests.Harness;
 using IdleRpg.Ui.Framework;
 
 namespace IdleRpg.Bench;

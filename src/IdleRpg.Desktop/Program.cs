@@ -4,6 +4,7 @@ using IdleRpg.Core;
 using IdleRpg.Engine;
 using IdleRpg.Engine.Raylib;
 using IdleRpg.Game;
+using IdleRpg.SceneScripts;
 using IdleRpg.Server;
 using IdleRpg.Service.Embedded;
 using IdleRpg.Ui.Framework;

@@ -24,6 +24,7 @@ internal sealed class OutboxJournal : IDisposable
     private readonly LinkedList<OutboxBatch> order = new();
     private readonly Dictionary<string, LinkedListNode<OutboxBatch>> byKey = new(StringComparer.Ordinal);
     private FileStream? stream;
+    private FileStream? held;
     private int lines;
 
     private OutboxJournal(string path, Action<string> log)
@@ -42,14 +43,23 @@ internal sealed class OutboxJournal : IDisposable
     /// <summary>Opens the journal, taking over the batches an older device file still held in its own list.</summary>
     public static OutboxJournal Open(string path, IReadOnlyList<OutboxBatch> adopted, Action<string> log)
     {
-        var journal = new OutboxJournal(path, log);
-        var clean = journal.Read();
+        var journal = new OutboxJournal(path, log) { held = Lock(path) };
+        bool clean;
+        try
+        {
+            clean = journal.Read();
+        }
+        catch
+        {
+            journal.Dispose();
+            throw;
+        }
         foreach (var batch in adopted)
             journal.Keep(batch);
         if (!clean || adopted.Count > 0)
             journal.Compact();
         journal.lines = journal.order.Count;
-        journal.stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read);
+        journal.stream = OpenForAppend(path);
         return journal;
     }
 
@@ -68,7 +78,33 @@ internal sealed class OutboxJournal : IDisposable
             stream!.Dispose();
             Compact();
             lines = order.Count;
-            stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read);
+            stream = OpenForAppend(path);
+        }
+    }
+
+    private static FileStream OpenForAppend(string path)
+    {
+        try
+        {
+            return new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read);
+        }
+        catch (IOException e)
+        {
+            throw new ServiceFileException(path, "cannot be written (" + e.Message + ")", e);
+        }
+    }
+
+    // One writer at a time: a second copy of the game on the same folder would write over this one's lines.
+    // The lock is a file of its own, so the journal itself stays readable.
+    private static FileStream Lock(string path)
+    {
+        try
+        {
+            return new FileStream(path + ".lock", FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+        }
+        catch (IOException e)
+        {
+            throw new ServiceFileException(path, "is in use: is the game already running on this folder? (" + e.Message + ")", e);
         }
     }
 
@@ -97,7 +133,16 @@ internal sealed class OutboxJournal : IDisposable
         var rejected = new List<string>();
         var read = 0;
         var number = 0;
-        foreach (var raw in File.ReadAllText(path).Split('\n'))
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (IOException e)
+        {
+            throw new ServiceFileException(path, "cannot be read (" + e.Message + ")", e);
+        }
+        foreach (var raw in text.Split('\n'))
         {
             number++;
             if (raw.Length == 0)
@@ -134,5 +179,9 @@ internal sealed class OutboxJournal : IDisposable
         File.Move(temp, path, overwrite: true);
     }
 
-    public void Dispose() => stream?.Dispose();
+    public void Dispose()
+    {
+        stream?.Dispose();
+        held?.Dispose();
+    }
 }

@@ -2,7 +2,7 @@ using IdleRpg.Core;
 using IdleRpg.Engine;
 using IdleRpg.Model;
 using IdleRpg.Server;
-using IdleRpg.Ui.Framework;
+using IdleRpg.Tables;
 
 namespace IdleRpg.Game;
 
@@ -49,8 +49,6 @@ public partial class GameManager
         App.ScreenNeverSleep = true;
         skillEffectOn = Settings.GetInt(SkillEffectOnKey, 1) != 0;
         damageTextOn = Settings.GetInt(DamageTextOnKey, 1) != 0;
-        UiServices.Quit = Quit;
-        UiServices.RequestUnforcedSave = () => UpdateServerData(false, false);
     }
 
     public override void Reset() => throw new NotImplementedException();

@@ -6,7 +6,6 @@ using IdleRpg.Engine;
 using IdleRpg.Model;
 using IdleRpg.Server;
 using IdleRpg.Tables;
-using IdleRpg.Ui.Framework;
 
 namespace IdleRpg.Game;
 
@@ -26,7 +25,7 @@ public partial class GameManager
         var rewards = reply.Length == 0 || reply == "[]" ? null : CouponRewards(reply);
         if (rewards == null)
         {
-            UIManager.i.ShowToast(Utils.GetLocalizedString("Invalid coupon"));
+            Screens.ShowToast(Utils.GetLocalizedString("Invalid coupon"));
             return;
         }
         SetRewards(rewards);

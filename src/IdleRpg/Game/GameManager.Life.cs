@@ -7,7 +7,6 @@ using IdleRpg.Engine;
 using IdleRpg.Engine.Platform;
 using IdleRpg.Model;
 using IdleRpg.Server;
-using IdleRpg.Ui.Framework;
 
 namespace IdleRpg.Game;
 
@@ -67,7 +66,7 @@ public partial class GameManager
         var gap = backend.GetServerTime() - RealClock.UtcNow;
         if (gap.Duration() > ResumeClockTolerance)
         {
-            UIManager.i.ShowGeneralPopup("Warning", "time does not match the server", Quit);
+            Screens.ShowMessage(Utils.GetLocalizedString("Warning"), Utils.GetLocalizedString("time does not match the server"), Quit);
             return;
         }
         SetRestReward();
@@ -105,6 +104,8 @@ public partial class GameManager
         if (isQuitting)
             return;
         isQuitting = true;
+        // Play stops here: nothing earned while the queue drains would be saved.
+        Engine!.Time.TimeScale = 0f;
         if (isStart && player != null)
             SaveDatasToLocal();
         SaveEverythingNow();

@@ -3,7 +3,6 @@ using IdleRpg.Engine;
 using IdleRpg.Model;
 using IdleRpg.Server;
 using IdleRpg.Tables;
-using IdleRpg.Ui.Framework;
 
 namespace IdleRpg.Game;
 
@@ -26,12 +25,12 @@ public partial class GameManager
         foreach (var row in contentsLockDatas)
         {
             if (CheckOpenCondition(row.openConditionType, row.openConditionValue, 1))
-                UIManager.i.ShowToast(row.openDescription);
+                Screens.ShowToast(row.openDescription);
             else
                 still.Add(row);
         }
         contentsLockDatas = still;
-        UIManager.Existing?.OnUpdate(RefreshKeys.UIContentLock);
+        Screens.Refresh(RefreshKeys.UIContentLock);
     }
 
     public bool CheckLockContents(int id) => contentsLockDatas.All(row => row.dataId != id);

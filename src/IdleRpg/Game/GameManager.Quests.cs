@@ -1,6 +1,7 @@
 using IdleRpg.Core;
 using IdleRpg.Engine;
 using IdleRpg.Model;
+using IdleRpg.Tables;
 
 namespace IdleRpg.Game;
 
@@ -66,6 +67,7 @@ public partial class GameManager
         if (info.InDate.Length > 0)
         {
             SetPassFlag(info, premium);
+            SetReward(reward);
             onFinish?.Invoke(reward);
             return reward;
         }
@@ -78,6 +80,7 @@ public partial class GameManager
                 return;
             SetPassFlag(info, premium);
             info.RemoveSentColumns(columns);
+            SetReward(reward);
             onFinish?.Invoke(reward);
         });
         return reward;

@@ -1,7 +1,6 @@
 using IdleRpg.Core;
 using IdleRpg.Model;
 using IdleRpg.Tables;
-using IdleRpg.Ui.Framework;
 
 namespace IdleRpg.Game;
 
@@ -43,13 +42,11 @@ public partial class GameManager
         SetRewards(merged);
         if (merged.Count > 0)
         {
-            var popup = UIManager.i.AddPopupReservation<UIRewardPopup>();
             string body = Utils.GetLocalizedString("rest reward", minutes.ToString("#,0", InvariantText.Culture), InvariantText.Format(merged.Count))
                 + "\n" + Utils.GetLocalizedString("Maximum rest time", "24");
-            popup?.SetText(Utils.GetLocalizedString("Offline Reward"), body);
-            popup?.SetRewards(merged.ToArray());
+            Screens.QueueRewardPopup(Utils.GetLocalizedString("Offline Reward"), body, merged.ToArray());
         }
-        UIManager.i.OnUpdate(RefreshKeys.UIResource);
+        Screens.Refresh(RefreshKeys.UIResource);
     }
 
     // Sure drops (chance 1 or more) come as count x rolls; the others are rolled once per roll.

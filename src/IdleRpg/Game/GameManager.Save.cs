@@ -2,7 +2,6 @@ using System.Collections;
 using IdleRpg.Engine;
 using IdleRpg.Model;
 using IdleRpg.Server;
-using IdleRpg.Ui.Framework;
 
 namespace IdleRpg.Game;
 
@@ -102,7 +101,7 @@ public partial class GameManager
         {
             if (request.IsSend && request.IsLoadingProc && !request.ShowsOverlay)
             {
-                UIManager.i.ShowUI<UILoadProc>()?.Setup(SavingText);
+                Screens.ShowBusy(SavingText);
                 request.ShowsOverlay = true;
             }
             while (backend.transactionCount > 0)
@@ -113,7 +112,7 @@ public partial class GameManager
             UpdateDataTime = BackendManager.Now;
         }
         if (request.ShowsOverlay)
-            UIManager.Existing?.CloseUI<UILoadProc>();
+            Screens.CloseBusy();
         runningSave = null;
     }
 
@@ -151,7 +150,7 @@ public partial class GameManager
         {
             StopCoroutine(coUpdateServerData);
             if (runningSave?.ShowsOverlay == true)
-                UIManager.Existing?.CloseUI<UILoadProc>();
+                Screens.CloseBusy();
             runningSave = null;
         }
         player?.SetPauseDateTime();

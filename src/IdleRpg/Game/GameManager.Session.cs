@@ -7,7 +7,6 @@ using IdleRpg.Engine;
 using IdleRpg.Engine.Platform;
 using IdleRpg.Model;
 using IdleRpg.Server;
-using IdleRpg.Ui.Framework;
 
 namespace IdleRpg.Game;
 
@@ -82,9 +81,9 @@ public partial class GameManager
             PlatformServices.Of(Engine).Notifications.CancelAll();
     }
 
-    // The day's login quest count joins here with the quest operations.
     private void OnNewLoginDay()
     {
+        AddQuestCount(QuestConditionType.Login, 0, 1);
         SetEventLoginCount();
         UpdateServerData(false, false);
     }
@@ -167,9 +166,7 @@ public partial class GameManager
         string text = BackendManager.i!.GetTempNotice();
         if (text.Length == 0)
             return false;
-        var popup = UIManager.i.ShowUI<UIGeneralPopup>();
-        popup?.SetText(Utils.GetLocalizedString("Temporary notice"), text);
-        popup?.SetCloseCallback(onNextFunc);
+        Screens.ShowMessage(Utils.GetLocalizedString("Temporary notice"), text, onNextFunc);
         return true;
     }
 

@@ -1,4 +1,5 @@
 using IdleRpg.Core;
+using IdleRpg.Tables;
 
 namespace IdleRpg.Model;
 

@@ -1,6 +1,7 @@
 using System.Collections;
 using IdleRpg.Core;
 using IdleRpg.Engine;
+using IdleRpg.Tables;
 
 namespace IdleRpg.Model;
 

@@ -244,6 +244,9 @@ public class Quest
     public void ClearAchievement(int group, int clearQuestId) =>
         AchievementQuests[group] = NextStep(AchievementQuestDatas, clearQuestId, group);
 
+    /// <summary>The group's step after a cleared one, without moving the group.</summary>
+    public QuestData? GetNextAchievement(int group, int clearedId) => NextStep(AchievementQuestDatas, clearedId, group);
+
     public bool CheckNextAchievement(int group) => GetAchievementQuest(group) != null;
 
     public string GetAchievementIndate(int group) => AchievementGroupIndates.GetValueOrDefault(group) ?? "";

@@ -87,13 +87,22 @@ public partial class BackendManager
         KeepPendingBatch(batch);
     }
 
-    // Entries collected before the account is read (or after a logout) have no owner to be kept for.
+    // Pending batches whose kept copy in the outbox is up to date.
+    private readonly HashSet<string> keptPendingBatches = new(StringComparer.Ordinal);
+
+    // Entries collected before the account is read (or after a logout) have no owner to be kept for yet;
+    // their batch is kept when it is sent.
     private void KeepPendingBatch(int batch)
     {
+        string key = pendingBatchKeys[batch];
         if (!IsInitialized || OwnerInDate.Length == 0)
+        {
+            keptPendingBatches.Remove(key);
             return;
+        }
         int from = batch * MaxBatchSize;
-        Library.Outbox.Save(pendingBatchKeys[batch], transactionList.GetRange(from, Math.Min(MaxBatchSize, transactionList.Count - from)));
+        Library.Outbox.Save(key, transactionList.GetRange(from, Math.Min(MaxBatchSize, transactionList.Count - from)));
+        keptPendingBatches.Add(key);
     }
 
     private bool IsPendingBatch(string batchKey) => pendingBatchKeys.Contains(batchKey);
@@ -107,7 +116,8 @@ public partial class BackendManager
         string guid = pendingBatchKeys.Count > 0 ? pendingBatchKeys[0] : Guid.NewGuid().ToString();
         var batch = transactionList.GetRange(0, n);
         SentTransactionList[guid] = batch;
-        Library.Outbox.Save(guid, batch);
+        if (!keptPendingBatches.Remove(guid))
+            Library.Outbox.Save(guid, batch);
         if (pendingBatchKeys.Count > 0)
             pendingBatchKeys.RemoveAt(0);
         transactionList.RemoveRange(0, n);

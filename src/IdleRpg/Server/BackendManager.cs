@@ -158,6 +158,7 @@ public partial class BackendManager : MonoSingleton<BackendManager>
         InstallErrorHooks();
         transactionList = new List<TxEntry>();
         pendingBatchKeys = new List<string>();
+        keptPendingBatches.Clear();
         SentTransactionList = new Dictionary<string, List<TxEntry>>();
 
         if (!CheckServerTime())

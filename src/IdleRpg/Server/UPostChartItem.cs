@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using IdleRpg.Core;
 using IdleRpg.Model;
+using IdleRpg.Tables;
 
 namespace IdleRpg.Server;
 

@@ -2,6 +2,7 @@ using System.Text.Json.Nodes;
 using IdleRpg.Core;
 using IdleRpg.Model;
 using IdleRpg.Service.Contracts;
+using IdleRpg.Tables;
 
 namespace IdleRpg.Server;
 

@@ -1,7 +1,6 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using IdleRpg.Core;
-using IdleRpg.Model;
 
 namespace IdleRpg.Tables;
 

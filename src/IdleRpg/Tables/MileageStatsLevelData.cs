@@ -1,5 +1,4 @@
 using IdleRpg.Core;
-using IdleRpg.Model;
 
 namespace IdleRpg.Tables;
 

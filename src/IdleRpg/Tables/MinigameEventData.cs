@@ -1,4 +1,3 @@
-using IdleRpg.Model;
 
 namespace IdleRpg.Tables;
 

@@ -1,4 +1,3 @@
-using IdleRpg.Model;
 using IdleRpg.Core;
 
 namespace IdleRpg.Tables;

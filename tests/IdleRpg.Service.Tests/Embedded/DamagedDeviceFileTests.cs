@@ -142,6 +142,17 @@ public class DamagedDeviceFileTests : IDisposable
         Assert.False(File.Exists(DevicePath + ".damaged"));
     }
 
+    [Fact]
+    public void A_second_copy_of_the_game_on_the_same_folder_is_told_the_outbox_is_in_use()
+    {
+        using var first = Open();
+        var error = Assert.Throws<ServiceFileException>(Open);
+        Assert.Equal(OutboxPath, error.FilePath);
+        first.Account.GuestLogin();
+        first.Outbox.Save("still-mine", [Insert(1)]);
+        Assert.Single(first.Outbox.Pending());
+    }
+
     public void Dispose()
     {
         try { Directory.Delete(folder, recursive: true); }

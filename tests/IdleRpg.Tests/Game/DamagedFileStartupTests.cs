@@ -1,6 +1,7 @@
 using System.Text;
 using IdleRpg.Core;
 using IdleRpg.Game;
+using IdleRpg.SceneScripts;
 using IdleRpg.Server;
 using IdleRpg.Tests.Harness;
 using IdleRpg.Ui.Framework;
@@ -72,6 +73,25 @@ public class DamagedFileStartupTests : IDisposable
             Assert.Equal("Keeper", BackendManager.i!.userInfo!.nickname);
             Assert.True(File.Exists(Path.Combine(folder, keptAside)));
         }
+    }
+
+    [Theory]
+    [InlineData("clocks 11 minutes apart", "Warning", "time does not match the server")]
+    [InlineData("no client settings", "Error", "game server client cannot start")]
+    public void Every_way_the_client_fails_to_start_ends_on_its_message(string failure, string title, string text)
+    {
+        using var run = new StartupRun(folder, library =>
+        {
+            if (failure == "no client settings")
+                BackendManager.SettingsPath = Path.Combine(folder, "missing-library.json");
+            else
+                ((IdleRpg.Service.Core.IServiceAdmin)library.Service).SetClockOffset(TimeSpan.FromMinutes(11));
+        });
+        var road = run.Play();
+        Assert.Equal(Utils.GetLocalizedString(title) + ": " + Utils.GetLocalizedString(text), road.Failure);
+        UIManager.i.GetUI<UIGeneralPopup>()!.DoOnClickClose();
+        run.Host.Step(2);
+        Assert.True(run.Host.Engine.App.QuitRequested);
     }
 
     [Fact]

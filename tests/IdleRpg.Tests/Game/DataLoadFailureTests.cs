@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using IdleRpg.Core;
 using IdleRpg.Game;
+using IdleRpg.SceneScripts;
 using IdleRpg.Server;
 using IdleRpg.Service.Core;
 using IdleRpg.Tests.Harness;

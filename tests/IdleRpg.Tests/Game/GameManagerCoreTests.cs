@@ -1,5 +1,6 @@
 using IdleRpg.Engine;
 using IdleRpg.Game;
+using IdleRpg.SceneScripts;
 using IdleRpg.Service.Core;
 using IdleRpg.Tests.Harness;
 using Xunit;

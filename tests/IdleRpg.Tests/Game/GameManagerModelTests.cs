@@ -80,6 +80,21 @@ public class GameManagerModelTests : GameStateTest
     }
 
     [Theory]
+    [InlineData(OpenConditionType.ClearStageId, 100, 100, 0, false)]
+    [InlineData(OpenConditionType.ClearStageId, 101, 100, 0, true)]
+    [InlineData(OpenConditionType.NotEnoughItem, 100, 1, 1000, false)]
+    [InlineData(OpenConditionType.NotEnoughItem, 101, 1, 1000, true)]
+    [InlineData(OpenConditionType.NotEnoughItem, 101, 1, 500, false)]
+    [InlineData(OpenConditionType.HavePet, 101, 0, 0, false)]
+    [InlineData((OpenConditionType)10, 1, 0, 0, true)]
+    public void Open_conditions_at_their_stage_boundaries(OpenConditionType type, int stage, int refId, int refValue, bool holds)
+    {
+        game.player.serverData.lastStageId = stage;
+        game.InitPet("[]");
+        Assert.Equal(holds, game.CheckOpenCondition(type, refId, refValue));
+    }
+
+    [Theory]
     [InlineData(ItemType.Material, 23, 2, 2, true)]
     [InlineData(ItemType.Material, 23, 3, 1_000_000_000, false)]
     [InlineData(ItemType.Material, 401, 1, 1, false)]

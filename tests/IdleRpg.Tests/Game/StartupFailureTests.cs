@@ -1,5 +1,6 @@
 using IdleRpg.Core;
 using IdleRpg.Game;
+using IdleRpg.SceneScripts;
 using IdleRpg.Server;
 using IdleRpg.Service.Core;
 using IdleRpg.Tests.Harness;

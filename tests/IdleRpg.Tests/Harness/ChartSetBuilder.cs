@@ -18,6 +18,14 @@ public sealed class ChartSetBuilder
         return this;
     }
 
+    /// <summary>Adds these charts to a store that already holds others (a test that needs one more chart).</summary>
+    public DataManager AddTo(DataManager data)
+    {
+        foreach (var load in loads)
+            load(data);
+        return data;
+    }
+
     /// <summary>Replaces the process-wide chart store with one holding these charts.</summary>
     public DataManager Load()
     {

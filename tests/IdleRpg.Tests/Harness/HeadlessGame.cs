@@ -1,6 +1,7 @@
 using IdleRpg.Battle;
 using IdleRpg.Engine;
 using IdleRpg.Game;
+using IdleRpg.SceneScripts;
 using IdleRpg.Server;
 using IdleRpg.Service.Embedded;
 

@@ -4,6 +4,7 @@ using IdleRpg.Model;
 using IdleRpg.Server;
 using IdleRpg.Service.Contracts;
 using IdleRpg.Service.Core;
+using IdleRpg.Tables;
 using Xunit;
 
 namespace IdleRpg.Tests.Server;

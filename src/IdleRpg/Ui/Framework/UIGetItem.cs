@@ -5,6 +5,7 @@ using IdleRpg.Engine;
 using IdleRpg.Engine.Tween;
 using IdleRpg.Engine.Ui;
 using IdleRpg.Model;
+using IdleRpg.Tables;
 
 namespace IdleRpg.Ui.Framework;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using IdleRpg.Engine.Ui;
 using IdleRpg.Game;
 using IdleRpg.Model;
+using IdleRpg.Tables;
 
 namespace IdleRpg.Ui.Framework;
 

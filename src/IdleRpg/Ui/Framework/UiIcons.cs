@@ -20,6 +20,8 @@ public sealed class UiIcons : ISpriteDrawer
     {
         "gold", "crystal", "hon", "Hammer", "Health", "Coin", "Lock", "Time", "Shield", "Feather", "VideoIcon", "Ticket",
         "weapon", "armor", "ring", "soul", "relic",
+        "CircularSawBlade", "CircularSawBladeFilled", "AimStar", "AimStarIcon", "AimIcon", "EvilSkull", "Demon",
+        "MonsterEye", "MonsterAngry", "Star Round", "Star - Round (Bold)", "PotionRefill", "Chest", "MagicStick", "NormalAtk",
     };
 
     public static bool IsGlyph(string name) => glyphs.Contains(GlyphOf(name));
@@ -125,6 +127,82 @@ public sealed class UiIcons : ISpriteDrawer
                 r.Line(c + new Vector2(u * 0.3f, -u * 0.42f), c + new Vector2(0, -u * 0.1f), u * 0.05f, T(UiTheme.Ocher));
                 Poly(r, T(new Color(200, 60, 90)), c + new Vector2(0, -u * 0.14f), c + new Vector2(u * 0.3f, u * 0.12f), c + new Vector2(0, u * 0.44f), c + new Vector2(-u * 0.3f, u * 0.12f));
                 r.StrokeCircle(c + new Vector2(0, u * 0.14f), u * 0.12f, u * 0.04f, T(UiTheme.Yellow));
+                break;
+            case "circularsawblade":
+            case "circularsawbladefilled":
+                for (int i = 0; i < 8; i++)
+                {
+                    float a = i * MathF.Tau / 8f;
+                    var tip = c + new Vector2(MathF.Cos(a), MathF.Sin(a)) * u * 0.46f;
+                    var side = c + new Vector2(MathF.Cos(a + 0.5f), MathF.Sin(a + 0.5f)) * u * 0.3f;
+                    Poly(r, T(UiTheme.Of(Core.COLOR_TYPE.platinum)), c, tip, side);
+                }
+                r.FillCircle(c, u * 0.3f, T(glyph.EndsWith("filled", StringComparison.OrdinalIgnoreCase) ? UiTheme.Red : UiTheme.Of(Core.COLOR_TYPE.platinum)));
+                r.FillCircle(c, u * 0.1f, T(UiTheme.Dark3));
+                break;
+            case "aimstar":
+            case "aimstaricon":
+            case "aimicon":
+                r.StrokeCircle(c, u * 0.34f, u * 0.07f, T(UiTheme.Red));
+                r.Line(c - new Vector2(u * 0.46f, 0), c - new Vector2(u * 0.14f, 0), u * 0.07f, T(UiTheme.Red));
+                r.Line(c + new Vector2(u * 0.14f, 0), c + new Vector2(u * 0.46f, 0), u * 0.07f, T(UiTheme.Red));
+                r.Line(c - new Vector2(0, u * 0.46f), c - new Vector2(0, u * 0.14f), u * 0.07f, T(UiTheme.Red));
+                r.Line(c + new Vector2(0, u * 0.14f), c + new Vector2(0, u * 0.46f), u * 0.07f, T(UiTheme.Red));
+                r.FillCircle(c, u * 0.07f, T(UiTheme.Yellow));
+                break;
+            case "evilskull":
+                r.FillCircle(c - new Vector2(0, u * 0.06f), u * 0.36f, T(UiTheme.Ibory));
+                r.FillRoundedRect(c + new Vector2(-u * 0.2f, u * 0.16f), new Vector2(u * 0.4f, u * 0.24f), u * 0.06f, T(UiTheme.Ibory));
+                r.FillCircle(c + new Vector2(-u * 0.14f, -u * 0.06f), u * 0.1f, T(UiTheme.Dark3));
+                r.FillCircle(c + new Vector2(u * 0.14f, -u * 0.06f), u * 0.1f, T(UiTheme.Dark3));
+                r.Line(c + new Vector2(0, u * 0.22f), c + new Vector2(0, u * 0.38f), u * 0.04f, T(UiTheme.Dark3));
+                break;
+            case "demon":
+                Poly(r, T(UiTheme.Red), c + new Vector2(-u * 0.34f, -u * 0.1f), c + new Vector2(-u * 0.42f, -u * 0.46f), c + new Vector2(-u * 0.14f, -u * 0.26f));
+                Poly(r, T(UiTheme.Red), c + new Vector2(u * 0.34f, -u * 0.1f), c + new Vector2(u * 0.42f, -u * 0.46f), c + new Vector2(u * 0.14f, -u * 0.26f));
+                r.FillCircle(c + new Vector2(0, u * 0.06f), u * 0.34f, T(new Color(170, 40, 50)));
+                Poly(r, T(UiTheme.Yellow), c + new Vector2(-u * 0.22f, -u * 0.02f), c + new Vector2(-u * 0.06f, u * 0.06f), c + new Vector2(-u * 0.2f, u * 0.1f));
+                Poly(r, T(UiTheme.Yellow), c + new Vector2(u * 0.22f, -u * 0.02f), c + new Vector2(u * 0.06f, u * 0.06f), c + new Vector2(u * 0.2f, u * 0.1f));
+                break;
+            case "monstereye":
+            case "monsterangry":
+                Poly(r, T(new Color(120, 200, 90)), c + new Vector2(-u * 0.46f, 0), c + new Vector2(0, -u * 0.3f), c + new Vector2(u * 0.46f, 0), c + new Vector2(0, u * 0.3f));
+                r.FillCircle(c, u * 0.2f, T(UiTheme.Yellow));
+                r.FillRoundedRect(c - new Vector2(u * 0.04f, u * 0.16f), new Vector2(u * 0.08f, u * 0.32f), u * 0.04f, T(UiTheme.Dark3));
+                break;
+            case "star round":
+            case "star - round (bold)":
+            {
+                Span<Vector2> star = stackalloc Vector2[10];
+                for (int i = 0; i < 10; i++)
+                {
+                    float a = -MathF.PI / 2f + i * MathF.PI / 5f;
+                    star[i] = c + new Vector2(MathF.Cos(a), MathF.Sin(a)) * u * (i % 2 == 0 ? 0.46f : 0.2f);
+                }
+                // Five triangles from the centre keep the fill convex piece by piece.
+                for (int i = 0; i < 10; i++)
+                    Poly(r, T(UiTheme.Yellow), c, star[i], star[(i + 1) % 10]);
+                break;
+            }
+            case "potionrefill":
+                r.FillRoundedRect(c + new Vector2(-u * 0.08f, -u * 0.44f), new Vector2(u * 0.16f, u * 0.2f), u * 0.04f, T(new Color(150, 100, 60)));
+                r.FillCircle(c + new Vector2(0, u * 0.12f), u * 0.32f, T(new Color(70, 160, 255)));
+                r.FillCircle(c + new Vector2(-u * 0.1f, u * 0.02f), u * 0.08f, T(new Color(200, 230, 255)));
+                break;
+            case "chest":
+                r.FillRoundedRect(c - new Vector2(u * 0.42f, u * 0.2f), new Vector2(u * 0.84f, u * 0.56f), u * 0.08f, T(new Color(150, 95, 45)));
+                r.FillRoundedRect(c - new Vector2(u * 0.42f, u * 0.38f), new Vector2(u * 0.84f, u * 0.24f), u * 0.1f, T(new Color(185, 120, 60)));
+                r.FillRect(c - new Vector2(u * 0.42f, u * 0.16f), new Vector2(u * 0.84f, u * 0.06f), T(UiTheme.Yellow));
+                r.FillRoundedRect(c - new Vector2(u * 0.08f, u * 0.2f), new Vector2(u * 0.16f, u * 0.18f), u * 0.03f, T(UiTheme.Yellow));
+                break;
+            case "magicstick":
+                r.Line(c + new Vector2(-u * 0.36f, u * 0.36f), c + new Vector2(u * 0.18f, -u * 0.18f), u * 0.09f, T(new Color(150, 100, 60)));
+                r.FillCircle(c + new Vector2(u * 0.24f, -u * 0.24f), u * 0.16f, T(UiTheme.Violet));
+                r.FillCircle(c + new Vector2(u * 0.24f, -u * 0.24f), u * 0.07f, T(Color.White));
+                break;
+            case "normalatk":
+                r.Line(c + new Vector2(-u * 0.36f, u * 0.36f), c + new Vector2(u * 0.36f, -u * 0.36f), u * 0.12f, T(UiTheme.Of(Core.COLOR_TYPE.platinum)));
+                r.Line(c + new Vector2(-u * 0.3f, -u * 0.06f), c + new Vector2(u * 0.06f, u * 0.3f), u * 0.08f, T(UiTheme.Ocher));
                 break;
             default:
                 fallback.Draw(r, glyph, p, s, tint);

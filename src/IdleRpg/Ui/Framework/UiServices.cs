@@ -1,21 +1,22 @@
 using IdleRpg.Core;
 using IdleRpg.Engine;
+using IdleRpg.Game;
 using IdleRpg.Server;
 
 namespace IdleRpg.Ui.Framework;
 
 /// <summary>
-/// What the window framework needs from managers that are still being wired in: the quit, the unforced
-/// save, the customer-inquiry view and item icons. The inquiry view is the server client's from the start;
-/// the others' owners point them at themselves when they come; the defaults keep the framework usable on
-/// its own (tests, the widget gallery). One set per engine.
+/// What the window framework needs of the managers above and beside it: the quit, the unforced
+/// save, the customer-inquiry view and item icons. The quit and the save are the game manager's and the
+/// inquiry view the server client's, whenever one runs; the defaults keep the framework usable on its own
+/// (tests, the widget gallery). One set per engine.
 /// </summary>
 public static class UiServices
 {
     private sealed class Hooks
     {
         public Action Quit = DefaultQuit;
-        public Action RequestUnforcedSave = () => { };
+        public Action RequestUnforcedSave = () => RunningGame()?.UpdateServerData(false, false);
         public Func<bool> IsQuestionViewOpen = () => RunningBackend() is { IsQuestionViewOpen: true };
         public Action CloseQuestionView = () => RunningBackend()?.CloseQuestionView();
         public Func<int, string> ItemSprite = DefaultItemSprite;
@@ -25,6 +26,8 @@ public static class UiServices
 
     // The inquiry view is the server client's: asked only when a client already runs, never made for it.
     private static BackendManager? RunningBackend() => EngineCore.CurrentOrNull?.Singletons.Get<BackendManager>();
+
+    private static GameManager? RunningGame() => EngineCore.CurrentOrNull?.Singletons.Get<GameManager>();
 
     /// <summary>Quits the game (the game manager's quit waits for the send queue first).</summary>
     public static Action Quit
@@ -63,9 +66,17 @@ public static class UiServices
     public static string GetLocalizedString(string key, params string[] args) =>
         args.Length == 0 ? Utils.GetLocalizedString(key) : Utils.GetLocalizedString(key, args);
 
-    private static void DefaultQuit() => App.Quit();
+    // The game manager's quit waits for the send queue; without one the application quits at once.
+    private static void DefaultQuit()
+    {
+        if (RunningGame() is { } game)
+            game.Quit();
+        else
+            App.Quit();
+    }
 
-    private static string DefaultItemSprite(int id) => id switch
+    // The item chart's icon when the chart holds the item; the currencies' glyphs and a name by id before charts load.
+    private static string DefaultItemSprite(int id) => Widgets.UIResource.GetSprite(id) is { Length: > 0 } icon ? icon : id switch
     {
         0 => "",
         1 => "gold",

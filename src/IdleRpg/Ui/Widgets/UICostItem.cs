@@ -3,6 +3,7 @@ using IdleRpg.Core;
 using IdleRpg.Engine.Ui;
 using IdleRpg.Game;
 using IdleRpg.Model;
+using IdleRpg.Tables;
 using IdleRpg.Ui.Framework;
 
 namespace IdleRpg.Ui.Widgets;

@@ -3,6 +3,7 @@ using IdleRpg.Core;
 using IdleRpg.Engine;
 using IdleRpg.Game;
 using IdleRpg.Model;
+using IdleRpg.Tables;
 using Xunit;
 
 namespace IdleRpg.Tests.Model.Hero;

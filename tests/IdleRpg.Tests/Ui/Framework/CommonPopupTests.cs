@@ -1,5 +1,6 @@
 using IdleRpg.Core;
 using IdleRpg.Model;
+using IdleRpg.Tables;
 using IdleRpg.Tests.Harness;
 using IdleRpg.Ui.Framework;
 using Xunit;

@@ -1,8 +1,9 @@
-using Xunit;
-using IdleRpg.Model;
 using IdleRpg.Core;
+using IdleRpg.Model;
+using IdleRpg.Tables;
 using IdleRpg.Tests.Harness;
 using IdleRpg.Ui.Framework;
+using Xunit;
 
 namespace IdleRpg.Tests.Ui.Framework;
 

@@ -122,6 +122,44 @@ public sealed class BadgeAndLockTests : IDisposable
         Assert.Equal(lit, Badge(new UIRedDot.NoticeType(0, kind)).IsLit);
     }
 
+    [Theory]
+    [InlineData(5, false, false, true)]
+    [InlineData(5, true, false, true)]
+    [InlineData(5, true, true, false)]
+    [InlineData(4, false, false, false)]
+    public void A_daily_mission_lights_once_reached_until_both_its_reward_and_its_ad_copy_are_taken(int count, bool rewarded, bool adRewarded, bool lit)
+    {
+        new Harness.ChartSetBuilder()
+            .Add<QuestData>(new { dataId = 1, questType = (int)QuestType.Daily, conditionType = 1, conditionRefValue = 5 })
+            .AddTo(DataManager.i);
+        world.Game.quest = new Quest();
+        world.Game.quest.dailyQuests[1] = new QuestInfo(new UserQuestData { inDate = "q", questId = 1, count = count, isRewarded = rewarded, isADRewarded = adRewarded });
+        Assert.Equal(lit, Badge(new UIRedDot.NoticeType(0, NOTICE_TYPE.DailyMission)).IsLit);
+    }
+
+    [Theory]
+    [InlineData("22", 0, true)]
+    [InlineData("", 0, false)]
+    [InlineData("", 3, true)]
+    public void A_package_event_lights_through_its_sale_items_only_inside_the_sale_window_and_through_its_free_items_always(string openIds, int daysLater, bool lit)
+    {
+        var now = world.Clock.Now;
+        new Harness.ChartSetBuilder()
+            .Add<EventData>(new { dataId = 5, startDate = InvariantText.ToMoment(now.AddDays(-3)), endDate = InvariantText.ToMoment(now.AddDays(10)), eventType = (int)GameEventType.PackageShop, isUI = true })
+            .Add<ShopEventData>(new { dataId = 1, eventId = 5, saleStartDay = 5, saleEndDay = 7, saleShopIds = "21", openShopIds = openIds })
+            .Add<ShopData>(new { dataId = 21, category = 8, costType = 2, costRefId = 1, costRefValue = 10, limitType = 5, limitCount = 1 },
+                new { dataId = 22, category = 8, costType = 0, limitType = 5, limitCount = 1 })
+            .Add<InAppData>()
+            .AddTo(DataManager.i);
+        world.Game.shop = new Shop(world.Game);
+        world.Game.shop.InitShopData("[]");
+        world.Game.shop.SetItem(21, new UserShopData { inDate = "s21", shopId = 21 });
+        world.Game.gameEvent = new GameEvent(world.Game);
+        world.Game.gameEvent.gameEventInfos[5] = new GameEventInfo(world.Game, new UserEventInfo { inDate = "e5", eventId = 5 });
+        world.Clock.Advance(TimeSpan.FromDays(daysLater));
+        Assert.Equal(lit, Badge(new UIRedDot.NoticeType(0, NOTICE_TYPE.Event)).IsLit);
+    }
+
     [Fact]
     public void The_blessing_badge_never_lights_at_the_top_grade()
     {

@@ -63,6 +63,36 @@ public sealed class TimerAndQuantityTests : IDisposable
     }
 
     [Fact]
+    public void The_package_timer_counts_the_soonest_held_package_passing_over_sold_out_and_expired_ones()
+    {
+        var now = world.Clock.Now;
+        IdleRpg.Model.Rows.UserShopData Held(int id, TimeSpan left, int bought = 0) => new()
+        {
+            inDate = "s" + id, shopId = id, buyCount = bought, buyDate = bought > 0 ? InvariantText.ToDayStamp(now.Date) : "",
+            expireDateTime = InvariantText.ToMoment(now + left),
+        };
+        new Harness.ChartSetBuilder()
+            .Add<ShopData>(
+                new { dataId = 11, category = 1, expireTime = 60, limitType = 5, limitCount = 1 },
+                new { dataId = 12, category = 1, expireTime = 60, limitType = 5, limitCount = 1 },
+                new { dataId = 13, category = 1, expireTime = 60, limitType = 5, limitCount = 1 },
+                new { dataId = 14, category = 1, expireTime = 60, limitType = 5, limitCount = 1 },
+                new { dataId = 15, category = 1, expireTime = 0, limitType = 5, limitCount = 1 })
+            .Add<InAppData>()
+            .AddTo(DataManager.i);
+        world.Game.shop = new Shop(world.Game);
+        world.Game.shop.InitShopData("[]");
+        world.Game.shop.SetItem(11, Held(11, TimeSpan.FromHours(5)));
+        world.Game.shop.SetItem(12, Held(12, TimeSpan.FromHours(2)));
+        world.Game.shop.SetItem(13, Held(13, TimeSpan.FromHours(1), bought: 1));
+        world.Game.shop.SetItem(14, Held(14, TimeSpan.FromHours(-1)));
+        world.Game.shop.SetItem(15, Held(15, TimeSpan.FromMinutes(30)));
+
+        var timer = world.Show(new UITimer(TIMER_TYPE.SHOP));
+        Assert.Equal("02:00:00", timer.uiExpireTime.Text);
+    }
+
+    [Fact]
     public void A_timer_of_no_kind_stays_hidden()
     {
         var timer = world.Show(new UITimer(TIMER_TYPE.NONE));

@@ -4,6 +4,7 @@ using IdleRpg.Core;
 using IdleRpg.Engine;
 using IdleRpg.Engine.Ui;
 using IdleRpg.Model;
+using IdleRpg.Tables;
 using IdleRpg.Ui.Framework;
 
 namespace IdleRpg.Ui.Widgets.Gallery;

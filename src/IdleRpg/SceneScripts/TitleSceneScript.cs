@@ -4,11 +4,12 @@ using IdleRpg.Core;
 using IdleRpg.Engine;
 using IdleRpg.Engine.Tween;
 using IdleRpg.Engine.Ui;
+using IdleRpg.Game;
 using IdleRpg.Server;
 using IdleRpg.Ui.Framework;
 using IdleRpg.Ui.Startup;
 
-namespace IdleRpg.Game;
+namespace IdleRpg.SceneScripts;
 
 /// <summary>
 /// The title: the server state, the version and the policy consent, then login, the nickname for a new

@@ -4,9 +4,10 @@ using IdleRpg.Core;
 using IdleRpg.Engine;
 using IdleRpg.Engine.Tween;
 using IdleRpg.Engine.Ui;
+using IdleRpg.Game;
 using IdleRpg.Ui.Framework;
 
-namespace IdleRpg.Game;
+namespace IdleRpg.SceneScripts;
 
 /// <summary>The opening story, line by line with a typewriter; reached from the settings, it ends in the in-game scene.</summary>
 public class PrologueSceneScript : FullCanvas

@@ -3,8 +3,9 @@ using System.Numerics;
 using IdleRpg.Core;
 using IdleRpg.Engine;
 using IdleRpg.Engine.Rendering;
+using IdleRpg.Game;
 
-namespace IdleRpg.Game;
+namespace IdleRpg.SceneScripts;
 
 /// <summary>
 /// The transit scene every scene change after the title passes: loads the scene named on the blackboard

@@ -4,10 +4,11 @@ using IdleRpg.Battle;
 using IdleRpg.Core;
 using IdleRpg.Engine;
 using IdleRpg.Engine.Rendering;
+using IdleRpg.Game;
 using IdleRpg.Server;
 using IdleRpg.Ui.Framework;
 
-namespace IdleRpg.Game;
+namespace IdleRpg.SceneScripts;
 
 /// <summary>
 /// The in-game scene: starts play (the day's login) and puts the in-game screens on top. The battle of the

@@ -3,9 +3,10 @@ using IdleRpg.Battle;
 using IdleRpg.Core;
 using IdleRpg.Engine;
 using IdleRpg.Engine.Ui;
+using IdleRpg.Game;
 using IdleRpg.Ui.Framework;
 
-namespace IdleRpg.Game;
+namespace IdleRpg.SceneScripts;
 
 /// <summary>
 /// The in-game screens loaded on top of "3.Ingame": the canvas with the common popups and, until the main

@@ -1,7 +1,6 @@
 using IdleRpg.Core;
-using IdleRpg.Tables;
 
-namespace IdleRpg.Model;
+namespace IdleRpg.Tables;
 
 /// <summary>Something granted: an item kind, an item id and a 64-bit count.</summary>
 public class RewardData

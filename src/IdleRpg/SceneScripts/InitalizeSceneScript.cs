@@ -1,8 +1,9 @@
 using System.Collections;
 using IdleRpg.Core;
 using IdleRpg.Engine;
+using IdleRpg.Game;
 
-namespace IdleRpg.Game;
+namespace IdleRpg.SceneScripts;
 
 /// <summary>The first scene: starts the game manager, shows the title art a moment, then the title.</summary>
 public class InitalizeSceneScript : Node

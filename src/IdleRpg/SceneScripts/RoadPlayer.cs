@@ -2,11 +2,13 @@ using System.Collections;
 using IdleRpg.Core;
 using IdleRpg.Engine;
 using IdleRpg.Engine.Ui;
+using IdleRpg.Game;
 using IdleRpg.Server;
+using IdleRpg.Tables;
 using IdleRpg.Ui.Framework;
 using IdleRpg.Ui.Startup;
 
-namespace IdleRpg.Game;
+namespace IdleRpg.SceneScripts;
 
 /// <summary>
 /// A scripted player for the start-up road: accepts the policies, logs in as a guest, tries nicknames in
@@ -95,7 +97,7 @@ public sealed class RoadPlayer : Node
                 var game = GameManager.i!;
                 if (GrantGold > 0)
                 {
-                    game.SetReward(new Model.RewardData(ItemType.Resource, Defines.GOLD_ID, GrantGold));
+                    game.SetReward(new Tables.RewardData(ItemType.Resource, Defines.GOLD_ID, GrantGold));
                     game.UpdateServerData(false, false, [ServerTableName.UserGameInfo]);
                 }
                 RecordStatus();
@@ -198,8 +200,9 @@ public sealed class RoadPlayer : Node
         if (Engine?.Scenes.FindObjectOfType<IngameUiScript>() is not { } ui)
             return;
         ui.Refresh();
-        int units = GameManager.i!.inventory.items.Values.Sum(i => i.Count);
-        Status = $"gold {ui.uiGold.Text}, {ui.uiItems.Text}, units {InvariantText.Format(units)}";
+        var game = GameManager.i!;
+        int units = game.inventory.items.Values.Sum(i => i.Count);
+        Status = $"gold {ui.uiGold.Text} ({game.player.gold}), {ui.uiItems.Text}, units {InvariantText.Format(units)}";
     }
 
     private void End(string? reached = null, string? failure = null)

@@ -1,8 +1,9 @@
 using System.Numerics;
 using IdleRpg.Engine;
 using IdleRpg.Engine.Rendering;
+using IdleRpg.Game;
 
-namespace IdleRpg.Game;
+namespace IdleRpg.SceneScripts;
 
 /// <summary>The title's night scene: sky and moon, the ranges, the game's name, a wandering spirit light and the heroine on watch.</summary>
 public sealed class TitleArt : Node

@@ -1,6 +1,7 @@
 using IdleRpg.Engine;
+using IdleRpg.Game;
 
-namespace IdleRpg.Game;
+namespace IdleRpg.SceneScripts;
 
 /// <summary>Registers the game's scenes with the engine, each a scene of its script.</summary>
 public static class GameScenes
