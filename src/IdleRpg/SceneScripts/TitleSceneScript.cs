@@ -21,9 +21,9 @@ public class TitleSceneScript : FullCanvas
     public const string TitleBgm = "bgm_title";
 
     /// <summary>Web pages of the build; the desktop program may point them elsewhere.</summary>
-    public static readonly string PrivacyPolicyUrl = "https://idlerpg.example/privacy";
-    public static readonly string TermsUrl = "https://idlerpg.example/terms";
-    public static readonly string StoreUrl = "https://idlerpg.example/store";
+    public static string PrivacyPolicyUrl => OutsidePages.PrivacyPolicy;
+    public static string TermsUrl => OutsidePages.Terms;
+    public static string StoreUrl => OutsidePages.Store;
 
     public readonly UICanvas canvas;
     public readonly GameLoginScript loginScript;

@@ -4,6 +4,7 @@ using IdleRpg.Engine;
 using IdleRpg.Engine.Ui;
 using IdleRpg.Game;
 using IdleRpg.Model;
+using IdleRpg.Tables;
 using IdleRpg.Server;
 using IdleRpg.Ui.Framework;
 using IdleRpg.Ui.Widgets;

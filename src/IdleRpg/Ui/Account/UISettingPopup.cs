@@ -17,12 +17,6 @@ namespace IdleRpg.Ui.Account;
 /// </summary>
 public class UISettingPopup : UIPopup<UISettingPopup>
 {
-    /// <summary>Outside pages of the build.</summary>
-    public static string StoreUrl = TitleSceneScript.StoreUrl;
-    public static string PrivacyPolicyUrl = TitleSceneScript.PrivacyPolicyUrl;
-    public static string TermsUrl = TitleSceneScript.TermsUrl;
-    public static string LoungeUrl = "https://idlerpg.example/lounge";
-
     public readonly Label uiNickname;
     public readonly Label uiUid;
     public readonly Label uiVersion;
@@ -316,13 +310,13 @@ public class UISettingPopup : UIPopup<UISettingPopup>
 
     // ---- outside pages ----
 
-    public static void DoOnClickReview() => App.OpenUrl(StoreUrl);
+    public static void DoOnClickReview() => App.OpenUrl(OutsidePages.Store);
 
     public void DoOnClickQna() => BackendManager.i!.OpenQuestionView();
 
-    public void DoOnClickPolicy1() => App.OpenUrl(PrivacyPolicyUrl);
+    public void DoOnClickPolicy1() => App.OpenUrl(OutsidePages.PrivacyPolicy);
 
-    public void DoOnClickPolicy2() => App.OpenUrl(TermsUrl);
+    public void DoOnClickPolicy2() => App.OpenUrl(OutsidePages.Terms);
 
-    public void DoOnClickNaver() => App.OpenUrl(LoungeUrl);
+    public void DoOnClickNaver() => App.OpenUrl(OutsidePages.Lounge);
 }

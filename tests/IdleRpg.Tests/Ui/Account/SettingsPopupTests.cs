@@ -1,6 +1,7 @@
 using IdleRpg.Core;
 using IdleRpg.Game;
 using IdleRpg.Model;
+using IdleRpg.Tables;
 using IdleRpg.Ui.Account;
 using IdleRpg.Ui.Framework;
 using Xunit;
