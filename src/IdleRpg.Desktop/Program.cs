@@ -135,6 +135,9 @@ public static class Program
         {
             if (stopped)
                 return;
+            // A death turns the switch off; the player turns it on again.
+            if (GameManager.i?.player is { isAutoBoss: false } player)
+                player.isAutoBoss = true;
             if (smokeCleared != null && command.ScreenshotPath == null)
             {
                 stopped = true;

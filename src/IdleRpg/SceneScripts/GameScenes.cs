@@ -1,3 +1,4 @@
+using IdleRpg.Battle;
 using IdleRpg.Engine;
 using IdleRpg.Game;
 
@@ -11,7 +12,9 @@ public static class GameScenes
         scenes.Register(SceneNames.Initialize, () => Make(SceneNames.Initialize, new TitleArt(), new InitalizeSceneScript()));
         scenes.Register(SceneNames.Title, () => Make(SceneNames.Title, new TitleArt(), new TitleSceneScript()));
         scenes.Register(SceneNames.Load, () => Make(SceneNames.Load, new LoadSceneScript()));
-        scenes.Register(SceneNames.Ingame, () => Make(SceneNames.Ingame, new IngameSceneScript()));
+        // The battlefield of the main stage fills the top of the canvas, under the in-game screens.
+        scenes.Register(SceneNames.Ingame, () => Make(SceneNames.Ingame, new IngameSceneScript(),
+            new BattleField(new System.Numerics.Vector2(Scene.DesignSize.X, IngameSceneScript.BattleHeight))));
         scenes.Register(SceneNames.IngameUi, () => Make(SceneNames.IngameUi, new IngameUiScript()));
         scenes.Register(SceneNames.Prologue, () => Make(SceneNames.Prologue, new PrologueSceneScript()));
     }

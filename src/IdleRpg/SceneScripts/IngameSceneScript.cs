@@ -1,6 +1,6 @@
+using IdleRpg.Battle;
 using System.Collections;
 using System.Numerics;
-using IdleRpg.Battle;
 using IdleRpg.Core;
 using IdleRpg.Engine;
 using IdleRpg.Engine.Rendering;
@@ -33,13 +33,10 @@ public class IngameSceneScript : Node
         Size = Scene.DesignSize;
         Pivot = Vector2.Zero;
         Anchor = Vector2.Zero;
-        battleField = AddChild(new BattleField(new Vector2(Scene.DesignSize.X, BattleHeight)) { Position = Vector2.Zero });
     }
 
     /// <summary>The battlefield's share of the canvas, from the top; the readout sits below it.</summary>
     public const float BattleHeight = 880f;
-
-    public readonly BattleField battleField;
 
     protected override void Start() => StartCoroutine(IEStart());
 
@@ -55,7 +52,7 @@ public class IngameSceneScript : Node
             game.currentStageType = () => IsAlive(this) ? StageType.Normal : null;
         game.Login();
         game.SetOptionStats();
-        battleField.stage.StartStage(game.player.GetCurStageId());
+        Scene?.FindChild<MainStageManager>()?.StartStage(game.player.GetCurStageId());
         UIManager.i.showExitPopup = DoOnClickGameExit;
         if (isFirstPage && game.player.lastClearGuideId != 0)
         {

@@ -1,5 +1,4 @@
 using System.Numerics;
-using IdleRpg.Battle;
 using IdleRpg.Core;
 using IdleRpg.Engine;
 using IdleRpg.Engine.Ui;
@@ -21,7 +20,6 @@ public class IngameUiScript : FullCanvas
     public readonly Label uiCrystal;
     public readonly Label uiHon;
     public readonly Label uiItems;
-    public readonly Label uiWave;
 
     public IngameUiScript() : base(nameof(IngameUiScript))
     {
@@ -46,23 +44,18 @@ public class IngameUiScript : FullCanvas
         uiCrystal = card.AddChild(Currency(card, nameof(uiCrystal), "crystal", 240f));
         uiHon = card.AddChild(Currency(card, nameof(uiHon), "hon", 440f));
         uiItems = card.AddChild(Line(nameof(uiItems), 24f, 270f, UiTheme.Gray));
-        uiWave = card.AddChild(Line(nameof(uiWave), 26f, 136f, UiTheme.Ocher));
-        uiWave.Size = new Vector2(600, 30);
         AddChild(new RefreshListener(RefreshKeys.UIResource, Refresh));
     }
 
-    // The wave count moves with every kill; the other lines change on the refresh keys.
+    // The stage line follows the stage being played; the other lines change on the refresh keys.
     protected override void Update()
     {
-        var stage = StageManager.i;
-        string wave = stage?.curStageData is null ? ""
-            : stage.isBoss ? Utils.GetLocalizedString("Boss battle")
-            : Utils.GetLocalizedString("Wave {0}/10", InvariantText.Format(Math.Min(stage.wave, 10)));
-        if (uiWave.Text != wave)
-            uiWave.Text = wave;
-        if (stage?.curStageData is { } row && lastStage != row.dataId)
+        if (GameManager.i?.player is not { } player)
+            return;
+        int stage = player.GetCurStageId();
+        if (lastStage != stage)
         {
-            lastStage = row.dataId;
+            lastStage = stage;
             Refresh();
         }
     }
@@ -108,7 +101,7 @@ public class IngameUiScript : FullCanvas
         if (player == null)
             return;
         uiNickname.Text = player.nickName;
-        int stage = StageManager.i?.curStageData?.dataId ?? player.lastStageId;
+        int stage = player.GetCurStageId();
         uiStage.Text = Utils.GetLocalizedString("Stage {0}", InvariantText.Format(stage));
         uiGold.Text = player.gold.GetValueWithText(2);
         uiCrystal.Text = InvariantText.Format(player.crystal);

@@ -25,6 +25,7 @@ public class UnitRulesTests : GameStateTest
     {
         new ChartSetBuilder()
             .Add<AdBuffLevelData>(new { dataId = 1, totalExp = 10 })
+            .Add<ItemData>(new { dataId = 401, itemType = 3, iconFilename = "icon_sword" })
             .Add<MonsterStatsData>(new { dataId = 1, prefabFilename = "mon_test_slime", atk = 10, hp = 10, range = 1, atkSpeed = 1.2f, moveSpeed = 1f })
             .Load();
         game.player = new Player(GameManager.i!);
@@ -199,6 +200,31 @@ public class UnitRulesTests : GameStateTest
         Assert.False(m.GetDebuffState(DebuffState.Stun));
         Assert.False(m.GetDebuffState(DebuffState.KnockBack));
         Assert.Equal([("면역", DamageType.Heal), ("면역", DamageType.Heal)], texts);
+    }
+
+    [Fact]
+    public void Drops_of_one_kill_fan_out_to_both_sides_and_a_reused_drop_starts_from_the_body()
+    {
+        // Side rolls under and over a half; distances a fifth and four fifths of the reach.
+        Host.Engine.Random = new ScriptedRandom(0.2f, 0.4f, 0.8f, 1.6f / 2);
+        var drops = new List<ItemDrop>();
+        for (int n = 0; n < 2; n++)
+        {
+            var drop = new ItemDrop();
+            drop.Setup(401);
+            view.AddChild(drop);
+            drops.Add(drop);
+        }
+        Host.StepSeconds(0.35);
+        Assert.Equal("icon_sword", drops[0].item);
+        Assert.True(drops[0].iconOffset.X < 0 && drops[1].iconOffset.X > 0, $"{drops[0].iconOffset} {drops[1].iconOffset}");
+        Assert.NotEqual(MathF.Abs(drops[0].iconOffset.X), MathF.Abs(drops[1].iconOffset.X));
+        Host.StepSeconds(1.1);
+        Assert.False(drops[0].ActiveInHierarchy);
+        drops[0].Setup(401);
+        drops[0].SetParent(view);
+        drops[0].SetActive(true);
+        Assert.Equal(Vector2.Zero, drops[0].iconOffset);
     }
 
     private sealed class Attacker(int pen) : CharacterBehaviour
