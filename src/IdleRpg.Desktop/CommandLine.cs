@@ -4,13 +4,13 @@ namespace IdleRpg.Desktop;
 
 /// <summary>The desktop program's options.</summary>
 public sealed record CommandLine(string DataDirectory, string? ScreenshotPath, int Frames, string? SceneName = null,
-    bool Smoke = false, string? SmokeStop = null, bool SmokeReturning = false)
+    bool Smoke = false, string? SmokeStop = null, bool SmokeReturning = false, string? FrameLog = null)
 {
-    public const string Usage = "usage: IdleRpg.Desktop [--data-dir DIR] [--screenshot FILE.png --frames N] [--scene NAME] [--smoke [--smoke-returning] [--smoke-stop policy|login|nickname|tap]]";
+    public const string Usage = "usage: IdleRpg.Desktop [--data-dir DIR] [--screenshot FILE.png --frames N] [--scene NAME] [--smoke [--smoke-returning] [--smoke-stop policy|login|nickname|tap]] [--frame-log FILE]";
 
     public static bool TryParse(string[] args, out CommandLine command, out string error)
     {
-        string? dataDir = null, screenshot = null, scene = null, smokeStop = null;
+        string? dataDir = null, screenshot = null, scene = null, smokeStop = null, frameLog = null;
         bool smoke = false, returning = false;
         int frames = 60;
         error = "";
@@ -40,6 +40,10 @@ public sealed record CommandLine(string DataDirectory, string? ScreenshotPath, i
                     scene = Next();
                     if (string.IsNullOrWhiteSpace(scene)) { error = "--scene needs a scene name."; return false; }
                     break;
+                case "--frame-log":
+                    frameLog = Next();
+                    if (string.IsNullOrWhiteSpace(frameLog)) { error = "--frame-log needs a file name."; return false; }
+                    break;
                 case "--smoke":
                     smoke = true;
                     break;
@@ -59,7 +63,7 @@ public sealed record CommandLine(string DataDirectory, string? ScreenshotPath, i
                     return false;
             }
         }
-        command = new CommandLine(dataDir ?? DefaultDataDirectory(), screenshot, frames, scene, smoke || smokeStop != null || returning, smokeStop, returning);
+        command = new CommandLine(dataDir ?? DefaultDataDirectory(), screenshot, frames, scene, smoke || smokeStop != null || returning, smokeStop, returning, frameLog);
         return true;
     }
 

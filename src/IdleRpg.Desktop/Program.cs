@@ -35,6 +35,7 @@ public static class Program
             DataDirectory = command.DataDirectory,
             ScreenshotPath = command.ScreenshotPath,
             Frames = command.Frames,
+            FrameLogPath = command.FrameLog,
         });
         RoadPlayer? smoke = null;
         int exitCode;

@@ -83,6 +83,7 @@ public sealed class DesktopHost
 
     private void Loop(EngineCore engine, RaylibRenderer renderer, bool shooting)
     {
+        using var frameLog = options.FrameLogPath is { } path ? new FrameLog(path) : null;
         int targetFps = -1;
         bool hadFocus = false;
         for (int frame = 0; ; frame++)
@@ -103,12 +104,14 @@ public sealed class DesktopHost
 
             float dt = shooting ? 1f / 60f : (frame == 0 ? 0f : Rl.Raylib.GetFrameTime());
             Layout();
+            long started = System.Diagnostics.Stopwatch.GetTimestamp();
             Rl.Raylib.BeginTextureMode(canvas);
             Rl.Raylib.ClearBackground(Letterbox.ToRaylib());
             renderer.BeginFrame();
             engine.RunFrame(dt, renderer);
             renderer.EndFrame();
             Rl.Raylib.EndTextureMode();
+            frameLog?.Add(frame, System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds, engine);
 
             Rl.Raylib.BeginDrawing();
             Rl.Raylib.ClearBackground(Letterbox.ToRaylib());

@@ -20,4 +20,7 @@ public sealed class DesktopOptions
     public bool Audio { get; init; } = true;
 
     public string Version { get; init; } = "1.0.0";
+
+    /// <summary>When set, the time each frame's work took is written there, one line a frame, and the longest at the end.</summary>
+    public string? FrameLogPath { get; init; }
 }

@@ -247,30 +247,45 @@ public class DataLoadSequence : Node
         Report(downloading: false);
     }
 
+    /// <summary>Rows a chart step parses in one frame: a large chart (the stages) spreads over a few frames
+    /// instead of holding up one, and a small chart still takes no frame more.</summary>
+    public const int ChartRowsPerFrame = 400;
+
     private IEnumerator LoadChartData(ChartInfo chart)
     {
         bool loading = true;
+        ChartReading? reading = null;
         yield return YieldInstructionCache.waitForEndOfFrame;
         Backend.GetChartContents(chart.Name, data =>
         {
-            try
-            {
-                chart.Parse(DataManager.i, data);
-            }
-            catch (Exception e) when (e is ChartDataException or FormatException or InvalidDataException or System.Text.Json.JsonException)
-            {
-                // A broken cached copy must not survive to the next start.
-                IdleRpg.Engine.Settings.DeleteKey(BackendManager.LocalChartVersionKey);
-                Fail(ChartParseErrorCode, e.Message);
-                loading = false;
-                return;
-            }
-            loadCount++;
-            Report(status: Utils.GetLocalizedString("Get Game Data", InvariantText.Format(loadCount), InvariantText.Format(totalChartCount)));
+            reading = Read(chart, () => chart.Begin(data));
             loading = false;
         });
         yield return WaitReply(() => loading, "chart " + chart.Name);
+        while (!isFailed && reading != null && !Read(chart, () => reading.ReadRows(ChartRowsPerFrame)))
+            yield return null;
+        if (isFailed || reading == null)
+            yield break;
+        DataManager.i.SetStorage(chart.RowType, reading.Storage);
+        loadCount++;
+        Report(status: Utils.GetLocalizedString("Get Game Data", InvariantText.Format(loadCount), InvariantText.Format(totalChartCount)));
         Report((float)loadCount / totalChartCount);
+    }
+
+    // One step of a chart's parse; a chart that cannot be read ends the load.
+    private T? Read<T>(ChartInfo chart, Func<T> step)
+    {
+        try
+        {
+            return step();
+        }
+        catch (Exception e) when (e is ChartDataException or FormatException or InvalidDataException or System.Text.Json.JsonException)
+        {
+            // A broken cached copy must not survive to the next start.
+            IdleRpg.Engine.Settings.DeleteKey(BackendManager.LocalChartVersionKey);
+            Fail(ChartParseErrorCode, e.Message);
+            return default;
+        }
     }
 
     private IEnumerator GetServerData()

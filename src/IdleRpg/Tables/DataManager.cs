@@ -25,10 +25,17 @@ public sealed class DataManager
     /// <summary>Parses a chart text into a new storage for T, replacing an earlier one; a failed parse stores nothing.</summary>
     public void ParseChartData<T>(string data) where T : TableData, new()
     {
-        var storage = new TableStorage(ChartRegistry.ChartNameOf(typeof(T)));
-        storage.ParseData<T>(data);
-        dataTables[typeof(T).Name] = storage;
+        var reading = BeginChartData<T>(data);
+        reading.ReadRows(int.MaxValue);
+        SetStorage(typeof(T), reading.Storage);
     }
+
+    /// <summary>Starts parsing a chart text for T into a new storage, which <see cref="SetStorage"/> stores once it is read.</summary>
+    public static ChartReading BeginChartData<T>(string data) where T : TableData, new() =>
+        new TableStorage(ChartRegistry.ChartNameOf(typeof(T))).BeginParse<T>(data);
+
+    /// <summary>Stores a chart read to its end as the rows of its class, replacing an earlier one.</summary>
+    public void SetStorage(Type rowType, TableStorage storage) => dataTables[rowType.Name] = storage;
 
     public TableStorage? GetStorage<T>() where T : TableData =>
         dataTables.TryGetValue(typeof(T).Name, out var storage) ? storage : null;

@@ -32,48 +32,86 @@ public sealed class TableStorage
     public IReadOnlyList<TableData> Rows => rowsById.Values;
 
     /// <summary>Parses a chart text (a JSON array of flat row objects) into rows of T; any fault names chart, row and column.</summary>
-    public void ParseData<T>(string data) where T : TableData, new()
-    {
-        data ??= "";
-        byte[] utf8 = ArrayPool<byte>.Shared.Rent(Encoding.UTF8.GetByteCount(data));
-        try
-        {
-            ParseData<T>(utf8.AsSpan(0, Encoding.UTF8.GetBytes(data, utf8)));
-        }
-        finally
-        {
-            ArrayPool<byte>.Shared.Return(utf8);
-        }
-    }
+    public void ParseData<T>(string data) where T : TableData, new() => BeginParse<T>(data).ReadRows(int.MaxValue);
 
-    /// <summary>Parses a chart's UTF-8 text, read in one pass: no tree, a cell straight into its field.</summary>
-    public void ParseData<T>(ReadOnlySpan<byte> utf8) where T : TableData, new()
+    /// <summary>Starts parsing a chart text into rows of T, to be read some rows at a time: a large chart can
+    /// spread over frames. The text is read in one pass: no tree, a cell straight into its field.</summary>
+    public ChartReading BeginParse<T>(string data) where T : TableData, new() => new RowParse<T>(this, data ?? "");
+
+    private sealed class RowParse<T> : ChartReading where T : TableData, new()
     {
-        var columns = RowReader<T>.Instance;
-        var texts = new ChartTexts();
-        var reader = new Utf8JsonReader(utf8);
-        int index = -1;
-        try
+        private readonly TableStorage storage;
+        private readonly RowReader<T> columns = RowReader<T>.Instance;
+        private readonly ChartTexts texts = new();
+        private byte[]? utf8;
+        private readonly int length;
+        private int consumed;
+        private JsonReaderState state;
+        private int index = -1;
+
+        public RowParse(TableStorage storage, string data)
         {
-            if (!reader.Read() || reader.TokenType != JsonTokenType.StartArray)
-                throw new ChartDataException(ChartName, -1, null, null, "the chart text is not a JSON array");
-            index = 0;
-            while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
-            {
-                if (reader.TokenType != JsonTokenType.StartObject)
-                    throw new ChartDataException(ChartName, index, null, null, "the row is not a JSON object");
-                var row = columns.New();
-                columns.ReadRow(row, ref reader, texts, ChartName, index);
-                Init(row, index);
-                Add(row, index);
-                index++;
-            }
-            if (reader.Read())
-                throw new ChartDataException(ChartName, -1, null, null, "text after the chart's array");
+            this.storage = storage;
+            utf8 = ArrayPool<byte>.Shared.Rent(Encoding.UTF8.GetByteCount(data));
+            length = Encoding.UTF8.GetBytes(data, utf8);
         }
-        catch (JsonException ex)
+
+        public override TableStorage Storage => storage;
+
+        public override bool ReadRows(int count)
         {
-            throw new ChartDataException(ChartName, -1, null, null, "not valid JSON: " + ex.Message, ex);
+            if (utf8 == null)
+                return true;
+            string chart = storage.ChartName;
+            try
+            {
+                var reader = new Utf8JsonReader(utf8.AsSpan(consumed, length - consumed), isFinalBlock: true, state);
+                if (index < 0)
+                {
+                    if (!reader.Read() || reader.TokenType != JsonTokenType.StartArray)
+                        throw new ChartDataException(chart, -1, null, null, "the chart text is not a JSON array");
+                    index = 0;
+                }
+                for (int n = 0; n < count; n++)
+                {
+                    if (!reader.Read())
+                        throw new ChartDataException(chart, -1, null, null, "the chart's array does not end");
+                    if (reader.TokenType == JsonTokenType.EndArray)
+                    {
+                        if (reader.Read())
+                            throw new ChartDataException(chart, -1, null, null, "text after the chart's array");
+                        Release();
+                        return true;
+                    }
+                    if (reader.TokenType != JsonTokenType.StartObject)
+                        throw new ChartDataException(chart, index, null, null, "the row is not a JSON object");
+                    var row = columns.New();
+                    columns.ReadRow(row, ref reader, texts, chart, index);
+                    storage.Init(row, index);
+                    storage.Add(row, index);
+                    index++;
+                }
+                consumed += (int)reader.BytesConsumed;
+                state = reader.CurrentState;
+                return false;
+            }
+            catch (JsonException ex)
+            {
+                Release();
+                throw new ChartDataException(chart, -1, null, null, "not valid JSON: " + ex.Message, ex);
+            }
+            catch
+            {
+                Release();
+                throw;
+            }
+        }
+
+        private void Release()
+        {
+            if (utf8 != null)
+                ArrayPool<byte>.Shared.Return(utf8);
+            utf8 = null;
         }
     }
 

@@ -141,6 +141,24 @@ public class ChartStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_chart_read_a_few_rows_at_a_time_gives_the_same_rows_and_names_a_bad_row_where_it_is()
+    {
+        var rows = string.Join(",", Enumerable.Range(1, 7).Select(i => $$"""{"dataId":{{i}},"needExp":{{i * 10}}}"""));
+        var reading = DataManager.BeginChartData<AdBuffLevelData>("[" + rows + "]");
+        var steps = 0;
+        while (!reading.ReadRows(3))
+            steps++;
+        Assert.Equal(2, steps);
+        Assert.Equal(Enumerable.Range(1, 7).Select(i => i * 10), reading.Storage.GetDatas<AdBuffLevelData>().Select(r => r.needExp));
+
+        var broken = DataManager.BeginChartData<AdBuffLevelData>("[" + rows + """,{"dataId":8,"needExp":"x"}]""");
+        Assert.False(broken.ReadRows(3));
+        Assert.False(broken.ReadRows(3));
+        var ex = Assert.Throws<ChartDataException>(() => broken.ReadRows(3));
+        Assert.Equal((7, "needExp"), (ex.RowIndex, ex.Column));
+    }
+
+    [Fact]
     public void A_bad_opening_date_fails_the_look_up()
     {
         store.ParseChartData<AdBuffLevelData>("""[{"dataId":1,"openDate":"someday"}]""");

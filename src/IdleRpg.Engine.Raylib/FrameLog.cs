@@ -1,0 +1,52 @@
+using System.Globalization;
+using IdleRpg.Engine;
+
+namespace IdleRpg.Engine.Raylib;
+
+/// <summary>
+/// The time each frame's work took (the engine's frame and drawing the canvas, not the wait for the display),
+/// one line a frame: frame number, milliseconds, active scene. The longest frame closes the file.
+/// </summary>
+internal sealed class FrameLog : IDisposable
+{
+    private readonly StreamWriter writer;
+    private double longest = -1;
+    private int longestFrame;
+    private string longestScene = "";
+    private double total;
+
+    public FrameLog(string path)
+    {
+        writer = new StreamWriter(path, append: false);
+        writer.WriteLine("frame\tms\tscene");
+        // Log lines between the frames say what a long frame was doing.
+        Log.MessageReceived += OnLog;
+    }
+
+    private void OnLog(LogKind kind, string message, string stack)
+    {
+        lock (writer)
+            writer.WriteLine("# " + message.ReplaceLineEndings(" "));
+    }
+
+    public void Add(int frame, double milliseconds, EngineCore engine)
+    {
+        string scene = engine.Scenes.ActiveScene?.Name ?? "";
+        total += milliseconds;
+        lock (writer)
+            writer.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{frame}\t{milliseconds:F2}\t{scene}"));
+        if (milliseconds > longest)
+        {
+            longest = milliseconds;
+            longestFrame = frame;
+            longestScene = scene;
+        }
+    }
+
+    public void Dispose()
+    {
+        Log.MessageReceived -= OnLog;
+        writer.WriteLine(string.Create(CultureInfo.InvariantCulture, $"# longest frame {longestFrame}: {longest:F2} ms in {longestScene}; all frames' work {total:F0} ms"));
+        writer.Dispose();
+    }
+}
