@@ -335,6 +335,7 @@ public class MonsterBehaviour : Unit
     {
         var game = GameManager.i;
         game?.AddQuestCount(QuestConditionType.KilledMonster, id, 1);
+        Trace?.Add(Now, "quest", "KilledMonster " + InvariantText.Format(id));
         if (game?.quest?.IsGuideQuest(QuestConditionType.KilledMonster, id) == true)
             UIManager.Existing?.OnUpdate(RefreshKeys.UIGuide);
         UIManager.Existing?.OnUpdate(RefreshKeys.UIDailyMissionPopup, RefreshKeys.UIAdBuffItem);
