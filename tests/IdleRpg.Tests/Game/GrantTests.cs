@@ -32,16 +32,13 @@ public class GrantTests : BackendTest
             .Load();
         store = new DevelopmentStore(Host.Engine, prompt);
         PlatformServices.Of(Host.Engine).Store = store;
-        var canvas = new UICanvas();
-        canvas.PrefabUIList.AddRange(CommonPopups.Templates());
-        Host.Engine.Scenes.PersistentRoot.AddChild(canvas);
+        CommonPopupCanvas.Add(Host);
         InitAndLogin();
         game.InitPlayer("[]");
         game.characterData = new CharacterData(game);
         game.InitShop("[]");
         game.InitEventInfo("[]");
         StepUntilSent();
-        Step(canvas.PrefabUIList.Count + 1);
     }
 
     private JsonNode StoredProfile() => JsonNode.Parse(Bm.GetMyDataTable(ServerTableName.UserGameInfo))![0]!;

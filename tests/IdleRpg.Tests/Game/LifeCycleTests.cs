@@ -29,14 +29,11 @@ public class LifeCycleTests : BackendTest
             .Add<AdBuffLevelData>(new { dataId = 1, totalExp = 10 })
             .Add<StageData>(new { dataId = 1, restRewardGold = 5 })
             .Load();
-        var canvas = new UICanvas();
-        canvas.PrefabUIList.AddRange(CommonPopups.Templates());
-        Host.Engine.Scenes.PersistentRoot.AddChild(canvas);
+        CommonPopupCanvas.Add(Host);
         InitAndLogin();
         game.InitPlayer("[]");
         game.characterData = new CharacterData(GameManager.i!);
         StepUntilSent();
-        Step(canvas.PrefabUIList.Count + 1);
         game.isStart = true;
         game.currentStageType = () => stage;
     }

@@ -54,11 +54,7 @@ public class RestRewardTests : GameStateTest
         game.characterData.buffStats.SetAbillty(new AbilltyData((int)CharacterStatsType.IncrDropItem, 0.2f));
         foreach (int id in new[] { 23, 24, 25, 800 })
             game.inventory.SetItem(id, new UserInvenData { inDate = "r" + id });
-        var canvas = new UICanvas();
-        canvas.PrefabUIList.AddRange(CommonPopups.Templates());
-        Host.Engine.Scenes.PersistentRoot.AddChild(canvas);
-        // The canvas registers one window template a frame.
-        Host.Step(canvas.PrefabUIList.Count + 1);
+        CommonPopupCanvas.Add(Host);
         Localization.SetTables(new Dictionary<string, IReadOnlyDictionary<string, string>>
         {
             ["en"] = new Dictionary<string, string> { ["rest reward"] = "{0} min, {1} kinds", ["Maximum rest time"] = "up to {0} h" },

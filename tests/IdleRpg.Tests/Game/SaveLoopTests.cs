@@ -26,9 +26,7 @@ public class SaveLoopTests : BackendTest
 
     private void Play()
     {
-        var canvas = new UICanvas();
-        canvas.PrefabUIList.AddRange(CommonPopups.Templates());
-        Host.Engine.Scenes.PersistentRoot.AddChild(canvas);
+        CommonPopupCanvas.Add(Host);
         InitAndLogin();
         game.InitPlayer("[]");
         game.characterData = new CharacterData(GameManager.i!);
