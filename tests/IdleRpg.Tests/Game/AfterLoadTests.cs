@@ -1,25 +1,14 @@
-using IdleRpg.Core;
-using IdleRpg.Game;
 using IdleRpg.SceneScripts;
 using IdleRpg.Server;
 using IdleRpg.Service.Core;
-using IdleRpg.Tests.Harness;
 using IdleRpg.Ui.Framework;
 using Xunit;
 
 namespace IdleRpg.Tests.Game;
 
 /// <summary>What the title offers once the load is done: loading the charts again, and a purchase failing after the load.</summary>
-public class AfterLoadTests : IDisposable
+public class AfterLoadTests : StartupFolderTest
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "IdleRpg-after-" + Guid.NewGuid().ToString("N"));
-
-    public void Dispose()
-    {
-        try { Directory.Delete(folder, recursive: true); }
-        catch (IOException) { }
-    }
-
     [Fact]
     public void The_chart_reset_button_reloads_the_title_and_downloads_every_chart_again()
     {

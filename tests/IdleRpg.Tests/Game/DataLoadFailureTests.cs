@@ -11,16 +11,8 @@ using Xunit;
 namespace IdleRpg.Tests.Game;
 
 /// <summary>Every way the start-up data load fails: the code the player sees, and the game quits when the message closes.</summary>
-public class DataLoadFailureTests : IDisposable
+public class DataLoadFailureTests : StartupFolderTest
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "IdleRpg-loadfail-" + Guid.NewGuid().ToString("N"));
-
-    public void Dispose()
-    {
-        try { Directory.Delete(folder, recursive: true); }
-        catch (IOException) { }
-    }
-
     public static TheoryData<string, string> Failures => new()
     {
         { "corrupt chart", DataLoadSequence.ChartParseErrorCode },

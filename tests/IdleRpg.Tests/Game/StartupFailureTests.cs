@@ -10,16 +10,8 @@ using Xunit;
 namespace IdleRpg.Tests.Game;
 
 /// <summary>Every way the title checks and the login refuse to go on: the message the player sees, and what closing it does.</summary>
-public class StartupFailureTests : IDisposable
+public class StartupFailureTests : StartupFolderTest
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "IdleRpg-refusal-" + Guid.NewGuid().ToString("N"));
-
-    public void Dispose()
-    {
-        try { Directory.Delete(folder, recursive: true); }
-        catch (IOException) { }
-    }
-
     public enum Closing { Quits, OpensStore, ShowsLogin }
 
     public static TheoryData<string, string, Closing> Refusals => new()

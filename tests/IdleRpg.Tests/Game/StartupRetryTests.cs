@@ -3,23 +3,13 @@ using IdleRpg.Game;
 using IdleRpg.SceneScripts;
 using IdleRpg.Server;
 using IdleRpg.Service.Core;
-using IdleRpg.Tests.Harness;
-using IdleRpg.Ui.Framework;
 using Xunit;
 
 namespace IdleRpg.Tests.Game;
 
 /// <summary>A first row insert that fails on the road is tried again: the player ends with one row of each and nothing lost.</summary>
-public class StartupRetryTests : IDisposable
+public class StartupRetryTests : StartupFolderTest
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "IdleRpg-retry-" + Guid.NewGuid().ToString("N"));
-
-    public void Dispose()
-    {
-        try { Directory.Delete(folder, recursive: true); }
-        catch (IOException) { }
-    }
-
     [Theory]
     [InlineData(1)]
     [InlineData(3)]

@@ -9,16 +9,8 @@ using Xunit;
 
 namespace IdleRpg.Tests.Game;
 
-public class StartupRoadTests : IDisposable
+public class StartupRoadTests : StartupFolderTest
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "IdleRpg-road-" + Guid.NewGuid().ToString("N"));
-
-    public void Dispose()
-    {
-        try { Directory.Delete(folder, recursive: true); }
-        catch (IOException) { }
-    }
-
     [Fact]
     public void A_new_player_walks_from_the_first_scene_to_the_game_and_comes_back_by_token()
     {
