@@ -177,6 +177,8 @@ public static class Program
         {
             if (road.ReachedNickname != null && !command.SmokeReturning && command.SmokeStop == null)
                 WatchFirstClear(engine, command, road);
+            else if (road.ReachedNickname != null && command.SmokeStop == "sleep")
+                IdleRpg.SceneScripts.SaveBattery.instance?.Show();
             else if (command.ScreenshotPath == null)
                 Quit(engine, road);
         };

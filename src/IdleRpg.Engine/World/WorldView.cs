@@ -72,8 +72,13 @@ public class WorldView : Node
         Camera.Tick(dt);
     }
 
+    /// <summary>Whether the view draws; a view that does not draw still runs its world.</summary>
+    public bool Rendering { get; set; } = true;
+
     protected override void Draw(IRenderer renderer)
     {
+        if (!Rendering)
+            return;
         Camera.ViewportSize = Size;
         renderer.PushClip(Vector2.Zero, Size);
         if (Background is { } bg)

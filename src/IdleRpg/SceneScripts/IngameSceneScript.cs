@@ -6,6 +6,8 @@ using IdleRpg.Engine;
 using IdleRpg.Engine.Rendering;
 using IdleRpg.Game;
 using IdleRpg.Server;
+using IdleRpg.Tables;
+using IdleRpg.Ui.Widgets;
 using IdleRpg.Ui.Framework;
 
 namespace IdleRpg.SceneScripts;
@@ -38,6 +40,37 @@ public class IngameSceneScript : Node
     /// <summary>The battlefield's share of the canvas, from the top; the readout sits below it.</summary>
     public const float BattleHeight = 880f;
 
+    /// <summary>Every open content lock, in chart order, taken when the scene starts.</summary>
+    public static List<ContentLockData> dataLockCollection
+    {
+        get => EngineCore.Current.Singletons.GetOrAdd<SceneStatics>().locks;
+        set => EngineCore.Current.Singletons.GetOrAdd<SceneStatics>().locks = value;
+    }
+
+    /// <summary>The last moment the player touched the screen, on the game clock.</summary>
+    public static DateTime actionTime
+    {
+        get => EngineCore.Current.Singletons.GetOrAdd<SceneStatics>().actionTime;
+        set => EngineCore.Current.Singletons.GetOrAdd<SceneStatics>().actionTime = value;
+    }
+
+    private sealed class SceneStatics
+    {
+        public List<ContentLockData> locks = new();
+        public DateTime actionTime;
+    }
+
+    public const float IdleCheckSeconds = 5f;
+    public static readonly TimeSpan IdleLimit = TimeSpan.FromMinutes(3);
+    public const float HotTimeMaxWaitSeconds = 86_400f;
+    public const string LastContentKey = "lastContent";
+    public const string ContentValueKey = "contentValue";
+    public const string PrevContentValueKey = "prevContentValue";
+    public const string DungeonLevelKey = "dungeonlevel";
+
+    /// <summary>The game-clock day of the last login of this scene; a frame on another day logs in again.</summary>
+    private DateTime loginDay;
+
     protected override void Start() => StartCoroutine(IEStart());
 
     private IEnumerator IEStart()
@@ -51,33 +84,166 @@ public class IngameSceneScript : Node
         if (game.currentStageType?.Invoke() == null)
             game.currentStageType = () => IsAlive(this) ? StageType.Normal : null;
         game.Login();
+        loginDay = BackendManager.Now.Date;
         game.SetOptionStats();
         Scene?.FindChild<MainStageManager>()?.StartStage(game.player.GetCurStageId());
-        UIManager.i.showExitPopup = DoOnClickGameExit;
+        dataLockCollection = DataManager.i.GetDataCollection<ContentLockData>().ToList();
+        if (isFirstPage && !game.attendance.GetAttendanceInfo(AttendanceData.AttendanceType.Monthly).isRewarded())
+            UIManager.i.AddPopupReservation(AttendancePopupName);
         if (isFirstPage && game.player.lastClearGuideId != 0)
         {
             game.SetRestReward();
             isFirstPage = false;
             game.UpdateServerData(true, false, [ServerTableName.UserGameInfo, ServerTableName.UserInventory]);
         }
+        UIManager.i.showExitPopup = DoOnClickGameExit;
+        if (game.GetTempData(LastContentKey) is GameContent last)
+        {
+            GoToContent(last, 0, false);
+            game.RemoveTempData(LastContentKey);
+        }
+        game.quest.UpdatePassQuest();
+        StartCoroutine(IEIdleWatcher());
+        StartCoroutine(IEHotTimeWatcher());
     }
 
-    // A new day begins while the game runs: the day's login counts again.
+    /// <summary>The monthly attendance board's popup; it opens once the attendance screens are part of the game.</summary>
+    public const string MainPanelName = "UIMainPanel";
+
+    public const string AttendancePopupName = "UIAttendancePopup";
+
     protected override void Update()
     {
         var now = BackendManager.Now;
-        if (now.Hour == 0 && now.Minute == 0 && now.Second == 0 && now.Date != lastMidnight)
+        // A new day begins while the game runs: compared by date, so a frame skipped over midnight (or a
+        // pause across it) still counts the day's login once.
+        if (loginDay != default && now.Date != loginDay)
+            OnNewDay(now);
+        if (SaveBattery.instance is { isActive: false } && Engine?.Input is { PointerHeld: true })
+            actionTime = now;
+    }
+
+    private void OnNewDay(DateTime now)
+    {
+        loginDay = now.Date;
+        var game = GameManager.i!;
+        game.Login();
+        game.quest.UpdatePassQuest();
+        UIManager.Existing?.OnUpdate(RefreshKeys.UIPassPopup);
+    }
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused)
+            return;
+        actionTime = BackendManager.Now;
+        if (loginDay != default && BackendManager.Now.Date != loginDay)
+            OnNewDay(BackendManager.Now);
+    }
+
+    private IEnumerator IEIdleWatcher()
+    {
+        actionTime = BackendManager.Now;
+        while (true)
         {
-            lastMidnight = now.Date;
-            GameManager.i!.Login();
+            yield return YieldInstructionCache.waitForSeconds(IdleCheckSeconds);
+            CheckIdle();
         }
     }
 
-    private DateTime lastMidnight;
+    /// <summary>The idle check: past the limit the idle clock restarts and, with the setting on, the power-save screen opens.</summary>
+    public static void CheckIdle()
+    {
+        if (SaveBattery.instance is not { isActive: false } screen)
+            return;
+        var now = BackendManager.Now;
+        if (now - actionTime <= IdleLimit)
+            return;
+        actionTime = now;
+        if (GameManager.i!.isAutoSleep)
+            screen.Show();
+    }
+
+    private IEnumerator IEHotTimeWatcher()
+    {
+        var hotTime = GameManager.i!.hotTime;
+        while (hotTime != null)
+        {
+            hotTime.UpdateHotTime();
+            var active = hotTime.GetHotTimeDatas();
+            if (active.Count == 0)
+                yield break;
+            var earliest = active.Min(row => row.GetEndTime);
+            double wait = Math.Clamp((earliest - BackendManager.Now).TotalSeconds, 0, HotTimeMaxWaitSeconds);
+            // One frame at least, so an end already passed does not spin.
+            yield return YieldInstructionCache.waitForSeconds((float)Math.Max(wait, 0.05));
+        }
+    }
 
     /// <summary>The back key with no window open: asks before quitting.</summary>
     public static void DoOnClickGameExit() =>
         UIManager.i.ShowAcceptPopup(Utils.GetLocalizedString("Quit"), Utils.GetLocalizedString("Do you want to quit the game?"), () => UiServices.Quit(), null);
+
+    /// <summary>Not called by any screen; the attendance popup is queued at the scene's start.</summary>
+    public void ShowAttendancePopup() { }
+
+    /// <summary>
+    /// The one navigation routine: opens a content's screen and tab. Refused (false, with a toast) while the
+    /// content's lock holds, for dungeons during a boss fight, and while the content's screen is not part of the
+    /// game yet, so a tap never leaves the player on an empty screen. Refusing closes nothing.
+    /// </summary>
+    public static bool GoToContent(GameContent content, int tab = 0, bool isForce = false)
+    {
+        var ui = UIManager.i;
+        var game = GameManager.i!;
+        if (content == GameContent.Main)
+            return false;
+        if (content == GameContent.ADPopup)
+        {
+            if (!ui.HasUI(ContentRoutes.AdBuffPopup))
+                return Refuse(Utils.GetLocalizedString("not available at this time"));
+            ui.ShowUI(ContentRoutes.AdBuffPopup);
+            return true;
+        }
+        var lockRow = dataLockCollection.FirstOrDefault(row => row.CheckContents((int)content));
+        if (lockRow is not null && !UIContentLock.CheckCondition(lockRow.dataId))
+            return Refuse(lockRow.lockDescription);
+        if (ContentRoutes.IsDungeon(content) && StageManager.i?.isBoss == true)
+            return Refuse(Utils.GetLocalizedString("Not available during boss battle."));
+        var route = ContentRoutes.Of(content, tab);
+        if (route is { } r && !ui.HasUI(r.Screen))
+            return Refuse(Utils.GetLocalizedString("not available at this time"));
+        ui.CloseUI(MainPanelName);
+        if (!isForce && ui.GetCurrentUI() is { } top)
+            ui.CloseUI(top);
+        if (route is not { } target)
+            return true;
+        var screen = ui.ShowUI(target.Screen);
+        if (screen is ITabbedWindow tabs)
+            tabs.SetTab(target.Tab);
+        int detail = target.Detail;
+        if (content == GameContent.DungeonDetail && game.GetTempData(ContentValueKey) is int value)
+        {
+            detail = value;
+            game.RemoveTempData(ContentValueKey);
+        }
+        if (content == GameContent.CharacterArousal && game.GetTempData(PrevContentValueKey) is { } stat)
+        {
+            detail = Convert.ToInt32(stat, System.Globalization.CultureInfo.InvariantCulture);
+            game.RemoveTempData(PrevContentValueKey);
+            game.RemoveTempData(ContentValueKey);
+            game.RemoveTempData(DungeonLevelKey);
+        }
+        if (detail >= 0 && screen is IContentTarget detailed)
+            detailed.ShowContentDetail(content, detail);
+        return true;
+    }
+
+    private static bool Refuse(string toast)
+    {
+        UIManager.i.ShowToast(toast);
+        return false;
+    }
 
     protected override void Draw(IRenderer r)
     {

@@ -14,6 +14,7 @@ namespace IdleRpg.SceneScripts;
 public class IngameUiScript : FullCanvas
 {
     public readonly UICanvas canvas;
+    public readonly SaveBattery saveBattery;
     public readonly Label uiNickname;
     public readonly Label uiStage;
     public readonly Label uiGold;
@@ -26,6 +27,7 @@ public class IngameUiScript : FullCanvas
         canvas = AddChild(new UICanvas("IngameCanvas"));
         canvas.PrefabUIList.AddRange(CommonPopups.Templates());
         canvas.PrefabUIList.AddRange(Ui.Account.AccountPopups.Templates());
+        saveBattery = canvas.LayerOf(UiLayer.Tutorial).AddChild(new SaveBattery());
         var card = canvas.LayerOf(UiLayer.Hud).AddChild(new Panel("goStatusCard")
         {
             Size = new Vector2(640, 330),

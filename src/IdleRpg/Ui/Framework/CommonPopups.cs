@@ -12,6 +12,7 @@ public static class CommonPopups
         new NodeTemplate(nameof(UIGeneralPopup), () => new UIGeneralPopup()),
         new NodeTemplate(nameof(UITwobuttonPopup), () => new UITwobuttonPopup()),
         new NodeTemplate(nameof(UIRewardPopup), () => new UIRewardPopup()),
+        new NodeTemplate(nameof(UISceneChange), () => new UISceneChange()),
         new NodeTemplate(nameof(UITooltip), () => new UITooltip()),
         new NodeTemplate(nameof(UILocalizePopup), () => new UILocalizePopup()),
         new NodeTemplate(nameof(Widgets.UIUseItemPopup), () => new Widgets.UIUseItemPopup()),

@@ -4,7 +4,7 @@ namespace IdleRpg.Ui.Framework;
 /// A full-screen panel with tabs: showing pushes it, binds the tab callback once and draws the current tab;
 /// hiding puts it back on tab 0 and asks for an unforced save; closing the last open one brings back the main screen.
 /// </summary>
-public abstract class UIBasePanel<T> : UIPanel, IUIWindow where T : UIBasePanel<T>
+public abstract class UIBasePanel<T> : UIPanel, IUIWindow, ITabbedWindow where T : UIBasePanel<T>
 {
     public readonly List<IRedDot> redDots = new();
     protected int menu;

@@ -119,6 +119,9 @@ public partial class UIManager : MonoSingleton<UIManager>
 
     public Node? GetUI(string name) => UICollections.GetValueOrDefault(name);
 
+    /// <summary>Whether a window of that name can be shown: registered by its scene or offered as a template.</summary>
+    public bool HasUI(string name) => (UICollections.TryGetValue(name, out var w) && IsAlive(w)) || UIPrefabs.ContainsKey(name);
+
     /// <summary>Removes the window's own topmost stack entry (when it has one), then closes it.</summary>
     public void CloseUI(Node window)
     {
@@ -132,9 +135,11 @@ public partial class UIManager : MonoSingleton<UIManager>
     }
 
     /// <summary>Closes the topmost open window of T's name, else the registered one; nothing when none exists.</summary>
-    public void CloseUI<T>() where T : Node, IUIWindow
+    public void CloseUI<T>() where T : Node, IUIWindow => CloseUI(NameOf<T>());
+
+    /// <summary>Closes the topmost open window of that name, else the registered one; nothing when none exists.</summary>
+    public void CloseUI(string name)
     {
-        string name = NameOf<T>();
         for (int k = EnableUIStack.Count - 1; k >= 0; k--)
         {
             var entry = EnableUIStack[k];

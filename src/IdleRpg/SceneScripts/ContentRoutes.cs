@@ -1,0 +1,57 @@
+using IdleRpg.Core;
+
+namespace IdleRpg.SceneScripts;
+
+/// <summary>
+/// Where each content jump lands: the screen by class name, its tab, and the detail value handed to the screen
+/// after the tab (-1 for none). Contents missing here open nothing.
+/// </summary>
+public static class ContentRoutes
+{
+    public readonly record struct Route(string Screen, int Tab, int Detail);
+
+    public const string CharacterPanel = "UICharacterPanel";
+    public const string EquipmentPanel = "UIEquipmentPanel";
+    public const string SoulPanel = "UISoulPanel";
+    public const string DungeonPanel = "UIDungeonPanel";
+    public const string GachaPanel = "UIGachaPanel";
+    public const string ShopPanel = "UIShopPanel";
+    public const string AdBuffPopup = "UIADBuffPopup";
+
+    /// <summary>The landing of a content, or null when nothing opens; tab is the caller's (used by the mileage shop).</summary>
+    public static Route? Of(GameContent content, int tab)
+    {
+        int c = (int)content;
+        return c switch
+        {
+            1 => new(CharacterPanel, 0, -1),
+            2 => new(CharacterPanel, 1, -1),
+            3 => new(CharacterPanel, 3, -1),
+            4 => new(CharacterPanel, 2, -1),
+            6 => new(CharacterPanel, 3, -1),
+            >= 11 and <= 13 => new(EquipmentPanel, 0, c - 11),
+            14 => new(EquipmentPanel, 1, -1),
+            17 => new(EquipmentPanel, 2, -1),
+            21 => new(SoulPanel, 0, -1),
+            22 => new(SoulPanel, 1, -1),
+            31 => new(DungeonPanel, 0, -1),
+            32 => new(DungeonPanel, 0, -1),
+            >= 33 and <= 38 => new(DungeonPanel, 0, c - 32),
+            >= 41 and <= 48 => new(GachaPanel, 0, -1),
+            49 => new(ShopPanel, 0, -1),
+            50 => new(ShopPanel, 1, -1),
+            51 => new(ShopPanel, 2, -1),
+            52 => new(ShopPanel, 4, -1),
+            53 => new(ShopPanel, 3, -1),
+            54 => new(ShopPanel, 5, tab),
+            55 => new(ShopPanel, 6, -1),
+            56 => new(ShopPanel, 7, -1),
+            >= 61 and <= 63 => new(EquipmentPanel, 0, c - 61),
+            64 => new(EquipmentPanel, 1, -1),
+            >= 71 and <= 76 => new(EquipmentPanel, 0, c - 71),
+            _ => null,
+        };
+    }
+
+    public static bool IsDungeon(GameContent content) => content is >= GameContent.Dungeon and <= GameContent.DungeonToRaid;
+}
