@@ -258,4 +258,25 @@ public class TransactionTests : BackendTest
         Assert.Equal("42", Row(Game, row)["gold"]!.GetValue<string>());
         Assert.Empty(ServerErrors);
     }
+
+    [Fact]
+    public void Collected_writes_are_kept_before_any_send_and_a_kill_replays_them_once_in_batches_of_ten()
+    {
+        InitAndLogin();
+        var rows = Enumerable.Range(0, 12).Select(_ => NewRow(Inventory)).ToList();
+        for (int n = 0; n < rows.Count; n++)
+            Bm.UpdateTransactionValue(Inventory, rows[n], Columns(("count", n)));
+        // A later change of a collected row rewrites its kept batch.
+        Bm.UpdateTransactionValue(Inventory, rows[0], Columns(("count", 100)));
+        Assert.Equal([10, 2], Library.Outbox.Pending().Select(b => b.Entries.Count));
+
+        NextStart();
+        InitAndLogin();
+        StepUntilSent();
+
+        Assert.Equal(100, Row(Inventory, rows[0])["count"]!.GetValue<int>());
+        Assert.All(Enumerable.Range(1, 11), n => Assert.Equal(n, Row(Inventory, rows[n])["count"]!.GetValue<int>()));
+        Assert.Equal(2, Faults.CallCount(ServiceOperation.Transaction));
+        Assert.Empty(Library.Outbox.Pending());
+    }
 }
