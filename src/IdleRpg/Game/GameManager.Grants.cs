@@ -83,22 +83,28 @@ public partial class GameManager
             new("lastStageId", InvariantText.Format(player.lastStageId)),
             new("lastClearGuide", InvariantText.Format(player.lastClearGuideId)),
         ]);
-        var rewards = GrouppingRewards(OpenBoxes(ProductRewards(product)));
-        SetRewards(rewards);
-        if (DataManager.i.GetData<InAppData>(product.dataId) is { } inApp)
-            player.AddPurchasePoint(inApp.point);
-        if (gameEvent != null)
-            AddEventPurchasePoint(1);
-        UpdateServerData(true, false, PurchaseTables);
-        StartCoroutine(ConfirmWhenSaved(productId));
-        OnPurchase?.Invoke(1, rewards);
-        SoundManager.i?.PlaySFX("sfx_purchase", SoundLayer.UI, false);
+        // Bought as any product (its purchase count and mail delivery included); the store hears of it once
+        // the grant is saved, or once the mail holding it exists.
+        BuyItem(product.dataId, 1, (count, rewards) =>
+        {
+            if (DataManager.i.GetData<InAppData>(product.dataId) is { } inApp)
+                player.AddPurchasePoint(inApp.point);
+            if (gameEvent != null)
+                AddEventPurchasePoint(1);
+            UpdateServerData(true, false, PurchaseTables);
+            StartCoroutine(ConfirmWhenSaved(productId));
+            OnPurchase?.Invoke(count, rewards);
+            SoundManager.i?.PlaySFX("sfx_purchase", SoundLayer.UI, false);
+        });
     }
 
-    // A product's rewards for one purchase, with its mileage material.
-    private static List<RewardData> ProductRewards(ShopData product)
+    // A product's rewards for count purchases: a random box of an in-game product opens into draws; the
+    // mileage material comes once per purchase whatever the count.
+    private List<RewardData> ProductRewards(ShopData product, int count)
     {
-        var rewards = product.GetRewardDatas().Select(r => r.ToCopy()).ToList();
+        var rewards = product.GetRewardDatas().Select(r => new RewardData(r.type, r.id, r.count * count)).ToList();
+        if (!product.isIap)
+            rewards = OpenBoxes(rewards);
         if (product.mileageId != 0)
             rewards.Add(new RewardData(ItemType.Material, product.mileageId, product.mileageValue));
         return rewards;

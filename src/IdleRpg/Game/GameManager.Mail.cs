@@ -1,4 +1,9 @@
+using System.Globalization;
 using System.Text.Json.Nodes;
+using IdleRpg.Core;
+using IdleRpg.Engine;
+using IdleRpg.Model;
+using IdleRpg.Tables;
 using IdleRpg.Server;
 using IdleRpg.Service.Contracts;
 
@@ -63,4 +68,141 @@ public partial class GameManager
 
     public List<UPostItem> GetPostItemList() =>
         UPostItemList.Values.Concat(uCostumPostList.Values).OrderBy(p => p.expirationDate).ToList();
+
+    public const string CustomPostIdPrefix = "cp_";
+
+    // Condition mails whose insert is on its way: not sent twice, recorded only once stored.
+    private readonly HashSet<int> sendingConditionPosts = new();
+
+    /// <summary>A mail item's rewards: a random box is opened once per unit, anything else is one reward.</summary>
+    private List<RewardData> RewardsOf(IEnumerable<UPostChartItem> items)
+    {
+        var rewards = new List<RewardData>();
+        foreach (var item in items)
+        {
+            if ((ItemType)item.itemType == ItemType.Random)
+                for (int k = 0; k < item.itemCount; k++)
+                    rewards.Add(GetRandomItemResult(item.dataId));
+            else
+                rewards.Add(item.ToReward());
+        }
+        return rewards;
+    }
+
+    /// <summary>
+    /// Claims one mail; the returned rewards are what it grants. An own mail leaves the list at once and
+    /// is granted only once its row is deleted, so a mail whose row is still there was never paid; a
+    /// failed delete puts it back. An expired own mail is deleted and grants nothing.
+    /// </summary>
+    public List<RewardData> AcceptPost(string inDate)
+    {
+        if (uCostumPostList.TryGetValue(inDate, out var own))
+        {
+            uCostumPostList.Remove(inDate);
+            if (own.expirationDate < BackendManager.Now)
+            {
+                BackendManager.i!.RemoveGameDataTable(ServerTableName.UserCostumePostInfo, inDate);
+                return new List<RewardData>();
+            }
+            var rewards = GrouppingRewards(RewardsOf(own.items));
+            ClaimOwnPost(own, rewards);
+            return rewards;
+        }
+        if (!UPostItemList.Remove(inDate, out var post))
+            return new List<RewardData>();
+        string text = BackendManager.i!.ReceivePostItem(post.postType, inDate);
+        if (text.Length == 0 || text == "[]")
+            return new List<RewardData>();
+        var items = JsonNode.Parse(text)!.AsArray().Where(n => n != null).Select(n => new UPostChartItem(n!));
+        var granted = GrouppingRewards(RewardsOf(items));
+        SetRewards(granted);
+        return granted;
+    }
+
+    // The grant and its save go out in the delete's success action: a kill before it leaves the mail to claim again.
+    private void ClaimOwnPost(UPostItem post, List<RewardData> rewards)
+    {
+        BackendManager.i!.DeleteCustomPost(post.inDate, () =>
+        {
+            SetRewards(rewards);
+            BackendManager.i!.SendLog("acceptCustomPost", new Dictionary<string, string> { ["infomation"] = post.ToString() });
+            SaveEverythingNow();
+        }, _ => uCostumPostList[post.inDate] = post);
+    }
+
+    /// <summary>Claims every claimable mail: own mail as AcceptPost does, then all administrator and rank mail.</summary>
+    public List<RewardData> AcceptPostAll()
+    {
+        var all = new List<RewardData>();
+        foreach (var own in uCostumPostList.Values.ToList())
+        {
+            if (own.expirationDate < BackendManager.Now)
+                continue;
+            var rewards = RewardsOf(own.items);
+            all.AddRange(rewards);
+            ClaimOwnPost(own, GrouppingRewards(rewards));
+        }
+        uCostumPostList.Clear();
+        var server = new List<RewardData>();
+        foreach (var type in new[] { PostType.Admin, PostType.Rank })
+        {
+            string text = BackendManager.i!.ReceivePostItemAll(type);
+            if (text.Length == 0 || text == "[]")
+                continue;
+            foreach (var mail in JsonNode.Parse(text)!.AsArray())
+                if (mail is JsonArray items)
+                    server.AddRange(RewardsOf(items.Where(n => n != null).Select(n => new UPostChartItem(n!))));
+        }
+        UPostItemList.Clear();
+        SetRewards(server);
+        all.AddRange(server);
+        return GrouppingRewards(all);
+    }
+
+    /// <summary>
+    /// Writes an own mail. onSucess gets (0, no rewards) once its row exists and the mail is listed;
+    /// onFailed runs when the insert failed, and the mail does not exist then.
+    /// </summary>
+    public void AddCustomPost(string title, string desc, string author, DateTime expirationDate, Action<int, List<RewardData>>? onSucess,
+        IEnumerable<RewardData> rewards, Action? onFailed = null)
+    {
+        string temporary = CustomPostIdPrefix + BackendManager.Now.Ticks.ToString(CultureInfo.InvariantCulture);
+        var post = new UPostItem(temporary, title, desc, author, expirationDate, rewards) { postType = PostType.User };
+        ServerCalls.InsertRow(ServerTableName.UserCostumePostInfo, post.ToDictionary(), rowId =>
+        {
+            if (rowId == null)
+            {
+                Log.Warning($"UserCostumePostInfo: the mail \"{title}\" was not stored");
+                onFailed?.Invoke();
+                return;
+            }
+            post.SetIndate(rowId);
+            uCostumPostList[rowId] = post;
+            onSucess?.Invoke(0, new List<RewardData>());
+        });
+    }
+
+    /// <summary>
+    /// Mails every condition mail that is due and not sent yet. A mail counts as sent only once its row is
+    /// stored, and the profile is written then; a failed insert leaves it to be mailed at the next check.
+    /// </summary>
+    public void CheckPostReward(OpenConditionType conditionType)
+    {
+        var sent = (player.GetCustomPostIds() ?? []).ToHashSet(StringComparer.Ordinal);
+        foreach (var row in DataManager.i.GetDataCollection<PostRewardData>())
+        {
+            if (sent.Contains(row.dataId.ToString(CultureInfo.InvariantCulture)) || sendingConditionPosts.Contains(row.dataId))
+                continue;
+            if (!CheckOpenCondition(row.conditionType, row.coditionRefValue, 1))
+                continue;
+            int id = row.dataId;
+            sendingConditionPosts.Add(id);
+            AddCustomPost(row.title, row.description, row.author, BackendManager.Now.AddDays(row.expireDate), (_, _) =>
+            {
+                sendingConditionPosts.Remove(id);
+                player.AddCustomPostIds(id);
+                UpdatePlayerData();
+            }, row.GetRewardDatas(), () => sendingConditionPosts.Remove(id));
+        }
+    }
 }

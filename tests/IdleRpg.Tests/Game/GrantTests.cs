@@ -70,7 +70,8 @@ public class GrantTests : BackendTest
         game.OnPurchase = (count, rewards) => raised += count;
 
         iap.PurchaseClicked(Product);
-        Step();
+        // A first purchase of the product is granted once its shop record is stored.
+        Host.StepUntil(() => raised > 0, "the purchase record");
         Assert.Equal((50, 3, 7, 1), (game.player.crystal, game.inventory.GetItemCount(23), game.player.GetPurchasePoint(), raised));
         Assert.Equal([Product], store.UnconfirmedPurchases);
 

@@ -1,0 +1,140 @@
+using System.Globalization;
+using System.Text.Json.Nodes;
+using IdleRpg.Core;
+using IdleRpg.Engine;
+using IdleRpg.Model;
+using IdleRpg.Model.Rows;
+using IdleRpg.Server;
+using IdleRpg.Tables;
+
+namespace IdleRpg.Game;
+
+// Gacha draws and shop purchases. A first draw of a gacha kind and a first purchase of a product
+// wait for their row: nothing is granted or paid before it exists, and nothing when its insert failed.
+public partial class GameManager
+{
+    public const string PostProductText = "결제 완료하였습니다.";
+
+    public const string PostProductAuthor = "결제상품";
+
+    /// <summary>
+    /// Draws count paid plus bonusCount free pulls on the service's table of the kind's level, grants each
+    /// outcome, pays count prices (none when nonCost) and grants count times the level's mileage. onResult gets
+    /// the merged outcomes and the mileage. A kind without its row gets it inserted first and draws after.
+    /// </summary>
+    public void PlayGacha(GachaType type, int count, int bonusCount, bool isTicket, bool nonCost, Action<RewardData[], RewardData>? onResult)
+    {
+        var record = gacha.GetCurrentGachaTableData(type);
+        if (record.isInserting)
+            return;
+        if (record.InDate.Length == 0)
+        {
+            RecordInserts.Insert(record, new Dictionary<string, object> { ["gachaType"] = (int)type }, stored =>
+            {
+                if (stored)
+                    PlayGacha(type, count, bonusCount, isTicket, nonCost, onResult);
+                else
+                    Log.Warning($"UserGachaInfo: the first row of gacha {(int)type} was not stored; nothing was drawn");
+            });
+            return;
+        }
+        var price = nonCost ? null : isTicket ? record.GetCostData2() : record.GetCostData();
+        if (price != null && !CheckCost(price, count))
+            return;
+        string fileId = gacha.GetGachaFileId(record.gachaFileId).ToString(CultureInfo.InvariantCulture);
+        string text = BackendManager.i!.PlayGacha(fileId, count + bonusCount);
+        if (text.Length == 0 || JsonNode.Parse(text) is not JsonArray { Count: > 0 } elements)
+            return;
+        var drawn = new List<RewardData>();
+        foreach (var element in elements)
+        {
+            if (element == null)
+                continue;
+            var reward = new RewardData((ItemType)ReadInt(element, "rewardType"), ReadInt(element, "rewardRefId"), ReadInt(element, "rewardRefValue"));
+            SetReward(reward);
+            drawn.Add(reward);
+        }
+        var merged = GrouppingRewards(drawn);
+        // The mileage is that of the level the pulls were made at.
+        var mileage = record.GetRewardData();
+        mileage.SetCount(mileage.count * count);
+        record.SetCount(record.count + count + bonusCount);
+        if (price != null)
+            UseCost(price, count);
+        SetReward(mileage);
+        AddQuestCount(QuestConditionType.GachaPlayCount, (int)type, count + bonusCount);
+        onResult?.Invoke(merged.ToArray(), mileage);
+    }
+
+    private static int ReadInt(JsonNode row, string key) =>
+        int.TryParse(ServiceRow.Text(row, key), NumberStyles.Integer, CultureInfo.InvariantCulture, out int value) ? value : 0;
+
+    /// <summary>
+    /// Buys count of a product for in-game currency at (1 - saleRate) of its price. A product's first purchase
+    /// inserts its record first and is granted and paid only once that is stored; while it is on its way
+    /// further purchases are refused. A mail product is delivered as an own mail and paid by the store:
+    /// onFinish gets (0, nothing) once the mail exists.
+    /// </summary>
+    public void BuyItem(int id, int count, Action<int, List<RewardData>>? onFinish, float saleRate = 0f)
+    {
+        var product = DataManager.i.GetData<ShopData>(id);
+        if (product == null)
+        {
+            Log.Error($"BuyItem: shop product {id} is not open");
+            return;
+        }
+        ServerCalls.LogAnalyticsEvent("buy_item_" + id.ToString(CultureInfo.InvariantCulture));
+        var record = shop.GetShopData(id);
+        if (record is { isInserting: true })
+            return;
+        if (record != null && record.InDate.Length > 0)
+        {
+            int before = record.BuyCount;
+            record.Buy(before + count);
+            Deliver(product, count, saleRate, onFinish, alwaysLog: false, () => record.Buy(before));
+            return;
+        }
+        record ??= shop.SetItem(id, new UserShopData { shopId = id });
+        record.Buy(count);
+        RecordInserts.Insert(record, new Dictionary<string, object> { ["shopId"] = id }, stored =>
+        {
+            if (stored)
+                Deliver(product, count, saleRate, onFinish, alwaysLog: true, () => record.Buy(0));
+            else
+            {
+                // Not bought after all: the next try is a first purchase again.
+                record.Buy(0);
+                Log.Warning($"UserShopInfo: the first purchase of product {id} was not stored; nothing was granted or paid");
+            }
+        });
+    }
+
+    private void Deliver(ShopData product, int count, float saleRate, Action<int, List<RewardData>>? onFinish, bool alwaysLog, Action undoPurchase)
+    {
+        var rewards = GrouppingRewards(ProductRewards(product, count));
+        if (product.isPost)
+        {
+            AddCustomPost(product.productName, PostProductText, PostProductAuthor, DateTime.MaxValue.Date,
+                (_, _) => onFinish?.Invoke(0, new List<RewardData>()), rewards, undoPurchase);
+            return;
+        }
+        SetRewards(rewards);
+        var price = product.GetCostData();
+        if (saleRate != 0f)
+            price.count = (long)((1f - saleRate) * price.count);
+        if (alwaysLog || price.type != ItemType.NONE)
+        {
+            var fields = new List<KeyValuePair<string, string>>
+            {
+                new("shopId", InvariantText.Format(product.dataId)),
+                new("Count", InvariantText.Format(count)),
+                new("prevCrystal", InvariantText.Format(player.crystal)),
+            };
+            if (inventory.GetItem(RedCrystalId) is { } red)
+                fields.Add(new("prevRedCrystal", InvariantText.Format(red.Count)));
+            BackendManager.i?.SendLog("BuyItem", fields);
+        }
+        UseCost(price, count);
+        onFinish?.Invoke(count, rewards);
+    }
+}

@@ -1,0 +1,177 @@
+using System.Text.Json.Nodes;
+using IdleRpg.Core;
+using IdleRpg.Model;
+using IdleRpg.Service.Core;
+using IdleRpg.Tables;
+using IdleRpg.Tests.Harness;
+using Xunit;
+
+namespace IdleRpg.Tests.Game.Content;
+
+public class ShopAndGachaOperationTests : ServiceBookTest
+{
+    private const int Gems = 100, Sale = 99, Mileage = 31, MailProduct = 4, Free = 5;
+
+    // The equipment the shipped equipment table draws, so every outcome can be granted.
+    private static object[] DrawnEquipment() =>
+        Enumerable.Range(1, 3).SelectMany(part => Enumerable.Range(1, 8).Select(n => (object)new { dataId = part * 100 + n, itemType = 3, itemSubType = part, maxCount = 100000 })).ToArray();
+
+    protected override ChartSetBuilder Charts(ChartSetBuilder charts) => charts
+        .Add<AdBuffLevelData>(new { dataId = 1, totalExp = 10 })
+        .Add<ItemData>([new { dataId = 1, itemType = 1 }, new { dataId = 2, itemType = 1 }, new { dataId = Mileage, itemType = 2, maxCount = 100000 }, .. DrawnEquipment()])
+        .Add<InAppData>()
+        .Add<QuestData>()
+        .Add<GachaData>(new { dataId = 1, gachaType = 1, level = 1, needExp = 0, gachaFileId = "gacha_equip_1", costType = 1, costRefId = 2, costRefValue = 50, rewardType = 2, rewardRefId = Mileage, rewardRefValue = 1 },
+            new { dataId = 2, gachaType = 2, level = 1, gachaFileId = "x" }, new { dataId = 3, gachaType = 3, level = 1, gachaFileId = "x" },
+            new { dataId = 4, gachaType = 4, level = 1, gachaFileId = "x" })
+        .Add<ShopData>(
+            new { dataId = 1, category = 2, costType = 1, costRefId = 2, costRefValue = Gems, rewardTypes = "1", rewardRefIds = "1", rewardRefValues = "10" },
+            new { dataId = 2, category = 2, costType = 1, costRefId = 2, costRefValue = Sale, rewardTypes = "1", rewardRefIds = "1", rewardRefValues = "1" },
+            new { dataId = 3, category = 2, costType = 1, costRefId = 2, costRefValue = 1, mileageId = Mileage, mileageValue = 7, rewardTypes = "1", rewardRefIds = "1", rewardRefValues = "1" },
+            new { dataId = MailProduct, category = 2, isIap = true, isPost = true, rewardTypes = "1", rewardRefIds = "2", rewardRefValues = "300" },
+            new { dataId = Free, category = 2, rewardTypes = "1", rewardRefIds = "1", rewardRefValues = "1" });
+
+    public ShopAndGachaOperationTests()
+    {
+        Game.player = new Player(Game);
+        Game.player.Initalize("[{\"inDate\":\"p\",\"crystal\":100000}]");
+        Game.InitCostumePostList("[]");
+        Game.InitShop("[]");
+        Game.InitGachaData("[]");
+        Game.InitGachaRateTable(Service.Backend.GetGachaTableList());
+        Game.InitQuest("[]");
+    }
+
+    private int Crystal => Game.player.crystal;
+
+    private int Pulls(int count, int bonus, bool nonCost = false)
+    {
+        int outcomes = -1;
+        Game.PlayGacha(GachaType.Equip, count, bonus, false, nonCost, (results, _) => outcomes = (int)results.Sum(r => r.count));
+        Service.Settle();
+        return outcomes;
+    }
+
+    [Fact]
+    public void Ten_paid_and_one_bonus_pull_draw_eleven_pay_ten_and_grant_ten_mileage()
+    {
+        Assert.Equal(11, Pulls(10, 1));
+        Assert.Equal(100000 - 500, Crystal);
+        Assert.Equal(10, Game.inventory.GetItemCount(Mileage));
+        Assert.Equal(11, Game.gacha.GetPlayGachaCount(GachaType.Equip));
+        Assert.Equal(11, Game.inventory.items.Values.Where(i => i.Type == ItemType.Equipment).Sum(i => i.TotalCount));
+        Assert.Equal(11, Game.GetConditionValue(QuestConditionType.GachaPlayCount, 1));
+        Assert.Single(StoredRowList(ServerTableName.UserGachaInfo));
+
+        // An advertisement draw pays nothing and still earns its mileage.
+        Assert.Equal(1, Pulls(1, 0, nonCost: true));
+        Assert.Equal((100000 - 500, 11), (Crystal, Game.inventory.GetItemCount(Mileage)));
+    }
+
+    [Fact]
+    public void An_unaffordable_or_failed_first_draw_changes_nothing()
+    {
+        Game.player.UseCristal(Crystal - 1040);
+        Service.Faults.FailNetwork(ServiceOperation.Insert);
+        Assert.Equal(-1, Pulls(1, 0));
+        Assert.Equal((1040, 0), (Crystal, Game.gacha.GetPlayGachaCount(GachaType.Equip)));
+        Assert.Empty(Game.inventory.items);
+
+        Service.Faults.Clear();
+        Assert.Equal(1, Pulls(1, 0));
+        Assert.Equal(990, Crystal);
+        Game.player.UseCristal(Crystal - 40);
+        Assert.Equal(-1, Pulls(1, 0));
+        Assert.Equal((40, 1), (Crystal, Game.gacha.GetPlayGachaCount(GachaType.Equip)));
+    }
+
+    [Fact]
+    public void Ten_thousand_pulls_follow_the_shipped_table()
+    {
+        var table = JsonNode.Parse(File.ReadAllText(Repository.PathOf("data", "server", "probability", "gacha_equip_1.json")))!.AsArray();
+        // The kind's first row is stored first; every draw after it goes straight to the service.
+        Pulls(0, 0, nonCost: true);
+        for (int k = 0; k < 1000; k++)
+            Game.PlayGacha(GachaType.Equip, 10, 0, false, true, null);
+        Service.Settle();
+        double total = table.Sum(r => (double)r!["percent"]!);
+        foreach (var row in table)
+        {
+            int id = (int)row!["rewardRefId"]!;
+            double p = (double)row["percent"]! / total;
+            double expected = 10000 * p, sigma = Math.Sqrt(10000 * p * (1 - p));
+            Assert.InRange(Game.inventory.GetItem(id)?.TotalCount ?? 0, expected - 5 * sigma - 1, expected + 5 * sigma + 1);
+        }
+    }
+
+    [Theory]
+    [InlineData(1, 3, 0.25f, 225)]
+    [InlineData(2, 1, 0.5f, 49)]
+    [InlineData(1, 2, 0f, 200)]
+    public void A_purchase_pays_count_times_the_sale_price(int product, int count, float saleRate, int paid)
+    {
+        int before = Crystal;
+        int finished = 0;
+        Game.BuyItem(product, count, (c, _) => finished = c, saleRate);
+        Assert.Equal(before, Crystal);
+        Service.Settle();
+        Assert.Equal((count, paid), (finished, before - Crystal));
+        Assert.Equal(count, Game.shop.GetShopData(product)!.BuyCount);
+    }
+
+    [Fact]
+    public void The_mileage_of_a_product_comes_once_per_purchase()
+    {
+        Game.BuyItem(3, 5, null);
+        Service.Settle();
+        Assert.Equal(7, Game.inventory.GetItemCount(Mileage));
+        Assert.Equal("5", Game.player.gold.ToString());
+    }
+
+    [Fact]
+    public void A_first_purchase_waits_for_its_row_and_a_failed_one_grants_and_pays_nothing()
+    {
+        Service.Faults.FailNetwork(ServiceOperation.Insert);
+        int finished = 0;
+        Game.BuyItem(1, 1, (_, _) => finished++);
+        Game.BuyItem(1, 1, (_, _) => finished++);
+        Service.Settle();
+        Assert.Equal((0, 100000, 0), (finished, Crystal, Game.shop.GetShopData(1)!.BuyCount));
+
+        Service.Faults.Clear();
+        Game.BuyItem(1, 1, (_, _) => finished++);
+        Game.BuyItem(1, 1, (_, _) => finished++);
+        Service.Settle();
+        Game.BuyItem(1, 1, (_, _) => finished++);
+        Assert.Equal((2, 100000 - 200, 2), (finished, Crystal, Game.shop.GetShopData(1)!.BuyCount));
+        Assert.Single(StoredRowList(ServerTableName.UserShopInfo));
+    }
+
+    [Fact]
+    public void A_mail_product_is_delivered_only_through_its_mail()
+    {
+        var finished = new List<int>();
+        Game.BuyItem(MailProduct, 1, (c, r) => { finished.Add(c); Assert.Empty(r); });
+        Service.Settle();
+        Assert.Equal([0], finished);
+        Assert.Equal(100000, Crystal);
+        Assert.Equal(300, Assert.Single(Game.uCostumPostList.Values).items.Single().itemCount);
+
+        // Without its mail nothing is delivered and the purchase does not count.
+        Service.Faults.FailNetwork(ServiceOperation.Insert);
+        Game.BuyItem(MailProduct, 1, (c, _) => finished.Add(c));
+        Service.Settle();
+        Assert.Equal([0], finished);
+        Assert.Equal(1, Game.shop.GetShopData(MailProduct)!.BuyCount);
+    }
+
+    [Fact]
+    public void A_free_product_logs_its_first_purchase_only()
+    {
+        Game.BuyItem(Free, 1, null);
+        Service.Settle();
+        Game.BuyItem(Free, 1, null);
+        Service.Settle();
+        Assert.Equal(1, ((IServiceAdmin)Service.Library.Service).ReadLogs().Count(l => l.Title == "BuyItem"));
+    }
+}
