@@ -44,6 +44,8 @@ public class BattleField : WorldView
         zoom.minSize = RestSize * 0.9f;
         zoom.maxSize = RestSize * 1.18f;
         zoom.Attach(Camera);
+        stage.uiUnitHp = AddChild(new UIUnitHp());
+        AddChild(new UIDamageList());
         AddChild(new StageReadout(stage));
         fade = AddChild(new StageFade(stage) { Size = size });
         stage.uiFade = fade;

@@ -338,7 +338,7 @@ public class CharacterBehaviour : Unit
 
     public override IEnumerator KnockBack(float distance, float timeLimit) => KnockBackTo(WorldPoint.X - distance, timeLimit);
 
-    public override void DisplayHp() { }
+    public override void DisplayHp() => stageManager?.uiUnitHp?.AddItem(this, true);
 
     /// <summary>Shows the skin of that name and tints the blessing aura.</summary>
     public void SetSkin(string name, Color color)

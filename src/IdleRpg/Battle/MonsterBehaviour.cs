@@ -452,7 +452,12 @@ public class MonsterBehaviour : Unit
     /// <summary>The last damage that landed (what the text showed, before the suffix).</summary>
     public BigNumber lastDamage = BigNumber.Zero;
 
-    public override void DisplayHp() { }
+    // A boss shows the boss bar of the HUD instead.
+    public override void DisplayHp()
+    {
+        if (!isBoss)
+            stageManager?.uiUnitHp?.AddItem(this, false);
+    }
 
     protected override void UpdateBuffedStat(BuffState buffState, float skillValue)
     {

@@ -75,6 +75,8 @@ public abstract class StageManager : WorldObject
     public string stageTitle = "";
     /// <summary>The camera of the battlefield, or none (a controller without a view).</summary>
     public WorldCamera? mainCamera;
+    /// <summary>The HP-bar pool over this battlefield.</summary>
+    public UIUnitHp? uiUnitHp;
     /// <summary>Where the fight writes what happens; none by default.</summary>
     public BattleTrace? trace;
 
