@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using System.Text;
 using System.Text.Json;
 
@@ -22,40 +23,28 @@ public static class ChartCell
                 return (int)d;
             throw new FormatException($"{Raw(ref cell)} is not a 32-bit integer");
         }
-        var text = Text(ref cell);
-        if (text.IsEmpty)
-            return 0;
-        return int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int value) ? value : throw NotA(text, "Int32");
+        return ParseText<int>(ref cell, NumberStyles.Integer);
     }
 
     public static long ReadLong(ref Utf8JsonReader cell)
     {
         if (cell.TokenType == JsonTokenType.Number)
             return cell.TryGetInt64(out long l) ? l : throw new FormatException($"{Raw(ref cell)} is not a 64-bit integer");
-        var text = Text(ref cell);
-        if (text.IsEmpty)
-            return 0;
-        return long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out long value) ? value : throw NotA(text, "Int64");
+        return ParseText<long>(ref cell, NumberStyles.Integer);
     }
 
     public static float ReadFloat(ref Utf8JsonReader cell)
     {
         if (cell.TokenType == JsonTokenType.Number)
             return cell.GetSingle();
-        var text = Text(ref cell);
-        if (text.IsEmpty)
-            return 0f;
-        return float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float value) ? value : throw NotA(text, "Single");
+        return ParseText<float>(ref cell, NumberStyles.Float);
     }
 
     public static double ReadDouble(ref Utf8JsonReader cell)
     {
         if (cell.TokenType == JsonTokenType.Number)
             return cell.GetDouble();
-        var text = Text(ref cell);
-        if (text.IsEmpty)
-            return 0d;
-        return double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double value) ? value : throw NotA(text, "Double");
+        return ParseText<double>(ref cell, NumberStyles.Float);
     }
 
     public static bool ReadBool(ref Utf8JsonReader cell)
@@ -82,6 +71,15 @@ public static class ChartCell
         JsonTokenType.False => "false",
         _ => throw new FormatException($"a {Kind(cell.TokenType)} where a text was expected"),
     };
+
+    // A number written as text; empty text is 0.
+    private static T ParseText<T>(ref Utf8JsonReader cell, NumberStyles styles) where T : INumberBase<T>
+    {
+        var text = Text(ref cell);
+        if (text.IsEmpty)
+            return T.Zero;
+        return T.TryParse(text, styles, CultureInfo.InvariantCulture, out var value) ? value : throw NotA(text, typeof(T).Name);
+    }
 
     // The text of a string cell, trimmed; an escaped text (never in an exported chart) is copied.
     private static ReadOnlySpan<byte> Text(ref Utf8JsonReader cell)
