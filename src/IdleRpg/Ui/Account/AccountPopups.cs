@@ -10,5 +10,12 @@ public static class AccountPopups
         new NodeTemplate(nameof(UISettingPopup), () => new UISettingPopup()),
         new NodeTemplate(nameof(UINicknamePopup), () => new UINicknamePopup()),
         new NodeTemplate(nameof(UIWithdrawalPopup), () => new UIWithdrawalPopup()),
+        new NodeTemplate(nameof(UINoticePopup), () => new UINoticePopup()),
+        new NodeTemplate(nameof(UIPostPopup), () => new UIPostPopup()),
+        new NodeTemplate(nameof(UIRankPopup), () => new UIRankPopup()),
+        new NodeTemplate(nameof(UIRewardAdPopup), () => new UIRewardAdPopup()),
+#if DEV_CHEATS
+        new NodeTemplate(nameof(UICheatPopup), () => new UICheatPopup()),
+#endif
     };
 }
