@@ -19,6 +19,13 @@ public sealed class NodeChildren : IReadOnlyList<Node>
     /// <summary>Puts the child last under the owner.</summary>
     public void Add(Node child) => owner.AddChild(child ?? throw new ArgumentNullException(nameof(child)));
 
+    /// <summary>Adds the children in order: a constructor lays out its own tree in one statement.</summary>
+    public void Add(params Node[] children)
+    {
+        foreach (var child in children)
+            Add(child);
+    }
+
     /// <summary>The list's own enumerator, so a walk allocates nothing and a change during it still throws.</summary>
     public List<Node>.Enumerator GetEnumerator() => (owner.ChildList ?? none).GetEnumerator();
 

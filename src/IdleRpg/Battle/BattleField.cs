@@ -13,12 +13,12 @@ public class BattleField : WorldView
 {
     public const float RestSize = 3.1f;
 
-    public readonly MainStageManager stage;
+    public readonly StageManager stage;
     public readonly CharacterBehaviour heroine;
     public readonly ZoomInOutCamera zoom;
     public readonly StageFade fade;
 
-    public BattleField(Vector2 size, BattleTrace? trace = null) : base(nameof(BattleField))
+    public BattleField(Vector2 size, BattleTrace? trace = null, StageManager? stage = null) : base(nameof(BattleField))
     {
         Size = size;
         Background = new Color(20, 22, 30);
@@ -31,7 +31,10 @@ public class BattleField : WorldView
         heroine = AddChild(BattleTemplates.Heroine());
         heroine.Position = new Vector2(-5f, -0.3f);
         Camera.FollowTarget = () => heroine.WorldPoint;
-        stage = new MainStageManager { trace = trace, characterBehaviour = heroine, mainCamera = Camera };
+        this.stage = stage ??= new MainStageManager();
+        stage.trace = trace;
+        stage.characterBehaviour = heroine;
+        stage.mainCamera = Camera;
         string[] names = ["respawn1", "respawn2", "respawn0"];
         Vector2[] points = [new(4.0f, -0.25f), new(4.6f, -0.45f), new(5.2f, -0.15f)];
         for (int k = 0; k < names.Length; k++)
@@ -46,7 +49,6 @@ public class BattleField : WorldView
         zoom.Attach(Camera);
         stage.uiUnitHp = AddChild(new UIUnitHp());
         AddChild(new UIDamageList());
-        AddChild(new StageReadout(stage));
         fade = AddChild(new StageFade(stage) { Size = size });
         stage.uiFade = fade;
     }

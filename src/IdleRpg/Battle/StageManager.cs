@@ -48,7 +48,7 @@ public abstract class StageManager : WorldObject
     public Coroutine? coBossTimer;
     public NodeTemplate? itemDrop;
     public bool isLoaded;
-    private bool boss;
+    protected bool boss;
     public float stageTime;
     public float limitTime;
     public float responseTime = 1f;

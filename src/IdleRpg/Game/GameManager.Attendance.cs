@@ -1,3 +1,4 @@
+using IdleRpg.Core;
 using IdleRpg.Model;
 using IdleRpg.Tables;
 
@@ -33,7 +34,8 @@ public partial class GameManager
             return new List<RewardData>();
         if (board.InDate.Length > 0)
         {
-            var rewards = TakeDays(board, owed);
+            var rewards = Granted(TakeDays(board, owed));
+            UpdateServerData(true, false, [ServerTableName.UserGameInfo, ServerTableName.UserInventory, ServerTableName.UserAttendanceInfo]);
             onGranted?.Invoke(rewards);
             return rewards;
         }
@@ -47,8 +49,9 @@ public partial class GameManager
         {
             if (!stored)
                 return;
-            var rewards = TakeDays(board, owed);
+            var rewards = Granted(TakeDays(board, owed));
             board.RemoveSentColumns(after);
+            UpdateServerData(true, false, [ServerTableName.UserGameInfo, ServerTableName.UserInventory]);
             onGranted?.Invoke(rewards);
         });
         return new List<RewardData>();

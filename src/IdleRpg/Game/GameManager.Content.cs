@@ -75,7 +75,12 @@ public partial class GameManager
             return false;
         record.SetLevel(record.level + 1);
         // While the part's first row is on its way, the new level waits in the change set for it.
-        if (record.InDate.Length > 0 || !InsertProficiencyRow(parts, SetOptionStats))
+        if (record.InDate.Length > 0)
+        {
+            UpdateServerData(true, false, [ServerTableName.UserEquipmentProficiency]);
+            SetOptionStats();
+        }
+        else if (!InsertProficiencyRow(parts, SetOptionStats))
             SetOptionStats();
         return true;
     }

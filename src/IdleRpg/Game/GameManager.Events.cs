@@ -36,7 +36,7 @@ public partial class GameManager
         return gameEvent.GetClaimableEvent(eventId)?.dataInfo as T;
     }
 
-    /// <summary>A mission's reward, once its count reached the target; the caller grants it.</summary>
+    /// <summary>A mission's reward, once its count reached the target.</summary>
     public bool ClearDailyEventQuest(int eventId, int questId, out RewardData? reward)
     {
         reward = null;
@@ -44,18 +44,19 @@ public partial class GameManager
         if (state?.GetQuestData(questId) is not { } row || !state.CheckCondition(questId) || state.isMissionRewarded(questId))
             return false;
         reward = row.GetRewardData();
+        SetReward(reward);
         state.RewardedMission(questId);
         return true;
     }
 
-    /// <summary>A day reward of a daily-mission event (a random box opened into draws); the caller grants it.</summary>
+    /// <summary>A day reward of a daily-mission event (a random box opened into draws).</summary>
     public bool ClearDailyEventReward(int eventId, int rewardId, out List<RewardData> rewards)
     {
         rewards = new List<RewardData>();
         var state = ClaimableState<GameDailyEventInfo>(eventId);
         if (state == null || state.isEventRewarded(rewardId) || ChartLookup.Find<DailyEventData>(rewardId) is not { } day)
             return false;
-        rewards = Opened([day.GetRewardData()]);
+        rewards = Granted(Opened([day.GetRewardData()]));
         state.RewardedEvent(rewardId);
         return true;
     }
@@ -73,7 +74,7 @@ public partial class GameManager
         var state = ClaimableState<GamePurchaseEventInfo>(eventId);
         if (state == null || state.isRewarded(rewardId) || ChartLookup.Find<PurchaseEventData>(rewardId) is not { } row)
             return false;
-        rewards = Opened(row.GetRewardDatas());
+        rewards = Granted(Opened(row.GetRewardDatas()));
         state.SetRewarded(rewardId);
         return true;
     }
@@ -85,9 +86,17 @@ public partial class GameManager
         var state = ClaimableState<GameAttendanceEventInfo>(eventId);
         if (state == null || day <= state.rewardedIndex || day > state.loginCount || ChartLookup.Find<AttendanceData>(tableId) is not { } row)
             return false;
-        rewards = Opened([row.GetRewardData()]);
+        rewards = Granted(Opened([row.GetRewardData()]));
         state.SetRewarded(day);
         return true;
+    }
+
+    // Merged and granted; the claim hands the merged list out.
+    private List<RewardData> Granted(List<RewardData> rewards)
+    {
+        var merged = GrouppingRewards(rewards);
+        SetRewards(merged);
+        return merged;
     }
 
     /// <summary>Copies of the rewards with every random box opened into one draw per unit.</summary>

@@ -13,4 +13,10 @@ public static class SceneNames
     public const string Load = "99.Load";
 
     public const string TempSceneKey = "sceneName";
+
+    // Blackboard keys of the dungeon entry and the way back.
+    public const string ContentValueKey = "contentValue";
+    public const string DungeonLevelKey = "dungeonlevel";
+    public const string PrevContentValueKey = "prevContentValue";
+    public const string LastContentKey = "lastContent";
 }

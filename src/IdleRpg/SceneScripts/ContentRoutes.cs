@@ -17,6 +17,10 @@ public static class ContentRoutes
     public const string GachaPanel = "UIGachaPanel";
     public const string ShopPanel = "UIShopPanel";
     public const string AdBuffPopup = "UIADBuffPopup";
+    public const string DungeonEntryList = "UIDungeonEntryList";
+
+    /// <summary>The stand-in a screen opens while the screen itself is not part of the game.</summary>
+    public static string? StandInOf(string screen) => screen == DungeonPanel ? DungeonEntryList : null;
 
     /// <summary>The landing of a content, or null when nothing opens; tab is the caller's (used by the mileage shop).</summary>
     public static Route? Of(GameContent content, int tab)

@@ -63,10 +63,10 @@ public class IngameSceneScript : Node
     public const float IdleCheckSeconds = 5f;
     public static readonly TimeSpan IdleLimit = TimeSpan.FromMinutes(3);
     public const float HotTimeMaxWaitSeconds = 86_400f;
-    public const string LastContentKey = "lastContent";
-    public const string ContentValueKey = "contentValue";
-    public const string PrevContentValueKey = "prevContentValue";
-    public const string DungeonLevelKey = "dungeonlevel";
+    public const string LastContentKey = SceneNames.LastContentKey;
+    public const string ContentValueKey = SceneNames.ContentValueKey;
+    public const string PrevContentValueKey = SceneNames.PrevContentValueKey;
+    public const string DungeonLevelKey = SceneNames.DungeonLevelKey;
 
     /// <summary>The game-clock day of the last login of this scene; a frame on another day logs in again.</summary>
     private DateTime loginDay;
@@ -212,7 +212,11 @@ public class IngameSceneScript : Node
             return Refuse(Utils.GetLocalizedString("Not available during boss battle."));
         var route = ContentRoutes.Of(content, tab);
         if (route is { } r && !ui.HasUI(r.Screen))
-            return Refuse(Utils.GetLocalizedString("not available at this time"));
+        {
+            if (ContentRoutes.StandInOf(r.Screen) is not { } standIn || !ui.HasUI(standIn))
+                return Refuse(Utils.GetLocalizedString("not available at this time"));
+            route = r with { Screen = standIn };
+        }
         ui.CloseUI(MainPanelName);
         if (!isForce && ui.GetCurrentUI() is { } top)
             ui.CloseUI(top);

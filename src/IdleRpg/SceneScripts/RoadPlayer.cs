@@ -194,7 +194,7 @@ public sealed class RoadPlayer : Node
         return popup.uiTitle.Text + ": " + popup.uiDesc.Text;
     }
 
-    /// <summary>Reads the gold and items the in-game readout shows into <see cref="Status"/>.</summary>
+    /// <summary>Reads the gold the main screen shows, and the items held, into <see cref="Status"/>.</summary>
     public void RecordStatus()
     {
         if (Engine?.Scenes.FindObjectOfType<IngameUiScript>() is not { } ui)
@@ -202,7 +202,8 @@ public sealed class RoadPlayer : Node
         ui.Refresh();
         var game = GameManager.i!;
         int units = game.inventory.items.Values.Sum(i => i.Count);
-        Status = $"gold {ui.uiGold.Text} ({game.player.gold}), {ui.uiItems.Text}, units {InvariantText.Format(units)}";
+        string items = Utils.GetLocalizedString("Items {0}", InvariantText.Format(game.inventory.items.Count));
+        Status = $"gold {ui.uiGold.Text} ({game.player.gold}), {items}, units {InvariantText.Format(units)}";
     }
 
     private void End(string? reached = null, string? failure = null)

@@ -79,9 +79,9 @@ public class ContentJumpTests
         // Lock 8 holds the gold dungeon until stage 15; a new player is on stage 1.
         Assert.False(IngameSceneScript.GoToContent(GameContent.DungeonToGold));
         Assert.Equal(DataManager.i.GetData<ContentLockData>(8)!.lockDescription, toast());
-        // The dungeon list is open but its screen is not part of the game: refused as locked.
+        // The soul screen is open but not part of the game: refused as locked.
         IngameSceneScript.dataLockCollection = new();
-        Assert.False(IngameSceneScript.GoToContent(GameContent.Dungeon));
+        Assert.False(IngameSceneScript.GoToContent(GameContent.SoulInven));
 
         var dungeon = Register("UIDungeonPanel");
         Assert.True(g.Runner.RunUntil(() => { g.Stage.StartBossBattle(false); return g.Stage.isBoss; }, 60), "the boss was called");
@@ -100,5 +100,15 @@ public class ContentJumpTests
         var ad = Register(ContentRoutes.AdBuffPopup);
         Assert.True(IngameSceneScript.GoToContent(GameContent.ADPopup));
         Assert.True(ad.ActiveSelf);
+    }
+
+    [Fact]
+    public void Without_the_dungeon_lobby_the_dungeon_button_opens_the_entry_list()
+    {
+        using var g = new HeadlessGame(seed: 3);
+        g.Host.Step(40);
+        IngameSceneScript.dataLockCollection = new();
+        Assert.True(IngameSceneScript.GoToContent(GameContent.Dungeon));
+        Assert.True(UIManager.i.GetUI(ContentRoutes.DungeonEntryList)!.ActiveInHierarchy);
     }
 }

@@ -32,7 +32,9 @@ public class AttendanceBookTests : ServiceBookTest
         Game.AcceptAttendance(AttendanceData.AttendanceType.Monthly, r => rewards = r);
         Service.Settle();
 
-        Assert.Equal([10L, 20L, 30L, 40L, 50L], rewards.Select(r => r.count));
+        // The five days are granted merged.
+        Assert.Equal([150L], rewards.Select(r => r.count));
+        Assert.Equal(150, Game.player.crystal);
         var board = Game.attendance.GetAttendanceInfo(AttendanceData.AttendanceType.Monthly);
         Assert.Equal((5, 6), (board.lastRewardCount, board.tableData!.number));
         Assert.True(board.isRewarded());

@@ -19,7 +19,8 @@ public class FirstInsertClaimTests : ServiceBookTest
         .Add<AdBuffLevelData>(new { dataId = 1, totalExp = 10 })
         .Add<QuestData>(
             new { dataId = PassStep, questType = 11, rewardType = 1, rewardRefId = 2, rewardRefValue = 50, passRewardType = 1, passRewardRefId = 2, passRewardRefValue = 500 },
-            new { dataId = 501, questType = 12, group = 50, conditionType = 7, conditionRefValue = 1, rewardType = 1, rewardRefId = 2, rewardRefValue = 5 })
+            new { dataId = 501, questType = 12, group = 50, conditionType = 7, conditionRefValue = 1, rewardType = 1, rewardRefId = 2, rewardRefValue = 5 },
+            new { dataId = 601, questType = 3, group = 60, openConditionType = 1, openConditionValue = "0", conditionType = 14, conditionRefValue = 1, rewardType = 1, rewardRefId = 2, rewardRefValue = 3 })
         .Add<AttendanceData>(
             new { dataId = 1, attendanceType = 1, number = 1, rewardType = 1, rewardRefId = 2, rewardRefValue = 10 },
             new { dataId = 2, attendanceType = 1, number = 2, rewardType = 1, rewardRefId = 2, rewardRefValue = 20 },
@@ -37,11 +38,13 @@ public class FirstInsertClaimTests : ServiceBookTest
 
     public FirstInsertClaimTests()
     {
-        Game.player = new Player(GameManager.i!);
-        Game.player.Initalize("[{\"inDate\":\"p\",\"loginCount\":2}]");
+        // A stored profile, so the saves that carry the claims' grants are accepted.
+        Game.InitPlayer("[]");
+        Service.Settle();
+        Game.player.serverData.loginCount = 2;
     }
 
-    public static TheoryData<string> Claims => new() { "pass free", "pass premium", "attendance board", "daily event mission", "daily event day", "purchase event", "attendance event", "pet unlock" };
+    public static TheoryData<string> Claims => new() { "pass free", "pass premium", "attendance board", "daily event mission", "daily event day", "purchase event", "attendance event", "pet unlock", "achievement" };
 
     private void Load(string claim, bool first)
     {
@@ -55,6 +58,10 @@ public class FirstInsertClaimTests : ServiceBookTest
                 break;
             case "pet unlock":
                 Game.InitPet(first ? "[]" : StoredRows(ServerTableName.UserPetInfo));
+                break;
+            case "achievement":
+                Game.InitQuest("[]");
+                Game.InitAchievement(first ? "[]" : StoredRows(ServerTableName.UserAchievement));
                 break;
             default:
                 Game.InitEventInfo(first ? "[]" : StoredRows(ServerTableName.UserEventInfo));
@@ -76,8 +83,9 @@ public class FirstInsertClaimTests : ServiceBookTest
         {
             case "pass free": Game.AcceptFreeRewardOfPass(PassStep, _ => granted++); break;
             case "pass premium": Game.AcceptPremiumRewardOfPass(PassStep, _ => granted++); break;
-            case "attendance board": Game.AcceptAttendance(AttendanceData.AttendanceType.Monthly, r => granted += r.Count); break;
+            case "attendance board": Game.AcceptAttendance(AttendanceData.AttendanceType.Monthly, r => granted += (int)r.Sum(x => x.count) / 10); break;
             case "pet unlock": Game.pet.AddPetData(Pet, () => granted++); break;
+            case "achievement": Game.ClearAchievementQuest(60, out _, _ => granted++); break;
             case "daily event mission": if (Game.ClearDailyEventQuest(DailyEvent, 501, out _)) granted++; break;
             case "daily event day": if (Game.ClearDailyEventReward(DailyEvent, 1, out _)) granted++; break;
             case "purchase event": if (Game.ClearPurchaseEventReward(PurchaseEvent, Tier, out _)) granted++; break;
@@ -101,7 +109,7 @@ public class FirstInsertClaimTests : ServiceBookTest
         Service.Settle();
         Claim(claim);
         Service.Settle();
-        int expected = claim == "attendance board" ? 2 : 1;
+        int expected = claim == "attendance board" ? 3 : 1;
         Assert.Equal(expected, granted);
 
         SaveAll();
@@ -117,14 +125,15 @@ public class FirstInsertClaimTests : ServiceBookTest
     {
         Game.InitAttendance("[]");
         Game.InitQuest("[]");
-        Game.AcceptAttendance(AttendanceData.AttendanceType.Monthly, r => granted += r.Count);
-        Game.AcceptAttendance(AttendanceData.AttendanceType.Monthly, r => granted += r.Count);
+        Game.AcceptAttendance(AttendanceData.AttendanceType.Monthly, r => granted += (int)r.Sum(x => x.count) / 10);
+        Game.AcceptAttendance(AttendanceData.AttendanceType.Monthly, r => granted += (int)r.Sum(x => x.count) / 10);
         Game.AcceptFreeRewardOfPass(PassStep, _ => granted++);
         Game.AcceptFreeRewardOfPass(PassStep, _ => granted++);
         Service.Settle();
-        Assert.Equal(3, granted);
+        Assert.Equal(4, granted);
         Assert.Single(StoredRowList(ServerTableName.UserAttendanceInfo));
         Assert.Single(StoredRowList(ServerTableName.UserQuestInfo));
-        Assert.Equal(2, Service.Faults.CallCount(ServiceOperation.Insert));
+        // The profile's first row, the board's and the pass step's.
+        Assert.Equal(3, Service.Faults.CallCount(ServiceOperation.Insert));
     }
 }

@@ -1,0 +1,87 @@
+using IdleRpg.Core;
+using IdleRpg.Engine;
+using IdleRpg.Model;
+using IdleRpg.Tables;
+
+namespace IdleRpg.Game;
+
+// Dungeon runs: the first entry's row, a recorded clear and the sweep over a stored record.
+public partial class GameManager
+{
+    /// <summary>Sweep booster: held, it raises a kind's sweep by a fifth.</summary>
+    public const float DungeonBoosterRate = 1.2f;
+
+    /// <summary>Inserts the kind's row on its first entry; while that insert is on its way the record keeps its changes for it.</summary>
+    public void EnterTheDungeon(StageType type, int level)
+    {
+        var record = dungeon.GetDungoenData(type)
+            ?? throw new InvalidOperationException($"EnterTheDungeon: no record of dungeon kind {type}");
+        InsertDungeonRow(record);
+    }
+
+    private void InsertDungeonRow(DungeonInfo record) =>
+        RecordInserts.Insert(record, new Dictionary<string, object> { ["dungeonId"] = (int)record.id, ["lastStageId"] = record.lastStageId }, stored =>
+        {
+            if (!stored)
+                Log.Warning($"UserDungeonInfo: the row of dungeon {(int)record.id} was not stored; the next entry inserts it again");
+        });
+
+    /// <summary>Books a cleared run: the entry price only when no free entry was left, the record, the quest count, a save at once.</summary>
+    public void ClearDungeon(StageType type, int stageId, string record)
+    {
+        var info = dungeon.GetDungoenData(type)
+            ?? throw new InvalidOperationException($"ClearDungeon: no record of dungeon kind {type}");
+        if (!info.isEnter() && info.GetTableData() is { } table)
+            UseCost(table.GetCostData(), 1);
+        dungeon.ClearDungeon(type, stageId, record);
+        AddQuestCount(QuestConditionType.DungeonClearCount, (int)type, 1);
+        // A record whose first insert failed gets it now, so the clear is saved with it.
+        InsertDungeonRow(info);
+        UpdateServerData(true, false);
+        if (IsArousalTrial(type))
+            UpdateArousal();
+    }
+
+    private static bool IsArousalTrial(StageType type) => type is StageType.ArousalDungeonForATK or StageType.ArousalDungeonForHP
+        or StageType.ArousalDungeonForCriticalDamage or StageType.ArousalDungeonforSuperDamage;
+
+    /// <summary>
+    /// Sweeps count runs of a stored level with the kind's reward statistic and booster; one entry and count
+    /// clears are counted. Nothing without a recorded run. The caller pays the sweep and saves.
+    /// </summary>
+    public List<RewardData>? AutoClearDungeon(StageType type, int level, int count)
+    {
+        if (!dungeon.dungeonPlayDatas.TryGetValue(type, out var info) || info.record.Length == 0)
+            return null;
+        var stats = characterData.subStats;
+        (float bonus, int booster) = type switch
+        {
+            StageType.GoldDungeon => (stats.IncrToDungeonReward1, Defines.REWARD_DUNGEON1_X2),
+            StageType.CristalDungeon => (stats.IncrToDungeonReward2, Defines.REWARD_DUNGEON2_X2),
+            StageType.ThiefDungeon => (stats.IncrToDungeonReward3, Defines.REWARD_DUNGEON3_X2),
+            _ => (0f, 0),
+        };
+        float b = 1f + bonus;
+        float m = booster != 0 && inventory.HasItem(booster) ? DungeonBoosterRate : 1f;
+        var stored = info.GetRecord(level);
+        var rewards = new List<RewardData>();
+        for (int run = 0; run < count; run++)
+        {
+            foreach (var reward in stored)
+            {
+                long amount = (long)(reward.count * b * m);
+                if (reward.type == ItemType.Random)
+                    for (long k = 0; k < amount; k++)
+                        rewards.Add(GetRandomItemResult(reward.id));
+                else
+                    rewards.Add(new RewardData(reward.type, reward.id, amount));
+            }
+        }
+        var merged = GrouppingRewards(rewards);
+        SetRewards(merged);
+        info.ClearDungeon(count);
+        AddQuestCount(QuestConditionType.DungeonClearCount, (int)type, count);
+        InsertDungeonRow(info);
+        return merged;
+    }
+}

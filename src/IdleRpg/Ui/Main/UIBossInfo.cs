@@ -1,0 +1,125 @@
+using System.Numerics;
+using IdleRpg.Battle;
+using IdleRpg.Core;
+using IdleRpg.Engine;
+using IdleRpg.Engine.Tween;
+using IdleRpg.Engine.Ui;
+using IdleRpg.Ui.Framework;
+
+namespace IdleRpg.Ui.Main;
+
+/// <summary>
+/// The boss's bar over the battle: its name, hit points in whole-percent steps, the fight's remaining time and
+/// the give-up button. It reads the stage's own boss clock, so the bar and the timeout never disagree.
+/// </summary>
+public class UIBossInfo : Widget
+{
+    public const string key = RefreshKeys.UIBossInfo;
+
+    /// <summary>Where the bar rests and how far above it slides in from.</summary>
+    public const float RestY = 712f, SlideFrom = 812f;
+
+    public readonly Panel uiHpBar;
+    public readonly Label uiName;
+    public readonly Label uiHp;
+    public readonly Panel uiTimeBar;
+    public readonly Label uiTimer;
+
+    /// <summary>The boss's hit points when the bar was set up: the bar's 100 %.</summary>
+    public BigNumber currentHp = BigNumber.Zero;
+    private System.Numerics.BigInteger fullHp;
+    /// <summary>The boss's hit points at the last redraw.</summary>
+    public BigNumber hp = BigNumber.Zero;
+
+    public UIBossInfo() : base(nameof(UIBossInfo))
+    {
+        Size = new Vector2(640, 112);
+        Anchor = new Vector2(0.5f, 0f);
+        Pivot = new Vector2(0.5f, 0f);
+        Position = new Vector2(0, RestY);
+        Children.Add(
+            new Panel("goBackground") { Size = Size, Color = UiTheme.Dark3.WithAlpha(0.85f), CornerRadius = 16f, BorderColor = UiTheme.Red.WithAlpha(0.8f) },
+            (uiName = new TextLabel("uiName") { Size = new Vector2(440, 34), Anchor = new Vector2(0f, 0f), Pivot = new Vector2(0f, 0f), Position = new Vector2(20, 8), FontSize = 26f, FontType = 1, Align = TextAlign.Left }),
+            (uiTimer = new Label("uiTimer") { Size = new Vector2(140, 34), Anchor = new Vector2(1f, 0f), Pivot = new Vector2(1f, 0f), Position = new Vector2(-20, 8), FontSize = 26f, Color = UiTheme.Yellow, FontType = 1, Align = TextAlign.Right }),
+            new Panel("goHpTrack")
+            {
+                Size = new Vector2(600, 34), Anchor = new Vector2(0.5f, 0f), Pivot = new Vector2(0.5f, 0f), Position = new Vector2(0, 46),
+                Color = UiTheme.Dark1, CornerRadius = 8f,
+                Children =
+                {
+                    (uiHpBar = new Panel("uiHpBar") { Size = new Vector2(600, 34), Anchor = new Vector2(0f, 0.5f), Pivot = new Vector2(0f, 0.5f), Color = UiTheme.Red, CornerRadius = 8f }),
+                    (uiHp = new Label("uiHp") { Size = new Vector2(600, 34), FontSize = 22f, Color = UiTheme.White, FontType = 1 }),
+                },
+            },
+            new Panel("goTimeTrack")
+            {
+                Size = new Vector2(480, 12), Anchor = new Vector2(0f, 0f), Pivot = new Vector2(0f, 0f), Position = new Vector2(20, 90),
+                Color = UiTheme.Dark1, CornerRadius = 6f,
+                Children = { (uiTimeBar = new Panel("uiTimeBar") { Size = new Vector2(480, 12), Anchor = new Vector2(0f, 0.5f), Pivot = new Vector2(0f, 0.5f), Color = UiTheme.Yellow, CornerRadius = 6f }) },
+            },
+            new RoleButton("DoOnClickGiveup")
+            {
+                Text = Utils.GetLocalizedString("Give up"), Role = ButtonRole.Secondary, Size = new Vector2(110, 30),
+                Anchor = new Vector2(1f, 1f), Pivot = new Vector2(1f, 1f), Position = new Vector2(-16, -4), OnClick = DoOnClickGiveup,
+                Caption = { FontSize = 18f },
+            },
+            new RefreshListener(key, UpdateUI) { RefreshOnShow = false });
+    }
+
+    private static StageManager? Stage => StageManager.i;
+
+    protected override void OnEnable()
+    {
+        this.KillTweens();
+        Position = new Vector2(Position.X, SlideFrom);
+        this.MoveY(RestY, 1f).SetEase(Ease.Linear);
+    }
+
+    /// <summary>Takes the boss's full hit points as the bar's 100 %, then draws the bar.</summary>
+    public void Setup(BigNumber full)
+    {
+        currentHp = new BigNumber(full.ToBigInteger());
+        fullHp = full.ToBigInteger();
+        Setup();
+    }
+
+    public void Setup()
+    {
+        var stage = Stage;
+        string bossName = stage?.curStageData?.bossName ?? "";
+        string monsterName = stage?.bossData?.name ?? "";
+        uiName.Text = string.Format(InvariantText.Culture, "{0} {1}", bossName, monsterName).Trim();
+        UpdateUI();
+    }
+
+    public void UpdateUI()
+    {
+        if (currentHp.IsZero() || Stage?.bossMonster is not { } boss)
+        {
+            uiHpBar.Scale = new Vector2(1f, 1f);
+            return;
+        }
+        hp = boss.currentHp;
+        var now = hp.ToBigInteger();
+        // Whole percent steps, computed exactly: a boss under one percent shows an empty bar while it lives.
+        int percent = fullHp.IsZero ? 100 : (int)System.Numerics.BigInteger.Max(0, now * 100 / fullHp);
+        uiHp.Text = string.Format(InvariantText.Culture, "{0}/{1}", hp.GetValueWithText(2), currentHp.GetValueWithText(2));
+        uiHpBar.Scale = new Vector2(percent / 100f, 1f);
+    }
+
+    // The boss's clock belongs to the stage; the bar shows what remains of it. A boss killed in time leaves the
+    // last remaining time on screen.
+    protected override void Update()
+    {
+        if (Stage is not { } stage || stage.bossMonster is not { isAlive: true })
+            return;
+        float limit = stage.limitTime;
+        if (limit <= 0f)
+            return;
+        float left = Math.Max(0f, limit - stage.stageTime);
+        uiTimer.Text = string.Format(InvariantText.Culture, "{0:0.00}s", left);
+        uiTimeBar.Scale = new Vector2(1f - Math.Clamp(stage.stageTime / limit, 0f, 1f), 1f);
+    }
+
+    public void DoOnClickGiveup() => Stage?.GiveUp();
+}

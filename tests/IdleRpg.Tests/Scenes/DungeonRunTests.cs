@@ -1,0 +1,161 @@
+using IdleRpg.Battle;
+using IdleRpg.Core;
+using IdleRpg.Game;
+using IdleRpg.SceneScripts;
+using IdleRpg.Tables;
+using IdleRpg.Tests.Harness;
+using IdleRpg.Ui.Framework;
+using Xunit;
+
+namespace IdleRpg.Tests.Scenes;
+
+/// <summary>Dungeon runs played headless from the in-game scene into "4.Dungeon" and back, one per kind.</summary>
+public class DungeonRunTests
+{
+    private static DungeonStageManager Enter(HeadlessGame g, StageType kind, int level = 1)
+    {
+        g.Host.Step(30);
+        DungeonController.Enter(kind, level);
+        g.Host.StepUntil(() => StageManager.i is DungeonStageManager { curStageData: not null }, "the dungeon run", 600);
+        var stage = (DungeonStageManager)StageManager.i!;
+        // A new heroine is no match for the dungeons: weak monsters keep the runs to their rules.
+        stage.cheatMonsterLevel = 1;
+        return stage;
+    }
+
+    private static void Decide(HeadlessGame g, DungeonStageManager stage, double seconds = 120)
+    {
+        var runner = new BattleRunner(g.Host, stage);
+        Assert.True(runner.RunUntil(() => stage.currentGameState == StageManager.GameState.End, seconds), "the run was decided");
+    }
+
+    private static void BackHome(HeadlessGame g)
+    {
+        g.Host.StepUntil(() => StageManager.i is MainStageManager { curStageData: not null }, "back in the in-game scene", 60 * 20);
+        Assert.Equal(SceneNames.Ingame, g.Host.Engine.Scenes.ActiveScene!.Name);
+        Assert.Empty(g.Host.Exceptions);
+    }
+
+    [Fact]
+    public void A_gold_run_pays_the_recorded_gold_times_the_bonus_and_the_booster_and_books_the_clear()
+    {
+        using var g = new HeadlessGame(seed: 7);
+        g.Game.SetRewards([new RewardData(ItemType.Material, DungeonStageManager.BoosterGold, 1)]);
+        var stage = Enter(g, StageType.GoldDungeon);
+        Assert.Equal(30f, stage.limitTime);
+        double purse = g.Game.player.gold.ToDouble();
+        Decide(g, stage, 40);
+        long recorded = stage.record[1].count;
+        float b = 1f + g.Game.characterData.subStats.IncrToDungeonReward1;
+        Assert.True(recorded > 0);
+        Assert.Equal((long)(recorded * (b * 1.2f)), stage.PaidRewards(StageType.GoldDungeon)[0].count);
+        Assert.True(1 == g.Game.dungeon.GetDungeonClearCount(StageType.GoldDungeon), string.Join("\n", stage.trace!.Lines.Where(l => !l.Contains(" hit ")).TakeLast(15)));
+        Assert.True(UIManager.i.GetUI<UIRewardPopup>()!.ActiveInHierarchy);
+        BackHome(g);
+        Assert.True(g.Game.player.gold.ToDouble() >= purse + recorded * b);
+    }
+
+    [Fact]
+    public void A_thief_run_given_up_still_pays_each_kills_drops_count_by_its_number_and_each_kill_adds_half_a_second()
+    {
+        using var g = new HeadlessGame(seed: 7);
+        var stage = Enter(g, StageType.ThiefDungeon);
+        // The shipped thief stage drops nothing; one sure drop shows the kill-number rule.
+        stage.curStageData!.dropItems.Add(new RewardData(ItemType.Material, 25, 1));
+        stage.curStageData.dropItemRates.Add(1f);
+        float start = stage.limitTime;
+        var runner = new BattleRunner(g.Host, stage);
+        Assert.True(runner.RunUntil(() => stage.wave >= 5, 40), "five kills");
+        Assert.Equal(start + 5 * DungeonStageManager.ThiefSecondsPerKill, stage.limitTime);
+        Assert.Equal(1 + 2 + 3 + 4 + 5, stage.record[25].count);
+        stage.GiveUp();
+        Decide(g, stage, 5);
+        Assert.Equal(1, g.Game.dungeon.GetDungeonClearCount(StageType.ThiefDungeon));
+        Assert.True(UIManager.i.GetUI<UIRewardPopup>()!.ActiveInHierarchy, "the thief's give-up pays");
+        BackHome(g);
+    }
+
+    [Fact]
+    public void Ten_escapes_in_the_soul_dungeon_end_in_defeat_and_book_nothing()
+    {
+        using var g = new HeadlessGame(seed: 7);
+        var stage = Enter(g, StageType.SoulDungeon);
+        g.Host.Step(30);
+        for (int k = 0; k < 9; k++)
+            stage.OnMonsterEscaped();
+        Assert.NotEqual(StageManager.GameState.End, stage.currentGameState);
+        stage.OnMonsterEscaped();
+        Assert.Equal(StageManager.GameState.End, stage.currentGameState);
+        Assert.Empty(stage.rewards);
+        Assert.Equal(0, g.Game.dungeon.GetDungeonClearCount(StageType.SoulDungeon));
+        var defeat = UIManager.i.GetUI<UIGeneralPopup>()!;
+        Assert.True(defeat.ActiveInHierarchy);
+        defeat.DoOnClickClose();
+        BackHome(g);
+    }
+
+    [Fact]
+    public void A_raid_run_sums_its_damage_as_the_score_and_doubles_the_boss_level_every_four_seconds()
+    {
+        using var g = new HeadlessGame(seed: 7);
+        var stage = Enter(g, StageType.RaidDungeon);
+        var runner = new BattleRunner(g.Host, stage);
+        // The heroine stands until the boss has grown: a death would end the raid as won.
+        var hero = stage.characterBehaviour!;
+        bool Tough() { hero.SetCurrentHp(new BigNumber(1e12)); return true; }
+        Assert.True(runner.RunUntil(() => { Tough(); stage.StartBossBattle(false); return stage.isBoss; }, 20), "the raid boss was called");
+        Assert.True(runner.RunUntil(() => Tough() && stage.currentGameState == StageManager.GameState.Battle, 20), "the fight began");
+        int first = stage.RaidBossLevel;
+        Assert.Equal(stage.curStageData!.bossLevel, first);
+        float next = (MathF.Floor(stage.stageTime / 4f) + 1f) * 4f;
+        // The count reaches a multiple of 4 and is checked after its second.
+        Assert.True(runner.RunUntil(() => Tough() && stage.stageTime >= next, 10));
+        runner.RunUntil(() => !Tough(), 1.05);
+        Assert.Equal(first * 2, stage.RaidBossLevel);
+        Decide(g, stage, 70);
+        Assert.True(stage.totalDamage > BigNumber.Zero);
+        Assert.Equal(stage.bossMonster!.maxHp.ToString(), stage.bossMonster.currentHp.ToString());
+        Assert.Equal(stage.totalDamage.ToString(), new BigNumber(g.Game.dungeon.GetDungoenData(StageType.RaidDungeon)!.GetScore()).ToString());
+        BackHome(g);
+    }
+
+    [Theory]
+    [InlineData(StageType.ArousalDungeonForATK)]
+    [InlineData(StageType.SoulTest1)]
+    [InlineData(StageType.TowerDungeon)]
+    [InlineData(StageType.CristalDungeon)]
+    [InlineData(StageType.RelicDungeon)]
+    [InlineData(StageType.SoulEquipmentDungeon)]
+    [InlineData(StageType.Golem)]
+    public void Every_kind_plays_to_its_end_and_returns_to_the_game(StageType kind)
+    {
+        using var g = new HeadlessGame(seed: 7);
+        int tests = g.Game.player.GetSoulTestCount();
+        var stage = Enter(g, kind);
+        Decide(g, stage, 80);
+        if (DungeonStageManager.IsSoulTest(kind))
+            Assert.Equal(tests + 1, g.Game.player.GetSoulTestCount());
+        BackHome(g);
+    }
+
+    [Fact]
+    public void An_entry_without_a_level_row_goes_back_with_a_toast_and_a_result_popup_goes_back_once()
+    {
+        using var g = new HeadlessGame(seed: 7);
+        g.Host.Step(30);
+        DungeonController.Enter(StageType.GoldDungeon, 999);
+        BackHome(g);
+
+        var stage = Enter(g, StageType.GoldDungeon);
+        Decide(g, stage, 40);
+        var popup = UIManager.i.GetUI<UIRewardPopup>()!;
+        popup.DoOnClickClose();
+        DungeonController.i.BackToIngame();
+        g.Host.Step(3);
+        DungeonController.i.BackToIngame();
+        BackHome(g);
+        g.Host.StepSeconds(3);
+        Assert.IsType<MainStageManager>(StageManager.i);
+        Assert.Equal(1, g.Game.dungeon.GetDungeonClearCount(StageType.GoldDungeon));
+    }
+}

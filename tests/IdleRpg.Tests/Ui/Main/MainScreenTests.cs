@@ -1,0 +1,101 @@
+using System.Numerics;
+using IdleRpg.Core;
+using IdleRpg.Engine.Ui;
+using IdleRpg.Tables;
+using IdleRpg.Tests.Harness;
+using IdleRpg.Ui.Framework;
+using IdleRpg.Ui.Main;
+using Xunit;
+
+namespace IdleRpg.Tests.Ui.Main;
+
+/// <summary>The main screen over the real battle, driven through the hit test as a player taps it.</summary>
+public class MainScreenTests
+{
+    private static UiDriver Driver(HeadlessGame g) => new(g.Host);
+
+    private static string Toast() => UIManager.i.GetUI<UIToast>() is { IsShowing: true } t ? t.uiDesc.Text : "";
+
+    [Theory]
+    [InlineData(7, "70%", false)]
+    [InlineData(10, "100%", true)]
+    [InlineData(12, "100%", true)]
+    public void The_wave_bar_follows_the_kills_and_stays_full_with_the_goal_marker_from_the_tenth(int kills, string text, bool goal)
+    {
+        using var g = new HeadlessGame(seed: 3);
+        var ui = Driver(g);
+        g.Stage.SetWave(kills);
+        UIManager.i.OnUpdate(RefreshKeys.UIStageInfo);
+        Assert.Equal(text, ui.Text("UIStageInfo/uiProgressText"));
+        Assert.Equal(Math.Min(kills, 10) / 10f * UIStageInfo.curProgressSize_x, ui.Find<Panel>("UIStageInfo/uiProgress").Size.X, 3);
+        Assert.Equal(goal, ui.IsShown("UIStageInfo/uiGoalEnable"));
+        Assert.Contains("1-1", ui.Text("UIStageInfo/uiTitle"), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_boss_button_calls_the_boss_whose_bar_slides_in_and_the_auto_switch_flips_the_players_flag()
+    {
+        using var g = new HeadlessGame(seed: 4);
+        var ui = Driver(g);
+        Assert.True(g.Runner.RunUntil(() => g.Stage.isLoaded && g.Stage.characterBehaviour is { isStart: false }, 30), "the heroine arrived");
+        Assert.False(ui.IsShown("UIBossInfo"));
+        ui.Click("UIStageInfo/DoOnClickBoss");
+        Assert.True(g.Stage.isBoss, "the boss was called before the waves were done");
+        Assert.True(ui.IsShown("UIBossInfo"));
+        Assert.Equal(1f, ui.ScaleX("UIBossInfo/uiHpBar"));
+        Assert.True(g.Runner.RunUntil(() => g.Stage.currentGameState == IdleRpg.Battle.StageManager.GameState.Battle, 20), "the boss met the heroine");
+        g.Host.StepSeconds(1);
+        Assert.Matches(@"^\d+\.\d\ds$", ui.Text("UIBossInfo/uiTimer"));
+
+        ui.Click("UIStageInfo/DoOnClickStagePopup");
+        Assert.Equal(Utils.GetLocalizedString("Not available during boss battle."), Toast());
+
+        g.Game.player.isAutoBoss = false;
+        ui.Click("UIStageInfo/DoOnClickAutoBoss");
+        Assert.True(g.Game.player.isAutoBoss);
+        Assert.True(ui.IsShown("UIStageInfo/goOnAutoBoss"));
+        ui.Click("UIStageInfo/DoOnClickAutoBoss");
+        Assert.False(g.Game.player.isAutoBoss);
+        Assert.False(ui.IsShown("UIStageInfo/goOnAutoBoss"));
+        Assert.Empty(g.Host.Exceptions);
+    }
+
+    [Theory]
+    [InlineData(1000, 1000, 1f)]
+    [InlineData(999, 1000, 0.99f)]
+    [InlineData(5, 1000, 0f)]
+    [InlineData(0, 1000, 0f)]
+    public void The_boss_bar_moves_in_whole_percent_steps_and_is_empty_under_one_percent(long hp, long full, float scale)
+    {
+        using var g = new HeadlessGame(seed: 4);
+        var ui = Driver(g);
+        g.Stage.SetWave(10);
+        g.Game.player.isAutoBoss = true;
+        Assert.True(g.Runner.RunUntil(() => ui.IsShown("UIBossInfo"), 60), "the boss bar showed");
+        var bar = ui.Find<UIBossInfo>("UIBossInfo");
+        bar.Setup(new BigNumber(full));
+        g.Stage.bossMonster!.currentHp = new BigNumber(hp);
+        bar.UpdateUI();
+        Assert.Equal(scale, ui.ScaleX("UIBossInfo/uiHpBar"), 3);
+        Assert.Equal(new BigNumber(hp).GetValueWithText(2) + "/" + new BigNumber(full).GetValueWithText(2), ui.Text("UIBossInfo/uiHp"));
+    }
+
+    [Theory]
+    [InlineData("DoOnClickCharacter", GameContent.CharacterGrowth)]
+    [InlineData("DoOnClickEquipment", GameContent.EquipmentInvenToWeapon)]
+    [InlineData("DoOnClickSoul", GameContent.SoulInven)]
+    [InlineData("DoOnClickDungeon", GameContent.Dungeon)]
+    [InlineData("DoOnClickGacha", GameContent.GachaEquipmentToWeapon)]
+    [InlineData("DoOnClickShop", GameContent.ShopPackage)]
+    public void A_menu_button_whose_screen_is_not_there_answers_with_its_lock_or_not_available_and_the_main_screen_stays(string button, GameContent content)
+    {
+        using var g = new HeadlessGame(seed: 6);
+        var ui = Driver(g);
+        var lockRow = DataManager.i.GetDataCollection<ContentLockData>().FirstOrDefault(r => r.CheckContents((int)content));
+        bool locked = lockRow is not null && !IdleRpg.Ui.Widgets.UIContentLock.CheckCondition(lockRow.dataId);
+        ui.Click("UIMainMenu/" + button);
+        Assert.Equal(locked ? lockRow!.lockDescription : Utils.GetLocalizedString("not available at this time"), Toast());
+        Assert.True(ui.IsShown("UIMainPanel"));
+        Assert.Empty(g.Host.Exceptions);
+    }
+}
