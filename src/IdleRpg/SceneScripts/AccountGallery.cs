@@ -22,7 +22,7 @@ public sealed class AccountGallery : Node
 
     public static readonly string[] Popups =
     {
-        nameof(UISettingPopup), nameof(UINicknamePopup), nameof(UIWithdrawalPopup), nameof(UINoticePopup), nameof(UIRewardAdPopup), nameof(UIRankPopup),
+        nameof(UISettingPopup), nameof(UINicknamePopup), nameof(UIWithdrawalPopup), nameof(UINoticePopup), nameof(UIRewardAdPopup), nameof(UIRankPopup), nameof(UIPostPopup),
     };
 
     private readonly string page;

@@ -39,7 +39,7 @@ public class UISettingPopup : UIPopup<UISettingPopup>
     {
         var body = SetBody(new PopupFrame
         {
-            Size = new Vector2(660, 1180),
+            Size = new Vector2(660, 980),
             Title = UiServices.GetLocalizedString("Settings"),
             OnClose = DoOnClickClose,
             Children =
@@ -80,8 +80,8 @@ public class UISettingPopup : UIPopup<UISettingPopup>
                 Row(630, Button(nameof(DoOnClickNaver), "Lounge", 2, DoOnClickNaver, ButtonRole.Secondary)),
                 Row(712, Button(nameof(DoOnClickPolicy1), "Privacy policy", 0, DoOnClickPolicy1, ButtonRole.Secondary, 2)),
                 Row(712, Button(nameof(DoOnClickPolicy2), "Terms of service", 1, DoOnClickPolicy2, ButtonRole.Secondary, 2)),
-                Row(1060, Button(nameof(DoOnClickLogOut), "Logout", 0, DoOnClickLogOut, ButtonRole.Secondary, 2)),
-                Row(1060, Button(nameof(DoOnClickWithdrawal), "Account withdrawal", 1, DoOnClickWithdrawal, ButtonRole.Danger, 2)),
+                Row(860, Button(nameof(DoOnClickLogOut), "Logout", 0, DoOnClickLogOut, ButtonRole.Secondary, 2)),
+                Row(860, Button(nameof(DoOnClickWithdrawal), "Account withdrawal", 1, DoOnClickWithdrawal, ButtonRole.Danger, 2)),
             },
         });
         trCurrentUI = body;
