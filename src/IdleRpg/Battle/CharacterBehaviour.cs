@@ -28,7 +28,6 @@ public class CharacterBehaviour : Unit
     public float gahoScale = 100f;
     public bool goGaho;
     /// <summary>Hits taken this stage, for the stage rule that limits them.</summary>
-    public int guardCount;
 
     public const string DefaultSkin = "Orvane";
 
@@ -62,7 +61,6 @@ public class CharacterBehaviour : Unit
         atkSpeed = data.GetAtkSpeed();
         maxHp = buffHp = currentHp;
         buffAtk = currentAtk;
-        guardCount = 0;
         targetsInRange.Clear();
         isAlive = true;
         DisplayHp();
@@ -305,13 +303,14 @@ public class CharacterBehaviour : Unit
         currentHp = currentHp - amount;
         if (stageManager is { } stage && stage.IsEffect(StageEffectType.LimitGuardCount))
         {
-            if (stage.GetEffectValue(StageEffectType.LimitGuardCount) <= guardCount)
+            int uses = stage.GetEffectCount(StageEffectType.LimitGuardCount);
+            if (stage.GetEffectValue(StageEffectType.LimitGuardCount) <= uses)
             {
                 actionState = ActionState.Dying;
                 isAlive = false;
             }
             else
-                guardCount++;
+                stage.SetEffectCount(StageEffectType.LimitGuardCount, uses + 1);
         }
         stageManager?.AddGahoGage(1);
         if (actionState != ActionState.Dying && !(currentHp > 0))

@@ -208,6 +208,7 @@ public class MonsterBehaviour : Unit
         {
             recoveryCount++;
             currentHp = maxHp;
+            ActiveHitEffect("skill_passive_baridegi");
             Trace?.Add(Now, "revive", Name);
             return;
         }

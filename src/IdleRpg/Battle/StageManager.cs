@@ -366,24 +366,131 @@ public abstract class StageManager : WorldObject
     }
 
     /// <summary>The rules that act when the heroine arrives.</summary>
-    protected virtual void StartEffect() { }
+    protected virtual void StartEffect()
+    {
+        if (characterBehaviour is not { } hero)
+            return;
+        if (IsEffect(StageEffectType.SkillLock))
+            hero.EnterDebuffState(DebuffState.SkillLock, 0f);
+        if (IsEffect(StageEffectType.AtkSpeedDecr))
+            hero.EnterDebuffState(DebuffState.DecrAtkSpeed, 0f, GetEffectValue(StageEffectType.AtkSpeedDecr), null);
+        if (IsEffect(StageEffectType.Poison))
+        {
+            StopCoroutine(nameof(IEPoison));
+            StartCoroutine(IEPoison(GetEffectValue(StageEffectType.Poison)));
+        }
+    }
 
-    /// <summary>The rules that act on every monster that enters.</summary>
-    protected virtual void SetEffectToUnit(Unit unit) { }
+    // Eats the heroine's health each second while the field holds monsters; the first empty field ends it for the stage.
+    private IEnumerator IEPoison(float value)
+    {
+        var wait = new WaitForSeconds(1f);
+        while (characterBehaviour is { isAlive: true } hero && currentGameState != GameState.End && currentMonsters.Count > 0)
+        {
+            hero.GetAttacked(hero.maxHp * value ?? BigNumber.Zero, DamageType.Normal, null);
+            yield return wait;
+        }
+    }
 
-    /// <summary>The blessing gauge fills by hits given and taken.</summary>
+    private static readonly StageEffectType[] MonsterEffects =
+        [StageEffectType.AtkIncr, StageEffectType.HpIncr, StageEffectType.AtkSpeedIncr, StageEffectType.Immune, StageEffectType.God];
+
+    /// <summary>The rules that act on every monster that enters: buffs without timer or visual.</summary>
+    protected virtual void SetEffectToUnit(Unit unit)
+    {
+        foreach (var type in MonsterEffects)
+        {
+            if (!IsEffect(type))
+                continue;
+            var buff = type switch
+            {
+                StageEffectType.AtkIncr => BuffState.AtkIncr,
+                StageEffectType.HpIncr => BuffState.HpIncr,
+                StageEffectType.AtkSpeedIncr => BuffState.AtkSpeedIncr,
+                StageEffectType.Immune => BuffState.Immune,
+                _ => BuffState.God,
+            };
+            float value = type is StageEffectType.Immune or StageEffectType.God ? 1f : GetEffectValue(type);
+            unit.EnterBuffState(buff, 0f, value, false);
+        }
+    }
+
+    // ---- blessing ----
+
+    public const string IsAutoGahoKey = "IsAutoGaho";
+    public const string GahoMusic = "bgm_stage1";
+
+    /// <summary>The gauge's fill; 1 or more is full.</summary>
+    public float gahoGage => gahoGageCount / maxGahoCount;
+
+    public bool IsAutoGaho
+    {
+        get => Engine?.Settings.HasKey(IsAutoGahoKey) == true && Engine.Settings.GetInt(IsAutoGahoKey, 0) == 1;
+        set => Engine?.Settings.SetInt(IsAutoGahoKey, value ? 1 : 0);
+    }
+
+    /// <summary>The blessing gauge fills by hits given and taken; it may run past full.</summary>
     public void AddGahoGage(float value)
     {
         if (isGaho || IsEffect(StageEffectType.NoGaho))
             return;
-        gahoGageCount = MathF.Min(maxGahoCount, gahoGageCount + value);
+        gahoGageCount += value;
         onGahoCounting?.Invoke();
     }
 
     public void ResetGahoGage()
     {
+        if (!(gahoGageCount > 0f))
+            return;
         gahoGageCount = 0f;
         onGahoCounting?.Invoke();
+        SoundManager.i?.StopBGM2();
+    }
+
+    /// <summary>Spends a full gauge on the blessing.</summary>
+    public void ActiveGaho()
+    {
+        if (gahoGage < 1f)
+            return;
+        GameManager.i?.AddQuestCount(QuestConditionType.UseGaho, 0, 1);
+        StartCoroutine(IEGaho());
+    }
+
+    private IEnumerator IEGaho()
+    {
+        SetGaho(true);
+        float duration = GameManager.i?.characterData?.GetGahoDuration() ?? 0f;
+        float remaining = duration;
+        Trace("gaho", InvariantText.Format(duration));
+        while (remaining > 0f && gahoGageCount > 0f)
+        {
+            remaining -= Time.DeltaTime;
+            gahoGageCount = Math.Clamp(maxGahoCount * (remaining / duration), 0f, maxGahoCount);
+            if (remaining > 0f && gahoGageCount > 0f)
+                yield return null;
+        }
+        gahoGageCount = 0f;
+        SetGaho(false);
+        Trace("gaho end");
+    }
+
+    // The blessing bonuses live in the stat model, so the heroine's numbers are read again on each switch.
+    private void SetGaho(bool on)
+    {
+        isGaho = on;
+        if (on)
+            SoundManager.i?.PlayBGM2(GahoMusic);
+        else
+            SoundManager.i?.StopBGM2();
+        if (GameManager.i?.characterData is { } data)
+            data.isGaho = on;
+        if (characterBehaviour is not { } hero)
+            return;
+        hero.goGaho = on;
+        hero.UpdateCurrentStats(CharacterStatsType.ATK);
+        hero.UpdateCurrentStats(CharacterStatsType.CriticalDamage);
+        hero.UpdateCurrentStats(CharacterStatsType.SuperCriticalDamage);
+        hero.UpdateCurrentStats(CharacterStatsType.AtkSpeed);
     }
 
     /// <summary>Damage dealt to a dungeon boss that keeps its HP (the dungeon controller totals it).</summary>
