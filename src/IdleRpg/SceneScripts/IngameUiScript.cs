@@ -18,6 +18,7 @@ public class IngameUiScript : FullCanvas
     public readonly UIMainPanel mainPanel;
     public readonly UIBattlePoint battlePoint;
     public readonly SaveBattery saveBattery;
+    public readonly UISubmenu submenu;
 
     public IngameUiScript() : base(nameof(IngameUiScript))
     {
@@ -29,6 +30,13 @@ public class IngameUiScript : FullCanvas
         saveBattery = canvas.LayerOf(UiLayer.Tutorial).AddChild(new SaveBattery());
         mainPanel = canvas.AddSceneWindow(new UIMainPanel());
         mainPanel.mainMenu.goToContent = content => IngameSceneScript.GoToContent(content);
+        submenu = canvas.AddSceneWindow(new UISubmenu
+        {
+            onSaveBattery = () => saveBattery.Show(),
+            onGameExit = IngameSceneScript.DoOnClickGameExit,
+        });
+        submenu.hideObjects.Add(mainPanel.submenuButton);
+        mainPanel.submenuButton.targetUI = submenu;
         battlePoint = canvas.AddSceneWindow(new UIBattlePoint());
         battlePoint.SetActive(false);
     }

@@ -7,5 +7,7 @@ public static class MainScreens
 {
     public static List<NodeTemplate> Templates() => new()
     {
+        new NodeTemplate(nameof(UIStageSelectPopup), () => new UIStageSelectPopup()),
+        new NodeTemplate(nameof(UIDefeatPopup), () => new UIDefeatPopup()),
     };
 }

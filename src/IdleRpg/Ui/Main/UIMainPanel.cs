@@ -23,6 +23,7 @@ public class UIMainPanel : UIPanel, IUIWindow
     public readonly UIStageInfo stageInfo;
     public readonly UIBossInfo bossInfo;
     public readonly UIMainMenu mainMenu;
+    public readonly UISubmenuButton submenuButton;
 
     public UIMainPanel() : base(nameof(UIMainPanel))
     {
@@ -43,6 +44,7 @@ public class UIMainPanel : UIPanel, IUIWindow
                     (uiGold = new UIResource("uiGold") { Anchor = Vector2.Zero, Pivot = Vector2.Zero, Position = new Vector2(16, 78), itemId = Defines.GOLD_ID }),
                     (uiCrystal = new UIResource("uiCrystal") { Anchor = Vector2.Zero, Pivot = Vector2.Zero, Position = new Vector2(196, 78), itemId = Defines.FREE_CRISTAL_ID }),
                     (uiHon = new UIResource("uiHon") { Anchor = Vector2.Zero, Pivot = Vector2.Zero, Position = new Vector2(376, 78), itemId = Defines.SPIRIT_ID }),
+                    (submenuButton = new UISubmenuButton { Anchor = new Vector2(1f, 0f), Pivot = new Vector2(1f, 0f), Position = new Vector2(-16, 12) }),
                 },
             },
             (stageInfo = new UIStageInfo { Anchor = new Vector2(0.5f, 0f), Pivot = new Vector2(0.5f, 0f), Position = new Vector2(0, TopBarHeight + 6) }),

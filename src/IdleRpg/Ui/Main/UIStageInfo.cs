@@ -92,7 +92,7 @@ public class UIStageInfo : Widget
         uiGoalEnable.SetActive(false);
         if (Stage?.curStageData is not { } row)
             return;
-        uiTitle.Text = row.titlename + string.Format(InvariantText.Culture, " {0}-{1}", row.chapter, row.description);
+        uiTitle.Text = TitleOf(row);
         var player = GameManager.i!.player;
         isAutoBoss = player.isAutoBoss;
         goOnAutoBoss.SetActive(isAutoBoss);
@@ -112,6 +112,9 @@ public class UIStageInfo : Widget
                 break;
         }
     }
+
+    /// <summary>A stage's name as the banner and the stage list show it: its title, then chapter and number.</summary>
+    public static string TitleOf(StageData row) => row.titlename + string.Format(InvariantText.Culture, " {0}-{1}", row.chapter, row.description);
 
     public void SetWave()
     {
@@ -176,7 +179,7 @@ public class UIStageInfo : Widget
             UIManager.i.ShowToast(Utils.GetLocalizedString("Not available during boss battle."));
             return;
         }
-        UIManager.i.ShowUI("UIStageSelectPopup");
+        UIManager.i.ShowUI<UIStageSelectPopup>();
     }
 
     public void DoOnClickBoss() => Stage?.StartBossBattle(false);

@@ -1,0 +1,238 @@
+using System.Numerics;
+using IdleRpg.Battle;
+using IdleRpg.Core;
+using IdleRpg.Engine;
+using IdleRpg.Engine.Tween;
+using IdleRpg.Engine.Ui;
+using IdleRpg.Game;
+using IdleRpg.Server;
+using IdleRpg.Tables;
+using IdleRpg.Ui.Framework;
+
+namespace IdleRpg.Ui.Main;
+
+/// <summary>
+/// The side menu that slides in from the right: the player's name and account id, and an entry for each
+/// popup of the game. An entry whose screen is not in the game yet answers "not available at this time".
+/// </summary>
+public class UISubmenu : FullCanvas, IUIWindow
+{
+    public const float SlideSeconds = 0.5f;
+    public const float BodyWidth = 450f;
+
+    /// <summary>The cheat entry is built only into development builds.</summary>
+#if IDLERPG_DEV
+    public static readonly bool HasCheat = true;
+#else
+    public static readonly bool HasCheat = false;
+#endif
+
+    public float curPositionX = -40f;
+    public int MoveXValue = (int)BodyWidth;
+    public readonly Panel goMenus;
+    public readonly Label uiName;
+    public readonly Label uiUID;
+    public readonly List<Node> hideObjects = new();
+
+    /// <summary>The scene's own actions the menu runs: the power-save screen and the quit question.</summary>
+    public Action? onSaveBattery, onGameExit;
+
+    private bool woke;
+
+    public UISubmenu() : base(nameof(UISubmenu))
+    {
+        VerticalLayoutGroup entries;
+        Children.Add(
+            new Button("DoOnClickBackground") { Size = Scene.DesignSize, Anchor = Vector2.Zero, Pivot = Vector2.Zero, Color = UiTheme.Dimmer, CornerRadius = 0f, OnClick = DoOnClickBack },
+            goMenus = new Panel("goMenus")
+            {
+                Size = new Vector2(BodyWidth, Scene.DesignSize.Y), Anchor = new Vector2(1f, 0f), Pivot = new Vector2(0f, 0f), Position = new Vector2(curPositionX + 40f, 0),
+                Color = UiTheme.Dark2, BorderColor = UiTheme.Ocher, RaycastTarget = true,
+                Children =
+                {
+                    (uiName = new Label("uiName") { Size = new Vector2(380, 44), Anchor = Vector2.Zero, Pivot = Vector2.Zero, Position = new Vector2(24, 24), FontSize = 32f, Color = UiTheme.Yellow, FontType = 1, Align = TextAlign.Left }),
+                    (uiUID = new TextLabel("uiUID") { Size = new Vector2(380, 30), Anchor = Vector2.Zero, Pivot = Vector2.Zero, Position = new Vector2(24, 72), FontSize = 20f, Color = UiTheme.Gray, Align = TextAlign.Left }),
+                    new RoleButton("DoOnClickBack") { Text = "X", Role = ButtonRole.Secondary, Size = new Vector2(60, 60), Anchor = new Vector2(1f, 0f), Pivot = new Vector2(1f, 0f), Position = new Vector2(-20, 24), OnClick = DoOnClickBack },
+                    new ScrollView("uiScroll", entries = new VerticalLayoutGroup("trEntries") { Size = new Vector2(BodyWidth - 40, 0), Spacing = 6f, PaddingBottom = 20f, FitContent = true, CenterChildren = true })
+                    {
+                        Size = new Vector2(BodyWidth - 40, Scene.DesignSize.Y - 140), Anchor = new Vector2(0.5f, 0f), Pivot = new Vector2(0.5f, 0f), Position = new Vector2(0, 124),
+                    },
+                },
+            });
+        foreach (var (name, caption, action) in Entries())
+            entries.Children.Add(new RoleButton(name) { Text = Utils.GetLocalizedString(caption), Role = ButtonRole.Secondary, Size = new Vector2(BodyWidth - 60, 52), OnClick = action, Caption = { FontSize = 24f } });
+    }
+
+    private IEnumerable<(string, string, Action)> Entries()
+    {
+        yield return (nameof(DoOnClickStagePopup), "Stage", DoOnClickStagePopup);
+        yield return (nameof(DoOnClickAttendance), "Attendance", DoOnClickAttendance);
+        yield return (nameof(DoOnClickPass), "Pass", DoOnClickPass);
+        yield return (nameof(DoOnClickRank), "Ranking", DoOnClickRank);
+        yield return (nameof(DoOnClickDailyMission), "Mission", DoOnClickDailyMission);
+        yield return (nameof(DoOnClickAchievement), "Achievement", DoOnClickAchievement);
+        yield return (nameof(DoOnClickPost), "Mail", DoOnClickPost);
+        yield return (nameof(DoOnClickCollection), "Collection", DoOnClickCollection);
+        yield return (nameof(DoOnClickFastReward), "Fast Reward", DoOnClickFastReward);
+        yield return (nameof(DoOnClickEvent), "Event", DoOnClickEvent);
+        yield return (nameof(DoOnClickExchange), "Exchange", DoOnClickExchange);
+        yield return (nameof(DoOnClickAltar), "Altar", DoOnClickAltar);
+        yield return (nameof(DoOnClickSaveData), "Save", DoOnClickSaveData);
+        yield return (nameof(DoOnClickSaveBattery), "Power Save", DoOnClickSaveBattery);
+        yield return (nameof(DoOnClickNotice), "Notice", DoOnClickNotice);
+        yield return (nameof(DoOnClickSetting), "Settings", DoOnClickSetting);
+        yield return (nameof(DoOnClickDiscord), "Community", DoOnClickDiscord);
+        if (HasCheat)
+            yield return (nameof(DoOnClickCheat), "Cheat", DoOnClickCheat);
+        yield return (nameof(DoOnClickGameExit), "Quit", DoOnClickGameExit);
+    }
+
+    /// <summary>The community chat's invitation page.</summary>
+    public const string CommunityUrl = "https://example.invalid/idlerpg-community";
+
+    public string GetName() => nameof(UISubmenu);
+
+    public UiLayer WindowLayer => UiLayer.Panels;
+
+    // Starts hidden, at its rest place.
+    protected override void Awake()
+    {
+        curPositionX = goMenus.Position.X;
+        woke = true;
+        SetActive(false);
+    }
+
+    public void Show()
+    {
+        UIManager.i.ShowUI(this);
+        goMenus.KillTweens();
+        goMenus.MoveX(curPositionX - MoveXValue, SlideSeconds);
+        HideObjectUI(true);
+        Setup();
+    }
+
+    public void Close()
+    {
+        if (!woke || !ActiveSelf)
+        {
+            SetActive(false);
+            return;
+        }
+        goMenus.KillTweens();
+        goMenus.MoveX(curPositionX, SlideSeconds).OnComplete(() =>
+        {
+            SetActive(false);
+            HideObjectUI(false);
+        });
+    }
+
+    public void HideObjectUI(bool hide)
+    {
+        foreach (var node in hideObjects)
+        {
+            if (node is not IUIWindow window)
+                continue;
+            if (hide)
+                window.Close();
+            else
+                window.Show();
+        }
+    }
+
+    public void Setup()
+    {
+        uiName.Text = GameManager.i?.player?.nickName ?? "";
+        uiUID.Text = "uid:" + (BackendManager.i?.userInfo?.gamerId ?? "");
+    }
+
+    private static void Toast(string key) => UIManager.i.ShowToast(Utils.GetLocalizedString(key));
+
+    private static bool InBossFight => StageManager.i?.isBoss == true;
+
+    // A popup of a later part of the game answers for itself until it exists.
+    private static Node? Open(string name)
+    {
+        if (!UIManager.i.HasUI(name))
+        {
+            Toast("not available at this time");
+            return null;
+        }
+        return UIManager.i.ShowUI(name);
+    }
+
+    public void DoOnClickStagePopup()
+    {
+        if (InBossFight)
+            Toast("Not available during boss battle.");
+        else
+            UIManager.i.ShowUI<UIStageSelectPopup>();
+    }
+
+    public void DoOnClickAttendance() => Open("UIAttendancePopup");
+
+    public void DoOnClickPass() => Open("UIPassPopup");
+
+    public void DoOnClickRank() => Open("UIRankPopup");
+
+    public void DoOnClickDailyMission() => Open("UIDailyMissionPopup");
+
+    public void DoOnClickAchievement() => Open("UIAchievementPopup");
+
+    public void DoOnClickPost() => Open("UIPostPopup");
+
+    public void DoOnClickCollection() => Open("UICollectionPopup");
+
+    public void DoOnClickFastReward()
+    {
+        if (InBossFight)
+            Toast("Not available during boss battle.");
+        else
+            Open("UIFastRewardPopup");
+    }
+
+    public void DoOnClickEvent() => Open("UIEventPopup");
+
+    public void DoOnClickExchange() => Open("UIExchangePopup");
+
+    public void DoOnClickSaveData()
+    {
+        var game = GameManager.i!;
+        if (game.isSaveCool)
+        {
+            Toast("Unable to save manually continuously");
+            return;
+        }
+        game.SaveData();
+        Toast("data has been saved");
+    }
+
+    public void DoOnClickSaveBattery() => onSaveBattery?.Invoke();
+
+    public void DoOnClickCheat()
+    {
+        if (HasCheat)
+            Open("UICheatPopup");
+    }
+
+    public void DoOnClickDiscord() => IdleRpg.Engine.App.OpenUrl(CommunityUrl);
+
+    public void DoOnClickNotice() => Open("UINoticePopup");
+
+    public void DoOnClickSetting()
+    {
+        if (Open("UISettingPopup") is UIPopupBase popup)
+            popup.SetCloseCallback(Setup);
+    }
+
+    public void DoOnClickAltar()
+    {
+        if (StageManager.i?.curStageData?.stageType is not StageType.Normal)
+            Toast("not available at this time");
+        else
+            Open("UIAltarPopup");
+    }
+
+    public void DoOnClickGameExit() => onGameExit?.Invoke();
+
+    public void DoOnClickBack() => UIManager.i.CloseUI(this);
+}

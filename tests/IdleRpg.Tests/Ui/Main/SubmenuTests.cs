@@ -1,0 +1,86 @@
+using IdleRpg.Core;
+using IdleRpg.Engine.Input;
+using IdleRpg.Engine.Ui;
+using IdleRpg.Tests.Harness;
+using IdleRpg.Ui.Framework;
+using IdleRpg.Ui.Main;
+using Xunit;
+
+namespace IdleRpg.Tests.Ui.Main;
+
+/// <summary>The side menu over the real battle: its slide, its refusals and their toasts.</summary>
+public class SubmenuTests
+{
+    private static string Toast() => UIManager.i.GetUI<UIToast>() is { IsShowing: true } t ? t.uiDesc.Text : "";
+
+    private static UiDriver Open(HeadlessGame g)
+    {
+        var ui = new UiDriver(g.Host);
+        g.Host.Step(30);
+        ui.Click("UIMainPanel/UISubmenuButton");
+        g.Host.StepSeconds(0.6);
+        Assert.True(ui.IsShown("UISubmenu"));
+        Assert.False(ui.IsShown("UIMainPanel/UISubmenuButton"));
+        return ui;
+    }
+
+    [Theory]
+    [InlineData("DoOnClickAttendance", "not available at this time")]
+    [InlineData("DoOnClickPass", "not available at this time")]
+    [InlineData("DoOnClickRank", "not available at this time")]
+    [InlineData("DoOnClickDailyMission", "not available at this time")]
+    [InlineData("DoOnClickAchievement", "not available at this time")]
+    [InlineData("DoOnClickPost", "not available at this time")]
+    [InlineData("DoOnClickCollection", "not available at this time")]
+    [InlineData("DoOnClickFastReward", "not available at this time")]
+    [InlineData("DoOnClickEvent", "not available at this time")]
+    [InlineData("DoOnClickExchange", "not available at this time")]
+    [InlineData("DoOnClickAltar", "not available at this time")]
+    [InlineData("DoOnClickNotice", "not available at this time")]
+    [InlineData("DoOnClickSetting", "not available at this time")]
+    public void An_entry_whose_popup_is_not_in_the_game_yet_says_so(string entry, string toast)
+    {
+        using var g = new HeadlessGame(seed: 12);
+        var ui = Open(g);
+        ui.Click("UISubmenu/" + entry);
+        Assert.Equal(Utils.GetLocalizedString(toast), Toast());
+        Assert.Empty(g.Host.Exceptions);
+    }
+
+    [Fact]
+    public void Manual_save_answers_once_then_refuses_during_its_cool_down_and_the_back_key_slides_the_menu_away()
+    {
+        using var g = new HeadlessGame(seed: 13);
+        var ui = Open(g);
+        Assert.Equal($"uid:{IdleRpg.Server.BackendManager.i!.userInfo!.gamerId}", ui.Text("UISubmenu/uiUID"));
+        Assert.Equal(g.Game.player.nickName, ui.Text("UISubmenu/uiName"));
+        Assert.Null(ui.TryFind("UISubmenu/DoOnClickCheat"));
+        ui.Click("UISubmenu/DoOnClickSaveData");
+        Assert.Equal(Utils.GetLocalizedString("data has been saved"), Toast());
+        g.Host.StepSeconds(3);
+        ui.Click("UISubmenu/DoOnClickSaveData");
+        Assert.Equal(Utils.GetLocalizedString("Unable to save manually continuously"), Toast());
+
+        ui.PressKey(Key.Escape);
+        Assert.True(ui.IsShown("UISubmenu"), "the menu slides out before it hides");
+        g.Host.StepSeconds(0.6);
+        Assert.False(ui.IsShown("UISubmenu"));
+        Assert.True(ui.IsShown("UIMainPanel/UISubmenuButton"));
+        Assert.Empty(g.Host.Exceptions);
+    }
+
+    [Fact]
+    public void The_stage_list_and_fast_reward_are_refused_during_a_boss_fight()
+    {
+        using var g = new HeadlessGame(seed: 14);
+        g.Stage.SetWave(10);
+        g.Game.player.isAutoBoss = true;
+        Assert.True(g.Runner.RunUntil(() => g.Stage.isBoss, 60), "the boss came");
+        var ui = Open(g);
+        ui.Click("UISubmenu/DoOnClickStagePopup");
+        Assert.Equal(Utils.GetLocalizedString("Not available during boss battle."), Toast());
+        ui.Click("UISubmenu/DoOnClickFastReward");
+        Assert.Equal(Utils.GetLocalizedString("Not available during boss battle."), Toast());
+        Assert.False(UIManager.i.GetUI<UIStageSelectPopup>() is { ActiveInHierarchy: true });
+    }
+}
