@@ -365,19 +365,21 @@ public abstract class Unit : WorldObject
                 break;
             case DebuffState.DecrAtkDamage:
             {
+                // At the end only the debuff's own cut is taken back, so a rise meanwhile (a level, a buff) stays.
+                float factor = 1f - skillValue;
                 var saved = currentAtk;
-                currentAtk = Times(currentAtk, 1f - skillValue);
+                currentAtk = Times(currentAtk, factor);
                 if (timeLimit > 0f)
-                    StartCoroutine(Restore(kind, timeLimit, () => currentAtk = saved));
+                    StartCoroutine(Restore(kind, timeLimit, () => currentAtk = factor > 0f ? Times(currentAtk, 1f / factor) : currentAtk + saved));
                 break;
             }
             case DebuffState.DecrAtkSpeed:
             {
                 float saved = atkSpeed;
-                float value = unitType == Unit_Type.player ? -skillValue : skillValue;
-                atkSpeed *= 1f + value;
+                float factor = 1f + (unitType == Unit_Type.player ? -skillValue : skillValue);
+                atkSpeed *= factor;
                 if (timeLimit > 0f)
-                    StartCoroutine(Restore(kind, timeLimit, () => atkSpeed = saved));
+                    StartCoroutine(Restore(kind, timeLimit, () => atkSpeed = factor != 0f ? atkSpeed / factor : atkSpeed + saved));
                 break;
             }
             case DebuffState.DecrRecoveryRate:

@@ -824,6 +824,38 @@ public class BigNumber
         ulong carry = 0;
         double below = 0;
         int at = 0;
+        // A rate's product shifts down by one to three groups: the lowest limb splits at the point at once.
+        // Its part below is k / 10^(3 × shift) with k under 10^9, so one division gives the same float as
+        // adding the groups in one by one (no such fraction lies near enough to a float's rounding edge).
+        if ((uint)(shift - 1) < 3u && length > 0)
+        {
+            ulong t = ((ulong)source[0] + (ulong)source[1] * 1000 + (ulong)source[2] * 1_000_000) * factor;
+            carry = t / LimbBase;
+            uint limb = (uint)(t - carry * LimbBase);
+            switch (shift)
+            {
+                case 1:
+                {
+                    uint high = limb / 1000;
+                    below = (limb - high * 1000) / 1e3;
+                    uint top = high / 1000;
+                    target[0] = (int)(high - top * 1000);
+                    target[1] = (int)top;
+                    break;
+                }
+                case 2:
+                {
+                    uint top = limb / 1_000_000;
+                    below = (limb - top * 1_000_000) / 1e6;
+                    target[0] = (int)top;
+                    break;
+                }
+                default:
+                    below = limb / 1e9;
+                    break;
+            }
+            at = 3;
+        }
         for (; at < length; at += 3)
         {
             ulong limb = (ulong)source[at] + (ulong)source[at + 1] * 1000 + (ulong)source[at + 2] * 1_000_000;

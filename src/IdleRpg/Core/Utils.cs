@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using System.Security.Cryptography;
 using System.Text;
 using IdleRpg.Engine;
@@ -12,6 +13,16 @@ public static partial class Utils
     public static List<int> StringToIntList(string src, char separator)
     {
         var list = new List<int>(Pieces(src, separator));
+        CollectionsMarshal.SetCount(list, list.Capacity);
+        CollectionsMarshal.SetCount(list, ParseInts(src, separator, CollectionsMarshal.AsSpan(list)));
+        return list;
+    }
+
+    /// <summary>The integers of a separated text written into <paramref name="into"/>, which holds at least
+    /// <see cref="CountPieces"/> of it; returns how many were written.</summary>
+    public static int ParseInts(string src, char separator, Span<int> into)
+    {
+        int count = 0;
         foreach (var range in src.AsSpan().Split(separator))
         {
             var piece = src.AsSpan(range).Trim();
@@ -19,10 +30,13 @@ public static partial class Utils
                 continue;
             if (!TryParseDigits(piece, out int value) && !InvariantText.TryParseInt(piece, out value))
                 throw NotA(piece, src, "an integer");
-            list.Add(value);
+            into[count++] = value;
         }
-        return list;
+        return count;
     }
+
+    /// <summary>The most pieces a separated text can hold (empty ones counted).</summary>
+    public static int CountPieces(string src, char separator) => Pieces(src, separator);
 
     /// <summary>The floats of a separated text ("." as the decimal point), empty pieces skipped.</summary>
     public static List<float> StringToFloatList(string src, char separator)

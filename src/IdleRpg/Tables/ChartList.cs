@@ -59,8 +59,8 @@ public static class ChartList
         [CallerArgumentExpression(nameof(ids))] string idsColumn = "",
         [CallerArgumentExpression(nameof(counts))] string countsColumn = "", TableData? row = null)
     {
-        var (typeList, idList, countList) = SplitItems(types, ids, counts, typesColumn, idsColumn, countsColumn, row);
-        return JoinRewards(typeList, idList, countList, typesColumn, idsColumn, countsColumn, row);
+        return JoinParsed(types, ids, counts, typesColumn, idsColumn, countsColumn, row, new List<RewardData>(),
+            static (list, t, i, c) => list.Add(new RewardData(t, i, c)));
     }
 
     /// <summary>One cost per element of the type list; the id and count lists must be at least as long.</summary>
@@ -69,8 +69,45 @@ public static class ChartList
         [CallerArgumentExpression(nameof(ids))] string idsColumn = "",
         [CallerArgumentExpression(nameof(counts))] string countsColumn = "", TableData? row = null)
     {
-        var (typeList, idList, countList) = SplitItems(types, ids, counts, typesColumn, idsColumn, countsColumn, row);
-        return JoinCosts(typeList, idList, countList, typesColumn, idsColumn, countsColumn, row);
+        return JoinParsed(types, ids, counts, typesColumn, idsColumn, countsColumn, row, new List<CostData>(),
+            static (list, t, i, c) => list.Add(new CostData(t, i, c)));
+    }
+
+    // The three columns parsed on the stack, checked in the order SplitItems and Join check them, and
+    // joined: a row's reward columns cost only the list it keeps.
+    private static List<T> JoinParsed<T>(string? types, string? ids, string? counts,
+        string typesColumn, string idsColumn, string countsColumn, TableData? row, List<T> list,
+        Action<List<T>, ItemType, int, long> add)
+    {
+        types ??= "";
+        ids ??= "";
+        counts ??= "";
+        const int OnStack = 32;
+        int typeRoom = Utils.CountPieces(types, ';'), idRoom = Utils.CountPieces(ids, ';'), countRoom = Utils.CountPieces(counts, ';');
+        Span<int> typeBuffer = typeRoom <= OnStack ? stackalloc int[OnStack] : new int[typeRoom];
+        Span<int> idBuffer = idRoom <= OnStack ? stackalloc int[OnStack] : new int[idRoom];
+        Span<int> countBuffer = countRoom <= OnStack ? stackalloc int[OnStack] : new int[countRoom];
+        int typeCount = ParseInto(types, typeBuffer, typesColumn, row);
+        int idCount = ParseInto(ids, idBuffer, idsColumn, row);
+        int countCount = ParseInto(counts, countBuffer, countsColumn, row);
+        RequireLength(typeCount, idCount, typesColumn, idsColumn, row);
+        RequireLength(typeCount, countCount, typesColumn, countsColumn, row);
+        list.Capacity = typeCount;
+        for (var k = 0; k < typeCount; k++)
+            add(list, (ItemType)typeBuffer[k], idBuffer[k], countBuffer[k]);
+        return list;
+    }
+
+    private static int ParseInto(string text, Span<int> into, string column, TableData? row)
+    {
+        try
+        {
+            return Utils.ParseInts(text, ';', into);
+        }
+        catch (FormatException ex)
+        {
+            throw Named(ex, column, row);
+        }
     }
 
     /// <summary>The three parallel columns split into their lists, not joined, so their lengths are not compared yet.</summary>

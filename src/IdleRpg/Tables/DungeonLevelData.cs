@@ -14,7 +14,7 @@ public class DungeonLevelData : TableData
     public string rewardRefIds = "";
     public string rewardRefValues = "";
 
-    public List<RewardData> Rewards = new();
+    public List<RewardData> Rewards = null!;
 
     public override void Init()
     {

@@ -34,7 +34,7 @@ public class ItemData : TableData, IReward, ICost
     public int goContentId;
     public int randomStatGroupId;
 
-    public List<int> skillSetIdList = new();
+    public List<int> skillSetIdList = null!;
 
     public override void Init()
     {

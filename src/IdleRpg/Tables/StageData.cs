@@ -45,15 +45,15 @@ public class StageData : TableData
     public string rareDropItemRefIds = "";
     public string rareDropItemsCount = "";
 
-    public List<int> monsterIdList = new();
-    public List<int> bossSkillidList = new();
-    public List<int> bossSkillLevList = new();
-    public List<float> bossSkillsPatternList = new();
-    public List<RewardData> dropItems = new();
-    public List<float> dropItemRates = new();
-    public List<RewardData> restRewards = new();
-    public List<float> restRewardsRate = new();
-    public List<RewardData> clearRewards = new();
+    public List<int> monsterIdList = null!;
+    public List<int> bossSkillidList = null!;
+    public List<int> bossSkillLevList = null!;
+    public List<float> bossSkillsPatternList = null!;
+    public List<RewardData> dropItems = null!;
+    public List<float> dropItemRates = null!;
+    public List<RewardData> restRewards = null!;
+    public List<float> restRewardsRate = null!;
+    public List<RewardData> clearRewards = null!;
 
     // Absent (not empty) on a stage without rare monsters.
     public List<int>? rareMonsterIdList;

@@ -232,4 +232,22 @@ public class UnitRulesTests : GameStateTest
         public override int penetrate => pen;
         public override int hit => 0;
     }
+
+    [Fact]
+    public void A_cut_debuff_ends_by_taking_back_only_its_own_cut()
+    {
+        var m = Monster();
+        m.currentAtk = new BigNumber(1000);
+        m.atkSpeed = 1f;
+        m.EnterDebuffState(DebuffState.DecrAtkDamage, 1f, 0.5f, null);
+        m.EnterDebuffState(DebuffState.DecrAtkSpeed, 1f, 0.5f, null);
+        Assert.Equal(new BigNumber(500), m.currentAtk);
+        // A rise while the debuffs run survives their end.
+        m.currentAtk = new BigNumber(1000);
+        m.atkSpeed *= 2f;
+        Host.StepSeconds(1.2);
+        Assert.False(m.GetDebuffState(DebuffState.DecrAtkDamage));
+        Assert.Equal(new BigNumber(2000), m.currentAtk);
+        Assert.Equal(2f, m.atkSpeed, 3);
+    }
 }

@@ -36,7 +36,7 @@ public class UIStageSelectPopup : UIPopup<UIStageSelectPopup>
         SetBody(new PopupFrame
         {
             Title = Utils.GetLocalizedString("Stage"),
-            Size = new Vector2(620, 1060),
+            Size = new Vector2(620, 1110),
             OnClose = DoOnClickClose,
             Children =
             {
@@ -51,12 +51,12 @@ public class UIStageSelectPopup : UIPopup<UIStageSelectPopup>
                     Size = new Vector2(560, 480), Anchor = new Vector2(0.5f, 0f), Pivot = new Vector2(0.5f, 0f), Position = new Vector2(0, 164),
                     Color = UiTheme.Dark3, CornerRadius = 12f,
                 }),
-                new TextLabel("uiRewardLabel", Utils.GetLocalizedString("Reward")) { Size = new Vector2(540, 34), Anchor = new Vector2(0.5f, 0f), Pivot = new Vector2(0.5f, 0f), Position = new Vector2(0, 656), FontSize = 24f, Align = TextAlign.Left },
-                (trRewardContent = new HorizontalLayoutGroup("trRewardContent") { Size = new Vector2(540, 110), Anchor = new Vector2(0.5f, 0f), Pivot = new Vector2(0.5f, 0f), Position = new Vector2(0, 692), Spacing = 10f }),
-                new TextLabel("uiSpecialLabel", Utils.GetLocalizedString("Special Reward")) { Size = new Vector2(400, 34), Anchor = new Vector2(0f, 0f), Pivot = new Vector2(0f, 0f), Position = new Vector2(40, 806), FontSize = 24f, Align = TextAlign.Left },
-                new RoleButton("DoOnClickSpecialHint") { Text = "?", Role = ButtonRole.Secondary, Size = new Vector2(40, 40), Anchor = new Vector2(1f, 0f), Pivot = new Vector2(1f, 0f), Position = new Vector2(-40, 804), OnClick = DoOnClickSpecialHint },
-                (trSpecialRewardContent = new HorizontalLayoutGroup("trSpecialRewardContent") { Size = new Vector2(540, 110), Anchor = new Vector2(0.5f, 0f), Pivot = new Vector2(0.5f, 0f), Position = new Vector2(0, 842), Spacing = 10f }),
-                (goEmptySpecialReward = new TextLabel("goEmptySpecialReward", Utils.GetLocalizedString("None")) { Size = new Vector2(540, 110), Anchor = new Vector2(0.5f, 0f), Pivot = new Vector2(0.5f, 0f), Position = new Vector2(0, 842), FontSize = 24f, Color = UiTheme.Gray }),
+                new TextLabel("uiRewardLabel", Utils.GetLocalizedString("Reward")) { Size = new Vector2(540, 34), Anchor = new Vector2(0.5f, 0f), Pivot = new Vector2(0.5f, 0f), Position = new Vector2(0, 652), FontSize = 24f, Align = TextAlign.Left },
+                (trRewardContent = new HorizontalLayoutGroup("trRewardContent") { Size = new Vector2(540, 110), Anchor = new Vector2(0.5f, 0f), Pivot = new Vector2(0.5f, 0f), Position = new Vector2(0, 712), Spacing = 10f }),
+                new TextLabel("uiSpecialLabel", Utils.GetLocalizedString("Special Reward")) { Size = new Vector2(400, 34), Anchor = new Vector2(0f, 0f), Pivot = new Vector2(0f, 0f), Position = new Vector2(40, 846), FontSize = 24f, Align = TextAlign.Left },
+                new RoleButton("DoOnClickSpecialHint") { Text = "?", Role = ButtonRole.Secondary, Size = new Vector2(40, 40), Anchor = new Vector2(1f, 0f), Pivot = new Vector2(1f, 0f), Position = new Vector2(-40, 844), OnClick = DoOnClickSpecialHint },
+                (trSpecialRewardContent = new HorizontalLayoutGroup("trSpecialRewardContent") { Size = new Vector2(540, 110), Anchor = new Vector2(0.5f, 0f), Pivot = new Vector2(0.5f, 0f), Position = new Vector2(0, 906), Spacing = 10f }),
+                (goEmptySpecialReward = new TextLabel("goEmptySpecialReward", Utils.GetLocalizedString("None")) { Size = new Vector2(540, 110), Anchor = new Vector2(0.5f, 0f), Pivot = new Vector2(0.5f, 0f), Position = new Vector2(0, 906), FontSize = 24f, Color = UiTheme.Gray }),
                 new RoleButton("DoOnClickAccept") { Text = Utils.GetLocalizedString("Move"), Size = new Vector2(260, 76), Anchor = PopupFrame.BottomEdge, Position = new Vector2(0, PopupFrame.ButtonRowY + 10), OnClick = DoOnClickAccept },
             },
         });
