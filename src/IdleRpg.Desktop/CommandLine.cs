@@ -6,7 +6,7 @@ namespace IdleRpg.Desktop;
 public sealed record CommandLine(string DataDirectory, string? ScreenshotPath, int Frames, string? SceneName = null,
     bool Smoke = false, string? SmokeStop = null, bool SmokeReturning = false, string? FrameLog = null)
 {
-    public const string Usage = "usage: IdleRpg.Desktop [--data-dir DIR] [--screenshot FILE.png --frames N] [--scene NAME] [--smoke [--smoke-returning] [--smoke-stop policy|login|nickname|tap|sleep]] [--frame-log FILE]";
+    public const string Usage = "usage: IdleRpg.Desktop [--data-dir DIR] [--screenshot FILE.png --frames N] [--scene NAME] [--smoke [--smoke-returning] [--smoke-stop policy|login|nickname|tap|sleep|dungeon]] [--frame-log FILE]";
 
     public static bool TryParse(string[] args, out CommandLine command, out string error)
     {
@@ -52,9 +52,9 @@ public sealed record CommandLine(string DataDirectory, string? ScreenshotPath, i
                     break;
                 case "--smoke-stop":
                     smokeStop = Next();
-                    if (smokeStop is not ("policy" or "login" or "nickname" or "tap" or "sleep"))
+                    if (smokeStop is not ("policy" or "login" or "nickname" or "tap" or "sleep" or "dungeon"))
                     {
-                        error = "--smoke-stop needs one of policy, login, nickname, tap, sleep.";
+                        error = "--smoke-stop needs one of policy, login, nickname, tap, sleep, dungeon.";
                         return false;
                     }
                     break;

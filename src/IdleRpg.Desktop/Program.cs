@@ -180,6 +180,8 @@ public static class Program
                 WatchFirstClear(engine, command, road);
             else if (road.ReachedNickname != null && command.SmokeStop == "sleep")
                 IdleRpg.SceneScripts.SaveBattery.instance?.Show();
+            else if (road.ReachedNickname != null && command.SmokeStop == "dungeon")
+                DungeonController.Enter(IdleRpg.Core.StageType.GoldDungeon, 1);
             else if (command.ScreenshotPath == null)
                 Quit(engine, road);
         };
