@@ -24,6 +24,7 @@ public class IngameUiScript : FullCanvas
     {
         canvas = AddChild(new UICanvas("IngameCanvas"));
         canvas.PrefabUIList.AddRange(CommonPopups.Templates());
+        canvas.PrefabUIList.AddRange(Ui.Account.AccountPopups.Templates());
         canvas.PrefabUIList.Add(new NodeTemplate(nameof(UIDungeonEntryList), () => new UIDungeonEntryList()));
         canvas.PrefabUIList.AddRange(MainScreens.Templates());
         saveBattery = canvas.LayerOf(UiLayer.Tutorial).AddChild(new SaveBattery());

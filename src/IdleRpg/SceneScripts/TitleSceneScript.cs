@@ -6,6 +6,7 @@ using IdleRpg.Engine.Tween;
 using IdleRpg.Engine.Ui;
 using IdleRpg.Game;
 using IdleRpg.Server;
+using IdleRpg.Ui.Account;
 using IdleRpg.Ui.Framework;
 using IdleRpg.Ui.Startup;
 
@@ -21,9 +22,9 @@ public class TitleSceneScript : FullCanvas
     public const string TitleBgm = "bgm_title";
 
     /// <summary>Web pages of the build; the desktop program may point them elsewhere.</summary>
-    public static readonly string PrivacyPolicyUrl = "https://idlerpg.example/privacy";
-    public static readonly string TermsUrl = "https://idlerpg.example/terms";
-    public static readonly string StoreUrl = "https://idlerpg.example/store";
+    public static string PrivacyPolicyUrl => OutsidePages.PrivacyPolicy;
+    public static string TermsUrl => OutsidePages.Terms;
+    public static string StoreUrl => OutsidePages.Store;
 
     public readonly UICanvas canvas;
     public readonly GameLoginScript loginScript;
@@ -35,6 +36,8 @@ public class TitleSceneScript : FullCanvas
     public readonly Label uiLegal;
     public readonly Button goDeleteButton;
     public readonly Label inputText;
+    public readonly Panel goRankUI;
+    public readonly UIRankItem[] uiRanks;
 
     /// <summary>The data load has finished and the sign asking for a tap shows.</summary>
     public bool isReady { get; private set; }
@@ -45,6 +48,7 @@ public class TitleSceneScript : FullCanvas
     {
         canvas = AddChild(new UICanvas("TitleCanvas"));
         canvas.PrefabUIList.AddRange(CommonPopups.Templates());
+        canvas.PrefabUIList.AddRange(AccountPopups.Templates());
         var hud = canvas.LayerOf(UiLayer.Hud);
         var panels = canvas.LayerOf(UiLayer.Panels);
 
@@ -105,6 +109,15 @@ public class TitleSceneScript : FullCanvas
             OnClick = DoOnClickDeleteTable,
         });
         inputText = hud.AddChild(new Label(nameof(inputText)) { Size = new Vector2(600, 30), Anchor = new Vector2(0.5f, 0f), Position = new Vector2(0, 20), FontSize = 18f });
+        goRankUI = hud.AddChild(new Panel(nameof(goRankUI))
+        {
+            Size = new Vector2(620, 270), Anchor = new Vector2(0.5f, 0f), Pivot = new Vector2(0.5f, 0f), Position = new Vector2(0, 130),
+            Color = UiTheme.Dark2.WithAlpha(0.8f), CornerRadius = 18f,
+        });
+        uiRanks = new UIRankItem[3];
+        for (int i = 0; i < uiRanks.Length; i++)
+            uiRanks[i] = goRankUI.AddChild(new UIRankItem("uiRank" + InvariantText.Format(i)) { Interactable = false, Anchor = new Vector2(0.5f, 0f), Pivot = new Vector2(0.5f, 0f), Position = new Vector2(0, 12 + i * 84) });
+        goRankUI.SetActive(false);
 
         goPolicyPopup = panels.AddChild(new FullCanvas(nameof(goPolicyPopup))
         {
@@ -309,14 +322,29 @@ public class TitleSceneScript : FullCanvas
 
     private IEnumerator IEReady()
     {
+        ShowRankPreview();
         Backend.PutDeviceToken();
         GameManager.i!.GetTempNotice(null);
+        var notices = GameManager.i!.GetNoticeList();
+        if (notices.Count > 0 && !UINoticePopup.isNotAuto)
+            UIManager.i.ShowUI<UINoticePopup>()?.Setup(notices);
         // The sign takes a tap from the moment it shows; the show itself ends a second later.
         isReady = true;
         goPressToStart.SetActive(true);
         var pulse = goPressToStart.GetChild(0);
         pulse.ScaleTo(1.1f, 2f).SetLoops(-1, LoopType.Yoyo);
         yield return YieldInstructionCache.waitForSeconds(1f);
+    }
+
+    // The stage ranking's first entries, once the ranking has more than two.
+    private void ShowRankPreview()
+    {
+        var list = GameManager.i!.GetUserRankList(RankTableItem.stageRankKey);
+        if (list is not { Count: > 2 })
+            return;
+        goRankUI.SetActive(true);
+        for (int i = 0; i < Math.Min(list.Count, uiRanks.Length); i++)
+            uiRanks[i].Setup(RankTableItem.stageRankKey, i + 1, list[i], null);
     }
 
     public void DoOnClickStart()

@@ -8,157 +8,18 @@ using IdleRpg.Tables;
 
 namespace IdleRpg.Ui.Framework;
 
-/// <summary>The reward popup: a title, a text and one cell per reward (item id 0 skipped), 0.02 s apart; it can count down and close itself.</summary>
-public class UIRewardPopup : UIPopup<UIRewardPopup>
+/// <summary>The reward popup: the granted rewards and one button that closes it.</summary>
+public class UIRewardPopup : UIRewardListPopup<UIRewardPopup>
 {
-    public const float CellSeconds = 0.02f;
-
-    public readonly Func<UIRewardItem> goRewardItem = () => new UIRewardItem();
-    public readonly GridLayoutGroup trContent;
-    public readonly Label uiTitle;
-    public readonly Label uiDesc;
-    public RewardData[] datas = Array.Empty<RewardData>();
-
     public UIRewardPopup()
     {
-        var frame = SetBody(new PopupFrame
+        Frame.AddChild(new RoleButton("DoOnClickOk")
         {
-            Size = new Vector2(PopupFrame.DefaultWidth, 640f),
-            OnClose = DoOnClickClose,
-            Children =
-            {
-                (uiDesc = new TextLabel("uiDesc")
-                {
-                    Size = new Vector2(520, 70),
-                    Anchor = new Vector2(0.5f, 0f),
-                    Position = new Vector2(0, 120),
-                    Wrap = true,
-                }),
-                new Panel("goGlow")
-                {
-                    Size = new Vector2(540, 340),
-                    Anchor = new Vector2(0.5f, 0f),
-                    Pivot = new Vector2(0.5f, 0f),
-                    Position = new Vector2(0, 165),
-                    Color = UiTheme.Dark3,
-                    CornerRadius = 16f,
-                    Children =
-                    {
-                        (trContent = new GridLayoutGroup("trContent")
-                        {
-                            Size = new Vector2(520, 320),
-                            CellSize = new Vector2(120, 150),
-                            CellSpacing = new Vector2(10, 12),
-                            Padding = 6,
-                            CenterChildren = true,
-                        }),
-                    },
-                },
-                new RoleButton("DoOnClickOk")
-                {
-                    Text = UiServices.GetLocalizedString("OK"),
-                    Size = new Vector2(240, 76),
-                    Anchor = PopupFrame.BottomEdge,
-                    Position = new Vector2(0, -64),
-                    OnClick = DoOnClickClose,
-                },
-            },
+            Text = UiServices.GetLocalizedString("OK"),
+            Size = new Vector2(240, 76),
+            Anchor = PopupFrame.BottomEdge,
+            Position = new Vector2(0, -64),
+            OnClick = DoOnClickClose,
         });
-        uiTitle = frame.TitleLabel;
-    }
-
-    public IEnumerable<UIRewardItem> Cells => trContent.Children.OfType<UIRewardItem>();
-
-    public void SetText(string title, string description)
-    {
-        uiTitle.Text = title ?? "";
-        uiDesc.Text = description ?? "";
-    }
-
-    public void SetRewards(RewardData[] rewards)
-    {
-        datas = rewards ?? Array.Empty<RewardData>();
-        ClearCells();
-        StopCoroutine(nameof(IECells));
-        if (ActiveInHierarchy)
-            StartCoroutine(IECells());
-    }
-
-    protected override void OnEnable()
-    {
-        // Filled while queued (inactive): the cells come once it shows.
-        if (trContent.ChildCount == 0)
-            StartCoroutine(IECells());
-    }
-
-    public void SetAutoClose(float duration)
-    {
-        if (ActiveInHierarchy)
-            StartCoroutine(IEAutoClose(duration));
-        else
-            pendingAutoClose = duration;
-    }
-
-    private float? pendingAutoClose;
-
-    public override void Show()
-    {
-        base.Show();
-        if (pendingAutoClose is { } d)
-        {
-            pendingAutoClose = null;
-            StartCoroutine(IEAutoClose(d));
-        }
-    }
-
-    public override void DoOnClickClose()
-    {
-        StopAllCoroutines();
-        base.DoOnClickClose();
-    }
-
-    private IEnumerator IECells()
-    {
-        while (datas.Length == 0)
-            yield return WaitForEndOfFrame.Instance;
-        foreach (var reward in datas)
-        {
-            if (reward.id == 0)
-                continue;
-            var cell = trContent.AddChild(goRewardItem());
-            cell.Setup(reward);
-            cell.SetActive(true);
-            yield return new WaitForSeconds(CellSeconds);
-        }
-    }
-
-    // Real seconds, so the countdown runs while the game is stopped.
-    private IEnumerator IEAutoClose(float duration)
-    {
-        string text0 = uiDesc.Text;
-        float remaining = duration;
-        while (remaining > 0f)
-        {
-            uiDesc.Text = text0 + string.Format(InvariantText.Culture, "({0})", (int)remaining);
-            yield return new WaitForSecondsRealtime(1f);
-            remaining -= 1f;
-        }
-        DoOnClickClose();
-    }
-
-    private void ClearCells()
-    {
-        foreach (var c in trContent.Children.ToArray())
-            c.DestroyNow();
-    }
-
-    protected override void OnHide()
-    {
-        base.OnHide();
-        uiTitle.Text = "";
-        uiDesc.Text = "";
-        datas = Array.Empty<RewardData>();
-        pendingAutoClose = null;
-        ClearCells();
     }
 }

@@ -216,7 +216,14 @@ public class UISubmenu : FullCanvas, IUIWindow
 
     public void DoOnClickDiscord() => IdleRpg.Engine.App.OpenUrl(CommunityUrl);
 
-    public void DoOnClickNotice() => Open("UINoticePopup");
+    public void DoOnClickNotice()
+    {
+        var notices = GameManager.i!.GetNoticeList();
+        if (notices.Count == 0)
+            Toast("There are no notice");
+        else
+            (Open("UINoticePopup") as Account.UINoticePopup)?.Setup(notices);
+    }
 
     public void DoOnClickSetting()
     {

@@ -27,23 +27,33 @@ public class SubmenuTests
     [Theory]
     [InlineData("DoOnClickAttendance", "not available at this time")]
     [InlineData("DoOnClickPass", "not available at this time")]
-    [InlineData("DoOnClickRank", "not available at this time")]
     [InlineData("DoOnClickDailyMission", "not available at this time")]
     [InlineData("DoOnClickAchievement", "not available at this time")]
-    [InlineData("DoOnClickPost", "not available at this time")]
     [InlineData("DoOnClickCollection", "not available at this time")]
     [InlineData("DoOnClickFastReward", "not available at this time")]
     [InlineData("DoOnClickEvent", "not available at this time")]
     [InlineData("DoOnClickExchange", "not available at this time")]
     [InlineData("DoOnClickAltar", "not available at this time")]
-    [InlineData("DoOnClickNotice", "not available at this time")]
-    [InlineData("DoOnClickSetting", "not available at this time")]
     public void An_entry_whose_popup_is_not_in_the_game_yet_says_so(string entry, string toast)
     {
         using var g = new HeadlessGame(seed: 12);
         var ui = Open(g);
         ui.Click("UISubmenu/" + entry);
         Assert.Equal(Utils.GetLocalizedString(toast), Toast());
+        Assert.Empty(g.Host.Exceptions);
+    }
+
+    [Theory]
+    [InlineData("DoOnClickRank", "UIRankPopup")]
+    [InlineData("DoOnClickPost", "UIPostPopup")]
+    [InlineData("DoOnClickNotice", "UINoticePopup")]
+    [InlineData("DoOnClickSetting", "UISettingPopup")]
+    public void An_account_entry_opens_its_popup(string entry, string popup)
+    {
+        using var g = new HeadlessGame(seed: 12);
+        var ui = Open(g);
+        ui.Click("UISubmenu/" + entry);
+        Assert.True(IdleRpg.Ui.Framework.UIManager.i.GetUI(popup)?.ActiveInHierarchy);
         Assert.Empty(g.Host.Exceptions);
     }
 

@@ -1,0 +1,145 @@
+using System.Collections;
+using System.Globalization;
+using IdleRpg.Core;
+using IdleRpg.Engine;
+using IdleRpg.Game;
+using IdleRpg.Server;
+using IdleRpg.Tables;
+using IdleRpg.Ui.Account;
+using IdleRpg.Ui.Framework;
+
+namespace IdleRpg.SceneScripts;
+
+/// <summary>
+/// The account popups over the real game: the scripted player walks the start-up road into the in-game scene,
+/// then "gallery/UISettingPopup" (or another account popup's name) opens that popup, and "gallery/AccountFlow"
+/// plays the account flow step by step (settings, sound off and on, coupon and rename, rankings, logout and
+/// log in again), a pause after each step for screenshots. Each step is logged.
+/// </summary>
+public sealed class AccountGallery : Node
+{
+    public const float PauseSeconds = 2.5f;
+
+    public static readonly string[] Popups =
+    {
+        nameof(UISettingPopup), nameof(UINicknamePopup), nameof(UIWithdrawalPopup), nameof(UINoticePopup), nameof(UIRewardAdPopup), nameof(UIRankPopup), nameof(UIPostPopup),
+    };
+
+    private readonly string page;
+
+    private AccountGallery(string page) : base(nameof(AccountGallery)) => this.page = page;
+
+    public static void Register(SceneDirector scenes)
+    {
+        foreach (string name in Popups.Append("AccountFlow"))
+            scenes.Register("gallery/" + name, () => new Starter(name));
+    }
+
+    // Puts the player and the gallery in the persistent root, then starts the game as usual.
+    private sealed class Starter(string page) : Scene("gallery/" + page)
+    {
+        protected override void Build() => AddChild(new Kick(page));
+    }
+
+    private sealed class Kick(string page) : Node("Kick")
+    {
+        protected override void Start()
+        {
+            var scenes = Engine!.Scenes;
+            string name = "Hero" + Engine.Random.Next(1000, 10000).ToString(CultureInfo.InvariantCulture);
+            var road = scenes.PersistentRoot.AddChild(new RoadPlayer([name, name + "b"]));
+            scenes.PersistentRoot.AddChild(new AccountGallery(page)).road = road;
+            scenes.LoadScene(SceneNames.Initialize);
+        }
+    }
+
+    private RoadPlayer road = null!;
+
+    protected override void Awake() => Engine!.Scenes.KeepAcrossLoads(this);
+
+    protected override void Start() => StartCoroutine(IEPlay());
+
+    private IEnumerator IEPlay()
+    {
+        while (!road.IsDone)
+            yield return null;
+        if (road.ReachedNickname is null)
+        {
+            Log.Error("account gallery: the road failed: " + road.Failure);
+            yield break;
+        }
+        // The in-game canvas registers its templates one a frame.
+        for (int i = 0; i < 90; i++)
+            yield return null;
+        if (page == "AccountFlow")
+            yield return IEFlow();
+        else
+            Open(page);
+    }
+
+    private static void Open(string name)
+    {
+        var ui = UIManager.i;
+        var game = GameManager.i!;
+        switch (name)
+        {
+            case nameof(UINoticePopup):
+                ui.ShowUI<UINoticePopup>()?.Setup(game.GetNoticeList());
+                break;
+            case nameof(UIRewardAdPopup):
+                var ad = ui.ShowUI<UIRewardAdPopup>();
+                ad?.SetText(UiServices.GetLocalizedString("Ad Buff"), UiServices.GetLocalizedString("Watch an ad to receive"));
+                ad?.SetRewards([new RewardData(ItemType.Resource, Defines.FREE_CRISTAL_ID, 50), new RewardData(ItemType.Resource, Defines.GOLD_ID, 100_000)]);
+                ad?.SetAutoClose(30);
+                break;
+            case nameof(UIWithdrawalPopup):
+                ui.ShowUI<UISettingPopup>()?.DoOnClickWithdrawal();
+                break;
+            default:
+                ui.ShowUI(name);
+                break;
+        }
+    }
+
+    private IEnumerator Step(string what)
+    {
+        Log.Info("account flow: " + what);
+        yield return new WaitForSecondsRealtime(PauseSeconds);
+    }
+
+    private IEnumerator IEFlow()
+    {
+        var ui = UIManager.i;
+        var settings = ui.ShowUI<UISettingPopup>()!;
+        yield return Step("settings open");
+        settings.DoOnClickBgm();
+        yield return Step("sound off: " + settings.goBgmOn.Text);
+        settings.DoOnClickBgm();
+        yield return Step("sound on: " + settings.goBgmOn.Text);
+        settings.uiCoupon.Text = "WELCOME2026";
+        settings.DoOnClickCoupon();
+        yield return Step("coupon claimed");
+        ui.CloseUI<UIRewardPopup>();
+        settings.DoOnClickChangeNickName();
+        var rename = ui.GetUI<UINicknamePopup>()!;
+        rename.uiInputField.Text = "Valkyrie" + Engine!.Random.Next(100, 1000).ToString(CultureInfo.InvariantCulture);
+        yield return Step("nickname popup");
+        rename.DoOnClickChange();
+        yield return Step("nickname now " + GameManager.i!.player.nickName);
+        ui.CloseUI<UISettingPopup>();
+        ui.ShowUI<UIRankPopup>();
+        yield return Step("rankings");
+        ui.CloseUI<UIRankPopup>();
+        settings = ui.ShowUI<UISettingPopup>()!;
+        settings.DoOnClickLogOut();
+        yield return Step("logout asked");
+        ui.GetUI<UITwobuttonPopup>()?.DoOnClickAccept();
+        while (BackendManager.i!.isLogin)
+            yield return null;
+        yield return Step("logged out");
+        var again = Engine!.Scenes.PersistentRoot.AddChild(new RoadPlayer([]));
+        while (!again.IsDone)
+            yield return null;
+        yield return Step("logged in again as " + (again.ReachedNickname ?? "nobody: " + again.Failure));
+    }
+}

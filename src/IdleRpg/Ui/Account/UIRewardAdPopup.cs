@@ -1,0 +1,53 @@
+using System.Numerics;
+using IdleRpg.Game;
+using IdleRpg.Server;
+using IdleRpg.Tables;
+using IdleRpg.Ui.Framework;
+
+namespace IdleRpg.Ui.Account;
+
+/// <summary>
+/// Rewards for one rewarded advertisement: the watch button plays one (or, with the advertisement pass, grants
+/// at once); the rewards are granted only when the advertisement has been watched to the end.
+/// </summary>
+public class UIRewardAdPopup : UIRewardListPopup<UIRewardAdPopup>
+{
+    public UIRewardAdPopup()
+    {
+        Frame.AddChild(new RoleButton("DoOnClickCancel")
+        {
+            Text = UiServices.GetLocalizedString("Cancel"), Role = ButtonRole.Secondary, Size = new Vector2(220, 76),
+            Anchor = PopupFrame.BottomEdge, Position = new Vector2(-125, -64), OnClick = DoOnClickClose,
+        });
+        Frame.AddChild(new RoleButton(nameof(DoOnClickAdWatch))
+        {
+            Text = UiServices.GetLocalizedString("Watch"), Size = new Vector2(220, 76),
+            Anchor = PopupFrame.BottomEdge, Position = new Vector2(125, -64), OnClick = DoOnClickAdWatch,
+            Children = { new Engine.Ui.Image("uiIcon", "VideoIcon") { Size = new Vector2(40, 40), Anchor = new Vector2(0f, 0.5f), Position = new Vector2(34, 0) } },
+        });
+    }
+
+    public void DoOnClickAdWatch()
+    {
+        StopAllCoroutines();
+        if (GameManager.i!.isCheckADPass())
+        {
+            OnFinishedWatchAD();
+            return;
+        }
+        AdManager.i!.ShowAD(OnFinishedWatchAD, FailedWatchAD);
+    }
+
+    public void OnFinishedWatchAD()
+    {
+        // Closing forgets the rewards, and a watched advertisement is no cancel: keep both apart from the close.
+        var rewards = datas;
+        onCancel = null;
+        GameManager.i!.SetRewards(rewards);
+        DoOnClickClose();
+        GrantedRewards.Show(UiServices.GetLocalizedString("Ads Reward"), rewards);
+    }
+
+    /// <summary>The shared answer to an advertisement that could not be shown or was not watched to the end.</summary>
+    public static void FailedWatchAD() => UIManager.i.ShowGeneralPopup("Watching Ads", "Unable to view ads", null);
+}
