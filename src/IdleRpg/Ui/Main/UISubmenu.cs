@@ -20,8 +20,8 @@ public class UISubmenu : FullCanvas, IUIWindow
     public const float SlideSeconds = 0.5f;
     public const float BodyWidth = 450f;
 
-    /// <summary>The cheat entry is built only into development builds.</summary>
-#if IDLERPG_DEV
+    /// <summary>The cheat entry is built only with the development cheats flag (-p:DevCheats=true).</summary>
+#if DEV_CHEATS
     public static readonly bool HasCheat = true;
 #else
     public static readonly bool HasCheat = false;
