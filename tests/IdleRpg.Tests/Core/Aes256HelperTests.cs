@@ -25,8 +25,13 @@ public class Aes256HelperTests
         string iv = Utils.GetRandomText(16);
         string plain = "{\"UserGameInfo\":{\"gold\":\"12345.5\"},\"닉네임\":\"용사\"}";
         Assert.Equal(plain, Aes256Helper.Decrypt(Aes256Helper.Encrypt(plain, key, iv), key, iv));
-        Assert.ThrowsAny<System.Security.Cryptography.CryptographicException>(() =>
-            Aes256Helper.Decrypt(Aes256Helper.Encrypt(plain, key, iv), Utils.GetRandomText(32), iv));
+        // A wrong key fails the padding check nearly always; about one time in 256 the padding still
+        // reads as valid, and then the text must come out as garbage rather than the plain text.
+        string cipher = Aes256Helper.Encrypt(plain, key, iv);
+        string? wrong;
+        try { wrong = Aes256Helper.Decrypt(cipher, Utils.GetRandomText(32), iv); }
+        catch (System.Security.Cryptography.CryptographicException) { wrong = null; }
+        Assert.NotEqual(plain, wrong);
     }
 
     [Fact]
