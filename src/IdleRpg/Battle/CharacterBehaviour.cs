@@ -136,17 +136,6 @@ public class CharacterBehaviour : Unit
             targetsInRange.Add(monster);
     }
 
-    /// <summary>Ends every buff and debuff, taking her buff values back out of the statistics.</summary>
-    public void EndBuffs()
-    {
-        foreach (var kind in AllBuffs)
-            if (GetBuffState(kind) > 0f)
-                ExitBuffState(kind, buffStates[kind]);
-        foreach (var kind in AllDebuffs)
-            if (debuffStates.ContainsKey(kind))
-                ExitDebuffState(kind);
-    }
-
     protected override void OnDestroy() => EndBuffs();
 
     // ---- states ----

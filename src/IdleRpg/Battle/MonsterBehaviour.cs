@@ -181,16 +181,6 @@ public class MonsterBehaviour : Unit
         actionState = ActionState.Dying;
     }
 
-    public void EndBuffs()
-    {
-        foreach (var kind in AllBuffs)
-            if (GetBuffState(kind) > 0f)
-                ExitBuffState(kind, buffStates[kind]);
-        foreach (var kind in AllDebuffs)
-            if (debuffStates.ContainsKey(kind))
-                ExitDebuffState(kind);
-    }
-
     public override void Death()
     {
         currentHp = BigNumber.Zero;

@@ -187,6 +187,17 @@ public abstract class Unit : WorldObject
 
     protected virtual void UpdateBuffedStat(BuffState buffState, float skillValue) => Log.Info("UpdateBuffedStat " + buffState);
 
+    /// <summary>Ends every buff and debuff, taking the buff values back out of the unit's statistics.</summary>
+    public void EndBuffs()
+    {
+        foreach (var kind in AllBuffs)
+            if (GetBuffState(kind) > 0f)
+                ExitBuffState(kind, buffStates[kind]);
+        foreach (var kind in AllDebuffs)
+            if (debuffStates.ContainsKey(kind))
+                ExitDebuffState(kind);
+    }
+
     public float GetBuffState(BuffState kind) => buffStates.TryGetValue(kind, out var v) ? v : 0f;
 
     public Dictionary<BuffState, float> GetBuffState() => buffStates;
