@@ -4,13 +4,13 @@ namespace IdleRpg.Desktop;
 
 /// <summary>The desktop program's options.</summary>
 public sealed record CommandLine(string DataDirectory, string? ScreenshotPath, int Frames, string? SceneName = null,
-    bool Smoke = false, string? SmokeStop = null, bool SmokeReturning = false, string? FrameLog = null)
+    bool Smoke = false, string? SmokeStop = null, bool SmokeReturning = false, string? FrameLog = null, string? SmokeWear = null)
 {
-    public const string Usage = "usage: IdleRpg.Desktop [--data-dir DIR] [--screenshot FILE.png --frames N] [--scene NAME] [--smoke [--smoke-returning] [--smoke-stop policy|login|nickname|tap|sleep|dungeon]] [--frame-log FILE]";
+    public const string Usage = "usage: IdleRpg.Desktop [--data-dir DIR] [--screenshot FILE.png --frames N] [--scene NAME] [--smoke [--smoke-returning] [--smoke-stop policy|login|nickname|tap|sleep|dungeon] [--smoke-wear costume:ID,weapon:ID,soul:ID,pet:ID:GRADE]] [--frame-log FILE]";
 
     public static bool TryParse(string[] args, out CommandLine command, out string error)
     {
-        string? dataDir = null, screenshot = null, scene = null, smokeStop = null, frameLog = null;
+        string? dataDir = null, screenshot = null, scene = null, smokeStop = null, frameLog = null, wear = null;
         bool smoke = false, returning = false;
         int frames = 60;
         error = "";
@@ -58,12 +58,20 @@ public sealed record CommandLine(string DataDirectory, string? ScreenshotPath, i
                         return false;
                     }
                     break;
+                case "--smoke-wear":
+                    wear = Next();
+                    if (wear is null || !IdleRpg.SceneScripts.SmokeWardrobe.TryParse(wear, out _, out error))
+                    {
+                        error = wear is null ? "--smoke-wear needs a list." : "--smoke-wear: " + error;
+                        return false;
+                    }
+                    break;
                 default:
                     error = $"Unknown option \"{arg}\".";
                     return false;
             }
         }
-        command = new CommandLine(dataDir ?? DefaultDataDirectory(), screenshot, frames, scene, smoke || smokeStop != null || returning, smokeStop, returning, frameLog);
+        command = new CommandLine(dataDir ?? DefaultDataDirectory(), screenshot, frames, scene, smoke || smokeStop != null || returning || wear != null, smokeStop, returning, frameLog, wear);
         return true;
     }
 

@@ -176,6 +176,8 @@ public static class Program
         var player = engine.Scenes.PersistentRoot.AddChild(new RoadPlayer(names) { StopAt = stop, GrantGold = command.SmokeReturning ? 0 : SmokeGold });
         player.Finished += road =>
         {
+            if (road.ReachedNickname != null && command.SmokeWear is { } wear && IdleRpg.SceneScripts.SmokeWardrobe.TryParse(wear, out var items, out _))
+                IdleRpg.SceneScripts.SmokeWardrobe.Wear(items);
             if (road.ReachedNickname != null && !command.SmokeReturning && command.SmokeStop == null)
                 WatchFirstClear(engine, command, road);
             else if (road.ReachedNickname != null && command.SmokeStop == "sleep")

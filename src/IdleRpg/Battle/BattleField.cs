@@ -40,8 +40,17 @@ public class BattleField : WorldView
         Vector2[] points = [new(4.0f, -0.25f), new(4.6f, -0.45f), new(5.2f, -0.15f)];
         for (int k = 0; k < names.Length; k++)
             stage.AddChild(new WorldObject(names[k]) { Position = points[k] });
+        // The souls float around the heroine's head and go where she goes.
+        Vector2[] soulPlaces = [new(0.1f, 2.1f), new(0.85f, 2.35f), new(-0.4f, 2.55f), new(1.5f, 2.1f), new(0.45f, 2.85f), new(1.2f, 2.95f)];
         for (int k = 0; k < StageManager.SoulSlotCount; k++)
-            stage.soulSlots[k] = stage.AddChild(new WorldObject("soulSlot" + k) { Position = new Vector2(-2.2f - 0.4f * (k % 3), 0.9f + 0.5f * (k / 3)) });
+            stage.soulSlots[k] = heroine.AddChild(new WorldObject("soulSlot" + k) { Position = soulPlaces[k] });
+        if (stage is DungeonStageManager dungeon)
+        {
+            // Just in front of her: in the soul dungeon the souls must stop the monsters before they reach it.
+            var wall = heroine.AddChild(new Souls.SoulDungeonWallObject { Position = new Vector2(0.75f, 0f) });
+            wall.SetActive(false);
+            dungeon.soulDungeonWall = wall;
+        }
         BattleTemplates.Fill(stage);
         AddChild(stage);
         zoom = AddChild(new ZoomInOutCamera());

@@ -32,6 +32,9 @@ public class CharacterBehaviour : Unit
 
     public const string DefaultSkin = "Orvane";
 
+    /// <summary>The pet companions that follow her, one per pet of the pet chart.</summary>
+    public Pet.PetBehaviour[] pets = [];
+
     public CharacterBehaviour() : base(nameof(CharacterBehaviour))
     {
         unitType = Unit_Type.player;
@@ -69,6 +72,26 @@ public class CharacterBehaviour : Unit
         DisplayHp();
         actionState = ActionState.Running;
         FSM();
+        foreach (var pet in pets)
+        {
+            pet.SetCharacterData(data);
+            pet.SetUnit(this);
+            pet.Setup(manager);
+        }
+    }
+
+    /// <summary>Re-reads every pet after a change on the pet screens.</summary>
+    public void UpdatePetBehaviour()
+    {
+        foreach (var pet in pets)
+            pet.UpdateData();
+    }
+
+    public void PlayAnimationOfPets(Pet.PetBehaviour.AnimState state)
+    {
+        foreach (var pet in pets)
+            if (pet.ActiveSelf)
+                pet.PlayAnimation(state);
     }
 
     public void SetLayer(string layer) => Layer = layer;
@@ -223,18 +246,22 @@ public class CharacterBehaviour : Unit
             case AnimState.Idle:
                 anim.Speed = 1f;
                 anim.Play("idle", true);
+                PlayAnimationOfPets(Pet.PetBehaviour.AnimState.Idle);
                 break;
             case AnimState.Run:
                 anim.Speed = Background?.speed ?? 1f;
                 anim.Play("run", true);
+                PlayAnimationOfPets(Pet.PetBehaviour.AnimState.Run);
                 break;
             case AnimState.Death:
                 anim.Speed = 1f;
                 anim.Play("death", false);
+                PlayAnimationOfPets(Pet.PetBehaviour.AnimState.Death);
                 break;
             case AnimState.Attack:
                 anim.Speed = atkSpeed;
                 anim.Play("attack", true);
+                PlayAnimationOfPets(Pet.PetBehaviour.AnimState.Idle);
                 break;
         }
     }

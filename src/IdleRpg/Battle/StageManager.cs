@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using IdleRpg.Art.Skins;
+using IdleRpg.Battle.Souls;
 using IdleRpg.Core;
 using IdleRpg.Engine;
 using IdleRpg.Engine.Tween;
@@ -281,6 +282,7 @@ public abstract class StageManager : WorldObject
         }
         StartEffect();
         Trace("arrive", InvariantText.Format(row.dataId));
+        TraceCompanions();
     }
 
     /// <summary>The equipped look on the heroine: the costume's skin and aura colour, or "Orvane" in white.</summary>
@@ -311,26 +313,67 @@ public abstract class StageManager : WorldObject
         if ((uint)index >= SoulSlotCount || Game.characterData is not { } data)
             return;
         int id = data.GetEquipSoulId(index);
-        if (souls[index] is { } existing && IsAlive(existing) && existing.Name == SoulName(id))
+        if (souls[index] is SoulBehaviour existing && IsAlive(existing) && existing.id == id && id is not (-1 or 0))
+        {
+            existing.UpdateData();
+            if (!isChange)
+                existing.ResetPassive();
             return;
-        if (souls[index] is { } old && IsAlive(old))
+        }
+        if (soulSlots[index] is { } anchor)
+            foreach (var child in anchor.Children.ToList())
+                child.Destroy();
+        else if (souls[index] is { } old && IsAlive(old))
             old.Destroy();
         souls[index] = null;
-        if (id is -1 or 0)
+        if (id is -1 or 0 || !DataManager.i.HasData<CostumeData>(id))
             return;
         if (DataManager.i.GetData<CostumeData>(id) is not { costumeType: CostumeType.Soul } row || row.filename.Length == 0)
             return;
-        if (soulPrefabs.GetPrefab(row.filename) is not { } template)
+        if (soulPrefabs.GetPrefab(row.filename) is not { } template || Game.inventory.GetItem(id) is not { } item)
             return;
-        souls[index] = template.Instantiate(soulSlots[index] ?? (Node)this);
+        var soul = (SoulBehaviour)template.Instantiate(soulSlots[index] ?? (Node)this);
+        souls[index] = soul;
+        soul.SetCharacterData(data);
+        if (characterBehaviour is { } hero)
+            soul.SetUnit(hero);
+        soul.InitStatus(this);
+        soul.Setup(index, item, isChange);
     }
 
-    private static string SoulName(int id) => DataManager.i.GetData<CostumeData>(id)?.filename ?? "";
+    /// <summary>The soul companions of the open slots.</summary>
+    protected IEnumerable<SoulBehaviour> LiveSouls()
+    {
+        foreach (var soul in souls)
+            if (soul is SoulBehaviour s && IsAlive(s))
+                yield return s;
+    }
 
     /// <summary>Passes a cooldown change to the soul companions.</summary>
-    public void SetSoulCooltime(bool isPassive, float value, bool isForce, bool isAll) { }
+    public void SetSoulCooltime(bool isPassive, float value, bool isForce, bool isAll)
+    {
+        foreach (var soul in LiveSouls())
+            soul.SetCoolTime(isPassive, value, isForce, isAll);
+    }
 
-    public void UpdateSoul(int idx) { }
+    public void UpdateSoul(int idx)
+    {
+        if ((uint)idx < SoulSlotCount && souls[idx] is SoulBehaviour soul && IsAlive(soul))
+            soul.UpdateData();
+    }
+
+    // The bonuses kill, attack-count and on-attack passives keep adding, once a stage, so their growth shows.
+    protected void TraceCompanions()
+    {
+        if (trace is null)
+            return;
+        foreach (var soul in LiveSouls())
+            soul.TraceAccumulated(trace, Now);
+        if (characterBehaviour is { } hero)
+            foreach (var pet in hero.pets)
+                if (IsAlive(pet))
+                    pet.TraceAccumulated(trace, Now);
+    }
 
     // ---- stat-change wiring ----
 

@@ -1,0 +1,77 @@
+using System.Globalization;
+using IdleRpg.Battle;
+using IdleRpg.Core;
+using IdleRpg.Game;
+using IdleRpg.Tables;
+
+namespace IdleRpg.SceneScripts;
+
+/// <summary>
+/// For screenshots of the scripted player: dresses the heroine as a list says, "costume:ID", "weapon:ID",
+/// "soul:ITEM" (the next soul slot, automatic skills on) and "pet:ID:GRADE", granting what she does not own. A development aid only:
+/// it writes the records like a reward would and leaves the screens out.
+/// </summary>
+public static class SmokeWardrobe
+{
+    public static bool TryParse(string spec, out List<(string kind, int id, int extra)> items, out string error)
+    {
+        items = new();
+        error = "";
+        foreach (var part in spec.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            var bits = part.Split(':');
+            if (bits.Length < 2 || bits[0] is not ("costume" or "weapon" or "soul" or "pet")
+                || !int.TryParse(bits[1], NumberStyles.None, CultureInfo.InvariantCulture, out int id))
+            {
+                error = $"\"{part}\" is not costume:ID, weapon:ID, soul:ID or pet:ID:GRADE.";
+                return false;
+            }
+            int extra = 1;
+            if (bits.Length > 2 && !int.TryParse(bits[2], NumberStyles.None, CultureInfo.InvariantCulture, out extra))
+            {
+                error = $"\"{part}\": the grade is not a whole number.";
+                return false;
+            }
+            items.Add((bits[0], id, extra));
+        }
+        return true;
+    }
+
+    public static void Wear(IEnumerable<(string kind, int id, int extra)> items)
+    {
+        var game = GameManager.i!;
+        var data = game.characterData;
+        var stage = StageManager.i;
+        int slot = 0;
+        // The souls cast by themselves, as with the skill bar's automatic switch on.
+        if (stage is not null)
+            stage.IsAutoSkill = true;
+        foreach (var (kind, id, extra) in items)
+            switch (kind)
+            {
+                case "costume":
+                    data.SetCostume(0, id);
+                    break;
+                case "weapon":
+                    data.SetCostume(1, id);
+                    data.weaponCostumeFlag = true;
+                    break;
+                case "soul":
+                    if (!game.inventory.HasItem(id))
+                        game.SetReward(new RewardData(ItemType.Soul, id, 1));
+                    data.EquipSoul(slot, id);
+                    stage?.SetSoul(slot, false);
+                    slot++;
+                    break;
+                case "pet":
+                    int grade = extra;
+                    game.pet.AddPetData(id, () =>
+                    {
+                        game.pet.GetPetData(id)?.SetGrade(grade);
+                        stage?.characterBehaviour?.UpdatePetBehaviour();
+                    });
+                    break;
+            }
+        stage?.SetCharacterSkin();
+    }
+}
