@@ -140,6 +140,7 @@ public abstract class StageManager : WorldObject
         giveup = false;
         isLoaded = false;
         boss = false;
+        ReleaseBossZoom();
         UIManager.Existing?.OnUpdate(RefreshKeys.UIBossInfo);
         foreach (var unit in currentMonsters)
             if (IsAlive(unit))
@@ -615,7 +616,11 @@ public abstract class StageManager : WorldObject
             bossMonster = copy;
             if (row.stageType is not (StageType.RaidDungeon or StageType.SoulEquipmentDungeon or StageType.Golem))
                 UIManager.Existing?.OnUpdate(RefreshKeys.UIBossInfo);
-            ZoomInOutCamera.i?.ZoomOut();
+            if (ZoomInOutCamera.i is { } zoom)
+            {
+                zoom.ZoomOut();
+                bossZoom = true;
+            }
             Trace("bossSpawn", $"{copy.Name} hp {copy.maxHp.GetValueWithText(2)}");
             CinematicesEnd();
             boss = true;
@@ -673,8 +678,20 @@ public abstract class StageManager : WorldObject
             onMosterDead?.Invoke();
     }
 
+    // The boss entry's zoom-out, released once when the boss fight ends however it ends.
+    private bool bossZoom;
+
+    protected void ReleaseBossZoom()
+    {
+        if (!bossZoom)
+            return;
+        bossZoom = false;
+        ZoomInOutCamera.i?.ResetSize();
+    }
+
     public virtual void BossClear()
     {
+        ReleaseBossZoom();
         StopCoroutine(coBossTimer);
         coBossTimer = null;
         currentMonsters.Clear();
@@ -684,6 +701,7 @@ public abstract class StageManager : WorldObject
 
     public virtual void OnCharacterDead()
     {
+        ReleaseBossZoom();
         if (coBossTimer is not null)
         {
             StopCoroutine(coBossTimer);
