@@ -4,7 +4,6 @@ using IdleRpg.Core;
 using IdleRpg.Engine;
 using IdleRpg.Engine.Ui;
 using IdleRpg.Game;
-using IdleRpg.SceneScripts;
 using IdleRpg.Server;
 using IdleRpg.Tables;
 using IdleRpg.Ui.Framework;
@@ -126,7 +125,7 @@ public class UITimePackagePopup : UIPopup<UITimePackagePopup>
 
     public void DoOnClickGoContent()
     {
-        if (IngameSceneScript.GoToContent(GameContent.ShopCrystal))
+        if (UiServices.GoToContent(GameContent.ShopCrystal, 0, false))
             UIManager.i.CloseUI(this);
     }
 }
