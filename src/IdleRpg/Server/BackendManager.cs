@@ -114,7 +114,9 @@ public partial class BackendManager : MonoSingleton<BackendManager>
         {
             var factory = Factory();
             var lines = openingLines;
-            opening = Task.Run(() => Log.Hold(factory, lines));
+            // A thread of its own: a start must not wait for a busy pool.
+            opening = Task.Factory.StartNew(() => Log.Hold(factory, lines), CancellationToken.None,
+                TaskCreationOptions.LongRunning, TaskScheduler.Default);
         }
         StartCoroutine(WaitForOpen(next));
     }
