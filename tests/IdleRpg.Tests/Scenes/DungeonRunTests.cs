@@ -5,6 +5,7 @@ using IdleRpg.SceneScripts;
 using IdleRpg.Tables;
 using IdleRpg.Tests.Harness;
 using IdleRpg.Ui.Framework;
+using IdleRpg.Ui.Main;
 using Xunit;
 
 namespace IdleRpg.Tests.Scenes;
@@ -12,7 +13,7 @@ namespace IdleRpg.Tests.Scenes;
 /// <summary>Dungeon runs played headless from the in-game scene into "4.Dungeon" and back, one per kind.</summary>
 public class DungeonRunTests
 {
-    private static DungeonStageManager Enter(HeadlessGame g, StageType kind, int level = 1)
+    internal static DungeonStageManager Enter(HeadlessGame g, StageType kind, int level = 1)
     {
         g.Host.Step(30);
         DungeonController.Enter(kind, level);
@@ -29,7 +30,7 @@ public class DungeonRunTests
         Assert.True(runner.RunUntil(() => stage.currentGameState == StageManager.GameState.End, seconds), "the run was decided");
     }
 
-    private static void BackHome(HeadlessGame g)
+    internal static void BackHome(HeadlessGame g)
     {
         g.Host.StepUntil(() => StageManager.i is MainStageManager { curStageData: not null }, "back in the in-game scene", 60 * 20);
         Assert.Equal(SceneNames.Ingame, g.Host.Engine.Scenes.ActiveScene!.Name);
@@ -88,7 +89,7 @@ public class DungeonRunTests
         Assert.Equal(StageManager.GameState.End, stage.currentGameState);
         Assert.Empty(stage.rewards);
         Assert.Equal(0, g.Game.dungeon.GetDungeonClearCount(StageType.SoulDungeon));
-        var defeat = UIManager.i.GetUI<UIGeneralPopup>()!;
+        var defeat = UIManager.i.GetUI<UIDefeatPopup>()!;
         Assert.True(defeat.ActiveInHierarchy);
         defeat.DoOnClickClose();
         BackHome(g);
