@@ -159,4 +159,16 @@ public class DungeonRunTests
         Assert.IsType<MainStageManager>(StageManager.i);
         Assert.Equal(1, g.Game.dungeon.GetDungeonClearCount(StageType.GoldDungeon));
     }
+
+    [Fact]
+    public void The_scripted_trip_goes_in_from_the_main_menu_and_comes_back_without_a_tap()
+    {
+        using var g = new HeadlessGame(seed: 7);
+        g.Host.Step(30);
+        var trip = g.Host.Engine.Scenes.PersistentRoot.AddChild(new DungeonTripPlayer(StageType.GoldDungeon) { OpenLocks = true });
+        g.Host.StepUntil(() => trip.Returned || trip.Failure != null, "the trip", 60 * 160);
+        Assert.True(trip.Returned, trip.Failure);
+        Assert.True(trip.Entered);
+        BackHome(g);
+    }
 }
