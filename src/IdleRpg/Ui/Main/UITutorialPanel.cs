@@ -131,12 +131,19 @@ public class UITutorialPanel : UIPanel, IUIWindow
             // The finger points back at the cut-out, opposite to the side it sits on.
             var towards = -Vector2.Normalize(BobVector(dir));
             var side = new Vector2(-towards.Y, towards.X);
-            var skin = new Color(255, 226, 196);
-            var tip = c + towards * 30f;
-            r.FillPolygon([c + side * 9f, tip + side * 7f, tip - side * 7f, c - side * 9f], skin);
-            r.FillCircle(tip, 7f, skin);
-            r.FillCircle(c - towards * 6f, 18f, skin);
-            r.FillCircle(c - towards * 6f, 18f - 3f, new Color(250, 210, 176));
+            var palm = c - towards * 8f;
+            var tip = c + towards * 26f;
+            Shape(r, palm, tip, side, 3f, new Color(60, 40, 30));
+            Shape(r, palm, tip, side, 0f, new Color(255, 226, 196));
+            r.FillCircle(palm - side * 5f - towards * 3f, 7f, new Color(255, 255, 255, 70));
+        }
+
+        // A palm and a raised finger, grown by pad for the outline.
+        private static void Shape(IRenderer r, Vector2 palm, Vector2 tip, Vector2 side, float pad, Color color)
+        {
+            r.FillCircle(palm, 17f + pad, color);
+            r.FillPolygon([palm + side * (8f + pad), tip + side * (7f + pad), tip - side * (7f + pad), palm - side * (8f + pad)], color);
+            r.FillCircle(tip, 7f + pad, color);
         }
     }
 }
