@@ -141,7 +141,7 @@ public class PetBehaviour : CompanionBehaviour
             return;
         coolTime[ActiveCool] = now.AddSeconds(skill.cooltime);
         int level = LevelOf(skill);
-        look.relay.onAction = _ => SkillController.i?.Activate(hero, skill.dataId, level);
+        look.relay.onAction = _ => Cast(hero, skill.dataId, level);
         PlayAnimation(AnimState.Skill);
     }
 
@@ -154,8 +154,14 @@ public class PetBehaviour : CompanionBehaviour
             return;
         coolTime[PassiveCool] = Plus(now, (1f - Reduction) * skill.cooltime);
         int level = LevelOf(skill);
-        look.relay.onAction = _ => SkillController.i?.Activate(hero, skill.dataId, level);
+        look.relay.onAction = _ => Cast(hero, skill.dataId, level);
         PlayAnimation(AnimState.Skill);
+    }
+
+    private void Cast(Unit hero, int skillId, int level)
+    {
+        TraceCast(skillId);
+        SkillController.i?.Activate(hero, skillId, level);
     }
 
     protected override void OtherRow(PassiveSkillSetType type, bool on, float value)

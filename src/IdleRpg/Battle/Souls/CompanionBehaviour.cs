@@ -101,6 +101,10 @@ public abstract class CompanionBehaviour : WorldObject, IRigHolder
 
     public abstract void CheckActiveSkill();
 
+    /// <summary>One trace line for a cast, so a run with companions can be compared line by line.</summary>
+    protected void TraceCast(int skillId) =>
+        Stage?.trace?.Add(Engine?.Time.Elapsed ?? 0, "cast", $"{Name} {InvariantText.Format(skillId)}");
+
     // ---- the passive ----
 
     public void EnablePassiveSkill(bool isChange)

@@ -126,6 +126,7 @@ public class SoulBehaviour : CompanionBehaviour
         Stage?.StartCoroutine(ReleaseLock(hero));
         Game?.ActivateSkill(false, index);
         Game?.AddQuestCount(QuestConditionType.UseSkill, 0, 1);
+        TraceCast(skill.dataId);
         SkillController.i?.Activate(hero, skill.dataId, curLevel);
         if (Stage is { } stage && stage.IsEffect(StageEffectType.LimitSkill))
         {
@@ -152,6 +153,7 @@ public class SoulBehaviour : CompanionBehaviour
         if (!(coolTime[PassiveCool] < now))
             return;
         coolTime[PassiveCool] = Plus(now, (1f - Reduction) * skill.cooltime);
+        TraceCast(skill.dataId);
         SkillController.i?.Activate(hero, skill.dataId, curLevel);
         Game?.ActivateSkill(true, index);
     }
