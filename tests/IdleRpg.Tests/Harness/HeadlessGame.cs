@@ -61,11 +61,14 @@ public sealed class HeadlessGame : IDisposable
 
     public GameManager Game => GameManager.i!;
 
-    public void Dispose()
+    public void Dispose() => Close(Host, Library, folder);
+
+    /// <summary>Ends what <see cref="Open"/> started and removes its folder.</summary>
+    public static void Close(HeadlessHost host, EmbeddedLibrary library, string folder)
     {
-        Host.Engine.Shutdown();
-        Library.Dispose();
-        Host.Dispose();
+        host.Engine.Shutdown();
+        library.Dispose();
+        host.Dispose();
         try { Directory.Delete(folder, recursive: true); }
         catch (IOException) { }
         catch (UnauthorizedAccessException) { }

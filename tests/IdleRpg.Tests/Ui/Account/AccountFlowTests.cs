@@ -34,12 +34,7 @@ public sealed class AccountFlowTests
         }
         finally
         {
-            host.Engine.Shutdown();
-            library.Dispose();
-            host.Dispose();
-            try { Directory.Delete(folder, recursive: true); }
-            catch (IOException) { }
-            catch (UnauthorizedAccessException) { }
+            HeadlessGame.Close(host, library, folder);
         }
     }
 }
