@@ -411,6 +411,7 @@ public class BigNumber
 
     // The index of the highest non-zero group, -1 when there is none: three vectors of eight groups
     // from the top, then the lowest three.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static int TopIndex(int[] groups)
     {
         if (groups.Length != MAX || !Vector256.IsHardwareAccelerated)
@@ -727,6 +728,9 @@ public class BigNumber
             result.Clear();
             return true;
         }
+        // Straight to the hot path: a rate (factors stay below 10^9) shifting an integer down one to three groups.
+        if ((uint)(groupExponent + 3) < 3u && !(a.fractionPart > 0f) && MultiplyByRate(a.value, factor, -groupExponent, result))
+            return true;
         MultiplyByFactor(a, factor, groupExponent, result);
         return true;
     }
@@ -821,11 +825,6 @@ public class BigNumber
     {
         var target = result.value;
         int length = TopIndex(source) + 1;
-        if ((uint)(shift - 1) < 3u && length > 0 && factor < LimbBase && source.Length == MAX && target.Length == MAX)
-        {
-            MultiplyByRate(source, length, factor, shift, result);
-            return;
-        }
         ulong carry = 0;
         double below = 0;
         int at = 0;
@@ -863,8 +862,16 @@ public class BigNumber
     // the loop's and the rate's shift. The lowest limb splits at the point at once: its part below is
     // k / 10^(3 × shift) with k under 10^9, so one division gives the same float as adding the groups in one
     // by one (no such fraction lies near enough to a float's rounding edge).
-    private static void MultiplyByRate(int[] source, int length, ulong factor, int shift, BigNumber result)
+    // False, and nothing written, for a zero or a number whose groups are not the usual 27.
+    private static bool MultiplyByRate(int[] source, ulong factor, int shift, BigNumber result)
     {
+        int length = TopIndex(source) + 1;
+        if (length == 0 || source.Length != MAX || result.value.Length != MAX)
+            return false;
+        // Every group above the product's top is zero: into a number of its own that is four stores now; in
+        // place the groups there are already the source's zeros above its top.
+        if (!ReferenceEquals(source, result.value))
+            ClearGroups(result.value);
         ref int from = ref MemoryMarshal.GetArrayDataReference(source);
         ref int into = ref MemoryMarshal.GetArrayDataReference(result.value);
         ulong t = PackLimb(ref from) * factor;
@@ -897,16 +904,42 @@ public class BigNumber
         // The carry is below 10^9: one more limb, the top, then zeros.
         int top = at - shift;
         if (top <= MAX - 3)
-        {
             SplitLimb(ref Unsafe.Add(ref into, top), (uint)carry);
-            result.value.AsSpan(top + 3).Clear();
-        }
-        else if (!PlaceLimb(result.value, top, (uint)carry, ref below))
+        else
         {
-            SaturateProduct(result, below);
-            return;
+            // The 26th or 27th group: what would land past the 27th must be zero, or the product saturates.
+            uint last = (uint)carry;
+            if (last >= (top == MAX - 2 ? 1_000_000u : 1000u))
+            {
+                SaturateProduct(result, below);
+                return true;
+            }
+            if (top == MAX - 2)
+            {
+                Unsafe.Add(ref into, MAX - 2) = (int)(last % 1000);
+                Unsafe.Add(ref into, MAX - 1) = (int)(last / 1000);
+            }
+            else
+                Unsafe.Add(ref into, MAX - 1) = (int)last;
         }
         SetProductFraction(result, (float)below);
+        return true;
+    }
+
+    // The 27 groups zeroed with four overlapping vector stores, rather than a general clear of any length.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void ClearGroups(int[] groups)
+    {
+        if (!Vector256.IsHardwareAccelerated)
+        {
+            Array.Clear(groups);
+            return;
+        }
+        ref int start = ref MemoryMarshal.GetArrayDataReference(groups);
+        Vector256<int>.Zero.StoreUnsafe(ref start);
+        Vector256<int>.Zero.StoreUnsafe(ref start, 8);
+        Vector256<int>.Zero.StoreUnsafe(ref start, 16);
+        Vector256<int>.Zero.StoreUnsafe(ref start, MAX - 8);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
