@@ -24,6 +24,9 @@ public class UIMainPanel : UIPanel, IUIWindow
     public readonly UIBossInfo bossInfo;
     public readonly UIMainMenu mainMenu;
     public readonly UISubmenuButton submenuButton;
+    public readonly UISkillSlot skillSlot;
+    public readonly UIBuff buff;
+    public readonly UIHotTime hotTime;
 
     public UIMainPanel() : base(nameof(UIMainPanel))
     {
@@ -49,6 +52,9 @@ public class UIMainPanel : UIPanel, IUIWindow
             },
             (stageInfo = new UIStageInfo { Anchor = new Vector2(0.5f, 0f), Pivot = new Vector2(0.5f, 0f), Position = new Vector2(0, TopBarHeight + 6) }),
             (bossInfo = new UIBossInfo()),
+            (buff = new UIBuff { Anchor = Vector2.Zero, Pivot = Vector2.Zero, Position = new Vector2(20, TopBarHeight + 118) }),
+            (hotTime = new UIHotTime { Anchor = new Vector2(1f, 0f), Pivot = new Vector2(1f, 0f), Position = new Vector2(-20, TopBarHeight + 118) }),
+            (skillSlot = new UISkillSlot()),
             (mainMenu = new UIMainMenu()),
             new RefreshListener(RefreshKeys.UIBossInfo, SyncBossBar),
             new RefreshListener(RefreshKeys.UIProfile, SetProfile));
