@@ -16,6 +16,7 @@ public class BattleField : WorldView
     public readonly StageManager stage;
     public readonly CharacterBehaviour heroine;
     public readonly ZoomInOutCamera zoom;
+    public readonly Skills.SkillController skills;
     public readonly StageFade fade;
 
     public BattleField(Vector2 size, BattleTrace? trace = null, StageManager? stage = null) : base(nameof(BattleField))
@@ -47,6 +48,8 @@ public class BattleField : WorldView
         zoom.minSize = RestSize * 0.9f;
         zoom.maxSize = RestSize * 1.18f;
         zoom.Attach(Camera);
+        skills = AddChild(new Skills.SkillController());
+        Skills.SkillEffectTemplates.Fill(skills);
         stage.uiUnitHp = AddChild(new UIUnitHp());
         AddChild(new UIDamageList());
         fade = AddChild(new StageFade(stage) { Size = size });

@@ -40,6 +40,8 @@ public class CharacterBehaviour : Unit
         box.ContactLayers = MonsterLayer;
         box.TriggerEntered += other => TriggerEnter(other.Owner);
         Layer = "Player";
+        // Skills cast by her (and her souls and pet) count as the heroine's side.
+        Tag = "Player";
     }
 
     private static CharacterData Data => GameManager.i!.characterData;

@@ -100,11 +100,7 @@ public sealed class DungeonController
         game.AddTempData(SceneNames.ContentValueKey, (int)kind);
         game.AddTempData(SceneNames.DungeonLevelKey, level);
         game.AddTempData(SceneNames.LastContentKey, returnTo);
-        void Go() => game.LoadScene(SceneNames.Dungeon);
-        if (UIManager.Existing?.ShowUI<UISceneChange>() is { } fade)
-            fade.Setup(Go);
-        else
-            Go();
+        UISceneChange.FadeInto(() => game.LoadScene(SceneNames.Dungeon));
     }
 
     /// <summary>Fades out and loads the in-game scene; later calls of the same run do nothing.</summary>
@@ -113,15 +109,11 @@ public sealed class DungeonController
         if (returning)
             return;
         returning = true;
-        void Go()
+        UISceneChange.FadeInto(() =>
         {
             SoundManager.i?.StopBGM2();
             GameManager.i!.LoadScene(SceneNames.Ingame);
-        }
-        if (UIManager.Existing?.ShowUI<UISceneChange>() is { } fade)
-            fade.Setup(Go);
-        else
-            Go();
+        });
     }
 
     public void ExitTheDungeon() => GameManager.i!.StartCoroutine(IEExit());

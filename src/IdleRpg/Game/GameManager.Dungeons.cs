@@ -11,6 +11,9 @@ public partial class GameManager
     /// <summary>Sweep booster: held, it raises a kind's sweep by a fifth.</summary>
     public const float DungeonBoosterRate = 1.2f;
 
+    // Clears waiting for their kind's first row, booked in order once it is stored.
+    private readonly Dictionary<StageType, List<Action>> clearsAwaitingRow = new();
+
     /// <summary>Inserts the kind's row on its first entry; while that insert is on its way the record keeps its changes for it.</summary>
     public void EnterTheDungeon(StageType type, int level)
     {
@@ -22,21 +25,38 @@ public partial class GameManager
     private void InsertDungeonRow(DungeonInfo record) =>
         RecordInserts.Insert(record, new Dictionary<string, object> { ["dungeonId"] = (int)record.id, ["lastStageId"] = record.lastStageId }, stored =>
         {
-            if (!stored)
-                Log.Warning($"UserDungeonInfo: the row of dungeon {(int)record.id} was not stored; the next entry inserts it again");
+            clearsAwaitingRow.Remove(record.id, out var waiting);
+            if (stored)
+            {
+                foreach (var clear in waiting ?? [])
+                    clear();
+                return;
+            }
+            Log.Warning($"UserDungeonInfo: the row of dungeon {(int)record.id} was not stored; " +
+                (waiting is { Count: > 0 } ? $"{waiting.Count} clear(s) were not booked or paid" : "the next entry inserts it again"));
         });
 
-    /// <summary>Books a cleared run: the entry price only when no free entry was left, the record, the quest count, a save at once.</summary>
+    /// <summary>
+    /// Books a cleared run: the entry price only when no free entry was left, the record, the quest count, a save at once.
+    /// A kind without its row books the clear only once the row is stored, so a clear is never paid for, or
+    /// counted, in a record that a restart would not find.
+    /// </summary>
     public void ClearDungeon(StageType type, int stageId, string record)
     {
         var info = dungeon.GetDungoenData(type)
             ?? throw new InvalidOperationException($"ClearDungeon: no record of dungeon kind {type}");
+        if (info.InDate.Length == 0)
+        {
+            if (!clearsAwaitingRow.TryGetValue(type, out var waiting))
+                clearsAwaitingRow[type] = waiting = new();
+            waiting.Add(() => ClearDungeon(type, stageId, record));
+            InsertDungeonRow(info);
+            return;
+        }
         if (!info.isEnter() && info.GetTableData() is { } table)
             UseCost(table.GetCostData(), 1);
         dungeon.ClearDungeon(type, stageId, record);
         AddQuestCount(QuestConditionType.DungeonClearCount, (int)type, 1);
-        // A record whose first insert failed gets it now, so the clear is saved with it.
-        InsertDungeonRow(info);
         UpdateServerData(true, false);
         if (IsArousalTrial(type))
             UpdateArousal();
@@ -47,11 +67,12 @@ public partial class GameManager
 
     /// <summary>
     /// Sweeps count runs of a stored level with the kind's reward statistic and booster; one entry and count
-    /// clears are counted. Nothing without a recorded run. The caller pays the sweep and saves.
+    /// clears are counted. Nothing without a recorded run (a record is booked only with its row). The caller pays
+    /// the sweep and saves.
     /// </summary>
     public List<RewardData>? AutoClearDungeon(StageType type, int level, int count)
     {
-        if (!dungeon.dungeonPlayDatas.TryGetValue(type, out var info) || info.record.Length == 0)
+        if (!dungeon.dungeonPlayDatas.TryGetValue(type, out var info) || info.record.Length == 0 || info.InDate.Length == 0)
             return null;
         var stats = characterData.subStats;
         (float bonus, int booster) = type switch
@@ -81,7 +102,6 @@ public partial class GameManager
         SetRewards(merged);
         info.ClearDungeon(count);
         AddQuestCount(QuestConditionType.DungeonClearCount, (int)type, count);
-        InsertDungeonRow(info);
         return merged;
     }
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using IdleRpg.Core;
+using IdleRpg.Engine;
 using IdleRpg.Model;
 using IdleRpg.Server;
 using IdleRpg.Tables;
@@ -12,8 +13,8 @@ public partial class GameManager
     /// <summary>After this guide step the player is asked for a store review.</summary>
     public const int ReviewGuideQuestId = 84;
 
-    /// <summary>Runs the settings popup's review action; set by the screens that own it.</summary>
-    public Action? OnReviewAccepted;
+    /// <summary>The review question's accept: the game's page in the store, as the settings' review button opens it.</summary>
+    public void OnReviewAccepted() => App.OpenUrl(OutsidePages.Store);
 
     // Achievement groups whose first row is on its way: their claims wait for it.
     private readonly HashSet<int> insertingAchievementGroups = new();

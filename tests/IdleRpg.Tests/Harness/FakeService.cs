@@ -15,8 +15,9 @@ public sealed class FakeService : IDisposable
     private readonly HeadlessHost host;
 
     /// <summary>The service initialised and logged in as a guest, its files under the engine's data folder.</summary>
-    public FakeService(HeadlessHost host)
-        : this(host, Path.Combine(host.Engine.App.DataDirectory, "service"), () => host.Clock.UtcNow)
+    /// <param name="seedDirectory">The service's seed folder; the shipped one by default.</param>
+    public FakeService(HeadlessHost host, string? seedDirectory = null)
+        : this(host, Path.Combine(host.Engine.App.DataDirectory, "service"), () => host.Clock.UtcNow, seedDirectory: seedDirectory)
     {
         Backend.Settings = new LibrarySettings
         {
@@ -38,13 +39,13 @@ public sealed class FakeService : IDisposable
     /// Only the wiring: the library over the service file and device state in <paramref name="dataDirectory"/>
     /// and the client on it, nothing initialised, for tests that walk the start themselves.
     /// </summary>
-    public FakeService(HeadlessHost host, string dataDirectory, Func<DateTime> utcClock, string? chartDirectory = null)
+    public FakeService(HeadlessHost host, string dataDirectory, Func<DateTime> utcClock, string? chartDirectory = null, string? seedDirectory = null)
     {
         this.host = host;
         Library = new EmbeddedLibrary(new EmbeddedLibraryOptions
         {
             DataDirectory = dataDirectory,
-            SeedDirectory = Repository.PathOf("data", "server"),
+            SeedDirectory = seedDirectory ?? Repository.PathOf("data", "server"),
             ChartDirectory = chartDirectory,
             UtcClock = utcClock,
         });

@@ -14,7 +14,7 @@ public abstract class ServiceBookTest : GameStateTest
     protected ServiceBookTest()
     {
         Charts(new ChartSetBuilder()).Load();
-        Service = new FakeService(Host);
+        Service = new FakeService(Host, SeedDirectory());
         Game.characterData = new CharacterData(GameManager.i!);
     }
 
@@ -24,6 +24,9 @@ public abstract class ServiceBookTest : GameStateTest
 
     /// <summary>The charts the test's books read.</summary>
     protected abstract ChartSetBuilder Charts(ChartSetBuilder charts);
+
+    /// <summary>The service's seed folder (null: the shipped one); runs before the service starts.</summary>
+    protected virtual string? SeedDirectory() => null;
 
     public override void Dispose()
     {

@@ -263,7 +263,8 @@ public class UISettingPopup : UIPopup<UISettingPopup>
     public void DoOnClickLeaderBoards() => UIManager.i.ShowToast(UiServices.GetLocalizedString("In ready"));
 
     public void DoOnClickPrologue() =>
-        UIManager.i.ShowAcceptPopup("프롤로그", "프롤로그를 다시 보시겠습니까?", () => GameManager.i!.LoadScene(SceneNames.Prologue), null);
+        UIManager.i.ShowAcceptPopup("프롤로그", "프롤로그를 다시 보시겠습니까?", 
+            () => UISceneChange.FadeInto(() => GameManager.i!.LoadScene(SceneNames.Prologue)), null);
 
     public void DoOnClickLocalize() => UIManager.i.ShowUI<UILocalizePopup>()?.SetCloseCallback(Setup);
 
@@ -290,7 +291,7 @@ public class UISettingPopup : UIPopup<UISettingPopup>
             GPGSScript.i?.Logout();
             GameManager.i!.ClearTempData();
             GameData.ClearRegistry();
-            GameManager.i!.LoadScene(SceneNames.Title);
+            UISceneChange.FadeInto(() => GameManager.i!.LoadScene(SceneNames.Title));
         }, null);
     }
 

@@ -36,6 +36,18 @@ public class UISceneChange : UIPopup<UISceneChange>
         UIManager.Existing?.SetBackBlock(this, false);
     }
 
+    /// <summary>
+    /// What a caller does to change scene with the fade: opens it and hands it the change. Without a window
+    /// manager holding the fade (a scene with no canvas) the change runs at once.
+    /// </summary>
+    public static void FadeInto(Action change)
+    {
+        if (UIManager.Existing?.ShowUI<UISceneChange>() is { } fade)
+            fade.Setup(change);
+        else
+            change();
+    }
+
     /// <summary>Plays the fade, then runs the change once.</summary>
     public void Setup(Action? onComplate)
     {

@@ -52,13 +52,19 @@ public class DungeonOperationTests : ServiceBookTest
     [Fact]
     public void A_clear_pays_the_entry_only_when_no_free_entry_is_left()
     {
-        Game.EnterTheDungeon(StageType.GoldDungeon, 1);
-        Game.ClearDungeon(StageType.GoldDungeon, 1001, GoldRecord);
-        Assert.Equal(100, Game.player.crystal);
-        Game.ClearDungeon(StageType.GoldDungeon, 1001, GoldRecord);
-        Assert.Equal(70, Game.player.crystal);
+        // Clears before the kind's row exists are booked, in order, once it is stored.
         for (int k = 0; k < 3; k++)
             Game.ClearDungeon(StageType.RelicDungeon, 4001, "");
+        Assert.Equal(0, Record(StageType.RelicDungeon).clearCount);
+        Service.Settle();
+        Assert.Equal(3, Record(StageType.RelicDungeon).clearCount);
+        Assert.Equal(100, Game.player.crystal);
+
+        Game.EnterTheDungeon(StageType.GoldDungeon, 1);
+        Game.ClearDungeon(StageType.GoldDungeon, 1001, GoldRecord);
+        Service.Settle();
+        Assert.Equal(100, Game.player.crystal);
+        Game.ClearDungeon(StageType.GoldDungeon, 1001, GoldRecord);
         Assert.Equal(70, Game.player.crystal);
         Assert.Equal(2, Game.GetConditionValue(QuestConditionType.DungeonClearCount, 1));
         Assert.True(Game.IsSaving);
@@ -71,6 +77,7 @@ public class DungeonOperationTests : ServiceBookTest
     public void A_sweep_multiplies_the_record_by_the_kind_statistic_and_booster(StageType type, bool booster, string gold)
     {
         Game.ClearDungeon(type, type == StageType.GoldDungeon ? 1001 : 4001, GoldRecord);
+        Service.Settle();
         Game.characterData.equipStats.IncrToDungeonReward1 = 0.5f;
         if (booster)
             Game.inventory.SetItem(97, new UserInvenData { inDate = "b", count = 1 });
@@ -85,6 +92,7 @@ public class DungeonOperationTests : ServiceBookTest
     {
         Assert.Null(Game.AutoClearDungeon(StageType.GoldDungeon, 1, 2));
         Game.ClearDungeon(StageType.GoldDungeon, 1001, GoldRecord);
+        Service.Settle();
         Assert.Empty(Game.AutoClearDungeon(StageType.GoldDungeon, 2, 2)!);
         Assert.Equal(3, Record(StageType.GoldDungeon).clearCount);
     }
@@ -93,6 +101,7 @@ public class DungeonOperationTests : ServiceBookTest
     public void A_recorded_box_is_opened_per_truncated_amount()
     {
         Game.ClearDungeon(StageType.GoldDungeon, 1001, "[{\"type\":8,\"id\":800,\"count\":2}]");
+        Service.Settle();
         Game.characterData.equipStats.IncrToDungeonReward1 = 0.25f;
         Game.AutoClearDungeon(StageType.GoldDungeon, 1, 2);
         Service.Settle();

@@ -4,13 +4,14 @@ using IdleRpg.Model.Rows;
 using IdleRpg.Service.Core;
 using IdleRpg.Tables;
 using IdleRpg.Tests.Harness;
+using IdleRpg.Ui.Framework;
 using Xunit;
 
 namespace IdleRpg.Tests.Game.Content;
 
 public class QuestClaimTests : ServiceBookTest
 {
-    private const int Daily = 20, DailyClears = 21, Repeat = 40, Guide1 = 1, Guide2 = 2;
+    private const int Daily = 20, DailyClears = 21, Repeat = 40, Guide1 = 1, Guide2 = 2, Review = 84;
 
     protected override ChartSetBuilder Charts(ChartSetBuilder charts) => charts
         .Add<AdBuffLevelData>(new { dataId = 1, totalExp = 10 })
@@ -18,6 +19,8 @@ public class QuestClaimTests : ServiceBookTest
         .Add<QuestData>(
             new { dataId = Guide1, questType = 1, openConditionType = 1, openConditionValue = "0", conditionType = 25, conditionRefValue = 3, rewardType = 1, rewardRefId = 2, rewardRefValue = 10 },
             new { dataId = Guide2, questType = 1, openConditionType = 1, openConditionValue = "1", conditionType = 1, conditionRefId = 5, conditionRefValue = 1, rewardType = 1, rewardRefId = 2, rewardRefValue = 20 },
+            new { dataId = Review, questType = 1, openConditionType = 1, openConditionValue = "83", conditionType = 0, rewardType = 1, rewardRefId = 2, rewardRefValue = 1 },
+            new { dataId = Review + 1, questType = 1, openConditionType = 1, openConditionValue = "84", conditionType = 0, rewardType = 1, rewardRefId = 2, rewardRefValue = 1 },
             new { dataId = Daily, questType = 2, resetType = 1, conditionType = 7, conditionRefId = 1, conditionRefValue = 10, rewardType = 1, rewardRefId = 2, rewardRefValue = 4 },
             new { dataId = DailyClears, questType = 2, resetType = 1, conditionType = 10, conditionRefId = 1, conditionRefValue = 5, rewardType = 1, rewardRefId = 2, rewardRefValue = 1 },
             new { dataId = Repeat, questType = 4, conditionType = 7, conditionRefId = 1, conditionRefValue = 10, rewardType = 1, rewardRefId = 2, rewardRefValue = 3 },
@@ -63,8 +66,11 @@ public class QuestClaimTests : ServiceBookTest
     }
 
     [Fact]
-    public void The_advertisement_bonus_follows_the_normal_claim_once_and_asks_for_a_save_at_once()
+    public void The_advertisement_bonus_follows_the_normal_claim_once_and_is_stored_at_once()
     {
+        // A stored profile, so the forced save that carries the bonus is accepted.
+        Game.InitPlayer("[]");
+        Service.Settle();
         Service.Backend.isLogin = true;
         Game.AddQuestCount(QuestConditionType.KilledMonster, 1, 10);
         Assert.False(Game.ClearQuestAD(QuestType.Daily, Daily, out _));
@@ -72,7 +78,31 @@ public class QuestClaimTests : ServiceBookTest
         Assert.True(Game.ClearQuestAD(QuestType.Daily, Daily, out var bonus));
         Assert.False(Game.ClearQuestAD(QuestType.Daily, Daily, out _));
         Assert.Equal((4, 8), (bonus!.count, Crystal));
-        Assert.True(Game.IsSaving);
+        Host.StepUntil(() => !Game.IsSaving, "the forced save");
+        Service.Settle();
+        var row = StoredRowList(ServerTableName.UserQuestInfo).Single(r => r.GetProperty("questId").GetInt32() == Daily);
+        Assert.True(row.GetProperty("isRewarded").GetBoolean());
+        Assert.True(row.GetProperty("isADRewarded").GetBoolean());
+        Assert.Equal(8, Assert.Single(StoredRowList(ServerTableName.UserGameInfo)).GetProperty("crystal").GetInt32());
+    }
+
+    [Fact]
+    public void The_review_question_comes_once_after_its_guide_step_and_its_accept_opens_the_store_page()
+    {
+        CommonPopupCanvas.Add(Host);
+        Game.player.SetClearGuideId(Review - 1);
+        Game.SetGuideQuest();
+        Assert.True(Game.ClearGuideQuest(out _));
+        var question = UIManager.i.GetUI<UITwobuttonPopup>()!;
+        Assert.True(question.ActiveInHierarchy);
+        Assert.Equal(Utils.GetLocalizedString("Review"), question.uiTitle.Text);
+        question.DoOnClickAccept();
+        Assert.Equal([OutsidePages.Store], Host.Engine.App.OpenedUrls);
+        Assert.False(question.ActiveInHierarchy);
+
+        Assert.True(Game.ClearGuideQuest(out _));
+        Assert.False(question.ActiveInHierarchy);
+        Assert.Single(Host.Engine.App.OpenedUrls);
     }
 
     [Fact]

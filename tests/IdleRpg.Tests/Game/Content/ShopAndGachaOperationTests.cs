@@ -13,7 +13,7 @@ public class ShopAndGachaOperationTests : ServiceBookTest
     private const int Gems = 100, Sale = 99, Mileage = 31, MailProduct = 4, Free = 5;
 
     // The equipment the shipped equipment table draws, so every outcome can be granted.
-    private static object[] DrawnEquipment() =>
+    internal static object[] DrawnEquipment() =>
         Enumerable.Range(1, 3).SelectMany(part => Enumerable.Range(1, 8).Select(n => (object)new { dataId = part * 100 + n, itemType = 3, itemSubType = part, maxCount = 100000 })).ToArray();
 
     protected override ChartSetBuilder Charts(ChartSetBuilder charts) => charts

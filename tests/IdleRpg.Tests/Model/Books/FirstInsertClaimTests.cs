@@ -3,6 +3,7 @@ using IdleRpg.Game;
 using IdleRpg.Model;
 using IdleRpg.Service.Core;
 using IdleRpg.Tables;
+using IdleRpg.Tests.Game.Content;
 using IdleRpg.Tests.Harness;
 using Xunit;
 
@@ -12,7 +13,7 @@ namespace IdleRpg.Tests.Model.Books;
 // it grants only once its record is stored.
 public class FirstInsertClaimTests : ServiceBookTest
 {
-    private const int PassStep = 91, PurchaseEvent = 6, Tier = 61, Pet = 1, AttendEvent = 5, DailyEvent = 1;
+    private const int PassStep = 91, PurchaseEvent = 6, Tier = 61, Pet = 1, AttendEvent = 5, DailyEvent = 1, Product = 1, Price = 30, Held = 1000;
     private int granted;
 
     protected override ChartSetBuilder Charts(ChartSetBuilder charts) => charts
@@ -34,7 +35,15 @@ public class FirstInsertClaimTests : ServiceBookTest
         .Add<PurchaseEventData>(new { dataId = Tier, eventId = PurchaseEvent, point = 1, rewardTypes = "1", rewardRefIds = "2", rewardRefValues = "100" })
         .Add<PetData>(new { dataId = Pet, maxLevel = 10, statsType = 1, statsValue = 1f })
         .Add<PetStatsData>()
-        .Add<PetGradeData>();
+        .Add<PetGradeData>()
+        .Add<ItemData>([new { dataId = 1, itemType = 1 }, new { dataId = 2, itemType = 1 }, .. ShopAndGachaOperationTests.DrawnEquipment()])
+        .Add<InAppData>()
+        .Add<GachaData>(new { dataId = 1, gachaType = 1, level = 1, gachaFileId = "gacha_equip_1", costType = 1, costRefId = 2, costRefValue = Price },
+            new { dataId = 2, gachaType = 2, level = 1, gachaFileId = "x" }, new { dataId = 3, gachaType = 3, level = 1, gachaFileId = "x" },
+            new { dataId = 4, gachaType = 4, level = 1, gachaFileId = "x" })
+        .Add<ShopData>(new { dataId = Product, category = 2, costType = 1, costRefId = 2, costRefValue = Price, rewardTypes = "1", rewardRefIds = "1", rewardRefValues = "10" })
+        .Add<DungeonData>(new { dataId = 1, stageType = 1, maxEnterCount = 1, costType = 1, costRefId = 2, costRefCount = Price })
+        .Add<DungeonLevelData>(new { dataId = 1, stageType = 1, stageId = 1001, level = 1 });
 
     public FirstInsertClaimTests()
     {
@@ -118,6 +127,100 @@ public class FirstInsertClaimTests : ServiceBookTest
         Claim(claim);
         Service.Settle();
         Assert.Equal(expected, granted);
+    }
+
+    public static TheoryData<string> Payments => new() { "gacha", "shop", "dungeon" };
+
+    private void LoadPaid(string claim, bool first)
+    {
+        switch (claim)
+        {
+            case "gacha":
+                Game.InitGachaData(first ? "[]" : StoredRows(ServerTableName.UserGachaInfo));
+                Game.InitGachaRateTable(Service.Backend.GetGachaTableList());
+                break;
+            case "shop":
+                Game.InitShop(first ? "[]" : StoredRows(ServerTableName.UserShopInfo));
+                break;
+            default:
+                Game.InitDungeonData(first ? "[]" : StoredRows(ServerTableName.UserDungeonInfo));
+                break;
+        }
+    }
+
+    // A draw, a purchase, or a run of the dungeon twice (its one free entry, then a paid one).
+    private void Pay(string claim)
+    {
+        switch (claim)
+        {
+            case "gacha":
+                Game.PlayGacha(GachaType.Equip, 1, 0, false, false, null);
+                break;
+            case "shop":
+                Game.BuyItem(Product, 1, null);
+                break;
+            default:
+                Game.EnterTheDungeon(StageType.GoldDungeon, 1);
+                Game.ClearDungeon(StageType.GoldDungeon, 1001, "[{\"type\":1,\"id\":1,\"count\":5}]");
+                Game.ClearDungeon(StageType.GoldDungeon, 1001, "[{\"type\":1,\"id\":1,\"count\":5}]");
+                break;
+        }
+        Service.Settle();
+    }
+
+    private string Table(string claim) => claim switch
+    {
+        "gacha" => ServerTableName.UserGachaInfo,
+        "shop" => ServerTableName.UserShopInfo,
+        _ => ServerTableName.UserDungeonInfo,
+    };
+
+    // What a restart reads: the profile, the stacks, and the claim's own table.
+    private (int Crystal, string Gold, int Equipment, int Rows) Stored(string claim)
+    {
+        var profile = Assert.Single(StoredRowList(ServerTableName.UserGameInfo));
+        int equipment = StoredRowList(ServerTableName.UserInventory).Count(r => r.GetProperty("itemId").GetInt32() > 100);
+        return (profile.GetProperty("crystal").GetInt32(), profile.TryGetProperty("gold", out var gold) ? gold.GetString()! : "0",
+            equipment, StoredRowList(Table(claim)).Count);
+    }
+
+    [Theory]
+    [MemberData(nameof(Payments))]
+    public void A_payment_whose_first_insert_failed_before_a_restart_is_neither_granted_nor_paid_and_is_made_once_after_it(string claim)
+    {
+        Game.InitInvenItems("[]");
+        Game.player.AddCristal(Held);
+        SaveAll();
+        Service.Faults.FailNetwork(ServiceOperation.Insert, times: 20);
+        LoadPaid(claim, first: true);
+        Pay(claim);
+        SaveAll();
+        Assert.Equal((Held, "0", 0, 0), Stored(claim));
+
+        Restart();
+        Service.Faults.Clear();
+        Game.InitPlayer(StoredRows(ServerTableName.UserGameInfo));
+        Game.InitInvenItems(StoredRows(ServerTableName.UserInventory));
+        LoadPaid(claim, first: true);
+        Pay(claim);
+        SaveAll();
+        var after = Stored(claim);
+        Assert.Equal(Held - Price, after.Crystal);
+        Assert.Equal(1, after.Rows);
+        switch (claim)
+        {
+            case "gacha":
+                Assert.Equal(1, after.Equipment);
+                Assert.Equal(1, StoredRowList(ServerTableName.UserGachaInfo)[0].GetProperty("count").GetInt32());
+                break;
+            case "shop":
+                Assert.Equal("10", after.Gold);
+                Assert.Equal(1, StoredRowList(ServerTableName.UserShopInfo)[0].GetProperty("buyCount").GetInt32());
+                break;
+            default:
+                Assert.Equal(2, StoredRowList(ServerTableName.UserDungeonInfo)[0].GetProperty("clearCount").GetInt32());
+                break;
+        }
     }
 
     [Fact]

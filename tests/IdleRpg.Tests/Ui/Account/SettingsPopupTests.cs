@@ -90,7 +90,31 @@ public sealed class SettingsPopupTests : IDisposable
         w.Game.Host.StepUntil(() => !w.Backend.isLogin, "the logout", 600);
         Assert.True(written);
         Assert.Empty(GameData.gameDatas);
-        w.Game.Host.StepUntil(() => w.Game.Host.Engine.Scenes.GetScene(SceneNames.Title) != null, "the title", 600);
+        AssertFadesInto(SceneNames.Title);
+    }
+
+    [Fact]
+    public void The_prologue_replay_asks_first_and_fades_before_its_scene()
+    {
+        w.Open<UISettingPopup>();
+        w.Click("UISettingPopup/DoOnClickPrologue");
+        w.Settle();
+        Assert.Equal("프롤로그를 다시 보시겠습니까?", w.Text("UITwobuttonPopup/uiDesc"));
+        w.Click("UITwobuttonPopup/DoOnClickAccept");
+        AssertFadesInto(SceneNames.Prologue);
+    }
+
+    // The fade shows first; the scene is asked for once it has played, and only once.
+    private void AssertFadesInto(string scene)
+    {
+        var host = w.Game.Host;
+        host.StepUntil(() => w.Ui.GetUI<UISceneChange>()?.ActiveInHierarchy == true, "the fade", 60);
+        Assert.NotEqual(scene, w.Manager.GetTempData(SceneNames.TempSceneKey));
+        int loads = 0;
+        host.Engine.Scenes.SceneLoaded += s => loads += s.Name == scene ? 1 : 0;
+        host.StepUntil(() => host.Engine.Scenes.GetScene(scene) != null, scene, 600);
+        host.StepSeconds(1);
+        Assert.Equal(1, loads);
     }
 
     [Fact]

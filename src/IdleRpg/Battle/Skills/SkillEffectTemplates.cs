@@ -1,0 +1,78 @@
+using System.Numerics;
+using System.Text.Json;
+using IdleRpg.Engine;
+using IdleRpg.Engine.Rig;
+
+namespace IdleRpg.Battle.Skills;
+
+/// <summary>
+/// The skill effect templates, read once from data/templates/skill_effects.json (built into the game): each effect
+/// name gets its clip's rig and colours, an active or passive effect object and its damage carrier.
+/// </summary>
+public static class SkillEffectTemplates
+{
+    public const string Resource = "IdleRpg.data.templates.skill_effects.json";
+
+    private sealed record Entry(string Name, RigData Rig, Dictionary<string, Color> Palette, bool Passive, string Carrier, string[] Random);
+
+    private static readonly Lazy<List<Entry>> entries = new(Load);
+
+    /// <summary>The effect names with a template.</summary>
+    public static IEnumerable<string> Names => entries.Value.Select(e => e.Name);
+
+    /// <summary>Puts every effect template into the controller's collection.</summary>
+    public static void Fill(SkillController controller)
+    {
+        foreach (var entry in entries.Value)
+            controller.effectPrefabs.prefabList.Add(new NodeTemplate(entry.Name, () => Create(entry)));
+    }
+
+    private static Node Create(Entry e)
+    {
+        SkillEffectObject fx = e.Passive ? new PassiveSkillObject() : new ActiveSkillObject();
+        var anim = new RigAnimator(e.Rig);
+        foreach (var (key, colour) in e.Palette)
+            anim.Palette[key] = colour;
+        fx.SetClip(anim);
+        fx.SortingOrder = 50;
+        switch (e.Carrier)
+        {
+            case "skill": fx.AddChild(new SkillDamageBehaviour()); break;
+            case "monster": fx.AddChild(new MonsterSkillDamageBehaviour()); break;
+        }
+        if (e.Random.Length > 0)
+            fx.AddChild(new SkillRandomAnimation { animations = e.Random, skeletonAnimation = anim });
+        return fx;
+    }
+
+    private static List<Entry> Load()
+    {
+        using var stream = typeof(SkillEffectTemplates).Assembly.GetManifestResourceStream(Resource)
+            ?? throw new RigDataException("data/templates/skill_effects.json is not built into the game");
+        using var reader = new StreamReader(stream);
+        string json = reader.ReadToEnd();
+        const string source = "data/templates/skill_effects.json";
+        var rigs = RigLibrary.Parse(json, source);
+        using var doc = JsonDocument.Parse(json);
+        var list = new List<Entry>();
+        foreach (var el in doc.RootElement.GetProperty("effects").EnumerateArray())
+        {
+            string name = el.GetProperty("name").GetString() ?? throw new RigDataException($"{source}: an effect has no \"name\"");
+            string rigName = el.GetProperty("rig").GetString() ?? "";
+            if (!rigs.TryGetValue(rigName, out var rig))
+                throw new RigDataException($"{source}: effect \"{name}\" names the unknown rig \"{rigName}\"");
+            var palette = new Dictionary<string, Color>(StringComparer.Ordinal);
+            if (el.TryGetProperty("palette", out var pal))
+                foreach (var p in pal.EnumerateObject())
+                    palette[p.Name] = Color.TryParseHex(p.Value.GetString(), out var c) ? c
+                        : throw new RigDataException($"{source}: effect \"{name}\" has the bad colour \"{p.Value.GetString()}\"");
+            var random = el.TryGetProperty("random", out var r) ? r.EnumerateArray().Select(x => x.GetString() ?? "").ToArray() : [];
+            foreach (var clip in random.Append("play"))
+                if (!rig.Clips.ContainsKey(clip))
+                    throw new RigDataException($"{source}: effect \"{name}\" plays the clip \"{clip}\" its rig lacks");
+            list.Add(new Entry(name, rig, palette, el.TryGetProperty("kind", out var k) && k.GetString() == "passive",
+                el.TryGetProperty("carrier", out var cr) ? cr.GetString() ?? "" : "", random));
+        }
+        return list;
+    }
+}

@@ -1,0 +1,90 @@
+using IdleRpg.Battle;
+using IdleRpg.Battle.Skills;
+using IdleRpg.Core;
+using Xunit;
+
+namespace IdleRpg.Tests.Battle;
+
+/// <summary>Who a cast reaches: the target kinds from either side, and the casts that make nothing.</summary>
+public class SkillControllerTests : SkillFixture
+{
+    private const int Buff = (int)ActiveSkillSetType.IncrAtkSpeed;
+
+    public SkillControllerTests() : base(
+        ("active", Set(1, SkillEffectTarget.Enemy, 3), [Level(1, Buff, 0.1f)]),
+        ("active", Set(2, SkillEffectTarget.Enemy, 0), [Level(2, Buff, 0.1f)]),
+        ("active", Set(3, SkillEffectTarget.Screen, 2), [Level(3, Buff, 0.1f)]),
+        ("active", Set(4, SkillEffectTarget.AllEnemy, 1), [Level(4, Buff, 0.1f)]),
+        ("active", Set(5, SkillEffectTarget.Player, 1), [Level(5, Buff, 0.1f)]),
+        ("active", Set(6, SkillEffectTarget.Enemy, 3, effect: "fx_missing"), [Level(6, Buff, 0.1f)]))
+    { }
+
+    // Five monsters: m1 dead; x 0, 1, 2, 4 (the right edge of the view), -4 (the left edge).
+    private void Field()
+    {
+        Monster("m0", 0f);
+        Monster("m1", 1f, alive: false);
+        Monster("m2", 2f);
+        Monster("m3", 4f);
+        Monster("m4", -4f);
+    }
+
+    [Theory]
+    [InlineData(1, false, "m0;m2;m3")]      // Enemy, three: the dead second one is skipped
+    [InlineData(2, false, "")]              // Enemy with a count of 0 makes no effect
+    [InlineData(3, false, "m0,m1")]         // Screen, two: one effect with the first two listed
+    [InlineData(4, false, "m0;m1;m2")]      // AllEnemy: strictly inside the view, dead ones too
+    [InlineData(5, false, "H")]             // Player: the caster alone
+    [InlineData(6, false, "")]              // no template: nothing, silently
+    [InlineData(1, true, "H")]              // a boss's Enemy, AllEnemy and Screen casts reach the heroine only
+    [InlineData(4, true, "H")]
+    [InlineData(3, true, "H")]
+    [InlineData(5, true, "B")]
+    public void A_cast_reaches_the_units_its_target_kind_names(int skill, bool byBoss, string expected)
+    {
+        Field();
+        var boss = Monster("B", 3f, boss: true);
+        stage.currentMonsters.Remove(boss);
+        Unit caster = byBoss ? boss : hero;
+        skills.Activate(caster, skill, 1);
+        Assert.Equal(expected, Made());
+        Assert.Equal(5, stage.currentMonsters.Count);
+        Assert.DoesNotContain(Logs.Lines, l => l.Kind == IdleRpg.Engine.LogKind.Error);
+    }
+
+    [Fact]
+    public void A_boss_screen_cast_is_mirrored_and_the_heroine_side_one_is_not()
+    {
+        Field();
+        var boss = Monster("B", 3f, boss: true);
+        skills.Activate(hero, 3, 1);
+        skills.Activate(boss, 3, 1);
+        Assert.True(made[0].Scale.X > 0f);
+        Assert.True(made[1].Scale.X < 0f);
+        Assert.Equal(made[0].screenPosition, made[0].WorldPoint);
+    }
+
+    [Fact]
+    public void Given_targets_are_all_reached_past_the_target_count_and_empty_entries_are_skipped()
+    {
+        Field();
+        var list = stage.currentMonsters;
+        skills.Activate(hero, [list[0], null, list[2], list[3], list[4]], 1, 1);
+        Assert.Equal("m2;m3;m4;m0".Length, Made().Length);
+        Assert.Equal("m0;m2;m3;m4", Made());
+    }
+
+    [Fact]
+    public void The_completion_callback_runs_after_the_last_effect_of_the_cast()
+    {
+        Field();
+        int done = 0;
+        skills.Activate(hero, 1, 1, () => done++);
+        Assert.Equal(0, done);
+        foreach (var fx in made.ToArray())
+            fx.Complated("");
+        Assert.Equal(1, done);
+        skills.Activate(hero, 2, 1, () => done++);
+        Assert.Equal(2, done);
+    }
+}
