@@ -33,11 +33,13 @@ public sealed class DesktopHost
         Rl.Raylib.SetTextureFilter(canvas.Texture, Rl.TextureFilter.Bilinear);
 
         var audio = new RaylibAudio(options.Audio);
+        var packer = new RaylibRigPacker();
         var engine = new EngineCore(new EngineOptions
         {
             DataDirectory = options.DataDirectory,
             Audio = audio,
             Input = new RaylibInput(WindowToCanvas),
+            RigPacker = packer,
             Version = options.Version,
         });
         engine.MakeCurrent();
@@ -74,6 +76,7 @@ public sealed class DesktopHost
         finally
         {
             engine.Shutdown();
+            packer.Clear();
             font.Dispose();
             Rl.Raylib.UnloadRenderTexture(canvas);
             Rl.Raylib.CloseWindow();
@@ -105,6 +108,7 @@ public sealed class DesktopHost
             float dt = shooting ? 1f / 60f : (frame == 0 ? 0f : Rl.Raylib.GetFrameTime());
             Layout();
             long started = System.Diagnostics.Stopwatch.GetTimestamp();
+            (engine.RigPacker as RaylibRigPacker)?.Flush();
             Rl.Raylib.BeginTextureMode(canvas);
             Rl.Raylib.ClearBackground(Letterbox.ToRaylib());
             renderer.BeginFrame();

@@ -93,11 +93,13 @@ public sealed class RaylibRenderer(RaylibFont font) : IRenderer
     public void Line(Vector2 from, Vector2 to, float thickness, Color color) =>
         Rl.Raylib.DrawLineEx(from, to, thickness, C(color));
 
-    public void FillPolygon(ReadOnlySpan<Vector2> points, Color color)
+    public void FillPolygon(ReadOnlySpan<Vector2> points, Color color) => FillConvex(points, C(color));
+
+    /// <summary>A convex outline as a fan of triangles, whichever way it winds.</summary>
+    internal static void FillConvex(ReadOnlySpan<Vector2> points, Rl.Color c)
     {
         if (points.Length < 3)
             return;
-        var c = C(color);
         // Raylib fills only one winding; outlines drawn through a mirrored view (the world's y points up) come reversed.
         float area = 0f;
         for (int i = 0; i < points.Length; i++)
@@ -115,6 +117,9 @@ public sealed class RaylibRenderer(RaylibFont font) : IRenderer
         for (int i = 1; i < points.Length - 1; i++)
             Rl.Raylib.DrawTriangle(points[0], points[i], points[i + 1], c);
     }
+
+    /// <summary>The node opacity in force, for drawers outside this class.</summary>
+    internal float Alpha => alpha;
 
     public void DrawText(string text, Vector2 position, float fontSize, Color color)
     {

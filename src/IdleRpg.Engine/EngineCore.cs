@@ -35,6 +35,7 @@ public sealed class EngineCore
         Audio = options.Audio ?? new RecordingAudio();
         Input = options.Input ?? new ScriptedInput();
         Font = options.Font ?? new EstimatedFont();
+        RigPacker = options.RigPacker ?? new Rig.RecordingRigPacker();
         phaseHooks = new List<Action>[Enum.GetValues<FramePhase>().Length];
         phaseSnapshots = new Action[]?[phaseHooks.Length];
         for (int i = 0; i < phaseHooks.Length; i++)
@@ -74,6 +75,9 @@ public sealed class EngineCore
 
     /// <summary>The font every text is measured and drawn with.</summary>
     public IFont Font { get; set; }
+
+    /// <summary>Repacks rig skins into runtime textures (headless: the layout only).</summary>
+    public Rig.IRigPacker RigPacker { get; set; }
 
     internal TaskScheduler Tasks { get; }
 

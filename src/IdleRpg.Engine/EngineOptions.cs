@@ -15,6 +15,7 @@ public sealed class EngineOptions
     public IAudio? Audio { get; init; }
     public IInput? Input { get; init; }
     public IFont? Font { get; init; }
+    public Rig.IRigPacker? RigPacker { get; init; }
 
     /// <summary>The application's version text.</summary>
     public string Version { get; init; } = "1.0.0";

@@ -14,6 +14,7 @@ public sealed class RigAnimator : IClipPlayer
     private readonly float[] rot;
     private readonly Matrix3x2[] world;
     private readonly string?[] slotAttachment;
+    private readonly RigAttachment?[] slotOverride;
     private readonly bool[] keyed;
     private RigClip? clip, previous;
     private float time, previousTime, mixDuration, mixElapsed;
@@ -28,13 +29,83 @@ public sealed class RigAnimator : IClipPlayer
         rot = new float[n];
         world = new Matrix3x2[n];
         slotAttachment = new string?[data.Slots.Count];
+        slotOverride = new RigAttachment?[data.Slots.Count];
         keyed = new bool[n];
     }
 
     public RigData Data { get; }
 
     /// <summary>The skin whose attachments are drawn; "default" fills in what it lacks.</summary>
-    public string Skin { get; set; } = RigData.DefaultSkin;
+    public string Skin
+    {
+        get => CustomSkin?.Name ?? skinName;
+        set
+        {
+            skinName = value;
+            CustomSkin = null;
+        }
+    }
+
+    private string skinName = RigData.DefaultSkin;
+
+    /// <summary>A skin made at run time (combined from the rig's skins); drawn in place of the named one while set.</summary>
+    public RigSkin? CustomSkin { get; private set; }
+
+    /// <summary>The texture the custom skin was repacked into, or none: its attachments are then drawn as outlines.</summary>
+    public RigRuntimeAtlas? RuntimeAtlas { get; private set; }
+
+    /// <summary>The shader and colours the figure is drawn with.</summary>
+    public RigMaterial Material { get; set; } = new();
+
+    /// <summary>Raised after the skin changed, so whatever hangs its own attachments on the slots hangs them again.</summary>
+    public event Action<RigAnimator>? Rebuilt;
+
+    /// <summary>Shows a skin made at run time (none: back to the named skin), optionally drawn from its repacked texture.</summary>
+    public void SetSkin(RigSkin? skin, RigRuntimeAtlas? atlas = null)
+    {
+        CustomSkin = skin;
+        RuntimeAtlas = skin is null ? null : atlas;
+        poseDirty = true;
+    }
+
+    /// <summary>Slots show their set-up attachments again (attachments hung on them by hand are dropped).</summary>
+    public void SetSlotsToSetupPose()
+    {
+        Array.Clear(slotOverride);
+        poseDirty = true;
+    }
+
+    /// <summary>Bones take their set-up pose until the clip moves them again.</summary>
+    public void SetBonesToSetupPose() => poseDirty = true;
+
+    /// <summary>Raises <see cref="Rebuilt"/>.</summary>
+    public void NotifyRebuilt() => Rebuilt?.Invoke(this);
+
+    /// <summary>The attachment the slot shows now: one hung on it by hand, else the skin's for the slot's current attachment name.</summary>
+    public RigAttachment? GetAttachment(int slot)
+    {
+        Pose();
+        if (slotOverride[slot] is { } own)
+            return own;
+        return slotAttachment[slot] is { } name ? Find(Data.Slots[slot].Name, name) : null;
+    }
+
+    /// <summary>Hangs an attachment on the slot, shown whatever the skin and the clips say until the slots return to set-up; none hides the slot.</summary>
+    public void SetAttachment(int slot, RigAttachment? attachment)
+    {
+        slotOverride[slot] = attachment ?? Hidden;
+        poseDirty = true;
+    }
+
+    private static readonly RigAttachment Hidden = new("", [], "#00000000");
+
+    private RigAttachment? Find(string slot, string name)
+    {
+        if (CustomSkin is { } custom)
+            return custom.Find(slot, name) ?? Data.Skins[RigData.DefaultSkin].Find(slot, name);
+        Data.Skins.TryGetValue(skinName, out var skin);
+        return skin?.Find(slot, name) ?? Data.Skins[RigData.DefaultSkin].Find(slot, name);
+    }
 
     /// <summary>Colours for the "$key" colours of the attachments.</summary>
     public Dictionary<string, Color> Palette { get; } = new(StringComparer.Ordinal);
@@ -257,26 +328,72 @@ public sealed class RigAnimator : IClipPlayer
     {
         Pose();
         var root = Matrix3x2.CreateScale(scale) * Matrix3x2.CreateTranslation(origin);
-        Data.Skins.TryGetValue(Skin, out var skin);
-        var fallback = Data.Skins[RigData.DefaultSkin];
+        var material = Material;
+        tint = Multiply(tint, material.Color);
+        if (material.IsOutline)
+            DrawPass(painter, root, material.OutlineColor.WithAlpha(material.OutlineColor.A / 255f * tint.A / 255f), true);
+        DrawPass(painter, root, tint, false);
+    }
+
+    // The outline pass draws every part grown by a few pixels in one colour, behind the figure.
+    private void DrawPass(WorldPainter painter, Matrix3x2 root, Color tint, bool outline)
+    {
         Span<Vector2> buffer = stackalloc Vector2[32];
+        Span<Vector2> corners = stackalloc Vector2[4];
+        var atlas = !outline && RuntimeAtlas is { IsDisposed: false } live ? live : null;
+        float grow = 3f;
         for (int s = 0; s < Data.Slots.Count; s++)
         {
-            var name = slotAttachment[s];
-            if (name is null)
-                continue;
             var slot = Data.Slots[s];
-            var att = skin?.Find(slot.Name, name) ?? fallback.Find(slot.Name, name);
+            RigAttachment? att = slotOverride[s];
+            bool own = att is not null;
             if (att is null)
+            {
+                if (slotAttachment[s] is not { } name)
+                    continue;
+                att = Find(slot.Name, name);
+            }
+            if (att is null || att.Points.Length == 0)
                 continue;
             var m = world[slot.Bone] * root;
+            if (!own && atlas?.Find(slot.Name, att) is { } region)
+            {
+                corners[0] = painter.ToScreen(Vector2.Transform(new Vector2(region.Min.X, region.Max.Y), m));
+                corners[1] = painter.ToScreen(Vector2.Transform(region.Max, m));
+                corners[2] = painter.ToScreen(Vector2.Transform(new Vector2(region.Max.X, region.Min.Y), m));
+                corners[3] = painter.ToScreen(Vector2.Transform(region.Min, m));
+                var c = painter.Alpha >= 1f ? tint : tint.WithAlpha(tint.A / 255f * painter.Alpha);
+                if (atlas.TryDraw(painter.Renderer, region, corners, c))
+                    continue;
+            }
             int n = Math.Min(att.Points.Length, buffer.Length);
             var pts = buffer[..n];
             for (int i = 0; i < n; i++)
                 pts[i] = Vector2.Transform(att.Points[i], m);
-            painter.FillPolygonInPlace(pts, Multiply(ColorOf(att), tint));
+            if (outline)
+            {
+                for (int i = 0; i < n; i++)
+                    pts[i] = painter.ToScreen(pts[i]);
+                Vector2 centre = Vector2.Zero;
+                for (int i = 0; i < n; i++)
+                    centre += pts[i];
+                centre /= n;
+                for (int i = 0; i < n; i++)
+                {
+                    var d = pts[i] - centre;
+                    float len = d.Length();
+                    if (len > 1e-4f)
+                        pts[i] += d / len * grow;
+                }
+                painter.Renderer.FillPolygon(pts, painter.Alpha >= 1f ? tint : tint.WithAlpha(tint.A / 255f * painter.Alpha));
+                continue;
+            }
+            painter.FillPolygonInPlace(pts, Multiply(ResolveColor(att), tint));
         }
     }
+
+    /// <summary>The drawn colour of an attachment, with the palette's "$" colours filled in.</summary>
+    public Color ResolveColor(RigAttachment att) => ColorOf(att);
 
     private Color ColorOf(RigAttachment att)
     {

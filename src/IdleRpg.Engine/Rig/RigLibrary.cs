@@ -39,6 +39,33 @@ public static class RigLibrary
         }
     }
 
+    /// <summary>
+    /// Reads the loose region sets of a rig file: <c>{"atlases":[{"name", "regions":{"name":{shape, "color"}}}]}</c>,
+    /// regions in file order. A file without them has none.
+    /// </summary>
+    public static Dictionary<string, RigRegionAtlas> ParseAtlases(string json, string source = "rigs")
+    {
+        JsonDocument doc;
+        try { doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }); }
+        catch (JsonException e) { throw new RigDataException($"{source}: not valid JSON ({e.Message})"); }
+        using (doc)
+        {
+            var result = new Dictionary<string, RigRegionAtlas>(StringComparer.Ordinal);
+            foreach (var atlas in Array(doc.RootElement, "atlases", source))
+            {
+                string name = Str(atlas, "name", source) ?? throw new RigDataException($"{source}: an atlas has no \"name\"");
+                string where = $"{source}: atlas \"{name}\"";
+                var regions = new List<RigAttachment>();
+                if (atlas.TryGetProperty("regions", out var el))
+                    foreach (var r in el.EnumerateObject())
+                        regions.Add(new RigAttachment(r.Name, Shape(r.Value, $"{where} region \"{r.Name}\""), Str(r.Value, "color", where) ?? "#FFFFFF"));
+                if (!result.TryAdd(name, new RigRegionAtlas(name, regions)))
+                    throw new RigDataException($"{where}: is given twice");
+            }
+            return result;
+        }
+    }
+
     private static RigData ReadRig(JsonElement rig, string source)
     {
         string name = Str(rig, "name", source) ?? throw new RigDataException($"{source}: a rig has no \"name\"");

@@ -1,4 +1,5 @@
 using IdleRpg.Art;
+using IdleRpg.Art.Skins;
 using IdleRpg.Engine;
 using IdleRpg.Engine.Rig;
 using IdleRpg.Tables;
@@ -25,6 +26,7 @@ public static class BattleTemplates
     {
         var hero = new CharacterBehaviour();
         Dress(hero, UnitLooks.Heroine);
+        hero.AddChild(new PlayerCharacterSkin());
         return hero;
     }
 

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using IdleRpg.Art.Skins;
 using IdleRpg.Core;
 using IdleRpg.Engine;
 using IdleRpg.Engine.World;
@@ -330,13 +331,16 @@ public class CharacterBehaviour : Unit
 
     public override void DisplayHp() => stageManager?.uiUnitHp?.AddItem(this, true);
 
-    /// <summary>Shows the skin of that name and tints the blessing aura.</summary>
+    /// <summary>Shows the skin of that name (with the weapon she shows) and tints the blessing aura.</summary>
     public void SetSkin(string name, Color color)
     {
         skinName = name;
-        if (anim is not null)
+        if (anim is not null && FindChild<CharacterSkin>() is { } skin)
         {
-            anim.Skin = anim.Data.Skins.ContainsKey(name) ? name : IdleRpg.Engine.Rig.RigData.DefaultSkin;
+            string weapon = skin is PlayerCharacterSkin { isWeapon: true } && GameManager.i?.characterData is { } data
+                ? PlayerCharacterSkin.WeaponSkinOf(data)
+                : skin.weaponSkinName;
+            skin.SetSkin(name == DefaultSkin ? CharacterSkin.NormalBody : name, weapon);
             PlayAnimation((int)currentAnim, true);
         }
         gahoColor = color;

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using IdleRpg.Art.Skins;
 using IdleRpg.Core;
 using IdleRpg.Engine;
 using IdleRpg.Engine.Tween;
@@ -85,8 +86,8 @@ public abstract class StageManager : WorldObject
     public bool isBoss => boss;
     public MonsterStatsData? bossData => boss_Data;
     public IReadOnlyList<Node?> soulBehaviours => souls;
-    /// <summary>The heroine's look: the skin she wears.</summary>
-    public string? characterSkin => characterBehaviour?.skinName;
+    /// <summary>The skin component among the heroine's children.</summary>
+    public CharacterSkin? characterSkin => characterBehaviour?.FindChild<CharacterSkin>();
 
     protected double Now => Engine?.Time.Elapsed ?? 0;
 

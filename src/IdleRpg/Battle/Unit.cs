@@ -13,7 +13,7 @@ namespace IdleRpg.Battle;
 /// animation events that turn an attack clip into damage. Subclasses give the routines, the damage formulas
 /// and the damage intake.
 /// </summary>
-public abstract class Unit : WorldObject
+public abstract class Unit : WorldObject, IRigHolder
 {
     public Unit_Type unitType = Unit_Type.monster;
     public Action<Unit, Unit[]>? onAttack;
@@ -40,6 +40,8 @@ public abstract class Unit : WorldObject
     public System.Numerics.Vector2 targetPos;
     public StageManager? stageManager;
     public RigAnimator? anim;
+
+    RigAnimator? IRigHolder.Rig => anim;
     public bool isFsm;
 
     private Coroutine? stateRoutine;
