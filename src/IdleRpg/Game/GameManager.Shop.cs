@@ -73,7 +73,7 @@ public partial class GameManager
     /// Buys count of a product for in-game currency at (1 - saleRate) of its price. A product's first purchase
     /// inserts its record first and is granted and paid only once that is stored; while it is on its way
     /// further purchases are refused. A mail product is delivered as an own mail and paid by the store:
-    /// onFinish gets (0, nothing) once the mail exists.
+    /// onFinish gets (0, nothing) once the mail exists. A price the player cannot pay buys nothing.
     /// </summary>
     public void BuyItem(int id, int count, Action<int, List<RewardData>>? onFinish, float saleRate = 0f)
     {
@@ -83,6 +83,8 @@ public partial class GameManager
             Log.Error($"BuyItem: shop product {id} is not open");
             return;
         }
+        if (!Affordable(product, count, saleRate))
+            return;
         ServerCalls.LogAnalyticsEvent("buy_item_" + id.ToString(CultureInfo.InvariantCulture));
         var record = shop.GetShopData(id);
         if (record is { isInserting: true })
@@ -109,8 +111,33 @@ public partial class GameManager
         });
     }
 
+    private static CostData SalePrice(ShopData product, float saleRate)
+    {
+        var price = product.GetCostData();
+        if (saleRate != 0f)
+            price.count = (long)((1f - saleRate) * price.count);
+        return price;
+    }
+
+    // The screens test the price first; this keeps a purchase from being granted unpaid when they did not,
+    // or when the balance changed while a first purchase's row was on its way.
+    private bool Affordable(ShopData product, int count, float saleRate)
+    {
+        // Store and free products carry no in-game price.
+        var price = SalePrice(product, saleRate);
+        if (price.type == ItemType.NONE || CheckCost(price, count))
+            return true;
+        Log.Warning($"BuyItem: {count} of product {product.dataId} cost more than the player holds; nothing bought");
+        return false;
+    }
+
     private void Deliver(ShopData product, int count, float saleRate, Action<int, List<RewardData>>? onFinish, bool alwaysLog, Action undoPurchase)
     {
+        if (!Affordable(product, count, saleRate))
+        {
+            undoPurchase();
+            return;
+        }
         var rewards = GrouppingRewards(ProductRewards(product, count));
         if (product.isPost)
         {
@@ -119,9 +146,7 @@ public partial class GameManager
             return;
         }
         SetRewards(rewards);
-        var price = product.GetCostData();
-        if (saleRate != 0f)
-            price.count = (long)((1f - saleRate) * price.count);
+        var price = SalePrice(product, saleRate);
         if (alwaysLog || price.type != ItemType.NONE)
         {
             var fields = new List<KeyValuePair<string, string>>

@@ -120,6 +120,27 @@ public class ShopAndGachaOperationTests : ServiceBookTest
     }
 
     [Fact]
+    public void A_purchase_the_player_cannot_pay_grants_nothing_and_does_not_count()
+    {
+        int finished = 0;
+        Game.player.UseCristal(Crystal - 150);
+        Game.BuyItem(1, 2, (_, _) => finished++);
+        Service.Settle();
+        Assert.Null(Game.shop.GetShopData(1));
+
+        // A first purchase whose price is spent while its row is on its way is not delivered either.
+        Game.BuyItem(1, 1, (_, _) => finished++);
+        Game.player.UseCristal(100);
+        Service.Settle();
+        Assert.Equal((0, 50, "0", 0), (finished, Crystal, Game.player.gold.ToString(), Game.shop.GetShopData(1)!.BuyCount));
+
+        Game.player.AddCristal(100);
+        Game.BuyItem(1, 1, (_, _) => finished++);
+        Game.BuyItem(1, 1, (_, _) => finished++);
+        Assert.Equal((1, 50, "10", 1), (finished, Crystal, Game.player.gold.ToString(), Game.shop.GetShopData(1)!.BuyCount));
+    }
+
+    [Fact]
     public void The_mileage_of_a_product_comes_once_per_purchase()
     {
         Game.BuyItem(3, 5, null);
