@@ -279,8 +279,26 @@ public sealed partial class ChartValidator
     {
         var active = Rows<ActiveSkillLevelData>();
         var passive = Rows<PassiveSkillLevelData>();
+        var bossSkills = Rows<StageData>().SelectMany(s => s.bossSkillidList).ToHashSet();
         foreach (var s in Rows<SkillSetData>())
-            if (!(s.isPassive ? passive.Any(l => l.skillId == s.dataId) : active.Any(l => l.skillId == s.dataId)))
+        {
+            var levels = s.isPassive ? passive.Where(l => l.skillId == s.dataId).Cast<SkillLevelData>().ToList() : active.Where(l => l.skillId == s.dataId).Cast<SkillLevelData>().ToList();
+            if (levels.Count == 0)
                 Fail(typeof(SkillSetData), s.dataId, nameof(s.isPassive), $"no level rows in the {(s.isPassive ? "passive" : "active")} chart");
+            foreach (var l in levels)
+            {
+                var table = s.isPassive ? typeof(PassiveSkillLevelData) : typeof(ActiveSkillLevelData);
+                bool damage = s.isPassive
+                    ? l.skillType == (int)PassiveSkillSetType.Damage
+                    : l.skillType is (int)ActiveSkillSetType.Damage or (int)ActiveSkillSetType.Drink or (int)ActiveSkillSetType.SustainedDamage;
+                if (damage && (int)l.skillCount < 1)
+                    Fail(table, l.dataId, nameof(l.skillCount), "a damage row needs a hit count of at least 1");
+                // An instant kill reaches the heroine when the row aims at the caster of a soul or pet skill, when
+                // the whole skill aims at its caster, or when a boss casts it.
+                bool kill = l.skillType == (s.isPassive ? (int)PassiveSkillSetType.InstantDeath : (int)ActiveSkillSetType.InstantDeath);
+                if (kill && (l.effectTarget == (int)SkillEffectTarget.Player || s.skillTarget == SkillEffectTarget.Player || bossSkills.Contains(s.dataId)))
+                    Fail(table, l.dataId, nameof(l.effectTarget), "an instant kill must not be aimed at the heroine");
+            }
+        }
     }
 }

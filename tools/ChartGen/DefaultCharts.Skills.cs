@@ -112,7 +112,8 @@ public sealed partial class DefaultCharts
                 descriptionId = T($"skill_desc_{id}", "Deals {0} of attack to the heroine.", "영웅에게 공격력의 {0} 피해를 줍니다."),
                 iconFilename = manifest.Get("icons", "icon_skill_boss"),
                 effectFilename = manifest.Get("effects", bossEffects[theme % bossEffects.Length]),
-                skillTarget = SkillEffectTarget.Player,
+                // A boss's enemy is the heroine; a boss skill aimed at its caster would strike the boss itself.
+                skillTarget = SkillEffectTarget.Enemy,
                 skillTargetCount = 1,
                 cooltime = 10,
             });

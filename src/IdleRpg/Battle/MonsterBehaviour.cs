@@ -209,9 +209,9 @@ public class MonsterBehaviour : Unit
 
     // ---- states ----
 
-    private bool Stunned => GetDebuffState(DebuffState.Stun);
+    protected bool Stunned => GetDebuffState(DebuffState.Stun);
 
-    private bool InReach()
+    protected bool InReach()
     {
         var view = View;
         if (view is null || Collider is null)
@@ -372,7 +372,7 @@ public class MonsterBehaviour : Unit
         return (damage, DamageType.Normal);
     }
 
-    private bool RaidLike => stageManager?.curStageData?.stageType is StageType.RaidDungeon or StageType.SoulEquipmentDungeon or StageType.Golem;
+    protected bool RaidLike => stageManager?.curStageData?.stageType is StageType.RaidDungeon or StageType.SoulEquipmentDungeon or StageType.Golem;
 
     public override bool GetAttacked(BigNumber amount, DamageType kind, Unit? attacker)
     {

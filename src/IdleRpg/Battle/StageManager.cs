@@ -141,6 +141,7 @@ public abstract class StageManager : WorldObject
         giveup = false;
         isLoaded = false;
         boss = false;
+        ReleaseBossZoom();
         UIManager.Existing?.OnUpdate(RefreshKeys.UIBossInfo);
         foreach (var unit in currentMonsters)
             if (IsAlive(unit))
@@ -616,7 +617,11 @@ public abstract class StageManager : WorldObject
             bossMonster = copy;
             if (row.stageType is not (StageType.RaidDungeon or StageType.SoulEquipmentDungeon or StageType.Golem))
                 UIManager.Existing?.OnUpdate(RefreshKeys.UIBossInfo);
-            ZoomInOutCamera.i?.ZoomOut();
+            if (ZoomInOutCamera.i is { } zoom)
+            {
+                zoom.ZoomOut();
+                bossZoom = true;
+            }
             Trace("bossSpawn", $"{copy.Name} hp {copy.maxHp.GetValueWithText(2)}");
             CinematicesEnd();
             boss = true;
@@ -674,8 +679,20 @@ public abstract class StageManager : WorldObject
             onMosterDead?.Invoke();
     }
 
+    // The boss entry's zoom-out, released once when the boss fight ends however it ends.
+    private bool bossZoom;
+
+    protected void ReleaseBossZoom()
+    {
+        if (!bossZoom)
+            return;
+        bossZoom = false;
+        ZoomInOutCamera.i?.ResetSize();
+    }
+
     public virtual void BossClear()
     {
+        ReleaseBossZoom();
         StopCoroutine(coBossTimer);
         coBossTimer = null;
         currentMonsters.Clear();
@@ -685,6 +702,7 @@ public abstract class StageManager : WorldObject
 
     public virtual void OnCharacterDead()
     {
+        ReleaseBossZoom();
         if (coBossTimer is not null)
         {
             StopCoroutine(coBossTimer);

@@ -42,7 +42,9 @@ public class ZoomInOutCamera : Node
     {
         if (fixedZoom)
             return;
-        zoomCount--;
+        // A release without a matching zoom-out must not leave the count below 0, or the next zoom-out would never return.
+        if (zoomCount > 0)
+            zoomCount--;
         if (zoomCount > 0)
             return;
         ZoomTo(curSize, 0.25f, count: 0);

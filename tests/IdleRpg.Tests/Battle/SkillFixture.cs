@@ -113,8 +113,8 @@ public abstract class SkillFixture : GameStateTest
     /// <summary>Each effect object made, as its targets' names: "m0,m1;m3".</summary>
     protected string Made() => string.Join(";", made.Where(f => !f.isComplated).Select(f => string.Join(",", f.targets.Select(t => t.Name))));
 
-    protected static object Set(int id, SkillEffectTarget target, int count, string effect = "fx_test", bool passive = false) =>
-        new { dataId = id, effectFilename = effect, skillTarget = (int)target, skillTargetCount = count, isPassive = passive, cooltime = 10 };
+    protected static object Set(int id, SkillEffectTarget target, int count, string effect = "fx_test", bool passive = false, int cooltime = 10) =>
+        new { dataId = id, effectFilename = effect, skillTarget = (int)target, skillTargetCount = count, isPassive = passive, cooltime };
 
     private static int nextRow;
 

@@ -33,6 +33,8 @@ public class StageFlowTests
         Assert.Equal(30f, g.Stage.limitTime);
 
         Assert.True(g.Runner.RunUntil(() => g.Stage.IsWaitingForClearPopup, 60), "the boss fell");
+        g.Host.StepSeconds(1);
+        Assert.Equal(0, ZoomInOutCamera.i!.zoomCount);  // the boss entry's zoom-out went back with the boss
         Assert.Equal(1, g.Stage.curStageData!.dataId);
         var popup = UIManager.i.GetUI<UIRewardPopup>()!;
         Assert.True(popup.ActiveInHierarchy);
@@ -79,6 +81,7 @@ public class StageFlowTests
         }
         g.Stage.characterBehaviour!.Death();
         Assert.True(g.Runner.RunUntil(() => g.Stage.currentGameState == StageManager.GameState.End, 1));
+        Assert.Equal(0, ZoomInOutCamera.i!.zoomCount);  // a boss entry's zoom-out goes back with the death
         g.Host.StepSeconds(2.9);
         Assert.Equal(start, g.Stage.curStageData!.dataId);
         g.Host.StepSeconds(0.2);

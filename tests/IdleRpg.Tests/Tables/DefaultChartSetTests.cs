@@ -111,6 +111,28 @@ public class DefaultChartSetTests(ITestOutputHelper output)
             Directory.Delete(dir, true);
         }
     }
+    [Theory]
+    [InlineData("\"dataId\":101,\"openDate\":\"\",\"skillId\":101,\"level\":1,\"skillType\":1,\"skillValue\":2,\"skillCount\":1,",
+        "\"dataId\":101,\"openDate\":\"\",\"skillId\":101,\"level\":1,\"skillType\":1,\"skillValue\":2,\"skillCount\":0,",
+        "dataId 101, column \"skillCount\": a damage row needs a hit count of at least 1")]
+    [InlineData("\"skillId\":101,\"level\":1,\"skillType\":1,\"skillValue\":2,\"skillCount\":1,\"incrSkillValue\":0.16,\"effectTarget\":0",
+        "\"skillId\":101,\"level\":1,\"skillType\":13,\"skillValue\":2,\"skillCount\":1,\"incrSkillValue\":0.16,\"effectTarget\":1",
+        "dataId 101, column \"effectTarget\": an instant kill must not be aimed at the heroine")]
+    // A boss's skill always reaches the heroine.
+    [InlineData("\"skillId\":401,\"level\":1,\"skillType\":1,", "\"skillId\":401,\"level\":1,\"skillType\":13,",
+        "dataId 401, column \"effectTarget\": an instant kill must not be aimed at the heroine")]
+    public void The_check_refuses_a_skill_row_that_cannot_work(string from, string to, string failure)
+    {
+        var dir = WriteSetWith("ActiveSkillValueDataTable", from, to);
+        try
+        {
+            Assert.Contains(ChartValidator.ValidateFolder(dir), f => f.Contains("\"ActiveSkillValueDataTable\", " + failure));
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
 }
 
 public class ShownTextTests
