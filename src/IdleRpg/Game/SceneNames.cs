@@ -19,4 +19,7 @@ public static class SceneNames
     public const string DungeonLevelKey = "dungeonlevel";
     public const string PrevContentValueKey = "prevContentValue";
     public const string LastContentKey = "lastContent";
+
+    /// <summary>The mission or event popup a content screen left, reopened when the main screen shows again.</summary>
+    public const string ReturnContentKey = "ContentId";
 }

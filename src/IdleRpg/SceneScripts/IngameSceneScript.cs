@@ -71,7 +71,11 @@ public class IngameSceneScript : Node
     /// <summary>The game-clock day of the last login of this scene; a frame on another day logs in again.</summary>
     private DateTime loginDay;
 
-    protected override void Start() => StartCoroutine(IEStart());
+    protected override void Start()
+    {
+        UiServices.GoToContent = GoToContent;
+        StartCoroutine(IEStart());
+    }
 
     private IEnumerator IEStart()
     {

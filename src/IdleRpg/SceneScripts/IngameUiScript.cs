@@ -29,7 +29,6 @@ public class IngameUiScript : FullCanvas
         canvas.PrefabUIList.AddRange(MainScreens.Templates());
         saveBattery = canvas.LayerOf(UiLayer.Tutorial).AddChild(new SaveBattery());
         mainPanel = canvas.AddSceneWindow(new UIMainPanel());
-        mainPanel.mainMenu.goToContent = content => IngameSceneScript.GoToContent(content);
         submenu = canvas.AddSceneWindow(new UISubmenu
         {
             onSaveBattery = () => saveBattery.Show(),

@@ -7,7 +7,7 @@ namespace IdleRpg.Ui.Framework;
 
 /// <summary>
 /// What the window framework needs of the managers above and beside it: the quit, the unforced
-/// save, the customer-inquiry view and item icons. The quit and the save are the game manager's and the
+/// save, the customer-inquiry view, item icons and the navigation to a content. The quit and the save are the game manager's and the
 /// inquiry view the server client's, whenever one runs; the defaults keep the framework usable on its own
 /// (tests, the widget gallery). One set per engine.
 /// </summary>
@@ -20,6 +20,7 @@ public static class UiServices
         public Func<bool> IsQuestionViewOpen = () => RunningBackend() is { IsQuestionViewOpen: true };
         public Action CloseQuestionView = () => RunningBackend()?.CloseQuestionView();
         public Func<int, string> ItemSprite = DefaultItemSprite;
+        public Func<GameContent, int, bool, bool> GoToContent = static (_, _, _) => false;
     }
 
     private static Hooks Current => EngineCore.Current.Singletons.GetOrAdd<Hooks>();
@@ -60,6 +61,16 @@ public static class UiServices
     {
         get => Current.ItemSprite;
         set => Current.ItemSprite = value;
+    }
+
+    /// <summary>
+    /// The one navigation routine (content, tab, forced): opens a content's screen, or refuses with a toast and
+    /// answers false. The in-game scene sets it; elsewhere nothing is opened.
+    /// </summary>
+    public static Func<GameContent, int, bool, bool> GoToContent
+    {
+        get => Current.GoToContent;
+        set => Current.GoToContent = value;
     }
 
     /// <summary>The text of a key formatted with its arguments; the key itself without a translation.</summary>

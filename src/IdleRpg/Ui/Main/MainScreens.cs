@@ -9,5 +9,6 @@ public static class MainScreens
     {
         new NodeTemplate(nameof(UIStageSelectPopup), () => new UIStageSelectPopup()),
         new NodeTemplate(nameof(UIDefeatPopup), () => new UIDefeatPopup()),
+        new NodeTemplate(nameof(Shop.UITimePackagePopup), () => new Shop.UITimePackagePopup()),
     };
 }

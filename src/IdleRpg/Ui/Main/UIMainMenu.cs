@@ -10,9 +10,6 @@ public class UIMainMenu : Widget
 {
     public const float ButtonWidth = 120f, Height = 128f;
 
-    /// <summary>The navigation routine; the in-game scene hands in its own.</summary>
-    public Func<GameContent, bool>? goToContent;
-
     public UIMainMenu() : base(nameof(UIMainMenu))
     {
         Size = new Vector2(720, Height);
@@ -45,7 +42,7 @@ public class UIMainMenu : Widget
         },
     };
 
-    private void Go(GameContent content) => goToContent?.Invoke(content);
+    private static void Go(GameContent content) => UiServices.GoToContent(content, 0, false);
 
     public void DoOnClickCharacter() => Go(GameContent.CharacterGrowth);
 

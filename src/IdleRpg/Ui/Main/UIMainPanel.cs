@@ -12,7 +12,7 @@ namespace IdleRpg.Ui.Main;
 /// The main screen over the battle: the profile and resource bar at the top, the stage banner, the boss bar
 /// while a boss fights, and the bottom menu. Battle sounds play only while it shows.
 /// </summary>
-public class UIMainPanel : UIPanel, IUIWindow
+public partial class UIMainPanel : UIPanel, IUIWindow
 {
     public const float TopBarHeight = 132f;
 
@@ -69,7 +69,11 @@ public class UIMainPanel : UIPanel, IUIWindow
 
     public void Close() => SetActive(false);
 
-    protected override void OnEnable() => SoundManager.i?.SetLayer(SoundLayer.Ingame);
+    protected override void OnEnable()
+    {
+        SoundManager.i?.SetLayer(SoundLayer.Ingame);
+        Setup();
+    }
 
     protected override void OnDisable() => SoundManager.i?.maskLayer(SoundLayer.Ingame);
 
