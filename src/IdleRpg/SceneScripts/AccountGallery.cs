@@ -88,7 +88,7 @@ public sealed class AccountGallery : Node
                 break;
             case nameof(UIRewardAdPopup):
                 var ad = ui.ShowUI<UIRewardAdPopup>();
-                ad?.SetText(UiServices.GetLocalizedString("Ad Buff"), UiServices.GetLocalizedString("Watch an ad to receive"));
+                ad?.SetText(UiServices.GetLocalizedString("Ads Reward"), UiServices.GetLocalizedString("Watch an ad to receive"));
                 ad?.SetRewards([new RewardData(ItemType.Resource, Defines.FREE_CRISTAL_ID, 50), new RewardData(ItemType.Resource, Defines.GOLD_ID, 100_000)]);
                 ad?.SetAutoClose(30);
                 break;

@@ -30,7 +30,7 @@ public class UIPostItem : Panel
         });
         Children.Add(trContent = new HorizontalLayoutGroup(nameof(trContent))
         {
-            Size = new Vector2(400, 130), Spacing = 6f, Anchor = Vector2.Zero, Pivot = Vector2.Zero, Position = new Vector2(16, 54),
+            Size = new Vector2(424, 130), Spacing = 8f, Anchor = Vector2.Zero, Pivot = Vector2.Zero, Position = new Vector2(16, 54),
         });
         Children.Add(new RoleButton(nameof(DoOnClickAccept))
         {

@@ -15,9 +15,10 @@ public class UIPostRewardItem : Widget
 
     public UIPostRewardItem() : base(nameof(UIPostRewardItem))
     {
-        Size = new Vector2(96, 126);
-        Children.Add(uiItem = new UIItem { Anchor = new Vector2(0.5f, 0f), Pivot = new Vector2(0.5f, 0f) });
-        Children.Add(uiCount = new TextLabel(nameof(uiCount)) { Size = new Vector2(96, 28), Anchor = new Vector2(0.5f, 1f), Pivot = new Vector2(0.5f, 1f), FontSize = 20f });
+        // The item cell at 96 so that four rewards fit beside the claim button without touching.
+        Size = new Vector2(100, 126);
+        Children.Add(uiItem = new UIItem { Size = new Vector2(96, 96), Anchor = new Vector2(0.5f, 0f), Pivot = new Vector2(0.5f, 0f) });
+        Children.Add(uiCount = new TextLabel(nameof(uiCount)) { Size = new Vector2(100, 28), Anchor = new Vector2(0.5f, 1f), Pivot = new Vector2(0.5f, 1f), FontSize = 20f });
     }
 
     public void Setup(RewardData data)

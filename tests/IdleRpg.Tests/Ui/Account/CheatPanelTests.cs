@@ -1,6 +1,9 @@
 #if DEV_CHEATS
 using IdleRpg.Core;
+using IdleRpg.Model;
+using IdleRpg.Server;
 using IdleRpg.Tables;
+using IdleRpg.Tests.Harness;
 using IdleRpg.Ui.Account;
 using Xunit;
 
@@ -26,6 +29,31 @@ public sealed class CheatPanelTests : IDisposable
         panel.DoOnClickGold();
         Assert.Equal(gold, (long)w.Manager.player.gold.ToBigInteger());
         Assert.Equal("", w.LastToast);
+    }
+
+    [Fact]
+    public void An_item_row_opening_later_is_refused_until_its_opening_day()
+    {
+        // The shipped item chart with one more material that opens in three days.
+        const int laterId = 9_901;
+        string opening = BackendManager.Now.Date.AddDays(3).ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture);
+        string chart = File.ReadAllText(Repository.PathOf("data", "charts", "ItemDataTable.json")).TrimEnd();
+        string row = $$"""{"dataId":{{laterId}},"openDate":"{{opening}}","nameId":"item_name_{{laterId}}","itemType":2,"maxCount":999999}""";
+        DataManager.i.ParseChartData<ItemData>(chart[..chart.LastIndexOf(']')] + "," + row + "]");
+        Assert.True(DataManager.i.HasData<ItemData>(laterId));
+
+        var panel = w.Open<UICheatPopup>();
+        w.Retype("UICheatPopup/uiItemId", laterId.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        w.Retype("UICheatPopup/uiItemCount", "3");
+        panel.DoOnClickItem();
+        Assert.Equal("", w.LastToast);
+        Assert.Equal(0, w.Manager.GetCostCount(new CostData(ItemType.Material, laterId, 1)));
+
+        w.Game.Host.Clock.Advance(TimeSpan.FromDays(3));
+        w.Step();
+        panel.DoOnClickItem();
+        Assert.Equal(UICheatPopup.AppliedText, w.LastToast);
+        Assert.Equal(3, w.Manager.GetCostCount(new CostData(ItemType.Material, laterId, 1)));
     }
 
     [Fact]

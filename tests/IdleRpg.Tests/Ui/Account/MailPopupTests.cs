@@ -70,6 +70,30 @@ public sealed class MailPopupTests : IDisposable
         Assert.False(w.Ui.GetUI<UIRewardPopup>()?.ActiveInHierarchy ?? false);
     }
 
+    [Theory]
+    [InlineData("ko")]
+    [InlineData("en")]
+    public void A_mail_row_tells_its_time_left_and_its_reward_cells_stand_apart_left_of_the_claim_button(string language)
+    {
+        Localization.CurrentLanguage = language;
+        var popup = w.Open<UIPostPopup>();
+        w.Step(3);
+        var rows = popup.trContent.Children.OfType<UIPostItem>().ToList();
+        Assert.Contains(rows, r => r.trContent.ChildCount >= 3);
+        foreach (var row in rows)
+        {
+            Assert.Contains(UIPostItem.GetExpireDateText(row.postData!.expirationDate), row.uiTitle.Text, StringComparison.Ordinal);
+            var cells = row.trContent.Children.OfType<UIPostRewardItem>().Select(c => c.uiItem.CanvasRect).ToList();
+            float button = w.Driver.Find<Engine.Ui.Widget>("UIPostPopup/trContent/#" + rows.IndexOf(row) + "/DoOnClickAccept").CanvasRect.Min.X;
+            for (int i = 0; i < cells.Count; i++)
+            {
+                Assert.True(cells[i].Max.X < button, $"cell {i} reaches under the claim button");
+                if (i > 0)
+                    Assert.True(cells[i - 1].Max.X < cells[i].Min.X, $"cells {i - 1} and {i} overlap");
+            }
+        }
+    }
+
     [Fact]
     public void A_reward_count_shows_an_x_and_the_grouped_number()
     {
