@@ -45,6 +45,8 @@ public static class Program
             {
                 Localization.Load(Path.Combine(data, "strings"));
                 BackendManager.LibraryFactory = () => library = new EmbeddedLibrary(ServiceOptions(command.DataDirectory, data));
+                // Opening, checking and seeding the service file takes longer than a frame.
+                BackendManager.OpenLibraryOffFrame = true;
                 GameScenes.Register(engine.Scenes);
                 IdleRpg.Ui.Framework.Gallery.GalleryScene.Register(engine.Scenes);
                 IdleRpg.SceneScripts.AccountGallery.Register(engine.Scenes);

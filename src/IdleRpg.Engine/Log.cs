@@ -43,6 +43,11 @@ public static class Log
 
     public static void Write(LogKind kind, string message, string stackTrace)
     {
+        if (held != null)
+        {
+            held.Add(new LogEntry(kind, message, stackTrace));
+            return;
+        }
         EngineCore.CurrentOrNull?.DispatchLog(kind, message, stackTrace);
         var handlers = globalHandlers;
         if (handlers == null)
@@ -53,6 +58,34 @@ public static class Log
             try { handler(kind, message, stackTrace); }
             catch { }
         }
+    }
+
+    // Lines of a worker thread that must reach the handlers on the engine's own thread.
+    [ThreadStatic]
+    private static List<LogEntry>? held;
+
+    /// <summary>Keeps the lines this thread writes while <paramref name="work"/> runs in <paramref name="lines"/>
+    /// instead of handing them out, so work done off the engine's thread never calls its handlers; <see cref="Replay"/>
+    /// them there once the work is over (they are kept when it throws, too).</summary>
+    public static T Hold<T>(Func<T> work, List<LogEntry> lines)
+    {
+        var outer = held;
+        held = lines;
+        try
+        {
+            return work();
+        }
+        finally
+        {
+            held = outer;
+        }
+    }
+
+    /// <summary>Writes held lines now, in their order.</summary>
+    public static void Replay(IEnumerable<LogEntry> lines)
+    {
+        foreach (var line in lines)
+            Write(line.Kind, line.Message, line.StackTrace);
     }
 
     /// <summary>Forgets the handlers registered while no engine was current.</summary>

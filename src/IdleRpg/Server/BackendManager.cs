@@ -15,6 +15,16 @@ public partial class BackendManager : MonoSingleton<BackendManager>
         set => ClientStatics.Current.LibraryFactory = value;
     }
 
+    /// <summary>The library is made on a worker thread while frames go on, and <see cref="Initalize"/> goes on in
+    /// the frame that finds it made (the desktop program: opening and checking the service file takes longer than
+    /// a frame). Off, it is made at once, in the calling frame, as headless runs count frames. The factory then must
+    /// touch no game state; its log lines are written on the game thread when the library is taken up.</summary>
+    public static bool OpenLibraryOffFrame
+    {
+        get => ClientStatics.Current.OpenLibraryOffFrame;
+        set => ClientStatics.Current.OpenLibraryOffFrame = value;
+    }
+
     /// <summary>The shipped client settings (ids, package, image server), beside the game's binaries.</summary>
     public static string SettingsPath
     {
@@ -38,6 +48,10 @@ public partial class BackendManager : MonoSingleton<BackendManager>
     public IBackendUi ui = new HeadlessBackendUi();
 
     private IServiceLibrary? library;
+
+    // The library being made on a worker thread, and the lines it logged there.
+    private Task<IServiceLibrary>? opening;
+    private readonly List<LogEntry> openingLines = new();
     private LibrarySettings? settings;
 
     /// <summary>The settings read when the manager was created; null when the file could not be read (logged).</summary>
@@ -67,12 +81,51 @@ public partial class BackendManager : MonoSingleton<BackendManager>
         {
             if (library != null)
                 return library;
-            var factory = LibraryFactory ?? throw new InvalidOperationException(
-                "BackendManager.LibraryFactory is not set: the program must wire a game-server client library");
-            library = factory();
+            IServiceLibrary made;
+            if (opening is { } task)
+            {
+                // Waits for a library still being made off the frame; its failure is thrown here, as it stands.
+                opening = null;
+                try
+                {
+                    made = task.GetAwaiter().GetResult();
+                }
+                finally
+                {
+                    Log.Replay(openingLines);
+                    openingLines.Clear();
+                }
+            }
+            else
+                made = Factory()();
+            library = made;
             library.OnInternalException = Log.Exception;
             return library;
         }
+    }
+
+    private static Func<IServiceLibrary> Factory() => LibraryFactory ?? throw new InvalidOperationException(
+        "BackendManager.LibraryFactory is not set: the program must wire a game-server client library");
+
+    // Starts making the library on a worker thread; `next` runs in the first frame that finds it made (or failed).
+    private void OpenOffFrame(Action next)
+    {
+        if (opening == null)
+        {
+            var factory = Factory();
+            var lines = openingLines;
+            // A thread of its own: a start must not wait for a busy pool.
+            opening = Task.Factory.StartNew(() => Log.Hold(factory, lines), CancellationToken.None,
+                TaskCreationOptions.LongRunning, TaskScheduler.Default);
+        }
+        StartCoroutine(WaitForOpen(next));
+    }
+
+    private System.Collections.IEnumerator WaitForOpen(Action next)
+    {
+        while (opening is { IsCompleted: false })
+            yield return null;
+        next();
     }
 
     /// <summary>The failure code of <see cref="Initalize"/> when a file of the client cannot be used; <see cref="FailedFilePath"/> names it.</summary>
@@ -103,6 +156,9 @@ public partial class BackendManager : MonoSingleton<BackendManager>
 
     protected override void OnDestroy()
     {
+        // A library still being made is waited for, so whoever owns it can close it.
+        try { opening?.Wait(); }
+        catch (AggregateException) { }
         Engine?.RemoveFrameHook(FramePhase.ServicePoll, PollLibrary);
         UnregisterFromModel();
         base.OnDestroy();
@@ -124,6 +180,13 @@ public partial class BackendManager : MonoSingleton<BackendManager>
         {
             Log.Error($"game-server client: no settings ({SettingsPath}); the library is not initialised");
             onFailed?.Invoke("InitializeFail");
+            return;
+        }
+
+        // Made off the frame, the library is taken up below once it is done (or its failure thrown there).
+        if (library == null && OpenLibraryOffFrame && opening is not { IsCompleted: true })
+        {
+            OpenOffFrame(() => Initalize(onFinish, onFailed));
             return;
         }
 
