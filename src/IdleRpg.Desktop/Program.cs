@@ -75,13 +75,19 @@ public static class Program
             // A screenshot run stops at its frame count, wherever the battle is.
             if (command.SmokeReturning || command.ScreenshotPath != null)
                 return exitCode;
-            if (smokeCleared is { } cleared)
+            if (smokeCleared is not { } cleared)
             {
-                Console.WriteLine(cleared);
-                return exitCode;
+                Console.Error.WriteLine("smoke run failed: the first boss was not beaten");
+                return 1;
             }
-            Console.Error.WriteLine("smoke run failed: the first boss was not beaten");
-            return 1;
+            Console.WriteLine(cleared);
+            if (smokeTrip is not { Returned: true })
+            {
+                Console.Error.WriteLine("smoke run failed: " + (smokeTrip?.Failure ?? "the dungeon was not entered"));
+                return 1;
+            }
+            Console.WriteLine("returned from the dungeon");
+            return exitCode;
         }
         Console.Error.WriteLine("smoke run failed: " + (smoke.Failure ?? "the window closed before the in-game scene"));
         return 1;
@@ -110,12 +116,14 @@ public static class Program
     }
 
     private static string? smokeCleared;
+    private static DungeonTripPlayer? smokeTrip;
 
     /// <summary>Real seconds the new player's battle may take to beat the first boss.</summary>
     private const double SmokeBattleSeconds = 240;
 
-    // A new player plays on in the battle with the auto-boss switch on until the first boss falls; then the
-    // battle stops, so the status read before quitting is what the quit saves.
+    // A new player plays on in the battle with the auto-boss switch on until the first boss falls, then goes
+    // into a dungeon from the main menu and back; then the battle stops, so the status read before quitting
+    // is what the quit saves.
     private static void WatchFirstClear(EngineCore engine, CommandLine command, RoadPlayer road)
     {
         if (StageManager.i is not { } stage)
@@ -125,6 +133,7 @@ public static class Program
         }
         GameManager.i!.player.isAutoBoss = true;
         var trace = stage.trace ??= new BattleTrace { SkipHits = true };
+        DungeonTripPlayer? trip = null;
         double started = engine.Time.UnscaledElapsed;
         trace.Written += line =>
         {
@@ -139,13 +148,19 @@ public static class Program
         {
             if (stopped)
                 return;
-            // A death turns the switch off; the player turns it on again.
-            if (GameManager.i?.player is { isAutoBoss: false } player)
+            // A death turns the switch off; the player turns it on again until the first clear.
+            if (smokeCleared == null && GameManager.i?.player is { isAutoBoss: false } player)
                 player.isAutoBoss = true;
-            if (smokeCleared != null && command.ScreenshotPath == null)
+            if (smokeCleared != null && command.ScreenshotPath == null && trip == null)
+            {
+                // No boss fight of its own is to hold the trip up.
+                GameManager.i!.player.isAutoBoss = false;
+                trip = smokeTrip = engine.Scenes.PersistentRoot.AddChild(new DungeonTripPlayer((StageType)command.SmokeDungeon) { OpenLocks = true });
+            }
+            else if (trip is { Returned: true } || trip?.Failure != null)
             {
                 stopped = true;
-                stage.View?.SetActive(false);
+                StageManager.i?.View?.SetActive(false);
                 road.RecordStatus();
                 Quit(engine, road);
             }
@@ -183,7 +198,7 @@ public static class Program
             else if (road.ReachedNickname != null && command.SmokeStop == "sleep")
                 IdleRpg.SceneScripts.SaveBattery.instance?.Show();
             else if (road.ReachedNickname != null && command.SmokeStop == "dungeon")
-                DungeonController.Enter(IdleRpg.Core.StageType.GoldDungeon, 1);
+                engine.Scenes.PersistentRoot.AddChild(new DungeonTripPlayer((StageType)command.SmokeDungeon) { StayInside = true, OpenLocks = true });
             else if (command.ScreenshotPath == null)
                 Quit(engine, road);
         };

@@ -15,6 +15,7 @@ public sealed class DungeonController
 {
     public const float ExitDelaySeconds = 5f;
     public const float ResultPopupSeconds = 5f;
+    public const string DefeatPopup = "UIDefeatPopup";
 
     public static DungeonController i => EngineCore.Current.Singletons.GetOrAdd<DungeonController>();
 
@@ -61,10 +62,10 @@ public sealed class DungeonController
         var ui = UIManager.Existing;
         if (rewards.Count == 0)
         {
-            var defeat = ui?.ShowUI<UIGeneralPopup>();
-            defeat?.SetText(title, Utils.GetLocalizedString("You have been defeated"));
-            defeat?.SetCloseCallback(BackToIngame);
-            if (defeat is null)
+            // The defeat notice goes on by itself, so a lost run always comes back.
+            if (ui?.ShowUI(DefeatPopup) is ICallbackPopup defeat)
+                defeat.SetCallback(BackToIngame);
+            else
                 ExitTheDungeon();
             return;
         }

@@ -54,6 +54,8 @@ public class DungeonStageManager : StageManager
     /// <summary>The in-dungeon panel a kind shows, by class name; none for the kinds without one.</summary>
     public static string? PanelOf(StageType kind, DungeonLevelData? level) => kind switch
     {
+        // The gold dungeon is about its gold: its panel counts it.
+        StageType.GoldDungeon => "UIGoldDungeonPanel",
         StageType.ThiefDungeon => "UIThiefDungeonPanel",
         StageType.SoulDungeon => "UISoulDungeonPanel",
         StageType.TowerDungeon when level is { title.Length: > 0 } => "UITowerDungeonPanel",
@@ -109,8 +111,8 @@ public class DungeonStageManager : StageManager
                 zoom.fixedZoom = true;
         }
         soulDungeonWall?.SetActive(kind == StageType.SoulDungeon);
-        if (PanelOf(kind, dungeonLevelData) is { } panel)
-            UIManager.Existing?.ShowUI(panel);
+        if (PanelOf(kind, dungeonLevelData) is { } panel && UIManager.Existing?.ShowUI(panel) is IDungeonKindPanel kindPanel)
+            kindPanel.Setup((int)kind);
     }
 
     private IEnumerator IEDungeonTimer(float limit)

@@ -3,6 +3,7 @@ using IdleRpg.Battle;
 using IdleRpg.Core;
 using IdleRpg.Engine;
 using IdleRpg.Engine.Ui;
+using IdleRpg.Ui.Dungeon;
 using IdleRpg.Ui.Framework;
 
 namespace IdleRpg.SceneScripts;
@@ -18,6 +19,8 @@ public class DungeonUiScript : FullCanvas
     public DungeonUiScript() : base(nameof(DungeonUiScript))
     {
         canvas = AddChild(new UICanvas("DungeonCanvas"));
+        // The defeat notice first: a run may be lost before the later templates are offered.
+        canvas.PrefabUIList.AddRange(DungeonScreens.Templates());
         canvas.PrefabUIList.AddRange(CommonPopups.Templates());
         var hud = canvas.LayerOf(UiLayer.Hud);
         var bar = hud.AddChild(new Panel("goDungeonBar")
@@ -36,6 +39,7 @@ public class DungeonUiScript : FullCanvas
             FontSize = 30f, Color = UiTheme.Ibory,
         });
         exit = hud.AddChild(new UIDungeonExit());
+        DungeonScreens.AddPanels(canvas);
     }
 
     protected override void Update()

@@ -5,6 +5,7 @@ using IdleRpg.SceneScripts;
 using IdleRpg.Tables;
 using IdleRpg.Tests.Harness;
 using IdleRpg.Ui.Framework;
+using IdleRpg.Ui.Main;
 using Xunit;
 
 namespace IdleRpg.Tests.Scenes;
@@ -12,7 +13,7 @@ namespace IdleRpg.Tests.Scenes;
 /// <summary>Dungeon runs played headless from the in-game scene into "4.Dungeon" and back, one per kind.</summary>
 public class DungeonRunTests
 {
-    private static DungeonStageManager Enter(HeadlessGame g, StageType kind, int level = 1)
+    internal static DungeonStageManager Enter(HeadlessGame g, StageType kind, int level = 1)
     {
         g.Host.Step(30);
         DungeonController.Enter(kind, level);
@@ -29,7 +30,7 @@ public class DungeonRunTests
         Assert.True(runner.RunUntil(() => stage.currentGameState == StageManager.GameState.End, seconds), "the run was decided");
     }
 
-    private static void BackHome(HeadlessGame g)
+    internal static void BackHome(HeadlessGame g)
     {
         g.Host.StepUntil(() => StageManager.i is MainStageManager { curStageData: not null }, "back in the in-game scene", 60 * 20);
         Assert.Equal(SceneNames.Ingame, g.Host.Engine.Scenes.ActiveScene!.Name);
@@ -88,7 +89,7 @@ public class DungeonRunTests
         Assert.Equal(StageManager.GameState.End, stage.currentGameState);
         Assert.Empty(stage.rewards);
         Assert.Equal(0, g.Game.dungeon.GetDungeonClearCount(StageType.SoulDungeon));
-        var defeat = UIManager.i.GetUI<UIGeneralPopup>()!;
+        var defeat = UIManager.i.GetUI<UIDefeatPopup>()!;
         Assert.True(defeat.ActiveInHierarchy);
         defeat.DoOnClickClose();
         BackHome(g);
@@ -157,5 +158,17 @@ public class DungeonRunTests
         g.Host.StepSeconds(3);
         Assert.IsType<MainStageManager>(StageManager.i);
         Assert.Equal(1, g.Game.dungeon.GetDungeonClearCount(StageType.GoldDungeon));
+    }
+
+    [Fact]
+    public void The_scripted_trip_goes_in_from_the_main_menu_and_comes_back_without_a_tap()
+    {
+        using var g = new HeadlessGame(seed: 7);
+        g.Host.Step(30);
+        var trip = g.Host.Engine.Scenes.PersistentRoot.AddChild(new DungeonTripPlayer(StageType.GoldDungeon) { OpenLocks = true });
+        g.Host.StepUntil(() => trip.Returned || trip.Failure != null, "the trip", 60 * 160);
+        Assert.True(trip.Returned, trip.Failure);
+        Assert.True(trip.Entered);
+        BackHome(g);
     }
 }

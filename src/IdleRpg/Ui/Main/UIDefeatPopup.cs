@@ -11,7 +11,7 @@ namespace IdleRpg.Ui.Main;
 /// The defeat notice after a failed dungeon: it goes on by itself after five seconds, or at once on a tap.
 /// The back key is off while it shows, so the way out is always its callback.
 /// </summary>
-public class UIDefeatPopup : UIPopup<UIDefeatPopup>
+public class UIDefeatPopup : UIPopup<UIDefeatPopup>, ICallbackPopup
 {
     public const float WaitSeconds = 5f;
 

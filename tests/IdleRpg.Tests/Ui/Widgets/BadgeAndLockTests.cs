@@ -113,7 +113,7 @@ public sealed class BadgeAndLockTests : IDisposable
     [InlineData(StageType.CristalDungeon, 2, false)]
     public void A_dungeon_badge_lights_while_a_free_entry_is_left_and_always_without_a_daily_maximum(StageType type, int entered, bool lit)
     {
-        world.Game.dungeon = new Dungeon();
+        world.Game.dungeon = new IdleRpg.Model.Dungeon();
         world.Game.dungeon.dungeonPlayDatas[type] = new DungeonInfo(new UserDungeonData
         {
             inDate = "d", dungeonId = (int)type, enteredCount = entered, lastEnterDate = InvariantText.ToDayStamp(world.Clock.Now.Date),

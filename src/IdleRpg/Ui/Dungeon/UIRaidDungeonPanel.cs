@@ -1,0 +1,85 @@
+using System.Numerics;
+using IdleRpg.Battle;
+using IdleRpg.Core;
+using IdleRpg.Engine.Ui;
+using IdleRpg.Game;
+using IdleRpg.Model;
+using IdleRpg.Ui.Framework;
+
+namespace IdleRpg.Ui.Dungeon;
+
+/// <summary>
+/// The damage a run has dealt to the damage boss, with the level of the dungeon's damage quest that damage
+/// reaches and the next target.
+/// </summary>
+public class UIRaidDungeonPanel : DungeonRunPanel, IDungeonKindPanel
+{
+    public readonly Label uiTitle;
+    public readonly Label uiRecord;
+    public readonly Label uiHistory;
+    public BigNumber score = new();
+    public DungeonInfo? dungeonInfo;
+
+    public UIRaidDungeonPanel() : base(nameof(UIRaidDungeonPanel))
+    {
+        var box = AddChild(Box("goBox", new Vector2(560, 170)));
+        uiTitle = box.AddChild(Line(nameof(uiTitle), 14, 520, 30, UiTheme.Yellow));
+        uiTitle.FontType = 1;
+        uiRecord = box.AddChild(Line(nameof(uiRecord), 62, 520, 40, UiTheme.White));
+        uiRecord.FontType = 1;
+        uiHistory = box.AddChild(Line(nameof(uiHistory), 118, 520, 26, UiTheme.Gray));
+    }
+
+    protected override void OnEnable()
+    {
+        if (Stage is { } stage)
+            stage.onDamage = SetData;
+    }
+
+    public void Setup(int type)
+    {
+        dungeonInfo = GameManager.i?.dungeon.GetDungoenData((StageType)type);
+        score = new BigNumber();
+        SetData(BigNumber.Zero);
+    }
+
+    public void SetData(BigNumber damage)
+    {
+        score += damage;
+        uiRecord.Text = Utils.GetLocalizedString("Damage", score.GetValueWithText(2));
+        SetQuestLevel(score);
+    }
+
+    /// <summary>The damage quest's level for a summed damage: each target reached multiplies the next one.</summary>
+    private void SetQuestLevel(BigNumber sum)
+    {
+        if (dungeonInfo is not { } info)
+            return;
+        info.GetQuestRewardCount();
+        info.GetQuestResetCount();
+        if (info.tableData is not { questType: 1 } row)
+            return;
+        var (level, target) = QuestLevel(sum, new BigNumber(row.questValue), row.questIncrValue);
+        uiTitle.Text = Utils.GetLocalizedString("Now Level", InvariantText.Format(level));
+        uiHistory.Text = Utils.GetLocalizedString("Target Count", target.GetValueWithText(2));
+    }
+
+    /// <summary>
+    /// How many targets the sum reaches and the next target. A chart whose factor does not grow the target
+    /// counts the first target only rather than looping for ever.
+    /// </summary>
+    public static (int Level, BigNumber Target) QuestLevel(BigNumber sum, BigNumber first, float factor)
+    {
+        int level = 0;
+        var target = first;
+        while (sum >= target)
+        {
+            level++;
+            var next = target * factor;
+            if (next is null || next <= target)
+                break;
+            target = next;
+        }
+        return (level, target);
+    }
+}
