@@ -10,7 +10,7 @@ using IdleRpg.Ui.Framework;
 namespace IdleRpg.Ui.Main;
 
 /// <summary>
-/// The buff row under the stage banner: the four advertisement buffs, the manual save and the
+/// The buff row over the skill bar: the four advertisement buffs, the manual save and the
 /// mileage shop. Redrawn on "UIBuff" (a buff was started elsewhere).
 /// </summary>
 public class UIBuff : Widget
