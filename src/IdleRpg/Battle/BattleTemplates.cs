@@ -77,7 +77,7 @@ public static class BattleTemplates
     });
 
     // Fliers by her front shoulder, walkers at her feet.
-    private static readonly System.Numerics.Vector2[] PetPlaces = [new(0.5f, 1.5f), new(0.55f, -0.05f), new(-0.3f, 1.75f), new(0.75f, -0.05f)];
+    private static readonly System.Numerics.Vector2[] PetPlaces = [new(0.7f, 1.15f), new(0.55f, -0.05f), new(0.75f, 1.2f), new(0.75f, -0.05f)];
 
     /// <summary>One pet companion per pet of the chart beside the heroine, each with a look per grade (hidden until set up).</summary>
     public static void AddPets(CharacterBehaviour hero)

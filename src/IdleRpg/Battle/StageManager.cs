@@ -336,8 +336,11 @@ public abstract class StageManager : WorldObject
             return;
         if (soulPrefabs.GetPrefab(row.filename) is not { } template || Game.inventory.GetItem(id) is not { } item)
             return;
-        var soul = (SoulBehaviour)template.Instantiate(soulSlots[index] ?? (Node)this);
-        souls[index] = soul;
+        var copy = template.Instantiate(soulSlots[index] ?? (Node)this);
+        souls[index] = copy;
+        // A template without a companion (a stand-in) is placed as it is.
+        if (copy is not SoulBehaviour soul)
+            return;
         soul.SetCharacterData(data);
         if (characterBehaviour is { } hero)
             soul.SetUnit(hero);
