@@ -8,6 +8,10 @@ public sealed partial class DefaultCharts
     private QuestData Quest(int id, QuestType type, QuestData.ResetType reset, int group, string previous, QuestConditionType condition,
         int refId, int target, GameContent go, (ItemType type, int id, int count) reward, string en, string ko)
     {
+        // Guide steps, achievements and pass steps test a stage clear live, against the stage they name, and
+        // show it met as 1 of 1; the counted kinds (daily, repeat, event missions) count any stage's clear.
+        if (condition == QuestConditionType.StageClear && type is QuestType.Guide or QuestType.Achievement or QuestType.Pass)
+            (refId, target) = (target, 1);
         return set.Add(new QuestData
         {
             dataId = id,

@@ -37,6 +37,19 @@ public class Button : Widget
 
     public bool IsPressed => UiSystem.Current.Pressed == this;
 
+    /// <summary>The mouse rests on it: a tap now would click it.</summary>
+    public bool IsHovered => UiSystem.Current.Hovered == this;
+
+    /// <summary>The fill as the control's state shows it: darker while pressed, lighter under the mouse.</summary>
+    protected Color StateColor(Color c)
+    {
+        if (!interactable)
+            return c;
+        if (IsPressed)
+            return Darken(c, 0.15f);
+        return IsHovered ? Lighten(c, 0.12f) : c;
+    }
+
     /// <summary>The action the button is written with (<c>OnClick = ...</c>); listeners added later run after it.</summary>
     public Action? OnClick { get; set; }
 
@@ -74,8 +87,13 @@ public class Button : Widget
     protected override void Draw(IRenderer renderer)
     {
         if (Color.A == 0)
+        {
+            // A button made of its children still shows the mouse on it.
+            if (IsHovered && interactable)
+                renderer.FillRoundedRect(default, Size, CornerRadius, new Color(255, 255, 255, 22));
             return;
-        var fill = IsPressed && interactable ? Darken(Color, 0.15f) : Color;
+        }
+        var fill = StateColor(Color);
         renderer.FillRoundedRect(default, Size, CornerRadius, fill);
         // A faint lighter band on the upper part gives a bright fill some depth.
         if (fill.R + fill.G + fill.B > 300)
@@ -83,6 +101,9 @@ public class Button : Widget
         if (BorderColor is { } b)
             renderer.StrokeRoundedRect(default, Size, CornerRadius, 2f, b);
     }
+
+    public static Color Lighten(Color c, float amount) =>
+        new((byte)(c.R + (255 - c.R) * amount), (byte)(c.G + (255 - c.G) * amount), (byte)(c.B + (255 - c.B) * amount), c.A);
 
     public static Color Darken(Color c, float amount) =>
         new((byte)(c.R * (1 - amount)), (byte)(c.G * (1 - amount)), (byte)(c.B * (1 - amount)), c.A);

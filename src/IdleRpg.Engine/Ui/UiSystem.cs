@@ -48,6 +48,9 @@ public sealed class UiSystem
     /// <summary>The widget that is held down now (its pressed look), or null.</summary>
     public Widget? Pressed => pressing && !dragging ? downTarget : null;
 
+    /// <summary>The control a tap at the resting pointer would click (its hover look), or null while pressing.</summary>
+    public Widget? Hovered { get; private set; }
+
     public IFocusable? Focused => focused;
 
     public void Focus(IFocusable? target)
@@ -73,6 +76,8 @@ public sealed class UiSystem
 
         if (input.PointerReleased && pressing)
             Release(pos);
+
+        Hovered = pressing ? null : Handler(HitTest(pos), UiEventKind.PointerClick);
 
         if (input.WheelDelta != 0f)
         {

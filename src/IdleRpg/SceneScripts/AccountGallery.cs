@@ -32,28 +32,11 @@ public sealed class AccountGallery : Node
     public static void Register(SceneDirector scenes)
     {
         foreach (string name in Popups.Append("AccountFlow"))
-            scenes.Register("gallery/" + name, () => new Starter(name));
+            scenes.Register("gallery/" + name, () => new GalleryStart(name, road => new AccountGallery(name) { road = road }));
     }
 
-    // Puts the player and the gallery in the persistent root, then starts the game as usual.
-    private sealed class Starter(string page) : Scene("gallery/" + page)
-    {
-        protected override void Build() => AddChild(new Kick(page));
-    }
+    private RoadPlayer road { get; init; } = null!;
 
-    private sealed class Kick(string page) : Node("Kick")
-    {
-        protected override void Start()
-        {
-            var scenes = Engine!.Scenes;
-            string name = "Hero" + Engine.Random.Next(1000, 10000).ToString(CultureInfo.InvariantCulture);
-            var road = scenes.PersistentRoot.AddChild(new RoadPlayer([name, name + "b"]));
-            scenes.PersistentRoot.AddChild(new AccountGallery(page)).road = road;
-            scenes.LoadScene(SceneNames.Initialize);
-        }
-    }
-
-    private RoadPlayer road = null!;
 
     protected override void Awake() => Engine!.Scenes.KeepAcrossLoads(this);
 
@@ -69,7 +52,7 @@ public sealed class AccountGallery : Node
             yield break;
         }
         // The in-game canvas registers its templates one a frame.
-        for (int i = 0; i < 90; i++)
+        for (int i = 0; i < GalleryStart.TemplateFrames; i++)
             yield return null;
         if (page == "AccountFlow")
             yield return IEFlow();

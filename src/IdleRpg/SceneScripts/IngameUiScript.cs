@@ -36,7 +36,9 @@ public class IngameUiScript : FullCanvas
             onGameExit = IngameSceneScript.DoOnClickGameExit,
         });
         submenu.hideObjects.Add(mainPanel.submenuButton);
+        submenu.hideObjects.Add(mainPanel.guide);
         mainPanel.submenuButton.targetUI = submenu;
+        canvas.AddSceneWindow(new UITutorialPanel()).SetActive(false);
         battlePoint = canvas.AddSceneWindow(new UIBattlePoint());
         battlePoint.SetActive(false);
         // In the scene from its start: the first page queues it before the templates are offered.

@@ -103,6 +103,32 @@ public class RankingTests : GameStateTest
     }
 
     [Fact]
+    public void A_player_without_a_score_has_no_own_entry_and_is_asked_again_at_the_next_call()
+    {
+        string key = RankTableItem.stageRankKey;
+        game.myRankList[key] = new RankUserData(System.Text.Json.Nodes.JsonNode.Parse("{\"score\":\"9\",\"rank\":1}")!);
+        game.UpdateMyRank(key);
+        Assert.Null(game.GetMyRank(key));
+        game.UpdateMyRank(key);
+        Assert.Equal(2, service.Faults.CallCount(ContentOperation.GetMyRank));
+    }
+
+    [Fact]
+    public void Another_players_heroine_is_read_once_and_never_joins_a_save()
+    {
+        foreach (var chart in ChartRegistry.StartupCharts)
+            chart.Parse(DataManager.i, File.ReadAllText(Repository.PathOf("data", "charts", chart.Name + ".json")));
+        game.UpdateUserRank(RankTableItem.stageRankKey);
+        string ranker = game.GetUserRankList(RankTableItem.stageRankKey)!.First().gamerInDate;
+        var copy = game.GetUserCharacterInfo(ranker)!;
+        Assert.Same(copy, game.GetUserCharacterInfo(ranker));
+        Assert.Equal(1, service.Faults.CallCount(ServiceOperation.GetRowsByOwner));
+        copy.SetGahoLevel(copy.gahoLevel + 1);
+        Assert.False(copy.isUpdate);
+        Assert.Empty(copy.GetUpdateData());
+    }
+
+    [Fact]
     public void Rewards_unloaded_are_an_empty_list_and_unknown_titles_do_nothing()
     {
         Assert.Empty(game.GetRankRewardDataList(RankTableItem.raidRankKey));

@@ -17,7 +17,7 @@ public sealed class CloseButton : Button
     {
         var c = Size / 2f;
         float r = MathF.Min(Size.X, Size.Y) / 2f;
-        renderer.FillCircle(c, r, IsPressed ? Darken(Color, 0.15f) : Color);
+        renderer.FillCircle(c, r, StateColor(Color));
         renderer.StrokeCircle(c, r, 2f, UiTheme.Ocher);
         float a = r * 0.38f;
         var ink = UiTheme.Ibory;

@@ -57,9 +57,7 @@ public class UITab : Button
     {
         if (Caption is not null)
             Caption.Size = Size;
-        var fill = IsSelected ? new Color(58, 62, 72) : UiTheme.Dark1;
-        if (IsPressed)
-            fill = Darken(fill, 0.15f);
+        var fill = StateColor(IsSelected ? new Color(58, 62, 72) : UiTheme.Dark1);
         renderer.FillRoundedRect(default, Size, CornerRadius, fill);
         if (IsSelected)
             renderer.FillRect(new Vector2(10f, Size.Y - 4f), new Vector2(Size.X - 20f, 4f), UiTheme.Ocher);

@@ -15,6 +15,7 @@ namespace IdleRpg.Ui.Main;
 public partial class UIMainPanel : UIPanel, IUIWindow
 {
     public const float TopBarHeight = 132f;
+    public const float GuideY = 262f;
 
     public readonly Label uiName;
     public readonly UIResource uiGold;
@@ -23,6 +24,7 @@ public partial class UIMainPanel : UIPanel, IUIWindow
     public readonly UIStageInfo stageInfo;
     public readonly UIBossInfo bossInfo;
     public readonly UIMainMenu mainMenu;
+    public readonly UIGuide guide;
     public readonly UISubmenuButton submenuButton;
 
     public UIMainPanel() : base(nameof(UIMainPanel))
@@ -50,9 +52,11 @@ public partial class UIMainPanel : UIPanel, IUIWindow
             (stageInfo = new UIStageInfo { Anchor = new Vector2(0.5f, 0f), Pivot = new Vector2(0.5f, 0f), Position = new Vector2(0, TopBarHeight + 6) }),
             (bossInfo = new UIBossInfo()),
             (mainMenu = new UIMainMenu()),
+            (guide = new UIGuide { Anchor = new Vector2(1f, 0f), Pivot = new Vector2(1f, 0f), Position = new Vector2(-8, GuideY) }),
             new RefreshListener(RefreshKeys.UIBossInfo, SyncBossBar),
             new RefreshListener(RefreshKeys.UIProfile, SetProfile));
         bossInfo.SetActive(false);
+        MainGuideMarks.Place(mainMenu, stageInfo);
     }
 
     public string GetName() => nameof(UIMainPanel);

@@ -18,7 +18,12 @@ public class UIResource : Widget
 
     public readonly Image uiIcon;
     public readonly Label uiCount;
+    public ItemType itemType = ItemType.Resource;
     public int itemId;
+    /// <summary>The counter's place in its window's resource bar; 0 is no numbered slot.</summary>
+    public int orderIdx;
+    /// <summary>The enclosing window's name, taken when the counter is first shown.</summary>
+    public string? parentName;
 
     public UIResource(string? name = null) : base(name ?? nameof(UIResource))
     {
@@ -33,10 +38,56 @@ public class UIResource : Widget
         AddChild(new RefreshListener(key, SetUI));
     }
 
-    /// <summary>Points the counter at another item and redraws it.</summary>
+    /// <summary>Each window's shown numbered counters, by slot order; one map per engine.</summary>
+    public static Dictionary<string, List<UIResource>> uiResources => EngineCore.Current.Singletons.GetOrAdd<Slots>().byWindow;
+
+    private sealed class Slots
+    {
+        public readonly Dictionary<string, List<UIResource>> byWindow = new(StringComparer.Ordinal);
+    }
+
+    protected override void OnEnable()
+    {
+        parentName ??= WindowName();
+        if (orderIdx == 0)
+            return;
+        if (!uiResources.TryGetValue(parentName, out var list))
+            uiResources[parentName] = list = new List<UIResource>();
+        if (!list.Contains(this))
+            list.Add(this);
+        list.Sort(static (a, b) => a.orderIdx.CompareTo(b.orderIdx));
+    }
+
+    protected override void OnDisable()
+    {
+        if (orderIdx != 0 && parentName is not null && EngineCore.CurrentOrNull is not null && uiResources.TryGetValue(parentName, out var list))
+            list.Remove(this);
+    }
+
+    private string WindowName()
+    {
+        for (var n = Parent; n is not null; n = n.Parent)
+            if (n is IUIWindow window)
+                return window.GetName();
+        return "";
+    }
+
+    /// <summary>Points slot idx of a window's bar at an item; a window without a bar or a shorter one is left alone.</summary>
+    public static void SetItem(string parentName, int idx, int id)
+    {
+        if (uiResources.TryGetValue(parentName, out var list) && idx >= 0 && idx < list.Count)
+            list[idx].SetItem(id);
+    }
+
+    /// <summary>The item of slot idx of a window's bar; gold when there is no such slot.</summary>
+    public static int GetItemId(string parentName, int idx) =>
+        uiResources.TryGetValue(parentName, out var list) && idx >= 0 && idx < list.Count ? list[idx].itemId : Defines.GOLD_ID;
+
+    /// <summary>Points the counter at another item (its kind from the item chart) and redraws it.</summary>
     public void SetItem(int id)
     {
         itemId = id;
+        itemType = UIItem.ItemRow(id)?.itemType ?? ItemType.Resource;
         SetUI();
     }
 
@@ -44,23 +95,28 @@ public class UIResource : Widget
     {
         uiIcon.Sprite = GetSprite(itemId);
         uiIcon.ElementEnabled = uiIcon.Sprite.Length > 0;
-        uiCount.Text = AmountText(itemId);
+        uiCount.Text = AmountText(itemType, itemId);
     }
 
     /// <summary>The item's icon sprite name, "" when the item has no icon or no open row.</summary>
     public static string GetSprite(int itemId) =>
         UIItem.ItemRow(itemId) is { } row ? UIItem.GetItemIcon(row.iconFilename) : "";
 
-    /// <summary>What the player holds of an item: gold in its short text, the other resources and stacks with separators.</summary>
-    public static string AmountText(int itemId)
+    /// <summary>
+    /// What the player holds of an item: gold in its short text, crystal and hon with separators, another
+    /// resource nothing; an inventory stack its count with separators.
+    /// </summary>
+    public static string AmountText(ItemType type, int itemId)
     {
         var game = GameManager.i!;
+        if (type != ItemType.Resource)
+            return InvariantText.Format(game.inventory.GetItemCount(itemId), "n0");
         return itemId switch
         {
             Defines.GOLD_ID => game.player.gold.GetValueWithText(2),
             Defines.FREE_CRISTAL_ID => InvariantText.Format(game.player.crystal, "n0"),
             Defines.SPIRIT_ID => InvariantText.Format(game.player.hon, "n0"),
-            _ => InvariantText.Format(game.inventory.GetItemCount(itemId), "n0"),
+            _ => "",
         };
     }
 

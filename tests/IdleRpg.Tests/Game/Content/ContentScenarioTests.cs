@@ -65,12 +65,9 @@ public class ContentScenarioTests : StartupFolderTest
             account = BackendManager.i!.userInfo!.inDate;
             var start = Held();
 
-            // The first guide step is met at once.
+            // Passing the gate's stage opens its content, announced once; the first guide step waits for its stage.
             Assert.Equal(1, game.quest.guideQuest!.dataId);
-            Assert.True(game.ClearGuideQuest(out var guideReward));
-            game.UpdateServerData(true, false, [ServerTableName.UserGameInfo, ServerTableName.UserInventory]);
-
-            // Passing the gate's stage opens its content, announced once.
+            Assert.False(game.ClearGuideQuest(out _));
             Assert.False(game.CheckLockContents(StageGatedLock));
             var gate = DataManager.i.GetData<ContentLockData>(StageGatedLock)!;
             Assert.Equal((OpenConditionType.ClearStageId, GatedStage), (gate.openConditionType, gate.openConditionValue));
@@ -85,6 +82,10 @@ public class ContentScenarioTests : StartupFolderTest
             Assert.Contains(gate, sameGate);
             Assert.All(sameGate, r => Assert.True(game.CheckLockContents(r.dataId)));
             Assert.Equal(sameGate[^1].openDescription, UIManager.i.GetUI<UIToast>()!.uiDesc.Text);
+
+            // The first guide step asks for stage 3 cleared: met now.
+            Assert.True(game.ClearGuideQuest(out var guideReward));
+            game.UpdateServerData(true, false, [ServerTableName.UserGameInfo, ServerTableName.UserInventory]);
 
             // The first day's attendance and the welcome mail the first load sent: the crystal to spend next.
             // The board's first claim waits for its row.

@@ -85,6 +85,8 @@ public class MailTests : ServiceBookTest
         Assert.Equal(4, crystal % 10);
         Assert.Equal(crystal, Game.player.crystal);
         Assert.Empty(Game.uCostumPostList);
+        Assert.Single(StoredRowList(ServerTableName.UserCostumePostInfo));
+        Assert.Equal(1, ((IServiceAdmin)Service.Library.Service).ReadLogs().Count(l => l.Title == "acceptCustomPost"));
         // The expired row stays and returns at the next load, where a claim deletes it for nothing.
         Game.InitCostumePostList(StoredRows(ServerTableName.UserCostumePostInfo));
         Assert.Empty(Game.AcceptPost(old.inDate));

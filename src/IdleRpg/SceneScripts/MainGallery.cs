@@ -1,0 +1,72 @@
+using System.Collections;
+using IdleRpg.Battle;
+using IdleRpg.Engine;
+using IdleRpg.Game;
+using IdleRpg.Ui.Framework;
+using IdleRpg.Ui.Main;
+
+namespace IdleRpg.SceneScripts;
+
+/// <summary>
+/// The main screen's windows over the real game, for looking at and screenshots: "gallery/Guide" (the button
+/// tutorial on the first step that points at a menu button), "gallery/Submenu", "gallery/StagePopup" and
+/// "gallery/Defeat". Each page is logged once it is open.
+/// </summary>
+public sealed class MainGallery : Node
+{
+    public static readonly string[] Pages = { "Guide", "Submenu", "StagePopup", "Defeat" };
+
+    private readonly string page;
+    private readonly RoadPlayer road;
+
+    private MainGallery(string page, RoadPlayer road) : base(nameof(MainGallery))
+    {
+        this.page = page;
+        this.road = road;
+    }
+
+    public static void Register(SceneDirector scenes)
+    {
+        foreach (string name in Pages)
+            scenes.Register("gallery/" + name, () => new GalleryStart(name, road => new MainGallery(name, road)));
+    }
+
+    protected override void Awake() => Engine!.Scenes.KeepAcrossLoads(this);
+
+    protected override void Start() => StartCoroutine(IEPlay());
+
+    private IEnumerator IEPlay()
+    {
+        while (!road.IsDone)
+            yield return null;
+        if (road.ReachedNickname is null)
+        {
+            Log.Error("main gallery: the road failed: " + road.Failure);
+            yield break;
+        }
+        for (int i = 0; i < GalleryStart.TemplateFrames; i++)
+            yield return null;
+        var ui = UIManager.i;
+        switch (page)
+        {
+            case "Guide":
+                // The step after the first points at the character button.
+                var game = GameManager.i!;
+                game.player.SetClearGuideId(1);
+                game.SetGuideQuest();
+                ui.CloseUI(nameof(UIMainPanel));
+                ui.ShowUI(nameof(UIMainPanel));
+                break;
+            case "Submenu":
+                ui.GetUI<UIMainPanel>()?.submenuButton.DoOnClick();
+                break;
+            case "StagePopup":
+                ui.ShowUI<UIStageSelectPopup>();
+                break;
+            case "Defeat":
+                ui.ShowUI<UIDefeatPopup>();
+                break;
+        }
+        Log.Info("main gallery: " + page + " open");
+    }
+}
