@@ -4,15 +4,15 @@ namespace IdleRpg.Desktop;
 
 /// <summary>The desktop program's options.</summary>
 public sealed record CommandLine(string DataDirectory, string? ScreenshotPath, int Frames, string? SceneName = null,
-    bool Smoke = false, string? SmokeStop = null, bool SmokeReturning = false, string? FrameLog = null, int SmokeDungeon = 1)
+    bool Smoke = false, string? SmokeStop = null, bool SmokeReturning = false, string? FrameLog = null, int SmokeDungeon = 1, int SmokeCast = 0)
 {
-    public const string Usage = "usage: IdleRpg.Desktop [--data-dir DIR] [--screenshot FILE.png --frames N] [--scene NAME] [--smoke [--smoke-returning] [--smoke-stop policy|login|nickname|tap|sleep|dungeon] [--smoke-dungeon KIND]] [--frame-log FILE]";
+    public const string Usage = "usage: IdleRpg.Desktop [--data-dir DIR] [--screenshot FILE.png --frames N] [--scene NAME] [--smoke [--smoke-returning] [--smoke-stop policy|login|nickname|tap|sleep|dungeon] [--smoke-dungeon KIND] [--smoke-cast SKILL]] [--frame-log FILE]";
 
     public static bool TryParse(string[] args, out CommandLine command, out string error)
     {
         string? dataDir = null, screenshot = null, scene = null, smokeStop = null, frameLog = null;
         bool smoke = false, returning = false;
-        int frames = 60, dungeon = 1;
+        int frames = 60, dungeon = 1, cast = 0;
         error = "";
         command = null!;
         for (int i = 0; i < args.Length; i++)
@@ -65,12 +65,19 @@ public sealed record CommandLine(string DataDirectory, string? ScreenshotPath, i
                         return false;
                     }
                     break;
+                case "--smoke-cast":
+                    if (!int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out cast) || cast < 1)
+                    {
+                        error = "--smoke-cast needs a skill id.";
+                        return false;
+                    }
+                    break;
                 default:
                     error = $"Unknown option \"{arg}\".";
                     return false;
             }
         }
-        command = new CommandLine(dataDir ?? DefaultDataDirectory(), screenshot, frames, scene, smoke || smokeStop != null || returning, smokeStop, returning, frameLog, dungeon);
+        command = new CommandLine(dataDir ?? DefaultDataDirectory(), screenshot, frames, scene, smoke || smokeStop != null || returning, smokeStop, returning, frameLog, dungeon, cast);
         return true;
     }
 

@@ -133,6 +133,8 @@ public static class Program
             return;
         }
         GameManager.i!.player.isAutoBoss = true;
+        if (command.SmokeCast > 0)
+            SmokeCast.Install(engine, command.SmokeCast, command.Frames);
         var trace = stage.trace ??= new BattleTrace { SkipHits = true };
         DungeonTripPlayer? trip = null;
         double started = engine.Time.UnscaledElapsed;

@@ -14,6 +14,8 @@ public class UIDamageList : Node
     public const string key = "UIDamageList";
 
     public readonly Node goEnable;
+    /// <summary>The developer damage meter every text writes to; only in builds with the developer cheats.</summary>
+    public UIDamageMeter? meter;
     public readonly List<UIDamageText> disableObjects = new();
     public readonly Dictionary<int, int> TargetDamageCount = new();
     private readonly Action<UIDamageText, int> disableObject;
@@ -23,6 +25,9 @@ public class UIDamageList : Node
         Pivot = Vector2.Zero;
         Anchor = Vector2.Zero;
         goEnable = AddChild(new Node("goEnable") { Pivot = Vector2.Zero, Anchor = Vector2.Zero });
+#if DEV_CHEATS
+        meter = AddChild(new UIDamageMeter());
+#endif
         disableObject = DisableObject;
     }
 
@@ -55,6 +60,7 @@ public class UIDamageList : Node
         else
             item = goEnable.AddChild(new UIDamageText());
         item.SetActive(true);
+        item.test = meter;
         int id = (int)unit.CreationId;
         TargetDamageCount[id] = TargetDamageCount.GetValueOrDefault(id) + 1;
         item.Setup(TargetDamageCount[id], damageType, text, unit, disableObject);

@@ -22,6 +22,8 @@ public class UIDamageText : Label
     public int targetId;
     public Action<UIDamageText, int>? onHide;
     public string caption = "";
+    /// <summary>The developer damage meter, or none.</summary>
+    public UIDamageMeter? test;
 
     public UIDamageText() : base(nameof(UIDamageText))
     {
@@ -34,6 +36,9 @@ public class UIDamageText : Label
 
     public void Setup(int index, DamageType type, string text, Unit target, Action<UIDamageText, int> hide)
     {
+        // Damage on a monster also goes to the developer meter.
+        if (target.Layer == "Monster")
+            test?.SetDamage(type, text);
         targetId = (int)target.CreationId;
         onHide = hide;
         var camera = target.stageManager?.mainCamera;

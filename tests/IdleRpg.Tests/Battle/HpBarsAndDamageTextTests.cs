@@ -145,4 +145,20 @@ public class HpBarsAndDamageTextTests : GameStateTest
         Assert.Equal(1, handed);
         Assert.Equal("", text.Text);
     }
+
+    [Fact]
+    public void The_developer_meter_keeps_the_last_normal_critical_and_super_critical_damage_on_monsters()
+    {
+        list.meter = new UIDamageMeter();
+        var m = Monster();
+        list.AddItem("1,234", m, DamageType.Normal);
+        list.AddItem("5.6만", m, DamageType.Critical);
+        list.AddItem("7억", m, DamageType.SuperCritical);
+        list.AddItem("99", m, DamageType.Heal);
+        var hero = BattleTemplates.Heroine();
+        view.AddChild(hero);
+        hero.stageManager = stage;
+        list.AddItem("8", hero, DamageType.Normal);
+        Assert.Equal(("일반 : 1,234", "치명 : 5.6만", "일격 : 7억"), (list.meter.uiAtk.Text, list.meter.uiCri.Text, list.meter.uiSuper.Text));
+    }
 }

@@ -1,6 +1,7 @@
 using IdleRpg.Battle;
 using IdleRpg.Battle.Skills;
 using IdleRpg.Core;
+using IdleRpg.Tests.Harness;
 using Xunit;
 
 namespace IdleRpg.Tests.Battle;
@@ -86,5 +87,21 @@ public class SkillControllerTests : SkillFixture
         Assert.Equal(1, done);
         skills.Activate(hero, 2, 1, () => done++);
         Assert.Equal(2, done);
+    }
+}
+
+/// <summary>The shipped effect templates against the shipped charts.</summary>
+public class SkillEffectTemplateTests
+{
+    [Fact]
+    public void Every_effect_the_manifest_names_has_a_template_and_every_skill_of_the_charts_is_castable()
+    {
+        var names = SkillEffectTemplates.Names.ToHashSet();
+        using var manifest = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Repository.PathOf("data", "templates", "manifest.json")));
+        foreach (var fx in manifest.RootElement.GetProperty("effects").EnumerateArray())
+            Assert.Contains(fx.GetString()!, names);
+        using var chart = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Repository.PathOf("data", "charts", "SkillSetDataTable.json")));
+        foreach (var row in chart.RootElement.EnumerateArray())
+            Assert.Contains(row.GetProperty("effectFilename").GetString()!, names);
     }
 }

@@ -133,6 +133,7 @@ public class StageFlowTests
         var other = Run(22);
         Assert.Equal(first.trace, second.trace);
         Assert.NotEqual(first.trace, other.trace);
+        Assert.Contains(" bossSkill 40", first.trace);  // the bosses' skills and their hits are part of the same trace
         // Every stage is decided; a new player who only fights clears the first and falls at the next bosses.
         Assert.DoesNotContain("open", first.outcomes);
         Assert.StartsWith("clear", first.outcomes);

@@ -66,6 +66,10 @@ public static class SkillEffectTemplates
                 foreach (var p in pal.EnumerateObject())
                     palette[p.Name] = Color.TryParseHex(p.Value.GetString(), out var c) ? c
                         : throw new RigDataException($"{source}: effect \"{name}\" has the bad colour \"{p.Value.GetString()}\"");
+            foreach (var skin in rig.Skins.Values)
+                foreach (var att in skin.Attachments.Values)
+                    if (att.Color.StartsWith('$') && !palette.ContainsKey(att.Color))
+                        throw new RigDataException($"{source}: effect \"{name}\" gives no colour for \"{att.Color}\" of its rig");
             var random = el.TryGetProperty("random", out var r) ? r.EnumerateArray().Select(x => x.GetString() ?? "").ToArray() : [];
             foreach (var clip in random.Append("play"))
                 if (!rig.Clips.ContainsKey(clip))
