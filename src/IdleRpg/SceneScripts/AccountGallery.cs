@@ -13,8 +13,8 @@ namespace IdleRpg.SceneScripts;
 /// <summary>
 /// The account popups over the real game: the scripted player walks the start-up road into the in-game scene,
 /// then "gallery/UISettingPopup" (or another account popup's name) opens that popup, and "gallery/AccountFlow"
-/// plays the account flow step by step (settings, sound off and on, coupon and rename, rankings, logout and
-/// log in again), a pause after each step for screenshots. Each step is logged.
+/// plays the account flow step by step (settings, sound off and on, coupon, a mail claimed, rename, rankings,
+/// logout and log in again), a pause after each step for screenshots. Each step is logged.
 /// </summary>
 public sealed class AccountGallery : Node
 {
@@ -90,6 +90,27 @@ public sealed class AccountGallery : Node
         yield return new WaitForSecondsRealtime(PauseSeconds);
     }
 
+    // The seed's welcome mail: the box opens over the settings, the first row is claimed and the box redraws.
+    private IEnumerator IEClaimMail()
+    {
+        var ui = UIManager.i;
+        var post = ui.ShowUI<UIPostPopup>()!;
+        for (int i = 0; i < 30 && post.trContent.ChildCount == 0; i++)
+            yield return null;
+        if (post.trContent.Children.OfType<UIPostItem>().FirstOrDefault() is not { } row)
+        {
+            Log.Error("account flow: the mailbox is empty");
+            yield break;
+        }
+        yield return Step("mailbox: " + post.trContent.ChildCount.ToString(CultureInfo.InvariantCulture) + " mail");
+        string title = row.postData?.title ?? "";
+        row.DoOnClickAccept();
+        yield return Step("mail claimed: " + title);
+        ui.CloseUI<UIRewardPopup>();
+        yield return Step("mailbox: " + post.trContent.ChildCount.ToString(CultureInfo.InvariantCulture) + " mail left");
+        ui.CloseUI<UIPostPopup>();
+    }
+
     private IEnumerator IEFlow()
     {
         var ui = UIManager.i;
@@ -103,11 +124,16 @@ public sealed class AccountGallery : Node
         settings.DoOnClickCoupon();
         yield return Step("coupon claimed");
         ui.CloseUI<UIRewardPopup>();
+        yield return IEClaimMail();
         settings.DoOnClickChangeNickName();
         var rename = ui.GetUI<UINicknamePopup>()!;
         rename.uiInputField.Text = "Valkyrie" + Engine!.Random.Next(100, 1000).ToString(CultureInfo.InvariantCulture);
         yield return Step("nickname popup");
+        string before = GameManager.i!.player.nickName;
         rename.DoOnClickChange();
+        // The service checks and renames over a few frames.
+        for (int i = 0; i < 300 && GameManager.i!.player.nickName == before; i++)
+            yield return null;
         yield return Step("nickname now " + GameManager.i!.player.nickName);
         ui.CloseUI<UISettingPopup>();
         ui.ShowUI<UIRankPopup>();

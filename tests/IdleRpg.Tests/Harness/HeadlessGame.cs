@@ -22,18 +22,7 @@ public sealed class HeadlessGame : IDisposable
     public HeadlessGame(int seed, string nickname = "Heroine")
     {
         folder = Path.Combine(Path.GetTempPath(), "IdleRpg-battle-" + Guid.NewGuid().ToString("N"));
-        Host = new HeadlessHost(dataDirectory: folder, startUtc: StartUtc, randomSeed: seed);
-        var host = Host;
-        Library = new EmbeddedLibrary(new EmbeddedLibraryOptions
-        {
-            DataDirectory = folder,
-            SeedDirectory = Repository.PathOf("data", "server"),
-            ChartDirectory = Repository.PathOf("data", "charts"),
-            UtcClock = () => host.Clock.UtcNow,
-        });
-        var library = Library;
-        BackendManager.LibraryFactory = () => library;
-        GameScenes.Register(Host.Engine.Scenes);
+        (Host, Library) = Open(folder, seed);
         Host.LoadScene(SceneNames.Initialize);
         var road = Host.Engine.Scenes.PersistentRoot.AddChild(new RoadPlayer([nickname]));
         Host.StepUntil(() => road.IsDone, "the in-game scene", maxFrames: 60 * 120);
@@ -50,6 +39,22 @@ public sealed class HeadlessGame : IDisposable
     private static IdleRpg.Ui.Framework.IUIPopup? AttendanceShown() =>
         IdleRpg.Ui.Framework.UIManager.Existing?.GetUI(IngameSceneScript.AttendancePopupName) is { ActiveInHierarchy: true } popup ? popup as IdleRpg.Ui.Framework.IUIPopup : null;
 
+    /// <summary>A headless engine at <see cref="StartUtc"/> with the game's scenes, over the embedded service with the shipped seed and charts.</summary>
+    public static (HeadlessHost Host, EmbeddedLibrary Library) Open(string folder, int seed)
+    {
+        var host = new HeadlessHost(dataDirectory: folder, startUtc: StartUtc, randomSeed: seed);
+        var library = new EmbeddedLibrary(new EmbeddedLibraryOptions
+        {
+            DataDirectory = folder,
+            SeedDirectory = Repository.PathOf("data", "server"),
+            ChartDirectory = Repository.PathOf("data", "charts"),
+            UtcClock = () => host.Clock.UtcNow,
+        });
+        BackendManager.LibraryFactory = () => library;
+        GameScenes.Register(host.Engine.Scenes);
+        return (host, library);
+    }
+
     public HeadlessHost Host { get; }
 
     public EmbeddedLibrary Library { get; }
@@ -62,11 +67,14 @@ public sealed class HeadlessGame : IDisposable
 
     public GameManager Game => GameManager.i!;
 
-    public void Dispose()
+    public void Dispose() => Close(Host, Library, folder);
+
+    /// <summary>Ends what <see cref="Open"/> started and removes its folder.</summary>
+    public static void Close(HeadlessHost host, EmbeddedLibrary library, string folder)
     {
-        Host.Engine.Shutdown();
-        Library.Dispose();
-        Host.Dispose();
+        host.Engine.Shutdown();
+        library.Dispose();
+        host.Dispose();
         try { Directory.Delete(folder, recursive: true); }
         catch (IOException) { }
         catch (UnauthorizedAccessException) { }
