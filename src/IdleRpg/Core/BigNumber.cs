@@ -411,6 +411,7 @@ public class BigNumber
 
     // The index of the highest non-zero group, -1 when there is none: three vectors of eight groups
     // from the top, then the lowest three.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static int TopIndex(int[] groups)
     {
         if (groups.Length != MAX || !Vector256.IsHardwareAccelerated)
@@ -727,6 +728,9 @@ public class BigNumber
             result.Clear();
             return true;
         }
+        // Straight to the hot path: a rate (factors stay below 10^9) shifting an integer down one to three groups.
+        if ((uint)(groupExponent + 3) < 3u && !(a.fractionPart > 0f) && MultiplyByRate(a.value, factor, -groupExponent, result))
+            return true;
         MultiplyByFactor(a, factor, groupExponent, result);
         return true;
     }
@@ -814,9 +818,9 @@ public class BigNumber
         StoreLimbs(limbs, count, exponent + groupExponent, result);
     }
 
-    // The hot path of a × rate: an integer a and a product that shifts down by whole groups. The groups
-    // go through in limbs of three (base 10^9), so the carry chain is a third as long. A limb is read
-    // before any result group at or below it is written, so result may be a.
+    // An integer a and a product that shifts down by whole groups. The groups go through in limbs of three
+    // (base 10^9), so the carry chain is a third as long. A limb is read before any result group at or below
+    // it is written, so result may be a.
     private static void MultiplyShiftingDown(int[] source, ulong factor, int shift, BigNumber result)
     {
         var target = result.value;
@@ -824,38 +828,6 @@ public class BigNumber
         ulong carry = 0;
         double below = 0;
         int at = 0;
-        // A rate's product shifts down by one to three groups: the lowest limb splits at the point at once.
-        // Its part below is k / 10^(3 × shift) with k under 10^9, so one division gives the same float as
-        // adding the groups in one by one (no such fraction lies near enough to a float's rounding edge).
-        if ((uint)(shift - 1) < 3u && length > 0)
-        {
-            ulong t = ((ulong)source[0] + (ulong)source[1] * 1000 + (ulong)source[2] * 1_000_000) * factor;
-            carry = t / LimbBase;
-            uint limb = (uint)(t - carry * LimbBase);
-            switch (shift)
-            {
-                case 1:
-                {
-                    uint high = limb / 1000;
-                    below = (limb - high * 1000) / 1e3;
-                    uint top = high / 1000;
-                    target[0] = (int)(high - top * 1000);
-                    target[1] = (int)top;
-                    break;
-                }
-                case 2:
-                {
-                    uint top = limb / 1_000_000;
-                    below = (limb - top * 1_000_000) / 1e6;
-                    target[0] = (int)top;
-                    break;
-                }
-                default:
-                    below = limb / 1e9;
-                    break;
-            }
-            at = 3;
-        }
         for (; at < length; at += 3)
         {
             ulong limb = (ulong)source[at] + (ulong)source[at + 1] * 1000 + (ulong)source[at + 2] * 1_000_000;
@@ -883,6 +855,110 @@ public class BigNumber
         for (; at < shift; at++)
             below *= 0.001;
         SetProductFraction(result, (float)below);
+    }
+
+    // The hot path of a × rate: a rate's product shifts down by one to three groups. Every limb but the top
+    // lands inside the 27 groups, and the top one is written even when it is zero, so the only branches are
+    // the loop's and the rate's shift. The lowest limb splits at the point at once: its part below is
+    // k / 10^(3 × shift) with k under 10^9, so one division gives the same float as adding the groups in one
+    // by one (no such fraction lies near enough to a float's rounding edge).
+    // False, and nothing written, for a zero or a number whose groups are not the usual 27.
+    private static bool MultiplyByRate(int[] source, ulong factor, int shift, BigNumber result)
+    {
+        int length = TopIndex(source) + 1;
+        if (length == 0 || source.Length != MAX || result.value.Length != MAX)
+            return false;
+        // Every group above the product's top is zero: into a number of its own that is four stores now; in
+        // place the groups there are already the source's zeros above its top.
+        if (!ReferenceEquals(source, result.value))
+            ClearGroups(result.value);
+        ref int from = ref MemoryMarshal.GetArrayDataReference(source);
+        ref int into = ref MemoryMarshal.GetArrayDataReference(result.value);
+        ulong t = PackLimb(ref from) * factor;
+        ulong carry = t / LimbBase;
+        uint lowest = (uint)(t - carry * LimbBase);
+        double below;
+        switch (shift)
+        {
+            case 1:
+                below = (lowest % 1000) / 1e3;
+                uint high = lowest / 1000;
+                into = (int)(high % 1000);
+                Unsafe.Add(ref into, 1) = (int)(high / 1000);
+                break;
+            case 2:
+                below = (lowest % 1_000_000) / 1e6;
+                into = (int)(lowest / 1_000_000);
+                break;
+            default:
+                below = lowest / 1e9;
+                break;
+        }
+        int at = 3;
+        for (; at < length; at += 3)
+        {
+            t = PackLimb(ref Unsafe.Add(ref from, at)) * factor + carry;
+            carry = t / LimbBase;
+            SplitLimb(ref Unsafe.Add(ref into, at - shift), (uint)(t - carry * LimbBase));
+        }
+        // The carry is below 10^9: one more limb, the top, then zeros.
+        int top = at - shift;
+        if (top <= MAX - 3)
+            SplitLimb(ref Unsafe.Add(ref into, top), (uint)carry);
+        else
+        {
+            // The 26th or 27th group: what would land past the 27th must be zero, or the product saturates.
+            uint last = (uint)carry;
+            if (last >= (top == MAX - 2 ? 1_000_000u : 1000u))
+            {
+                SaturateProduct(result, below);
+                return true;
+            }
+            if (top == MAX - 2)
+            {
+                Unsafe.Add(ref into, MAX - 2) = (int)(last % 1000);
+                Unsafe.Add(ref into, MAX - 1) = (int)(last / 1000);
+            }
+            else
+                Unsafe.Add(ref into, MAX - 1) = (int)last;
+        }
+        SetProductFraction(result, (float)below);
+        return true;
+    }
+
+    // The 27 groups zeroed with four overlapping vector stores, rather than a general clear of any length.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void ClearGroups(int[] groups)
+    {
+        if (!Vector256.IsHardwareAccelerated)
+        {
+            Array.Clear(groups);
+            return;
+        }
+        ref int start = ref MemoryMarshal.GetArrayDataReference(groups);
+        Vector256<int>.Zero.StoreUnsafe(ref start);
+        Vector256<int>.Zero.StoreUnsafe(ref start, 8);
+        Vector256<int>.Zero.StoreUnsafe(ref start, 16);
+        Vector256<int>.Zero.StoreUnsafe(ref start, MAX - 8);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static ulong PackLimb(ref int groups) =>
+        (ulong)groups + (ulong)Unsafe.Add(ref groups, 1) * 1000 + (ulong)Unsafe.Add(ref groups, 2) * 1_000_000;
+
+    // A limb below 10^9 into its three groups with one multiplication: limb / 10^6 as a fixed-point number with
+    // 52 bits after the point (rounded up: over every limb the error stays below 2^-22); its whole part is the
+    // top group, and each next group is the whole part of the fraction times 1000.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void SplitLimb(ref int groups, uint limb)
+    {
+        const ulong Fraction = (1UL << 52) - 1;
+        ulong top = limb * 4_503_599_628UL;
+        ulong middle = (top & Fraction) * 1000;
+        ulong low = (middle & Fraction) * 1000;
+        Unsafe.Add(ref groups, 2) = (int)(top >> 52);
+        Unsafe.Add(ref groups, 1) = (int)(middle >> 52);
+        groups = (int)(low >> 52);
     }
 
     // Writes a limb's three groups at result group `to` upwards; groups below the point go into the

@@ -108,10 +108,9 @@ public static class CustomMath
         ulong digits = Seven(f, out int k);
         // floor(k / 3) for either sign; the remainder 0..2 becomes a factor of 1, 10 or 100.
         groupExponent = (k + 51) / 3 - 17;
-        return digits * GroupScale[k - 3 * groupExponent];
+        // 1, 10 or 100 for a remainder of 0, 1 or 2, out of the bytes of one constant: no table to load.
+        return digits * ((0x64_0A_01UL >> (8 * (k - 3 * groupExponent))) & 0xFF);
     }
-
-    private static readonly ulong[] GroupScale = [1, 10, 100];
 
     /// <summary>The seven digits of a finite float's seven-digit text ("G7") and the power of ten of the last,
     /// value = ±digits × 10^k with 10^6 ≤ digits &lt; 10^7 (0 for zero), worked out on integers: the float's
@@ -121,35 +120,19 @@ public static class CustomMath
     private static uint Seven(float f, out int k)
     {
         uint bits = BitConverter.SingleToUInt32Bits(f) & 0x7FFF_FFFF;
-        uint biased = bits >> 23;
-        ulong m = bits & 0x7F_FFFF;
-        int e = -149;
-        if (biased != 0)
+        // The usual multipliers, 10^-11 to 10^7: the float's binade names its power of ten but for one
+        // boundary, so one table row and one comparison give value × 10^-k = m × 5^-k / 2^shift, in 64 bits.
+        ref readonly Binade binade = ref Binades[bits >> 23];
+        ulong m = (bits & 0x7F_FFFF) | 0x80_0000;
+        bool upper = m >= binade.Boundary;
+        ulong five = upper ? binade.Five1 : binade.Five0;
+        if (five != 0)
         {
-            if (biased == 0xFF)
-                throw new ArgumentOutOfRangeException(nameof(f), f, "A float without decimal digits (NaN or infinity) cannot enter a BigNumber.");
-            m |= 0x80_0000;
-            e = (int)biased - 150;
-        }
-        else if (m == 0)
-        {
-            k = 0;
-            return 0;
-        }
-        // 2^(top - 1) <= value < 2^top, so its power of ten is floor(top × log10 2) or one less (1233 / 4096
-        // is log10 2 closely enough over a float's range); one comparison with that power settles it.
-        int top = e + 64 - BitOperations.LeadingZeroCount(m);
-        int power = (top * 1233) >> 12;
-        power -= (double)BitConverter.UInt32BitsToSingle(bits) < Pow10Double[power - MinPower] ? 1 : 0;
-        k = power - 6;
-        int shift = k - e;
-        // The usual multipliers: value × 10^-k = m × 5^-k / 2^shift, in 64 bits and a right shift.
-        if ((uint)-k < (uint)Pow5Small.Length && (uint)(shift - 1) < 63u)
-        {
-            ulong n = m * Pow5Small[-k];
-            ulong q = n >> shift, rest = n - (q << shift), half = 1UL << (shift - 1);
-            // Up above a half, and at a half when the digit is odd: rest + (q & 1) > half, without a branch.
-            q += rest + (q & 1) > half ? 1UL : 0UL;
+            int shift = upper ? binade.Shift1 : binade.Shift0;
+            k = binade.K0 + (upper ? 1 : 0);
+            ulong n = m * five;
+            // Rounded half to even: half less one, and one more when the digit kept is odd, then the shift.
+            ulong q = (n + ((1UL << (shift - 1)) - 1) + ((n >> shift) & 1)) >> shift;
             if (q == 10_000_000)
             {
                 q = 1_000_000;
@@ -157,12 +140,104 @@ public static class CustomMath
             }
             return (uint)q;
         }
-        return SevenWide(m, e, ref k);
+        // k comes back in the top half, so that it never has to live in memory on the usual path.
+        ulong wide = SevenOther(bits);
+        k = (int)(wide >> 32);
+        return (uint)wide;
     }
 
-    // Every other float: very small or large ones, and whole numbers of seven digits.
+    // Zero, NaN, infinity, subnormals and floats outside the table's range. The digits are in the low half of
+    // the answer, their power of ten in the high half.
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private static uint SevenWide(ulong m, int e, ref int k)
+    private static ulong SevenOther(uint bits)
+    {
+        uint biased = bits >> 23;
+        ulong m = bits & 0x7F_FFFF;
+        int e = -149;
+        if (biased != 0)
+        {
+            if (biased == 0xFF)
+            {
+                float f = BitConverter.UInt32BitsToSingle(bits);
+                throw new ArgumentOutOfRangeException(nameof(f), f, "A float without decimal digits (NaN or infinity) cannot enter a BigNumber.");
+            }
+            m |= 0x80_0000;
+            e = (int)biased - 150;
+        }
+        else if (m == 0)
+            return 0;
+        // 2^(top - 1) <= value < 2^top, so its power of ten is floor(top × log10 2) or one less (1233 / 4096
+        // is log10 2 closely enough over a float's range); one comparison with that power settles it.
+        int top = e + 64 - BitOperations.LeadingZeroCount(m);
+        int power = (top * 1233) >> 12;
+        power -= (double)BitConverter.UInt32BitsToSingle(bits) < Pow10Double[power - MinPower] ? 1 : 0;
+        return SevenWide(m, e, power - 6);
+    }
+
+    // One row per binary exponent of a float: below Boundary (the mantissa, with its leading bit, of the next
+    // power of ten in the binade; 2^24 when there is none) the value's power of ten gives k = K0, from it on
+    // K0 + 1; Five0/Five1 are 5^-k for each and Shift0/Shift1 the right shift to seven digits, or 0 when that
+    // k needs the general path.
+    private readonly struct Binade(ulong five0, ulong five1, uint boundary, sbyte k0, byte shift0, byte shift1)
+    {
+        public readonly ulong Five0 = five0, Five1 = five1;
+        public readonly uint Boundary = boundary;
+        public readonly sbyte K0 = k0;
+        public readonly byte Shift0 = shift0, Shift1 = shift1;
+    }
+
+    private static Binade[] MakeBinades()
+    {
+        var rows = new Binade[256];
+        // Binade 0 (zero and subnormals) and 255 (NaN, infinity) keep the general path.
+        for (int biased = 1; biased < 255; biased++)
+        {
+            // value = m × 2^e with 2^23 <= m < 2^24: the power of ten of its smallest value, exactly.
+            int e = biased - 150;
+            int power = (int)Math.Floor((e + 23) * Math.Log10(2));
+            while (Ratio(power + 1, e + 23) <= 0)
+                power++;
+            while (Ratio(power, e + 23) > 0)
+                power--;
+            // The first mantissa at or above the next power of ten; 2^24 when that lies in a higher binade.
+            BigInteger first = Ceiling(power + 1, e);
+            uint boundary = first >= 1 << 24 ? 1u << 24 : (uint)first;
+            int k0 = power - 6;
+            var (five0, shift0) = Usual(k0, e);
+            var (five1, shift1) = Usual(k0 + 1, e);
+            rows[biased] = new Binade(five0, five1, boundary, (sbyte)k0, shift0, shift1);
+        }
+        return rows;
+    }
+
+    // 10^ten / 2^two compared with 1 (below 0, 0, above 0), and rounded up.
+    private static int Ratio(int ten, int two)
+    {
+        var (numerator, denominator) = Fraction(ten, two);
+        return numerator.CompareTo(denominator);
+    }
+
+    private static BigInteger Ceiling(int ten, int two)
+    {
+        var (numerator, denominator) = Fraction(ten, two);
+        return (numerator + denominator - 1) / denominator;
+    }
+
+    private static (BigInteger, BigInteger) Fraction(int ten, int two) =>
+        (BigInteger.Pow(10, Math.Max(ten, 0)) * BigInteger.Pow(2, Math.Max(-two, 0)),
+         BigInteger.Pow(10, Math.Max(-ten, 0)) * BigInteger.Pow(2, Math.Max(two, 0)));
+
+    // 5^-k and the shift of value × 10^-k = m × 5^-k / 2^(k - e) when both fit the usual path, else (0, 0).
+    private static (ulong, byte) Usual(int k, int e)
+    {
+        int shift = k - e;
+        return (uint)-k < (uint)Pow5Small.Length && (uint)(shift - 1) < 63u ? (Pow5Small[-k], (byte)shift) : (0, 0);
+    }
+
+    // Every other float: very small or large ones, and whole numbers of seven digits. The digits are in the
+    // low half of the answer, their power of ten in the high half.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static ulong SevenWide(ulong m, int e, int k)
     {
         ulong q;
         bool roundUp;
@@ -181,7 +256,7 @@ public static class CustomMath
             q = 1_000_000;
             k++;
         }
-        return (uint)q;
+        return q | (ulong)(uint)k << 32;
     }
 
     // floor(m × 2^e / 10^k), and whether the rest rounds it up (above a half, or a half on an odd digit).
@@ -222,6 +297,9 @@ public static class CustomMath
 
     // 5^n for every power a float's digits need: 10^-51 for the smallest float, 10^32 for the largest.
     private static readonly UInt128[] Pow5Wide = MakePow5Wide(52);
+
+    // After the powers of five it is made from.
+    private static readonly Binade[] Binades = MakeBinades();
 
     private static UInt128[] MakePow5Wide(int count)
     {

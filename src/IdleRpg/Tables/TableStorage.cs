@@ -9,9 +9,10 @@ public sealed class TableStorage
 {
     private readonly OrderedDictionary<int, TableData> rowsById = new();
 
-    // Opening moments parsed once; null = always open. A bad date is kept and reported at look-up.
-    private readonly List<DateTime?> openMoments = new();
-    private readonly List<string?> badDates = new();
+    // Opening moments parsed once, by row index; null = always open. A bad date is kept and reported at
+    // look-up. Most charts have neither: the lists are made at the first row that needs them.
+    private List<DateTime?>? openMoments;
+    private List<string?>? badDates;
 
     // The open rows of one game-clock day: the set only changes at 00:00.
     private DateTime cachedDay = DateTime.MinValue;
@@ -54,6 +55,8 @@ public sealed class TableStorage
             this.storage = storage;
             utf8 = ArrayPool<byte>.Shared.Rent(Encoding.UTF8.GetByteCount(data));
             length = Encoding.UTF8.GetBytes(data, utf8);
+            // A row is an object: the count of "{" is the most rows there can be, so the look-up is sized once.
+            storage.rowsById.EnsureCapacity(storage.rowsById.Count + utf8.AsSpan(0, length).Count((byte)'{'));
         }
 
         public override TableStorage Storage => storage;
@@ -132,22 +135,24 @@ public sealed class TableStorage
     {
         if (!rowsById.TryAdd(row.dataId, row))
             throw new ChartDataException(ChartName, index, row.dataId, "dataId", $"duplicate dataId {row.dataId}");
-        if (string.IsNullOrWhiteSpace(row.openDate))
+        if (!string.IsNullOrWhiteSpace(row.openDate))
         {
-            openMoments.Add(null);
-            badDates.Add(null);
-        }
-        else if (ChartDate.TryParse(row.openDate, out var moment))
-        {
-            openMoments.Add(moment);
-            badDates.Add(null);
-        }
-        else
-        {
-            openMoments.Add(null);
-            badDates.Add(row.openDate);
+            int at = rowsById.Count - 1;
+            if (ChartDate.TryParse(row.openDate, out var moment))
+                Put(ref openMoments, at, moment);
+            else
+                Put(ref badDates, at, row.openDate);
         }
         cachedOpen = null;
+    }
+
+    // Sets a row's entry, the rows before it that have none reading as null.
+    private static void Put<T>(ref List<T?>? list, int at, T value)
+    {
+        list ??= new List<T?>();
+        while (list.Count < at)
+            list.Add(default);
+        list.Add(value);
     }
 
     public bool HasData(int id) => rowsById.ContainsKey(id);
@@ -171,9 +176,9 @@ public sealed class TableStorage
 
     private bool IsOpenAt(int at, DateTime today)
     {
-        if (badDates[at] is string bad)
+        if (badDates != null && at < badDates.Count && badDates[at] is string bad)
             throw new FormatException($"chart \"{ChartName}\", dataId {rowsById.GetAt(at).Key}, column \"openDate\": \"{bad}\" is not a date");
-        return openMoments[at] is not DateTime moment || moment <= today;
+        return openMoments == null || at >= openMoments.Count || openMoments[at] is not DateTime moment || moment <= today;
     }
 
     internal List<TableData> OpenRows(DateTime today)

@@ -165,4 +165,19 @@ public class ChartStoreTests : IDisposable
         Assert.True(store.HasData<AdBuffLevelData>(1));
         Assert.Throws<FormatException>(() => store.GetData<AdBuffLevelData>(1));
     }
+
+    [Fact]
+    public void Only_the_row_with_the_bad_date_fails_among_rows_with_and_without_dates()
+    {
+        store.ParseChartData<AdBuffLevelData>("""
+            [{"dataId":1,"openDate":""},
+             {"dataId":2,"openDate":"2027-03-10"},
+             {"dataId":3,"openDate":"someday"},
+             {"dataId":4}]
+            """);
+        Assert.NotNull(store.GetData<AdBuffLevelData>(1));
+        Assert.NotNull(store.GetData<AdBuffLevelData>(2));
+        Assert.Throws<FormatException>(() => store.GetData<AdBuffLevelData>(3));
+        Assert.NotNull(store.GetData<AdBuffLevelData>(4));
+    }
 }
