@@ -214,7 +214,10 @@ public abstract class StageManager : WorldObject
     public void ScreenFade(Action onComplete)
     {
         if (curStageData is { } row)
+        {
             stageTitle = Utils.GetLocalizedString(row.titlenameId) + string.Format(InvariantText.Culture, " {0}-{1}", row.chapter, row.description);
+            UIManager.Existing?.OnUpdate(RefreshKeys.UIInsertStage);
+        }
         if (uiFade is null)
         {
             onComplete();

@@ -7,4 +7,5 @@ public static class OutsidePages
     public static string Terms = "https://idlerpg.example/terms";
     public static string Store = "https://idlerpg.example/store";
     public static string Lounge = "https://idlerpg.example/lounge";
+    public static string CommunityChat = "https://idlerpg.example/community-chat";
 }

@@ -40,6 +40,8 @@ public static class RefreshKeys
     public const string UIInvenItem = nameof(UIInvenItem);
     /// <summary>The weapon-costume view listens under this one.</summary>
     public const string UIInventory = nameof(UIInventory);
+    /// <summary>The main screen shows the stage-title banner with the stage controller's title.</summary>
+    public const string UIInsertStage = nameof(UIInsertStage);
     public const string UIItem = nameof(UIItem);
     public const string UIItemDetail = nameof(UIItemDetail);
     public const string UIMaterialItem = nameof(UIMaterialItem);

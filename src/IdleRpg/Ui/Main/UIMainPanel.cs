@@ -16,6 +16,7 @@ public partial class UIMainPanel : UIPanel, IUIWindow
 {
     public const float TopBarHeight = 132f;
     public const float GuideY = 262f;
+    public const float InsertStageY = 470f;
 
     public readonly Label uiName;
     public readonly UIResource uiGold;
@@ -25,6 +26,7 @@ public partial class UIMainPanel : UIPanel, IUIWindow
     public readonly UIBossInfo bossInfo;
     public readonly UIMainMenu mainMenu;
     public readonly UIGuide guide;
+    public readonly UIInsertStage insertStage;
     public readonly UISubmenuButton submenuButton;
 
     public UIMainPanel() : base(nameof(UIMainPanel))
@@ -52,10 +54,13 @@ public partial class UIMainPanel : UIPanel, IUIWindow
             (stageInfo = new UIStageInfo { Anchor = new Vector2(0.5f, 0f), Pivot = new Vector2(0.5f, 0f), Position = new Vector2(0, TopBarHeight + 6) }),
             (bossInfo = new UIBossInfo()),
             (mainMenu = new UIMainMenu()),
+            (insertStage = new UIInsertStage { Anchor = new Vector2(0.5f, 0f), Position = new Vector2(0, InsertStageY) }),
+            new RefreshListener(RefreshKeys.UIInsertStage, ShowInsertStage) { RefreshOnShow = false },
             (guide = new UIGuide { Anchor = new Vector2(1f, 0f), Pivot = new Vector2(1f, 0f), Position = new Vector2(-8, GuideY) }),
             new RefreshListener(RefreshKeys.UIBossInfo, SyncBossBar),
             new RefreshListener(RefreshKeys.UIProfile, SetProfile));
         bossInfo.SetActive(false);
+        insertStage.SetActive(false);
         MainGuideMarks.Place(mainMenu, stageInfo);
     }
 
@@ -74,6 +79,16 @@ public partial class UIMainPanel : UIPanel, IUIWindow
     }
 
     protected override void OnDisable() => SoundManager.i?.maskLayer(SoundLayer.Ingame);
+
+    /// <summary>The stage-title banner of a stage start, over the battle's fade.</summary>
+    public void ShowInsertStage()
+    {
+        if (StageManager.i is not { } stage || stage.stageTitle.Length == 0)
+            return;
+        insertStage.Setup(stage.stageTitle);
+        insertStage.SetActive(false);
+        insertStage.SetActive(true);
+    }
 
     public void SetProfile() => uiName.Text = GameManager.i?.player?.nickName ?? "";
 

@@ -87,9 +87,6 @@ public class UISubmenu : FullCanvas, IUIWindow
         yield return (nameof(DoOnClickGameExit), "Quit", DoOnClickGameExit);
     }
 
-    /// <summary>The community chat's invitation page.</summary>
-    public const string CommunityUrl = "https://example.invalid/idlerpg-community";
-
     public string GetName() => nameof(UISubmenu);
 
     public UiLayer WindowLayer => UiLayer.Panels;
@@ -214,7 +211,7 @@ public class UISubmenu : FullCanvas, IUIWindow
             Open("UICheatPopup");
     }
 
-    public void DoOnClickDiscord() => IdleRpg.Engine.App.OpenUrl(CommunityUrl);
+    public void DoOnClickDiscord() => IdleRpg.Engine.App.OpenUrl(OutsidePages.CommunityChat);
 
     public void DoOnClickNotice()
     {

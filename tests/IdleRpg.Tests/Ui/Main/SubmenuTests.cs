@@ -57,6 +57,15 @@ public class SubmenuTests
     }
 
     [Fact]
+    public void The_community_entry_opens_the_community_chat_page()
+    {
+        using var g = new HeadlessGame(seed: 14);
+        var ui = Open(g);
+        ui.Click("UISubmenu/DoOnClickDiscord");
+        Assert.Equal([IdleRpg.Core.OutsidePages.CommunityChat], g.Host.Engine.App.OpenedUrls);
+    }
+
+    [Fact]
     public void Manual_save_answers_once_then_refuses_during_its_cool_down_and_the_back_key_slides_the_menu_away()
     {
         using var g = new HeadlessGame(seed: 13);
