@@ -64,37 +64,51 @@ public partial class GameManager
         }
         equipmentProficiency.InitEquipmentProficiency();
         for (int part = 1; part <= 3; part++)
-            InsertProficiencyRow((EquipParts)part, null);
+            InsertProficiencyRow((EquipParts)part, null, null);
     }
 
-    /// <summary>One level more for a part; a part without a row gets it inserted now. False at the last level.</summary>
-    public bool EquipmentProficiencyLevelup(EquipParts parts)
+    /// <summary>
+    /// One level more for a part; false at the last level. A part without its row gets it inserted at the new
+    /// level and is raised only once that is stored: the call answers false then (also while the insert is on
+    /// its way) and onRaised runs with the raise, so a level a restart would not find is never raised, nor paid
+    /// for by the screen, which pays in onRaised.
+    /// </summary>
+    public bool EquipmentProficiencyLevelup(EquipParts parts, Action? onRaised = null)
     {
         var record = equipmentProficiency.GetEquipmentProficiencyInfo(parts);
-        if (record.level + 1 > equipmentProficiency.GetMaxLevl(parts))
+        int level = record.level + 1;
+        if (level > equipmentProficiency.GetMaxLevl(parts))
             return false;
-        record.SetLevel(record.level + 1);
-        // While the part's first row is on its way, the new level waits in the change set for it.
         if (record.InDate.Length > 0)
         {
+            record.SetLevel(level);
             UpdateServerData(true, false, [ServerTableName.UserEquipmentProficiency]);
             SetOptionStats();
+            onRaised?.Invoke();
+            return true;
         }
-        else if (!InsertProficiencyRow(parts, SetOptionStats))
+        var after = new Dictionary<string, object> { ["level"] = level };
+        InsertProficiencyRow(parts, after, () =>
+        {
+            record.SetLevel(level);
+            record.RemoveSentColumns(after);
             SetOptionStats();
-        return true;
+            onRaised?.Invoke();
+        });
+        return false;
     }
 
-    /// <summary>False when nothing was sent: the part has its row or its insert is on its way.</summary>
-    private bool InsertProficiencyRow(EquipParts parts, Action? onStored)
+    /// <summary>Inserts a part's row with its pending columns and the given ones; nothing when it has its row or its insert is on its way.</summary>
+    private void InsertProficiencyRow(EquipParts parts, Dictionary<string, object>? columns, Action? onStored)
     {
         var record = equipmentProficiency.GetEquipmentProficiencyInfo(parts);
-        return RecordInserts.Insert(record, new Dictionary<string, object> { ["equipmentType"] = (int)parts }, stored =>
+        var keys = new Dictionary<string, object>(columns ?? []) { ["equipmentType"] = (int)parts };
+        RecordInserts.Insert(record, keys, stored =>
         {
             if (stored)
                 onStored?.Invoke();
             else
-                Log.Warning($"UserEquipmentProficiency: inserting part {(int)parts} failed; its next level-up inserts it again");
+                Log.Warning($"UserEquipmentProficiency: inserting part {(int)parts} failed; nothing was raised, its next level-up inserts it again");
         });
     }
 

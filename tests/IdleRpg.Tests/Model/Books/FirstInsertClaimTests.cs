@@ -43,7 +43,10 @@ public class FirstInsertClaimTests : ServiceBookTest
             new { dataId = 4, gachaType = 4, level = 1, gachaFileId = "x" })
         .Add<ShopData>(new { dataId = Product, category = 2, costType = 1, costRefId = 2, costRefValue = Price, rewardTypes = "1", rewardRefIds = "1", rewardRefValues = "10" })
         .Add<DungeonData>(new { dataId = 1, stageType = 1, maxEnterCount = 1, costType = 1, costRefId = 2, costRefCount = Price })
-        .Add<DungeonLevelData>(new { dataId = 1, stageType = 1, stageId = 1001, level = 1 });
+        .Add<DungeonLevelData>(new { dataId = 1, stageType = 1, stageId = 1001, level = 1 })
+        .Add<EquipmentProficiencyData>(Enumerable.Range(1, 4).SelectMany(part => Enumerable.Range(0, 3)
+            .Select(level => (object)new { dataId = part * 100 + level, equipmentType = part, level, addDefalutStatType = 1, addDefalutStatValue = level * 1f })).ToArray())
+        .Add<StatsOptionData>();
 
     public FirstInsertClaimTests()
     {
@@ -129,7 +132,7 @@ public class FirstInsertClaimTests : ServiceBookTest
         Assert.Equal(expected, granted);
     }
 
-    public static TheoryData<string> Payments => new() { "gacha", "shop", "dungeon" };
+    public static TheoryData<string> Payments => new() { "gacha", "shop", "dungeon", "proficiency" };
 
     private void LoadPaid(string claim, bool first)
     {
@@ -142,13 +145,18 @@ public class FirstInsertClaimTests : ServiceBookTest
             case "shop":
                 Game.InitShop(first ? "[]" : StoredRows(ServerTableName.UserShopInfo));
                 break;
+            case "proficiency":
+                Game.InitEquipmentProficiency(first ? "[]" : StoredRows(ServerTableName.UserEquipmentProficiency));
+                Service.Settle();
+                break;
             default:
                 Game.InitDungeonData(first ? "[]" : StoredRows(ServerTableName.UserDungeonInfo));
                 break;
         }
     }
 
-    // A draw, a purchase, or a run of the dungeon twice (its one free entry, then a paid one).
+    // A draw, a purchase, a run of the dungeon twice (its one free entry, then a paid one), or a proficiency
+    // level that the screen pays for once it is raised.
     private void Pay(string claim)
     {
         switch (claim)
@@ -158,6 +166,9 @@ public class FirstInsertClaimTests : ServiceBookTest
                 break;
             case "shop":
                 Game.BuyItem(Product, 1, null);
+                break;
+            case "proficiency":
+                Game.EquipmentProficiencyLevelup(EquipParts.Shield, () => Game.UseCost(new CostData(ItemType.Resource, Defines.FREE_CRISTAL_ID, Price), 1));
                 break;
             default:
                 Game.EnterTheDungeon(StageType.GoldDungeon, 1);
@@ -172,6 +183,7 @@ public class FirstInsertClaimTests : ServiceBookTest
     {
         "gacha" => ServerTableName.UserGachaInfo,
         "shop" => ServerTableName.UserShopInfo,
+        "proficiency" => ServerTableName.UserEquipmentProficiency,
         _ => ServerTableName.UserDungeonInfo,
     };
 
@@ -206,7 +218,8 @@ public class FirstInsertClaimTests : ServiceBookTest
         SaveAll();
         var after = Stored(claim);
         Assert.Equal(Held - Price, after.Crystal);
-        Assert.Equal(1, after.Rows);
+        // A first start inserts the first three proficiency parts' rows by itself.
+        Assert.Equal(claim == "proficiency" ? 4 : 1, after.Rows);
         switch (claim)
         {
             case "gacha":
@@ -216,6 +229,9 @@ public class FirstInsertClaimTests : ServiceBookTest
             case "shop":
                 Assert.Equal("10", after.Gold);
                 Assert.Equal(1, StoredRowList(ServerTableName.UserShopInfo)[0].GetProperty("buyCount").GetInt32());
+                break;
+            case "proficiency":
+                Assert.Equal(1, StoredRowList(ServerTableName.UserEquipmentProficiency).Single(r => r.GetProperty("equipmentType").GetInt32() == 4).GetProperty("level").GetInt32());
                 break;
             default:
                 Assert.Equal(2, StoredRowList(ServerTableName.UserDungeonInfo)[0].GetProperty("clearCount").GetInt32());

@@ -29,8 +29,12 @@ public class ProficiencyAndCollectionTests : ServiceBookTest
         Assert.Equal(10, Game.equipmentProficiency.GetMaxLevl(EquipParts.Shield));
         Assert.Null(Game.equipmentProficiency.GetTableData(EquipParts.Shield, 11));
 
-        Assert.True(Game.EquipmentProficiencyLevelup(EquipParts.Shield));
+        // Its first level is raised once the row holding it is stored.
+        int raised = 0;
+        Assert.False(Game.EquipmentProficiencyLevelup(EquipParts.Shield, () => raised++));
+        Assert.Equal((0, 0), (shield.level, raised));
         Service.Settle();
+        Assert.Equal((1, 1), (shield.level, raised));
         Assert.Equal([1, 2, 3, 4], StoredParts());
         Assert.Equal(1, StoredRowList(ServerTableName.UserEquipmentProficiency).Single(r => r.GetProperty("equipmentType").GetInt32() == 4).GetProperty("level").GetInt32());
         Assert.Empty(shield.GetUpdateData());
@@ -42,12 +46,15 @@ public class ProficiencyAndCollectionTests : ServiceBookTest
     }
 
     [Fact]
-    public void A_level_up_while_the_first_row_is_on_its_way_counts_at_once_and_is_saved_after_the_reply()
+    public void A_level_up_while_the_first_row_is_on_its_way_is_refused_and_works_once_it_is_stored()
     {
         Game.InitEquipmentProficiency("[]");
-        Assert.True(Game.EquipmentProficiencyLevelup(EquipParts.Weapon));
-        Assert.Equal(1f, Game.characterData.optionStats.atk);
+        int raised = 0;
+        Assert.False(Game.EquipmentProficiencyLevelup(EquipParts.Weapon, () => raised++));
         Service.Settle();
+        Assert.Equal(0, Game.equipmentProficiency.GetEquipmentProficiencyInfo(EquipParts.Weapon).level);
+        Assert.True(Game.EquipmentProficiencyLevelup(EquipParts.Weapon, () => raised++));
+        Assert.Equal((1, 1f), (raised, Game.characterData.optionStats.atk));
         SaveAll();
         Assert.Equal(1, StoredRowList(ServerTableName.UserEquipmentProficiency).Single(r => r.GetProperty("equipmentType").GetInt32() == 1).GetProperty("level").GetInt32());
     }
@@ -59,9 +66,10 @@ public class ProficiencyAndCollectionTests : ServiceBookTest
         Game.InitEquipmentProficiency("[]");
         Service.Settle();
         Assert.Empty(StoredParts());
-        Game.EquipmentProficiencyLevelup(EquipParts.Armor);
+        Assert.False(Game.EquipmentProficiencyLevelup(EquipParts.Armor));
         Service.Settle();
         Assert.Equal([2], StoredParts());
+        Assert.Equal(1, Assert.Single(StoredRowList(ServerTableName.UserEquipmentProficiency)).GetProperty("level").GetInt32());
     }
 
     [Fact]
