@@ -110,4 +110,21 @@ public class SkillDamageTests : SkillFixture
         }
         Assert.Equal(new HashSet<string?> { "play", "play2" }, seen);
     }
+
+    [Fact]
+    public void A_landed_hit_shows_a_spark_above_the_unit_that_goes_back_to_the_pool()
+    {
+        var spark = ((SkillEffectObject)skills.GetEffectObject("fx_fire")!.Create()).FindChild<SkillDamageBehaviour>()!.goHitEffect!;
+        var c = new SkillDamageBehaviour { goHitEffect = spark };
+        view.AddChild(c);
+        var target = Target("m");
+        target.WorldPoint = new System.Numerics.Vector2(1f, 0f);
+        c.Setup(hero, [target], 1f, 1);
+        c.Hit();
+        var shown = Assert.Single(view.Children.OfType<SkillHitEffect>());
+        Assert.InRange(shown.WorldPoint.X, 0.8f, 1.2f);
+        Assert.InRange(shown.WorldPoint.Y, 0.5f, 0.75f);
+        StepSeconds(0.5f);
+        Assert.Contains(shown, IdleRpg.Core.ResourceManager.i!.objectPool[spark.Name]);
+    }
 }

@@ -13,7 +13,7 @@ public static class SkillEffectTemplates
 {
     public const string Resource = "IdleRpg.data.templates.skill_effects.json";
 
-    private sealed record Entry(string Name, RigData Rig, Dictionary<string, Color> Palette, bool Passive, string Carrier, string[] Random);
+    private sealed record Entry(string Name, RigData Rig, Dictionary<string, Color> Palette, bool Passive, string Carrier, string[] Random, NodeTemplate? Hit);
 
     private static readonly Lazy<List<Entry>> entries = new(Load);
 
@@ -30,15 +30,13 @@ public static class SkillEffectTemplates
     private static Node Create(Entry e)
     {
         SkillEffectObject fx = e.Passive ? new PassiveSkillObject() : new ActiveSkillObject();
-        var anim = new RigAnimator(e.Rig);
-        foreach (var (key, colour) in e.Palette)
-            anim.Palette[key] = colour;
+        var anim = Animator(e.Rig, e.Palette);
         fx.SetClip(anim);
         fx.SortingOrder = 50;
         switch (e.Carrier)
         {
-            case "skill": fx.AddChild(new SkillDamageBehaviour()); break;
-            case "monster": fx.AddChild(new MonsterSkillDamageBehaviour()); break;
+            case "skill": fx.AddChild(new SkillDamageBehaviour { goHitEffect = e.Hit }); break;
+            case "monster": fx.AddChild(new MonsterSkillDamageBehaviour { goHitEffect = e.Hit }); break;
         }
         if (e.Random.Length > 0)
             fx.AddChild(new SkillRandomAnimation { animations = e.Random, skeletonAnimation = anim });
@@ -54,29 +52,55 @@ public static class SkillEffectTemplates
         const string source = "data/templates/skill_effects.json";
         var rigs = RigLibrary.Parse(json, source);
         using var doc = JsonDocument.Parse(json);
+        // The sparks on struck units: one shared template each, so their copies pool under one name.
+        var sparks = new Dictionary<string, NodeTemplate>(StringComparer.Ordinal);
+        if (doc.RootElement.TryGetProperty("hitEffects", out var hitEffects))
+            foreach (var el in hitEffects.EnumerateArray())
+            {
+                var (name, rig, palette) = Look(el, rigs, source);
+                sparks[name] = new NodeTemplate(name, () => new SkillHitEffect(Animator(rig, palette)));
+            }
         var list = new List<Entry>();
         foreach (var el in doc.RootElement.GetProperty("effects").EnumerateArray())
         {
-            string name = el.GetProperty("name").GetString() ?? throw new RigDataException($"{source}: an effect has no \"name\"");
-            string rigName = el.GetProperty("rig").GetString() ?? "";
-            if (!rigs.TryGetValue(rigName, out var rig))
-                throw new RigDataException($"{source}: effect \"{name}\" names the unknown rig \"{rigName}\"");
-            var palette = new Dictionary<string, Color>(StringComparer.Ordinal);
-            if (el.TryGetProperty("palette", out var pal))
-                foreach (var p in pal.EnumerateObject())
-                    palette[p.Name] = Color.TryParseHex(p.Value.GetString(), out var c) ? c
-                        : throw new RigDataException($"{source}: effect \"{name}\" has the bad colour \"{p.Value.GetString()}\"");
-            foreach (var skin in rig.Skins.Values)
-                foreach (var att in skin.Attachments.Values)
-                    if (att.Color.StartsWith('$') && !palette.ContainsKey(att.Color))
-                        throw new RigDataException($"{source}: effect \"{name}\" gives no colour for \"{att.Color}\" of its rig");
+            var (name, rig, palette) = Look(el, rigs, source);
+            NodeTemplate? hit = null;
+            if (el.TryGetProperty("hitEffect", out var h) && !sparks.TryGetValue(h.GetString() ?? "", out hit))
+                throw new RigDataException($"{source}: effect \"{name}\" names the unknown hit effect \"{h.GetString()}\"");
             var random = el.TryGetProperty("random", out var r) ? r.EnumerateArray().Select(x => x.GetString() ?? "").ToArray() : [];
             foreach (var clip in random.Append("play"))
                 if (!rig.Clips.ContainsKey(clip))
                     throw new RigDataException($"{source}: effect \"{name}\" plays the clip \"{clip}\" its rig lacks");
             list.Add(new Entry(name, rig, palette, el.TryGetProperty("kind", out var k) && k.GetString() == "passive",
-                el.TryGetProperty("carrier", out var cr) ? cr.GetString() ?? "" : "", random));
+                el.TryGetProperty("carrier", out var cr) ? cr.GetString() ?? "" : "", random, hit));
         }
         return list;
+    }
+
+    // An entry's name, rig and colours; every "$colour" of the rig must be given.
+    private static (string, RigData, Dictionary<string, Color>) Look(JsonElement el, Dictionary<string, RigData> rigs, string source)
+    {
+        string name = el.GetProperty("name").GetString() ?? throw new RigDataException($"{source}: an effect has no \"name\"");
+        string rigName = el.GetProperty("rig").GetString() ?? "";
+        if (!rigs.TryGetValue(rigName, out var rig))
+            throw new RigDataException($"{source}: effect \"{name}\" names the unknown rig \"{rigName}\"");
+        var palette = new Dictionary<string, Color>(StringComparer.Ordinal);
+        if (el.TryGetProperty("palette", out var pal))
+            foreach (var p in pal.EnumerateObject())
+                palette[p.Name] = Color.TryParseHex(p.Value.GetString(), out var c) ? c
+                    : throw new RigDataException($"{source}: effect \"{name}\" has the bad colour \"{p.Value.GetString()}\"");
+        foreach (var skin in rig.Skins.Values)
+            foreach (var att in skin.Attachments.Values)
+                if (att.Color.StartsWith('$') && !palette.ContainsKey(att.Color))
+                    throw new RigDataException($"{source}: effect \"{name}\" gives no colour for \"{att.Color}\" of its rig");
+        return (name, rig, palette);
+    }
+
+    private static RigAnimator Animator(RigData rig, Dictionary<string, Color> palette)
+    {
+        var anim = new RigAnimator(rig);
+        foreach (var (key, colour) in palette)
+            anim.Palette[key] = colour;
+        return anim;
     }
 }

@@ -1,0 +1,42 @@
+using IdleRpg.Core;
+using IdleRpg.Engine;
+using IdleRpg.Engine.Rig;
+using IdleRpg.Engine.World;
+using IdleRpg.Game;
+
+namespace IdleRpg.Battle.Skills;
+
+/// <summary>The small pooled spark on a unit a skill's hit struck: its clip plays once, then it goes back to the pool.</summary>
+public class SkillHitEffect : WorldObject
+{
+    public readonly RigAnimator anim;
+    private bool rendered = true;
+
+    public SkillHitEffect(RigAnimator animator) : base(nameof(SkillHitEffect))
+    {
+        anim = animator;
+        anim.Completed += _ =>
+        {
+            if (ResourceManager.i is { } pool)
+                pool.DisableObject(this);
+            else
+                SetActive(false);
+        };
+        SortingOrder = 60;
+    }
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        rendered = GameManager.i?.skillEffectOn ?? true;
+        anim.Play("play", false, 0f);
+    }
+
+    public override void Animate(float deltaTime) => anim.Update(deltaTime);
+
+    public override void DrawWorld(WorldPainter painter)
+    {
+        if (rendered)
+            anim.Draw(painter, WorldPoint, WorldScale, Color.White);
+    }
+}
