@@ -116,8 +116,7 @@ public class RankingTests : GameStateTest
     [Fact]
     public void Another_players_heroine_is_read_once_and_never_joins_a_save()
     {
-        foreach (var chart in ChartRegistry.StartupCharts)
-            chart.Parse(DataManager.i, File.ReadAllText(Repository.PathOf("data", "charts", chart.Name + ".json")));
+        ChartSetBuilder.AddShipped();
         game.UpdateUserRank(RankTableItem.stageRankKey);
         string ranker = game.GetUserRankList(RankTableItem.stageRankKey)!.First().gamerInDate;
         var copy = game.GetUserCharacterInfo(ranker)!;

@@ -26,6 +26,13 @@ public sealed class ChartSetBuilder
         return data;
     }
 
+    /// <summary>Adds every start-up chart the game ships (data/charts) to the current chart store.</summary>
+    public static void AddShipped()
+    {
+        foreach (var chart in ChartRegistry.StartupCharts)
+            chart.Parse(DataManager.i, File.ReadAllText(Repository.PathOf("data", "charts", chart.Name + ".json")));
+    }
+
     /// <summary>Replaces the process-wide chart store with one holding these charts.</summary>
     public DataManager Load()
     {

@@ -14,8 +14,7 @@ public class ShippedQuestConditionTests : GameStateTest
     [Fact]
     public void Stage_clear_steps_wait_for_the_stage_they_name()
     {
-        foreach (var chart in ChartRegistry.StartupCharts)
-            chart.Parse(DataManager.i, File.ReadAllText(Repository.PathOf("data", "charts", chart.Name + ".json")));
+        ChartSetBuilder.AddShipped();
         var game = GameManager.i!;
         game.player = new Player(game);
         game.player.Initalize("[{\"inDate\":\"p\"}]");

@@ -34,8 +34,7 @@ public class ShippedChartsBookTests : GameStateTest
     [Fact]
     public void A_new_players_books_load_over_the_shipped_charts_and_load_again_from_their_rows()
     {
-        foreach (var chart in ChartRegistry.StartupCharts)
-            chart.Parse(DataManager.i, File.ReadAllText(Repository.PathOf("data", "charts", chart.Name + ".json")));
+        ChartSetBuilder.AddShipped();
         using var service = new FakeService(Host);
         Game.player = new Player(GameManager.i!);
         Game.player.Initalize("[{\"inDate\":\"p\",\"loginCount\":1}]");

@@ -12,8 +12,7 @@ public class ShippedChartsTests : GameStateTest
     [Fact]
     public void A_new_heroine_loads_over_the_shipped_charts_and_writes_her_chart_filled_columns()
     {
-        foreach (var chart in ChartRegistry.StartupCharts)
-            chart.Parse(DataManager.i, File.ReadAllText(Repository.PathOf("data", "charts", chart.Name + ".json")));
+        ChartSetBuilder.AddShipped();
         var game = GameManager.i!;
         game.player = new Player(GameManager.i!);
         game.player.Initalize("[{\"inDate\":\"p\"}]");
