@@ -17,6 +17,7 @@ public class UITimePackageItem : Panel
 
     public readonly Label uiName;
     public readonly Label uiPrice;
+    public readonly Image uiPriceIcon;
     public readonly Label uiExpireTime;
     public readonly HorizontalLayoutGroup trRewards;
     public readonly Widget goSoldOut;
@@ -32,7 +33,8 @@ public class UITimePackageItem : Panel
             (uiName = new Label("uiName") { Size = new Vector2(330, 40), Anchor = Vector2.Zero, Pivot = Vector2.Zero, Position = new Vector2(20, 12), FontSize = 26f, Color = UiTheme.Yellow, FontType = 1, Align = TextAlign.Left }),
             (uiExpireTime = new TextLabel("uiExpireTime") { Size = new Vector2(170, 36), Anchor = new Vector2(1f, 0f), Pivot = new Vector2(1f, 0f), Position = new Vector2(-18, 14), FontSize = 21f, Align = TextAlign.Right }),
             (trRewards = new HorizontalLayoutGroup("trRewards") { Size = new Vector2(380, 120), Anchor = new Vector2(0f, 1f), Pivot = new Vector2(0f, 1f), Position = new Vector2(12, -8), Spacing = 4f }),
-            (uiPrice = new TextLabel("uiPrice") { Size = new Vector2(140, 56), Anchor = new Vector2(1f, 1f), Pivot = new Vector2(1f, 1f), Position = new Vector2(-18, -30), FontSize = 26f, FontType = 1 }),
+            (uiPriceIcon = new Image("uiPriceIcon") { Size = new Vector2(36, 36), Anchor = new Vector2(1f, 1f), Pivot = new Vector2(1f, 1f), Position = new Vector2(-112, -40) }),
+            (uiPrice = new TextLabel("uiPrice") { Size = new Vector2(96, 56), Anchor = new Vector2(1f, 1f), Pivot = new Vector2(1f, 1f), Position = new Vector2(-14, -30), FontSize = 26f, FontType = 1, Align = TextAlign.Left }),
             (goSoldOut = new Panel("goSoldOut")
             {
                 Size = Size, Color = UiTheme.Dimmer, CornerRadius = 16f,
@@ -55,9 +57,10 @@ public class UITimePackageItem : Panel
             cell.Setup(reward);
         }
         var cost = row.GetCostData();
-        uiPrice.Text = cost.type == Core.ItemType.NONE
-            ? UiServices.GetLocalizedString("Free")
-            : cost.count.ToString("n0", CultureInfo.InvariantCulture);
+        bool free = cost.type == Core.ItemType.NONE;
+        uiPrice.Text = free ? UiServices.GetLocalizedString("Free") : cost.count.ToString("n0", CultureInfo.InvariantCulture);
+        uiPriceIcon.Sprite = free ? "" : UIResource.GetSprite(cost.id);
+        uiPriceIcon.ElementEnabled = uiPriceIcon.Sprite.Length > 0;
     }
 
     /// <summary>The remaining buy period, or the sold-out cover once it is over or bought up.</summary>

@@ -42,7 +42,7 @@ public class UITimePackagePopup : UIPopup<UITimePackagePopup>
                         new TextLabel("goTip1", UiServices.GetLocalizedString("A free package has arrived.")) { Size = new Vector2(560, 60), FontSize = 24f, Color = UiTheme.Yellow },
                     },
                 },
-                new ScrollView("uiScroll", trContent = new VerticalLayoutGroup("trContent") { Size = new Vector2(540, 0), Spacing = 12f, PaddingTop = 6f, PaddingBottom = 6f, FitContent = true, CenterChildren = true })
+                new ScrollView("uiScroll", trContent = new VerticalLayoutGroup("trContent") { Size = new Vector2(560, 0), Spacing = 12f, PaddingTop = 6f, PaddingBottom = 6f, FitContent = true, CenterChildren = true })
                 {
                     Size = new Vector2(560, 560), Anchor = new Vector2(0.5f, 0f), Pivot = new Vector2(0.5f, 0f), Position = new Vector2(0, 156),
                 },
