@@ -126,13 +126,15 @@ public class UIHp : Node
         r.FillRect(Vector2.Zero, Size, new Color(60, 60, 66));
         r.FillRect(Vector2.Zero, new Vector2(Size.X * fill, Size.Y), fillColor);
         float x = 0f;
+        var sprites = Engine is { } engine ? IdleRpg.Engine.Ui.UiSystem.Of(engine).Sprites : null;
         foreach (var icon in icons)
         {
             if (!icon.shown)
                 continue;
             var at = new Vector2(x, Size.Y + 3);
             r.FillRoundedRect(at, new Vector2(IconSize, IconSize), 3f, icon.background);
-            r.DrawText(icon.letter, at + new Vector2(4, 0), 14f, Color.White);
+            if (icon.sprite.Length > 0)
+                sprites?.Draw(r, icon.sprite, at + new Vector2(1, 1), new Vector2(IconSize - 2, IconSize - 2), Color.White);
             x += IconSize + 2;
         }
     }

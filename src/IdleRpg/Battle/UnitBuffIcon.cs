@@ -2,17 +2,18 @@ using IdleRpg.Engine;
 
 namespace IdleRpg.Battle;
 
-/// <summary>A buff or debuff icon on a unit's HP bar: a tinted square with the kind's initial.</summary>
+/// <summary>A buff or debuff icon on a unit's HP bar, drawn by the bar itself in the look of <see cref="UIUnitBuffItem"/>.</summary>
 public sealed class UnitBuffIcon
 {
     public string name = "";
-    public string letter = "";
+    /// <summary>The icon's sprite; "" for a kind without one (the square is drawn bare).</summary>
+    public string sprite = "";
     public Color background;
     public bool shown;
 
     public static UnitBuffIcon ForBuff(BuffState kind) =>
-        new() { name = kind.ToString(), letter = kind.ToString()[..1], background = new Color(60, 140, 90) };
+        new() { name = kind.ToString(), sprite = UIUnitBuffItem.GetBuffIcon(kind), background = UIUnitBuffItem.BuffColor };
 
     public static UnitBuffIcon ForDebuff(DebuffState kind) =>
-        new() { name = kind.ToString(), letter = kind.ToString()[..1], background = new Color(130, 70, 150) };
+        new() { name = kind.ToString(), sprite = UIUnitBuffItem.GetDebuffIcon(kind), background = UIUnitBuffItem.DebuffColor };
 }

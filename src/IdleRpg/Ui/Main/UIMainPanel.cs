@@ -28,6 +28,9 @@ public partial class UIMainPanel : UIPanel, IUIWindow
     public readonly UIGuide guide;
     public readonly UIInsertStage insertStage;
     public readonly UISubmenuButton submenuButton;
+    public readonly UISkillSlot skillSlot;
+    public readonly UIBuff buff;
+    public readonly UIHotTime hotTime;
 
     public UIMainPanel() : base(nameof(UIMainPanel))
     {
@@ -53,6 +56,9 @@ public partial class UIMainPanel : UIPanel, IUIWindow
             },
             (stageInfo = new UIStageInfo { Anchor = new Vector2(0.5f, 0f), Pivot = new Vector2(0.5f, 0f), Position = new Vector2(0, TopBarHeight + 6) }),
             (bossInfo = new UIBossInfo()),
+            (buff = new UIBuff { Anchor = new Vector2(0f, 1f), Pivot = new Vector2(0f, 1f), Position = new Vector2(16, -UIMainMenu.Height - UISkillSlot.Height - 6) }),
+            (hotTime = new UIHotTime { Anchor = new Vector2(1f, 1f), Pivot = new Vector2(1f, 1f), Position = new Vector2(-16, -UIMainMenu.Height - UISkillSlot.Height - 28) }),
+            (skillSlot = new UISkillSlot()),
             (mainMenu = new UIMainMenu()),
             (insertStage = new UIInsertStage { Anchor = new Vector2(0.5f, 0f), Position = new Vector2(0, InsertStageY) }),
             new RefreshListener(RefreshKeys.UIInsertStage, ShowInsertStage) { RefreshOnShow = false },
