@@ -224,7 +224,7 @@ public class UISettingPopup : UIPopup<UISettingPopup>
         GameManager.i!.UseCoupon(code, rewards =>
         {
             uiCoupon.Text = "";
-            GrantedRewards.Show("COUPON", rewards);
+            GrantedRewards.Show(UiServices.GetLocalizedString("COUPON"), rewards);
         });
     }
 

@@ -75,10 +75,10 @@ public sealed class RankPopupTests : IDisposable
     [Fact]
     public void A_stage_score_shows_chapter_and_stage_and_big_scores_read_their_exponent()
     {
-        var stage = DataManager.i.GetDataCollection<StageData>().First(s => s.chapter > 1);
+        var stage = DataManager.i.GetDataCollection<StageData>().First(s => s.chapter == 12 && s.description == "3");
         var item = new UIRankItem();
         item.Setup(RankTableItem.stageRankKey, 5, Entry("s", 5, 0, InvariantText.Format(stage.dataId)), null);
-        Assert.Equal($"{stage.chapter}-{stage.description}", item.uiScore.Text);
+        Assert.Equal("12-3", item.uiScore.Text);
 
         Assert.Equal(System.Numerics.BigInteger.Parse("15000000000000000000000"), UIRankItem.ParseScore("1.5E+22"));
         Assert.Equal(1234, UIRankItem.ParseScore("1234"));

@@ -67,7 +67,7 @@ public sealed class SettingsPopupTests : IDisposable
         w.Step(2);
         Assert.Equal(crystal + 300, w.Manager.player.crystal);
         Assert.True(w.IsShown("UIRewardPopup"));
-        Assert.Equal("COUPON", w.Text("UIRewardPopup/uiTitle"));
+        Assert.Equal(T("COUPON"), w.Text("UIRewardPopup/uiTitle"));
         Assert.Equal("", w.Driver.Find<Engine.Ui.InputField>("UISettingPopup/uiCoupon").Text);
     }
 
