@@ -30,8 +30,10 @@ public static class Program
         string data = Path.Combine(AppContext.BaseDirectory, "data");
         EmbeddedLibrary? library = null;
 
+        smokeInput = command.Smoke ? new IdleRpg.Engine.Input.ScriptedInput() : null;
         var host = new DesktopHost(new DesktopOptions
         {
+            ScriptedPlayer = smokeInput,
             DataDirectory = command.DataDirectory,
             ScreenshotPath = command.ScreenshotPath,
             Frames = command.Frames,
@@ -76,6 +78,15 @@ public static class Program
             // A screenshot run stops at its frame count, wherever the battle is.
             if (command.SmokeReturning || command.ScreenshotPath != null)
                 return exitCode;
+            if (smokeHud is { } hud)
+            {
+                if (hud.Failure != null)
+                {
+                    Console.Error.WriteLine("smoke run failed: on the main screen: " + hud.Failure);
+                    return 1;
+                }
+                Console.WriteLine("tapped the HUD: " + string.Join(", ", hud.Taken.Where(t => t.StartsWith("tap ", StringComparison.Ordinal)).Select(t => t[4..])));
+            }
             if (smokeCleared is not { } cleared)
             {
                 Console.Error.WriteLine("smoke run failed: the first boss was not beaten");
@@ -117,6 +128,8 @@ public static class Program
     }
 
     private static string? smokeCleared;
+    private static IdleRpg.Engine.Input.ScriptedInput? smokeInput;
+    private static HudPlayer? smokeHud;
     private static DungeonTripPlayer? smokeTrip;
 
     /// <summary>Real seconds the new player's battle may take to beat the first boss.</summary>
@@ -132,7 +145,12 @@ public static class Program
             Quit(engine, road);
             return;
         }
-        GameManager.i!.player.isAutoBoss = true;
+        // First a scripted player taps through the main screen in the window (through the real hit test);
+        // then the battle plays on by itself.
+        if (command.ScreenshotPath == null && smokeInput is { } input)
+            smokeHud = engine.Scenes.PersistentRoot.AddChild(new HudPlayer(new IdleRpg.Engine.Ui.UiDriver(engine, input, _ => { })));
+        else
+            GameManager.i!.player.isAutoBoss = true;
         if (command.SmokeCast > 0)
             SmokeCast.Install(engine, command.SmokeCast, command.Frames);
         var trace = stage.trace ??= new BattleTrace { SkipHits = true };
@@ -149,8 +167,14 @@ public static class Program
         // Checked at the start of a frame, outside the battle's own steps.
         void Watch()
         {
-            if (stopped)
+            if (stopped || smokeHud is { IsDone: false })
                 return;
+            if (smokeHud?.Failure != null)
+            {
+                stopped = true;
+                engine.App.Quit();
+                return;
+            }
             // A death turns the switch off; the player turns it on again until the first clear.
             if (smokeCleared == null && GameManager.i?.player is { isAutoBoss: false } player)
                 player.isAutoBoss = true;

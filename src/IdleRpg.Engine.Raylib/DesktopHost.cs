@@ -38,7 +38,7 @@ public sealed class DesktopHost
         {
             DataDirectory = options.DataDirectory,
             Audio = audio,
-            Input = new RaylibInput(WindowToCanvas),
+            Input = options.ScriptedPlayer is { } script ? new IdleRpg.Engine.Input.OverlayInput(new RaylibInput(WindowToCanvas), script) : new RaylibInput(WindowToCanvas),
             RigPacker = packer,
             Version = options.Version,
         });

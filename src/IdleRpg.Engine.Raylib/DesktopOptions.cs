@@ -23,4 +23,7 @@ public sealed class DesktopOptions
 
     /// <summary>When set, the time each frame's work took is written there, one line a frame, and the longest at the end.</summary>
     public string? FrameLogPath { get; init; }
+
+    /// <summary>A scripted player's taps, laid over the mouse (the smoke run's player on the main screen).</summary>
+    public IdleRpg.Engine.Input.ScriptedInput? ScriptedPlayer { get; init; }
 }

@@ -24,6 +24,9 @@ public sealed class ScriptedInput : IInput
     public float WheelDelta { get; private set; }
     public string TypedText { get; private set; } = "";
 
+    /// <summary>Steps are queued for later frames.</summary>
+    public bool HasPending => queue.Count > 0;
+
     public void Poll()
     {
         pressed.Clear();

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using IdleRpg.Battle;
 using IdleRpg.Core;
@@ -24,6 +25,11 @@ public class UIBossInfo : Widget
     public readonly Label uiHp;
     public readonly Panel uiTimeBar;
     public readonly Label uiTimer;
+    public readonly HorizontalLayoutGroup trBuff;
+    public readonly Dictionary<BuffState, UIUnitBuffItem> uiBuffList = new();
+    public readonly Dictionary<DebuffState, UIUnitBuffItem> uiDebuffList = new();
+    /// <summary>How often the boss's buff and debuff icons are looked at again.</summary>
+    public const float IconPoll = 0.1f;
 
     /// <summary>The boss's hit points when the bar was set up: the bar's 100 %.</summary>
     public BigNumber currentHp = BigNumber.Zero;
@@ -57,6 +63,7 @@ public class UIBossInfo : Widget
                 Color = UiTheme.Dark1, CornerRadius = 6f,
                 Children = { (uiTimeBar = new Panel("uiTimeBar") { Size = new Vector2(480, 12), Anchor = new Vector2(0f, 0.5f), Pivot = new Vector2(0f, 0.5f), Color = UiTheme.Yellow, CornerRadius = 6f }) },
             },
+            (trBuff = new HorizontalLayoutGroup("trBuff") { Size = new Vector2(600, UIUnitBuffItem.CellSize), Anchor = new Vector2(0f, 1f), Pivot = new Vector2(0f, 0f), Position = new Vector2(20, 6), Spacing = 4 }),
             new RoleButton("DoOnClickGiveup")
             {
                 Text = Utils.GetLocalizedString("Give up"), Role = ButtonRole.Secondary, Size = new Vector2(110, 30),
@@ -67,6 +74,55 @@ public class UIBossInfo : Widget
     }
 
     private static StageManager? Stage => StageManager.i;
+
+    protected override void OnDisable()
+    {
+        uiBuffList.Clear();
+        uiDebuffList.Clear();
+        foreach (var cell in trBuff.Children.ToArray())
+            cell.DestroyNow();
+    }
+
+    /// <summary>Polls the boss's buffs and debuffs on the window manager, so hiding the bar does not end it; it ends with the boss.</summary>
+    public void SetState(Unit target)
+    {
+        if (UIManager.Existing is { } manager)
+            manager.StartCoroutine(IEState(target));
+    }
+
+    private IEnumerator IEState(Unit target)
+    {
+        var wait = YieldInstructionCache.waitForSeconds(IconPoll);
+        while (IsAlive(target) && target.isAlive && IsAlive(this))
+        {
+            if (ActiveInHierarchy)
+                SetBuff(target);
+            yield return wait;
+        }
+    }
+
+    /// <summary>One icon per running buff and debuff; cells are hidden, never removed, while the bar shows.</summary>
+    public void SetBuff(Unit target)
+    {
+        foreach (var (state, sum) in target.buffStates)
+            Show(uiBuffList, state, sum > 0f, cell => cell.SetBuff(state));
+        foreach (var (state, on) in target.debuffStates)
+            Show(uiDebuffList, state, on, cell => cell.SetDeBuff(state));
+    }
+
+    private void Show<T>(Dictionary<T, UIUnitBuffItem> cells, T state, bool on, Action<UIUnitBuffItem> setup) where T : notnull
+    {
+        if (!on)
+        {
+            if (cells.TryGetValue(state, out var shown))
+                shown.SetActive(false);
+            return;
+        }
+        if (!cells.TryGetValue(state, out var cell))
+            cells[state] = cell = trBuff.AddChild(new UIUnitBuffItem());
+        setup(cell);
+        cell.SetActive(true);
+    }
 
     protected override void OnEnable()
     {

@@ -108,6 +108,9 @@ public partial class UIMainPanel : UIPanel, IUIWindow
             return;
         bossInfo.SetActive(fighting);
         if (fighting)
+        {
             bossInfo.Setup(stage!.bossMonster!.maxHp);
+            bossInfo.SetState(stage.bossMonster);
+        }
     }
 }

@@ -193,4 +193,24 @@ public class BuffHudTests
         Assert.Equal(pooled, list.disableObjects.Count);
         Assert.Equal(3, list.TargetDamageCount[id]);
     }
+
+    [Fact]
+    public void The_boss_bar_shows_an_icon_per_running_buff_and_debuff_and_hides_it_at_the_next_poll()
+    {
+        using var g = new HeadlessGame(seed: 39);
+        var ui = Driver(g);
+        Assert.True(g.Runner.RunUntil(() => g.Stage.isLoaded && g.Stage.characterBehaviour is { isStart: false }, 30), "the heroine arrived");
+        g.Stage.StartBossBattle(false);
+        var boss = g.Stage.bossMonster!;
+        boss.buffStates[BuffState.God] = 1f;
+        boss.debuffStates[DebuffState.Stun] = true;
+        g.Host.StepSeconds(0.25);
+        var icons = ui.FindAll("UIBossInfo/trBuff/*").Cast<UIUnitBuffItem>().ToList();
+        Assert.Equal(["Shield", "Stunned"], icons.Select(c => c.uiIcon.Sprite));
+        Assert.Equal([UIUnitBuffItem.BuffColor, UIUnitBuffItem.DebuffColor], icons.Select(c => c.uiBackground.Color));
+        boss.buffStates[BuffState.God] = 0f;
+        boss.debuffStates[DebuffState.Stun] = false;
+        g.Host.StepSeconds(0.15);
+        Assert.Empty(ui.FindAll("UIBossInfo/trBuff/*"));
+    }
 }

@@ -1,0 +1,148 @@
+using System.Collections;
+using IdleRpg.Battle;
+using IdleRpg.Engine;
+using IdleRpg.Engine.Ui;
+using IdleRpg.Game;
+using IdleRpg.Ui.Framework;
+using IdleRpg.Ui.Main;
+
+namespace IdleRpg.SceneScripts;
+
+/// <summary>
+/// A scripted player on the main screen, through the UI driver's real hit test: it opens and closes the stage
+/// list, taps the first soul slot and a locked one, switches the automatic boss fight on and calls the boss.
+/// The window's smoke run uses it once the road has reached the battle; each step it took is listed.
+/// </summary>
+public sealed class HudPlayer : Node
+{
+    private readonly UiDriver ui;
+
+    public HudPlayer(UiDriver ui) : base(nameof(HudPlayer)) => this.ui = ui;
+
+    /// <summary>Real seconds the whole visit may take.</summary>
+    public float TimeoutSeconds { get; init; } = 60f;
+
+    /// <summary>What was tapped and seen, in order.</summary>
+    public List<string> Taken { get; } = new();
+
+    /// <summary>The step that went wrong, naming what was in the way.</summary>
+    public string? Failure { get; private set; }
+
+    public bool IsDone { get; private set; }
+
+    public event Action<HudPlayer>? Finished;
+
+    protected override void Awake() => Engine!.Scenes.KeepAcrossLoads(this);
+
+    protected override void Start() => StartCoroutine(IEPlay());
+
+    private IEnumerator IEPlay()
+    {
+        double started = Time.UnscaledElapsed;
+        bool TimedOut() => Time.UnscaledElapsed - started > TimeoutSeconds;
+
+        while (!(StageManager.i is { isLoaded: true, characterBehaviour.isStart: false } && UIManager.Existing?.HasUI(nameof(UIStageSelectPopup)) == true && UIManager.Existing.HasUI(nameof(UIToast))))
+        {
+            if (TimedOut())
+            {
+                Fail("the battle and the stage list were not ready in time");
+                yield break;
+            }
+            yield return null;
+        }
+        var stage = StageManager.i!;
+
+        if (!Tap("UIStageInfo/DoOnClickStagePopup"))
+            yield break;
+        yield return Wait(1f);
+        if (!Check(ui.IsShown(nameof(UIStageSelectPopup)), "the stage list opened"))
+            yield break;
+        if (!Tap("UIStageSelectPopup/DoOnClickClose"))
+            yield break;
+        yield return Wait(0.5f);
+        if (!Check(!ui.IsShown(nameof(UIStageSelectPopup)), "the stage list closed"))
+            yield break;
+
+        if (!Tap("UISkillSlot/slot0/DoOnClickActiveSkill"))
+            yield break;
+        yield return Wait(0.3f);
+        if (!Tap("UISkillSlot/slot1/DoOnClickLock"))
+            yield break;
+        yield return Wait(0.3f);
+        if (!Check(UIManager.i.GetUI<UIToast>() is { IsShowing: true }, "the locked slot said which stage opens it"))
+            yield break;
+
+        bool was = GameManager.i!.player.isAutoBoss;
+        if (!Tap("UIStageInfo/DoOnClickAutoBoss"))
+            yield break;
+        yield return Wait(0.3f);
+        if (!Check(GameManager.i.player.isAutoBoss == !was, "the automatic boss switch flipped"))
+            yield break;
+        if (!GameManager.i.player.isAutoBoss && !Tap("UIStageInfo/DoOnClickAutoBoss"))
+            yield break;
+
+        while (stage.isBoss || stage.currentGameState == StageManager.GameState.End || stage.characterBehaviour is not { isAlive: true, isStart: false })
+        {
+            if (TimedOut())
+            {
+                Fail("the heroine was not ready for the boss in time");
+                yield break;
+            }
+            yield return null;
+        }
+        if (!Tap("UIStageInfo/DoOnClickBoss"))
+            yield break;
+        yield return Wait(0.5f);
+        Check(stage.isBoss, "the boss came");
+        End();
+    }
+
+    private static WaitForSecondsRealtime Wait(float seconds) => new(seconds);
+
+    private bool Tap(string path)
+    {
+        try
+        {
+            ui.Click(path);
+            Taken.Add("tap " + path);
+            return true;
+        }
+        catch (InvalidOperationException e)
+        {
+            Fail(e.Message);
+            return false;
+        }
+    }
+
+    private bool Check(bool seen, string what)
+    {
+        if (!seen)
+        {
+            Fail("not seen: " + what);
+            return false;
+        }
+        Taken.Add("saw " + what);
+        return true;
+    }
+
+    private void Fail(string why)
+    {
+        Failure = why;
+        End();
+    }
+
+    private void End()
+    {
+        if (IsDone)
+            return;
+        IsDone = true;
+        Finished?.Invoke(this);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (!IsDone && Failure is null)
+            Failure = "the scripted player was stopped before its last tap";
+        End();
+    }
+}
