@@ -895,11 +895,15 @@ public class BigNumber
                 break;
         }
         int at = 3;
+        ref int read = ref Unsafe.Add(ref from, 3);
+        ref int write = ref Unsafe.Add(ref into, 3 - shift);
         for (; at < length; at += 3)
         {
-            t = PackLimb(ref Unsafe.Add(ref from, at)) * factor + carry;
+            t = PackLimb(ref read) * factor + carry;
             carry = t / LimbBase;
-            SplitLimb(ref Unsafe.Add(ref into, at - shift), (uint)(t - carry * LimbBase));
+            SplitLimb(ref write, (uint)(t - carry * LimbBase));
+            read = ref Unsafe.Add(ref read, 3);
+            write = ref Unsafe.Add(ref write, 3);
         }
         // The carry is below 10^9: one more limb, the top, then zeros.
         int top = at - shift;
