@@ -48,8 +48,6 @@ public sealed class DungeonTripPlayer : Node
 
     private IEnumerator IETrip()
     {
-        if (OpenLocks)
-            IngameSceneScript.dataLockCollection = new();
         double started = Time.UnscaledElapsed;
         bool Late() => Time.UnscaledElapsed - started > TimeoutSeconds;
         string step = "the main menu's dungeon button";
@@ -88,6 +86,9 @@ public sealed class DungeonTripPlayer : Node
                 if (Engine!.Scenes.FindObjectOfType<UIMainMenu>() is { ActiveInHierarchy: true } menu
                     && Find(menu, nameof(UIMainMenu.DoOnClickDungeon)) is Button open)
                 {
+                    // Before each tap: the scene takes the locks anew when it starts.
+                    if (OpenLocks)
+                        IngameSceneScript.dataLockCollection = new();
                     open.Click();
                     nextTap = Time.UnscaledElapsed + 1;
                 }

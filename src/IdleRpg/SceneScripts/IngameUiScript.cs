@@ -2,6 +2,7 @@ using IdleRpg.Core;
 using IdleRpg.Engine;
 using IdleRpg.Engine.Ui;
 using IdleRpg.Game;
+using IdleRpg.Ui.Content;
 using IdleRpg.Ui.Dungeon;
 using IdleRpg.Ui.Framework;
 using IdleRpg.Ui.Main;
@@ -40,6 +41,8 @@ public class IngameUiScript : FullCanvas
         canvas.AddSceneWindow(new UITutorialPanel()).SetActive(false);
         battlePoint = canvas.AddSceneWindow(new UIBattlePoint());
         battlePoint.SetActive(false);
+        // In the scene from its start: the first page queues it before the templates are offered.
+        canvas.AddSceneWindow(new UIAttendancePopup()).SetActive(false);
     }
 
     /// <summary>The nickname the main screen shows.</summary>

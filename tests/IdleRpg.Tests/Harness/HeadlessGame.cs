@@ -29,9 +29,15 @@ public sealed class HeadlessGame : IDisposable
         if (road.ReachedNickname == null)
             throw new InvalidOperationException("the road did not reach the in-game scene: " + road.Failure);
         Host.StepUntil(() => StageManager.i?.curStageData != null, "the first stage to start", maxFrames: 600);
+        // A new player's first page shows the attendance board; the player closes it to play on.
+        Host.StepUntil(() => AttendanceShown() is not null, "the attendance board of the first page", maxFrames: 600);
+        AttendanceShown()!.DoOnClickClose();
         Stage = (MainStageManager)StageManager.i!;
         Runner = new BattleRunner(Host, Stage);
     }
+
+    private static IdleRpg.Ui.Framework.IUIPopup? AttendanceShown() =>
+        IdleRpg.Ui.Framework.UIManager.Existing?.GetUI(IngameSceneScript.AttendancePopupName) is { ActiveInHierarchy: true } popup ? popup as IdleRpg.Ui.Framework.IUIPopup : null;
 
     /// <summary>A headless engine at <see cref="StartUtc"/> with the game's scenes, over the embedded service with the shipped seed and charts.</summary>
     public static (HeadlessHost Host, EmbeddedLibrary Library) Open(string folder, int seed)

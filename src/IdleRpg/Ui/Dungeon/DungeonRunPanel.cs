@@ -36,7 +36,7 @@ public abstract class DungeonRunPanel : UIPanel, IUIWindow
     protected static Panel Box(string name, Vector2 size) => new(name)
     {
         Size = size, Anchor = new Vector2(0.5f, 0f), Pivot = new Vector2(0.5f, 0f), Position = new Vector2(0, BoxTop),
-        Color = UiTheme.Dark2.WithAlpha(0.9f), CornerRadius = 16f, BorderColor = UiTheme.Ocher, BorderWidth = 3f,
+        Color = UiTheme.Dark2.WithAlpha(0.97f), CornerRadius = 16f, BorderColor = UiTheme.Ocher, BorderWidth = 3f,
     };
 
     protected static Label Line(string name, float y, float width, float fontSize, Engine.Color color) => new(name)

@@ -25,7 +25,6 @@ public class SubmenuTests
     }
 
     [Theory]
-    [InlineData("DoOnClickAttendance", "not available at this time")]
     [InlineData("DoOnClickPass", "not available at this time")]
     [InlineData("DoOnClickDailyMission", "not available at this time")]
     [InlineData("DoOnClickAchievement", "not available at this time")]
