@@ -13,7 +13,7 @@ namespace IdleRpg.Battle.Souls;
 /// cooldown (by itself every 0.125 s with automatic skills on, or when its slot is tapped) under the one-second
 /// cast lock all souls share, and keeps the soul's passive working.
 /// </summary>
-public class SoulBehaviour : CompanionBehaviour
+public class SoulBehaviour : CompanionBehaviour, ISoulCompanion
 {
     /// <summary>How long one soul's cast keeps every other soul from casting.</summary>
     public const float CastLockSeconds = 1f;
@@ -23,6 +23,8 @@ public class SoulBehaviour : CompanionBehaviour
     public int curLevel;
 
     public SoulBehaviour(string? name = null) : base(name) { }
+
+    DateTime[] ISoulCompanion.coolTime => coolTime;
 
     public int id => invenData?.id ?? 0;
 

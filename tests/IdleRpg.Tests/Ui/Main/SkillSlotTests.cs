@@ -96,6 +96,33 @@ public class SkillSlotTests
     }
 
     [Fact]
+    public void Tapping_a_slot_casts_the_real_souls_active_skill_and_starts_its_cooldown()
+    {
+        using var g = new HeadlessGame(23);
+        var ui = new UiDriver(g.Host);
+        for (int k = 0; k < 600 && g.Stage.characterBehaviour is not { isAlive: true }; k++)
+            g.Host.Step();
+        g.Game.SetReward(new RewardData(ItemType.Soul, SoulId, 1));
+        g.Game.characterData.EquipSoul(0, SoulId);
+        ui.Find<UISkillSlot>("UISkillSlot").SetSkill(0);
+        g.Game.ChangeSoul(0);
+        UIManager.i.OnUpdate(RefreshKeys.UISkillSlotItem);
+        g.Host.Step(2);
+        var soul = Assert.IsType<IdleRpg.Battle.Souls.SoulBehaviour>(g.Stage.soulBehaviours[0]);
+        ISoulCompanion companion = soul;
+        // A soul put in mid-stage starts on its cooldown; end it as a cooldown reset would.
+        g.Stage.SetSoulCooltime(false, 0, true, true);
+        g.Host.Step(2);
+        Assert.True(companion.coolTime[1] < BackendManager.Now, "the soul is ready");
+
+        ui.Click("UISkillSlot/slot0/DoOnClickActiveSkill");
+
+        Assert.True(companion.coolTime[1] > BackendManager.Now, "the tap cast the active skill");
+        Assert.True(ui.IsShown("UISkillSlot/slot0/uiCoolTimeBG"));
+        Assert.Empty(g.Host.Exceptions);
+    }
+
+    [Fact]
     public void A_full_cooldown_starts_at_8_00_with_a_whole_shade()
     {
         var (g, ui) = WithSoulInSlot0(22);
