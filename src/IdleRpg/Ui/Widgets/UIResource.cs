@@ -28,6 +28,8 @@ public class UIResource : Widget
     public UIResource(string? name = null) : base(name ?? nameof(UIResource))
     {
         Size = new Vector2(170, 44);
+        RaycastTarget = true;
+        Trigger.Add(UiEventKind.PointerClick, _ => DoOnClickToolTip());
         AddChild(new Panel("goBackground") { Size = Size, Color = new Color(0, 0, 0, 120), CornerRadius = 22f, BorderColor = new Color(255, 255, 255, 30) });
         uiIcon = AddChild(new Image("uiIcon") { Size = new Vector2(40, 40), Anchor = new Vector2(0f, 0.5f), Position = new Vector2(24, 0) });
         uiCount = AddChild(new Label("uiCount")
@@ -84,6 +86,16 @@ public class UIResource : Widget
         uiResources.TryGetValue(parentName, out var list) && idx >= 0 && idx < list.Count ? list[idx].itemId : Defines.GOLD_ID;
 
     /// <summary>Points the counter at another item (its kind from the item chart) and redraws it.</summary>
+    /// <summary>A tap on the counter names the item and says what it is for.</summary>
+    public void DoOnClickToolTip()
+    {
+        if (UIItem.ItemRow(itemId) is { } row)
+            UIManager.i.ShowUI<UITooltip>()?.Setup(row.name, row.description, LocalToWorld(Size / 2f));
+    }
+
+    /// <summary>The materials button of a resource bar folds the window's materials overview open or shut.</summary>
+    public void DoOnClickShowMaterial() => UIMaterials.i?.Show();
+
     public void SetItem(int id)
     {
         itemId = id;

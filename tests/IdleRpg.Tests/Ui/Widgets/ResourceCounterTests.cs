@@ -54,4 +54,18 @@ public sealed class ResourceCounterTests : IDisposable
         hon.SetUI();
         Assert.Equal("1,500", hon.uiCount.Text);
     }
+
+    [Fact]
+    public void A_tap_on_a_counter_shows_its_items_tooltip_and_an_id_the_chart_lacks_shows_none()
+    {
+        var counter = world.Show(new UIResource("gold") { itemId = 23 });
+        world.Ui.Click("TestPanel/gold");
+        Assert.Equal("UITooltip", world.Ui.CurrentWindow);
+        Assert.Equal("name_23", world.Ui.Text("UITooltip/uiTitle"));
+
+        world.Ui.Back();
+        counter.itemId = 4242;
+        world.Ui.Click("TestPanel/gold");
+        Assert.NotEqual("UITooltip", world.Ui.CurrentWindow);
+    }
 }
