@@ -52,6 +52,17 @@ public sealed class HudPlayer : Node
         }
         var stage = StageManager.i!;
 
+        // A new player's first page opens the attendance board over the screen; close it as a player would.
+        double settle = Time.UnscaledElapsed;
+        while (!ui.IsShown(IngameSceneScript.AttendancePopupName) && Time.UnscaledElapsed - settle < 1.5)
+            yield return null;
+        if (ui.IsShown(IngameSceneScript.AttendancePopupName))
+        {
+            if (!Tap(IngameSceneScript.AttendancePopupName + "/DoOnClickClose"))
+                yield break;
+            yield return Wait(0.5f);
+        }
+
         if (!Tap("UIStageInfo/DoOnClickStagePopup"))
             yield break;
         yield return Wait(1f);
