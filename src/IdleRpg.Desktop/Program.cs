@@ -164,9 +164,17 @@ public static class Program
             smokeCleared = "cleared stage " + parts[2];
         };
         bool stopped = false;
+        bool boardClosed = false;
         // Checked at the start of a frame, outside the battle's own steps.
         void Watch()
         {
+            // Without the HUD player a screenshot would show the first page's attendance board over the
+            // battle; it is closed as a player would.
+            if (!boardClosed && command.ScreenshotPath != null && UIManager.Existing?.GetUI(IngameSceneScript.AttendancePopupName) is { ActiveInHierarchy: true })
+            {
+                boardClosed = true;
+                UIManager.i.CloseUI(IngameSceneScript.AttendancePopupName);
+            }
             if (stopped || smokeHud is { IsDone: false })
                 return;
             if (smokeHud?.Failure != null)
