@@ -1,5 +1,6 @@
 using System.Collections;
 using IdleRpg.Engine;
+using IdleRpg.Ui.Framework;
 
 namespace IdleRpg.SceneScripts;
 
@@ -28,6 +29,9 @@ public abstract class GalleryPage(string name, RoadPlayer road) : Node(name)
         // The in-game canvas registers its templates one a frame.
         for (int i = 0; i < GalleryStart.TemplateFrames; i++)
             yield return null;
+        // A new player's first page opens the attendance board; the page is looked at without it.
+        if (UIManager.i.GetUI(IngameSceneScript.AttendancePopupName) is { ActiveInHierarchy: true })
+            UIManager.i.CloseUI(IngameSceneScript.AttendancePopupName);
         yield return Play();
     }
 }
