@@ -150,7 +150,15 @@ public static class Program
         if (command.ScreenshotPath == null && smokeInput is { } input)
             smokeHud = engine.Scenes.PersistentRoot.AddChild(new HudPlayer(new IdleRpg.Engine.Ui.UiDriver(engine, input, _ => { })));
         else
+        {
             GameManager.i!.player.isAutoBoss = true;
+            // No scripted player taps in a screenshot run: close a new player's attendance board as it would.
+            engine.AddFrameHook(FramePhase.Input, () =>
+            {
+                if (UIManager.Existing?.GetUI<IdleRpg.Ui.Content.UIAttendancePopup>() is { ActiveInHierarchy: true } board)
+                    board.DoOnClickClose();
+            });
+        }
         if (command.SmokeCast > 0)
             SmokeCast.Install(engine, command.SmokeCast, command.Frames);
         var trace = stage.trace ??= new BattleTrace { SkipHits = true };
