@@ -150,7 +150,15 @@ public static class Program
         if (command.ScreenshotPath == null && smokeInput is { } input)
             smokeHud = engine.Scenes.PersistentRoot.AddChild(new HudPlayer(new IdleRpg.Engine.Ui.UiDriver(engine, input, _ => { })));
         else
+        {
             GameManager.i!.player.isAutoBoss = true;
+            // No scripted player taps in a screenshot run: close a new player's attendance board as it would.
+            engine.AddFrameHook(FramePhase.Input, () =>
+            {
+                if (UIManager.Existing?.GetUI<IdleRpg.Ui.Content.UIAttendancePopup>() is { ActiveInHierarchy: true } board)
+                    board.DoOnClickClose();
+            });
+        }
         if (command.SmokeCast > 0)
             SmokeCast.Install(engine, command.SmokeCast, command.Frames);
         var trace = stage.trace ??= new BattleTrace { SkipHits = true };
@@ -164,9 +172,17 @@ public static class Program
             smokeCleared = "cleared stage " + parts[2];
         };
         bool stopped = false;
+        bool boardClosed = false;
         // Checked at the start of a frame, outside the battle's own steps.
         void Watch()
         {
+            // Without the HUD player a screenshot would show the first page's attendance board over the
+            // battle; it is closed as a player would.
+            if (!boardClosed && command.ScreenshotPath != null && UIManager.Existing?.GetUI(IngameSceneScript.AttendancePopupName) is { ActiveInHierarchy: true })
+            {
+                boardClosed = true;
+                UIManager.i.CloseUI(IngameSceneScript.AttendancePopupName);
+            }
             if (stopped || smokeHud is { IsDone: false })
                 return;
             if (smokeHud?.Failure != null)
