@@ -153,6 +153,13 @@ public static class Program
             GameManager.i!.player.isAutoBoss = true;
         if (command.SmokeCast > 0)
             SmokeCast.Install(engine, command.SmokeCast, command.Frames);
+        // For screenshots of a rule the shipped stages do not use: every stage runs under it too.
+        if (command.SmokeRule is { } rule)
+            engine.AddFrameHook(FramePhase.Input, () =>
+            {
+                if (StageManager.i is { } s && !s.IsEffect((StageEffectType)rule.kind))
+                    s.stageEffects[(StageEffectType)rule.kind] = (rule.value, 0);
+            });
         var trace = stage.trace ??= new BattleTrace { SkipHits = true };
         DungeonTripPlayer? trip = null;
         double started = engine.Time.UnscaledElapsed;
@@ -164,6 +171,7 @@ public static class Program
             smokeCleared = "cleared stage " + parts[2];
         };
         bool stopped = false;
+        var boardDriver = command.ScreenshotPath != null && smokeInput is { } shotInput ? new IdleRpg.Engine.Ui.UiDriver(engine, shotInput, _ => { }) : null;
         // Checked at the start of a frame, outside the battle's own steps.
         void Watch()
         {
@@ -174,6 +182,13 @@ public static class Program
                 stopped = true;
                 engine.App.Quit();
                 return;
+            }
+            // No scripted player taps the main screen in a screenshot run: a new player's attendance board is
+            // closed through its close button, as that player would, so the battle is in the picture.
+            if (command.ScreenshotPath != null && boardDriver?.TryFind(IngameSceneScript.AttendancePopupName + "/DoOnClickClose") is IdleRpg.Engine.Ui.Button { ActiveInHierarchy: true } close)
+            {
+                close.Click();
+                boardDriver = null;
             }
             // A death turns the switch off; the player turns it on again until the first clear.
             if (smokeCleared == null && GameManager.i?.player is { isAutoBoss: false } player)
