@@ -150,7 +150,15 @@ public static class Program
         if (command.ScreenshotPath == null && smokeInput is { } input)
             smokeHud = engine.Scenes.PersistentRoot.AddChild(new HudPlayer(new IdleRpg.Engine.Ui.UiDriver(engine, input, _ => { })));
         else
+        {
             GameManager.i!.player.isAutoBoss = true;
+            // No scripted player taps in a screenshot run: close a new player's attendance board as it would.
+            engine.AddFrameHook(FramePhase.Input, () =>
+            {
+                if (UIManager.Existing?.GetUI<IdleRpg.Ui.Content.UIAttendancePopup>() is { ActiveInHierarchy: true } board)
+                    board.DoOnClickClose();
+            });
+        }
         if (command.SmokeCast > 0)
             SmokeCast.Install(engine, command.SmokeCast, command.Frames);
         // For screenshots of a rule the shipped stages do not use: every stage runs under it too.
@@ -171,10 +179,17 @@ public static class Program
             smokeCleared = "cleared stage " + parts[2];
         };
         bool stopped = false;
-        var boardDriver = command.ScreenshotPath != null && smokeInput is { } shotInput ? new IdleRpg.Engine.Ui.UiDriver(engine, shotInput, _ => { }) : null;
+        bool boardClosed = false;
         // Checked at the start of a frame, outside the battle's own steps.
         void Watch()
         {
+            // Without the HUD player a screenshot would show the first page's attendance board over the
+            // battle; it is closed as a player would.
+            if (!boardClosed && command.ScreenshotPath != null && UIManager.Existing?.GetUI(IngameSceneScript.AttendancePopupName) is { ActiveInHierarchy: true })
+            {
+                boardClosed = true;
+                UIManager.i.CloseUI(IngameSceneScript.AttendancePopupName);
+            }
             if (stopped || smokeHud is { IsDone: false })
                 return;
             if (smokeHud?.Failure != null)
@@ -182,13 +197,6 @@ public static class Program
                 stopped = true;
                 engine.App.Quit();
                 return;
-            }
-            // No scripted player taps the main screen in a screenshot run: a new player's attendance board is
-            // closed through its close button, as that player would, so the battle is in the picture.
-            if (command.ScreenshotPath != null && boardDriver?.TryFind(IngameSceneScript.AttendancePopupName + "/DoOnClickClose") is IdleRpg.Engine.Ui.Button { ActiveInHierarchy: true } close)
-            {
-                close.Click();
-                boardDriver = null;
             }
             // A death turns the switch off; the player turns it on again until the first clear.
             if (smokeCleared == null && GameManager.i?.player is { isAutoBoss: false } player)

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using IdleRpg.Engine.Rendering;
 using Rl = Raylib_cs;
 
@@ -39,6 +40,27 @@ public sealed class OffscreenCanvas : IDisposable
         Rl.Raylib.EndTextureMode();
         Rl.Rlgl.DrawRenderBatchActive();
     }
+
+    /// <summary>
+    /// Waits until the GL driver has carried out every draw handed to it (with software GL, until the CPU has
+    /// rasterised them), so a measure holds the whole frame. False when the driver's finish call is not found.
+    /// </summary>
+    public unsafe bool Finish()
+    {
+        var finish = (delegate* unmanaged<void>)GlFinish.Value;
+        if (finish is null)
+            return false;
+        finish();
+        return true;
+    }
+
+    private static readonly Lazy<nint> GlFinish = new(() =>
+    {
+        foreach (var name in (ReadOnlySpan<string>)["libGL.so.1", "libGL.so", "opengl32.dll", "/System/Library/Frameworks/OpenGL.framework/OpenGL"])
+            if (NativeLibrary.TryLoad(name, out var lib) && NativeLibrary.TryGetExport(lib, "glFinish", out var address))
+                return address;
+        return 0;
+    });
 
     /// <summary>Saves the canvas as a PNG, to look at what was measured.</summary>
     public bool Save(string path)

@@ -62,6 +62,9 @@ public sealed class RaylibRigPacker : IRigPacker
             texture = Rl.Raylib.LoadRenderTexture(Width, Height);
             Rl.Raylib.SetTextureFilter(texture.Texture, Rl.TextureFilter.Bilinear);
             Rl.Raylib.BeginTextureMode(texture);
+            // The texture's rows run the other way, so the parts wind backwards; a bake before the first frame
+            // (culling still on) would lose them.
+            Rl.Rlgl.DisableBackfaceCulling();
             Rl.Raylib.ClearBackground(new Rl.Color(0, 0, 0, 0));
             Span<Vector2> pts = stackalloc Vector2[32];
             float ppuX, ppuY;

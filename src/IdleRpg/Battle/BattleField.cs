@@ -60,7 +60,7 @@ public class BattleField : WorldView
         skills = AddChild(new Skills.SkillController());
         Skills.SkillEffectTemplates.Fill(skills);
         stage.uiUnitHp = AddChild(new UIUnitHp());
-        AddChild(new UIDamageList());
+        AddChild(new UIDamageList()).meter?.PlaceIn(size);
         fade = AddChild(new StageFade(stage) { Size = size });
         stage.uiFade = fade;
     }

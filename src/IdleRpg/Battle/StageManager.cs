@@ -143,6 +143,8 @@ public abstract class StageManager : WorldObject
         isLoaded = false;
         boss = false;
         ReleaseBossZoom();
+        // A cast of the last stage still showing must not leave the heroine stunned or slowed in this one.
+        Skills.SkillController.i?.EndCasts();
         UIManager.Existing?.OnUpdate(RefreshKeys.UIBossInfo);
         foreach (var unit in currentMonsters)
             if (IsAlive(unit))
@@ -742,6 +744,9 @@ public abstract class StageManager : WorldObject
     public virtual void BossClear()
     {
         ReleaseBossZoom();
+        // A fallen boss's cast still showing lets the heroine go.
+        if (bossMonster is { } fallen)
+            Skills.SkillController.i?.EndCasts(fallen);
         StopCoroutine(coBossTimer);
         coBossTimer = null;
         currentMonsters.Clear();

@@ -5,9 +5,15 @@ using IdleRpg.Engine.Ui;
 
 namespace IdleRpg.Battle;
 
-/// <summary>A developer read-out of the last normal, critical and super-critical damage dealt to a monster.</summary>
+/// <summary>
+/// A developer read-out of the last normal, critical and super-critical damage dealt to a monster: three
+/// left-aligned lines in the bottom-left corner of the battlefield, clear of the top bar and the units.
+/// </summary>
 public class UIDamageMeter : Node
 {
+    public const float LineHeight = 28f;
+    public const float Margin = 16f;
+
     public readonly Label uiAtk;
     public readonly Label uiCri;
     public readonly Label uiSuper;
@@ -16,7 +22,7 @@ public class UIDamageMeter : Node
     {
         Pivot = Vector2.Zero;
         Anchor = Vector2.Zero;
-        Position = new Vector2(16, 16);
+        Position = new Vector2(Margin, Margin);
         uiAtk = Line("uiAtk", 0);
         uiCri = Line("uiCri", 1);
         uiSuper = Line("uiSuper", 2);
@@ -24,13 +30,19 @@ public class UIDamageMeter : Node
 
     private Label Line(string name, int row) => AddChild(new Label(name)
     {
-        Size = new Vector2(320, 28),
+        Size = new Vector2(320, LineHeight),
         Pivot = Vector2.Zero,
         Anchor = Vector2.Zero,
-        Position = new Vector2(0, row * 28),
+        Position = new Vector2(0, row * LineHeight),
         FontSize = 22,
+        Align = TextAlign.Left,
         Color = Color.White,
+        OutlineColor = new Color(0, 0, 0),
+        OutlineWidth = 2f,
     });
+
+    /// <summary>Puts the read-out in the bottom-left corner of a battlefield of the given size.</summary>
+    public void PlaceIn(Vector2 field) => Position = new Vector2(Margin, field.Y - Margin - 3 * LineHeight);
 
     public void SetDamage(DamageType type, string text)
     {

@@ -1,6 +1,8 @@
 using System.Collections;
+using System.Text.Json;
 using System.Text.Json.Nodes;
 using IdleRpg.Core;
+using IdleRpg.Engine;
 using IdleRpg.Model;
 using IdleRpg.Server;
 
@@ -17,6 +19,13 @@ public partial class GameManager
 
     public const int PvpWriteAttempts = 3;
 
+    public const string PvpStatsColumn = "subStats";
+
+    // While the own row's insert is on its way no second one is sent; the last text written meanwhile
+    // goes to the new row once it has its id.
+    private bool pvpInserting;
+    private string? pvpHeld;
+
     public void GetUserInventory(string inDate)
     {
         string rows = BackendManager.i!.GetUserData(ServerTableName.UserInventory, inDate);
@@ -24,37 +33,73 @@ public partial class GameManager
             InitEnemyInvenItems(rows);
     }
 
-    /// <summary>Another user's stacks, kept out of this player's saves.</summary>
+    /// <summary>Another user's stacks, kept out of this player's saves; unreadable rows leave the last opponent's.</summary>
     public void InitEnemyInvenItems(string jsonData)
     {
-        enemyInventory = new Inventory(this);
-        if (jsonData == "[]")
-            return;
-        enemyInventory.SetData(jsonData);
-        foreach (var item in enemyInventory.items.Values)
+        var inventory = new Inventory(this);
+        if (jsonData != "[]")
         {
-            item.isUpdate = false;
-            GameData.Unregister(item);
+            try
+            {
+                GameData.Unlisted(() =>
+                {
+                    inventory.SetData(jsonData);
+                    return inventory;
+                });
+            }
+            catch (Exception ex) when (ex is InvalidDataException or JsonException or FormatException)
+            {
+                Log.Error("an opponent's inventory cannot be read: " + ex.Message);
+                return;
+            }
+            foreach (var item in inventory.items.Values)
+                item.isUpdate = false;
         }
+        enemyInventory = inventory;
     }
 
     /// <summary>Writes the player's "subStats" to the own row, inserting the row when there is none.</summary>
     public void UpdatePvpInfo(string data)
     {
+        if (pvpInserting)
+        {
+            pvpHeld = data;
+            return;
+        }
         var backend = BackendManager.i!;
-        var columns = new Dictionary<string, object> { ["subStats"] = data };
         if (myPvpInfo == null)
         {
             string rows = backend.GetMyDataTable(ServerTableName.UserPvpInfo);
-            if (rows.Length == 0 || rows == "[]")
+            // A failed read ("") may hide a row; inserting then would give the player a second one.
+            if (rows.Length == 0)
             {
-                backend.InsertGameDataTable(ServerTableName.UserPvpInfo, columns, null);
+                Log.Warning("UserPvpInfo: the own row could not be read; nothing written");
                 return;
             }
             myPvpInfo = JsonNode.Parse(rows)!.AsArray().FirstOrDefault();
+            if (myPvpInfo == null)
+            {
+                InsertPvpInfo(data);
+                return;
+            }
         }
-        if (myPvpInfo != null)
-            backend.UpdateGameDataTable(ServerTableName.UserPvpInfo, ServiceRow.Text(myPvpInfo, "inDate"), columns, null, PvpWriteAttempts);
+        backend.UpdateGameDataTable(ServerTableName.UserPvpInfo, ServiceRow.Text(myPvpInfo, "inDate"),
+            new Dictionary<string, object> { [PvpStatsColumn] = data }, null, PvpWriteAttempts);
+    }
+
+    private void InsertPvpInfo(string data)
+    {
+        pvpInserting = true;
+        ServerCalls.InsertRow(ServerTableName.UserPvpInfo, new Dictionary<string, object> { [PvpStatsColumn] = data }, inDate =>
+        {
+            pvpInserting = false;
+            if (inDate != null)
+                myPvpInfo = new JsonObject { ["inDate"] = inDate, [PvpStatsColumn] = data };
+            string? held = pvpHeld;
+            pvpHeld = null;
+            if (held != null)
+                UpdatePvpInfo(held);
+        });
     }
 
     public JsonNode? GetPvpInfo(string inDate)

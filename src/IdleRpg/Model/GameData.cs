@@ -61,6 +61,24 @@ public abstract class GameData
     /// <summary>Takes the record out of every later save (there is no finaliser doing it).</summary>
     public static void Unregister(GameData record) => registry?.Remove(record);
 
+    /// <summary>
+    /// Builds records that belong to no save (a copy of another player's data): every record the build
+    /// registers is taken out again, also when the build fails half-way.
+    /// </summary>
+    public static T Unlisted<T>(Func<T> build)
+    {
+        int before = registry?.Count ?? 0;
+        try
+        {
+            return build();
+        }
+        finally
+        {
+            if (registry is { } records && records.Count > before)
+                records.RemoveRange(before, records.Count - before);
+        }
+    }
+
     /// <summary>Drops every record from the registry; their change sets stay as they are.</summary>
     public static void ClearRegistry() => registry?.Clear();
 

@@ -16,7 +16,7 @@ namespace IdleRpg.SceneScripts;
 /// plays the account flow step by step (settings, sound off and on, coupon, a mail claimed, rename, rankings,
 /// logout and log in again), a pause after each step for screenshots. Each step is logged.
 /// </summary>
-public sealed class AccountGallery : Node
+public sealed class AccountGallery : GalleryPage
 {
     public const float PauseSeconds = 2.5f;
 
@@ -27,33 +27,16 @@ public sealed class AccountGallery : Node
 
     private readonly string page;
 
-    private AccountGallery(string page) : base(nameof(AccountGallery)) => this.page = page;
+    private AccountGallery(string page, RoadPlayer road) : base(nameof(AccountGallery), road) => this.page = page;
 
     public static void Register(SceneDirector scenes)
     {
         foreach (string name in Popups.Append("AccountFlow"))
-            scenes.Register("gallery/" + name, () => new GalleryStart(name, road => new AccountGallery(name) { road = road }));
+            scenes.Register("gallery/" + name, () => new GalleryStart(name, road => new AccountGallery(name, road)));
     }
 
-    private RoadPlayer road { get; init; } = null!;
-
-
-    protected override void Awake() => Engine!.Scenes.KeepAcrossLoads(this);
-
-    protected override void Start() => StartCoroutine(IEPlay());
-
-    private IEnumerator IEPlay()
+    protected override IEnumerator Play()
     {
-        while (!road.IsDone)
-            yield return null;
-        if (road.ReachedNickname is null)
-        {
-            Log.Error("account gallery: the road failed: " + road.Failure);
-            yield break;
-        }
-        // The in-game canvas registers its templates one a frame.
-        for (int i = 0; i < GalleryStart.TemplateFrames; i++)
-            yield return null;
         if (page == "AccountFlow")
             yield return IEFlow();
         else

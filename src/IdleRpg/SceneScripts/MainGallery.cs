@@ -12,18 +12,13 @@ namespace IdleRpg.SceneScripts;
 /// tutorial on the first step that points at a menu button), "gallery/Submenu", "gallery/StagePopup" and
 /// "gallery/Defeat". Each page is logged once it is open.
 /// </summary>
-public sealed class MainGallery : Node
+public sealed class MainGallery : GalleryPage
 {
     public static readonly string[] Pages = { "Guide", "Submenu", "StagePopup", "Defeat" };
 
     private readonly string page;
-    private readonly RoadPlayer road;
 
-    private MainGallery(string page, RoadPlayer road) : base(nameof(MainGallery))
-    {
-        this.page = page;
-        this.road = road;
-    }
+    private MainGallery(string page, RoadPlayer road) : base(nameof(MainGallery), road) => this.page = page;
 
     public static void Register(SceneDirector scenes)
     {
@@ -31,21 +26,8 @@ public sealed class MainGallery : Node
             scenes.Register("gallery/" + name, () => new GalleryStart(name, road => new MainGallery(name, road)));
     }
 
-    protected override void Awake() => Engine!.Scenes.KeepAcrossLoads(this);
-
-    protected override void Start() => StartCoroutine(IEPlay());
-
-    private IEnumerator IEPlay()
+    protected override IEnumerator Play()
     {
-        while (!road.IsDone)
-            yield return null;
-        if (road.ReachedNickname is null)
-        {
-            Log.Error("main gallery: the road failed: " + road.Failure);
-            yield break;
-        }
-        for (int i = 0; i < GalleryStart.TemplateFrames; i++)
-            yield return null;
         var ui = UIManager.i;
         switch (page)
         {
@@ -68,5 +50,6 @@ public sealed class MainGallery : Node
                 break;
         }
         Log.Info("main gallery: " + page + " open");
+        yield break;
     }
 }

@@ -121,6 +121,6 @@ public class PrologueSceneScript : FullCanvas
         if (ending)
             return;
         ending = true;
-        GameManager.i!.LoadScene(SceneNames.Ingame);
+        UISceneChange.FadeInto(() => GameManager.i!.LoadScene(SceneNames.Ingame));
     }
 }

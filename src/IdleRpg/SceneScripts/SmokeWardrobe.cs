@@ -8,7 +8,8 @@ namespace IdleRpg.SceneScripts;
 
 /// <summary>
 /// For screenshots of the scripted player: dresses the heroine as a list says, "costume:ID", "weapon:ID",
-/// "soul:ITEM" (the next soul slot, automatic skills on) and "pet:ID:GRADE", granting what she does not own. A development aid only:
+/// "soul:ITEM" (the next soul slot, automatic skills on), "pet:ID:GRADE" and "stat:KIND:LEVEL" (a growth stat bought
+/// up to that level, at most its maximum), granting what she does not own. A development aid only:
 /// it writes the records like a reward would and leaves the screens out.
 /// </summary>
 public static class SmokeWardrobe
@@ -20,16 +21,16 @@ public static class SmokeWardrobe
         foreach (var part in spec.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
         {
             var bits = part.Split(':');
-            if (bits.Length < 2 || bits[0] is not ("costume" or "weapon" or "soul" or "pet")
+            if (bits.Length < 2 || bits[0] is not ("costume" or "weapon" or "soul" or "pet" or "stat")
                 || !int.TryParse(bits[1], NumberStyles.None, CultureInfo.InvariantCulture, out int id))
             {
-                error = $"\"{part}\" is not costume:ID, weapon:ID, soul:ID or pet:ID:GRADE.";
+                error = $"\"{part}\" is not costume:ID, weapon:ID, soul:ID, pet:ID:GRADE or stat:KIND:LEVEL.";
                 return false;
             }
             int extra = 1;
             if (bits.Length > 2 && !int.TryParse(bits[2], NumberStyles.None, CultureInfo.InvariantCulture, out extra))
             {
-                error = $"\"{part}\": the grade is not a whole number.";
+                error = $"\"{part}\": the grade or level is not a whole number.";
                 return false;
             }
             items.Add((bits[0], id, extra));
@@ -62,6 +63,9 @@ public static class SmokeWardrobe
                     data.EquipSoul(slot, id);
                     stage?.SetSoul(slot, false);
                     slot++;
+                    break;
+                case "stat":
+                    data.SetLevel((CharacterStatsType)id, extra);
                     break;
                 case "pet":
                     int grade = extra;

@@ -352,14 +352,17 @@ public class TitleSceneScript : FullCanvas
         if (!isReady || started)
             return;
         started = true;
-        IngameSceneScript.isFirstPage = true;
-        GameManager.i!.LoadScene(SceneNames.Ingame);
+        UISceneChange.FadeInto(() =>
+        {
+            IngameSceneScript.isFirstPage = true;
+            GameManager.i!.LoadScene(SceneNames.Ingame);
+        });
     }
 
     public void DoOnClickDeleteTable()
     {
         Settings.DeleteKey(BackendManager.LocalChartVersionKey);
-        GameManager.i!.LoadScene(SceneNames.Title);
+        UISceneChange.FadeInto(() => GameManager.i!.LoadScene(SceneNames.Title));
     }
 
     public void DoOnClickDeleteCache()

@@ -131,7 +131,7 @@ public class HpBarsAndDamageTextTests : GameStateTest
         GameManager.i!.SetDamage("", m, DamageType.Miss);
         Assert.Equal(3, list.goEnable.ChildCount);
         Assert.Equal(2, list.disableObjects.Count);
-        Assert.Equal("Miss\n", shown[0].PlainText);
+        Assert.Equal(Utils.GetLocalizedString("Miss") + "\n", shown[0].PlainText);
     }
 
     [Fact]

@@ -19,7 +19,10 @@ public class SkillEffectTests : SkillFixture
         ("active", Set(4, SkillEffectTarget.Screen, 5), [Level(4, (int)ActiveSkillSetType.Pull, 0f, count: 0.5f)]),
         ("active", Set(5, SkillEffectTarget.Enemy, 5, "fx_hits"), [Level(5, Dmg, 3f, count: 0), Level(5, (int)ActiveSkillSetType.Stun, 0f, count: 2)]),
         ("active", Set(6, SkillEffectTarget.Player, 1), [Level(6, (int)ActiveSkillSetType.InstantDeath, 1f)]),
-        ("passive", Set(7, SkillEffectTarget.Player, 1, "fx_hits", passive: true), [Level(7, (int)PassiveSkillSetType.HealAtOnce, 0.1f)]))
+        ("passive", Set(7, SkillEffectTarget.Player, 1, "fx_hits", passive: true), [Level(7, (int)PassiveSkillSetType.HealAtOnce, 0.1f)]),
+        ("active", Set(8, SkillEffectTarget.Enemy, 5, "fx_hits"),
+            [Level(8, (int)ActiveSkillSetType.Stun, 0f, count: 5), Level(8, (int)ActiveSkillSetType.DecrAtkSpeed, 0.5f, count: 5),
+             Level(8, (int)ActiveSkillSetType.DamagePoison, 0.1f, count: 5)]))
     { }
 
     [Theory]
@@ -105,6 +108,53 @@ public class SkillEffectTests : SkillFixture
         StepSeconds(1.1f);
         Assert.Equal(hp - new BigNumber(3000), m.currentHp);
         Assert.Contains(made[0], ResourceManager.i!.objectPool["fx_hits"]);
+    }
+
+    [Fact]
+    public void Ending_the_casts_still_showing_takes_back_their_stuns_and_slows_and_returns_them_to_the_pool()
+    {
+        var earlier = Monster("m0", 0f);
+        skills.Activate(hero, 8, 1);
+        StepSeconds(1.5f);                 // this cast's clip is over: its states run on by their timers
+        Assert.True(made[0].isComplated);
+        stage.currentMonsters.Remove(earlier);
+        var a = Monster("m1", 1f);
+        var speed = a.atkSpeed;
+        skills.Activate(hero, 8, 1);
+        var showing = Assert.Single(made, fx => !fx.isComplated);
+        Assert.True(a.GetDebuffState(DebuffState.Stun));
+
+        skills.EndCasts();
+
+        Assert.True(showing.isComplated);
+        Assert.Contains(showing, ResourceManager.i!.objectPool["fx_hits"]);
+        Assert.False(a.GetDebuffState(DebuffState.Stun));
+        Assert.False(a.GetDebuffState(DebuffState.DecrAtkSpeed));
+        StepSeconds(0.1f);
+        Assert.Equal(speed, a.atkSpeed, 4);                         // the slow's own factor is divided out
+        Assert.True(a.GetDebuffState(DebuffState.DamagePoison));    // a kind a cast cannot cut short runs on
+        Assert.True(earlier.GetDebuffState(DebuffState.Stun));
+        skills.EndCasts();                                          // nothing left showing: nothing happens
+        Assert.True(earlier.GetDebuffState(DebuffState.Stun));
+    }
+
+    [Fact]
+    public void A_boss_that_falls_lets_the_heroine_go_from_its_cast_still_showing_and_leaves_her_own_casts_alone()
+    {
+        var boss = Monster("B", 2f, boss: true);
+        var m = Monster("m0", 1f);
+        skills.Activate(boss, 8, 1);
+        skills.Activate(hero, 8, 1);
+        Assert.True(hero.GetDebuffState(DebuffState.Stun));
+        Assert.True(m.GetDebuffState(DebuffState.Stun));
+
+        skills.EndCasts(boss);
+
+        Assert.False(hero.GetDebuffState(DebuffState.Stun));
+        Assert.False(hero.GetDebuffState(DebuffState.DecrAtkSpeed));
+        Assert.True(m.GetDebuffState(DebuffState.Stun));
+        // Her casts on the boss and the monster show on.
+        Assert.Equal([hero, hero], made.Where(fx => !fx.isComplated).Select(fx => fx.player));
     }
 
     [Fact]

@@ -72,6 +72,29 @@ public class LocalizationTests : IDisposable
             Assert.True(keys[0].keys.SequenceEqual(list), $"{file} and {keys[0].file} differ in their keys");
     }
 
+    // A key written out in the game's code and missing from a table shows the raw key to the player.
+    [Fact]
+    public void Every_text_key_the_game_names_has_a_text_in_every_language()
+    {
+        var call = new System.Text.RegularExpressions.Regex("""GetLocalizedString\(\s*"((?:[^"\\]|\\.)*)"[,)]""");
+        string obj = Path.DirectorySeparatorChar + "obj" + Path.DirectorySeparatorChar;
+        var keys = new[] { "IdleRpg", "IdleRpg.Desktop" }
+            .SelectMany(project => Directory.EnumerateFiles(Repository.PathOf("src", project), "*.cs", SearchOption.AllDirectories))
+            .Where(f => !f.Contains(obj, StringComparison.Ordinal))
+            .SelectMany(f => call.Matches(File.ReadAllText(f)).Select(m => System.Text.RegularExpressions.Regex.Unescape(m.Groups[1].Value)))
+            .Distinct()
+            .ToList();
+        Assert.Contains("Get", keys);
+        var missing = Localization.LanguageCodes
+            .SelectMany(code =>
+            {
+                Localization.CurrentLanguage = code;
+                return keys.Where(k => !Localization.TryGetTranslation(k, out _)).Select(k => code + ": " + k).ToList();
+            })
+            .ToList();
+        Assert.Empty(missing);
+    }
+
     [Fact]
     public void Part_tables_merge_into_their_language()
     {

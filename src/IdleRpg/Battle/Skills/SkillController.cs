@@ -24,6 +24,8 @@ public class SkillController : Node
     public readonly Dictionary<int, List<SkillLevelData>> levelDatas = new();
     public readonly Dictionary<int, SkillSetData> setDatas = new();
     private readonly HashSet<string> reported = new(StringComparer.Ordinal);
+    // Effect objects handed out; those not yet completed are the casts still showing.
+    private readonly List<SkillEffectObject> live = new();
     private bool initialized;
 
     public SkillController() : base(nameof(SkillController)) { }
@@ -226,7 +228,25 @@ public class SkillController : Node
         fx.Scale = new Vector2(mirror * MathF.Abs(fx.Scale.X), fx.Scale.Y);
         fx.onComplated = cast.Add();
         fx.SetActive(true);
+        live.RemoveAll(static f => f.isComplated || f.IsDestroyed);
+        live.Add(fx);
         return fx;
+    }
+
+    /// <summary>
+    /// Cuts short the casts still showing, of one caster or of everyone, as their caster falls or their stage
+    /// ends: each takes back the states it can end (stuns, slows, attack cuts) and returns to the pool. States of
+    /// casts already over end by their own timers.
+    /// </summary>
+    public void EndCasts(Unit? caster = null)
+    {
+        live.RemoveAll(static f => f.isComplated || f.IsDestroyed);
+        var running = live.Where(f => caster is null || f.player == caster).ToArray();
+        foreach (var fx in running)
+        {
+            fx.DeAvtivate(0);
+            fx.Complated("");
+        }
     }
 
     /// <summary>Logs a broken chart row once per skill and fault, so a bad row does not flood the log.</summary>

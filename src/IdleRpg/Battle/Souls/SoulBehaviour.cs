@@ -128,8 +128,27 @@ public class SoulBehaviour : CompanionBehaviour, ISoulCompanion
         Stage?.StartCoroutine(ReleaseLock(hero));
         Game?.ActivateSkill(false, index);
         Game?.AddQuestCount(QuestConditionType.UseSkill, 0, 1);
+        // The soul flies forward, casts on arrival and flies back once the cast's effects are over.
+        // Taken off on the way, it loses that cast: its cooldown leaves with it.
+        if (FindChild<SoulMoveAnimation>() is { } motion)
+            motion.GoSkill(() =>
+            {
+                if (hero.isAlive)
+                    CastActive(hero, skill, motion.EndSKill);
+                else
+                    motion.EndSKill();
+            });
+        else
+            CastActive(hero, skill, null);
+    }
+
+    private void CastActive(Unit hero, SkillSetData skill, Action? onComplete)
+    {
         TraceCast(skill.dataId);
-        SkillController.i?.Activate(hero, skill.dataId, curLevel);
+        if (SkillController.i is { } controller)
+            controller.Activate(hero, skill.dataId, curLevel, onComplete);
+        else
+            onComplete?.Invoke();
         if (Stage is { } stage && stage.IsEffect(StageEffectType.LimitSkill))
         {
             int uses = stage.GetEffectCount(StageEffectType.LimitSkill);

@@ -4,9 +4,12 @@ using IdleRpg.Engine.Tween;
 
 namespace IdleRpg.Battle.Souls;
 
-/// <summary>The soul's hover: its object drifts between two offsets of where it was placed; a cast can send it forward and back.</summary>
+/// <summary>The soul's hover: its object drifts between two offsets of where it was placed; a cast sends it forward and back.</summary>
 public class SoulMoveAnimation : Node
 {
+    /// <summary>How long the soul takes to fly forward before its skill goes off, and to fly back after it.</summary>
+    public const float GoSeconds = 0.3f, BackSeconds = 0.5f;
+
     public ParticleSystem? goEffect;
     public Vector2 from = new(0, -0.06f);
     public Vector2 to = new(0, 0.06f);
@@ -14,6 +17,8 @@ public class SoulMoveAnimation : Node
     public Vector2 skillTargetPos = new(1.2f, 0.2f);
     public Vector2 curPos;
     public Vector2 localPos;
+    // Out on a cast: a second cast before the way back must not take the forward spot as home.
+    private bool away;
 
     public SoulMoveAnimation() : base(nameof(SoulMoveAnimation)) { }
 
@@ -30,9 +35,11 @@ public class SoulMoveAnimation : Node
 
     public void GoSkill(Action onSkill)
     {
-        curPos = Body.Position;
+        if (!away)
+            curPos = Body.Position;
+        away = true;
         Body.KillTweens();
-        Body.MoveTo(skillTargetPos, 0.3f).Then(() =>
+        Body.MoveTo(skillTargetPos, GoSeconds).Then(() =>
         {
             goEffect?.Play();
             onSkill();
@@ -41,7 +48,15 @@ public class SoulMoveAnimation : Node
 
     public void EndSKill()
     {
-        goEffect?.Stop();
-        Body.MoveTo(curPos, 0.5f).Then(Play);
+        if (IsDestroyed)
+            return;
+        if (goEffect is { IsEmitting: true } effect)
+            effect.Stop();
+        Body.KillTweens();
+        Body.MoveTo(curPos, BackSeconds).Then(() =>
+        {
+            away = false;
+            Play();
+        });
     }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using IdleRpg.Battle;
 using IdleRpg.Battle.Souls;
 using IdleRpg.Core;
@@ -29,7 +30,31 @@ public class SoulTests : CompanionField
         Assert.Equal([ActiveA, ActiveB], casts.Select(c => c.skill));
         double gap = casts[1].at - casts[0].at;
         Assert.InRange(gap, 1.0, 1.0 + 0.125 + 1e-6);
-        Assert.InRange(casts[0].at - start, 0.1, 0.15);
+        // The first poll step, then the flight forward.
+        Assert.InRange(casts[0].at - start, 0.1 + SoulMoveAnimation.GoSeconds, 0.15 + SoulMoveAnimation.GoSeconds);
+    }
+
+    [Fact]
+    public void A_cast_flies_the_soul_forward_casts_on_arrival_and_flies_it_back_to_its_hover()
+    {
+        var soul = Equip(0, SoulA);
+        var motion = soul.FindChild<SoulMoveAnimation>()!;
+        int frames = 0;
+        while (casts.Count == 0 && frames++ < 60)
+        {
+            Host.Step();
+            if (soul.coolTime[SoulBehaviour.ActiveCool] > BackendManager.Now && casts.Count == 0)
+                Assert.NotEqual(motion.skillTargetPos, soul.Position);
+        }
+        Assert.Single(casts);
+        Assert.True(Vector2.Distance(motion.skillTargetPos, soul.Position) < 1e-4f, $"cast from {soul.Position}");
+        Seconds(SoulMoveAnimation.BackSeconds + 0.05);
+        Assert.True(Vector2.Distance(motion.localPos, soul.Position) <= 0.07f, $"back at {soul.Position}");
+        // Hovering again, not parked.
+        var back = soul.Position;
+        Seconds(0.3);
+        Assert.NotEqual(back, soul.Position);
+        Assert.Single(casts);
     }
 
     [Theory]
@@ -89,6 +114,7 @@ public class SoulTests : CompanionField
             soul.coolTime[SoulBehaviour.ActiveCool] = DateTime.MinValue;
             hero.isActiveSkill = false;
             soul.CheckActiveSkill();
+            Seconds(SoulMoveAnimation.GoSeconds + 0.05);
             Assert.Equal(k, casts.Count);
             Assert.Equal(k < 3, hero.isAlive);
         }
