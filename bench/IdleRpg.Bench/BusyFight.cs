@@ -46,6 +46,8 @@ public sealed class BusyFight : IDisposable
         stage.cheatMonsterCount = Crowd;
         for (int n = stage.currentMonsters.Count; n < Crowd; n++)
             stage.SetMonster();
+        // The spawner tops up only to ten; past that it would add one a second for as long as the measure runs.
+        stage.StopCoroutine("IESpawner");
         castHook = Cast;
         Game.Host.Engine.AddFrameHook(FramePhase.Input, castHook);
         // The crowd walks in and fights; casts and texts get going.

@@ -27,15 +27,24 @@ public static class BusyFrameProbe
         var submit = new double[frames];
         var driver = new double[frames];
         var walk = new double[frames];
+        var cpuUpdate = new double[frames];
+        var cpuSubmit = new double[frames];
+        var process = Process.GetCurrentProcess();
+        var processCpu = process.TotalProcessorTime;
         long allocated = GC.GetAllocatedBytesForCurrentThread();
         int gcs = GC.CollectionCount(0);
         for (int n = 0; n < frames; n++)
         {
+            long c0 = ThreadCpu.Nanoseconds();
             long t0 = Stopwatch.GetTimestamp();
             fight.Game.Host.Step();
             long t1 = Stopwatch.GetTimestamp();
+            long c1 = ThreadCpu.Nanoseconds();
             canvas.Draw(fight.Engine);
             long t2 = Stopwatch.GetTimestamp();
+            long c2 = ThreadCpu.Nanoseconds();
+            cpuUpdate[n] = (c1 - c0) / 1e6;
+            cpuSubmit[n] = (c2 - c1) / 1e6;
             canvas.Finish();
             long t3 = Stopwatch.GetTimestamp();
             update[n] = Ms(t1 - t0);
@@ -43,6 +52,8 @@ public static class BusyFrameProbe
             driver[n] = Ms(t3 - t2);
         }
         long perFrame = (GC.GetAllocatedBytesForCurrentThread() - allocated) / frames;
+        process.Refresh();
+        double allThreads = (process.TotalProcessorTime - processCpu).TotalMilliseconds / frames;
         gcs = GC.CollectionCount(0) - gcs;
         // The scene walk alone, into the recording renderer: the game's drawing code without any GL.
         for (int n = 0; n < frames; n++)
@@ -56,10 +67,16 @@ public static class BusyFrameProbe
         Report("update", update);
         Report("build + submit draws", submit);
         Report("CPU part (update + draws)", update.Select((u, k) => u + submit[k]).ToArray());
+        Report("  on-CPU: update", cpuUpdate);
+        Report("  on-CPU: build + submit", cpuSubmit);
         Report("driver finish (rasteriser)", driver);
         Report("whole frame", total);
         Report("scene walk, no GL", walk);
+        Console.WriteLine($"CPU time of all threads (the driver's rasteriser threads too): {allThreads:F1} ms a frame");
         Console.WriteLine($"allocated {perFrame} B a frame (update + draws), {gcs} gen-0 collections");
+        var kinds = fight.Game.Host.Draw().GroupBy(c => c.Kind).OrderByDescending(g => g.Count()).Select(g => $"{g.Key} {g.Count()}");
+        // What the scene walk asks for (figures count as polygons here; the window draws them from their atlas).
+        Console.WriteLine("draws in a frame: " + string.Join(", ", kinds));
         Console.WriteLine("at the end: " + fight.Describe());
         fight.Check();
     }

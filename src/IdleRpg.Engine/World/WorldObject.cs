@@ -85,6 +85,12 @@ public class WorldObject : Node
     /// <summary>Draws the object with world coordinates; called by the view in depth order.</summary>
     public virtual void DrawWorld(WorldPainter painter) { }
 
+    /// <summary>
+    /// True for a backdrop whose drawing paints every pixel of the view opaquely; the view then leaves out its
+    /// own background fill, which nobody would see.
+    /// </summary>
+    public virtual bool CoversView => false;
+
     /// <summary>Advances the object's animation; called by the view in the frame's animation phase.</summary>
     public virtual void Animate(float deltaTime) { }
 }

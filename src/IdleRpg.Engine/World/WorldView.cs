@@ -81,8 +81,6 @@ public class WorldView : Node
             return;
         Camera.ViewportSize = Size;
         renderer.PushClip(Vector2.Zero, Size);
-        if (Background is { } bg)
-            renderer.FillRect(Vector2.Zero, Size, bg);
         // Objects draw in canvas units of this view.
         Camera.ViewportOrigin = Vector2.Zero;
         if (orderDirty)
@@ -103,6 +101,8 @@ public class WorldView : Node
             }
             drawOrder[j + 1] = o;
         }
+        if (Background is { } bg && !Covered())
+            renderer.FillRect(Vector2.Zero, Size, bg);
         foreach (var o in drawOrder)
         {
             if (!o.ActiveInHierarchy)
@@ -112,6 +112,20 @@ public class WorldView : Node
                 o.DrawWorld(new WorldPainter(renderer, Camera, alpha));
         }
         renderer.PopClip();
+    }
+
+    // An opaque backdrop drawn at full opacity hides the background fill; seen through a faded view, it would not.
+    private bool Covered()
+    {
+        foreach (var o in drawOrder)
+            if (o.CoversView && o.ActiveInHierarchy && AlphaInView(o) >= 1f)
+            {
+                for (Node? n = this; n is not null; n = n.Parent)
+                    if (n.Alpha < 1f)
+                        return false;
+                return true;
+            }
+        return false;
     }
 
     // The renderer already carries the view's own opacity.

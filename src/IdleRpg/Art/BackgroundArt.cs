@@ -39,6 +39,13 @@ public static class BackgroundArt
             : Themes["forest"];
     }
 
+    /// <summary>Whether the sky and the ground of the look are opaque: together they span whatever the camera shows.</summary>
+    public static bool IsOpaque(string name)
+    {
+        var t = ThemeOf(name);
+        return t.SkyTop.A == 255 && t.SkyBottom.A == 255 && t.Ground.A == 255;
+    }
+
     public static void Draw(WorldPainter painter, string name, float moveValue, float[] factors, float skyMove)
     {
         var t = ThemeOf(name);

@@ -19,11 +19,16 @@ public class BackgroundContoller : WorldObject
     /// <summary>The look: which scenery is drawn.</summary>
     public readonly string theme;
 
+    private readonly bool opaque;
+
     public BackgroundContoller(string theme) : base(theme)
     {
         this.theme = theme;
         SortingOrder = -100;
+        opaque = BackgroundArt.IsOpaque(theme);
     }
+
+    public override bool CoversView => opaque;
 
     /// <summary>The first live background (a new one takes the place only when there is none).</summary>
     public static BackgroundContoller? Current => first.Value is { IsDestroyed: false } b ? b : null;

@@ -253,13 +253,24 @@ public class IngameSceneScript : Node
         return false;
     }
 
+    private BattleField? battleField;
+
     protected override void Draw(IRenderer r)
     {
+        // The battlefield paints its whole rectangle over this backdrop: only the strip below it is filled, which
+        // spares a software rasteriser a screenful of hidden pixels.
+        if (battleField is null or { IsDestroyed: true })
+            battleField = Parent?.FindChild<BattleField>();
+        bool covered = battleField is { ActiveInHierarchy: true, Rendering: true, Background.A: 255 };
+        if (covered)
+            r.PushClip(new(0, BattleHeight), new(Size.X, Size.Y - BattleHeight));
         // A field at dusk: sky, far hills, the road the heroine walks.
         r.FillGradientRect(Vector2.Zero, new(720, 900), new Color(70, 96, 160), new Color(236, 170, 120));
         r.FillCircle(new(540, 650), 70, new Color(255, 226, 170).WithAlpha(0.6f));
         r.FillPolygon([new(0, 820), new(140, 700), new(300, 780), new(460, 690), new(620, 770), new(720, 720), new(720, 900), new(0, 900)], new Color(92, 96, 120));
         r.FillGradientRect(new(0, 860), new(720, 420), new Color(70, 110, 70), new Color(30, 50, 34));
         r.FillRect(new(0, 990), new(720, 24), new Color(150, 120, 80).WithAlpha(0.7f));
+        if (covered)
+            r.PopClip();
     }
 }
