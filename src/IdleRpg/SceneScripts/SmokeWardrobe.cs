@@ -3,6 +3,8 @@ using IdleRpg.Battle;
 using IdleRpg.Core;
 using IdleRpg.Game;
 using IdleRpg.Tables;
+using IdleRpg.Ui.Framework;
+using IdleRpg.Ui.Main;
 
 namespace IdleRpg.SceneScripts;
 
@@ -77,5 +79,13 @@ public static class SmokeWardrobe
                     break;
             }
         stage?.SetCharacterSkin();
+        // The bar reads a slot's soul only when it is shown again or told to; the soul screen is closed
+        // before the main screen returns, but this runs over the standing bar, so tell it as equipping does.
+        if (UIManager.Existing is { } ui && ui.GetUI<UIMainPanel>()?.skillSlot is { } bar)
+        {
+            for (int i = 0; i < slot; i++)
+                bar.SetSkill(i);
+            ui.OnUpdate(RefreshKeys.UISkillSlotItem);
+        }
     }
 }

@@ -9,6 +9,7 @@ using IdleRpg.Tables;
 using IdleRpg.Tests.Harness;
 using IdleRpg.Ui.Framework;
 using IdleRpg.Ui.Main;
+using IdleRpg.Ui.Widgets;
 using Xunit;
 
 namespace IdleRpg.Tests.Ui.Main;
@@ -119,6 +120,46 @@ public class SkillSlotTests
 
         Assert.True(companion.coolTime[1] > BackendManager.Now, "the tap cast the active skill");
         Assert.True(ui.IsShown("UISkillSlot/slot0/uiCoolTimeBG"));
+        Assert.Empty(g.Host.Exceptions);
+    }
+
+    /// <summary>
+    /// A soul worn after the bar was drawn: through the soul screen (the main screen hidden meanwhile, every slot
+    /// rebuilt as the screen's inventory tab closes) and through the development wardrobe, which runs while the
+    /// main screen stands. Either way the slot shows the soul's icon and then its cooldown shade.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_soul_worn_after_the_bar_was_drawn_shows_its_icon_and_cooldown(bool throughSoulScreen)
+    {
+        const int fox = 1001;
+        using var g = new HeadlessGame(seed: 27);
+        var ui = new UiDriver(g.Host);
+        g.Host.StepUntil(() => g.Stage.characterBehaviour is { isAlive: true }, "the heroine", 600);
+        Assert.True(ui.Find<UISkillSlotItem>("UISkillSlot/slot0").soulId <= 0, "slot 0 starts empty");
+        if (throughSoulScreen)
+        {
+            var main = UIManager.i.GetUI<UIMainPanel>()!;
+            main.Close();
+            g.Game.SetReward(new RewardData(ItemType.Soul, fox, 1));
+            g.Game.characterData.EquipSoul(0, fox);
+            for (int i = 0; i < g.Game.characterData.soulSlotCount; i++)
+                g.Game.ChangeSoul(i);
+            main.Show();
+        }
+        else
+            IdleRpg.SceneScripts.SmokeWardrobe.Wear([("soul", fox, 1)]);
+        g.Host.Step(2);
+
+        Assert.Equal(fox, ui.Find<UISkillSlotItem>("UISkillSlot/slot0").soulId);
+        var icon = ui.Find<Image>("UISkillSlot/slot0/uiIcon");
+        Assert.True(icon.ActiveInHierarchy && icon.ElementEnabled, "the slot shows the soul's icon");
+        Assert.Equal(UIItem.GetItemIcon(g.Game.inventory.GetItem(fox)!.tableData!.iconFilename), icon.Sprite);
+        Assert.False(ui.IsShown("UISkillSlot/slot0/goEmpty"));
+        // Put on mid-stage the soul starts on its cooldown; worn from the start it is ready and casts by itself.
+        g.Host.StepUntil(() => ui.IsShown("UISkillSlot/slot0/uiCoolTimeBG"), "the cooldown shade", 60 * 30);
+        Assert.InRange(ui.Fill("UISkillSlot/slot0/uiCoolTimeBG"), 0.01f, 1f);
         Assert.Empty(g.Host.Exceptions);
     }
 
