@@ -41,11 +41,7 @@ public partial class GameManager
         {
             try
             {
-                GameData.Unlisted(() =>
-                {
-                    inventory.SetData(jsonData);
-                    return inventory;
-                });
+                GameData.Unlisted(() => inventory.SetData(jsonData));
             }
             catch (Exception ex) when (ex is InvalidDataException or JsonException or FormatException)
             {

@@ -65,12 +65,12 @@ public abstract class GameData
     /// Builds records that belong to no save (a copy of another player's data): every record the build
     /// registers is taken out again, also when the build fails half-way.
     /// </summary>
-    public static T Unlisted<T>(Func<T> build)
+    public static void Unlisted(Action build)
     {
         int before = registry?.Count ?? 0;
         try
         {
-            return build();
+            build();
         }
         finally
         {
