@@ -4,15 +4,17 @@ namespace IdleRpg.Desktop;
 
 /// <summary>The desktop program's options.</summary>
 public sealed record CommandLine(string DataDirectory, string? ScreenshotPath, int Frames, string? SceneName = null,
-    bool Smoke = false, string? SmokeStop = null, bool SmokeReturning = false, string? FrameLog = null, int SmokeDungeon = 1, int SmokeCast = 0, string? SmokeWear = null)
+    bool Smoke = false, string? SmokeStop = null, bool SmokeReturning = false, string? FrameLog = null, int SmokeDungeon = 1, int SmokeCast = 0, string? SmokeWear = null,
+    (int kind, float value)? SmokeRule = null)
 {
-    public const string Usage = "usage: IdleRpg.Desktop [--data-dir DIR] [--screenshot FILE.png --frames N] [--scene NAME] [--smoke [--smoke-returning] [--smoke-stop policy|login|nickname|tap|sleep|dungeon] [--smoke-dungeon KIND] [--smoke-cast SKILL] [--smoke-wear costume:ID,weapon:ID,soul:ID,pet:ID:GRADE,stat:KIND:LEVEL]] [--frame-log FILE]";
+    public const string Usage = "usage: IdleRpg.Desktop [--data-dir DIR] [--screenshot FILE.png --frames N] [--scene NAME] [--smoke [--smoke-returning] [--smoke-stop policy|login|nickname|tap|sleep|dungeon] [--smoke-dungeon KIND] [--smoke-cast SKILL] [--smoke-wear costume:ID,weapon:ID,soul:ID,pet:ID:GRADE,stat:KIND:LEVEL] [--smoke-rule KIND:VALUE]] [--frame-log FILE]";
 
     public static bool TryParse(string[] args, out CommandLine command, out string error)
     {
         string? dataDir = null, screenshot = null, scene = null, smokeStop = null, frameLog = null, wear = null;
         bool smoke = false, returning = false;
         int frames = 60, dungeon = 1, cast = 0;
+        (int, float)? rule = null;
         error = "";
         command = null!;
         for (int i = 0; i < args.Length; i++)
@@ -80,12 +82,23 @@ public sealed record CommandLine(string DataDirectory, string? ScreenshotPath, i
                         return false;
                     }
                     break;
+                case "--smoke-rule":
+                    string[] parts = (Next() ?? "").Split(':');
+                    if (parts.Length != 2 || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int kind)
+                        || !Enum.IsDefined((IdleRpg.Core.StageEffectType)kind)
+                        || !float.TryParse(parts[1], NumberStyles.Float, CultureInfo.InvariantCulture, out float value))
+                    {
+                        error = "--smoke-rule needs a stage rule's number and its value, as KIND:VALUE (14:1 lets each monster rise once).";
+                        return false;
+                    }
+                    rule = (kind, value);
+                    break;
                 default:
                     error = $"Unknown option \"{arg}\".";
                     return false;
             }
         }
-        command = new CommandLine(dataDir ?? DefaultDataDirectory(), screenshot, frames, scene, smoke || smokeStop != null || returning || wear != null, smokeStop, returning, frameLog, dungeon, cast, wear);
+        command = new CommandLine(dataDir ?? DefaultDataDirectory(), screenshot, frames, scene, smoke || smokeStop != null || returning || wear != null, smokeStop, returning, frameLog, dungeon, cast, wear, rule);
         return true;
     }
 

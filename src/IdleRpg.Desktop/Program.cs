@@ -161,6 +161,13 @@ public static class Program
         }
         if (command.SmokeCast > 0)
             SmokeCast.Install(engine, command.SmokeCast, command.Frames);
+        // For screenshots of a rule the shipped stages do not use: every stage runs under it too.
+        if (command.SmokeRule is { } rule)
+            engine.AddFrameHook(FramePhase.Input, () =>
+            {
+                if (StageManager.i is { } s && !s.IsEffect((StageEffectType)rule.kind))
+                    s.stageEffects[(StageEffectType)rule.kind] = (rule.value, 0);
+            });
         var trace = stage.trace ??= new BattleTrace { SkipHits = true };
         DungeonTripPlayer? trip = null;
         double started = engine.Time.UnscaledElapsed;

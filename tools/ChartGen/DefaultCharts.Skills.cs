@@ -24,6 +24,15 @@ public sealed partial class DefaultCharts
     private static readonly string[] SkillEffects =
         ["fx_slash", "fx_fire", "fx_ice", "fx_lightning", "fx_poison", "fx_holy", "fx_dark", "fx_wind", "fx_meteor", "fx_blade_storm", "fx_quake", "fx_arrow_rain"];
 
+    // The effects whose clip strikes several times: a damage row has one hit per "Hit" event of its effect's clip
+    // (data/templates/skill_effects.json), and the row's multiple of attack is split over them.
+    private static readonly Dictionary<string, int> EffectHits = new()
+    {
+        ["fx_lightning"] = 2, ["fx_blade_storm"] = 4, ["fx_arrow_rain"] = 3, ["fx_pet_sting"] = 3,
+    };
+
+    private static int HitsOf(string effect) => EffectHits.GetValueOrDefault(effect, 1);
+
     private void BuildSkills()
     {
         for (var k = 0; k < Ids.SoulCount; k++)
@@ -48,7 +57,7 @@ public sealed partial class DefaultCharts
             set.Add(new ActiveSkillLevelData
             {
                 dataId = SoulActiveSkill(k), skillId = SoulActiveSkill(k), level = 1,
-                skillType = (int)ActiveSkillSetType.Damage, skillValue = power, skillCount = 1,
+                skillType = (int)ActiveSkillSetType.Damage, skillValue = power, skillCount = HitsOf(effect),
                 incrSkillValue = (float)Math.Round(power * 0.08, 3), effectTarget = 0,
             });
             var passiveKind = (k % 4) switch
@@ -97,7 +106,7 @@ public sealed partial class DefaultCharts
                 set.Add(new ActiveSkillLevelData
                 {
                     dataId = id, skillId = id, level = 1, skillType = (int)ActiveSkillSetType.Damage,
-                    skillValue = 1.5f * grade, skillCount = 1, incrSkillValue = 0.1f * grade,
+                    skillValue = 1.5f * grade, skillCount = HitsOf(petEffects[pet - 1]), incrSkillValue = 0.1f * grade,
                 });
             }
 
@@ -120,7 +129,7 @@ public sealed partial class DefaultCharts
             set.Add(new ActiveSkillLevelData
             {
                 dataId = id, skillId = id, level = 1, skillType = (int)ActiveSkillSetType.Damage,
-                skillValue = 1.5f, skillCount = 1, incrSkillValue = 0.05f,
+                skillValue = 1.5f, skillCount = HitsOf(bossEffects[theme % bossEffects.Length]), incrSkillValue = 0.05f,
             });
         }
     }

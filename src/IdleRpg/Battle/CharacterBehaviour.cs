@@ -28,6 +28,8 @@ public class CharacterBehaviour : Unit
     /// <summary>The blessing aura's scale: 100 with the default skin, 150 with a costume.</summary>
     public float gahoScale = 100f;
     public bool goGaho;
+    /// <summary>Seconds since a hit last landed on her: she flashes red for a moment (she has no hit effect of her own).</summary>
+    public float sinceHit = 10f;
     /// <summary>Hits taken this stage, for the stage rule that limits them.</summary>
 
     public const string DefaultSkin = "Orvane";
@@ -372,6 +374,12 @@ public class CharacterBehaviour : Unit
         }
         gahoColor = color;
         gahoScale = name == DefaultSkin ? 100f : 150f;
+    }
+
+    public override void Animate(float deltaTime)
+    {
+        sinceHit += deltaTime;
+        base.Animate(deltaTime);
     }
 
     public override void DrawWorld(WorldPainter painter)

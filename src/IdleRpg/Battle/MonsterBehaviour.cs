@@ -198,7 +198,7 @@ public class MonsterBehaviour : Unit
         {
             recoveryCount++;
             currentHp = maxHp;
-            ActiveHitEffect("skill_passive_baridegi");
+            ShowEffect("skill_passive_baridegi", WorldPoint);
             Trace?.Add(Now, "revive", Name);
             return;
         }
@@ -473,7 +473,6 @@ public class MonsterBehaviour : Unit
         var s = WorldScale;
         float size = Collider?.Size.X ?? 0.8f;
         painter.FillEllipse(p + new Vector2(0, 0.02f), new Vector2(size * 0.55f * MathF.Abs(s.X), 0.09f * MathF.Abs(s.Y)), new Color(0, 0, 0, 70));
-        var tint = sinceHit < 0.1f ? new Color(255, 200, 200) : Color.White;
-        anim?.Draw(painter, p, s, tint);
+        anim?.Draw(painter, p, s, Color.White);
     }
 }

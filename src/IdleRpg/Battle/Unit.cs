@@ -55,9 +55,6 @@ public abstract class Unit : WorldObject, IRigHolder
     public virtual int penetrate => 0;
     public virtual int hit => 0;
 
-    /// <summary>Seconds since the last landed hit, for the flash of the look.</summary>
-    public float sinceHit = 10f;
-
     protected abstract IEnumerator Standing();
     protected abstract IEnumerator Running();
     protected abstract IEnumerator Attacking();
@@ -502,12 +499,23 @@ public abstract class Unit : WorldObject, IRigHolder
 
     public void RemoveTargetFromList(Unit unit) => targetsInRange.Remove(unit);
 
-    /// <summary>A hit effect at the unit, when effects are switched on.</summary>
+    /// <summary>The effect of that name one unit above the unit, when skill effects are switched on.</summary>
     public void ActiveHitEffect(string effectName)
     {
         if (GameManager.i is { skillEffectOn: false })
             return;
-        sinceHit = 0f;
+        ShowEffect(effectName, WorldPoint + System.Numerics.Vector2.UnitY);
+    }
+
+    /// <summary>A one-off effect from the skill controller's templates at that world point; nothing without one.</summary>
+    protected void ShowEffect(string effectName, System.Numerics.Vector2 at)
+    {
+        if (Skills.SkillController.i is not { } skills)
+            return;
+        if (skills.GetEffectObject(effectName) is { } template)
+            Skills.SkillController.PlaceEffect(template, this, at);
+        else
+            skills.ReportMissingEffect(effectName);
     }
 
     public BoxCollider2D? GetCollider() => Collider;
@@ -515,9 +523,5 @@ public abstract class Unit : WorldObject, IRigHolder
     /// <summary>A product of a number and a factor, zero for a negative factor.</summary>
     protected static BigNumber Times(BigNumber value, float factor) => value * factor ?? BigNumber.Zero;
 
-    public override void Animate(float deltaTime)
-    {
-        sinceHit += deltaTime;
-        anim?.Update(deltaTime);
-    }
+    public override void Animate(float deltaTime) => anim?.Update(deltaTime);
 }

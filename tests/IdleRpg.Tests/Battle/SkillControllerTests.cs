@@ -104,4 +104,42 @@ public class SkillEffectTemplateTests
         foreach (var row in chart.RootElement.EnumerateArray())
             Assert.Contains(row.GetProperty("effectFilename").GetString()!, names);
     }
+
+    // Kinds whose row goes through the damage carrier, so each "Hit" event of the clip is one of the row's hits.
+    private static readonly int[] ActiveCarrierKinds = [(int)ActiveSkillSetType.Damage, (int)ActiveSkillSetType.Drink, (int)ActiveSkillSetType.SustainedDamage];
+
+    [Fact]
+    public void Every_clip_a_shipped_damage_skill_can_play_has_one_hit_event_per_hit_of_its_damage_rows()
+    {
+        var controller = new SkillController();
+        SkillEffectTemplates.Fill(controller);
+        controller.effectPrefabs.Init();
+        var effects = Chart("SkillSetDataTable").ToDictionary(r => r.GetProperty("dataId").GetInt32());
+        var multi = new List<string>();
+        foreach (var (chartName, kinds) in new[] { ("ActiveSkillValueDataTable", ActiveCarrierKinds), ("PassiveSkillValueDataTable", new[] { (int)PassiveSkillSetType.Damage }) })
+            foreach (var row in Chart(chartName).Where(r => kinds.Contains(r.GetProperty("skillType").GetInt32())))
+            {
+                int skill = row.GetProperty("skillId").GetInt32();
+                string effect = effects[skill].GetProperty("effectFilename").GetString()!;
+                var fx = (SkillEffectObject)controller.GetEffectObject(effect)!.Create();
+                Assert.NotNull(fx.FindChild<SkillDamageBehaviour>());
+                string[] clips = fx.FindChild<SkillRandomAnimation>()?.animations ?? [fx.clip];
+                int hits = (int)row.GetProperty("skillCount").GetSingle();
+                foreach (var clip in clips)
+                {
+                    int events = fx.anim!.Data.Clips[clip].Events.Count(e => e.Name == "Hit");
+                    Assert.True(hits == events, $"skill {skill}: its damage row has {hits} hits, the clip \"{clip}\" of \"{effect}\" {events} \"Hit\" events");
+                }
+                if (hits > 1)
+                    multi.Add(effect);
+            }
+        // The shipped set does use clips that strike several times.
+        Assert.Contains("fx_blade_storm", multi);
+    }
+
+    private static List<System.Text.Json.JsonElement> Chart(string name)
+    {
+        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Repository.PathOf("data", "charts", name + ".json")));
+        return doc.RootElement.EnumerateArray().Select(e => e.Clone()).ToList();
+    }
 }

@@ -78,6 +78,21 @@ public class SkillController : Node
 
     public NodeTemplate? GetEffectObject(string filename) => effectPrefabs.GetPrefab(filename);
 
+    /// <summary>
+    /// A copy of the effect from the pool, shown at that world point on the unit's battlefield; not parented to
+    /// the unit, so it stays where it was shown. The effect hands itself back to the pool when its clip ends.
+    /// </summary>
+    public static Node PlaceEffect(NodeTemplate template, WorldObject near, Vector2 at)
+    {
+        var fx = ResourceManager.i?.GetGameObject(template.Name) ?? template.Create();
+        if (near.View is { } view)
+            fx.SetParent(view);
+        if (fx is WorldObject w)
+            w.WorldPoint = at;
+        fx.SetActive(true);
+        return fx;
+    }
+
     /// <summary>Whether the skill can be cast here (it has a chart row and an effect template).</summary>
     public bool CanCast(int skillId) => skillList.ContainsKey(skillId);
 
@@ -239,6 +254,13 @@ public class SkillController : Node
     {
         if (reported.Add(InvariantText.Format(skillId) + ":" + fault))
             Log.Error($"Skill {InvariantText.Format(skillId)}: {fault} (a chart error; the row is skipped).");
+    }
+
+    /// <summary>Logs once per name an effect that a unit asks for and no template gives.</summary>
+    public void ReportMissingEffect(string effectName)
+    {
+        if (reported.Add("effect:" + effectName))
+            Log.Warning($"No effect template \"{effectName}\": the effect is not shown.");
     }
 
     // Counts the effect objects of one cast and runs the caller's completion after the last one.

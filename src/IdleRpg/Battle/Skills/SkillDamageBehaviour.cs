@@ -108,12 +108,7 @@ public class SkillDamageBehaviour : Node
             return;
         var rnd = GameRandom.Source;
         var at = unit.WorldPoint + new Vector2(rnd.Range(-1f, 1f) * 0.2f, rnd.Range(1f, 1.5f) * 0.5f);
-        var fx = ResourceManager.i?.GetGameObject(goHitEffect.Name) ?? goHitEffect.Create();
-        if (unit.View is { } view)
-            fx.SetParent(view);
-        if (fx is Engine.World.WorldObject w)
-            w.WorldPoint = at;
-        fx.SetActive(true);
+        SkillController.PlaceEffect(goHitEffect, unit, at);
     }
 
     protected static BigNumber Times(BigNumber v, float factor) => v * factor ?? BigNumber.Zero;

@@ -7,7 +7,8 @@ namespace IdleRpg.Battle.Skills;
 
 /// <summary>
 /// The skill effect templates, read once from data/templates/skill_effects.json (built into the game): each effect
-/// name gets its clip's rig and colours, an active or passive effect object and its damage carrier.
+/// name gets its clip's rig and colours, an active or passive effect object and its damage carrier. The one-shot
+/// effects (sparks on struck units, the units' own hit effect, the revival) are pooled clips played once.
 /// </summary>
 public static class SkillEffectTemplates
 {
@@ -15,16 +16,19 @@ public static class SkillEffectTemplates
 
     private sealed record Entry(string Name, RigData Rig, Dictionary<string, Color> Palette, bool Passive, string Carrier, string[] Random, NodeTemplate? Hit);
 
-    private static readonly Lazy<List<Entry>> entries = new(Load);
+    private sealed record Templates(List<Entry> Effects, List<NodeTemplate> OneShots);
 
-    /// <summary>The effect names with a template.</summary>
-    public static IEnumerable<string> Names => entries.Value.Select(e => e.Name);
+    private static readonly Lazy<Templates> loaded = new(Load);
 
-    /// <summary>Puts every effect template into the controller's collection.</summary>
+    /// <summary>The skill effect names with a template.</summary>
+    public static IEnumerable<string> Names => loaded.Value.Effects.Select(e => e.Name);
+
+    /// <summary>Puts every effect template, the one-shot ones too, into the controller's collection.</summary>
     public static void Fill(SkillController controller)
     {
-        foreach (var entry in entries.Value)
+        foreach (var entry in loaded.Value.Effects)
             controller.effectPrefabs.prefabList.Add(new NodeTemplate(entry.Name, () => Create(entry)));
+        controller.effectPrefabs.prefabList.AddRange(loaded.Value.OneShots);
     }
 
     private static Node Create(Entry e)
@@ -43,7 +47,7 @@ public static class SkillEffectTemplates
         return fx;
     }
 
-    private static List<Entry> Load()
+    private static Templates Load()
     {
         using var stream = typeof(SkillEffectTemplates).Assembly.GetManifestResourceStream(Resource)
             ?? throw new RigDataException("data/templates/skill_effects.json is not built into the game");
@@ -52,20 +56,22 @@ public static class SkillEffectTemplates
         const string source = "data/templates/skill_effects.json";
         var rigs = RigLibrary.Parse(json, source);
         using var doc = JsonDocument.Parse(json);
-        // The sparks on struck units: one shared template each, so their copies pool under one name.
-        var sparks = new Dictionary<string, NodeTemplate>(StringComparer.Ordinal);
-        if (doc.RootElement.TryGetProperty("hitEffects", out var hitEffects))
-            foreach (var el in hitEffects.EnumerateArray())
+        // One shared template each, so the carriers' sparks and the units' effects pool under one name.
+        var oneShots = new Dictionary<string, NodeTemplate>(StringComparer.Ordinal);
+        if (doc.RootElement.TryGetProperty("oneShots", out var shots))
+            foreach (var el in shots.EnumerateArray())
             {
                 var (name, rig, palette) = Look(el, rigs, source);
-                sparks[name] = new NodeTemplate(name, () => new SkillHitEffect(Animator(rig, palette)));
+                if (!rig.Clips.ContainsKey("play"))
+                    throw new RigDataException($"{source}: one-shot effect \"{name}\" has no clip \"play\"");
+                oneShots[name] = new NodeTemplate(name, () => new SkillHitEffect(Animator(rig, palette)));
             }
         var list = new List<Entry>();
         foreach (var el in doc.RootElement.GetProperty("effects").EnumerateArray())
         {
             var (name, rig, palette) = Look(el, rigs, source);
             NodeTemplate? hit = null;
-            if (el.TryGetProperty("hitEffect", out var h) && !sparks.TryGetValue(h.GetString() ?? "", out hit))
+            if (el.TryGetProperty("hitEffect", out var h) && !oneShots.TryGetValue(h.GetString() ?? "", out hit))
                 throw new RigDataException($"{source}: effect \"{name}\" names the unknown hit effect \"{h.GetString()}\"");
             var random = el.TryGetProperty("random", out var r) ? r.EnumerateArray().Select(x => x.GetString() ?? "").ToArray() : [];
             foreach (var clip in random.Append("play"))
@@ -74,7 +80,7 @@ public static class SkillEffectTemplates
             list.Add(new Entry(name, rig, palette, el.TryGetProperty("kind", out var k) && k.GetString() == "passive",
                 el.TryGetProperty("carrier", out var cr) ? cr.GetString() ?? "" : "", random, hit));
         }
-        return list;
+        return new Templates(list, oneShots.Values.ToList());
     }
 
     // An entry's name, rig and colours; every "$colour" of the rig must be given.

@@ -6,7 +6,10 @@ using IdleRpg.Game;
 
 namespace IdleRpg.Battle.Skills;
 
-/// <summary>The small pooled spark on a unit a skill's hit struck: its clip plays once, then it goes back to the pool.</summary>
+/// <summary>
+/// A pooled one-shot effect (the spark on a unit a skill's hit struck, a unit's own hit effect, the revival): its
+/// clip plays once, then it goes back to the pool. Hidden, not skipped, while skill effects are switched off.
+/// </summary>
 public class SkillHitEffect : WorldObject
 {
     public readonly RigAnimator anim;
