@@ -33,6 +33,7 @@ public static class BusyFrameProbe
         var processCpu = process.TotalProcessorTime;
         long allocated = GC.GetAllocatedBytesForCurrentThread();
         int gcs = GC.CollectionCount(0);
+        long drawAllocated = 0;
         for (int n = 0; n < frames; n++)
         {
             long c0 = ThreadCpu.Nanoseconds();
@@ -40,7 +41,9 @@ public static class BusyFrameProbe
             fight.Game.Host.Step();
             long t1 = Stopwatch.GetTimestamp();
             long c1 = ThreadCpu.Nanoseconds();
+            long a1 = GC.GetAllocatedBytesForCurrentThread();
             canvas.Draw(fight.Engine);
+            drawAllocated += GC.GetAllocatedBytesForCurrentThread() - a1;
             long t2 = Stopwatch.GetTimestamp();
             long c2 = ThreadCpu.Nanoseconds();
             cpuUpdate[n] = (c1 - c0) / 1e6;
@@ -73,7 +76,7 @@ public static class BusyFrameProbe
         Report("whole frame", total);
         Report("scene walk, no GL", walk);
         Console.WriteLine($"CPU time of all threads (the driver's rasteriser threads too): {allThreads:F1} ms a frame");
-        Console.WriteLine($"allocated {perFrame} B a frame (update + draws), {gcs} gen-0 collections");
+        Console.WriteLine($"allocated {perFrame} B a frame ({drawAllocated / frames} B of it drawing), {gcs} gen-0 collections");
         var kinds = fight.Game.Host.Draw().GroupBy(c => c.Kind).OrderByDescending(g => g.Count()).Select(g => $"{g.Key} {g.Count()}");
         // What the scene walk asks for (figures count as polygons here; the window draws them from their atlas).
         Console.WriteLine("draws in a frame: " + string.Join(", ", kinds));
