@@ -63,5 +63,23 @@ public sealed partial class ChartValidator
         foreach (var (row, column, value) in TextCells(ShownTextColumns.Contains))
             if (english.ContainsKey(value))
                 Fail(row.GetType(), row.dataId, column, $"\"{value}\" is a localisation key, but the column is shown as it stands");
+        CheckBossTitles();
+    }
+
+    // The boss bar shows the stage's boss title, then the monster's name: a title that is the name reads twice.
+    private void CheckBossTitles()
+    {
+        var monsters = Rows<MonsterStatsData>().ToDictionary(m => m.dataId);
+        foreach (var s in Rows<StageData>())
+        {
+            if (s.bossId == 0 || s.bossNameId == "" || !monsters.TryGetValue(s.bossId, out var boss))
+                continue;
+            foreach (var texts in new[] { english, korean })
+                if (texts.TryGetValue(s.bossNameId, out var title) && texts.TryGetValue(boss.nameId, out var name) && title == name)
+                {
+                    Fail(typeof(StageData), s.dataId, nameof(s.bossNameId), $"the boss title \"{title}\" repeats the name of boss {s.bossId}");
+                    break;
+                }
+        }
     }
 }

@@ -70,8 +70,7 @@ public sealed partial class DefaultCharts
                 var stage = NewStage(stageId, kind.Type, like, level, titleKey, level.ToString(), kind.Background,
                     [NormalMonster(theme, 0), NormalMonster(theme, 1), NormalMonster(theme, 2), NormalMonster(theme, 0), NormalMonster(theme, 1)],
                     boss, kind.Type == StageType.RaidDungeon ? 5 : 1);
-                var bossRow = set.Rows<MonsterStatsData>().First(m => m.dataId == boss);
-                stage.bossNameId = T($"boss_name_{boss}", set.English[bossRow.nameId], set.Korean[bossRow.nameId]);
+                stage.bossNameId = kind.Levels == 1 ? DungeonBossTitle(type) : ThemeBossTitle(theme);
                 if (kind.Type == StageType.GoldDungeon)
                     stage.dropGold = Curves.GoldPerKill(like) * 3;
                 var effects = DungeonEffects(kind.Type, level);

@@ -20,6 +20,21 @@ public sealed partial class DefaultCharts
         ("abyss", "Endless Abyss", "끝없는 심연", ["void_eye", "shade", "abyss_hound"], ["Void Eye", "Shade", "Abyss Hound"], ["공허의 눈", "그림자", "심연 사냥개"], "void_pearl", "Void Pearl", "공허 진주", "abyss_lord", "Abyss Lord", "심연의 군주"),
     ];
 
+    /// <summary>
+    /// The title each theme's stages give their boss; the boss bar shows it before the monster's own name,
+    /// so it must not repeat that name.
+    /// </summary>
+    private static readonly (string en, string ko)[] BossTitles =
+    [
+        ("Forest Lord", "숲의 주인"), ("Underdeep Tyrant", "땅속의 폭군"), ("Riddle-Keeper", "수수께끼의 파수꾼"),
+        ("Mire-Bane", "늪의 재앙"), ("Everfrost King", "만년설의 왕"), ("Magma-Heart", "용암의 심장"),
+        ("Deathless Sage", "불멸의 현자"), ("Grave Warden", "묘지의 파수꾼"), ("Storm Emperor", "폭풍의 제왕"),
+        ("Doombringer", "종말을 부르는"),
+    ];
+
+    /// <summary>The localisation key of the boss title of a theme's stages.</summary>
+    private string ThemeBossTitle(int theme) => T($"boss_title_{Themes[theme].key}", BossTitles[theme].en, BossTitles[theme].ko);
+
     public const int ChaptersPerTheme = 15;
 
     public static int ThemeOfChapter(int chapter) => (chapter - 1) / ChaptersPerTheme % 10;
@@ -46,6 +61,20 @@ public sealed partial class DefaultCharts
         (12, "boss_arousal_hp", "Trial of Vigor", "활력의 시련"), (14, "boss_arousal_cd", "Trial of Precision", "정밀의 시련"),
         (16, "boss_arousal_scd", "Trial of Ruin", "파멸의 시련"), (20, "boss_soul_trial", "Soul Warden", "영혼 감시자"),
     ];
+
+    /// <summary>The boss titles of the dungeons that fight a boss of their own (one level each).</summary>
+    private static readonly (int stageType, string en, string ko)[] DungeonBossTitles =
+    [
+        (6, "Legion-Master", "군단의 주인"), (8, "Seal-Breaker", "봉인을 깨뜨린"), (9, "Ruin-Guardian", "유적의 수호신"),
+    ];
+
+    private string DungeonBossTitle(int stageType)
+    {
+        foreach (var (type, en, ko) in DungeonBossTitles)
+            if (type == stageType)
+                return T($"boss_title_dungeon_{type}", en, ko);
+        throw new InvalidOperationException($"Dungeon kind {stageType} fights a boss of its own but has no boss title.");
+    }
 
     private void BuildMonsters()
     {
@@ -75,10 +104,7 @@ public sealed partial class DefaultCharts
     {
         BuildMonsters();
         for (var theme = 0; theme < Themes.Length; theme++)
-        {
             T($"stage_title_{Themes[theme].key}", Themes[theme].en, Themes[theme].ko);
-            T($"boss_name_{BossMonster(theme)}", Themes[theme].bossEn, Themes[theme].bossKo);
-        }
         for (var s = 1; s <= Ids.StageCount; s++)
         {
             var chapter = (s - 1) / Ids.StagesPerChapter + 1;
@@ -88,7 +114,7 @@ public sealed partial class DefaultCharts
             var stage = NewStage(s, StageType.Normal, s, chapter, $"stage_title_{th.key}", ((s - 1) % Ids.StagesPerChapter + 1).ToString(),
                 $"bg_{th.key}", [NormalMonster(theme, 0), NormalMonster(theme, 1), NormalMonster(theme, 2), NormalMonster(theme, 0), NormalMonster(theme, 1)],
                 BossMonster(theme), chapterEnd ? 1.5 : 1.0);
-            stage.bossNameId = $"boss_name_{BossMonster(theme)}";
+            stage.bossNameId = ThemeBossTitle(theme);
             stage.bossSkillids = Join([BossSkill(theme)]);
             stage.bossSkillLevels = Join([1 + chapter / 10]);
             stage.bossSkillsPattern = Join([0.5f]);

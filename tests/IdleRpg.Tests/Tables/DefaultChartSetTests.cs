@@ -111,6 +111,21 @@ public class DefaultChartSetTests(ITestOutputHelper output)
             Directory.Delete(dir, true);
         }
     }
+    [Fact]
+    public void The_check_refuses_a_boss_title_that_repeats_the_bosss_name()
+    {
+        // The boss bar reads "{title} {name}": stage 1 titling its boss with the boss's own name showed it twice.
+        var dir = WriteSetWith("StageDataTable", "\"bossNameId\":\"boss_title_forest\"", "\"bossNameId\":\"monster_name_105\"");
+        try
+        {
+            Assert.Contains(ChartValidator.ValidateFolder(dir), f => f.Contains("\"StageDataTable\", dataId 1, column \"bossNameId\": the boss title"));
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
     [Theory]
     [InlineData("\"dataId\":101,\"openDate\":\"\",\"skillId\":101,\"level\":1,\"skillType\":1,\"skillValue\":2,\"skillCount\":1,",
         "\"dataId\":101,\"openDate\":\"\",\"skillId\":101,\"level\":1,\"skillType\":1,\"skillValue\":2,\"skillCount\":0,",
