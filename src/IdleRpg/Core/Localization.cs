@@ -13,6 +13,9 @@ public static class Localization
     public const string DefaultLanguage = "ko";
     public const string StringsFolder = "strings";
 
+    /// <summary>The settings key that remembers the player's language across starts.</summary>
+    public const string SavedLanguageKey = "language";
+
     private sealed record State(IReadOnlyDictionary<string, IReadOnlyDictionary<string, string>> Tables, IReadOnlyList<string> Codes, string Current);
 
     private static readonly State Empty = new(new Dictionary<string, IReadOnlyDictionary<string, string>>(), [], DefaultLanguage);
@@ -53,17 +56,27 @@ public static class Localization
                 return;
             var mine = MineOrFail;
             mine.state = now with { Current = value };
+            EngineCore.Current.Settings.SetString(SavedLanguageKey, value);
             mine.languageChanged?.Invoke(value);
         }
     }
 
     private static State Current => Mine?.state ?? shipped.Value;
 
-    /// <summary>Reads every &lt;code&gt;.json of a folder; a file that is not a flat object of texts fails naming it.</summary>
+    /// <summary>
+    /// Reads every &lt;code&gt;.json of a folder; a file that is not a flat object of texts fails naming it.
+    /// The first load of an engine starts in the language the player chose last time, when the tables still have it.
+    /// </summary>
     public static void Load(string directory)
     {
         var mine = MineOrFail;
-        mine.state = BuildState(ReadFolder(directory), mine.state?.Current);
+        mine.state = BuildState(ReadFolder(directory), mine.state?.Current ?? SavedLanguage());
+    }
+
+    private static string? SavedLanguage()
+    {
+        var saved = EngineCore.Current.Settings.GetString(SavedLanguageKey, "");
+        return saved.Length == 0 ? null : saved;
     }
 
     /// <summary>Puts tables in place directly (tests, tools).</summary>

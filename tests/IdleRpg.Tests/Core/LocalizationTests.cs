@@ -96,6 +96,43 @@ public class LocalizationTests : IDisposable
     }
 
     [Fact]
+    public void The_chosen_language_is_the_next_start_s_language()
+    {
+        string data = Directory.CreateTempSubdirectory().FullName;
+        string folder = Directory.CreateTempSubdirectory().FullName;
+        try
+        {
+            File.WriteAllText(Path.Combine(folder, "ko.json"), "{\"a\": \"가\"}");
+            File.WriteAllText(Path.Combine(folder, "en.json"), "{\"a\": \"A\"}");
+            using (var first = new HeadlessHost(data))
+            {
+                Localization.Load(folder);
+                Assert.Equal("ko", Localization.CurrentLanguage);
+                Localization.CurrentLanguage = "en";
+                first.Engine.Settings.Save();
+            }
+            using (var next = new HeadlessHost(data))
+            {
+                Localization.Load(folder);
+                Assert.Equal("en", Localization.CurrentLanguage);
+                Assert.Equal("A", Utils.GetLocalizedString("a"));
+            }
+            // A language whose table is gone falls back to the default.
+            File.Delete(Path.Combine(folder, "en.json"));
+            using (var later = new HeadlessHost(data))
+            {
+                Localization.Load(folder);
+                Assert.Equal("ko", Localization.CurrentLanguage);
+            }
+        }
+        finally
+        {
+            Directory.Delete(data, true);
+            Directory.Delete(folder, true);
+        }
+    }
+
+    [Fact]
     public void Part_tables_merge_into_their_language()
     {
         string folder = Directory.CreateTempSubdirectory().FullName;
