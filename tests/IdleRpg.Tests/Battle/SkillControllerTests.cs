@@ -137,6 +137,25 @@ public class SkillEffectTemplateTests
         Assert.Contains("fx_blade_storm", multi);
     }
 
+    [Fact]
+    public void Shipped_rows_aimed_at_the_caster_sit_only_on_skills_cast_once_and_other_kinds_run_beside_damage()
+    {
+        // A caster row applies once per effect object, so on a skill with several targets it would stack.
+        var sets = Chart("SkillSetDataTable").ToDictionary(r => r.GetProperty("dataId").GetInt32());
+        var kinds = new HashSet<int>();
+        foreach (var row in Chart("ActiveSkillValueDataTable"))
+        {
+            var set = sets[row.GetProperty("skillId").GetInt32()];
+            kinds.Add(row.GetProperty("skillType").GetInt32());
+            if (row.GetProperty("effectTarget").GetInt32() != (int)SkillEffectTarget.Player)
+                continue;
+            bool once = set.GetProperty("skillTarget").GetInt32() is (int)SkillEffectTarget.Player or (int)SkillEffectTarget.Screen
+                || set.GetProperty("skillTargetCount").GetInt32() == 1;
+            Assert.True(once, $"skill {set.GetProperty("dataId").GetInt32()} aims a row at its caster but reaches several targets");
+        }
+        Assert.Superset(new HashSet<int> { (int)ActiveSkillSetType.Stun, (int)ActiveSkillSetType.DecrAtkSpeed, (int)ActiveSkillSetType.DamagePoison, (int)ActiveSkillSetType.Heal, (int)ActiveSkillSetType.IncrAtkSpeed }, kinds);
+    }
+
     private static List<System.Text.Json.JsonElement> Chart(string name)
     {
         using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Repository.PathOf("data", "charts", name + ".json")));
