@@ -152,15 +152,7 @@ public static class Program
         if (command.ScreenshotPath == null && smokeInput is { } input)
             smokeHud = engine.Scenes.PersistentRoot.AddChild(new HudPlayer(new IdleRpg.Engine.Ui.UiDriver(engine, input, _ => { })));
         else
-        {
             GameManager.i!.player.isAutoBoss = true;
-            // No scripted player taps in a screenshot run: close a new player's attendance board as it would.
-            engine.AddFrameHook(FramePhase.Input, () =>
-            {
-                if (UIManager.Existing?.GetUI<IdleRpg.Ui.Content.UIAttendancePopup>() is { ActiveInHierarchy: true } board)
-                    board.DoOnClickClose();
-            });
-        }
         if (command.SmokeCast > 0)
             SmokeCast.Install(engine, command.SmokeCast, command.Frames);
         // For screenshots of a rule the shipped stages do not use: every stage runs under it too.
@@ -187,10 +179,10 @@ public static class Program
         {
             // Without the HUD player a screenshot would show the first page's attendance board over the
             // battle; it is closed as a player would.
-            if (!boardClosed && command.ScreenshotPath != null && UIManager.Existing?.GetUI(IngameSceneScript.AttendancePopupName) is { ActiveInHierarchy: true })
+            if (!boardClosed && command.ScreenshotPath != null && UIManager.Existing?.GetUI<IdleRpg.Ui.Content.UIAttendancePopup>() is { ActiveInHierarchy: true } board)
             {
                 boardClosed = true;
-                UIManager.i.CloseUI(IngameSceneScript.AttendancePopupName);
+                board.DoOnClickClose();
             }
             if (stopped || smokeHud is { IsDone: false })
                 return;
