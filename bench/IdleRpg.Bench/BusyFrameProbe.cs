@@ -6,7 +6,8 @@ namespace IdleRpg.Bench;
 /// <summary>
 /// `--busy-frame [FILE.png] [FRAMES]`: runs the busy fight frame by frame and splits each frame into the game's
 /// update, building and submitting the draw calls, and the wait for the GL driver to finish them (with software
-/// GL the CPU rasteriser), so it shows which part is the game's and which the driver's. Saves the first frame.
+/// GL the CPU rasteriser), so it shows which part is the game's and which the driver's. Saves the first frame
+/// and the last (FILE-last.png).
 /// </summary>
 public static class BusyFrameProbe
 {
@@ -34,6 +35,7 @@ public static class BusyFrameProbe
         long allocated = GC.GetAllocatedBytesForCurrentThread();
         int gcs = GC.CollectionCount(0);
         long drawAllocated = 0;
+        long bakes = canvas.Texts.Bakes;
         for (int n = 0; n < frames; n++)
         {
             long c0 = ThreadCpu.Nanoseconds();
@@ -65,6 +67,10 @@ public static class BusyFrameProbe
             fight.Game.Host.Draw();
             walk[n] = Ms(Stopwatch.GetTimestamp() - t0);
         }
+        // The last frame too: by now the damage texts are at their fullest.
+        string last = Path.ChangeExtension(png, null) + "-last.png";
+        canvas.Save(last);
+        Console.WriteLine($"saved {last}; baked texts: {canvas.Texts.Count} pictures, {(canvas.Texts.Bakes - bakes) / (double)frames:F1} bakes a frame");
         var total = update.Select((u, k) => u + submit[k] + driver[k]).ToArray();
         Console.WriteLine($"{frames} frames, median / 95th percentile in ms:");
         Report("update", update);

@@ -77,6 +77,7 @@ public sealed class DesktopHost
         {
             engine.Shutdown();
             packer.Clear();
+            renderer.Texts.Clear();
             font.Dispose();
             Rl.Raylib.UnloadRenderTexture(canvas);
             Rl.Raylib.CloseWindow();
@@ -109,6 +110,7 @@ public sealed class DesktopHost
             Layout();
             long started = System.Diagnostics.Stopwatch.GetTimestamp();
             (engine.RigPacker as RaylibRigPacker)?.Flush();
+            renderer.Texts.Flush();
             Rl.Raylib.BeginTextureMode(canvas);
             Rl.Raylib.ClearBackground(Letterbox.ToRaylib());
             renderer.BeginFrame();

@@ -28,10 +28,14 @@ public sealed class OffscreenCanvas : IDisposable
 
     public RaylibRigPacker Packer { get; } = new();
 
+    /// <summary>The labels' baked texts.</summary>
+    public RaylibTextCache Texts => renderer.Texts;
+
     /// <summary>Draws the engine's scene once into the canvas and hands the batch to the driver.</summary>
     public void Draw(EngineCore engine)
     {
         Packer.Flush();
+        renderer.Texts.Flush();
         Rl.Raylib.BeginTextureMode(canvas);
         Rl.Raylib.ClearBackground(new Rl.Color(0, 0, 0, 255));
         renderer.BeginFrame();
@@ -75,6 +79,7 @@ public sealed class OffscreenCanvas : IDisposable
     public void Dispose()
     {
         Packer.Clear();
+        renderer.Texts.Clear();
         font.Dispose();
         Rl.Raylib.UnloadRenderTexture(canvas);
         Rl.Raylib.CloseWindow();

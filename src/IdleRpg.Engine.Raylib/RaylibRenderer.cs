@@ -4,22 +4,36 @@ using Rl = Raylib_cs;
 
 namespace IdleRpg.Engine.Raylib;
 
-/// <summary>Draws into the design-canvas render texture; node transforms go through the rlgl matrix stack.</summary>
-public sealed class RaylibRenderer(RaylibFont font) : IRenderer
+/// <summary>
+/// Draws into the design-canvas render texture; node transforms go through the rlgl matrix stack. Labels'
+/// outlined texts come from <see cref="Texts"/>, baked before the frame (<see cref="RaylibTextCache.Flush"/>).
+/// </summary>
+public sealed class RaylibRenderer(RaylibFont font) : IRenderer, ITextCache
 {
     private readonly Stack<Rl.Rectangle> clips = new();
     private bool pushed;
     private float alpha = 1f;
     private Matrix3x2 transform = Matrix3x2.Identity;
+    private bool premultiplied;
 
     public IFont Font => font;
+
+    public RaylibTextCache Texts { get; } = new(font);
+
+    CachedText? ITextCache.Create(TextStamp[] stamps) => Texts.Create(stamps);
+
+    /// <summary>Colours blend as usual, but the canvas's own alpha only grows: a dimmer must not make it see-through.</summary>
+    internal static void BeginCanvasBlend()
+    {
+        Rl.Rlgl.SetBlendFactorsSeparate(Rl.Rlgl.SRC_ALPHA, Rl.Rlgl.ONE_MINUS_SRC_ALPHA, Rl.Rlgl.ONE, Rl.Rlgl.ONE_MINUS_SRC_ALPHA, Rl.Rlgl.FUNC_ADD, Rl.Rlgl.FUNC_ADD);
+        Rl.Raylib.BeginBlendMode(Rl.BlendMode.CustomSeparate);
+    }
 
     internal void BeginFrame()
     {
         Rl.Rlgl.DisableBackfaceCulling(); // mirrored nodes flip the winding
-        // Colours blend as usual, but the canvas's own alpha only grows: a dimmer must not make it see-through.
-        Rl.Rlgl.SetBlendFactorsSeparate(Rl.Rlgl.SRC_ALPHA, Rl.Rlgl.ONE_MINUS_SRC_ALPHA, Rl.Rlgl.ONE, Rl.Rlgl.ONE_MINUS_SRC_ALPHA, Rl.Rlgl.FUNC_ADD, Rl.Rlgl.FUNC_ADD);
-        Rl.Raylib.BeginBlendMode(Rl.BlendMode.CustomSeparate);
+        BeginCanvasBlend();
+        premultiplied = false;
         clips.Clear();
         pushed = false;
         alpha = 1f;
@@ -33,6 +47,55 @@ public sealed class RaylibRenderer(RaylibFont font) : IRenderer
         while (clips.Count > 0)
             PopClip();
         Rl.Raylib.EndBlendMode();
+        premultiplied = false;
+    }
+
+    /// <summary>Back to the canvas's blending after pictures (each switch draws the batch, so it is made only when needed).</summary>
+    internal void StraightAlpha()
+    {
+        if (!premultiplied)
+            return;
+        premultiplied = false;
+        Rl.Rlgl.SetBlendMode(Rl.BlendMode.CustomSeparate);
+    }
+
+    /// <summary>How much the transform in force enlarges (its longer axis).</summary>
+    internal float Scale => MathF.Max(MathF.Sqrt(transform.M11 * transform.M11 + transform.M12 * transform.M12), MathF.Sqrt(transform.M21 * transform.M21 + transform.M22 * transform.M22));
+
+    /// <summary>
+    /// A baked picture: the texels at that place of the texture (premultiplied, rows stored bottom first), its
+    /// top-left at the origin in node units and texels of it per unit at that scale, faded by the node's opacity.
+    /// </summary>
+    internal void DrawPicture(Rl.Texture2D texture, Vector2 place, Vector2 origin, Vector2 texels, float scale)
+    {
+        var size = texels / scale;
+        // Texel for pixel: on whole canvas pixels, so it comes out as sharp as the text drawn directly.
+        if (transform.M12 == 0f && transform.M21 == 0f && MathF.Abs(transform.M11 - scale) < 1e-3f && MathF.Abs(transform.M22 - scale) < 1e-3f)
+        {
+            var at = Vector2.Transform(origin, transform);
+            origin += (new Vector2(MathF.Round(at.X), MathF.Round(at.Y)) - at) / scale;
+        }
+        if (!premultiplied)
+        {
+            premultiplied = true;
+            Rl.Rlgl.SetBlendMode(Rl.BlendMode.AlphaPremultiply);
+        }
+        byte a = (byte)Math.Clamp(MathF.Round(alpha * 255f), 0f, 255f);
+        float u0 = place.X / texture.Width, u1 = (place.X + texels.X) / texture.Width;
+        float v0 = 1f - place.Y / texture.Height, v1 = 1f - (place.Y + texels.Y) / texture.Height;
+        Rl.Rlgl.SetTexture(texture.Id);
+        Rl.Rlgl.Begin((int)Rl.DrawMode.Quads);
+        Rl.Rlgl.Color4ub(a, a, a, a);
+        Rl.Rlgl.TexCoord2f(u0, v0);
+        Rl.Rlgl.Vertex2f(origin.X, origin.Y);
+        Rl.Rlgl.TexCoord2f(u0, v1);
+        Rl.Rlgl.Vertex2f(origin.X, origin.Y + size.Y);
+        Rl.Rlgl.TexCoord2f(u1, v1);
+        Rl.Rlgl.Vertex2f(origin.X + size.X, origin.Y + size.Y);
+        Rl.Rlgl.TexCoord2f(u1, v0);
+        Rl.Rlgl.Vertex2f(origin.X + size.X, origin.Y);
+        Rl.Rlgl.End();
+        Rl.Rlgl.SetTexture(0);
     }
 
     public unsafe void SetTransform(in Matrix3x2 m, float alpha)
@@ -54,7 +117,12 @@ public sealed class RaylibRenderer(RaylibFont font) : IRenderer
         pushed = true;
     }
 
-    private Rl.Color C(Color c) => c.ToRaylib(alpha);
+    // Every straight-alpha draw takes its colour here, so this is where the pictures' blending ends.
+    private Rl.Color C(Color c)
+    {
+        StraightAlpha();
+        return c.ToRaylib(alpha);
+    }
 
     public void Clear(Color color) => Rl.Raylib.ClearBackground(color.ToRaylib());
 

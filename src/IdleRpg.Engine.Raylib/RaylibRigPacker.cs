@@ -89,7 +89,12 @@ public sealed class RaylibRigPacker : IRigPacker
         {
             if (!baked || IsDisposed)
                 return false;
-            float alpha = renderer is RaylibRenderer rr ? rr.Alpha : 1f;
+            float alpha = 1f;
+            if (renderer is RaylibRenderer rr)
+            {
+                rr.StraightAlpha();
+                alpha = rr.Alpha;
+            }
             var c = tint.ToRaylib(alpha);
             // Render textures are stored bottom row first.
             float u0 = region.X / (float)Width, u1 = (region.X + region.Width) / (float)Width;

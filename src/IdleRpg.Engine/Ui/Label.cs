@@ -6,7 +6,8 @@ namespace IdleRpg.Engine.Ui;
 
 /// <summary>
 /// A text in a rectangle: rich-text colour and size tags, "\n" breaks, optional wrapping, an outline drawn as
-/// eight offsets, and natural size (the rectangle follows the text).
+/// eight offsets (kept as one cached picture by a renderer that offers <see cref="ITextCache"/>), and natural
+/// size (the rectangle follows the text).
 /// </summary>
 public class Label : Widget
 {
@@ -15,6 +16,9 @@ public class Label : Widget
     private bool wrap;
     private TextLayout? layout;
     private float layoutWidth = -1f;
+    private TextStamp[]? stamps;
+    private StampKey stampKey;
+    private CachedText? picture;
 
     public Label(string? name = null, string text = "") : base(name)
     {
@@ -32,6 +36,8 @@ public class Label : Widget
                 return;
             text = value;
             layout = null;
+            // A pooled label shown again with a new text lets its old picture go at once.
+            ReleasePicture();
             if (AutoSize)
                 Size = Measure();
         }
@@ -97,7 +103,54 @@ public class Label : Widget
     {
         if (text.Length == 0)
             return;
-        var lay = GetLayout(renderer.Font);
+        var drawn = GetStamps(renderer.Font);
+        // An outlined text is nine draws a piece: where the renderer can, it is kept as one picture.
+        if (OutlineColor is not null && renderer is ITextCache cache)
+        {
+            if (picture is { IsDisposed: true })
+                picture = null;
+            picture ??= cache.Create(drawn);
+            if (picture is not null && picture.TryDraw(renderer))
+                return;
+        }
+        foreach (var s in drawn)
+            renderer.DrawText(s.Text, s.Position, s.Size, s.Color);
+    }
+
+    protected override void OnDisable()
+    {
+        ReleasePicture();
+        base.OnDisable();
+    }
+
+    protected override void OnDestroy()
+    {
+        ReleasePicture();
+        base.OnDestroy();
+    }
+
+    private void ReleasePicture()
+    {
+        picture?.Dispose();
+        picture = null;
+    }
+
+    private readonly record struct StampKey(TextLayout Layout, Vector2 Size, TextAlign Align, Color Color, Color? Outline, float OutlineWidth, int FontType);
+
+    private TextStamp[] GetStamps(IFont font)
+    {
+        var lay = GetLayout(font);
+        var key = new StampKey(lay, Size, Align, Color, OutlineColor, OutlineWidth, FontType);
+        if (stamps is not null && key == stampKey)
+            return stamps;
+        ReleasePicture();
+        stampKey = key;
+        return stamps = BuildStamps(lay, font);
+    }
+
+    private TextStamp[] BuildStamps(TextLayout lay, IFont font)
+    {
+        var list = new List<TextStamp>();
         var size = Size;
         float y = Align switch
         {
@@ -116,7 +169,7 @@ public class Label : Widget
             foreach (var piece in line.Pieces)
             {
                 // Smaller pieces sit on the line's baseline.
-                float dy = line.Height - renderer.Font.LineHeight(piece.Size);
+                float dy = line.Height - font.LineHeight(piece.Size);
                 var at = new Vector2(x + piece.X, y + dy);
                 var color = piece.Color ?? Color;
                 if (OutlineColor is { } oc)
@@ -126,13 +179,14 @@ public class Label : Widget
                     for (int dx = -1; dx <= 1; dx++)
                         for (int dyy = -1; dyy <= 1; dyy++)
                             if (dx != 0 || dyy != 0)
-                                renderer.DrawText(piece.Text, at + new Vector2(dx * o, dyy * o), piece.Size, outline);
+                                list.Add(new TextStamp(piece.Text, at + new Vector2(dx * o, dyy * o), piece.Size, outline));
                 }
                 else if (FontType == 1)
-                    renderer.DrawText(piece.Text, at + new Vector2(0, 2), piece.Size, new Color(0, 0, 0, (byte)(color.A * 0.6f)));
-                renderer.DrawText(piece.Text, at, piece.Size, color);
+                    list.Add(new TextStamp(piece.Text, at + new Vector2(0, 2), piece.Size, new Color(0, 0, 0, (byte)(color.A * 0.6f))));
+                list.Add(new TextStamp(piece.Text, at, piece.Size, color));
             }
             y += line.Height;
         }
+        return list.ToArray();
     }
 }
