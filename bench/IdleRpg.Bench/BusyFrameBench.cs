@@ -9,7 +9,7 @@ namespace IdleRpg.Bench;
 /// in-game HUD over it. The budget is 16.7 ms a frame. <see cref="Frame"/> is the whole frame: the game's update,
 /// building and submitting the draw calls, and waiting until the GL driver has finished drawing them.
 /// <see cref="Update"/> is the update alone. The set-up throws when the scene is not busy, and the frame is saved
-/// to busy-frame.png beside the results, to see what was measured. `--busy-frame` splits the frame into its parts.
+/// to busy-frame.png in the temporary folder, to see what was measured. `--busy-frame` splits the frame into its parts.
 /// </summary>
 [MemoryDiagnoser]
 public class BusyFrameBench
@@ -24,8 +24,10 @@ public class BusyFrameBench
         fight = new BusyFight(canvas);
         canvas.Draw(fight.Engine);
         canvas.Draw(fight.Engine);
-        canvas.Save("busy-frame.png");
-        Console.WriteLine("busy frame: " + fight.Describe());
+        // The benchmark runs in a folder of its own that is removed afterwards.
+        string png = Path.Combine(Path.GetTempPath(), "busy-frame.png");
+        canvas.Save(png);
+        Console.WriteLine($"busy frame (saved as {png}): {fight.Describe()}");
     }
 
     [Benchmark]

@@ -5,9 +5,9 @@ namespace IdleRpg.Desktop;
 /// <summary>The desktop program's options.</summary>
 public sealed record CommandLine(string DataDirectory, string? ScreenshotPath, int Frames, string? SceneName = null,
     bool Smoke = false, string? SmokeStop = null, bool SmokeReturning = false, string? FrameLog = null, int SmokeDungeon = 1, int SmokeCast = 0, string? SmokeWear = null,
-    (int kind, float value)? SmokeRule = null)
+    (int kind, float value)? SmokeRule = null, IdleRpg.Core.DamageType? ShootOn = null)
 {
-    public const string Usage = "usage: IdleRpg.Desktop [--data-dir DIR] [--screenshot FILE.png --frames N] [--scene NAME] [--smoke [--smoke-returning] [--smoke-stop policy|login|nickname|tap|sleep|dungeon] [--smoke-dungeon KIND] [--smoke-cast SKILL] [--smoke-wear costume:ID,weapon:ID,soul:ID,pet:ID:GRADE,stat:KIND:LEVEL] [--smoke-rule KIND:VALUE]] [--frame-log FILE]";
+    public const string Usage = "usage: IdleRpg.Desktop [--data-dir DIR] [--screenshot FILE.png --frames N] [--scene NAME] [--smoke [--smoke-returning] [--smoke-stop policy|login|nickname|tap|sleep|dungeon] [--smoke-dungeon KIND] [--smoke-cast SKILL] [--smoke-wear costume:ID,weapon:ID,soul:ID,pet:ID:GRADE,stat:KIND:LEVEL,stage:ID] [--smoke-rule KIND:VALUE]] [--shoot-on KIND] [--frame-log FILE]";
 
     public static bool TryParse(string[] args, out CommandLine command, out string error)
     {
@@ -15,6 +15,7 @@ public sealed record CommandLine(string DataDirectory, string? ScreenshotPath, i
         bool smoke = false, returning = false;
         int frames = 60, dungeon = 1, cast = 0;
         (int, float)? rule = null;
+        IdleRpg.Core.DamageType? shootOn = null;
         error = "";
         command = null!;
         for (int i = 0; i < args.Length; i++)
@@ -93,12 +94,25 @@ public sealed record CommandLine(string DataDirectory, string? ScreenshotPath, i
                     }
                     rule = (kind, value);
                     break;
+                case "--shoot-on":
+                    if (!Enum.TryParse(Next(), true, out IdleRpg.Core.DamageType shotKind) || !Enum.IsDefined(shotKind))
+                    {
+                        error = "--shoot-on needs a damage-text kind (Normal, Critical, SuperCritical, Heal, Judgment, Miss).";
+                        return false;
+                    }
+                    shootOn = shotKind;
+                    break;
                 default:
                     error = $"Unknown option \"{arg}\".";
                     return false;
             }
         }
-        command = new CommandLine(dataDir ?? DefaultDataDirectory(), screenshot, frames, scene, smoke || smokeStop != null || returning || wear != null, smokeStop, returning, frameLog, dungeon, cast, wear, rule);
+        if (shootOn != null && screenshot == null)
+        {
+            error = "--shoot-on needs --screenshot.";
+            return false;
+        }
+        command = new CommandLine(dataDir ?? DefaultDataDirectory(), screenshot, frames, scene, smoke || smokeStop != null || returning || wear != null, smokeStop, returning, frameLog, dungeon, cast, wear, rule, shootOn);
         return true;
     }
 

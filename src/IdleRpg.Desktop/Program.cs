@@ -62,6 +62,8 @@ public static class Program
                 }
                 if (command.Smoke)
                     smoke = StartSmoke(engine, command);
+                if (command.ShootOn is { } kind)
+                    ShootOnText.Install(engine, kind);
                 engine.Scenes.LoadScene(first);
             });
         }

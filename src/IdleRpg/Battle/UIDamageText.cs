@@ -22,6 +22,8 @@ public class UIDamageText : Label
     public int targetId;
     public Action<UIDamageText, int>? onHide;
     public string caption = "";
+    /// <summary>The kind of the text now shown.</summary>
+    public DamageType damageType;
     /// <summary>The developer damage meter, or none.</summary>
     public UIDamageMeter? test;
 
@@ -40,6 +42,7 @@ public class UIDamageText : Label
         if (target.Layer == "Monster")
             test?.SetDamage(type, text);
         targetId = (int)target.CreationId;
+        damageType = type;
         onHide = hide;
         var camera = target.stageManager?.mainCamera;
         if (camera is null)

@@ -10,8 +10,9 @@ namespace IdleRpg.SceneScripts;
 
 /// <summary>
 /// For screenshots of the scripted player: dresses the heroine as a list says, "costume:ID", "weapon:ID",
-/// "soul:ITEM" (the next soul slot, automatic skills on), "pet:ID:GRADE" and "stat:KIND:LEVEL" (a growth stat bought
-/// up to that level, at most its maximum), granting what she does not own. A development aid only:
+/// "soul:ITEM" (the next soul slot, automatic skills on), "pet:ID:GRADE", "stat:KIND:LEVEL" (a growth stat bought
+/// up to that level, at most its maximum) and "stage:ID" (the road reached up to that stage, which is then played),
+/// granting what she does not own. A development aid only:
 /// it writes the records like a reward would and leaves the screens out.
 /// </summary>
 public static class SmokeWardrobe
@@ -23,10 +24,10 @@ public static class SmokeWardrobe
         foreach (var part in spec.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
         {
             var bits = part.Split(':');
-            if (bits.Length < 2 || bits[0] is not ("costume" or "weapon" or "soul" or "pet" or "stat")
+            if (bits.Length < 2 || bits[0] is not ("costume" or "weapon" or "soul" or "pet" or "stat" or "stage")
                 || !int.TryParse(bits[1], NumberStyles.None, CultureInfo.InvariantCulture, out int id))
             {
-                error = $"\"{part}\" is not costume:ID, weapon:ID, soul:ID, pet:ID:GRADE or stat:KIND:LEVEL.";
+                error = $"\"{part}\" is not costume:ID, weapon:ID, soul:ID, pet:ID:GRADE, stat:KIND:LEVEL or stage:ID.";
                 return false;
             }
             int extra = 1;
@@ -46,6 +47,7 @@ public static class SmokeWardrobe
         var data = game.characterData;
         var stage = StageManager.i;
         int slot = 0;
+        int moveTo = 0;
         // The souls cast by themselves, as with the skill bar's automatic switch on.
         if (stage is not null)
             stage.IsAutoSkill = true;
@@ -66,6 +68,11 @@ public static class SmokeWardrobe
                     stage?.SetSoul(slot, false);
                     slot++;
                     break;
+                case "stage":
+                    // Reached as if cleared up to it; the battle moves there once everything is worn.
+                    game.player.SetStageId(id);
+                    moveTo = id;
+                    break;
                 case "stat":
                     data.SetLevel((CharacterStatsType)id, extra);
                     break;
@@ -79,6 +86,8 @@ public static class SmokeWardrobe
                     break;
             }
         stage?.SetCharacterSkin();
+        if (moveTo > 0)
+            stage?.StartStage(moveTo);
         // The bar reads a slot's soul only when it is shown again or told to; the soul screen is closed
         // before the main screen returns, but this runs over the standing bar, so tell it as equipping does.
         if (UIManager.Existing is { } ui && ui.GetUI<UIMainPanel>()?.skillSlot is { } bar)
