@@ -553,6 +553,7 @@ public abstract class Unit : WorldObject, IRigHolder
             return null;
         float fit = Math.Clamp((Collider?.Size.Y ?? 1.3f) / 1.3f, 0.75f, 1.6f);
         mark.Scale = new System.Numerics.Vector2(fit, fit);
+        mark.kept = true;
         return mark;
     }
 

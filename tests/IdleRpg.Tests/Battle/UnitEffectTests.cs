@@ -158,7 +158,7 @@ public class UnitEffectTests : SkillFixture
     }
 
     [Fact]
-    public void The_buff_mark_is_made_once_restarts_with_each_buff_and_hides_when_no_buff_is_left()
+    public void The_buff_mark_is_made_once_plays_again_with_each_buff_and_hides_when_no_buff_is_left()
     {
         var glow = new Color(0xFF, 0xF2, 0xA8, 0xF0);
         hero.EnterBuffState(BuffState.DropGoldIncr, 0f, 0.2f, false);
@@ -177,21 +177,25 @@ public class UnitEffectTests : SkillFixture
         Assert.Same(mark, Assert.Single(Marks(hero)));
         Assert.Equal(0f, mark.anim.ClipTime);
 
-        // The first buff ends while the second still runs, and then the untimed one of the start is taken back.
-        StepSeconds(1f);
+        // Its glow rises once: a heroine who keeps some buff for good does not glow for good. The mark stays
+        // hers, out of the pool, until no buff is left.
+        StepSeconds(1.6f);
+        Assert.False(Drawn(glow));
+        Assert.Same(hero, mark.Parent);
         Assert.True(mark.ActiveSelf);
+        // The first buff ended meanwhile; then the untimed one of the start is taken back, and the last runs out.
         hero.ExitBuffState(BuffState.DropGoldIncr, 0.2f);
         Assert.True(mark.ActiveSelf);
-        StepSeconds(2.5f);
+        StepSeconds(2f);
         Assert.Equal(0f, hero.GetBuffState(BuffState.DropGoldIncr));
         Assert.False(mark.ActiveSelf);
-        Assert.False(Drawn(glow));
 
-        // Init keeps it; the next buff shows the same one.
+        // Init keeps it; the next buff shows the same one from the start.
         hero.Init(stage);
         hero.EnterBuffState(BuffState.DropGoldIncr, 1f, 0.2f, true);
         Assert.Same(mark, hero.goBuffEffect);
         Assert.True(mark.ActiveInHierarchy);
+        Assert.True(Drawn(glow));
     }
 
     [Fact]

@@ -9,13 +9,15 @@ namespace IdleRpg.Battle.Skills;
 /// <summary>
 /// A pooled effect played at a unit. A one-shot (the spark on a unit a skill's hit struck, a unit's own hit effect,
 /// the revival) plays its clip once, then goes back to the pool; it is hidden, not skipped, while skill effects are
-/// switched off. A mark whose clip loops (a buff or debuff on the unit) plays until its unit hides it.
+/// switched off. A unit's mark (a buff or debuff on it) is kept by the unit, which shows and hides it: its clip
+/// loops while the state lasts, or plays once each time it is shown.
 /// </summary>
 public class SkillHitEffect : WorldObject
 {
     public readonly RigAnimator anim;
-    /// <summary>The clip loops: a state mark kept by its unit, not handed back when a round ends.</summary>
     public readonly bool loops;
+    /// <summary>Held by a unit as its mark: never handed back by its clip, and shown whatever the skill-effect setting.</summary>
+    public bool kept;
     private bool rendered = true;
 
     public SkillHitEffect(RigAnimator animator) : base(nameof(SkillHitEffect))
@@ -24,7 +26,7 @@ public class SkillHitEffect : WorldObject
         loops = anim.Data.Clips.TryGetValue("play", out var clip) && clip.Loop;
         anim.Completed += _ =>
         {
-            if (loops)
+            if (loops || kept)
                 return;
             if (ResourceManager.i is { } pool)
                 pool.DisableObject(this);
@@ -37,8 +39,7 @@ public class SkillHitEffect : WorldObject
     protected override void OnEnable()
     {
         base.OnEnable();
-        // The skill-effect setting is about skills' flashes; a unit's state marks always show.
-        rendered = loops || (GameManager.i?.skillEffectOn ?? true);
+        rendered = GameManager.i?.skillEffectOn ?? true;
         anim.Play("play", loops, 0f);
     }
 
@@ -55,7 +56,8 @@ public class SkillHitEffect : WorldObject
 
     public override void DrawWorld(WorldPainter painter)
     {
-        if (rendered)
+        // The skill-effect setting is about skills' flashes; a unit's state marks always show.
+        if (rendered || kept)
             anim.Draw(painter, WorldPoint, WorldScale, Color.White);
     }
 }
