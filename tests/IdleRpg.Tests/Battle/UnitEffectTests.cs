@@ -101,9 +101,11 @@ public class UnitEffectTests : SkillFixture
         Assert.Same(mark, m.debuffEffectObject[kind]);
         Assert.True(mark.ActiveInHierarchy);
         Assert.Equal(m.WorldPoint, mark.WorldPoint);
-        // Its clip loops: it stays on the unit long after one round, and goes where the unit goes.
+        // Its clip loops: it stays on the unit, still playing, long after one round, and goes where the unit goes.
         StepSeconds(2f);
         Assert.True(mark.ActiveInHierarchy);
+        Assert.True(mark.loops);
+        Assert.False(mark.anim.IsComplete);
         m.WorldPoint += new Vector2(0.5f, 0f);
         Assert.Equal(m.WorldPoint, mark.WorldPoint);
 

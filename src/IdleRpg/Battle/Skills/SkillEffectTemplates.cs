@@ -9,7 +9,7 @@ namespace IdleRpg.Battle.Skills;
 /// The skill effect templates, read once from data/templates/skill_effects.json (built into the game): each effect
 /// name gets its clip's rig and colours, an active or passive effect object and its damage carrier. The effects
 /// played at a unit are pooled clips: one-shots (sparks on struck units, the units' own hit effect, the revival)
-/// played once, and the buff and debuff marks, whose clip loops while the unit carries the state.
+/// played once, and the buff and debuff marks a unit keeps and shows while it carries the state.
 /// </summary>
 public static class SkillEffectTemplates
 {
