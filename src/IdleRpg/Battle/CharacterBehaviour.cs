@@ -152,7 +152,7 @@ public class CharacterBehaviour : Unit
             return;
         stageManager?.SetSoulCooltime(false, skillValue, false, false);
         if (isEffect)
-            goBuffEffect = true;
+            ShowBuffEffect();
     }
 
     /// <summary>A living monster touching her box becomes a target, after those already there.</summary>

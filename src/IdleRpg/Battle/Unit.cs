@@ -20,10 +20,10 @@ public abstract class Unit : WorldObject, IRigHolder
     public readonly Dictionary<BuffState, float> buffStates = new();
     public readonly Dictionary<DebuffState, bool> debuffStates = new();
     public readonly Dictionary<DebuffState, float> debuffStatesValue = new();
-    /// <summary>The effect template shown for each active debuff (drawn by the unit's look).</summary>
-    public readonly Dictionary<DebuffState, string> debuffEffectObject = new();
-    /// <summary>The shared buff effect ("on_buff") is showing.</summary>
-    public bool goBuffEffect;
+    /// <summary>The mark of each debuff kind that has one, made on its first use and then only shown and hidden.</summary>
+    public readonly Dictionary<DebuffState, Skills.SkillHitEffect> debuffEffectObject = new();
+    /// <summary>The shared buff mark ("on_buff"), made on first use.</summary>
+    public Skills.SkillHitEffect? goBuffEffect;
     public ActionState actionState;
     public BigNumber currentAtk = BigNumber.Zero;
     public BigNumber maxHp = BigNumber.Zero;
@@ -171,6 +171,8 @@ public abstract class Unit : WorldObject, IRigHolder
     {
         stageManager = manager;
         isKill = false;
+        foreach (var fx in debuffEffectObject.Values)
+            fx.DestroyNow();
         debuffEffectObject.Clear();
         debuffStates.Clear();
         debuffStatesValue.Clear();
@@ -181,7 +183,7 @@ public abstract class Unit : WorldObject, IRigHolder
     public virtual void EnterBuffState(BuffState buffState, float skillValue, bool isEffect)
     {
         if (isEffect)
-            goBuffEffect = true;
+            ShowBuffEffect();
     }
 
     protected virtual void UpdateBuffedStat(BuffState buffState, float skillValue) => Log.Info("UpdateBuffedStat " + buffState);
@@ -210,7 +212,7 @@ public abstract class Unit : WorldObject, IRigHolder
         if (!buffStates.TryGetValue(buffState, out float sum))
             return;
         sum += skillValue;
-        if (sum <= float.Epsilon)
+        if (Spent(sum))
         {
             buffStates[buffState] = 0f;
             return;
@@ -241,17 +243,21 @@ public abstract class Unit : WorldObject, IRigHolder
                 break;
         }
         if (isEffect)
-            goBuffEffect = true;
+            ShowBuffEffect();
         if (timeLimit > 0f)
             StartCoroutine(BuffTimer(buffState, timeLimit, skillValue));
     }
+
+    // A sum whose values were all taken back keeps a rounding crumb (0.2 + 0.1 - 0.2 - 0.1 is not 0 in floats),
+    // which would leave the buff counted, and its mark shown, for good.
+    private static bool Spent(float sum) => sum <= 1e-6f;
 
     public void ExitBuffState(BuffState buffState, float skillValue)
     {
         if (!buffStates.TryGetValue(buffState, out float sum))
             return;
         sum -= skillValue;
-        buffStates[buffState] = sum <= float.Epsilon ? 0f : sum;
+        buffStates[buffState] = Spent(sum) ? 0f : sum;
         switch (buffState)
         {
             case <= BuffState.DropGoldIncr or BuffState.MoveSpeedIncr:
@@ -261,13 +267,23 @@ public abstract class Unit : WorldObject, IRigHolder
                 currentAtk = buffAtk;
                 break;
         }
-        if (goBuffEffect)
+        if (goBuffEffect is { IsDestroyed: false } fx)
         {
             bool any = false;
             foreach (var v in buffStates.Values)
                 any |= v > 0f;
-            goBuffEffect = any;
+            if (!any)
+                fx.SetActive(false);
         }
+    }
+
+    /// <summary>Shows the buff mark from the start of its clip, making it the first time.</summary>
+    protected void ShowBuffEffect()
+    {
+        if (goBuffEffect is { IsDestroyed: false } fx)
+            fx.Restart();
+        else
+            goBuffEffect = AttachMark("on_buff");
     }
 
     private IEnumerator BuffTimer(BuffState kind, float timeLimit, float value)
@@ -350,8 +366,7 @@ public abstract class Unit : WorldObject, IRigHolder
         float decr = GetBuffState(BuffState.DecrDebuffTime);
         if (decr > 0f)
             timeLimit *= 1f - decr;
-        if (EffectTemplate(kind) is { } effect)
-            debuffEffectObject[kind] = effect;
+        ShowDebuffEffect(kind);
         bool serves = kind is DebuffState.Stun or DebuffState.Paralysis or DebuffState.SkillLock ? !valued : valued;
         if (!serves)
             return;
@@ -411,12 +426,21 @@ public abstract class Unit : WorldObject, IRigHolder
         _ => null,
     };
 
+    private void ShowDebuffEffect(DebuffState kind)
+    {
+        if (debuffEffectObject.TryGetValue(kind, out var fx) && !fx.IsDestroyed)
+            fx.Restart();
+        else if (EffectTemplate(kind) is { } name && AttachMark(name) is { } made)
+            debuffEffectObject[kind] = made;
+    }
+
     public void ExitDebuffState(DebuffState kind)
     {
         if (GetDebuffState(kind))
         {
             debuffStates[kind] = false;
-            debuffEffectObject.Remove(kind);
+            if (debuffEffectObject.TryGetValue(kind, out var fx) && !fx.IsDestroyed)
+                fx.SetActive(false);
         }
         if (kind == DebuffState.SkillLock)
             Ui.Framework.UIManager.Existing?.OnUpdate(RefreshKeys.UISkillSlotItem);
@@ -507,15 +531,30 @@ public abstract class Unit : WorldObject, IRigHolder
         ShowEffect(effectName, WorldPoint + System.Numerics.Vector2.UnitY);
     }
 
-    /// <summary>A one-off effect from the skill controller's templates at that world point; nothing without one.</summary>
-    protected void ShowEffect(string effectName, System.Numerics.Vector2 at)
+    /// <summary>
+    /// An effect from the skill controller's templates at that world point, under the parent when given (else
+    /// left on the battlefield); nothing without a controller or a template of that name.
+    /// </summary>
+    protected Node? ShowEffect(string effectName, System.Numerics.Vector2 at, WorldObject? parent = null)
     {
         if (Skills.SkillController.i is not { } skills)
-            return;
+            return null;
         if (skills.GetEffectObject(effectName) is { } template)
-            Skills.SkillController.PlaceEffect(template, this, at);
-        else
-            skills.ReportMissingEffect(effectName);
+            return Skills.SkillController.PlaceEffect(template, this, at, parent);
+        skills.ReportMissingEffect(effectName);
+        return null;
+    }
+
+    // A state mark at the unit's feet that moves with it, sized to its body: the marks are drawn for a body 1.3
+    // high, and a small one keeps them readable.
+    private Skills.SkillHitEffect? AttachMark(string effectName)
+    {
+        if (ShowEffect(effectName, WorldPoint, this) is not Skills.SkillHitEffect mark)
+            return null;
+        float fit = Math.Clamp((Collider?.Size.Y ?? 1.3f) / 1.3f, 0.75f, 1.6f);
+        mark.Scale = new System.Numerics.Vector2(fit, fit);
+        mark.kept = true;
+        return mark;
     }
 
     public BoxCollider2D? GetCollider() => Collider;

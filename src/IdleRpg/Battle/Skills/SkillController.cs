@@ -79,14 +79,18 @@ public class SkillController : Node
     public NodeTemplate? GetEffectObject(string filename) => effectPrefabs.GetPrefab(filename);
 
     /// <summary>
-    /// A copy of the effect from the pool, shown at that world point on the unit's battlefield; not parented to
-    /// the unit, so it stays where it was shown. The effect hands itself back to the pool when its clip ends.
+    /// A copy of the effect from the pool, shown unrotated at that world point on the unit's battlefield. Without
+    /// <paramref name="parent"/> it stays where it was shown and a one-shot hands itself back to the pool when its
+    /// clip ends; under a parent (a unit's buff or debuff mark) it moves with it and is the parent's to hide.
     /// </summary>
-    public static Node PlaceEffect(NodeTemplate template, WorldObject near, Vector2 at)
+    public static Node PlaceEffect(NodeTemplate template, WorldObject near, Vector2 at, WorldObject? parent = null)
     {
         var fx = ResourceManager.i?.GetGameObject(template.Name) ?? template.Create();
-        if (near.View is { } view)
+        if (parent is not null)
+            fx.SetParent(parent);
+        else if (near.View is { } view)
             fx.SetParent(view);
+        fx.Rotation = 0f;
         if (fx is WorldObject w)
             w.WorldPoint = at;
         fx.SetActive(true);

@@ -7,8 +7,9 @@ namespace IdleRpg.Battle.Skills;
 
 /// <summary>
 /// The skill effect templates, read once from data/templates/skill_effects.json (built into the game): each effect
-/// name gets its clip's rig and colours, an active or passive effect object and its damage carrier. The one-shot
-/// effects (sparks on struck units, the units' own hit effect, the revival) are pooled clips played once.
+/// name gets its clip's rig and colours, an active or passive effect object and its damage carrier. The effects
+/// played at a unit are pooled clips: one-shots (sparks on struck units, the units' own hit effect, the revival)
+/// played once, and the buff and debuff marks a unit keeps and shows while it carries the state.
 /// </summary>
 public static class SkillEffectTemplates
 {
@@ -23,7 +24,7 @@ public static class SkillEffectTemplates
     /// <summary>The skill effect names with a template.</summary>
     public static IEnumerable<string> Names => loaded.Value.Effects.Select(e => e.Name);
 
-    /// <summary>Puts every effect template, the one-shot ones too, into the controller's collection.</summary>
+    /// <summary>Puts every effect template, those played at a unit too, into the controller's collection.</summary>
     public static void Fill(SkillController controller)
     {
         foreach (var entry in loaded.Value.Effects)
