@@ -8,6 +8,7 @@ namespace IdleRpg.Tests.Ui.Framework;
 
 /// <summary>The gallery drawn by the window back-end: the screenshot shows the widgets where the tree puts them.</summary>
 [Trait("Category", "Visual")]
+[Collection(VisualFactAttribute.WindowCollection)]
 public sealed class GalleryScreenshotTests
 {
     [VisualFact]

@@ -9,6 +9,7 @@ namespace IdleRpg.Tests.Ui.Framework;
 
 /// <summary>Outlined labels in the window back-end: the baked picture must land where and as their nine texts did.</summary>
 [Trait("Category", "Visual")]
+[Collection(VisualFactAttribute.WindowCollection)]
 public sealed class OutlinedTextScreenshotTests
 {
     [VisualFact]

@@ -5,6 +5,9 @@ namespace IdleRpg.Tests.Ui.Framework;
 /// <summary>A test that opens a real window: it runs only with UI_VISUAL=1 (under Xvfb in CI's smoke step).</summary>
 public sealed class VisualFactAttribute : FactAttribute
 {
+    /// <summary>The collection of every class with such tests: a process holds one window at a time.</summary>
+    public const string WindowCollection = "Window";
+
     public VisualFactAttribute()
     {
         if (Environment.GetEnvironmentVariable("UI_VISUAL") != "1")
