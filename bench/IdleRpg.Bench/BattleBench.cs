@@ -20,16 +20,20 @@ public class BattleBench
         game.Trace.SkipHits = true;
         game.Game.player.isAutoBoss = true;
         game.Runner.RunUntil(() => game.Stage.isLoaded, 10);
+        Dress();
     }
+
+    /// <summary>What the heroine wears before the first run; a new player wears nothing.</summary>
+    protected virtual void Dress() { }
+
+    protected HeadlessGame Game => game;
 
     [Benchmark]
     public double SimulatedMinute()
     {
         // Each run plays the same opening: stage 1 again, auto-boss on.
         if (game.Stage.curStageData!.dataId != 1 || game.Runner.SimulatedSeconds > 600)
-        {
             game.Runner.PlayStage(1, 0, autoBoss: true);
-        }
         game.Game.player.isAutoBoss = true;
         game.Runner.RunUntil(static () => false, 60);
         return game.Runner.SimulatedSeconds;
