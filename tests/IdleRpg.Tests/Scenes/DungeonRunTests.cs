@@ -57,6 +57,30 @@ public class DungeonRunTests
     }
 
     [Fact]
+    public void A_run_whose_entry_price_cannot_be_paid_at_its_end_books_counts_and_pays_nothing()
+    {
+        using var g = new HeadlessGame(seed: 7);
+        var info = g.Game.dungeon.GetDungoenData(StageType.GoldDungeon)!;
+        // Both free entries used today, and the key the entry costs spent meanwhile.
+        info.EnterTheDungeon();
+        info.EnterTheDungeon();
+        var key = info.tableData!.GetCostData();
+        g.Game.inventory.GetItem(key.id)?.RemoveCount(g.Game.inventory.GetItemCount(key.id));
+        string purse = g.Game.player.gold.ToString();
+        var stage = Enter(g, StageType.GoldDungeon);
+        Decide(g, stage, 40);
+
+        Assert.True(stage.record.Count > 0, "the run recorded its kills");
+        Assert.Equal(0, g.Game.dungeon.GetDungoenData(StageType.GoldDungeon)!.serverData.clearCount);
+        Assert.Equal("", info.record);
+        Assert.False(UIManager.i.GetUI<UIRewardPopup>()?.ActiveInHierarchy ?? false, "nothing is paid out");
+        Assert.True(UIManager.i.GetUI<UIDefeatPopup>()!.ActiveInHierarchy);
+        UIManager.i.GetUI<UIDefeatPopup>()!.DoOnClickClose();
+        BackHome(g);
+        Assert.Equal(purse, g.Game.player.gold.ToString());
+    }
+
+    [Fact]
     public void A_thief_run_given_up_still_pays_each_kills_drops_count_by_its_number_and_each_kill_adds_half_a_second()
     {
         using var g = new HeadlessGame(seed: 7);
