@@ -38,6 +38,19 @@ public class DungeonRunTests
     }
 
     [Fact]
+    public void Both_battle_scenes_hand_their_camera_to_the_game_manager()
+    {
+        using var g = new HeadlessGame(seed: 7);
+        Assert.Same(g.Stage.mainCamera, g.Game.cmr);
+        var stage = Enter(g, StageType.GoldDungeon);
+        Assert.NotSame(g.Stage.mainCamera, stage.mainCamera);
+        Assert.Same(stage.mainCamera, g.Game.cmr);
+        DungeonController.i.BackToIngame();
+        BackHome(g);
+        Assert.Same(StageManager.i!.mainCamera, g.Game.cmr);
+    }
+
+    [Fact]
     public void A_gold_run_pays_the_recorded_gold_times_the_bonus_and_the_booster_and_books_the_clear()
     {
         using var g = new HeadlessGame(seed: 7);
