@@ -66,6 +66,9 @@ public partial class GameManager
         }
     }
 
+    /// <summary>Asks the service for its rank-table list and drops the answer; no screen calls it.</summary>
+    public void InitPostList() => BackendManager.i?.GetRankTableList();
+
     public List<UPostItem> GetPostItemList() =>
         UPostItemList.Values.Concat(uCostumPostList.Values).OrderBy(p => p.expirationDate).ToList();
 
