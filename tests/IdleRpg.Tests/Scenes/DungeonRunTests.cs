@@ -114,6 +114,20 @@ public class DungeonRunTests
     }
 
     [Fact]
+    public void A_dungeon_kill_shows_its_item_drops_as_a_main_stage_kill_does()
+    {
+        using var g = new HeadlessGame(seed: 7);
+        var stage = Enter(g, StageType.CristalDungeon);
+        // One sure equipment drop on top of the shipped ones.
+        stage.curStageData!.dropItems.Add(new RewardData(ItemType.Equipment, 101, 1));
+        stage.curStageData.dropItemRates.Add(1f);
+        var runner = new BattleRunner(g.Host, stage);
+        Assert.True(runner.RunUntil(() => stage.wave >= 2, 30), "two kills");
+        Assert.True(runner.Trace.OfKind("drop").Count(l => l.EndsWith(" 101", StringComparison.Ordinal)) >= 2);
+        Assert.Contains(stage.View!.Children.OfType<ItemDrop>(), d => d.ActiveSelf);
+    }
+
+    [Fact]
     public void Ten_escapes_in_the_soul_dungeon_end_in_defeat_and_book_nothing()
     {
         using var g = new HeadlessGame(seed: 7);
