@@ -257,7 +257,7 @@ public class DungeonStageManager : StageManager
             wave++;
             if (wave % 4 == 0 && curStageData is { } row)
             {
-                if (kind is StageType.TowerDungeon || IsDamageKind(kind))
+                if (kind is StageType.TowerDungeon or StageType.SoulEquipmentDungeon or StageType.Golem)
                     addMonsterLevel += (int)(row.monsterLevel * 1.05f) - row.monsterLevel;
                 else if (kind != StageType.ThiefDungeon)
                     addMonsterLevel += 1;

@@ -692,8 +692,12 @@ public abstract class StageManager : WorldObject
         if (bossMonster is null)
             return;
         currentMonsters.Add(bossMonster);
+        // The damage dungeons' boss has a bar over it instead of the HUD's, and the dungeon timer governs.
         if (curStageData?.stageType is StageType.RaidDungeon or StageType.SoulEquipmentDungeon or StageType.Golem)
+        {
+            uiUnitHp?.AddItem(bossMonster, false);
             return;
+        }
         UIManager.Existing?.OnUpdate(RefreshKeys.UIBossInfo);
         coBossTimer = StartCoroutine(IEBossTimer());
     }
