@@ -4,7 +4,6 @@ using IdleRpg.Engine;
 using IdleRpg.Engine.Raylib;
 using IdleRpg.Engine.Ui;
 using Xunit;
-using Rl = Raylib_cs;
 
 namespace IdleRpg.Tests.Ui.Framework;
 
@@ -48,29 +47,9 @@ public sealed class FontAtlasScreenshotTests
                 Assert.True(font.AtlasHeight >= first * 8, $"the atlas grew from {first} to {font.AtlasHeight} texels");
                 Shoot(canvas, Path.Combine(dir, "grown.png"));
             }
-            var alone = Rl.Raylib.LoadImage(Path.Combine(dir, "alone.png"));
-            var grown = Rl.Raylib.LoadImage(Path.Combine(dir, "grown.png"));
-            try
-            {
-                int inked = 0, off = 0;
-                for (int y = 150; y < 400; y++)
-                    for (int x = 0; x < 720; x++)
-                    {
-                        var a = Rl.Raylib.GetImageColor(alone, x, y);
-                        var b = Rl.Raylib.GetImageColor(grown, x, y);
-                        if (a.R + a.G + a.B > 0)
-                            inked++;
-                        if (Math.Max(Math.Abs(a.R - b.R), Math.Max(Math.Abs(a.G - b.G), Math.Abs(a.B - b.B))) > 8)
-                            off++;
-                    }
-                Assert.True(inked > 2000, $"the text was drawn ({inked} inked pixels)");
-                Assert.True(off == 0, $"{off} of {inked} inked pixels differ between the two atlases");
-            }
-            finally
-            {
-                Rl.Raylib.UnloadImage(alone);
-                Rl.Raylib.UnloadImage(grown);
-            }
+            var (inked, off) = ShotCompare.Compare(Path.Combine(dir, "alone.png"), Path.Combine(dir, "grown.png"), 0, 150, 720, 400, 8);
+            Assert.True(inked > 2000, $"the text was drawn ({inked} inked pixels)");
+            Assert.True(off == 0, $"{off} of {inked} inked pixels differ between the two atlases");
         }
         finally
         {
@@ -84,7 +63,7 @@ public sealed class FontAtlasScreenshotTests
     {
         using var host = new HeadlessHost();
         host.Engine.Font = canvas.Font;
-        host.Engine.Scenes.Register("Shot", () => new Shot(new Label(null, Text)
+        host.Engine.Scenes.Register("Shot", () => new ShotCompare.Scene(new Label(null, Text)
         {
             Size = new Vector2(640, 160), Position = new Vector2(40, 200), Pivot = Vector2.Zero, Anchor = Vector2.Zero,
             FontSize = 56, Color = Color.White,
@@ -92,10 +71,5 @@ public sealed class FontAtlasScreenshotTests
         host.LoadScene("Shot");
         canvas.Draw(host.Engine);
         Assert.True(canvas.Save(file));
-    }
-
-    private sealed class Shot(Node label) : Scene
-    {
-        protected override void Build() => AddChild(label);
     }
 }
