@@ -305,7 +305,7 @@ public class DungeonStageManager : StageManager
         SoundManager.i?.PlaySFX("sfx_ingame_clear", SoundLayer.Ingame, false);
     }
 
-    // The result step, once: false when the run was already decided.
+    // The result step, once: false when there is nothing to rank (the run was already decided, or its entry could not be paid).
     private bool Result()
     {
         if (currentGameState == GameState.End)
@@ -323,13 +323,14 @@ public class DungeonStageManager : StageManager
         int stageId = curStageData?.dataId ?? 0;
         if (IsDamageKind(curStageData?.stageType ?? kind))
         {
+            if (!Game.ClearDungeon(kind, stageId, ""))
+                return Refused(controller);
             var popup = UIManager.Existing?.ShowUI<UIGeneralPopup>();
             popup?.SetText(Utils.GetLocalizedString("Finish Challenge"), Utils.GetLocalizedString("completed the challenge"));
             popup?.SetCloseCallback(controller.BackToIngame);
             popup?.SetTimer(5f);
             if (popup is null)
                 controller.ExitTheDungeon();
-            Game.ClearDungeon(kind, stageId, "");
             return true;
         }
         string title = PaysAsRecorded(kind) ? "도전 성공" : Utils.GetLocalizedString("Dungeon Reward");
@@ -346,15 +347,26 @@ public class DungeonStageManager : StageManager
             controller.ShowFinished(title);
             return true;
         }
-        controller.ShowRewards(title, paid);
         var saved = record.Values.Select(r => r.ToCopy()).ToList();
         if (saved.Count == 1 && dungeonLevelData is { } level
             && Game.dungeon.GetDungoenData(kind)?.GetRecord(level.level) is [var stored, ..]
             && stored.id == saved[0].id && stored.count > saved[0].count)
             saved[0] = stored;
         string text = kind is >= StageType.GoldDungeon and <= StageType.SoulDungeon ? RecordText(saved) : "";
-        Game.ClearDungeon(kind, stageId, text);
+        // The run pays only once its entry is paid and its clear booked.
+        if (!Game.ClearDungeon(kind, stageId, text))
+            return Refused(controller);
+        controller.ShowRewards(title, paid);
         return true;
+    }
+
+    // An entry that could not be paid at the end: nothing is paid out or ranked, and the run shows as lost.
+    private bool Refused(DungeonController controller)
+    {
+        rewards.Clear();
+        Trace("refused", InvariantText.Format(curStageData?.dataId ?? 0));
+        controller.ShowRewards("도전 실패", []);
+        return false;
     }
 
     /// <summary>What a won run pays: the record with the kind's multiplier.</summary>
@@ -376,7 +388,7 @@ public class DungeonStageManager : StageManager
                 m = (1f + stats.IncrToDungeonReward3) * (Game.inventory.HasItem(BoosterThief) ? 1.2f : 1f);
                 break;
         }
-        return record.Values.Select(r => new RewardData(r.type, r.id, (long)(r.count * m))).ToList();
+        return record.Values.Select(r => new RewardData(r.type, r.id, CustomMath.ToCount(r.count * m))).ToList();
     }
 
     public static string RecordText(IEnumerable<RewardData> list) =>

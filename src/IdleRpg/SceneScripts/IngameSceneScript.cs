@@ -90,6 +90,7 @@ public class IngameSceneScript : Node
             game.currentStageType = () => IsAlive(this) ? StageType.Normal : null;
         game.Login();
         loginDay = BackendManager.Now.Date;
+        game.cmr = Scene?.FindChild<BattleField>()?.Camera;
         game.SetOptionStats();
         Scene?.FindChild<MainStageManager>()?.StartStage(game.player.GetCurStageId());
         dataLockCollection = DataManager.i.GetDataCollection<ContentLockData>().ToList();

@@ -38,6 +38,19 @@ public class DungeonRunTests
     }
 
     [Fact]
+    public void Both_battle_scenes_hand_their_camera_to_the_game_manager()
+    {
+        using var g = new HeadlessGame(seed: 7);
+        Assert.Same(g.Stage.mainCamera, g.Game.cmr);
+        var stage = Enter(g, StageType.GoldDungeon);
+        Assert.NotSame(g.Stage.mainCamera, stage.mainCamera);
+        Assert.Same(stage.mainCamera, g.Game.cmr);
+        DungeonController.i.BackToIngame();
+        BackHome(g);
+        Assert.Same(StageManager.i!.mainCamera, g.Game.cmr);
+    }
+
+    [Fact]
     public void A_gold_run_pays_the_recorded_gold_times_the_bonus_and_the_booster_and_books_the_clear()
     {
         using var g = new HeadlessGame(seed: 7);
@@ -54,6 +67,30 @@ public class DungeonRunTests
         Assert.True(UIManager.i.GetUI<UIRewardPopup>()!.ActiveInHierarchy);
         BackHome(g);
         Assert.True(g.Game.player.gold.ToDouble() >= purse + recorded * b);
+    }
+
+    [Fact]
+    public void A_run_whose_entry_price_cannot_be_paid_at_its_end_books_counts_and_pays_nothing()
+    {
+        using var g = new HeadlessGame(seed: 7);
+        var info = g.Game.dungeon.GetDungoenData(StageType.GoldDungeon)!;
+        // Both free entries used today, and the key the entry costs spent meanwhile.
+        info.EnterTheDungeon();
+        info.EnterTheDungeon();
+        var key = info.tableData!.GetCostData();
+        g.Game.inventory.GetItem(key.id)?.RemoveCount(g.Game.inventory.GetItemCount(key.id));
+        string purse = g.Game.player.gold.ToString();
+        var stage = Enter(g, StageType.GoldDungeon);
+        Decide(g, stage, 40);
+
+        Assert.True(stage.record.Count > 0, "the run recorded its kills");
+        Assert.Equal(0, g.Game.dungeon.GetDungoenData(StageType.GoldDungeon)!.serverData.clearCount);
+        Assert.Equal("", info.record);
+        Assert.False(UIManager.i.GetUI<UIRewardPopup>()?.ActiveInHierarchy ?? false, "nothing is paid out");
+        Assert.True(UIManager.i.GetUI<UIDefeatPopup>()!.ActiveInHierarchy);
+        UIManager.i.GetUI<UIDefeatPopup>()!.DoOnClickClose();
+        BackHome(g);
+        Assert.Equal(purse, g.Game.player.gold.ToString());
     }
 
     [Fact]

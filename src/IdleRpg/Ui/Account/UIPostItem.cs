@@ -74,8 +74,17 @@ public class UIPostItem : Panel
 
     public void DoOnClickAccept()
     {
-        var rewards = GameManager.i!.AcceptPost(postIndate);
-        // A mail gone or expired meanwhile grants nothing: say so, as claiming all does, and show the list as it is now.
+        // The mail leaves the list at once; what it granted is shown once its grant is made.
+        GameManager.i!.AcceptPost(postIndate, ShowGranted);
+        UIManager.i.OnUpdate(RefreshKeys.UIPostPopup);
+    }
+
+    /// <summary>
+    /// What a claim granted, in the reward popup; a mail gone, expired or not deleted meanwhile granted nothing:
+    /// say so, and show the list as it is now.
+    /// </summary>
+    public static void ShowGranted(List<RewardData> rewards)
+    {
         if (rewards.Count == 0)
             UIManager.i.ShowToast(UiServices.GetLocalizedString(NoMailKey));
         else

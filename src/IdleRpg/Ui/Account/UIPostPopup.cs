@@ -61,13 +61,7 @@ public class UIPostPopup : UIPopup<UIPostPopup>
 
     public void DoOnClickAcceptAll()
     {
-        var rewards = GameManager.i!.AcceptPostAll();
-        if (rewards.Count == 0)
-        {
-            UIManager.i.ShowToast(UiServices.GetLocalizedString(UIPostItem.NoMailKey));
-            return;
-        }
-        GrantedRewards.Show(UiServices.GetLocalizedString("Post Reward"), rewards, RefreshKeys.UIRedDot, RefreshKeys.UIResource);
+        GameManager.i!.AcceptPostAll(UIPostItem.ShowGranted);
         SetUI();
     }
 }

@@ -63,7 +63,7 @@ public sealed class MailPopupTests : IDisposable
         var popup = w.Open<UIPostPopup>();
         w.Step(3);
         var row = popup.uiList.Cells[0];
-        w.Manager.AcceptPost(row.postIndate);
+        w.Manager.AcceptPost(row.postIndate, _ => { });
         w.Step(3);
         w.Ui.CloseUI<UIRewardPopup>();
 

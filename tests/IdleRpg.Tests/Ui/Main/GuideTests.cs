@@ -2,6 +2,7 @@ using System.Numerics;
 using IdleRpg.Core;
 using IdleRpg.Engine.Ui;
 using IdleRpg.Game;
+using IdleRpg.Tables;
 using IdleRpg.Tests.Harness;
 using IdleRpg.Ui.Framework;
 using IdleRpg.Ui.Main;
@@ -73,6 +74,27 @@ public class GuideTests
         Assert.True(popup.ActiveInHierarchy);
         Assert.Equal(Utils.GetLocalizedString("Guide Reward"), popup.uiTitle.Text);
         Assert.EndsWith("(4/" + g.Game.quest.GetGuideQuestCount() + ")", ui.Text("UIGuide/uiTitle"), StringComparison.Ordinal);
+        Assert.Empty(g.Host.Exceptions);
+    }
+
+    [Fact]
+    public void Strengthening_the_weapon_twice_completes_the_weapon_step_of_the_guide_line()
+    {
+        using var g = StandingGame();
+        var ui = Driver(g);
+        AtStep(g, 5);
+        var step = g.Game.quest.guideQuest!;
+        Assert.Equal((QuestConditionType.EquipmentStrengthenCount, (int)EquipParts.Weapon, 2), (step.conditionType, step.conditionRefId, step.conditionRefValue));
+        g.Game.SetRewards([new RewardData(ItemType.Equipment, 101, 1), new RewardData(ItemType.Material, 23, 100)]);
+        g.Host.Step(5);
+
+        g.Game.LevelUpItem(101, null);
+        Assert.Equal("1 / 2", ui.Text("UIGuide/uiCount"));
+        g.Game.LevelUpItem(101, null);
+        Assert.Equal("2 / 2", ui.Text("UIGuide/uiCount"));
+        ui.Click("UIGuide/DoOnClickReward");
+
+        Assert.Equal(6, g.Game.player.lastClearGuideId);
         Assert.Empty(g.Host.Exceptions);
     }
 
