@@ -78,6 +78,7 @@ public sealed class DesktopHost
             engine.Shutdown();
             packer.Clear();
             renderer.Texts.Clear();
+            renderer.ReleaseImages();
             font.Dispose();
             Rl.Raylib.UnloadRenderTexture(canvas);
             Rl.Raylib.CloseWindow();

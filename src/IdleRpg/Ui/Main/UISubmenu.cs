@@ -41,7 +41,7 @@ public class UISubmenu : FullCanvas, IUIWindow
 
     public UISubmenu() : base(nameof(UISubmenu))
     {
-        VerticalLayoutGroup entries;
+        GridLayoutGroup entries;
         Children.Add(
             new Button("DoOnClickBackground") { Size = Scene.DesignSize, Anchor = Vector2.Zero, Pivot = Vector2.Zero, Color = UiTheme.Dimmer, CornerRadius = 0f, OnClick = DoOnClickBack },
             goMenus = new Panel("goMenus")
@@ -53,38 +53,42 @@ public class UISubmenu : FullCanvas, IUIWindow
                     (uiName = new Label("uiName") { Size = new Vector2(380, 44), Anchor = Vector2.Zero, Pivot = Vector2.Zero, Position = new Vector2(24, 24), FontSize = 32f, Color = UiTheme.Yellow, FontType = 1, Align = TextAlign.Left }),
                     (uiUID = new TextLabel("uiUID") { Size = new Vector2(380, 30), Anchor = Vector2.Zero, Pivot = Vector2.Zero, Position = new Vector2(24, 72), FontSize = 20f, Color = UiTheme.Gray, Align = TextAlign.Left }),
                     new RoleButton("DoOnClickBack") { Text = "X", Role = ButtonRole.Secondary, Size = new Vector2(60, 60), Anchor = new Vector2(1f, 0f), Pivot = new Vector2(1f, 0f), Position = new Vector2(-20, 24), OnClick = DoOnClickBack },
-                    new ScrollView("uiScroll", entries = new VerticalLayoutGroup("trEntries") { Size = new Vector2(BodyWidth - 40, 0), Spacing = 6f, PaddingBottom = 20f, FitContent = true, CenterChildren = true })
+                    new ScrollView("uiScroll", entries = new GridLayoutGroup("trEntries")
+                    {
+                        Size = new Vector2(BodyWidth - 40, 0), Columns = 3, CellSize = new Vector2(128, 118), CellSpacing = new Vector2(9, 10), PaddingTop = 6f, PaddingBottom = 20f, FitContent = true, CenterChildren = true,
+                    })
                     {
                         Size = new Vector2(BodyWidth - 40, Scene.DesignSize.Y - 140), Anchor = new Vector2(0.5f, 0f), Pivot = new Vector2(0.5f, 0f), Position = new Vector2(0, 124),
                     },
                 },
             });
-        foreach (var (name, caption, action) in Entries())
-            entries.Children.Add(new RoleButton(name) { Text = Utils.GetLocalizedString(caption), Role = ButtonRole.Secondary, Size = new Vector2(BodyWidth - 60, 52), OnClick = action, Caption = { FontSize = 24f } });
+        foreach (var (name, caption, icon, action) in Entries())
+            entries.Children.Add(new MenuTile(name, caption, icon, action, new Vector2(128, 118), 58f) { Color = UiTheme.Dark3 });
     }
 
-    private IEnumerable<(string, string, Action)> Entries()
+    /// <summary>The entries in menu order: handler, caption key, icon sprite.</summary>
+    public IEnumerable<(string Name, string Caption, string Icon, Action OnClick)> Entries()
     {
-        yield return (nameof(DoOnClickStagePopup), "Stage", DoOnClickStagePopup);
-        yield return (nameof(DoOnClickAttendance), "Attendance", DoOnClickAttendance);
-        yield return (nameof(DoOnClickPass), "Pass", DoOnClickPass);
-        yield return (nameof(DoOnClickRank), "Ranking", DoOnClickRank);
-        yield return (nameof(DoOnClickDailyMission), "Mission", DoOnClickDailyMission);
-        yield return (nameof(DoOnClickAchievement), "Achievement", DoOnClickAchievement);
-        yield return (nameof(DoOnClickPost), "Mail", DoOnClickPost);
-        yield return (nameof(DoOnClickCollection), "Collection", DoOnClickCollection);
-        yield return (nameof(DoOnClickFastReward), "Fast Reward", DoOnClickFastReward);
-        yield return (nameof(DoOnClickEvent), "Event", DoOnClickEvent);
-        yield return (nameof(DoOnClickExchange), "Exchange", DoOnClickExchange);
-        yield return (nameof(DoOnClickAltar), "Altar", DoOnClickAltar);
-        yield return (nameof(DoOnClickSaveData), "Save", DoOnClickSaveData);
-        yield return (nameof(DoOnClickSaveBattery), "Power Save", DoOnClickSaveBattery);
-        yield return (nameof(DoOnClickNotice), "Notice", DoOnClickNotice);
-        yield return (nameof(DoOnClickSetting), "Settings", DoOnClickSetting);
-        yield return (nameof(DoOnClickDiscord), "Community", DoOnClickDiscord);
+        yield return (nameof(DoOnClickStagePopup), "Stage", "menu-stage", DoOnClickStagePopup);
+        yield return (nameof(DoOnClickAttendance), "Attendance", "menu-attendance", DoOnClickAttendance);
+        yield return (nameof(DoOnClickPass), "Pass", "menu-pass", DoOnClickPass);
+        yield return (nameof(DoOnClickRank), "Ranking", "menu-rank", DoOnClickRank);
+        yield return (nameof(DoOnClickDailyMission), "Mission", "menu-mission", DoOnClickDailyMission);
+        yield return (nameof(DoOnClickAchievement), "Achievement", "menu-achievement", DoOnClickAchievement);
+        yield return (nameof(DoOnClickPost), "Mail", "menu-post", DoOnClickPost);
+        yield return (nameof(DoOnClickCollection), "Collection", "menu-collection", DoOnClickCollection);
+        yield return (nameof(DoOnClickFastReward), "Fast Reward", "menu-fast-reward", DoOnClickFastReward);
+        yield return (nameof(DoOnClickEvent), "Event", "menu-event", DoOnClickEvent);
+        yield return (nameof(DoOnClickExchange), "Exchange", "menu-exchange", DoOnClickExchange);
+        yield return (nameof(DoOnClickAltar), "Altar", "menu-altar", DoOnClickAltar);
+        yield return (nameof(DoOnClickSaveData), "Save", "menu-save", DoOnClickSaveData);
+        yield return (nameof(DoOnClickSaveBattery), "Power Save", "menu-power-save", DoOnClickSaveBattery);
+        yield return (nameof(DoOnClickNotice), "Notice", "menu-notice", DoOnClickNotice);
+        yield return (nameof(DoOnClickSetting), "Settings", "menu-setting", DoOnClickSetting);
+        yield return (nameof(DoOnClickDiscord), "Community", "menu-community", DoOnClickDiscord);
         if (HasCheat)
-            yield return (nameof(DoOnClickCheat), "Cheat", DoOnClickCheat);
-        yield return (nameof(DoOnClickGameExit), "Quit", DoOnClickGameExit);
+            yield return (nameof(DoOnClickCheat), "Cheat", "menu-cheat", DoOnClickCheat);
+        yield return (nameof(DoOnClickGameExit), "Quit", "menu-exit", DoOnClickGameExit);
     }
 
     public string GetName() => nameof(UISubmenu);
