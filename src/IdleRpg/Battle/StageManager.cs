@@ -666,6 +666,8 @@ public abstract class StageManager : WorldObject
             SetEffectToUnit(copy);
             copy.OrderLayer(3);
             bossMonster = copy;
+            // Before the refreshes below: the boss bar asks whether a boss fight is on.
+            boss = true;
             if (row.stageType is not (StageType.RaidDungeon or StageType.SoulEquipmentDungeon or StageType.Golem))
                 UIManager.Existing?.OnUpdate(RefreshKeys.UIBossInfo);
             if (ZoomInOutCamera.i is { } zoom)
@@ -675,7 +677,6 @@ public abstract class StageManager : WorldObject
             }
             Trace("bossSpawn", $"{copy.Name} hp {copy.maxHp.GetValueWithText(2)}");
             CinematicesEnd();
-            boss = true;
         }
         if (row.stageType == StageType.Normal)
             SoundManager.i?.PlayBGM("bgm_boss");
@@ -735,11 +736,17 @@ public abstract class StageManager : WorldObject
 
     protected void ReleaseBossZoom()
     {
+        // The boss bar hears of it too: the bar shows only while a boss fight is on.
+        UIManager.Existing?.OnUpdate(RefreshKeys.UIBossInfo);
         if (!bossZoom)
             return;
         bossZoom = false;
         ZoomInOutCamera.i?.ResetSize();
     }
+
+    /// <summary>A boss fight is on: the boss is out, it and the heroine alive, and the stage not decided yet.</summary>
+    public bool InBossFight => boss && bossMonster is { isAlive: true } b && IsAlive(b)
+        && characterBehaviour is { isAlive: true } && currentGameState != GameState.End;
 
     public virtual void BossClear()
     {
