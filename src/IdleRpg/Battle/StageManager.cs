@@ -213,12 +213,16 @@ public abstract class StageManager : WorldObject
         return true;
     }
 
+    /// <summary>A stage's banner title in the current language: its localised name, then "chapter-description".</summary>
+    public static string TitleOf(StageData row) =>
+        Utils.GetLocalizedString(row.titlenameId) + string.Format(InvariantText.Culture, " {0}-{1}", row.chapter, row.description);
+
     /// <summary>The stage-title banner and the fade to black and back; the completion runs behind the black.</summary>
     public void ScreenFade(Action onComplete)
     {
         if (curStageData is { } row)
         {
-            stageTitle = Utils.GetLocalizedString(row.titlenameId) + string.Format(InvariantText.Culture, " {0}-{1}", row.chapter, row.description);
+            stageTitle = TitleOf(row);
             UIManager.Existing?.OnUpdate(RefreshKeys.UIInsertStage);
         }
         if (uiFade is null)

@@ -91,7 +91,8 @@ public partial class UIMainPanel : UIPanel, IUIWindow
     {
         if (StageManager.i is not { } stage || stage.stageTitle.Length == 0)
             return;
-        insertStage.Setup(stage.stageTitle);
+        // Composed afresh: the language may have changed since the stage began.
+        insertStage.Setup(stage.curStageData is { } row ? StageManager.TitleOf(row) : stage.stageTitle);
         insertStage.SetActive(false);
         insertStage.SetActive(true);
     }
