@@ -15,7 +15,7 @@ public sealed class DungeonController
 {
     public const float ExitDelaySeconds = 5f;
     public const float ResultPopupSeconds = 5f;
-    public const string DefeatPopup = "UIDefeatPopup";
+    public static readonly ScreenKey DefeatPopup = ScreenKeys.UIDefeatPopup;
 
     public static DungeonController i => EngineCore.Current.Singletons.GetOrAdd<DungeonController>();
 

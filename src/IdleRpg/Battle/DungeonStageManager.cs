@@ -51,15 +51,15 @@ public class DungeonStageManager : StageManager
         kind is StageType.TowerDungeon or StageType.ArousalDungeonForATK or StageType.ArousalDungeonForHP
             or StageType.ArousalDungeonForCriticalDamage or StageType.ArousalDungeonforSuperDamage || IsSoulTest(kind);
 
-    /// <summary>The in-dungeon panel a kind shows, by class name; none for the kinds without one.</summary>
-    public static string? PanelOf(StageType kind, DungeonLevelData? level) => kind switch
+    /// <summary>The in-dungeon panel a kind shows; none for the kinds without one.</summary>
+    public static ScreenKey? PanelOf(StageType kind, DungeonLevelData? level) => kind switch
     {
         // The gold dungeon is about its gold: its panel counts it.
-        StageType.GoldDungeon => "UIGoldDungeonPanel",
-        StageType.ThiefDungeon => "UIThiefDungeonPanel",
-        StageType.SoulDungeon => "UISoulDungeonPanel",
-        StageType.TowerDungeon when level is { title.Length: > 0 } => "UITowerDungeonPanel",
-        _ when IsDamageKind(kind) => "UIRaidDungeonPanel",
+        StageType.GoldDungeon => ScreenKeys.UIGoldDungeonPanel,
+        StageType.ThiefDungeon => ScreenKeys.UIThiefDungeonPanel,
+        StageType.SoulDungeon => ScreenKeys.UISoulDungeonPanel,
+        StageType.TowerDungeon when level is { title.Length: > 0 } => ScreenKeys.UITowerDungeonPanel,
+        _ when IsDamageKind(kind) => ScreenKeys.UIRaidDungeonPanel,
         _ => null,
     };
 

@@ -870,7 +870,9 @@ public abstract class StageManager : WorldObject
         if (id == 10)
         {
             Game.AddTempData("eventTab", 4);
-            UIManager.Existing?.ShowUI("UIEventPopup");
+            // Opened only once the event window is part of the game: a clear shows no refusal.
+            if (UIManager.Existing is { } ui && ui.HasUI(ScreenKeys.UIEventPopup))
+                ui.ShowUI(ScreenKeys.UIEventPopup);
         }
     }
 
