@@ -24,9 +24,9 @@ public class LanguageSwitchTests
         g.Host.StepSeconds(0.6);
         ui.Click("UISubmenu/DoOnClickSetting");
         g.Host.Step(5);
-        var settings = UIManager.i.GetUI("UISettingPopup")!;
-        var main = UIManager.i.GetUI("UIMainPanel")!;
-        var menu = UIManager.i.GetUI("UISubmenu")!;
+        var settings = UIManager.i.GetUI(new ScreenKey("UISettingPopup"))!;
+        var main = UIManager.i.GetUI(new ScreenKey("UIMainPanel"))!;
+        var menu = UIManager.i.GetUI(new ScreenKey("UISubmenu"))!;
         Assert.NotEmpty(KoreanLabels(settings));
         Assert.NotEmpty(KoreanLabels(menu));
 
