@@ -42,7 +42,7 @@ public class PendingWritesBench
     public void StartClient()
     {
         host?.Dispose();
-        host = new HeadlessHost(dataDirectory: Path.Combine(folder, "game"));
+        host = new HeadlessHost(dataDirectory: Path.Combine(folder, "game"), startUtc: DateTime.UtcNow);
         var lib = library;
         BackendManager.LibraryFactory = () => lib;
         backend = BackendManager.i!;
@@ -58,6 +58,14 @@ public class PendingWritesBench
         foreach (var (row, columns) in writes)
             backend.UpdateTransactionValue("UserInventory", row, columns);
         backend.SealTransactions();
+        return backend.transactionCount;
+    }
+
+    [Benchmark(Description = "10,000 writes: keyed pending list, not kept yet")]
+    public int KeyedCollectOnly()
+    {
+        foreach (var (row, columns) in writes)
+            backend.UpdateTransactionValue("UserInventory", row, columns);
         return backend.transactionCount;
     }
 
