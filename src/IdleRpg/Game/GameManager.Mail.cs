@@ -66,6 +66,9 @@ public partial class GameManager
         }
     }
 
+    /// <summary>Asks the service for its rank-table list and drops the answer; no screen calls it.</summary>
+    public void InitPostList() => BackendManager.i?.GetRankTableList();
+
     public List<UPostItem> GetPostItemList() =>
         UPostItemList.Values.Concat(uCostumPostList.Values).OrderBy(p => p.expirationDate).ToList();
 
@@ -73,11 +76,11 @@ public partial class GameManager
     private List<RewardData> RewardsOf(IEnumerable<UPostChartItem> items) => Opened(items.Select(i => i.ToReward()));
 
     /// <summary>
-    /// Claims one mail; the returned rewards are what it grants. An own mail's row is deleted in the same
-    /// unit as the grant it pays, saved at once, so a kill leaves it either paid and gone or still there to
-    /// claim. An expired own mail is deleted and grants nothing.
+    /// Claims one mail; onGranted gets what it granted (nothing for a mail gone or expired). An own mail's row
+    /// is deleted in the same unit as the grant it pays, saved at once, so a kill leaves it either paid and gone
+    /// or still there to claim. An expired own mail is deleted for nothing.
     /// </summary>
-    public List<RewardData> AcceptPost(string inDate)
+    public void AcceptPost(string inDate, Action<List<RewardData>> onGranted)
     {
         if (uCostumPostList.TryGetValue(inDate, out var own))
         {
@@ -86,22 +89,27 @@ public partial class GameManager
             {
                 BackendManager.i!.DeleteTransactionValue(ServerTableName.UserCostumePostInfo, inDate);
                 UpdateServerData(false, false, [ServerTableName.UserCostumePostInfo]);
-                return new List<RewardData>();
+                onGranted(new List<RewardData>());
+                return;
             }
             var rewards = GrouppingRewards(RewardsOf(own.items));
             ClaimOwnPost(own, rewards);
             SaveClaim();
-            return rewards;
+            onGranted(OnlyGranted(rewards));
+            return;
         }
-        if (!UPostItemList.Remove(inDate, out var post))
-            return new List<RewardData>();
-        string text = BackendManager.i!.ReceivePostItem(post.postType, inDate);
-        if (text.Length == 0 || text == "[]")
-            return new List<RewardData>();
-        var items = JsonNode.Parse(text)!.AsArray().Where(n => n != null).Select(n => new UPostChartItem(n!));
-        var granted = GrouppingRewards(RewardsOf(items));
-        SetRewards(granted);
-        return granted;
+        var granted = new List<RewardData>();
+        if (UPostItemList.Remove(inDate, out var post))
+        {
+            string text = BackendManager.i!.ReceivePostItem(post.postType, inDate);
+            if (text.Length > 0 && text != "[]")
+            {
+                var items = JsonNode.Parse(text)!.AsArray().Where(n => n != null).Select(n => new UPostChartItem(n!));
+                granted = GrouppingRewards(RewardsOf(items));
+                SetRewards(granted);
+            }
+        }
+        onGranted(OnlyGranted(granted));
     }
 
     // The delete joins the unit the caller's save collects the grant into.
@@ -112,20 +120,17 @@ public partial class GameManager
         BackendManager.i!.SendLog("acceptCustomPost", new Dictionary<string, string> { ["infomation"] = post.ToString() });
     }
 
-    /// <summary>Claims every claimable mail: own mail as AcceptPost does, then all administrator and rank mail.</summary>
-    public List<RewardData> AcceptPostAll()
+    // What a claim reports: only the rewards a grant gives (a kind without a holder is passed over by SetReward).
+    private static List<RewardData> OnlyGranted(List<RewardData> rewards) => rewards.Where(r => Grants(r.type)).ToList();
+
+    /// <summary>
+    /// Claims every claimable mail: all administrator and rank mail at once, each own mail as AcceptPost does,
+    /// saved as one unit; onGranted gets, merged, what was granted. Expired own mail is passed over; its row
+    /// stays and returns at the next start.
+    /// </summary>
+    public void AcceptPostAll(Action<List<RewardData>> onGranted)
     {
-        var all = new List<RewardData>();
-        foreach (var own in uCostumPostList.Values.ToList())
-        {
-            if (own.expirationDate < BackendManager.Now)
-                continue;
-            var rewards = RewardsOf(own.items);
-            all.AddRange(rewards);
-            ClaimOwnPost(own, GrouppingRewards(rewards));
-        }
-        uCostumPostList.Clear();
-        var server = new List<RewardData>();
+        var granted = new List<RewardData>();
         foreach (var type in new[] { PostType.Admin, PostType.Rank })
         {
             string text = BackendManager.i!.ReceivePostItemAll(type);
@@ -133,13 +138,19 @@ public partial class GameManager
                 continue;
             foreach (var mail in JsonNode.Parse(text)!.AsArray())
                 if (mail is JsonArray items)
-                    server.AddRange(RewardsOf(items.Where(n => n != null).Select(n => new UPostChartItem(n!))));
+                    granted.AddRange(RewardsOf(items.Where(n => n != null).Select(n => new UPostChartItem(n!))));
         }
         UPostItemList.Clear();
-        SetRewards(server);
+        SetRewards(granted);
+        foreach (var own in uCostumPostList.Values.Where(own => own.expirationDate >= BackendManager.Now).ToList())
+        {
+            var rewards = RewardsOf(own.items);
+            ClaimOwnPost(own, GrouppingRewards(rewards));
+            granted.AddRange(rewards);
+        }
+        uCostumPostList.Clear();
         SaveClaim();
-        all.AddRange(server);
-        return GrouppingRewards(all);
+        onGranted(GrouppingRewards(OnlyGranted(granted)));
     }
 
     /// <summary>

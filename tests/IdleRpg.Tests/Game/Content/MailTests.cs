@@ -49,11 +49,13 @@ public class MailTests : ServiceBookTest
         var post = Mail(new RewardData(ItemType.Random, 800, 3), 3);
         Assert.Single(StoredRowList(ServerTableName.UserCostumePostInfo));
 
-        var rewards = Game.AcceptPost(post.inDate);
-        Assert.Equal((2, 15L), (rewards.Single().id, rewards.Single().count));
+        List<RewardData>? rewards = null, again = null;
+        Game.AcceptPost(post.inDate, r => rewards = r);
+        Assert.Equal((2, 15L), (rewards!.Single().id, rewards!.Single().count));
         Assert.Empty(Game.uCostumPostList);
         Assert.Equal(15, Game.player.crystal);
-        Assert.Empty(Game.AcceptPost(post.inDate));
+        Game.AcceptPost(post.inDate, r => again = r);
+        Assert.Empty(again!);
         Wait();
         Assert.Equal(15, StoredCrystal());
         Assert.Empty(StoredRowList(ServerTableName.UserCostumePostInfo));
@@ -66,7 +68,7 @@ public class MailTests : ServiceBookTest
         var errors = new List<string>();
         Service.Backend.onServerError = errors.Add;
         Service.Faults.FailNetwork(ServiceOperation.Transaction, BackendManager.MaxBatchWrites);
-        Game.AcceptPost(post.inDate);
+        Game.AcceptPost(post.inDate, _ => { });
         Wait();
         Host.Step(10);
 
@@ -82,10 +84,11 @@ public class MailTests : ServiceBookTest
     {
         var old = Mail(new RewardData(ItemType.Resource, 2, 7), -1);
         Mail(new RewardData(ItemType.Resource, 2, 4), 2);
-        var all = Game.AcceptPostAll();
+        List<RewardData>? all = null;
+        Game.AcceptPostAll(r => all = r);
         Wait();
         // The service's seeded administrator mail is claimed with it.
-        long crystal = all.Single(r => r.id == 2).count;
+        long crystal = all!.Single(r => r.id == 2).count;
         Assert.Equal(4, crystal % 10);
         Assert.Equal(crystal, Game.player.crystal);
         Assert.Equal(crystal, StoredCrystal());
@@ -97,11 +100,13 @@ public class MailTests : ServiceBookTest
         Game.InitCostumePostList(StoredRows(ServerTableName.UserCostumePostInfo));
         var reloaded = Assert.Single(Game.uCostumPostList.Values);
         Assert.Equal(old.expirationDate.Date, reloaded.expirationDate.Date);
-        Assert.Empty(Game.AcceptPost(reloaded.inDate));
+        Game.AcceptPost(reloaded.inDate, r => all = r);
+        Assert.Empty(all!);
         SaveAll();
         Assert.Empty(StoredRowList(ServerTableName.UserCostumePostInfo));
         Assert.Equal(crystal, Game.player.crystal);
-        Assert.Empty(Game.AcceptPostAll());
+        Game.AcceptPostAll(r => all = r);
+        Assert.Empty(all!);
     }
 
     [Theory]
