@@ -219,10 +219,7 @@ public partial class BackendManager : MonoSingleton<BackendManager>
         }
 
         InstallErrorHooks();
-        transactionList = new List<TxEntry>();
-        pendingBatchKeys = new List<string>();
-        keptPendingBatches.Clear();
-        SentTransactionList = new Dictionary<string, List<TxEntry>>();
+        ResetTransactions();
 
         if (!CheckServerTime())
         {
