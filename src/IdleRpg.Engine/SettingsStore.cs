@@ -111,7 +111,11 @@ public sealed class SettingsStore
                 _ => new JsonObject { ["text"] = e.Text },
             };
         }
-        byte[] bytes = JsonSerializer.SerializeToUtf8Bytes(root, new JsonSerializerOptions { WriteIndented = true });
+        // Written by the node itself: the serializer's first use would build its reflection metadata.
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>();
+        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+            root.WriteTo(writer);
+        var bytes = buffer.WrittenSpan;
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
