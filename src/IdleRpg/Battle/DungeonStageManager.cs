@@ -51,15 +51,15 @@ public class DungeonStageManager : StageManager
         kind is StageType.TowerDungeon or StageType.ArousalDungeonForATK or StageType.ArousalDungeonForHP
             or StageType.ArousalDungeonForCriticalDamage or StageType.ArousalDungeonforSuperDamage || IsSoulTest(kind);
 
-    /// <summary>The in-dungeon panel a kind shows, by class name; none for the kinds without one.</summary>
-    public static string? PanelOf(StageType kind, DungeonLevelData? level) => kind switch
+    /// <summary>The in-dungeon panel a kind shows; none for the kinds without one.</summary>
+    public static ScreenKey? PanelOf(StageType kind, DungeonLevelData? level) => kind switch
     {
         // The gold dungeon is about its gold: its panel counts it.
-        StageType.GoldDungeon => "UIGoldDungeonPanel",
-        StageType.ThiefDungeon => "UIThiefDungeonPanel",
-        StageType.SoulDungeon => "UISoulDungeonPanel",
-        StageType.TowerDungeon when level is { title.Length: > 0 } => "UITowerDungeonPanel",
-        _ when IsDamageKind(kind) => "UIRaidDungeonPanel",
+        StageType.GoldDungeon => ScreenKeys.UIGoldDungeonPanel,
+        StageType.ThiefDungeon => ScreenKeys.UIThiefDungeonPanel,
+        StageType.SoulDungeon => ScreenKeys.UISoulDungeonPanel,
+        StageType.TowerDungeon when level is { title.Length: > 0 } => ScreenKeys.UITowerDungeonPanel,
+        _ when IsDamageKind(kind) => ScreenKeys.UIRaidDungeonPanel,
         _ => null,
     };
 
@@ -77,6 +77,9 @@ public class DungeonStageManager : StageManager
         Game.characterData.isGaho = false;
         SoundManager.i?.StopBGM2();
     }
+
+    /// <summary>The dungeon start; the kind comes from the dungeon's row (<see cref="SetDungeonData"/>), the second argument is not read.</summary>
+    public void StartStage(int id, int stageType) => StartStage(id);
 
     public override void StartStage(int id)
     {
@@ -240,7 +243,7 @@ public class DungeonStageManager : StageManager
             return;
         if (!monster.isKill)
         {
-            GiveReward([]);
+            ShowDrops(GiveReward([]), monster);
             onMonsterDead?.Invoke(1);
             Trace("kill", $"{monster.Name} wave {InvariantText.Format(wave + 1)}");
         }
@@ -254,7 +257,7 @@ public class DungeonStageManager : StageManager
             wave++;
             if (wave % 4 == 0 && curStageData is { } row)
             {
-                if (kind is StageType.TowerDungeon || IsDamageKind(kind))
+                if (kind is StageType.TowerDungeon or StageType.SoulEquipmentDungeon or StageType.Golem)
                     addMonsterLevel += (int)(row.monsterLevel * 1.05f) - row.monsterLevel;
                 else if (kind != StageType.ThiefDungeon)
                     addMonsterLevel += 1;

@@ -8,6 +8,7 @@ using IdleRpg.Game;
 using IdleRpg.Server;
 using IdleRpg.Tables;
 using IdleRpg.Ui.Framework;
+using IdleRpg.Ui.Widgets;
 
 namespace IdleRpg.Ui.Main;
 
@@ -63,8 +64,22 @@ public class UISubmenu : FullCanvas, IUIWindow
                 },
             });
         foreach (var (name, caption, icon, action) in Entries())
-            entries.Children.Add(new MenuTile(name, caption, icon, action, new Vector2(128, 118), 58f) { Color = UiTheme.Dark3 });
+        {
+            var tile = entries.AddChild(new MenuTile(name, caption, icon, action, new Vector2(128, 118), 58f) { Color = UiTheme.Dark3 });
+            if (BadgeOf(name) is { } badges)
+                tile.AddChild(new UIRedDot(badges) { Anchor = new Vector2(1f, 0f), Pivot = new Vector2(1f, 0f), Position = new Vector2(-6, 6), Size = new Vector2(26, 26) });
+        }
     }
+
+    // The entries whose popups hold something to claim carry its badge.
+    private static UIRedDot.NoticeType[]? BadgeOf(string entry) => entry switch
+    {
+        nameof(DoOnClickAttendance) => MainMenuBadges.Attendance(),
+        nameof(DoOnClickDailyMission) => MainMenuBadges.DailyMission(),
+        nameof(DoOnClickPost) => MainMenuBadges.Mail(),
+        nameof(DoOnClickEvent) => MainMenuBadges.Event(),
+        _ => null,
+    };
 
     /// <summary>The entries in menu order: handler, caption key, icon sprite.</summary>
     public IEnumerable<(string Name, string Caption, string Icon, Action OnClick)> Entries()
@@ -151,15 +166,7 @@ public class UISubmenu : FullCanvas, IUIWindow
     private static bool InBossFight => StageManager.i?.isBoss == true;
 
     // A popup of a later part of the game answers for itself until it exists.
-    private static Node? Open(string name)
-    {
-        if (!UIManager.i.HasUI(name))
-        {
-            Toast("not available at this time");
-            return null;
-        }
-        return UIManager.i.ShowUI(name);
-    }
+    private static Node? Open(ScreenKey key) => UIManager.i.ShowUI(key);
 
     public void DoOnClickStagePopup()
     {
@@ -169,31 +176,31 @@ public class UISubmenu : FullCanvas, IUIWindow
             UIManager.i.ShowUI<UIStageSelectPopup>();
     }
 
-    public void DoOnClickAttendance() => Open("UIAttendancePopup");
+    public void DoOnClickAttendance() => Open(ScreenKeys.UIAttendancePopup);
 
-    public void DoOnClickPass() => Open("UIPassPopup");
+    public void DoOnClickPass() => Open(ScreenKeys.UIPassPopup);
 
-    public void DoOnClickRank() => Open("UIRankPopup");
+    public void DoOnClickRank() => Open(ScreenKeys.UIRankPopup);
 
-    public void DoOnClickDailyMission() => Open("UIDailyMissionPopup");
+    public void DoOnClickDailyMission() => Open(ScreenKeys.UIDailyMissionPopup);
 
-    public void DoOnClickAchievement() => Open("UIAchievementPopup");
+    public void DoOnClickAchievement() => Open(ScreenKeys.UIAchievementPopup);
 
-    public void DoOnClickPost() => Open("UIPostPopup");
+    public void DoOnClickPost() => Open(ScreenKeys.UIPostPopup);
 
-    public void DoOnClickCollection() => Open("UICollectionPopup");
+    public void DoOnClickCollection() => Open(ScreenKeys.UICollectionPopup);
 
     public void DoOnClickFastReward()
     {
         if (InBossFight)
             Toast("Not available during boss battle.");
         else
-            Open("UIFastRewardPopup");
+            Open(ScreenKeys.UIFastRewardPopup);
     }
 
-    public void DoOnClickEvent() => Open("UIEventPopup");
+    public void DoOnClickEvent() => Open(ScreenKeys.UIEventPopup);
 
-    public void DoOnClickExchange() => Open("UIExchangePopup");
+    public void DoOnClickExchange() => Open(ScreenKeys.UIExchangePopup);
 
     public void DoOnClickSaveData()
     {
@@ -212,7 +219,7 @@ public class UISubmenu : FullCanvas, IUIWindow
     public void DoOnClickCheat()
     {
         if (HasCheat)
-            Open("UICheatPopup");
+            Open(ScreenKeys.UICheatPopup);
     }
 
     public void DoOnClickDiscord() => IdleRpg.Engine.App.OpenUrl(OutsidePages.CommunityChat);
@@ -223,21 +230,21 @@ public class UISubmenu : FullCanvas, IUIWindow
         if (notices.Count == 0)
             Toast("There are no notice");
         else
-            (Open("UINoticePopup") as Account.UINoticePopup)?.Setup(notices);
+            (Open(ScreenKeys.UINoticePopup) as Account.UINoticePopup)?.Setup(notices);
     }
 
     public void DoOnClickSetting()
     {
-        if (Open("UISettingPopup") is UIPopupBase popup)
+        if (Open(ScreenKeys.UISettingPopup) is UIPopupBase popup)
             popup.SetCloseCallback(Setup);
     }
 
     public void DoOnClickAltar()
     {
         if (StageManager.i?.curStageData?.stageType is not StageType.Normal)
-            Toast("not available at this time");
+            Toast(ScreenKeys.NotBuiltToast);
         else
-            Open("UIAltarPopup");
+            Open(ScreenKeys.UIAltarPopup);
     }
 
     public void DoOnClickGameExit() => onGameExit?.Invoke();

@@ -38,7 +38,7 @@ public class GuideTests
     private static HeadlessGame StandingGame()
     {
         var g = new HeadlessGame(seed: 21);
-        g.Host.StepUntil(() => UIManager.i.HasUI(nameof(UIRewardPopup)), "the reward popup's template", maxFrames: 600);
+        g.Host.StepUntil(() => UIManager.i.HasUI(ScreenKeys.UIRewardPopup), "the reward popup's template", maxFrames: 600);
         // The battle stands still: only the test counts the guide on.
         g.Host.Engine.Time.TimeScale = 0f;
         return g;
@@ -179,8 +179,8 @@ public class GuideTests
         g.Game.player.SetClearGuideId(1);
         g.Game.SetGuideQuest();
         // The main screen shows again: its markers look at the next step.
-        UIManager.i.CloseUI(nameof(UIMainPanel));
-        UIManager.i.ShowUI(nameof(UIMainPanel));
+        UIManager.i.CloseUI(ScreenKeys.UIMainPanel);
+        UIManager.i.ShowUI(ScreenKeys.UIMainPanel);
         g.Host.StepSeconds(0.1f);
         Assert.False(ui.IsShown("UITutorialPanel"));
         g.Host.StepSeconds(0.15f);
