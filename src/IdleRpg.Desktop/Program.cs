@@ -31,8 +31,11 @@ public static class Program
         EmbeddedLibrary? library = null;
 
         smokeInput = command.Smoke ? new IdleRpg.Engine.Input.ScriptedInput() : null;
+        var icons = IdleRpg.Art.IconTable.Shipped;
         var host = new DesktopHost(new DesktopOptions
         {
+            Title = "IdleRpg",
+            Icon = icons.TryGet("app-icon", out var icon) ? new WindowIcon(icons.Atlas, icon.Region, icon.Color, UiTheme.Dark3) : null,
             ScriptedPlayer = smokeInput,
             DataDirectory = command.DataDirectory,
             ScreenshotPath = command.ScreenshotPath,
