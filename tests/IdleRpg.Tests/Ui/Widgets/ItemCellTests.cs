@@ -31,6 +31,17 @@ public sealed class ItemCellTests : IDisposable
 
     public void Dispose() => world.Dispose();
 
+    [Fact]
+    public void A_reward_cell_shows_its_item_as_an_item_cell_on_the_grade_frame()
+    {
+        var cell = world.Show(new UIRewardItem());
+        cell.Setup(new RewardData(ItemType.Equipment, 1025, 2));
+        Assert.Equal((1025, "U1"), (cell.uiItem.itemId, cell.uiItem.uiGrade.Text));
+        Assert.Equal(Hex("D45E3F"), cell.uiItem.uiBackground.GradeColor);
+        Assert.True(cell.uiItem.goEffect.ActiveSelf);
+        Assert.Equal("x 2", cell.uiCount.Text);
+    }
+
     [Theory]
     // id, grade text ("" = hidden), background, text colour, icon side, glow
     [InlineData(8000, "S", "E4AD55", "E8CA9B", 64f, false)]
