@@ -56,7 +56,9 @@ public partial class BackendManager
         var result = login(library!);
         if (!result.IsSuccess)
         {
-            ReportFailure(operation, result, onFailed);
+            // A device without a stored (or with an outdated) token is asked to log in: the road goes on.
+            bool noToken = operation == "AutoLogin" && result.StatusCode is ServiceStatus.BadRequest or ServiceStatus.Unauthorized;
+            ReportFailure(operation, result, onFailed, expected: noToken);
             return;
         }
         isLogin = true;
