@@ -112,6 +112,7 @@ public partial class UIMainPanel : UIPanel, IUIWindow
         if (fighting == bossInfo.ActiveSelf)
             return;
         bossInfo.SetActive(fighting);
+        guide.MakeWayForBoss(fighting);
         if (fighting)
         {
             bossInfo.Setup(stage!.bossMonster!.maxHp);
