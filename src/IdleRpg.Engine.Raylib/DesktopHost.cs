@@ -63,7 +63,8 @@ public sealed class DesktopHost
         var fontPath = FontLocator.Find(engine.Settings.GetString(FontLocator.SettingKey, ""));
         var font = new RaylibFont(fontPath);
         engine.Font = font;
-        var renderer = new RaylibRenderer(font);
+        // A screenshot shows every picture in the frame it is first drawn; a player's window does not wait for them.
+        var renderer = new RaylibRenderer(font, offFrameImages: !shooting);
         engine.App.UrlOpenRequested += url =>
         {
             if (!shooting)

@@ -171,13 +171,28 @@ public static class Localization
         return merged.ToDictionary(p => p.Key, p => (IReadOnlyDictionary<string, string>)p.Value, StringComparer.Ordinal);
     }
 
+    // Read with the plain reader: the first reflection-built serializer would cost the start more than all the tables.
     private static IReadOnlyDictionary<string, string> ReadTable(string path)
     {
         try
         {
-            using var stream = File.OpenRead(path);
-            var table = JsonSerializer.Deserialize<Dictionary<string, string>>(stream)
-                ?? throw new InvalidDataException("the file holds null");
+            var reader = new Utf8JsonReader(File.ReadAllBytes(path));
+            if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject)
+                throw new InvalidDataException($"Localisation table {path} is not a JSON object of key to text.");
+            var table = new Dictionary<string, string>(StringComparer.Ordinal);
+            while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+            {
+                string key = reader.GetString()!;
+                reader.Read();
+                table[key] = reader.TokenType switch
+                {
+                    JsonTokenType.String => reader.GetString()!,
+                    JsonTokenType.Null => "",
+                    _ => throw new InvalidDataException($"Localisation table {path} is not a JSON object of key to text: \"{key}\" holds a {reader.TokenType}."),
+                };
+            }
+            if (reader.TokenType != JsonTokenType.EndObject || reader.Read())
+                throw new InvalidDataException($"Localisation table {path} is not a JSON object of key to text.");
             return table;
         }
         catch (JsonException ex)
