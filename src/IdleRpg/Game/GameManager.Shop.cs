@@ -21,30 +21,46 @@ public partial class GameManager
     /// Draws count paid plus bonusCount free pulls on the service's table of the kind's level, grants each
     /// outcome, pays count prices (none when nonCost) and grants count times the level's mileage. onResult gets
     /// the merged outcomes and the mileage. A kind without its row gets it inserted first and draws after.
+    /// When nothing is drawn (the price cannot be paid, the row or the draw failed on the service, a first row
+    /// still on its way) nothing changes and onFailed is called instead, so a screen waiting for the outcome can go on.
     /// </summary>
-    public void PlayGacha(GachaType type, int count, int bonusCount, bool isTicket, bool nonCost, Action<RewardData[], RewardData>? onResult)
+    public void PlayGacha(GachaType type, int count, int bonusCount, bool isTicket, bool nonCost, Action<RewardData[], RewardData>? onResult,
+        Action? onFailed = null)
     {
         var record = gacha.GetCurrentGachaTableData(type);
         if (record.isInserting)
+        {
+            onFailed?.Invoke();
             return;
+        }
         if (record.InDate.Length == 0)
         {
             RecordInserts.Insert(record, new Dictionary<string, object> { ["gachaType"] = (int)type }, stored =>
             {
                 if (stored)
-                    PlayGacha(type, count, bonusCount, isTicket, nonCost, onResult);
+                    PlayGacha(type, count, bonusCount, isTicket, nonCost, onResult, onFailed);
                 else
+                {
                     Log.Warning($"UserGachaInfo: the first row of gacha {(int)type} was not stored; nothing was drawn");
+                    onFailed?.Invoke();
+                }
             });
             return;
         }
         var price = nonCost ? null : isTicket ? record.GetCostData2() : record.GetCostData();
         if (price != null && !CheckCost(price, count))
+        {
+            onFailed?.Invoke();
             return;
+        }
         string fileId = gacha.GetGachaFileId(record.gachaFileId).ToString(CultureInfo.InvariantCulture);
         string text = BackendManager.i!.PlayGacha(fileId, count + bonusCount);
         if (text.Length == 0 || JsonNode.Parse(text) is not JsonArray { Count: > 0 } elements)
+        {
+            Log.Warning($"PlayGacha: the service drew nothing for gacha {(int)type}; nothing was paid");
+            onFailed?.Invoke();
             return;
+        }
         var drawn = new List<RewardData>();
         foreach (var element in elements)
         {
