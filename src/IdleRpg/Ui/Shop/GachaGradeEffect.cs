@@ -42,7 +42,7 @@ public sealed class GachaGradeEffect : Widget
         _ => 0,
     };
 
-    protected override void Update() => elapsed += Time.DeltaTime;
+    protected override void Update() => elapsed += Time.UnscaledDeltaTime;
 
     protected override void Draw(IRenderer r)
     {

@@ -26,12 +26,12 @@ public class UIEquipmentGacha : UIGacha
     {
         uiSubTabs = trTop.AddChild(new UITabGroup(nameof(uiSubTabs)) { Size = trTop.Size });
         float width = (trTop.Size.X - 8f) / 2f;
-        uiSubTabs.AddTab(new UITab("Tab" + (int)GachaType.Equip, UiServices.GetLocalizedString("Equipment"))
+        uiSubTabs.AddTab(new UITab("SubTab" + (int)GachaType.Equip, UiServices.GetLocalizedString("Equipment"))
         {
             Size = new Vector2(width, TopHeight - 8), Anchor = Vector2.Zero, Pivot = Vector2.Zero, Position = new Vector2(0, 4),
             Children = { (uiRedDot = new UIRedDot { Anchor = new Vector2(1f, 0f), Position = new Vector2(-14, 12) }) },
         });
-        uiSubTabs.AddTab(new UITab("Tab" + (int)GachaType.Shield, UiServices.GetLocalizedString("Shield"))
+        uiSubTabs.AddTab(new UITab("SubTab" + (int)GachaType.Shield, UiServices.GetLocalizedString("Shield"))
         {
             Size = new Vector2(width, TopHeight - 8), Anchor = Vector2.Zero, Pivot = Vector2.Zero, Position = new Vector2(width + 8f, 4),
         });

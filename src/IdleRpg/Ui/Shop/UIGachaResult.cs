@@ -14,7 +14,7 @@ namespace IdleRpg.Ui.Shop;
 /// <summary>
 /// What a draw gave, over its gacha screen: any level or loop reward first, in its own panel, then one cell per
 /// result revealed one a frame. While it presents, its buttons are hidden and the back key is off; at its end
-/// auto repeat draws again, else the buttons come back (draw again, close). A series ends when a repeat cannot be
+/// auto repeat draws again, else the buttons and the back key come back (draw again, close). A series ends when a repeat cannot be
 /// paid or a draw fails: the buttons return, the toggle goes off, and everything is sent once.
 /// </summary>
 public class UIGachaResult : Widget
@@ -132,6 +132,8 @@ public class UIGachaResult : Widget
         foreach (var button in buttons)
             button.SetActive(false);
         uiToggle.SetActive(true);
+        // No skip: the back key waits for the buttons too.
+        UIManager.i.SetBackBlock(this, true);
         if (presentation is { IsRunning: true })
             StopCoroutine(presentation);
         presentation = StartCoroutine(IEPresent(rewards, gachaData));
@@ -179,7 +181,8 @@ public class UIGachaResult : Widget
 
         while (goLevelReward.ActiveSelf)
             yield return null;
-        yield return YieldInstructionCache.waitForSeconds(EndPause);
+        // Real time: the presentation keeps its pace whatever the battle's time scale.
+        yield return new WaitForSecondsRealtime(EndPause);
 
         presentation = null;
         if (parentUI is { autoGacha: true } parent && parent.AutoPlay())
@@ -204,6 +207,7 @@ public class UIGachaResult : Widget
         foreach (var button in buttons)
             button.SetActive(true);
         isEnd = true;
+        UIManager.i.SetBackBlock(this, false);
         uiToggle.IsOn = false;
         if (parentUI is { } parent)
             parent.autoGacha = false;
@@ -260,8 +264,6 @@ public class UIGachaResult : Widget
         if (goLevelReward.ActiveSelf)
             goLevelReward.SetActive(false);
     }
-
-    protected override void OnEnable() => UIManager.i.SetBackBlock(this, true);
 
     protected override void OnDisable()
     {
