@@ -31,8 +31,11 @@ public static class Program
         EmbeddedLibrary? library = null;
 
         smokeInput = command.Smoke ? new IdleRpg.Engine.Input.ScriptedInput() : null;
+        var icons = IdleRpg.Art.IconTable.Shipped;
         var host = new DesktopHost(new DesktopOptions
         {
+            Title = "IdleRpg",
+            Icon = icons.TryGet("app-icon", out var icon) ? new WindowIcon(icons.Atlas, icon.Region, icon.Color, UiTheme.Dark3) : null,
             ScriptedPlayer = smokeInput,
             DataDirectory = command.DataDirectory,
             ScreenshotPath = command.ScreenshotPath,
@@ -57,6 +60,7 @@ public static class Program
                 IdleRpg.SceneScripts.AccountGallery.Register(engine.Scenes);
                 IdleRpg.SceneScripts.MainGallery.Register(engine.Scenes);
                 IdleRpg.SceneScripts.GachaGallery.Register(engine.Scenes);
+                IdleRpg.SceneScripts.GrowthGallery.Register(engine.Scenes);
                 IdleRpg.Engine.Platform.PlatformPreviewScene.Register(engine.Scenes);
                 string first = command.SceneName ?? SceneNames.Initialize;
                 if (!engine.Scenes.IsRegistered(first))
@@ -178,7 +182,7 @@ public static class Program
             smokeCleared = "cleared stage " + parts[2];
         };
         bool stopped = false;
-        bool boardClosed = false;
+        bool boardClosed = false, offerClosed = false;
         // Checked at the start of a frame, outside the battle's own steps.
         void Watch()
         {
@@ -188,6 +192,12 @@ public static class Program
             {
                 boardClosed = true;
                 board.DoOnClickClose();
+            }
+            // So does the offer of a time package a reached stage opened (--smoke-wear stage:ID).
+            if (!offerClosed && command.ScreenshotPath != null && UIManager.Existing?.GetUI<IdleRpg.Ui.Shop.UITimePackagePopup>() is { ActiveInHierarchy: true } offer)
+            {
+                offerClosed = true;
+                offer.DoOnClickClose();
             }
             if (stopped || smokeHud is { IsDone: false })
                 return;

@@ -51,7 +51,7 @@ public sealed class DungeonController
         }
         GameManager.i!.EnterTheDungeon((StageType)id, level);
         stage.SetDungeonData(id, level);
-        stage.StartStage(row.stageId);
+        stage.StartStage(row.stageId, id);
         return true;
     }
 

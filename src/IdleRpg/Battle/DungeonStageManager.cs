@@ -78,6 +78,9 @@ public class DungeonStageManager : StageManager
         SoundManager.i?.StopBGM2();
     }
 
+    /// <summary>The dungeon start; the kind comes from the dungeon's row (<see cref="SetDungeonData"/>), the second argument is not read.</summary>
+    public void StartStage(int id, int stageType) => StartStage(id);
+
     public override void StartStage(int id)
     {
         base.StartStage(id);
@@ -240,7 +243,7 @@ public class DungeonStageManager : StageManager
             return;
         if (!monster.isKill)
         {
-            GiveReward([]);
+            ShowDrops(GiveReward([]), monster);
             onMonsterDead?.Invoke(1);
             Trace("kill", $"{monster.Name} wave {InvariantText.Format(wave + 1)}");
         }
@@ -254,7 +257,7 @@ public class DungeonStageManager : StageManager
             wave++;
             if (wave % 4 == 0 && curStageData is { } row)
             {
-                if (kind is StageType.TowerDungeon || IsDamageKind(kind))
+                if (kind is StageType.TowerDungeon or StageType.SoulEquipmentDungeon or StageType.Golem)
                     addMonsterLevel += (int)(row.monsterLevel * 1.05f) - row.monsterLevel;
                 else if (kind != StageType.ThiefDungeon)
                     addMonsterLevel += 1;

@@ -117,13 +117,19 @@ public abstract class StageManager : WorldObject
             data.isGaho = false;
     }
 
+    /// <summary>Whether the souls cast by themselves; a switch reaches the souls on the field at once.</summary>
     public bool IsAutoSkill
     {
         get => isAutoSkill;
         set
         {
+            bool changed = isAutoSkill != value;
             isAutoSkill = value;
             Engine?.Settings.SetInt(IsAutoSkillKey, value ? 1 : 0);
+            // Only a change is passed on: a soul told "on" twice would poll twice.
+            if (changed)
+                foreach (var soul in LiveSouls())
+                    soul.SetAutoSkill(value);
         }
     }
 
@@ -213,12 +219,16 @@ public abstract class StageManager : WorldObject
         return true;
     }
 
+    /// <summary>A stage's banner title in the current language: its localised name, then "chapter-description".</summary>
+    public static string TitleOf(StageData row) =>
+        Utils.GetLocalizedString(row.titlenameId) + string.Format(InvariantText.Culture, " {0}-{1}", row.chapter, row.description);
+
     /// <summary>The stage-title banner and the fade to black and back; the completion runs behind the black.</summary>
     public void ScreenFade(Action onComplete)
     {
         if (curStageData is { } row)
         {
-            stageTitle = Utils.GetLocalizedString(row.titlenameId) + string.Format(InvariantText.Culture, " {0}-{1}", row.chapter, row.description);
+            stageTitle = TitleOf(row);
             UIManager.Existing?.OnUpdate(RefreshKeys.UIInsertStage);
         }
         if (uiFade is null)
@@ -666,6 +676,8 @@ public abstract class StageManager : WorldObject
             SetEffectToUnit(copy);
             copy.OrderLayer(3);
             bossMonster = copy;
+            // Before the refreshes below: the boss bar asks whether a boss fight is on.
+            boss = true;
             if (row.stageType is not (StageType.RaidDungeon or StageType.SoulEquipmentDungeon or StageType.Golem))
                 UIManager.Existing?.OnUpdate(RefreshKeys.UIBossInfo);
             if (ZoomInOutCamera.i is { } zoom)
@@ -675,7 +687,6 @@ public abstract class StageManager : WorldObject
             }
             Trace("bossSpawn", $"{copy.Name} hp {copy.maxHp.GetValueWithText(2)}");
             CinematicesEnd();
-            boss = true;
         }
         if (row.stageType == StageType.Normal)
             SoundManager.i?.PlayBGM("bgm_boss");
@@ -686,8 +697,12 @@ public abstract class StageManager : WorldObject
         if (bossMonster is null)
             return;
         currentMonsters.Add(bossMonster);
+        // The damage dungeons' boss has a bar over it instead of the HUD's, and the dungeon timer governs.
         if (curStageData?.stageType is StageType.RaidDungeon or StageType.SoulEquipmentDungeon or StageType.Golem)
+        {
+            uiUnitHp?.AddItem(bossMonster, false);
             return;
+        }
         UIManager.Existing?.OnUpdate(RefreshKeys.UIBossInfo);
         coBossTimer = StartCoroutine(IEBossTimer());
     }
@@ -735,11 +750,17 @@ public abstract class StageManager : WorldObject
 
     protected void ReleaseBossZoom()
     {
+        // The boss bar hears of it too: the bar shows only while a boss fight is on.
+        UIManager.Existing?.OnUpdate(RefreshKeys.UIBossInfo);
         if (!bossZoom)
             return;
         bossZoom = false;
         ZoomInOutCamera.i?.ResetSize();
     }
+
+    /// <summary>A boss fight is on: the boss is out, it and the heroine alive, and the stage not decided yet.</summary>
+    public bool InBossFight => boss && bossMonster is { isAlive: true } b && IsAlive(b)
+        && characterBehaviour is { isAlive: true } && currentGameState != GameState.End;
 
     public virtual void BossClear()
     {
@@ -862,6 +883,27 @@ public abstract class StageManager : WorldObject
             // Opened only once the event window is part of the game: a clear shows no refusal.
             if (UIManager.Existing is { } ui && ui.HasUI(ScreenKeys.UIEventPopup))
                 ui.ShowUI(ScreenKeys.UIEventPopup);
+        }
+    }
+
+    /// <summary>The drop visual of each reward of a kill from equipment up, at the fallen unit.</summary>
+    protected void ShowDrops(List<RewardData> list, MonsterBehaviour at)
+    {
+        if (itemDrop is null)
+            return;
+        foreach (var r in list)
+        {
+            if (r.type < ItemType.Equipment)
+                continue;
+            var drop = ResourceManager.i?.GetGameObject(itemDrop.Name) ?? itemDrop.Create();
+            if (drop is not ItemDrop item || View is not { } view)
+                continue;
+            item.SetActive(false);
+            item.Setup(r.id);
+            item.SetParent(view);
+            item.WorldPoint = at.WorldPoint + new System.Numerics.Vector2(0, 0.6f);
+            item.SetActive(true);
+            Trace("drop", InvariantText.Format(r.id));
         }
     }
 

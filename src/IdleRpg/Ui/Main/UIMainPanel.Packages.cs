@@ -1,9 +1,7 @@
 using IdleRpg.Battle;
 using IdleRpg.Core;
-using IdleRpg.Engine;
 using IdleRpg.Game;
 using IdleRpg.Model;
-using IdleRpg.Model.Rows;
 using IdleRpg.Server;
 using IdleRpg.Tables;
 using IdleRpg.Ui.Framework;
@@ -15,29 +13,17 @@ namespace IdleRpg.Ui.Main;
 // normal stage, the time-limited and free packages the player has just reached.
 public partial class UIMainPanel
 {
-    public const int TimePackageSubCategory = 5;
-    public const int FreePackageSubCategory = 99;
-
-    /// <summary>
-    /// One package check: its inserts still out and the ids granted so far, in answer order. Each check keeps
-    /// its own, so a check started while an earlier one's inserts are out neither mixes their lists nor
-    /// loses the earlier one's popup.
-    /// </summary>
+    /// <summary>One package check: the ids it granted, in grant order.</summary>
     private sealed class PackageCheck(int subCategory)
     {
         public readonly int subCategory = subCategory;
         public readonly List<int> ids = new();
-        public int pending;
-        public bool sending = true;
     }
 
     private PackageCheck? currentCheck;
 
-    /// <summary>The shop ids granted by the latest package check, in the order their inserts succeeded.</summary>
+    /// <summary>The shop ids granted by the latest package check, in grant order.</summary>
     public IReadOnlyList<int> newShopIds => currentCheck?.ids ?? (IReadOnlyList<int>)Array.Empty<int>();
-
-    /// <summary>The inserts of the latest package check whose answer has not arrived yet.</summary>
-    public int timePackageShop => currentCheck?.pending ?? 0;
 
     public void Setup()
     {
@@ -64,77 +50,37 @@ public partial class UIMainPanel
             CheckFreePackage();
     }
 
-    private static List<ShopData> Candidates(int subCategory)
-    {
-        var game = GameManager.i!;
-        return DataManager.i.GetDataCollection<ShopData>()
-            .Where(row => !row.isClose && row.category == ShopCategory.Package && row.subCategory == subCategory
-                && (game.CheckOpenCondition(row.conditionType, row.conditionRefId, row.conditionRefValue) || game.shop.GetShopData(row.dataId) is not null))
-            .ToList();
-    }
-
     /// <summary>Grants every reached time package the player does not hold, unless one is running; true when one was granted.</summary>
-    public bool CheckTimePackage()
-    {
-        var shop = GameManager.i!.shop;
-        var candidates = Candidates(TimePackageSubCategory);
-        var now = BackendManager.Now;
-        if (candidates.Any(row => shop.GetShopData(row.dataId) is { } held && held.GetBuyExpireTime() > now && !held.isSoldOut()))
-            return false;
-        var granted = candidates.Where(row => shop.GetShopData(row.dataId) is null).ToList();
-        Grant(TimePackageSubCategory, granted);
-        return granted.Count > 0;
-    }
+    public bool CheckTimePackage() => Grant(Model.Shop.TimePackageSubCategory, GameManager.i!.shop.TimePackagesToGrant(BackendManager.Now));
 
     /// <summary>Grants the first reached free package the player does not hold, unless one is held and not sold out.</summary>
     public void CheckFreePackage()
     {
-        var shop = GameManager.i!.shop;
-        var candidates = Candidates(FreePackageSubCategory);
-        if (candidates.Any(row => shop.GetShopData(row.dataId) is { } held && !held.isSoldOut()))
-            return;
-        if (candidates.FirstOrDefault(row => shop.GetShopData(row.dataId) is null) is { } first)
-            Grant(FreePackageSubCategory, [first]);
+        if (GameManager.i!.shop.FreePackageToGrant() is { } first)
+            Grant(Model.Shop.FreePackageSubCategory, [first]);
     }
 
-    private void Grant(int subCategory, List<ShopData> rows)
+    // The popup lists the packages of this check that the shop granted.
+    private bool Grant(int subCategory, List<ShopData> rows)
     {
         if (rows.Count == 0)
-            return;
+            return false;
         var check = currentCheck = new PackageCheck(subCategory);
         foreach (var row in rows)
             SetShopItem(row, check);
-        check.sending = false;
-        Finish(check);
+        // The offers are kept with the next send; a kill before it offers them again.
+        GameManager.i!.UpdateServerData(false, false, [ServerTableName.UserShopInfo]);
+        if (check.ids.Count > 0)
+            UIManager.Existing?.ShowUI<UITimePackagePopup>()?.Setup(ShopCategory.Package, check.subCategory, check.ids.ToList());
+        return true;
     }
 
-    /// <summary>Grants one package: its purchase record (nothing bought, the offer's end) inserted as a first row at once.</summary>
+    /// <summary>Grants one package (its purchase record, nothing bought, the offer's end) and notes it for the popup.</summary>
     public void SetShopItem(ShopData data) => SetShopItem(data, currentCheck ??= new PackageCheck(data.subCategory));
 
-    private void SetShopItem(ShopData data, PackageCheck check)
+    private static void SetShopItem(ShopData data, PackageCheck check)
     {
-        var item = GameManager.i!.shop.SetItem(data.dataId, new UserShopData { shopId = data.dataId });
-        item.Buy(0);
-        item.SetBuyExpireTime(BackendManager.Now.AddMinutes(data.expireTime));
-        check.pending++;
-        bool sent = RecordInserts.Insert(item, new Dictionary<string, object> { ["shopId"] = data.dataId }, stored =>
-        {
-            check.pending--;
-            if (stored)
-                check.ids.Add(data.dataId);
-            else
-                Log.Warning($"UserShopInfo: the package {data.dataId} was not stored; it is not offered");
-            Finish(check);
-        });
-        if (!sent)
-            check.pending--;
-    }
-
-    // The popup waits for every answer of its check, failures included, and lists what was stored.
-    private static void Finish(PackageCheck check)
-    {
-        if (check.sending || check.pending > 0 || check.ids.Count == 0)
-            return;
-        UIManager.Existing?.ShowUI<UITimePackagePopup>()?.Setup(ShopCategory.Package, check.subCategory, check.ids.ToList());
+        if (GameManager.i!.shop.GrantPackage(data, BackendManager.Now))
+            check.ids.Add(data.dataId);
     }
 }
