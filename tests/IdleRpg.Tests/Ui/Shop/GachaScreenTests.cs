@@ -162,30 +162,28 @@ public class GachaScreenTests
     }
 
     [Fact]
-    public void Auto_repeat_draws_until_the_price_fails_then_ends_with_the_toggle_off_and_sends_the_series_once()
+    public void Auto_repeat_draws_until_the_price_fails_then_ends_with_the_toggle_off_every_draw_stored_with_its_price()
     {
         using var g = new HeadlessGame(seed: 54);
         var ui = Open(g, crystal: 3 * 10 * Price);
         var result = Draw(g, ui, Screen + "/goPaid/DoOnClickFirstGacha");
         ui.Click(Result + "/uiToggle");
         Assert.True(Equipment.autoGacha);
-        // The first draw's save went out before the repeat was asked for.
-        Settle(g);
-        Assert.Equal("600", AdBuffPopupTests.Stored(ServerTableName.UserGameInfo, "crystal"));
 
-        g.Host.StepUntil(() => Draws(g) == 30, "the third draw", 600);
+        // Each draw of the series is saved as one unit with its price, so none is paid twice or lost.
+        g.Host.StepUntil(() => Draws(g) == 20, "the second draw", 600);
         Settle(g);
         Assert.False(result.isEnd);
-        Assert.Equal("600", AdBuffPopupTests.Stored(ServerTableName.UserGameInfo, "crystal"));
+        Assert.Equal(("300", "20"), (AdBuffPopupTests.Stored(ServerTableName.UserGameInfo, "crystal"), AdBuffPopupTests.Stored(ServerTableName.UserGachaInfo, "count")));
 
         g.Host.StepUntil(() => result.isEnd, "the end of the series", 600);
         Settle(g);
         Assert.Equal((30, 0), (Draws(g), g.Game.player.crystal));
-        Assert.Equal("0", AdBuffPopupTests.Stored(ServerTableName.UserGameInfo, "crystal"));
-        Assert.Equal("30", AdBuffPopupTests.Stored(ServerTableName.UserGachaInfo, "count"));
+        Assert.Equal(("0", "30"), (AdBuffPopupTests.Stored(ServerTableName.UserGameInfo, "crystal"), AdBuffPopupTests.Stored(ServerTableName.UserGachaInfo, "count")));
         Assert.False(result.uiToggle.IsOn);
         Assert.False(Equipment.autoGacha);
         Assert.True(ui.IsShown(Result + "/DoOnClickMaxGacha"));
+        Assert.True(UIManager.i.isBackFunc);
         // Crystal names a place to get more: the player is asked whether to go there.
         Assert.Equal(UiServices.GetLocalizedString("Warning"), UIManager.i.GetUI<UITwobuttonPopup>()!.uiTitle.Text);
     }
