@@ -94,13 +94,18 @@ public sealed class DungeonController
             ExitTheDungeon();
     }
 
-    /// <summary>What an entry screen does to play a dungeon: leaves the kind and level (and the screen to come back to), then fades into the scene.</summary>
-    public static void Enter(StageType kind, int level, GameContent returnTo = GameContent.Dungeon)
+    /// <summary>
+    /// What an entry screen does to play a dungeon: leaves the kind and level, the screen to come back to and, for a
+    /// trial, what it was opened for (the soul tested, the stat of an arousal ladder), then fades into the scene.
+    /// </summary>
+    public static void Enter(StageType kind, int level, GameContent returnTo = GameContent.Dungeon, int? from = null)
     {
         var game = GameManager.i!;
         game.AddTempData(SceneNames.ContentValueKey, (int)kind);
         game.AddTempData(SceneNames.DungeonLevelKey, level);
         game.AddTempData(SceneNames.LastContentKey, returnTo);
+        if (from is { } value)
+            game.AddTempData(SceneNames.PrevContentValueKey, value);
         UISceneChange.FadeInto(() => game.LoadScene(SceneNames.Dungeon));
     }
 

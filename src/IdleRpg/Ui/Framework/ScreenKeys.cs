@@ -44,6 +44,7 @@ public static class ScreenKeys
     public static readonly ScreenKey UIGachaRatePopup = new("UIGachaRatePopup");
     public static readonly ScreenKey UIAdBuffPopup = new("UIAdBuffPopup");
     public static readonly ScreenKey UIFastRewardPopup = new("UIFastRewardPopup");
+    public static readonly ScreenKey UIMileagePopup = new("UIMileagePopup");
 
     // The dungeon scene's run panels (Ui/Dungeon/DungeonScreens.cs).
     public static readonly ScreenKey UIGoldDungeonPanel = new("UIGoldDungeonPanel");
@@ -55,6 +56,7 @@ public static class ScreenKeys
 
     // The growth windows and the option popups they share (Ui/Growth/GrowthScreens.cs).
     public static readonly ScreenKey UICharacterPanel = new("UICharacterPanel");
+    public static readonly ScreenKey UIGahoUpgradePopup = new("UIGahoUpgradePopup");
     public static readonly ScreenKey UIStatOptionPopup = new("UIStatOptionPopup");
     public static readonly ScreenKey UIStatChangePopup = new("UIStatChangePopup");
     public static readonly ScreenKey UIStatRatePopup = new("UIStatRatePopup");
@@ -72,7 +74,6 @@ public static class ScreenKeys
     public static readonly ScreenKey UICollectionPopup = new("UICollectionPopup");
     public static readonly ScreenKey UIExchangePopup = new("UIExchangePopup");
     public static readonly ScreenKey UIAltarPopup = new("UIAltarPopup");
-    public static readonly ScreenKey UIMileagePopup = new("UIMileagePopup");
 
     /// <summary>The text a screen that is not built yet answers with.</summary>
     public const string NotBuiltToast = "not available at this time";
@@ -82,7 +83,7 @@ public static class ScreenKeys
     {
         UIEquipmentPanel, UISoulPanel, UIDungeonPanel, UIShopPanel,
         UIEventPopup, UIPassPopup, UIDailyMissionPopup, UIAchievementPopup, UICollectionPopup,
-        UIExchangePopup, UIAltarPopup, UIMileagePopup,
+        UIExchangePopup, UIAltarPopup,
 #if !DEV_CHEATS
         // Only a build with the development cheats has the cheat panel.
         UICheatPopup,
