@@ -112,8 +112,8 @@ public class IngameSceneScript : Node
         UIManager.i.showExitPopup = DoOnClickGameExit;
         if (game.GetTempData(LastContentKey) is GameContent last)
         {
-            GoToContent(last, 0, false);
             game.RemoveTempData(LastContentKey);
+            StartCoroutine(IEReturnTo(last));
         }
         game.quest.UpdatePassQuest();
         StartCoroutine(IEIdleWatcher());
@@ -148,6 +148,22 @@ public class IngameSceneScript : Node
         if (loginDay != default && BackendManager.Now.Date != loginDay)
             OnNewDay(BackendManager.Now);
     }
+
+    /// <summary>How long the way back from a dungeon waits for its screen to be offered.</summary>
+    public const int ReturnWaitFrames = 180;
+
+    // The way back from a dungeon lands on the screen it left once the UI scene on top offers that screen: the
+    // canvas offers its templates one a frame, after this scene has started.
+    private static IEnumerator IEReturnTo(GameContent content)
+    {
+        var screen = ContentRoutes.Of(content, 0)?.Screen;
+        for (int frame = 0; screen is { } s && frame < ReturnWaitFrames && !Offered(s); frame++)
+            yield return null;
+        GoToContent(content, 0, false);
+    }
+
+    private static bool Offered(ScreenKey screen) =>
+        UIManager.Existing is { } ui && (ui.HasUI(screen) || (ContentRoutes.StandInOf(screen) is { } standIn && ui.HasUI(standIn)));
 
     private IEnumerator IEIdleWatcher()
     {

@@ -11,10 +11,12 @@ internal static class BlessingScreens
     /// <summary>Past every lock of the panel's tabs (the arousal ladders open last, after stage 200).</summary>
     public const int EveryTabOpen = 210;
 
-    /// <summary>The player, past the tabs' locks, taps the bottom menu's character button, then the tab; the battle stands still.</summary>
+    /// <summary>The player, past the tabs' locks, taps the bottom menu's character button, then the tab; the battle stands still unless asked otherwise.</summary>
     public static UiDriver OpenTab(HeadlessGame g, string tab, bool still = true)
     {
-        var ui = still ? OptionScreens.Still(g) : new UiDriver(g.Host);
+        var ui = OptionScreens.Still(g);
+        if (!still)
+            g.Stage.View?.SetActive(true);
         g.Game.SetStageId(EveryTabOpen);
         ui.Click("UIMainMenu/DoOnClickCharacter");
         g.Host.Step(3);
