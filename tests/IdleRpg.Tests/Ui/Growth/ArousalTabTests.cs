@@ -80,9 +80,14 @@ public class ArousalTabTests
     {
         using var g = new HeadlessGame(seed: 10);
         GrowthGallery.ClearTrial(StageType.ArousalDungeonForATK, 5);
-        // An HP ladder of three steps, shorter than the attack's.
+        // Shorter ladders: HP of five steps whose fifth grants nothing, critical damage of three.
         var rows = JsonNode.Parse(File.ReadAllText(Repository.PathOf("data", "charts", "CharacterArousalDataTable.json")))!.AsArray();
-        var kept = new JsonArray(rows.Where(r => (int)r!["statsType"]! != (int)CharacterStatsType.HP || (int)r["level"]! <= 3).Select(r => r!.DeepClone()).ToArray());
+        int Stat(JsonNode r) => (int)r["statsType"]!;
+        var kept = new JsonArray(rows.Select(r => r!.DeepClone())
+            .Where(r => (Stat(r) != (int)CharacterStatsType.HP || (int)r["level"]! <= 5) && (Stat(r) != (int)CharacterStatsType.CriticalDamage || (int)r["level"]! <= 3))
+            .ToArray());
+        foreach (var r in kept.Where(r => Stat(r!) == (int)CharacterStatsType.HP && (int)r!["level"]! == 5))
+            r!["addRewardStatOptionId"] = 0;
         DataManager.i.ParseChartData<CharacterArousalData>(kept.ToJsonString());
         g.Game.InitCharacterArousal();
         var ui = OpenTab(g, "RelicInven");
@@ -96,9 +101,11 @@ public class ArousalTabTests
         Assert.False(slot.uiEffect.ActiveSelf, "drawn again, it does not flash");
 
         ui.Click("UIArousal/uiTabGroup/Tab1");
+        Assert.False(ui.IsShown(Step(4) + "/goDesc"));
+        ui.Click("UIArousal/uiTabGroup/Tab2");
         Assert.Equal(3, ui.FindAll("UIArousal/uiArousalList/trContent/*").Count);
         ui.Click("UIArousal/uiTabGroup/Tab0");
-        // Step 5 grants an option: its line shows and its bonus sits higher than on step 4, which has none.
+        // The row that showed HP's fifth step shows the attack's: its option line again, its bonus above step 4's, which has none.
         Assert.True(ui.IsShown(Step(4) + "/goDesc"));
         Assert.False(ui.IsShown(Step(3) + "/goDesc"));
         Assert.True(ui.Find<UIItemStats>(Step(4) + "/uiStats").Position.Y < ui.Find<UIItemStats>(Step(3) + "/uiStats").Position.Y);

@@ -14,9 +14,9 @@ internal static class BlessingScreens
     /// <summary>The player, past the tabs' locks, taps the bottom menu's character button, then the tab; the battle stands still unless asked otherwise.</summary>
     public static UiDriver OpenTab(HeadlessGame g, string tab, bool still = true)
     {
-        var ui = OptionScreens.Still(g);
+        var ui = still ? OptionScreens.Still(g) : new UiDriver(g.Host);
         if (!still)
-            g.Stage.View?.SetActive(true);
+            g.Host.Step(30);
         g.Game.SetStageId(EveryTabOpen);
         ui.Click("UIMainMenu/DoOnClickCharacter");
         g.Host.Step(3);
