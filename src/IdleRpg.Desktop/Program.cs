@@ -142,6 +142,9 @@ public static class Program
     private static HudPlayer? smokeHud;
     private static DungeonTripPlayer? smokeTrip;
 
+    // The scripted players tap through the real hit test on the smoke run's scripted input.
+    private static IdleRpg.Engine.Ui.UiDriver SmokeDriver(EngineCore engine) => new(engine, smokeInput!, _ => { });
+
     /// <summary>Real seconds the new player's battle may take to beat the first boss.</summary>
     private const double SmokeBattleSeconds = 240;
 
@@ -157,8 +160,8 @@ public static class Program
         }
         // First a scripted player taps through the main screen in the window (through the real hit test);
         // then the battle plays on by itself.
-        if (command.ScreenshotPath == null && smokeInput is { } input)
-            smokeHud = engine.Scenes.PersistentRoot.AddChild(new HudPlayer(new IdleRpg.Engine.Ui.UiDriver(engine, input, _ => { })));
+        if (command.ScreenshotPath == null && smokeInput is not null)
+            smokeHud = engine.Scenes.PersistentRoot.AddChild(new HudPlayer(SmokeDriver(engine)));
         else
             GameManager.i!.player.isAutoBoss = true;
         if (command.SmokeCast > 0)
@@ -213,7 +216,7 @@ public static class Program
             {
                 // No boss fight of its own is to hold the trip up.
                 GameManager.i!.player.isAutoBoss = false;
-                trip = smokeTrip = engine.Scenes.PersistentRoot.AddChild(new DungeonTripPlayer((StageType)command.SmokeDungeon) { OpenLocks = true });
+                trip = smokeTrip = engine.Scenes.PersistentRoot.AddChild(new DungeonTripPlayer(SmokeDriver(engine), (StageType)command.SmokeDungeon) { OpenLocks = true });
             }
             else if (trip is { Returned: true } || trip?.Failure != null)
             {
@@ -276,7 +279,7 @@ public static class Program
             else if (road.ReachedNickname != null && command.SmokeStop == "battle")
                 StayInBattle(engine, road);
             else if (road.ReachedNickname != null && command.SmokeStop == "dungeon")
-                engine.Scenes.PersistentRoot.AddChild(new DungeonTripPlayer((StageType)command.SmokeDungeon) { StayInside = true, OpenLocks = true });
+                engine.Scenes.PersistentRoot.AddChild(new DungeonTripPlayer(SmokeDriver(engine), (StageType)command.SmokeDungeon) { StayInside = true, OpenLocks = true });
             else if (command.ScreenshotPath == null)
                 Quit(engine, road);
         };

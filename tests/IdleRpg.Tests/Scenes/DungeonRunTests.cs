@@ -296,7 +296,7 @@ public class DungeonRunTests
     {
         using var g = new HeadlessGame(seed: 7);
         g.Host.Step(30);
-        var trip = g.Host.Engine.Scenes.PersistentRoot.AddChild(new DungeonTripPlayer(StageType.GoldDungeon) { OpenLocks = true });
+        var trip = g.Host.Engine.Scenes.PersistentRoot.AddChild(new DungeonTripPlayer(new IdleRpg.Engine.Ui.UiDriver(g.Host.Engine, g.Host.Input, _ => { }), StageType.GoldDungeon) { OpenLocks = true });
         g.Host.StepUntil(() => trip.Returned || trip.Failure != null, "the trip", 60 * 160);
         Assert.True(trip.Returned, trip.Failure);
         Assert.True(trip.Entered);
