@@ -14,14 +14,12 @@ public class ScratchTests(ITestOutputHelper output)
     public void Scratch()
     {
         using var g = new HeadlessGame(seed: 7);
-        g.Host.Step(30);
-        var trip = g.Host.Engine.Scenes.PersistentRoot.AddChild(new DungeonTripPlayer(new IdleRpg.Engine.Ui.UiDriver(g.Host.Engine, g.Host.Input, _ => { }), StageType.GoldDungeon) { OpenLocks = true });
-        g.Host.StepUntil(() => trip.Entered, "in", 60 * 160);
-        g.Host.StepUntil(() => StageManager.i is MainStageManager { curStageData: not null }, "back", 60 * 160);
-        g.Host.Step(60);
-        var lobby = UIManager.i.GetUI(ScreenKeys.UIDungeonPanel) as IdleRpg.Ui.Dungeon.UIDungeonPanel;
-        output.WriteLine($"lobby {lobby?.ActiveInHierarchy} {lobby?.detailPopup.dungeonData?.id} temp {g.Game.GetTempData("lastContent")} {g.Game.GetTempData("contentValue")} toast {UIManager.i.GetUI<UIToast>()?.uiDesc.Text}");
-        foreach (var l in g.Host.Logs.TakeLast(30)) output.WriteLine(l.Message);
-        output.WriteLine(string.Join(",", g.Host.Exceptions));
+        g.Host.Step(100);
+        IngameSceneScript.dataLockCollection = new();
+        ContentGallery.ClearLevels(StageType.GoldDungeon, 3);
+        UiServices.GoToContent(GameContent.DungeonToGold, 0, false);
+        g.Host.Step(3);
+        var ui = new IdleRpg.Engine.Ui.UiDriver(g.Host);
+        output.WriteLine(ui.DumpTree("UIDungeonDetailPopup/goButtons"));
     }
 }

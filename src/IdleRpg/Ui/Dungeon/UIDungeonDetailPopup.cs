@@ -175,9 +175,9 @@ public class UIDungeonDetailPopup : Widget
                 Children =
                 {
                     (goEnterButton = EntryButton(nameof(DoOnClickAccept), "Enter", DoOnClickAccept)),
-                    (goAddEnterButton = EntryButton("goAddEnterButton", "", DoOnClickAccept)),
+                    (goAddEnterButton = EntryButton("goAddEnterButton", "Enter", DoOnClickAccept)),
                     (goAdEnterButton = EntryButton(nameof(DoOnClickAdEnter), "", DoOnClickAdEnter)),
-                    (goQuickAddEnterButton = EntryButton(nameof(DoOnClickAutoClear), "", DoOnClickAutoClear)),
+                    (goQuickAddEnterButton = EntryButton(nameof(DoOnClickAutoClear), "Sweep", DoOnClickAutoClear)),
                     (goFinishButton = EntryButton(nameof(goFinishButton), "Cleared", null)),
                 },
             },
@@ -186,7 +186,6 @@ public class UIDungeonDetailPopup : Widget
         goEnterButton.Children.Add(uiEnterBadge = new UIRedDot("uiRedDot") { Anchor = new Vector2(1f, 0f), Pivot = new Vector2(1f, 0f), Position = new Vector2(-2, 2), Size = new Vector2(26, 26) });
         (uiCostIcon, uiCostValue) = PriceOn(goAddEnterButton);
         (uiQuickCostIcon, uiQuickCostValue) = PriceOn(goQuickAddEnterButton);
-        goQuickAddEnterButton.Children.Add(new Label("uiSweep", UiServices.GetLocalizedString("Sweep")) { Size = new Vector2(110, 76), Anchor = new Vector2(0f, 0.5f), Pivot = new Vector2(0f, 0.5f), Position = new Vector2(10, 0), FontSize = 26f, FontType = 1, Color = UiTheme.Dark3 });
         goAdEnterButton.Role = ButtonRole.Secondary;
         goAdEnterButton.Color = UiTheme.Green;
         goAdEnterButton.Children.Add(new Image("uiIcon", UIDungeonItem.AdIcon) { Size = new Vector2(36, 36), Anchor = new Vector2(0f, 0.5f), Position = new Vector2(28, 0) });
@@ -214,11 +213,14 @@ public class UIDungeonDetailPopup : Widget
         Text = textKey.Length > 0 ? UiServices.GetLocalizedString(textKey) : "", Size = new Vector2(210, 76), OnClick = onClick, Caption = { FontSize = 28f },
     };
 
-    // A price on a button: the item's icon and the amount, right of the button's own text.
+    // A price on a button: its text moves left for the item's icon and the amount at its right.
     private static (Image Icon, Label Value) PriceOn(RoleButton button)
     {
-        var icon = button.AddChild(new Image("uiCostIcon") { Size = new Vector2(40, 40), Anchor = new Vector2(1f, 0.5f), Position = new Vector2(-76, 0) });
-        var value = button.AddChild(new Label("uiCostValue") { Size = new Vector2(70, 76), Anchor = new Vector2(1f, 0.5f), Pivot = new Vector2(1f, 0.5f), Position = new Vector2(-10, 0), FontSize = 26f, FontType = 1, Color = UiTheme.Dark3, Align = TextAlign.Left });
+        button.Caption.Size = new Vector2(120, 76);
+        button.Caption.Anchor = button.Caption.Pivot = new Vector2(0f, 0.5f);
+        button.Caption.Position = new Vector2(14, 0);
+        var icon = button.AddChild(new Image("uiCostIcon") { Size = new Vector2(38, 38), Anchor = new Vector2(1f, 0.5f), Pivot = new Vector2(1f, 0.5f), Position = new Vector2(-44, 0) });
+        var value = button.AddChild(new Label("uiCostValue") { Size = new Vector2(40, 76), Anchor = new Vector2(1f, 0.5f), Pivot = new Vector2(1f, 0.5f), Position = new Vector2(-4, 0), FontSize = 24f, FontType = 1, Color = UiTheme.Dark3, Align = TextAlign.Left });
         return (icon, value);
     }
 

@@ -43,7 +43,7 @@ public class UIDungeonItem : Button
             uiTitle = new TextLabel(nameof(uiTitle)) { Size = new Vector2(124, 26), Anchor = new Vector2(0.5f, 0f), Pivot = new Vector2(0.5f, 0f), Position = new Vector2(0, 58), FontSize = 19f, FontType = 1 },
             uiDescription = new Label(nameof(uiDescription))
             {
-                Size = new Vector2(124, 36), Anchor = new Vector2(0.5f, 0f), Pivot = new Vector2(0.5f, 0f), Position = new Vector2(0, 84), FontSize = 14f, Color = UiTheme.Gray, Wrap = true,
+                Size = new Vector2(124, 36), Anchor = new Vector2(0.5f, 0f), Pivot = new Vector2(0.5f, 0f), Position = new Vector2(0, 84), FontSize = 16f, Color = UiTheme.Gray, Wrap = true,
             },
             new Widget("goEntry")
             {
@@ -117,6 +117,13 @@ public class UIDungeonItem : Button
         info.UpdateAdCount();
         uiCostIcon.Sprite = AdIcon;
         uiCostCount.Text = InvariantText.Format(row.maxAdCount - info.adCount) + "/" + InvariantText.Format(row.maxAdCount);
+    }
+
+    /// <summary>Marks the cell of the dungeon the detail view shows.</summary>
+    public void SetSelected(bool selected)
+    {
+        BorderColor = selected ? UiTheme.Yellow : UiTheme.Ocher.WithAlpha(0.45f);
+        Color = selected ? new Color(58, 62, 72) : UiTheme.Dark1;
     }
 
     public void DoOnClickEnter() => onEnter?.Invoke(dungeonType);

@@ -58,7 +58,11 @@ public class UIDungeonPanel : UIBasePanel<UIDungeonPanel, UIDungeonPanel.TabMenu
                     Size = new Vector2(688, UIDungeonItem.CellSize.Y), Anchor = new Vector2(0.5f, 1f), Pivot = new Vector2(0.5f, 1f), Position = new Vector2(0, -4),
                     Content = new HorizontalLayoutGroup("trContent") { Spacing = 9f, CenterChildren = true },
                     MakeCell = () => new UIDungeonItem(),
-                    Bind = (cell, row, _) => cell.Setup(row.stageType, ShowOther),
+                    Bind = (cell, row, _) =>
+                    {
+                        cell.Setup(row.stageType, ShowOther);
+                        cell.SetSelected(row.stageType == detailPopup!.dungeonData?.id);
+                    },
                     Rows = OtherDungeons,
                 }),
             },
@@ -90,6 +94,14 @@ public class UIDungeonPanel : UIBasePanel<UIDungeonPanel, UIDungeonPanel.TabMenu
         base.SetUI();
         if (dungeonTypes.TryGetValue(Tab, out var kind))
             detailPopup.Setup(kind);
+        MarkShown();
+    }
+
+    // The cell of the dungeon shown is marked; none for a tab's dungeon.
+    private void MarkShown()
+    {
+        foreach (var cell in uiDungeonList.Cells)
+            cell.SetSelected(cell.dungeonType == detailPopup.dungeonData?.id);
     }
 
     /// <summary>Selects the tab of a dungeon with a tab; any other kind leaves the lobby as it is.</summary>
@@ -130,6 +142,7 @@ public class UIDungeonPanel : UIBasePanel<UIDungeonPanel, UIDungeonPanel.TabMenu
         for (int slot = 0; slot < Counters.Count; slot++)
             Counters[slot].SetItem(items[Math.Min(slot, items.Length - 1)]);
         detailPopup.Setup(kind);
+        MarkShown();
     }
 
     protected override void OnDisable()
