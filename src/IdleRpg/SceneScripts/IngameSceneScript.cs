@@ -9,6 +9,7 @@ using IdleRpg.Server;
 using IdleRpg.Tables;
 using IdleRpg.Ui.Widgets;
 using IdleRpg.Ui.Framework;
+using IdleRpg.Ui.Main;
 
 namespace IdleRpg.SceneScripts;
 
@@ -235,6 +236,9 @@ public class IngameSceneScript : Node
         ui.CloseUI(ScreenKeys.UIMainPanel);
         if (!isForce && ui.GetCurrentUI() is { } top)
             ui.CloseUI(top);
+        // The side menu belongs to the main screen: a popup it opened may jump, and the menu goes with the screen.
+        if (ui.GetCurrentUI() is UISubmenu)
+            ui.CloseUI(ScreenKeys.UISubmenu);
         if (route is not { } target)
             return true;
         var screen = ui.ShowUI(target.Screen);

@@ -92,7 +92,9 @@ public class UIDungeonPanel : UIBasePanel<UIDungeonPanel, UIDungeonPanel.TabMenu
     public override void SetUI()
     {
         base.SetUI();
-        if (dungeonTypes.TryGetValue(Tab, out var kind))
+        // Hiding puts the panel back on its first tab; the detail view is set up when it shows again, so a trip
+        // that hid the panel keeps its level for the dungeon scene.
+        if (ActiveInHierarchy && dungeonTypes.TryGetValue(Tab, out var kind))
             detailPopup.Setup(kind);
         MarkShown();
     }
