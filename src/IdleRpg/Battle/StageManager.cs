@@ -94,7 +94,11 @@ public abstract class StageManager : WorldObject
 
     protected void Trace(string kind, string detail = "") => trace?.Add(Now, kind, detail);
 
-    protected static GameManager Game => GameManager.i!;
+    /// <summary>The game this battle plays for: handed by whoever builds the battlefield (the scene, a test), never looked up.</summary>
+    public GameManager? game;
+
+    /// <summary>The game, for the steps that cannot run without it.</summary>
+    public GameManager Game => game ?? throw new InvalidOperationException("the stage controller was not handed its game");
 
     protected override void Awake()
     {
@@ -102,8 +106,8 @@ public abstract class StageManager : WorldObject
         string[] names = ["respawn1", "respawn2", "respawn0"];
         for (int k = 0; k < names.Length; k++)
             respwanPos[k] = FindChild(names[k]) as WorldObject;
-        if (GameManager.i is { } game)
-            game.onChangeSoul = (index, isChange) => SetSoul(index, isChange);
+        if (game is { } g)
+            g.onChangeSoul = (index, isChange) => SetSoul(index, isChange);
         backgroundPrefabs.Init();
         monsterPrefabs.Init();
         soulPrefabs.Init();
@@ -113,7 +117,7 @@ public abstract class StageManager : WorldObject
     protected override void OnDisable()
     {
         base.OnDisable();
-        if (GameManager.i?.characterData is { } data)
+        if (game?.characterData is { } data)
             data.isGaho = false;
     }
 
@@ -515,14 +519,14 @@ public abstract class StageManager : WorldObject
     {
         if (gahoGage < 1f)
             return;
-        GameManager.i?.AddQuestCount(QuestConditionType.UseGaho, 0, 1);
+        game?.AddQuestCount(QuestConditionType.UseGaho, 0, 1);
         StartCoroutine(IEGaho());
     }
 
     private IEnumerator IEGaho()
     {
         SetGaho(true);
-        float duration = GameManager.i?.characterData?.GetGahoDuration() ?? 0f;
+        float duration = game?.characterData?.GetGahoDuration() ?? 0f;
         float remaining = duration;
         Trace("gaho", InvariantText.Format(duration));
         while (remaining > 0f && gahoGageCount > 0f)
@@ -545,7 +549,7 @@ public abstract class StageManager : WorldObject
             SoundManager.i?.PlayBGM2(GahoMusic);
         else
             SoundManager.i?.StopBGM2();
-        if (GameManager.i?.characterData is { } data)
+        if (game?.characterData is { } data)
             data.isGaho = on;
         if (characterBehaviour is not { } hero)
             return;
@@ -632,6 +636,8 @@ public abstract class StageManager : WorldObject
         currentMonsters.Add(monster);
         int level = addMonsterLevel + (cheatMonsterLevel != -1 ? cheatMonsterLevel : row.monsterLevel);
         int hpLevel = addMonsterLevel + (cheatMonsterLevel != -1 ? cheatMonsterLevel : row.monsterHpLevel);
+        // Its numbers read the player's bonuses through the controller it fights under.
+        monster.stageManager = this;
         monster.SetStats(data, level, hpLevel, row.def, row.avoid, false);
         monster.Init(this);
         monster.SetReward(extra);
@@ -671,6 +677,7 @@ public abstract class StageManager : WorldObject
             copy.WorldPoint = respwanPos[1]?.WorldPoint ?? new Vector2(4.6f, -0.3f);
             copy.Scale *= 1.25f;
             (copy as BossBehaviour)?.SetSkill(row.bossSkillidList, row.bossSkillLevList, row.bossSkillsPatternList);
+            copy.stageManager = this;
             copy.SetStats(boss_Data, addMonsterLevel + level, addMonsterLevel + hpLevel, row.def, row.avoid, true);
             copy.Init(this);
             SetEffectToUnit(copy);
@@ -910,8 +917,8 @@ public abstract class StageManager : WorldObject
     /// <summary>The kill-gold factor: the gold stat, doubled with the offline-gold item, times the gold hot time.</summary>
     public float GetGoldBuffValue()
     {
-        var game = Game;
-        float value = game.characterData.GetGoldIncr() * (game.inventory.HasItem(Defines.GOLD_X2) ? 2f : 1f);
-        return value * (game.hotTime?.GetRate(HotTimeData.BuffType.ResourceRate, 1) ?? 1f);
+        var g = Game;
+        float value = g.characterData.GetGoldIncr() * (g.inventory.HasItem(Defines.GOLD_X2) ? 2f : 1f);
+        return value * (g.hotTime?.GetRate(HotTimeData.BuffType.ResourceRate, 1) ?? 1f);
     }
 }
