@@ -33,7 +33,7 @@ public abstract class CompanionField : GameStateTest
 
     protected sealed class TestStage : MainStageManager
     {
-        public void TraceStage() => TraceCompanions();
+        public void TraceStage() => companions.TraceCompanions(trace, Engine?.Time.Elapsed ?? 0);
     }
 
     /// <summary>An effect that only records its cast and completes at once.</summary>
