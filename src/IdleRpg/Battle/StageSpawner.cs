@@ -20,6 +20,11 @@ public sealed class StageSpawner : Node
     // The boss entry's zoom-out, released once when the boss fight ends however it ends.
     private bool bossZoom;
 
+    // Of the random depth offset, the part kept; and each row's draw order, the front row (the second spawn
+    // point, lowest on screen) over the others.
+    private const float RowPlay = 0.25f;
+    private static readonly int[] RowOrder = [3, 4, 2];
+
     public StageSpawner(StageManager stage) : base(nameof(StageSpawner)) => this.stage = stage;
 
     /// <summary>Starts the spawner anew (a running one stops first).</summary>
@@ -70,7 +75,8 @@ public sealed class StageSpawner : Node
         if (data is null || stage.monsterPrefabs.GetPrefab(data.prefabFilename) is not { } template || stage.View is not { } view)
             return;
         var spawn = stage.respwanPos[stage.idxMonster % 3]?.WorldPoint ?? new Vector2(4f, -0.3f);
-        var at = spawn + new Vector2(GameRandom.Source.Range(-0.5f, 0.5f), GameRandom.Source.Range(-0.2f, 0.2f));
+        // A little play within the row, so the rows stay apart and the monsters spaced in depth.
+        var at = spawn + new Vector2(GameRandom.Source.Range(-0.5f, 0.5f), GameRandom.Source.Range(-0.2f, 0.2f) * RowPlay);
         var monster = (MonsterBehaviour)(ResourceManager.i?.GetGameObject(template.Name) ?? template.Create());
         monster.SetParent(view);
         monster.WorldPoint = at;
@@ -84,7 +90,7 @@ public sealed class StageSpawner : Node
         monster.Init(stage);
         monster.SetReward(extra);
         stage.SetEffectToUnit(monster);
-        monster.OrderLayer(stage.idxMonster % 3 + 2);
+        monster.OrderLayer(RowOrder[stage.idxMonster % 3]);
         stage.Trace("spawn", $"{monster.Name} {InvariantText.Format(id)}{(extra is null ? "" : " rare")} hp {monster.maxHp.GetValueWithText(2)}");
         stage.idxMonster++;
         if (stage.idxMonster >= stage.maxMonsterCount)
