@@ -38,7 +38,10 @@ public class IngameSceneScript : Node
     }
 
     /// <summary>The battlefield's share of the canvas, from the top; the readout sits below it.</summary>
-    public const float BattleHeight = 880f;
+    public const float BattleHeight = BattleField.ReferenceHeight;
+
+    /// <summary>The dungeon's field: all the canvas above its bar.</summary>
+    public const float DungeonBattleHeight = 1280f - DungeonUiScript.BarHeight;
 
     /// <summary>Every open content lock, in chart order, taken when the scene starts.</summary>
     public static List<ContentLockData> dataLockCollection
@@ -81,9 +84,13 @@ public class IngameSceneScript : Node
     private IEnumerator IEStart()
     {
         IAPManager.i?.FetchAdditionalProducts();
+        // The start's work is spread over frames, so none of them stalls the window: this scene's own start hooks,
+        // then the screens built, shown and drawn once, then the stage and the day's login.
+        yield return null;
         var ui = Engine!.Scenes.LoadSceneAsync(SceneNames.IngameUi, LoadSceneMode.Additive);
         while (!ui.IsDone)
             yield return null;
+        yield return null;
         var game = GameManager.i!;
         // The main stage is played here; the stage controller reports itself once the battle runs in this scene.
         if (game.currentStageType?.Invoke() == null)
