@@ -17,7 +17,7 @@ public static class ContentRoutes
     public static readonly ScreenKey DungeonPanel = ScreenKeys.UIDungeonPanel;
     public static readonly ScreenKey GachaPanel = ScreenKeys.UIGachaPanel;
     public static readonly ScreenKey ShopPanel = ScreenKeys.UIShopPanel;
-    public static readonly ScreenKey AdBuffPopup = ScreenKeys.UIADBuffPopup;
+    public static readonly ScreenKey AdBuffPopup = ScreenKeys.UIAdBuffPopup;
 
     /// <summary>The landing of a content, or null when nothing opens; tab is the caller's (used by the mileage shop).</summary>
     public static Route? Of(GameContent content, int tab)

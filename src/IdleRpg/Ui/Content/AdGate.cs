@@ -1,15 +1,14 @@
 using IdleRpg.Battle;
 using IdleRpg.Game;
 using IdleRpg.Server;
-using IdleRpg.Ui.Account;
 using IdleRpg.Ui.Framework;
 
 namespace IdleRpg.Ui.Content;
 
 /// <summary>
-/// An action paid with one rewarded advertisement (a mission's advertisement copy, a dungeon's advertisement
-/// entry): with the advertisement pass it runs at once; during a boss fight it is refused with a toast; otherwise
-/// an advertisement plays and the action runs once it was watched to the end, the failure popup when none could be shown.
+/// An action paid with one rewarded advertisement (a gacha draw, the day's first fast reward, a shop product):
+/// with the advertisement pass it runs at once; during a boss fight it is refused with a toast; otherwise an
+/// advertisement plays and the action runs once it was watched to the end, the failure popup when none could be shown.
 /// </summary>
 public static class AdGate
 {
@@ -27,6 +26,6 @@ public static class AdGate
             UIManager.i.ShowToast(UiServices.GetLocalizedString(BossFightKey));
             return;
         }
-        AdManager.i!.ShowAD(onWatched, UIRewardAdPopup.FailedWatchAD);
+        AdManager.i!.ShowAD(onWatched, UIAdBuffItem.FailedWatchAD);
     }
 }

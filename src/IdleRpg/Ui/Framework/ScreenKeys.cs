@@ -39,6 +39,10 @@ public static class ScreenKeys
     public static readonly ScreenKey UIStageSelectPopup = new("UIStageSelectPopup");
     public static readonly ScreenKey UIDefeatPopup = new("UIDefeatPopup");
     public static readonly ScreenKey UITimePackagePopup = new("UITimePackagePopup");
+    public static readonly ScreenKey UIGachaPanel = new("UIGachaPanel");
+    public static readonly ScreenKey UIGachaRatePopup = new("UIGachaRatePopup");
+    public static readonly ScreenKey UIAdBuffPopup = new("UIAdBuffPopup");
+    public static readonly ScreenKey UIFastRewardPopup = new("UIFastRewardPopup");
 
     // The mission popups (Ui/Content/ContentScreens.cs) and the dungeon lobby (Ui/Dungeon/DungeonScreens.cs).
     public static readonly ScreenKey UIDailyMissionPopup = new("UIDailyMissionPopup");
@@ -63,13 +67,10 @@ public static class ScreenKeys
     // The screens of the later parts of the game.
     public static readonly ScreenKey UIEquipmentPanel = new("UIEquipmentPanel");
     public static readonly ScreenKey UISoulPanel = new("UISoulPanel");
-    public static readonly ScreenKey UIGachaPanel = new("UIGachaPanel");
     public static readonly ScreenKey UIShopPanel = new("UIShopPanel");
-    public static readonly ScreenKey UIADBuffPopup = new("UIADBuffPopup");
     public static readonly ScreenKey UIEventPopup = new("UIEventPopup");
     public static readonly ScreenKey UIPassPopup = new("UIPassPopup");
     public static readonly ScreenKey UICollectionPopup = new("UICollectionPopup");
-    public static readonly ScreenKey UIFastRewardPopup = new("UIFastRewardPopup");
     public static readonly ScreenKey UIExchangePopup = new("UIExchangePopup");
     public static readonly ScreenKey UIAltarPopup = new("UIAltarPopup");
     public static readonly ScreenKey UIMileagePopup = new("UIMileagePopup");
@@ -80,9 +81,9 @@ public static class ScreenKeys
     /// <summary>The screens not built yet: opening one shows <see cref="NotBuiltToast"/> and opens nothing.</summary>
     public static readonly IReadOnlySet<ScreenKey> NotBuilt = new HashSet<ScreenKey>
     {
-        UIEquipmentPanel, UISoulPanel, UIGachaPanel, UIShopPanel,
-        UIADBuffPopup, UIEventPopup, UIPassPopup, UICollectionPopup,
-        UIFastRewardPopup, UIExchangePopup, UIAltarPopup, UIMileagePopup,
+        UIEquipmentPanel, UISoulPanel, UIShopPanel,
+        UIEventPopup, UIPassPopup, UICollectionPopup,
+        UIExchangePopup, UIAltarPopup, UIMileagePopup,
 #if !DEV_CHEATS
         // Only a build with the development cheats has the cheat panel.
         UICheatPopup,

@@ -55,7 +55,6 @@ public class SubmenuTests
     [Theory]
     [InlineData("DoOnClickPass", "not available at this time")]
     [InlineData("DoOnClickCollection", "not available at this time")]
-    [InlineData("DoOnClickFastReward", "not available at this time")]
     [InlineData("DoOnClickEvent", "not available at this time")]
     [InlineData("DoOnClickExchange", "not available at this time")]
     [InlineData("DoOnClickAltar", "not available at this time")]
