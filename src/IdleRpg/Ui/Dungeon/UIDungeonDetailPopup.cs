@@ -194,7 +194,6 @@ public class UIDungeonDetailPopup : Widget
         uiAdEnterText.Position = new Vector2(18, 0);
         goFinishButton.Role = ButtonRole.Secondary;
         goFinishButton.Interactable = false;
-        uiQuestReward.uiItem.Size = new Vector2(112, 112);
         uiRankContent.SetActive(false);
     }
 
