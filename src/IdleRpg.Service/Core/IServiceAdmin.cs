@@ -14,6 +14,9 @@ public interface IServiceAdmin
     /// <summary>The latest version text and its update type (1 optional, 2 forced).</summary>
     void SetLatestVersion(string version, int updateType);
 
+    /// <summary>New guest accounts one client address may make a day (kept in the file); 1 or more.</summary>
+    void SetGuestSignUpsPerAddress(int count);
+
     /// <summary>Moves the service's clock against the wall clock (kept in the file).</summary>
     void SetClockOffset(TimeSpan offset);
 

@@ -114,5 +114,13 @@ internal static class Schema
         CREATE TABLE guest_signups(device_id TEXT NOT NULL, created_at TEXT NOT NULL);
         CREATE INDEX guest_signups_by_device ON guest_signups(device_id, created_at);
         """,
+        // 7: the same two limits counted per client address as well (what a server sees of a caller: a
+        // device id is whatever the client says).
+        """
+        ALTER TABLE coupon_attempts ADD COLUMN address TEXT NOT NULL DEFAULT '';
+        CREATE INDEX coupon_attempts_by_address ON coupon_attempts(address, attempted_at);
+        ALTER TABLE guest_signups ADD COLUMN address TEXT NOT NULL DEFAULT '';
+        CREATE INDEX guest_signups_by_address ON guest_signups(address, created_at);
+        """,
     ];
 }

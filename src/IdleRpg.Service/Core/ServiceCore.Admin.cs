@@ -34,6 +34,13 @@ public sealed partial class ServiceCore : IServiceAdmin
         });
     }
 
+    void IServiceAdmin.SetGuestSignUpsPerAddress(int count)
+    {
+        if (count < 1)
+            throw new ArgumentOutOfRangeException(nameof(count), count, "at least one sign-up a day");
+        AdminWrite(() => SetMeta(MetaKeys.GuestSignUpsPerAddress, Text(count)));
+    }
+
     void IServiceAdmin.SetClockOffset(TimeSpan offset) => AdminWrite(() =>
     {
         SetMeta(MetaKeys.ClockOffsetSeconds, offset.TotalSeconds.ToString("R", CultureInfo.InvariantCulture));

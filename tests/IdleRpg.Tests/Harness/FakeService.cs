@@ -1,6 +1,7 @@
 using IdleRpg.Engine;
 using IdleRpg.Server;
 using IdleRpg.Service.Contracts;
+using IdleRpg.Service.Client;
 using IdleRpg.Service.Embedded;
 
 namespace IdleRpg.Tests.Harness;

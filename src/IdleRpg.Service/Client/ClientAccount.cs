@@ -2,14 +2,14 @@ using System.Text.Json.Nodes;
 using IdleRpg.Service.Contracts;
 using IdleRpg.Service.Core;
 
-namespace IdleRpg.Service.Embedded;
+namespace IdleRpg.Service.Client;
 
 /// <summary>Logins keep the session's tokens on the device and hand the game a reply without them.</summary>
-internal sealed class EmbeddedAccount(EmbeddedLibrary library) : IAccountApi
+internal sealed class ClientAccount(ClientLibrary library) : IAccountApi
 {
     private DeviceState Device => library.Device;
 
-    private ServiceCore Core => library.Core;
+    private IServiceCalls Core => library.Calls;
 
     public string OwnerInDate { get; private set; } = "";
 
