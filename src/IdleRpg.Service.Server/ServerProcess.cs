@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
 using System.Runtime.InteropServices;
+using IdleRpg.Service.Core;
 using IdleRpg.Service.Http;
 
 namespace IdleRpg.Service.Server;
@@ -39,7 +40,7 @@ public sealed class ServerProcess : IDisposable
     /// <summary>The running process; none before the first start and after a kill or stop.</summary>
     public Process? Process => process;
 
-    /// <summary>What the server wrote (its log lines, one JSON object each), every start included.</summary>
+    /// <summary>What the server wrote lately (its log lines, one JSON object each), every start included.</summary>
     public IReadOnlyList<string> Output
     {
         get
@@ -86,12 +87,19 @@ public sealed class ServerProcess : IDisposable
         return this;
     }
 
+    /// <summary>Lines of output kept: the latest, so a server under long load does not grow its watcher.</summary>
+    public const int KeptLines = 20_000;
+
     private void Keep(string? line)
     {
         if (line == null)
             return;
         lock (output)
+        {
+            if (output.Count == KeptLines)
+                output.RemoveRange(0, KeptLines / 2);
             output.Add(line);
+        }
     }
 
     /// <summary>Whether the server answers its readiness check.</summary>
@@ -145,6 +153,17 @@ public sealed class ServerProcess : IDisposable
         process.Dispose();
         process = null;
         return code;
+    }
+
+    /// <summary>Stops the server, lets <paramref name="offline"/> work on its file as the operator does, and starts it again.</summary>
+    public void WhileStopped(Action<IServiceAdmin> offline)
+    {
+        var code = Stop();
+        if (code != 0)
+            throw new InvalidOperationException($"the server stopped with {code}:\n" + string.Join("\n", Output));
+        using (var core = ServiceCore.Open(Path.Combine(DataDirectory, "service.db")))
+            offline(core.Admin);
+        Start();
     }
 
     [DllImport("libc", EntryPoint = "kill", SetLastError = true)]

@@ -36,8 +36,11 @@ public class HostingTests
         Assert.Equal(200, f.Call(nameof(IServiceCalls.GetUserInfo), accessToken: player.AccessToken).Status);
         Assert.Equal(401, f.Call(nameof(IServiceCalls.GetUserInfo), accessToken: "not-a-token").Status);
 
-        var requests = LogEntries(f.Server).Where(e => (string?)e["Category"] == "IdleRpg.Service.Server.Requests").Select(e => e["State"]!).ToList();
-        var calls = requests.Where(s => (string?)s["Path"] == CallPath(nameof(IServiceCalls.GetUserInfo))).ToList();
+        // The entries are written behind the answers: wait for both.
+        List<JsonNode> calls = [];
+        for (var wait = 0; wait < 250 && calls.Count < 2; wait++, Thread.Sleep(20))
+            calls = LogEntries(f.Server).Where(e => (string?)e["Category"] == "IdleRpg.Service.Server.Requests").Select(e => e["State"]!)
+                .Where(s => (string?)s["Path"] == CallPath(nameof(IServiceCalls.GetUserInfo))).ToList();
         Assert.Equal([(200, ""), (401, ServiceErrorCodes.BadUnauthorized)], calls.Select(s => ((int)s["Status"]!, (string)s["ServiceError"]!)));
         Assert.All(calls, s => Assert.Equal("127.0.0.1", (string?)s["Client"]));
         Assert.DoesNotContain(f.Server.Output, line => line.Contains(player.AccessToken, StringComparison.Ordinal) || line.Contains(player.RefreshToken, StringComparison.Ordinal));

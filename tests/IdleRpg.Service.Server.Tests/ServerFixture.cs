@@ -75,15 +75,6 @@ public sealed class ServerFixture : IDisposable
         return (string)result.Json!["inDate"]!;
     }
 
-    /// <summary>Stops the server, lets <paramref name="offline"/> work on its file as the operator would, and starts it again.</summary>
-    public void WhileStopped(Action<IServiceAdmin> offline)
-    {
-        Assert.Equal(0, Server.Stop());
-        using (var core = ServiceCore.Open(Path.Combine(Server.DataDirectory, "service.db")))
-            offline(core.Admin);
-        Server.Start();
-    }
-
     public void Dispose()
     {
         http.Dispose();

@@ -55,7 +55,7 @@ public class SessionTests(ServerFixture f) : IClassFixture<ServerFixture>
         Assert.Equal((401, ServiceErrorCodes.BadUnauthorized), (replay.Status, replay.Result.ErrorCode));
 
         var live = f.SignUp();
-        f.WhileStopped(admin => admin.ExpireAccessTokens(live.InDate));
+        f.Server.WhileStopped(admin => admin.ExpireAccessTokens(live.InDate));
         var expired = f.Call(nameof(IServiceCalls.GetUserInfo), accessToken: live.AccessToken);
         Assert.Equal(401, expired.Status);
         Assert.True(expired.Result.IsBadAccessToken(), expired.Result.ToString());

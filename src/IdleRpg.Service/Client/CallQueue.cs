@@ -50,6 +50,9 @@ internal sealed class CallQueue : ISendQueue
 
     public bool IsRunning => isRunning;
 
+    /// <summary>With workers: how long each poll first waits for the calls still on them; none waits not at all.</summary>
+    public TimeSpan? AwaitRunningEachPoll { get; set; }
+
     /// <summary>Items not started yet (for tests and the debug console).</summary>
     public int WaitingCount => waiting.Count;
 
@@ -77,6 +80,8 @@ internal sealed class CallQueue : ISendQueue
     public void Poll()
     {
         frame++;
+        if (AwaitRunningEachPoll is { } wait)
+            Drain(wait);
         DeliverAnswered();
         var budget = RequestsPerFrame;
         // Work queued by a callback is stamped for a later frame, so this pass never starts it.
@@ -101,7 +106,9 @@ internal sealed class CallQueue : ISendQueue
             if (background)
             {
                 var call = item;
-                item.Running = Task.Run(() => run(call.Operation, call.Work));
+                // A thread of its own: the call blocks on the wire, and many of them must not starve the pool.
+                item.Running = Task.Factory.StartNew(() => run(call.Operation, call.Work), CancellationToken.None,
+                    TaskCreationOptions.LongRunning, TaskScheduler.Default);
                 running.Add(item);
                 if (item.InSendQueue)
                     sendQueueHeld = true;

@@ -35,6 +35,9 @@ public interface IServiceAdmin
     /// <summary>A player no device logs in as (rankings and opponents are not empty); answers its row id.</summary>
     string CreateBotAccount(string nickname);
 
+    /// <summary>Operator mail to one account, claimable once, kept <paramref name="keepDays"/> days; answers the mail's id.</summary>
+    string SendMail(string accountInDate, string title, string content, IReadOnlyList<(int ItemType, int DataId, long Count)> items, int keepDays = 30);
+
     /// <summary>Writes a row for any account (bots, fixtures); answers its row id.</summary>
     string InsertRow(string accountInDate, string tableName, ParamSet columns);
 

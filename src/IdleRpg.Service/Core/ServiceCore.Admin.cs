@@ -109,6 +109,17 @@ public sealed partial class ServiceCore : IServiceAdmin
         });
     }
 
+    string IServiceAdmin.SendMail(string accountInDate, string title, string content, IReadOnlyList<(int ItemType, int DataId, long Count)> items, int keepDays)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(keepDays, 1);
+        return AdminTransaction(() =>
+        {
+            RequireAccount(accountInDate);
+            var attachments = new JsonArray(items.Select(i => (JsonNode)MailItem(i.ItemType, i.DataId, i.Count)).ToArray());
+            return InsertPost((int)PostType.Admin, accountInDate, title ?? "", content ?? "", "운영자", attachments, Stamp(), Stamp(UtcNow.AddDays(keepDays)), null);
+        });
+    }
+
     string IServiceAdmin.InsertRow(string accountInDate, string tableName, ParamSet columns)
     {
         return AdminTransaction(() =>

@@ -21,8 +21,12 @@ public sealed class RemoteLibrary : ClientLibrary
     }
 
     private RemoteLibrary(RemoteLibraryOptions options, HttpServiceCalls http)
-        : base(http, OpenDevice(http, options), options.DataDirectory, ProfileOf(options.Server), background: true) =>
+        : base(http, OpenDevice(http, options), options.DataDirectory, ProfileOf(options.Server), background: true)
+    {
         this.http = http;
+        if (options.AnswerByNextPoll)
+            CallQueue.AwaitRunningEachPoll = options.RequestTimeout;
+    }
 
     private static DeviceState OpenDevice(HttpServiceCalls http, RemoteLibraryOptions options)
     {

@@ -15,6 +15,13 @@ public sealed class RemoteLibraryOptions
     /// <summary>How long one call may take before it counts as unanswered.</summary>
     public TimeSpan RequestTimeout { get; init; } = TimeSpan.FromSeconds(15);
 
+    /// <summary>
+    /// Each poll first waits (up to <see cref="RequestTimeout"/>) for the calls on the wire, so a game stepped
+    /// on a manual clock, whose frames take no real time, gets its answers in the frame after the call, as it
+    /// does from the embedded library; for headless runs, never for a window.
+    /// </summary>
+    public bool AnswerByNextPoll { get; init; }
+
     /// <summary>Told of damaged files set aside at open; the game points it at its log.</summary>
     public Action<string>? Log { get; init; }
 }
