@@ -43,11 +43,14 @@ public static class Program
             FrameLogPath = command.FrameLog,
         });
         RoadPlayer? smoke = null;
+        DesktopQuit? quit = null;
         int exitCode;
         try
         {
             exitCode = host.Run(engine =>
             {
+                quit = new DesktopQuit(engine);
+                quit.ListenForSignals();
                 Localization.Load(Path.Combine(data, "strings"));
                 var open = LibraryFactory(command, data, engine.Settings);
                 BackendManager.LibraryFactory = () => library = open();
@@ -74,15 +77,16 @@ public static class Program
         finally
         {
             library?.Dispose();
+            quit?.Dispose();
         }
-        if (smoke == null || command.SmokeStop != null)
+        if (smoke == null || command.SmokeStop is not (null or "battle"))
             return exitCode;
         if (smoke.ReachedNickname is { } nickname)
         {
             Console.WriteLine("reached 3.Ingame as " + nickname);
             Console.WriteLine("status " + smoke.Status);
             // A screenshot run stops at its frame count, wherever the battle is.
-            if (command.SmokeReturning || command.ScreenshotPath != null)
+            if (command.SmokeReturning || command.ScreenshotPath != null || command.SmokeStop == "battle")
                 return exitCode;
             if (smokeHud is { } hud)
             {
@@ -242,6 +246,22 @@ public static class Program
         engine.AddFrameHook(FramePhase.Input, Watch);
     }
 
+    // The battle plays on until the program is ended from outside (a signal, the close button): each item a
+    // kill pays besides gold is printed as it is granted, and the status is read again as the game ends, so
+    // the next start can be held to it.
+    private static void StayInBattle(EngineCore engine, RoadPlayer road)
+    {
+        string gold = $"{(int)ItemType.Resource}:1";
+        if (StageManager.i is { } stage)
+            (stage.trace ??= new BattleTrace { SkipHits = true }).Written += line =>
+            {
+                var parts = line.Split(' ');
+                if (parts.Length >= 4 && parts[1] == "reward" && parts[2] != gold)
+                    Console.WriteLine($"dropped {parts[2]} {parts[3]}");
+            };
+        engine.App.Quitting += road.RecordStatus;
+    }
+
     // A scripted player walks the road in the window: a new player gets a fresh nickname each time one is
     // asked for; a returning player has none to give, so being asked fails the run.
     private const long SmokeGold = 123_456;
@@ -268,6 +288,8 @@ public static class Program
                 WatchFirstClear(engine, command, road);
             else if (road.ReachedNickname != null && command.SmokeStop == "sleep")
                 IdleRpg.SceneScripts.SaveBattery.instance?.Show();
+            else if (road.ReachedNickname != null && command.SmokeStop == "battle")
+                StayInBattle(engine, road);
             else if (road.ReachedNickname != null && command.SmokeStop == "dungeon")
                 engine.Scenes.PersistentRoot.AddChild(new DungeonTripPlayer((StageType)command.SmokeDungeon) { StayInside = true, OpenLocks = true });
             else if (command.ScreenshotPath == null)

@@ -6,7 +6,8 @@ namespace IdleRpg.Engine.Raylib;
 /// <summary>
 /// Runs an engine in a desktop window: 540 × 960 by default, resizable down to 360 × 640, the 720 × 1280 design
 /// canvas drawn into one render texture and letterboxed into the window. Escape is the game's back key, not the
-/// window's exit. Focus lost or minimised pauses the game; closing the window quits it.
+/// window's exit. Focus lost or minimised pauses the game; the close button asks the engine to close
+/// (<see cref="AppLifecycle.RequestClose"/>), which quits unless the game takes the ending over.
 /// </summary>
 public sealed class DesktopHost
 {
@@ -78,6 +79,7 @@ public sealed class DesktopHost
             engine.Shutdown();
             packer.Clear();
             renderer.Texts.Clear();
+            renderer.ReleaseImages();
             font.Dispose();
             Rl.Raylib.UnloadRenderTexture(canvas);
             Rl.Raylib.CloseWindow();
@@ -94,7 +96,9 @@ public sealed class DesktopHost
         {
             if (shooting && frame >= options.Frames)
                 break;
-            if (Rl.Raylib.WindowShouldClose() || engine.App.QuitRequested)
+            if (Rl.Raylib.WindowShouldClose())
+                engine.App.RequestClose();
+            if (engine.App.QuitRequested)
                 break;
             if (!shooting && engine.App.TargetFrameRate != targetFps)
             {

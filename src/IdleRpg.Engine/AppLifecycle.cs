@@ -1,8 +1,8 @@
 namespace IdleRpg.Engine;
 
 /// <summary>
-/// The application around the game: pause and resume (focus lost or minimised), the about-to-quit event,
-/// quit requests, the frame-rate target, the screen-sleep flag, outside links, the version and data folder.
+/// The application around the game: pause and resume (focus lost or minimised), the window's close button,
+/// the about-to-quit event, quit requests, the frame-rate target, the screen-sleep flag, outside links, the version and data folder.
 /// Hosts act on the requests; headless they are only recorded.
 /// </summary>
 public sealed class AppLifecycle
@@ -46,6 +46,12 @@ public sealed class AppLifecycle
     /// <summary>Raised with true when the application loses focus or is minimised, with false when it is back.</summary>
     public event Action<bool>? PauseChanged;
 
+    /// <summary>
+    /// Raised when the player closes the window. With no handler the application quits after the frame; a
+    /// handler takes the ending over (the game saves first, then quits).
+    /// </summary>
+    public event Action? CloseRequested;
+
     /// <summary>Raised once before the application ends.</summary>
     public event Action? Quitting;
 
@@ -68,6 +74,15 @@ public sealed class AppLifecycle
 
     /// <summary>Asks the host to end the application after this frame.</summary>
     public void Quit() => QuitRequested = true;
+
+    /// <summary>Hosts call this when the window's close button is pressed.</summary>
+    public void RequestClose()
+    {
+        if (CloseRequested is { } handlers)
+            handlers();
+        else
+            Quit();
+    }
 
     public void OpenUrl(string url)
     {

@@ -30,7 +30,10 @@ public interface ITableApi
 
     /// <summary>
     /// 1 to 10 entries applied all or nothing, through the send queue. A batch key already applied answers
-    /// the stored reply without writing again.
+    /// the stored reply without writing again. A unit of several parts (<paramref name="part"/>) is applied
+    /// whole when its last part is in: a part that leaves it incomplete answers {"staged": parts held}, the
+    /// part that completes it {"results": ...} for the whole unit. An insert may name its row with a
+    /// <see cref="ClientRowKey"/>, by which later writes of the account reach it.
     /// </summary>
-    void TransactionQueued(IReadOnlyList<TxEntry> entries, string batchKey, Action<ServiceResult>? done);
+    void TransactionQueued(IReadOnlyList<TxEntry> entries, string batchKey, Action<ServiceResult>? done, TxPart? part = null);
 }

@@ -177,6 +177,21 @@ public class FrameLoopTests
         }
     }
 
+    [Fact]
+    public void Closing_the_window_quits_unless_a_handler_takes_the_ending_over()
+    {
+        using (var plain = new HeadlessHost())
+        {
+            plain.Engine.App.RequestClose();
+            Assert.True(plain.Engine.App.QuitRequested);
+        }
+        using var host = new HeadlessHost();
+        int asked = 0;
+        host.Engine.App.CloseRequested += () => asked++;
+        host.Engine.App.RequestClose();
+        Assert.Equal((1, false), (asked, host.Engine.App.QuitRequested));
+    }
+
     [Theory]
     [InlineData("https://example.org/terms", true)]
     [InlineData("file:///etc/passwd", false)]

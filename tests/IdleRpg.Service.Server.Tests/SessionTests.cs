@@ -159,4 +159,30 @@ public class SessionTests(ServerFixture f) : IClassFixture<ServerFixture>
         var rows = f.Call(nameof(IServiceCalls.GetRows), new JsonObject { [Arg.Table] = Profile, [Arg.Limit] = 10 }, player.AccessToken);
         Assert.Equal([0, 1, 2], rows.Result.FlattenRows().Select(r => (int)r!["gold"]!));
     }
+
+    [Fact]
+    public void A_unit_in_two_parts_is_held_across_a_restart_and_applied_once_whole()
+    {
+        var player = f.SignUp();
+        var key = Guid.NewGuid().ToString();
+        JsonObject Part(int index) => new()
+        {
+            [Arg.BatchKey] = key,
+            [Arg.Part] = new JsonObject { [Arg.PartIndex] = index, [Arg.PartCount] = 2 },
+            [Arg.Entries] = new JsonArray(new JsonObject { ["action"] = "Insert", ["table"] = Profile, ["params"] = Gold(index) }),
+        };
+        int[] Stored() => f.Call(nameof(IServiceCalls.GetRows), new JsonObject { [Arg.Table] = Profile, [Arg.Limit] = 10 }, player.AccessToken)
+            .Result.FlattenRows().Select(r => (int)r!["gold"]!).ToArray();
+
+        var held = f.Call(nameof(IServiceCalls.Transaction), Part(1), player.AccessToken);
+        Assert.Equal((200, 1), (held.Status, (int)held.Result.Json!["staged"]!));
+        Assert.Empty(Stored());
+        f.Server.Kill();
+        f.Server.Start();
+        var whole = f.Call(nameof(IServiceCalls.Transaction), Part(2), player.AccessToken);
+        Assert.Equal(2, whole.Result.Json!["results"]!.AsArray().Count);
+        Assert.Equal(200, f.Call(nameof(IServiceCalls.Transaction), Part(1), player.AccessToken).Status);
+        Assert.Equal(200, f.Call(nameof(IServiceCalls.Transaction), Part(2), player.AccessToken).Status);
+        Assert.Equal([1, 2], Stored());
+    }
 }

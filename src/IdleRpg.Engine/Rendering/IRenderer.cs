@@ -36,6 +36,9 @@ public interface IRenderer
     /// <summary>A convex polygon, points in order.</summary>
     void FillPolygon(ReadOnlySpan<Vector2> points, Color color);
 
+    /// <summary>A region of an atlas stretched over the rectangle, its colours multiplied by the tint.</summary>
+    void DrawImage(ImageAtlas atlas, in ImageRegion region, Vector2 position, Vector2 size, Color tint);
+
     /// <summary>One line of text, its top-left at the position.</summary>
     void DrawText(string text, Vector2 position, float fontSize, Color color);
 

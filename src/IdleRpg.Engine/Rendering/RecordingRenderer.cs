@@ -61,6 +61,9 @@ public sealed class RecordingRenderer : IRenderer
     public void DrawText(string text, Vector2 position, float fontSize, Color color) =>
         Add(DrawKind.Text, position, Font.Measure(text, fontSize), color, text, fontSize);
 
+    public void DrawImage(ImageAtlas atlas, in ImageRegion region, Vector2 position, Vector2 size, Color tint) =>
+        Add(DrawKind.Image, position, size, tint, region.Name);
+
     public void PushClip(Vector2 position, Vector2 size) => Add(DrawKind.PushClip, position, size, Color.Clear);
 
     public void PopClip() => commands.Add(new DrawCommand(DrawKind.PopClip, Vector2.Zero, Vector2.Zero, Color.Clear));

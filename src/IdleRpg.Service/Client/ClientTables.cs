@@ -41,10 +41,10 @@ internal sealed class ClientTables(ClientLibrary library) : ITableApi
     public void DeleteAsync(string table, string inDate, string ownerInDate, Action<ServiceResult>? done) =>
         Async(ServiceOperation.Delete, ctx => Core.Delete(ctx, table, inDate), done, inSendQueue: false);
 
-    public void TransactionQueued(IReadOnlyList<TxEntry> entries, string batchKey, Action<ServiceResult>? done)
+    public void TransactionQueued(IReadOnlyList<TxEntry> entries, string batchKey, Action<ServiceResult>? done, TxPart? part = null)
     {
         var snapshot = entries.Select(e => e.Snapshot()).ToList();
-        Async(ServiceOperation.Transaction, ctx => Core.Transaction(ctx, snapshot, batchKey), done, inSendQueue: true);
+        Async(ServiceOperation.Transaction, ctx => Core.Transaction(ctx, snapshot, batchKey, part), done, inSendQueue: true);
     }
 
     // The session is read when the call runs, so a refresh between queueing and running is picked up.

@@ -35,7 +35,7 @@ public interface IServiceCalls
     ServiceResult Insert(CallContext ctx, string table, ParamSet columns);
     ServiceResult Update(CallContext ctx, string table, string inDate, ParamSet columns);
     ServiceResult Delete(CallContext ctx, string table, string inDate);
-    ServiceResult Transaction(CallContext ctx, IReadOnlyList<TxEntry> entries, string batchKey);
+    ServiceResult Transaction(CallContext ctx, IReadOnlyList<TxEntry> entries, string batchKey, TxPart? part = null);
 
     ServiceResult GetChartList(CallContext ctx);
     ServiceResult GetChartFile(CallContext ctx, string fileId);

@@ -114,7 +114,26 @@ internal static class Schema
         CREATE TABLE guest_signups(device_id TEXT NOT NULL, created_at TEXT NOT NULL);
         CREATE INDEX guest_signups_by_device ON guest_signups(device_id, created_at);
         """,
-        // 7: the same two limits counted per client address as well (what a server sees of a caller: a
+        // 7: units larger than one transaction are held part by part until the last is in; rows inserted
+        // under a client's key keep that key beside their id, for the account's later writes.
+        """
+        CREATE TABLE tx_parts(
+          account_in_date TEXT NOT NULL REFERENCES accounts(in_date) ON DELETE CASCADE,
+          batch_key TEXT NOT NULL,
+          part_index INTEGER NOT NULL,
+          part_count INTEGER NOT NULL,
+          entries TEXT NOT NULL,
+          staged_at TEXT NOT NULL,
+          PRIMARY KEY(account_in_date, batch_key, part_index)) WITHOUT ROWID;
+        CREATE INDEX tx_parts_by_age ON tx_parts(staged_at);
+        CREATE TABLE row_keys(
+          account_in_date TEXT NOT NULL REFERENCES accounts(in_date) ON DELETE CASCADE,
+          client_key TEXT NOT NULL,
+          in_date TEXT NOT NULL REFERENCES rows(in_date) ON DELETE CASCADE,
+          PRIMARY KEY(account_in_date, client_key)) WITHOUT ROWID;
+        CREATE INDEX row_keys_by_row ON row_keys(in_date);
+        """,
+        // 8: the same two limits counted per client address as well (what a server sees of a caller: a
         // device id is whatever the client says).
         """
         ALTER TABLE coupon_attempts ADD COLUMN address TEXT NOT NULL DEFAULT '';

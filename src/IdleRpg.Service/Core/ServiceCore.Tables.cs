@@ -87,7 +87,7 @@ public sealed partial class ServiceCore
         RequireTable(table);
         using (var r = db.Query(
                    "SELECT in_date, owner_in_date, data, updated_at FROM rows WHERE in_date=$p0 AND table_name=$p1 AND owner_in_date=$p2",
-                   inDate ?? "", table, account))
+                   Resolve(account, inDate), table, account))
         {
             if (r.Read())
                 return ServiceResult.Success(new JsonObject { ["rows"] = new JsonArray(TypedRow(r.GetString(0), r.GetString(1), r.GetString(2), r.GetString(3))) });
@@ -115,27 +115,43 @@ public sealed partial class ServiceCore
         return ServiceResult.Success(null);
     });
 
+    /// <summary>Parts of incomplete units one account may have held at once.</summary>
+    public const int MaxStagedParts = 2 * TxPart.MaxCount;
+
     /// <summary>
     /// Applies 1 to 10 entries all or nothing. Each entry's owner is the caller: a row that is missing, in
     /// another table or of another player refuses the whole batch. A batch key already applied answers the
-    /// reply it got then and writes nothing.
+    /// reply it got then and writes nothing. A part of a larger unit is held until every part of the unit is
+    /// in; then the unit is applied whole, as one batch, or refused whole.
     /// </summary>
-    public ServiceResult Transaction(CallContext ctx, IReadOnlyList<TxEntry> entries, string batchKey) => Run(() =>
+    public ServiceResult Transaction(CallContext ctx, IReadOnlyList<TxEntry> entries, string batchKey, TxPart? part = null) => Run(() =>
     {
         var account = Authorize(ctx);
         var key = batchKey ?? "";
+        var (index, count) = part is { } p ? (p.Index, p.Count) : (1, 1);
         if (key.Length > MaxBatchKeyLength)
             return Fail.BadParameter($"batch key longer than {MaxBatchKeyLength} characters");
         if (entries == null || entries.Count is < 1 or > MaxTransactionEntries)
             return Fail.TransactionSize($"a transaction holds 1 to {MaxTransactionEntries} entries, not {entries?.Count ?? 0}");
+        if (count is < 1 or > TxPart.MaxCount || index < 1 || index > count)
+            return Fail.TransactionSize($"part {index} of {count}: a unit has 1 to {TxPart.MaxCount} parts");
+        if (count > 1 && key.Length == 0)
+            return Fail.BadParameter("a unit of several parts needs a batch key");
         var keyHash = key.Length > 0 ? BatchKeyHash(account, key) : 0;
         if (key.Length > 0 && db.Text("SELECT inserted FROM tx_applied WHERE key_hash=$p0 AND account_in_date=$p1 AND batch_key=$p2",
                 keyHash, account, key) is { } applied)
-            return ServiceResult.Success(BatchReply(entries, JsonNode.Parse(applied) as JsonArray ?? new JsonArray()));
-        var inserted = new JsonArray();
-        for (var i = 0; i < entries.Count; i++)
+            return ServiceResult.Success(BatchReply(account, entries, count == 1 ? JsonNode.Parse(applied) as JsonArray : null));
+        var unit = entries;
+        if (count > 1)
         {
-            var entry = entries[i];
+            if (StagePart(account, key, index, count, entries) is not { } whole)
+                return ServiceResult.Success(new JsonObject { ["staged"] = StagedParts(account, key, count) });
+            unit = whole;
+        }
+        var inserted = new JsonArray();
+        for (var i = 0; i < unit.Count; i++)
+        {
+            var entry = unit[i];
             try
             {
                 if (ApplyEntry(account, entry, i) is { } inDate)
@@ -147,6 +163,8 @@ public sealed partial class ServiceCore
                 throw new Refusal(ServiceResult.Failure(r.StatusCode, r.ErrorCode, $"entry {i} ({entry?.Action} {entry?.Table} {entry?.InDate}): {r.Message}"));
             }
         }
+        if (count > 1)
+            db.Exec("DELETE FROM tx_parts WHERE account_in_date=$p0 AND batch_key=$p1", account, key);
         if (key.Length > 0)
         {
             // Two keys sharing a 64-bit hash are not expected; the later one would merely go unremembered.
@@ -158,11 +176,46 @@ public sealed partial class ServiceCore
                 ShortenOldBatchReplies();
             }
         }
-        return ServiceResult.Success(BatchReply(entries, inserted));
+        return ServiceResult.Success(BatchReply(account, unit, inserted));
     });
 
-    /// <summary>{"results": [{"action", "table", "inDate"}]} per entry, inserts with the row ids they minted.</summary>
-    private static JsonObject BatchReply(IReadOnlyList<TxEntry> entries, JsonArray inserted)
+    /// <summary>
+    /// Holds one part of a unit (a part sent again replaces the one held); answers every entry of the unit,
+    /// in part order, once all its parts are held, else none.
+    /// </summary>
+    private List<TxEntry>? StagePart(string account, string key, int index, int count, IReadOnlyList<TxEntry> entries)
+    {
+        var held = db.Long("SELECT count(*) FROM tx_parts WHERE account_in_date=$p0", account) ?? 0;
+        if (held >= MaxStagedParts)
+            throw new Refusal(Fail.TransactionSize($"{held} parts of incomplete units are held already"));
+        var text = new JsonArray();
+        foreach (var entry in entries)
+            text.Add(entry == null ? null : TxCodec.WriteEntry(entry));
+        db.Exec(
+            """
+            INSERT INTO tx_parts(account_in_date, batch_key, part_index, part_count, entries, staged_at) VALUES($p0, $p1, $p2, $p3, $p4, $p5)
+            ON CONFLICT(account_in_date, batch_key, part_index) DO UPDATE SET part_count=excluded.part_count, entries=excluded.entries, staged_at=excluded.staged_at
+            """, account, key, index, count, text.ToJsonString(TypedJson.WriteOptions), Stamp());
+        if (StagedParts(account, key, count) < count)
+            return null;
+        var unit = new List<TxEntry>();
+        using var r = db.Query("SELECT entries FROM tx_parts WHERE account_in_date=$p0 AND batch_key=$p1 AND part_count=$p2 ORDER BY part_index",
+            account, key, count);
+        while (r.Read())
+            foreach (var item in JsonNode.Parse(r.GetString(0))!.AsArray())
+                unit.Add(item is JsonObject entry ? TxCodec.ReadEntry(entry, $"unit {key}") : null!);
+        return unit;
+    }
+
+    // Parts of another count under the same key are an older shape of the unit: they never complete this one.
+    private long StagedParts(string account, string key, int count) =>
+        db.Long("SELECT count(*) FROM tx_parts WHERE account_in_date=$p0 AND batch_key=$p1 AND part_count=$p2", account, key, count) ?? 0;
+
+    /// <summary>
+    /// {"results": [{"action", "table", "inDate"}]} per entry. An insert answers the row id it minted: found
+    /// by its client key, or by its place among the batch's inserts when <paramref name="inserted"/> is given.
+    /// </summary>
+    private JsonObject BatchReply(string account, IReadOnlyList<TxEntry> entries, JsonArray? inserted)
     {
         var results = new JsonArray();
         var next = 0;
@@ -173,16 +226,31 @@ public sealed partial class ServiceCore
                 results.Add(null);
                 continue;
             }
-            var inDate = entry.Action == TxAction.Insert
-                ? next < inserted.Count ? (string?)inserted[next++] : null
-                : entry.InDate;
+            string? inDate = entry.InDate;
+            if (entry.Action == TxAction.Insert)
+            {
+                var minted = inserted != null && next < inserted.Count ? (string?)inserted[next] : null;
+                next++;
+                inDate = ClientRowKey.Is(entry.InDate) ? RowOfKey(account, entry.InDate!) ?? minted : minted;
+            }
             results.Add(new JsonObject { ["action"] = entry.Action.ToString(), ["table"] = entry.Table, ["inDate"] = inDate });
         }
         return new JsonObject { ["results"] = results };
     }
 
-    private void ShortenOldBatchReplies() =>
+    private string? RowOfKey(string account, string clientKey) =>
+        db.Text("SELECT in_date FROM row_keys WHERE account_in_date=$p0 AND client_key=$p1", account, clientKey);
+
+    /// <summary>The row a write names: its own id, or the row this account inserted under that client key.</summary>
+    private string Resolve(string account, string? inDate) =>
+        ClientRowKey.Is(inDate) ? RowOfKey(account, inDate!) ?? inDate! : inDate ?? "";
+
+    // Parts of a unit whose last part never came are dropped after the same period.
+    private void ShortenOldBatchReplies()
+    {
         db.Exec("UPDATE tx_applied SET inserted = '[]' WHERE applied_at <= $p0 AND inserted <> '[]'", Stamp(UtcNow - TxReplyKeepPeriod));
+        db.Exec("DELETE FROM tx_parts WHERE staged_at <= $p0", Stamp(UtcNow - TxReplyKeepPeriod));
+    }
 
     private static long BatchKeyHash(string account, string key) =>
         BitConverter.ToInt64(System.Security.Cryptography.SHA256.HashData(Encoding.UTF8.GetBytes(account + "\n" + key)), 0);
@@ -195,7 +263,7 @@ public sealed partial class ServiceCore
         switch (entry.Action)
         {
             case TxAction.Insert:
-                return ApplyInsert(account, entry.Table, entry.Params ?? new ParamSet());
+                return ApplyInsert(account, entry.Table, entry.Params ?? new ParamSet(), entry.InDate);
             case TxAction.Update:
                 if (string.IsNullOrEmpty(entry.InDate) || entry.Params == null || entry.Params.Count == 0)
                     throw new Refusal(Fail.TransactionData("an update needs a row id and columns"));
@@ -211,19 +279,26 @@ public sealed partial class ServiceCore
         }
     }
 
-    private string ApplyInsert(string account, string table, ParamSet columns)
+    private string ApplyInsert(string account, string table, ParamSet columns, string? clientKey = null)
     {
         RequireTable(table);
+        if (clientKey != null && !ClientRowKey.Is(clientKey))
+            throw new Refusal(Fail.TransactionData($"an insert names its row only with a client key ({ClientRowKey.Prefix} and 32 hex digits), not \"{clientKey}\""));
+        if (clientKey != null && RowOfKey(account, clientKey) != null)
+            throw new Refusal(Fail.Duplicated($"client key {clientKey} names a row already"));
         var data = ColumnsJson(columns);
         var inDate = MintInDate();
         var now = Stamp();
         db.Exec("INSERT INTO rows(in_date, table_name, owner_in_date, data, created_at, updated_at) VALUES($p0, $p1, $p2, $p3, $p4, $p4)",
             inDate, table, account, data, now);
+        if (clientKey != null)
+            db.Exec("INSERT INTO row_keys(account_in_date, client_key, in_date) VALUES($p0, $p1, $p2)", account, clientKey, inDate);
         return inDate;
     }
 
     private void ApplyUpdate(string account, string table, string inDate, ParamSet columns)
     {
+        inDate = Resolve(account, inDate);
         if (columns.Count == 0)
             throw new Refusal(Fail.BadParameter("nothing to update"));
         CheckColumns(columns);
@@ -268,6 +343,7 @@ public sealed partial class ServiceCore
 
     private void ApplyDelete(string account, string table, string inDate)
     {
+        inDate = Resolve(account, inDate);
         if (db.Exec("DELETE FROM rows WHERE in_date=$p0 AND table_name=$p1 AND owner_in_date=$p2", inDate, table, account) == 0)
             throw RowRefusal(table, inDate, account);
     }

@@ -144,12 +144,15 @@ public sealed class HttpServiceCalls : IServiceCalls, IDisposable
 
     public ServiceResult Delete(CallContext ctx, string table, string inDate) => Post(ctx, nameof(Delete), new() { [Arg.Table] = table, [Arg.InDate] = inDate });
 
-    public ServiceResult Transaction(CallContext ctx, IReadOnlyList<TxEntry> entries, string batchKey)
+    public ServiceResult Transaction(CallContext ctx, IReadOnlyList<TxEntry> entries, string batchKey, TxPart? part = null)
     {
         var list = new JsonArray();
         foreach (var entry in entries)
             list.Add(WriteEntry(entry));
-        return Post(ctx, nameof(Transaction), new() { [Arg.Entries] = list, [Arg.BatchKey] = batchKey });
+        var args = new JsonObject { [Arg.Entries] = list, [Arg.BatchKey] = batchKey };
+        if (part is { } p)
+            args[Arg.Part] = new JsonObject { [Arg.PartIndex] = p.Index, [Arg.PartCount] = p.Count };
+        return Post(ctx, nameof(Transaction), args);
     }
 
     public ServiceResult GetChartList(CallContext ctx) => Post(ctx, nameof(GetChartList));

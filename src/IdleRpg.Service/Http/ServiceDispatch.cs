@@ -43,7 +43,7 @@ public static class ServiceDispatch
         [nameof(IServiceCalls.Insert)] = (s, c, a) => s.Insert(c, a.Text(Arg.Table), a.Columns()),
         [nameof(IServiceCalls.Update)] = (s, c, a) => s.Update(c, a.Text(Arg.Table), a.Text(Arg.InDate), a.Columns()),
         [nameof(IServiceCalls.Delete)] = (s, c, a) => s.Delete(c, a.Text(Arg.Table), a.Text(Arg.InDate)),
-        [nameof(IServiceCalls.Transaction)] = (s, c, a) => s.Transaction(c, a.Entries(), a.Text(Arg.BatchKey)),
+        [nameof(IServiceCalls.Transaction)] = (s, c, a) => s.Transaction(c, a.Entries(), a.Text(Arg.BatchKey), a.Part()),
 
         [nameof(IServiceCalls.GetChartList)] = (s, c, _) => s.GetChartList(c),
         [nameof(IServiceCalls.GetChartFile)] = (s, c, a) => s.GetChartFile(c, a.Text(Arg.FileId)),
@@ -172,6 +172,21 @@ public static class ServiceDispatch
             JsonObject columns => ParamSet.FromObject(columns),
             _ => throw new BadArgument($"\"{Arg.Columns}\" must be an object"),
         };
+
+        /// <summary>Where the batch stands in its unit; none for a whole unit.</summary>
+        public TxPart? Part()
+        {
+            switch (args[Arg.Part])
+            {
+                case null:
+                    return null;
+                case JsonObject part:
+                    var read = new Args(part);
+                    return new TxPart(read.Int(Arg.PartIndex), read.Int(Arg.PartCount));
+                default:
+                    throw new BadArgument($"\"{Arg.Part}\" must be an object");
+            }
+        }
 
         /// <summary>The batch's entries with no owner: the service writes as the session's account only.</summary>
         public List<TxEntry> Entries()

@@ -44,6 +44,9 @@ public static class ServiceWire
         public const string Columns = "columns";
         public const string Entries = "entries";
         public const string BatchKey = "batchKey";
+        public const string Part = "part";
+        public const string PartIndex = "index";
+        public const string PartCount = "count";
         public const string RefreshToken = "refreshToken";
         public const string GuestId = "guestId";
         public const string DeviceId = "deviceId";

@@ -46,8 +46,9 @@ public class BattleField : WorldView
             stage.soulSlots[k] = heroine.AddChild(new WorldObject("soulSlot" + k) { Position = soulPlaces[k] });
         if (stage is DungeonStageManager dungeon)
         {
-            // Just in front of her: in the soul dungeon the souls must stop the monsters before they reach it.
-            var wall = heroine.AddChild(new Souls.SoulDungeonWallObject { Position = new Vector2(0.75f, 0f) });
+            // Behind her: the monsters of the soul dungeon meet her (the fight and its timer begin) and march
+            // on past her; she and her souls must fell them before they reach it.
+            var wall = heroine.AddChild(new Souls.SoulDungeonWallObject { Position = new Vector2(-1.2f, 0f) });
             wall.SetActive(false);
             dungeon.soulDungeonWall = wall;
         }

@@ -53,6 +53,7 @@ public sealed class BattleRunner
         Stage.StartStage(stageId);
         if (Game.GameManager.i?.player is { } player)
             player.isAutoBoss = autoBoss;
+        // The trace counts its lines as they are written, so each frame's check reads two numbers.
         int deaths = Trace.Count("death"), clears = Trace.Count("clear");
         RunUntil(() => Trace.Count("death") > deaths || Trace.Count("clear") > clears, maxSeconds);
         return Trace.Count("clear") > clears ? "clear" : Trace.Count("death") > deaths ? "death" : "open";

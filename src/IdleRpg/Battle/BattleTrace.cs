@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
 using System.Text;
 
 namespace IdleRpg.Battle;
@@ -12,6 +13,8 @@ public sealed class BattleTrace
 {
     private readonly List<string> lines = new();
     private readonly StringBuilder line = new();
+    // Lines of each kind, counted as they are written: a check each frame reads a number, not the whole trace.
+    private readonly Dictionary<string, int> counts = new();
 
     public IReadOnlyList<string> Lines => lines;
 
@@ -21,14 +24,8 @@ public sealed class BattleTrace
     /// <summary>When set, hits are not written (long runs keep the outcome lines only).</summary>
     public bool SkipHits { get; set; }
 
-    public int Count(string kind)
-    {
-        int n = 0;
-        foreach (var l in lines)
-            if (KindOf(l) == kind)
-                n++;
-        return n;
-    }
+    /// <summary>Lines written of that kind (hits skipped are not written, so not counted).</summary>
+    public int Count(string kind) => counts.GetValueOrDefault(kind);
 
     public IEnumerable<string> OfKind(string kind) => lines.Where(l => KindOf(l) == kind);
 
@@ -51,6 +48,9 @@ public sealed class BattleTrace
             line.Append(' ').Append(detail);
         var text = line.ToString();
         lines.Add(text);
+        // Counted under the kind a reader of the line sees: its first word.
+        int space = kind.IndexOf(' ');
+        CollectionsMarshal.GetValueRefOrAddDefault(counts, space < 0 ? kind : kind[..space], out _)++;
         Written?.Invoke(text);
     }
 

@@ -68,7 +68,7 @@ public class BossBehaviour : MonsterBehaviour
     /// <summary>The share the conditions are compared with: whole-percent HP, or the time left in a raid-type dungeon.</summary>
     public float Measure()
     {
-        if (RaidLike && stageManager is { } stage)
+        if (KeepsHp && stageManager is { } stage)
             return stage.limitTime > 0f ? 1f - stage.stageTime / stage.limitTime : 1f;
         return UIHp.FillOf(currentHp, maxHp);
     }

@@ -106,10 +106,10 @@ public class CharacterBehaviour : Unit
         switch (kind)
         {
             case CharacterStatsType.ATK:
-                currentAtk = data.GetDamage();
+                // The base stays undebuffed: what a debuff's end and the damage-scaled buff go back to.
+                buffAtk = currentAtk = data.GetDamage();
                 if (GetDebuffState(DebuffState.DecrAtkDamage))
                     currentAtk = Times(currentAtk, 1f - debuffStatesValue.GetValueOrDefault(DebuffState.DecrAtkDamage));
-                buffAtk = currentAtk;
                 break;
             case CharacterStatsType.HP:
                 maxHp = buffHp = data.GetHp();

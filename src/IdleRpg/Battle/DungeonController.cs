@@ -15,7 +15,7 @@ public sealed class DungeonController
 {
     public const float ExitDelaySeconds = 5f;
     public const float ResultPopupSeconds = 5f;
-    public const string DefeatPopup = "UIDefeatPopup";
+    public static readonly ScreenKey DefeatPopup = ScreenKeys.UIDefeatPopup;
 
     public static DungeonController i => EngineCore.Current.Singletons.GetOrAdd<DungeonController>();
 
@@ -51,7 +51,7 @@ public sealed class DungeonController
         }
         GameManager.i!.EnterTheDungeon((StageType)id, level);
         stage.SetDungeonData(id, level);
-        stage.StartStage(row.stageId);
+        stage.StartStage(row.stageId, id);
         return true;
     }
 

@@ -51,15 +51,15 @@ public class DungeonStageManager : StageManager
         kind is StageType.TowerDungeon or StageType.ArousalDungeonForATK or StageType.ArousalDungeonForHP
             or StageType.ArousalDungeonForCriticalDamage or StageType.ArousalDungeonforSuperDamage || IsSoulTest(kind);
 
-    /// <summary>The in-dungeon panel a kind shows, by class name; none for the kinds without one.</summary>
-    public static string? PanelOf(StageType kind, DungeonLevelData? level) => kind switch
+    /// <summary>The in-dungeon panel a kind shows; none for the kinds without one.</summary>
+    public static ScreenKey? PanelOf(StageType kind, DungeonLevelData? level) => kind switch
     {
         // The gold dungeon is about its gold: its panel counts it.
-        StageType.GoldDungeon => "UIGoldDungeonPanel",
-        StageType.ThiefDungeon => "UIThiefDungeonPanel",
-        StageType.SoulDungeon => "UISoulDungeonPanel",
-        StageType.TowerDungeon when level is { title.Length: > 0 } => "UITowerDungeonPanel",
-        _ when IsDamageKind(kind) => "UIRaidDungeonPanel",
+        StageType.GoldDungeon => ScreenKeys.UIGoldDungeonPanel,
+        StageType.ThiefDungeon => ScreenKeys.UIThiefDungeonPanel,
+        StageType.SoulDungeon => ScreenKeys.UISoulDungeonPanel,
+        StageType.TowerDungeon when level is { title.Length: > 0 } => ScreenKeys.UITowerDungeonPanel,
+        _ when IsDamageKind(kind) => ScreenKeys.UIRaidDungeonPanel,
         _ => null,
     };
 
@@ -77,6 +77,9 @@ public class DungeonStageManager : StageManager
         Game.characterData.isGaho = false;
         SoundManager.i?.StopBGM2();
     }
+
+    /// <summary>The dungeon start; the kind comes from the dungeon's row (<see cref="SetDungeonData"/>), the second argument is not read.</summary>
+    public void StartStage(int id, int stageType) => StartStage(id);
 
     public override void StartStage(int id)
     {
@@ -240,7 +243,7 @@ public class DungeonStageManager : StageManager
             return;
         if (!monster.isKill)
         {
-            GiveReward([]);
+            ShowDrops(GiveReward([]), monster);
             onMonsterDead?.Invoke(1);
             Trace("kill", $"{monster.Name} wave {InvariantText.Format(wave + 1)}");
         }
@@ -254,7 +257,7 @@ public class DungeonStageManager : StageManager
             wave++;
             if (wave % 4 == 0 && curStageData is { } row)
             {
-                if (kind is StageType.TowerDungeon || IsDamageKind(kind))
+                if (kind is StageType.TowerDungeon or StageType.SoulEquipmentDungeon or StageType.Golem)
                     addMonsterLevel += (int)(row.monsterLevel * 1.05f) - row.monsterLevel;
                 else if (kind != StageType.ThiefDungeon)
                     addMonsterLevel += 1;
@@ -305,7 +308,7 @@ public class DungeonStageManager : StageManager
         SoundManager.i?.PlaySFX("sfx_ingame_clear", SoundLayer.Ingame, false);
     }
 
-    // The result step, once: false when the run was already decided.
+    // The result step, once: false when there is nothing to rank (the run was already decided, or its entry could not be paid).
     private bool Result()
     {
         if (currentGameState == GameState.End)
@@ -323,13 +326,14 @@ public class DungeonStageManager : StageManager
         int stageId = curStageData?.dataId ?? 0;
         if (IsDamageKind(curStageData?.stageType ?? kind))
         {
+            if (!Game.ClearDungeon(kind, stageId, ""))
+                return Refused(controller);
             var popup = UIManager.Existing?.ShowUI<UIGeneralPopup>();
             popup?.SetText(Utils.GetLocalizedString("Finish Challenge"), Utils.GetLocalizedString("completed the challenge"));
             popup?.SetCloseCallback(controller.BackToIngame);
             popup?.SetTimer(5f);
             if (popup is null)
                 controller.ExitTheDungeon();
-            Game.ClearDungeon(kind, stageId, "");
             return true;
         }
         string title = PaysAsRecorded(kind) ? "도전 성공" : Utils.GetLocalizedString("Dungeon Reward");
@@ -346,15 +350,26 @@ public class DungeonStageManager : StageManager
             controller.ShowFinished(title);
             return true;
         }
-        controller.ShowRewards(title, paid);
         var saved = record.Values.Select(r => r.ToCopy()).ToList();
         if (saved.Count == 1 && dungeonLevelData is { } level
             && Game.dungeon.GetDungoenData(kind)?.GetRecord(level.level) is [var stored, ..]
             && stored.id == saved[0].id && stored.count > saved[0].count)
             saved[0] = stored;
         string text = kind is >= StageType.GoldDungeon and <= StageType.SoulDungeon ? RecordText(saved) : "";
-        Game.ClearDungeon(kind, stageId, text);
+        // The run pays only once its entry is paid and its clear booked.
+        if (!Game.ClearDungeon(kind, stageId, text))
+            return Refused(controller);
+        controller.ShowRewards(title, paid);
         return true;
+    }
+
+    // An entry that could not be paid at the end: nothing is paid out or ranked, and the run shows as lost.
+    private bool Refused(DungeonController controller)
+    {
+        rewards.Clear();
+        Trace("refused", InvariantText.Format(curStageData?.dataId ?? 0));
+        controller.ShowRewards("도전 실패", []);
+        return false;
     }
 
     /// <summary>What a won run pays: the record with the kind's multiplier.</summary>
@@ -376,7 +391,7 @@ public class DungeonStageManager : StageManager
                 m = (1f + stats.IncrToDungeonReward3) * (Game.inventory.HasItem(BoosterThief) ? 1.2f : 1f);
                 break;
         }
-        return record.Values.Select(r => new RewardData(r.type, r.id, (long)(r.count * m))).ToList();
+        return record.Values.Select(r => new RewardData(r.type, r.id, CustomMath.ToCount(r.count * m))).ToList();
     }
 
     public static string RecordText(IEnumerable<RewardData> list) =>

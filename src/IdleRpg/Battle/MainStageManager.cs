@@ -108,26 +108,6 @@ public class MainStageManager : StageManager
             StartBossBattle(false);
     }
 
-    private void ShowDrops(List<RewardData> list, MonsterBehaviour at)
-    {
-        if (itemDrop is null)
-            return;
-        foreach (var r in list)
-        {
-            if (r.type < ItemType.Equipment)
-                continue;
-            var drop = ResourceManager.i?.GetGameObject(itemDrop.Name) ?? itemDrop.Create();
-            if (drop is not ItemDrop item || View is not { } view)
-                continue;
-            item.SetActive(false);
-            item.Setup(r.id);
-            item.SetParent(view);
-            item.WorldPoint = at.WorldPoint + new System.Numerics.Vector2(0, 0.6f);
-            item.SetActive(true);
-            Trace("drop", InvariantText.Format(r.id));
-        }
-    }
-
     public override void BossClear()
     {
         var list = GiveReward([]);

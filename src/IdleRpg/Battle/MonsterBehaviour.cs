@@ -211,6 +211,9 @@ public class MonsterBehaviour : Unit
 
     protected bool Stunned => GetDebuffState(DebuffState.Stun);
 
+    // In the soul dungeon the monsters march past the heroine to the wall behind her: her reach does not stop them.
+    private bool WalksToTheWall => stageManager?.curStageData?.stageType == StageType.SoulDungeon;
+
     protected bool InReach()
     {
         var view = View;
@@ -246,7 +249,7 @@ public class MonsterBehaviour : Unit
                 continue;
             }
             curMoveSpeed = moveSpeed;
-            if (!isDefence && InReach())
+            if (!isDefence && !WalksToTheWall && InReach())
             {
                 actionState = ActionState.Attacking;
                 yield break;
@@ -372,7 +375,8 @@ public class MonsterBehaviour : Unit
         return (damage, DamageType.Normal);
     }
 
-    protected bool RaidLike => stageManager?.curStageData?.stageType is StageType.RaidDungeon or StageType.SoulEquipmentDungeon or StageType.Golem;
+    // The damage dungeons' boss takes no HP loss: its damage is the run's score. Their other monsters fall and count.
+    protected bool KeepsHp => isBoss && stageManager?.curStageData?.stageType is StageType.RaidDungeon or StageType.SoulEquipmentDungeon or StageType.Golem;
 
     public override bool GetAttacked(BigNumber amount, DamageType kind, Unit? attacker)
     {
@@ -421,7 +425,7 @@ public class MonsterBehaviour : Unit
         GameManager.i?.SetDamage(text, this, kind);
         Trace?.Add(Now, "hit", $"{Name} {kind} {damage.GetValueWithText(2)}");
         SoundManager.i?.PlaySFX(GameRandom.Source.Next(2) == 0 ? "sfx_ingame_attack1" : "sfx_ingame_attack2", SoundLayer.Ingame, false);
-        if (!RaidLike)
+        if (!KeepsHp)
             currentHp = currentHp - damage;
         if (kind is DamageType.Critical or DamageType.SuperCritical)
         {
@@ -434,7 +438,7 @@ public class MonsterBehaviour : Unit
         ActiveHitEffect("hitEffect");
         if (isBoss)
             UIManager.Existing?.OnUpdate(RefreshKeys.UIBossInfo);
-        if (RaidLike)
+        if (KeepsHp)
             stageManager?.OnDungeonDamage(damage);
         lastDamage = damage;
         return true;

@@ -117,13 +117,19 @@ public abstract class StageManager : WorldObject
             data.isGaho = false;
     }
 
+    /// <summary>Whether the souls cast by themselves; a switch reaches the souls on the field at once.</summary>
     public bool IsAutoSkill
     {
         get => isAutoSkill;
         set
         {
+            bool changed = isAutoSkill != value;
             isAutoSkill = value;
             Engine?.Settings.SetInt(IsAutoSkillKey, value ? 1 : 0);
+            // Only a change is passed on: a soul told "on" twice would poll twice.
+            if (changed)
+                foreach (var soul in LiveSouls())
+                    soul.SetAutoSkill(value);
         }
     }
 
@@ -686,8 +692,12 @@ public abstract class StageManager : WorldObject
         if (bossMonster is null)
             return;
         currentMonsters.Add(bossMonster);
+        // The damage dungeons' boss has a bar over it instead of the HUD's, and the dungeon timer governs.
         if (curStageData?.stageType is StageType.RaidDungeon or StageType.SoulEquipmentDungeon or StageType.Golem)
+        {
+            uiUnitHp?.AddItem(bossMonster, false);
             return;
+        }
         UIManager.Existing?.OnUpdate(RefreshKeys.UIBossInfo);
         coBossTimer = StartCoroutine(IEBossTimer());
     }
@@ -859,7 +869,30 @@ public abstract class StageManager : WorldObject
         if (id == 10)
         {
             Game.AddTempData("eventTab", 4);
-            UIManager.Existing?.ShowUI("UIEventPopup");
+            // Opened only once the event window is part of the game: a clear shows no refusal.
+            if (UIManager.Existing is { } ui && ui.HasUI(ScreenKeys.UIEventPopup))
+                ui.ShowUI(ScreenKeys.UIEventPopup);
+        }
+    }
+
+    /// <summary>The drop visual of each reward of a kill from equipment up, at the fallen unit.</summary>
+    protected void ShowDrops(List<RewardData> list, MonsterBehaviour at)
+    {
+        if (itemDrop is null)
+            return;
+        foreach (var r in list)
+        {
+            if (r.type < ItemType.Equipment)
+                continue;
+            var drop = ResourceManager.i?.GetGameObject(itemDrop.Name) ?? itemDrop.Create();
+            if (drop is not ItemDrop item || View is not { } view)
+                continue;
+            item.SetActive(false);
+            item.Setup(r.id);
+            item.SetParent(view);
+            item.WorldPoint = at.WorldPoint + new System.Numerics.Vector2(0, 0.6f);
+            item.SetActive(true);
+            Trace("drop", InvariantText.Format(r.id));
         }
     }
 

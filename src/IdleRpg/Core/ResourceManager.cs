@@ -105,7 +105,7 @@ public sealed class ResourceManager : MonoSingleton<ResourceManager>
 
     private static bool IsUsable(Node? copy) => IsAlive(copy) && !copy!.IsDestroyPending;
 
-    /// <summary>Destroys every waiting copy and every holder, then releases unused assets and memory.</summary>
+    /// <summary>Destroys every waiting copy and every holder, then releases unused assets.</summary>
     public void ClearObjectPool()
     {
         foreach (var list in objectPool.Values)
@@ -118,8 +118,9 @@ public sealed class ResourceManager : MonoSingleton<ResourceManager>
         foreach (var holder in objectParent.Values)
             holder.DestroyNow();
         objectParent.Clear();
+        // No forced collection: it stalls the frame the stage starts in, and what the pool let go is
+        // collected with the rest of the garbage.
         Resources.UnloadUnusedAssets();
-        GC.Collect();
     }
 
     public override void Initalize() => throw new NotImplementedException();

@@ -1,5 +1,6 @@
 using IdleRpg.Core;
 using IdleRpg.Engine;
+using IdleRpg.Engine.World;
 using IdleRpg.Model;
 using IdleRpg.Server;
 using IdleRpg.Tables;
@@ -35,6 +36,12 @@ public partial class GameManager
 
     /// <summary>Play has started (the first login of the in-game scene).</summary>
     public bool isStart;
+
+    /// <summary>
+    /// The main camera of the current battle scene, set by the in-game and dungeon scenes when they start: what
+    /// the screens place their markers over battle units with (the speech bubble).
+    /// </summary>
+    public WorldCamera? cmr { get; set; }
 
     private bool exceptionHookSet;
 

@@ -39,9 +39,10 @@ public partial class GameManager
     /// <summary>
     /// Books a cleared run: the entry price only when no free entry was left, the record, the quest count, a save at once.
     /// A kind without its row books the clear only once the row is stored, so a clear is never paid for, or
-    /// counted, in a record that a restart would not find.
+    /// counted, in a record that a restart would not find. False when the entry's price could not be paid
+    /// (the key was spent meanwhile, or the kind sells no entry past its free ones): nothing is booked then.
     /// </summary>
-    public void ClearDungeon(StageType type, int stageId, string record)
+    public bool ClearDungeon(StageType type, int stageId, string record)
     {
         var info = dungeon.GetDungoenData(type)
             ?? throw new InvalidOperationException($"ClearDungeon: no record of dungeon kind {type}");
@@ -51,15 +52,19 @@ public partial class GameManager
                 clearsAwaitingRow[type] = waiting = new();
             waiting.Add(() => ClearDungeon(type, stageId, record));
             InsertDungeonRow(info);
-            return;
+            return true;
         }
-        if (!info.isEnter() && info.GetTableData() is { } table)
-            UseCost(table.GetCostData(), 1);
+        if (!info.isEnter() && info.GetTableData() is { } table && !UseCost(table.GetCostData(), 1))
+        {
+            Log.Warning($"ClearDungeon: no free entry of dungeon {(int)type} is left and its price cannot be paid; the clear is not booked");
+            return false;
+        }
         dungeon.ClearDungeon(type, stageId, record);
         AddQuestCount(QuestConditionType.DungeonClearCount, (int)type, 1);
         UpdateServerData(true, false);
         if (IsArousalTrial(type))
             UpdateArousal();
+        return true;
     }
 
     private static bool IsArousalTrial(StageType type) => type is StageType.ArousalDungeonForATK or StageType.ArousalDungeonForHP
@@ -90,7 +95,7 @@ public partial class GameManager
         {
             foreach (var reward in stored)
             {
-                long amount = (long)(reward.count * b * m);
+                long amount = CustomMath.ToCount(reward.count * b * m);
                 if (reward.type == ItemType.Random)
                     for (long k = 0; k < amount; k++)
                         rewards.Add(GetRandomItemResult(reward.id));

@@ -34,15 +34,15 @@ public partial class GameManager
         switch (item.Type)
         {
             case ItemType.Equipment:
-                OnQuestCount(QuestConditionType.EquipmentStrengthenCount, item.SubType, 1);
+                AddQuestCount(QuestConditionType.EquipmentStrengthenCount, item.SubType, 1);
                 RebuildEquipment();
                 break;
             case ItemType.Soul:
-                OnQuestCount(QuestConditionType.SoulStrengthenCount, 0, 1);
+                AddQuestCount(QuestConditionType.SoulStrengthenCount, 0, 1);
                 SetSoulStats();
                 break;
             case ItemType.Relic:
-                OnQuestCount(QuestConditionType.RelicStrengthenCount, 0, 1);
+                AddQuestCount(QuestConditionType.RelicStrengthenCount, 0, 1);
                 SetRelicStats();
                 break;
         }
@@ -70,13 +70,13 @@ public partial class GameManager
         {
             case ItemType.Equipment:
                 RebuildEquipment();
-                OnQuestCount(QuestConditionType.EquipmentStrengthenCount, item.SubType, gained);
+                AddQuestCount(QuestConditionType.EquipmentStrengthenCount, item.SubType, gained);
                 break;
             case ItemType.Soul:
-                OnQuestCount(QuestConditionType.SoulStrengthenCount, 0, gained);
+                AddQuestCount(QuestConditionType.SoulStrengthenCount, 0, gained);
                 break;
             case ItemType.Relic:
-                OnQuestCount(QuestConditionType.RelicStrengthenCount, 0, gained);
+                AddQuestCount(QuestConditionType.RelicStrengthenCount, 0, gained);
                 break;
         }
         onFinish?.Invoke();
@@ -98,7 +98,7 @@ public partial class GameManager
         foreach (var cost in costs)
             UseCost(cost, count);
         onFinish?.Invoke();
-        OnQuestCount(QuestConditionType.MergeItemCount, item.SubType, count);
+        AddQuestCount(QuestConditionType.MergeItemCount, item.SubType, count);
         return rewards;
     }
 
@@ -118,7 +118,7 @@ public partial class GameManager
         for (int unit = 0; unit < count; unit++)
             rewards.AddRange(perUnit.Select(r => r.ToCopy()));
         if (item.Type == ItemType.Equipment)
-            OnQuestCount(QuestConditionType.DecompositionCount, item.SubType, count);
+            AddQuestCount(QuestConditionType.DecompositionCount, item.SubType, count);
         item.RemoveCount(count);
         var merged = GrouppingRewards(Opened(rewards));
         SetRewards(merged);
@@ -187,7 +187,4 @@ public partial class GameManager
         SetEquipmentBaseStats();
         characterData.SetEquipStats(true);
     }
-
-    // The quest operations count these (kind, reference id, amount).
-    partial void OnQuestCount(QuestConditionType type, int id, long count);
 }

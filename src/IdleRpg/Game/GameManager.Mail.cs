@@ -66,6 +66,9 @@ public partial class GameManager
         }
     }
 
+    /// <summary>Asks the service for its rank-table list and drops the answer; no screen calls it.</summary>
+    public void InitPostList() => BackendManager.i?.GetRankTableList();
+
     public List<UPostItem> GetPostItemList() =>
         UPostItemList.Values.Concat(uCostumPostList.Values).OrderBy(p => p.expirationDate).ToList();
 
@@ -78,11 +81,11 @@ public partial class GameManager
     private List<RewardData> RewardsOf(IEnumerable<UPostChartItem> items) => Opened(items.Select(i => i.ToReward()));
 
     /// <summary>
-    /// Claims one mail; the returned rewards are what it grants. An own mail leaves the list at once and
-    /// is granted only once its row is deleted, so a mail whose row is still there was never paid; a
-    /// failed delete puts it back. An expired own mail is deleted and grants nothing.
+    /// Claims one mail; onGranted gets what it granted (nothing for a mail gone or expired). An own mail leaves
+    /// the list at once and is granted only once its row is deleted, so a mail whose row is still there was
+    /// never paid; a failed delete puts it back and grants nothing. An expired own mail is deleted for nothing.
     /// </summary>
-    public List<RewardData> AcceptPost(string inDate)
+    public void AcceptPost(string inDate, Action<List<RewardData>> onGranted)
     {
         if (uCostumPostList.TryGetValue(inDate, out var own))
         {
@@ -90,48 +93,54 @@ public partial class GameManager
             if (own.expirationDate < BackendManager.Now)
             {
                 BackendManager.i!.RemoveGameDataTable(ServerTableName.UserCostumePostInfo, inDate);
-                return new List<RewardData>();
+                onGranted(new List<RewardData>());
+                return;
             }
             var rewards = GrouppingRewards(RewardsOf(own.items));
-            ClaimOwnPost(own, rewards);
-            return rewards;
+            ClaimOwnPost(own, rewards, paid => onGranted(paid ? OnlyGranted(rewards) : new List<RewardData>()));
+            return;
         }
-        if (!UPostItemList.Remove(inDate, out var post))
-            return new List<RewardData>();
-        string text = BackendManager.i!.ReceivePostItem(post.postType, inDate);
-        if (text.Length == 0 || text == "[]")
-            return new List<RewardData>();
-        var items = JsonNode.Parse(text)!.AsArray().Where(n => n != null).Select(n => new UPostChartItem(n!));
-        var granted = GrouppingRewards(RewardsOf(items));
-        SetRewards(granted);
-        return granted;
+        var granted = new List<RewardData>();
+        if (UPostItemList.Remove(inDate, out var post))
+        {
+            string text = BackendManager.i!.ReceivePostItem(post.postType, inDate);
+            if (text.Length > 0 && text != "[]")
+            {
+                var items = JsonNode.Parse(text)!.AsArray().Where(n => n != null).Select(n => new UPostChartItem(n!));
+                granted = GrouppingRewards(RewardsOf(items));
+                SetRewards(granted);
+            }
+        }
+        onGranted(OnlyGranted(granted));
     }
 
     // The grant and its save go out in the delete's success action: a kill before it leaves the mail to claim again.
-    private void ClaimOwnPost(UPostItem post, List<RewardData> rewards)
+    private void ClaimOwnPost(UPostItem post, List<RewardData> rewards, Action<bool> done)
     {
         BackendManager.i!.DeleteCustomPost(post.inDate, () =>
         {
             SetRewards(rewards);
             BackendManager.i!.SendLog("acceptCustomPost", new Dictionary<string, string> { ["infomation"] = post.ToString() });
             SaveEverythingNow();
-        }, _ => uCostumPostList[post.inDate] = post);
+            done(true);
+        }, _ =>
+        {
+            uCostumPostList[post.inDate] = post;
+            done(false);
+        });
     }
 
-    /// <summary>Claims every claimable mail: own mail as AcceptPost does, then all administrator and rank mail.</summary>
-    public List<RewardData> AcceptPostAll()
+    // What a claim reports: only the rewards a grant gives (a kind without a holder is passed over by SetReward).
+    private static List<RewardData> OnlyGranted(List<RewardData> rewards) => rewards.Where(r => Grants(r.type)).ToList();
+
+    /// <summary>
+    /// Claims every claimable mail: all administrator and rank mail at once, each own mail as AcceptPost does.
+    /// onGranted gets, merged, what was granted, once every own mail's delete has answered; an own mail whose
+    /// delete failed is back in the list and not in it.
+    /// </summary>
+    public void AcceptPostAll(Action<List<RewardData>> onGranted)
     {
-        var all = new List<RewardData>();
-        foreach (var own in uCostumPostList.Values.ToList())
-        {
-            if (own.expirationDate < BackendManager.Now)
-                continue;
-            var rewards = RewardsOf(own.items);
-            all.AddRange(rewards);
-            ClaimOwnPost(own, GrouppingRewards(rewards));
-        }
-        uCostumPostList.Clear();
-        var server = new List<RewardData>();
+        var granted = new List<RewardData>();
         foreach (var type in new[] { PostType.Admin, PostType.Rank })
         {
             string text = BackendManager.i!.ReceivePostItemAll(type);
@@ -139,12 +148,35 @@ public partial class GameManager
                 continue;
             foreach (var mail in JsonNode.Parse(text)!.AsArray())
                 if (mail is JsonArray items)
-                    server.AddRange(RewardsOf(items.Where(n => n != null).Select(n => new UPostChartItem(n!))));
+                    granted.AddRange(RewardsOf(items.Where(n => n != null).Select(n => new UPostChartItem(n!))));
         }
         UPostItemList.Clear();
-        SetRewards(server);
-        all.AddRange(server);
-        return GrouppingRewards(all);
+        SetRewards(granted);
+        var claims = uCostumPostList.Values.Where(own => own.expirationDate >= BackendManager.Now).ToList();
+        // Expired own mail is passed over; its row stays and returns at the next start.
+        uCostumPostList.Clear();
+        int waiting = claims.Count;
+        void Answered()
+        {
+            if (--waiting <= 0)
+                onGranted(GrouppingRewards(OnlyGranted(granted)));
+        }
+        if (claims.Count == 0)
+        {
+            waiting = 1;
+            Answered();
+            return;
+        }
+        foreach (var own in claims)
+        {
+            var rewards = RewardsOf(own.items);
+            ClaimOwnPost(own, GrouppingRewards(rewards), paid =>
+            {
+                if (paid)
+                    granted.AddRange(rewards);
+                Answered();
+            });
+        }
     }
 
     /// <summary>

@@ -52,13 +52,16 @@ public partial class GameManager
             SetReward(reward);
     }
 
+    /// <summary>Whether a grant of the kind gives anything: random boxes are opened first, and kinds 0, 4, 9 and past 10 have no holder.</summary>
+    public static bool Grants(ItemType type) => (int)type <= 10 && type is not (ItemType.NONE or (ItemType)4 or ItemType.Random or (ItemType)9);
+
     /// <summary>
     /// Grants one reward: a balance or a stack; random boxes and kinds without a holder are skipped
     /// (the caller opens boxes first). Raises <see cref="onAddReward"/> for what was granted.
     /// </summary>
     public void SetReward(RewardData reward)
     {
-        if ((int)reward.type > 10 || reward.type is ItemType.NONE or (ItemType)4 or ItemType.Random or (ItemType)9)
+        if (!Grants(reward.type))
             return;
         if (reward.type == ItemType.Resource)
         {

@@ -123,9 +123,10 @@ public partial class GameManager
     // or when the balance changed while a first purchase's row was on its way.
     private bool Affordable(ShopData product, int count, float saleRate)
     {
-        // Store and free products carry no in-game price.
+        // Only a price in the player's balances or stacks can be tested here: a free or store product has none,
+        // and an advertisement's price was paid by watching it before the screen asked.
         var price = SalePrice(product, saleRate);
-        if (price.type == ItemType.NONE || CheckCost(price, count))
+        if (!(price.type == ItemType.Resource || IsInventoryKind(price.type)) || CheckCost(price, count))
             return true;
         Log.Warning($"BuyItem: {count} of product {product.dataId} cost more than the player holds; nothing bought");
         return false;

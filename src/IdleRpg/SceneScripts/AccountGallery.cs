@@ -20,9 +20,9 @@ public sealed class AccountGallery : GalleryPage
 {
     public const float PauseSeconds = 2.5f;
 
-    public static readonly string[] Popups =
+    public static readonly ScreenKey[] Popups =
     {
-        nameof(UISettingPopup), nameof(UINicknamePopup), nameof(UIWithdrawalPopup), nameof(UINoticePopup), nameof(UIRewardAdPopup), nameof(UIRankPopup), nameof(UIPostPopup),
+        ScreenKeys.UISettingPopup, ScreenKeys.UINicknamePopup, ScreenKeys.UIWithdrawalPopup, ScreenKeys.UINoticePopup, ScreenKeys.UIRewardAdPopup, ScreenKeys.UIRankPopup, ScreenKeys.UIPostPopup,
     };
 
     private readonly string page;
@@ -31,7 +31,7 @@ public sealed class AccountGallery : GalleryPage
 
     public static void Register(SceneDirector scenes)
     {
-        foreach (string name in Popups.Append("AccountFlow"))
+        foreach (string name in Popups.Select(key => key.Name).Append("AccountFlow"))
             scenes.Register("gallery/" + name, () => new GalleryStart(name, road => new AccountGallery(name, road)));
     }
 
@@ -45,6 +45,7 @@ public sealed class AccountGallery : GalleryPage
 
     private static void Open(string name)
     {
+        var key = Popups.First(k => k.Name == name);
         var ui = UIManager.i;
         var game = GameManager.i!;
         switch (name)
@@ -62,7 +63,7 @@ public sealed class AccountGallery : GalleryPage
                 ui.ShowUI<UISettingPopup>()?.DoOnClickWithdrawal();
                 break;
             default:
-                ui.ShowUI(name);
+                ui.ShowUI(key);
                 break;
         }
     }
@@ -78,19 +79,19 @@ public sealed class AccountGallery : GalleryPage
     {
         var ui = UIManager.i;
         var post = ui.ShowUI<UIPostPopup>()!;
-        for (int i = 0; i < 30 && post.trContent.ChildCount == 0; i++)
+        for (int i = 0; i < 30 && post.uiList.Cells.Count == 0; i++)
             yield return null;
-        if (post.trContent.Children.OfType<UIPostItem>().FirstOrDefault() is not { } row)
+        if (post.uiList.Cells.FirstOrDefault() is not { } row)
         {
             Log.Error("account flow: the mailbox is empty");
             yield break;
         }
-        yield return Step("mailbox: " + post.trContent.ChildCount.ToString(CultureInfo.InvariantCulture) + " mail");
+        yield return Step("mailbox: " + post.uiList.Cells.Count.ToString(CultureInfo.InvariantCulture) + " mail");
         string title = row.postData?.title ?? "";
         row.DoOnClickAccept();
         yield return Step("mail claimed: " + title);
         ui.CloseUI<UIRewardPopup>();
-        yield return Step("mailbox: " + post.trContent.ChildCount.ToString(CultureInfo.InvariantCulture) + " mail left");
+        yield return Step("mailbox: " + post.uiList.Cells.Count.ToString(CultureInfo.InvariantCulture) + " mail left");
         ui.CloseUI<UIPostPopup>();
     }
 

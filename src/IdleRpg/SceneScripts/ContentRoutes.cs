@@ -1,26 +1,27 @@
 using IdleRpg.Core;
+using IdleRpg.Ui.Framework;
 
 namespace IdleRpg.SceneScripts;
 
 /// <summary>
-/// Where each content jump lands: the screen by class name, its tab, and the detail value handed to the screen
+/// Where each content jump lands: the screen's key, its tab, and the detail value handed to the screen
 /// after the tab (-1 for none). Contents missing here open nothing.
 /// </summary>
 public static class ContentRoutes
 {
-    public readonly record struct Route(string Screen, int Tab, int Detail);
+    public readonly record struct Route(ScreenKey Screen, int Tab, int Detail);
 
-    public const string CharacterPanel = "UICharacterPanel";
-    public const string EquipmentPanel = "UIEquipmentPanel";
-    public const string SoulPanel = "UISoulPanel";
-    public const string DungeonPanel = "UIDungeonPanel";
-    public const string GachaPanel = "UIGachaPanel";
-    public const string ShopPanel = "UIShopPanel";
-    public const string AdBuffPopup = "UIADBuffPopup";
-    public const string DungeonEntryList = "UIDungeonEntryList";
+    public static readonly ScreenKey CharacterPanel = ScreenKeys.UICharacterPanel;
+    public static readonly ScreenKey EquipmentPanel = ScreenKeys.UIEquipmentPanel;
+    public static readonly ScreenKey SoulPanel = ScreenKeys.UISoulPanel;
+    public static readonly ScreenKey DungeonPanel = ScreenKeys.UIDungeonPanel;
+    public static readonly ScreenKey GachaPanel = ScreenKeys.UIGachaPanel;
+    public static readonly ScreenKey ShopPanel = ScreenKeys.UIShopPanel;
+    public static readonly ScreenKey AdBuffPopup = ScreenKeys.UIADBuffPopup;
+    public static readonly ScreenKey DungeonEntryList = ScreenKeys.UIDungeonEntryList;
 
     /// <summary>The stand-in a screen opens while the screen itself is not part of the game.</summary>
-    public static string? StandInOf(string screen) => screen == DungeonPanel ? DungeonEntryList : null;
+    public static ScreenKey? StandInOf(ScreenKey screen) => screen == DungeonPanel ? DungeonEntryList : null;
 
     /// <summary>The landing of a content, or null when nothing opens; tab is the caller's (used by the mileage shop).</summary>
     public static Route? Of(GameContent content, int tab)

@@ -28,6 +28,7 @@ public class DungeonSceneScript : Node
         while (!ui.IsDone)
             yield return null;
         var game = GameManager.i!;
+        game.cmr = Scene?.FindChild<BattleField>()?.Camera;
         int kind = game.GetTempData(SceneNames.ContentValueKey) is int k ? k : 0;
         int level = game.GetTempData(SceneNames.DungeonLevelKey) is int l ? l : 0;
         // Pause and offline reward run only on the main stage.

@@ -71,7 +71,7 @@ public sealed class DungeonTripPlayer : Node
                 }
                 if (Time.UnscaledElapsed < nextTap)
                     continue;
-                if (UIManager.Existing?.GetUI(nameof(UIDungeonEntryList)) is { ActiveInHierarchy: true } list)
+                if (UIManager.Existing?.GetUI(ScreenKeys.UIDungeonEntryList) is { ActiveInHierarchy: true } list)
                 {
                     step = "the entry list's enter button";
                     if (StageManager.i is { isBoss: false } && Find(list, "cell" + InvariantText.Format((int)Kind)) is { } cell

@@ -30,8 +30,8 @@ public abstract class GalleryPage(string name, RoadPlayer road) : Node(name)
         for (int i = 0; i < GalleryStart.TemplateFrames; i++)
             yield return null;
         // A new player's first page opens the attendance board; the page is looked at without it.
-        if (UIManager.i.GetUI(IngameSceneScript.AttendancePopupName) is { ActiveInHierarchy: true })
-            UIManager.i.CloseUI(IngameSceneScript.AttendancePopupName);
+        if (UIManager.i.GetUI(ScreenKeys.UIAttendancePopup) is { ActiveInHierarchy: true })
+            UIManager.i.CloseUI(ScreenKeys.UIAttendancePopup);
         yield return Play();
     }
 }

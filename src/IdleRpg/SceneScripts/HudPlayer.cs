@@ -41,7 +41,7 @@ public sealed class HudPlayer : Node
         double started = Time.UnscaledElapsed;
         bool TimedOut() => Time.UnscaledElapsed - started > TimeoutSeconds;
 
-        while (!(StageManager.i is { isLoaded: true, characterBehaviour.isStart: false } && UIManager.Existing?.HasUI(nameof(UIStageSelectPopup)) == true && UIManager.Existing.HasUI(nameof(UIToast))))
+        while (!(StageManager.i is { isLoaded: true, characterBehaviour.isStart: false } && UIManager.Existing?.HasUI(ScreenKeys.UIStageSelectPopup) == true && UIManager.Existing.HasUI(ScreenKeys.UIToast)))
         {
             if (TimedOut())
             {
@@ -54,11 +54,11 @@ public sealed class HudPlayer : Node
 
         // A new player's first page opens the attendance board over the screen; close it as a player would.
         double settle = Time.UnscaledElapsed;
-        while (!ui.IsShown(IngameSceneScript.AttendancePopupName) && Time.UnscaledElapsed - settle < 1.5)
+        while (!ui.IsShown(ScreenKeys.UIAttendancePopup.Name) && Time.UnscaledElapsed - settle < 1.5)
             yield return null;
-        if (ui.IsShown(IngameSceneScript.AttendancePopupName))
+        if (ui.IsShown(ScreenKeys.UIAttendancePopup.Name))
         {
-            if (!Tap(IngameSceneScript.AttendancePopupName + "/DoOnClickClose"))
+            if (!Tap(ScreenKeys.UIAttendancePopup.Name + "/DoOnClickClose"))
                 yield break;
             yield return Wait(0.5f);
         }

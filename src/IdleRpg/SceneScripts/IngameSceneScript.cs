@@ -74,6 +74,7 @@ public class IngameSceneScript : Node
     protected override void Start()
     {
         UiServices.GoToContent = GoToContent;
+        UiServices.ShowHome = static () => UIManager.i.ShowUI(ScreenKeys.UIMainPanel);
         StartCoroutine(IEStart());
     }
 
@@ -89,11 +90,12 @@ public class IngameSceneScript : Node
             game.currentStageType = () => IsAlive(this) ? StageType.Normal : null;
         game.Login();
         loginDay = BackendManager.Now.Date;
+        game.cmr = Scene?.FindChild<BattleField>()?.Camera;
         game.SetOptionStats();
         Scene?.FindChild<MainStageManager>()?.StartStage(game.player.GetCurStageId());
         dataLockCollection = DataManager.i.GetDataCollection<ContentLockData>().ToList();
         if (isFirstPage && !game.attendance.GetAttendanceInfo(AttendanceData.AttendanceType.Monthly).isRewarded())
-            UIManager.i.AddPopupReservation(AttendancePopupName);
+            UIManager.i.AddPopupReservation(ScreenKeys.UIAttendancePopup);
         if (isFirstPage && game.player.lastClearGuideId != 0)
         {
             game.SetRestReward();
@@ -110,11 +112,6 @@ public class IngameSceneScript : Node
         StartCoroutine(IEIdleWatcher());
         StartCoroutine(IEHotTimeWatcher());
     }
-
-    /// <summary>The monthly attendance board's popup; it opens once the attendance screens are part of the game.</summary>
-    public const string MainPanelName = "UIMainPanel";
-
-    public const string AttendancePopupName = "UIAttendancePopup";
 
     protected override void Update()
     {
@@ -204,10 +201,7 @@ public class IngameSceneScript : Node
             return false;
         if (content == GameContent.ADPopup)
         {
-            if (!ui.HasUI(ContentRoutes.AdBuffPopup))
-                return Refuse(Utils.GetLocalizedString("not available at this time"));
-            ui.ShowUI(ContentRoutes.AdBuffPopup);
-            return true;
+            return ui.ShowUI(ContentRoutes.AdBuffPopup) is not null;
         }
         var lockRow = dataLockCollection.FirstOrDefault(row => row.CheckContents((int)content));
         if (lockRow is not null && !UIContentLock.CheckCondition(lockRow.dataId))
@@ -218,10 +212,10 @@ public class IngameSceneScript : Node
         if (route is { } r && !ui.HasUI(r.Screen))
         {
             if (ContentRoutes.StandInOf(r.Screen) is not { } standIn || !ui.HasUI(standIn))
-                return Refuse(Utils.GetLocalizedString("not available at this time"));
+                return Refuse(Utils.GetLocalizedString(ScreenKeys.NotBuiltToast));
             route = r with { Screen = standIn };
         }
-        ui.CloseUI(MainPanelName);
+        ui.CloseUI(ScreenKeys.UIMainPanel);
         if (!isForce && ui.GetCurrentUI() is { } top)
             ui.CloseUI(top);
         if (route is not { } target)

@@ -26,7 +26,7 @@ public class IngameUiScript : FullCanvas
         canvas = AddChild(new UICanvas("IngameCanvas"));
         canvas.PrefabUIList.AddRange(CommonPopups.Templates());
         canvas.PrefabUIList.AddRange(Ui.Account.AccountPopups.Templates());
-        canvas.PrefabUIList.Add(new NodeTemplate(nameof(UIDungeonEntryList), () => new UIDungeonEntryList()));
+        canvas.PrefabUIList.Add(ScreenKeys.UIDungeonEntryList.Template(() => new UIDungeonEntryList()));
         canvas.PrefabUIList.AddRange(MainScreens.Templates());
         saveBattery = canvas.LayerOf(UiLayer.Tutorial).AddChild(new SaveBattery());
         mainPanel = canvas.AddSceneWindow(new UIMainPanel());

@@ -36,8 +36,8 @@ public sealed class MainGallery : GalleryPage
                 var game = GameManager.i!;
                 game.player.SetClearGuideId(1);
                 game.SetGuideQuest();
-                ui.CloseUI(nameof(UIMainPanel));
-                ui.ShowUI(nameof(UIMainPanel));
+                ui.CloseUI(ScreenKeys.UIMainPanel);
+                ui.ShowUI(ScreenKeys.UIMainPanel);
                 break;
             case "Submenu":
                 ui.GetUI<UIMainPanel>()?.submenuButton.DoOnClick();

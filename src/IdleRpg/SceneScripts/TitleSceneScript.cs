@@ -108,6 +108,15 @@ public class TitleSceneScript : FullCanvas
             Position = new Vector2(-105, 50),
             OnClick = DoOnClickDeleteTable,
         });
+        hud.AddChild(new RoleButton(nameof(DoOnClickNotice))
+        {
+            Text = Utils.GetLocalizedString("Notice"),
+            Role = ButtonRole.Secondary,
+            Size = new Vector2(170, 56),
+            Anchor = new Vector2(1f, 0f),
+            Position = new Vector2(-105, 116),
+            OnClick = DoOnClickNotice,
+        });
         inputText = hud.AddChild(new Label(nameof(inputText)) { Size = new Vector2(600, 30), Anchor = new Vector2(0.5f, 0f), Position = new Vector2(0, 20), FontSize = 18f });
         goRankUI = hud.AddChild(new Panel(nameof(goRankUI))
         {
@@ -357,6 +366,14 @@ public class TitleSceneScript : FullCanvas
             IngameSceneScript.isFirstPage = true;
             GameManager.i!.LoadScene(SceneNames.Ingame);
         });
+    }
+
+    /// <summary>The title's notice button: the notices again, when there are any.</summary>
+    public void DoOnClickNotice()
+    {
+        var notices = GameManager.i!.GetNoticeList();
+        if (notices.Count > 0)
+            UIManager.i.ShowUI<UINoticePopup>()?.Setup(notices);
     }
 
     public void DoOnClickDeleteTable()

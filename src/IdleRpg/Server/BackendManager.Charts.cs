@@ -71,6 +71,10 @@ public partial class BackendManager
                 ChartList[name.ToString()] = id.ToString();
             }
         LoadLocalChartList();
+        // A copy that is gone (the cache folder deleted since the last start) is not current: the download
+        // below fills the cache again in this start.
+        foreach (var name in oldCharList.Keys.Where(name => !Library.Charts.IsCached(name)).ToList())
+            oldCharList.Remove(name);
 
         if (ChartList.Keys.All(isLocalChart))
         {

@@ -128,6 +128,8 @@ public sealed class LabelCacheTests : IDisposable
         public void Line(Vector2 from, Vector2 to, float thickness, Color color) => Inner.Line(from, to, thickness, color);
         public void FillPolygon(ReadOnlySpan<Vector2> points, Color color) => Inner.FillPolygon(points, color);
         public void DrawText(string text, Vector2 position, float fontSize, Color color) => Inner.DrawText(text, position, fontSize, color);
+
+        public void DrawImage(ImageAtlas atlas, in ImageRegion region, Vector2 position, Vector2 size, Color tint) => Inner.DrawImage(atlas, region, position, size, tint);
         public void PushClip(Vector2 position, Vector2 size) => Inner.PushClip(position, size);
         public void PopClip() => Inner.PopClip();
     }

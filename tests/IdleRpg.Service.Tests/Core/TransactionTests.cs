@@ -5,10 +5,10 @@ namespace IdleRpg.Service.Tests.Core;
 
 public class TransactionTests
 {
-    private static ServiceResult Send(EmbeddedLibrary library, IReadOnlyList<TxEntry> entries, string batchKey)
+    private static ServiceResult Send(EmbeddedLibrary library, IReadOnlyList<TxEntry> entries, string batchKey, TxPart? part = null)
     {
         ServiceResult? result = null;
-        library.Tables.TransactionQueued(entries, batchKey, r => result = r);
+        library.Tables.TransactionQueued(entries, batchKey, r => result = r, part);
         library.Poll();
         Assert.NotNull(result);
         return result;
@@ -132,5 +132,85 @@ public class TransactionTests
         var other = f.NewDevice("other");
         Assert.True(Send(other, entries, key).IsSuccess);
         Assert.Equal(2, f.Admin.CountRows("UserInventory", other.Account.OwnerInDate));
+    }
+
+    // A unit of 25 writes in three parts: inserts, updates of an own row, and in the last part one entry a case may spoil.
+    private static List<TxEntry>[] Unit(ServiceFixture f, string row, string? spoiled)
+    {
+        var entries = Enumerable.Range(0, 22).Select(i => Insert("UserInventory", i)).ToList();
+        entries.Add(Update("UserGameInfo", row, 7, f.Me));
+        entries.Add(Update("UserGameInfo", row, 8, f.Me));
+        entries.Add(spoiled == null ? Insert("UserInventory", 99) : Update("UserGameInfo", spoiled, 1, f.Me));
+        return [entries[..10], entries[10..20], entries[20..]];
+    }
+
+    public static TheoryData<string, int[], bool> UnitCases => new()
+    {
+        { "every part in", [1, 2, 3], true },
+        { "parts out of order, one twice", [3, 1, 1, 2], true },
+        { "the last part never sent", [1, 2], false },
+        { "a middle part never sent", [1, 3, 3], false },
+        { "the last part refused", [1, 2, 3], false },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnitCases))]
+    public void A_unit_sent_in_parts_is_applied_whole_once_its_last_part_is_in_or_not_at_all(string unitCase, int[] sent, bool applied)
+    {
+        using var f = new ServiceFixture();
+        var row = f.Library.Tables.Insert("UserGameInfo", ServiceFixture.Columns(("n", 0))).Json!["inDate"]!.ToString();
+        var other = f.NewDevice("other");
+        var theirs = other.Tables.Insert("UserGameInfo", ServiceFixture.Columns(("n", 2))).Json!["inDate"]!.ToString();
+        var parts = Unit(f, row, unitCase == "the last part refused" ? theirs : null);
+        var key = Guid.NewGuid().ToString();
+
+        var replies = sent.Select(n => Send(f.Library, parts[n - 1], key, new TxPart(n, 3))).ToList();
+        // Every part but the one that completes the unit is only held.
+        Assert.All(replies.SkipLast(1), r => Assert.True(r.IsSuccess && r.Json!["staged"] != null, r.ToString()));
+        var last = replies[^1];
+        Assert.Equal(applied ? 22 + 1 : 0, f.Admin.CountRows("UserInventory", f.Me));
+        Assert.Equal(applied ? 8 : 0, (int)f.Library.Tables.GetMyRows("UserGameInfo", 1, null).FlattenRows()[0]!["n"]!);
+        Assert.Equal(2, (int)other.Tables.GetMyRows("UserGameInfo", 1, null).FlattenRows()[0]!["n"]!);
+        if (applied)
+            Assert.Equal(25, last.Json!["results"]!.AsArray().Count);
+        if (unitCase == "the last part refused")
+            Assert.Equal("403", last.StatusCode);
+
+        // The whole unit sent again, as a replay at the next start sends it: applied once, or still refused whole.
+        var again = Enumerable.Range(1, 3).Select(n => Send(f.Library, parts[n - 1], key, new TxPart(n, 3))).ToList();
+        Assert.Equal(applied || unitCase != "the last part refused" ? 23 : 0, f.Admin.CountRows("UserInventory", f.Me));
+        Assert.Equal(unitCase == "the last part refused" ? "403" : "200", again[^1].StatusCode);
+    }
+
+    [Fact]
+    public void A_row_inserted_under_a_client_key_is_reached_by_that_key_and_only_by_its_account()
+    {
+        using var f = new ServiceFixture();
+        var key = ClientRowKey.New();
+        var insert = new TxEntry(TxAction.Insert, "UserInventory", key, ServiceFixture.Columns(("n", 1)), null);
+        var reply = Send(f.Library, [insert, Update("UserInventory", key, 2, f.Me)], Guid.NewGuid().ToString());
+        Assert.True(reply.IsSuccess, reply.ToString());
+        var minted = reply.Json!["results"]![0]!["inDate"]!.ToString();
+        Assert.Equal(27, minted.Length);
+
+        // Later batches and direct calls name the row by its key as well as by its own id.
+        Assert.True(Send(f.Library, [Update("UserInventory", key, 3, f.Me)], Guid.NewGuid().ToString()).IsSuccess);
+        ServiceResult? read = null;
+        f.Library.Tables.GetMyRow("UserInventory", key, r => read = r);
+        f.Library.Poll();
+        Assert.Equal(minted, read!.FlattenRows()[0]!["inDate"]!.ToString());
+        Assert.Equal(3, (int)read.FlattenRows()[0]!["n"]!);
+
+        // Another account's key space is its own: the same key reaches nothing of this player.
+        var other = f.NewDevice("other");
+        Assert.Equal("404", Send(other, [Update("UserInventory", key, 9, other.Account.OwnerInDate)], Guid.NewGuid().ToString()).StatusCode);
+        // A key names one row: a second insert under it is refused whole.
+        Assert.Equal("409", Send(f.Library, [Insert("UserInventory", 5), insert], Guid.NewGuid().ToString()).StatusCode);
+        Assert.Equal("400", Send(f.Library, [insert with { InDate = "2026-03-02T12:00:00.000001Z" }], Guid.NewGuid().ToString()).StatusCode);
+        Assert.Equal(1, f.Admin.CountRows("UserInventory"));
+
+        Assert.True(Send(f.Library, [new TxEntry(TxAction.Delete, "UserInventory", key, null, f.Me)], Guid.NewGuid().ToString()).IsSuccess);
+        Assert.Equal(0, f.Admin.CountRows("UserInventory"));
+        Assert.Equal("404", Send(f.Library, [Update("UserInventory", key, 4, f.Me)], Guid.NewGuid().ToString()).StatusCode);
     }
 }

@@ -90,6 +90,19 @@ public class StageFlowTests
     }
 
     [Fact]
+    public void A_stat_change_under_an_attack_cut_keeps_the_heroines_base_attack_undebuffed()
+    {
+        using var g = new HeadlessGame(seed: 12);
+        var hero = g.Stage.characterBehaviour!;
+        hero.EnterDebuffState(DebuffState.DecrAtkDamage, 10f, 0.5f, null);
+        g.Game.characterData.SetBuffStats(CharacterStatsType.ATK, 0.25f);
+
+        var full = g.Game.characterData.GetDamage();
+        Assert.Equal(full.ToString(), hero.buffAtk.ToString());
+        Assert.Equal((full * 0.5f)!.ToString(), hero.currentAtk.ToString());
+    }
+
+    [Fact]
     public void Under_the_god_rule_a_boss_that_outlasts_the_timer_clears_the_stage()
     {
         using var g = new HeadlessGame(seed: 9);

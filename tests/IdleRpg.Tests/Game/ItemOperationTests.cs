@@ -139,6 +139,22 @@ public class ItemOperationTests : GameStateTest
         Assert.Equal((goldLeft, received), (game.player.gold.ToString(), game.inventory.GetItemCount(24)));
     }
 
+    [Fact]
+    public void Strengthening_merging_and_decomposing_count_into_the_players_counters_of_the_part()
+    {
+        var part = EquipParts.Weapon;
+        Own(401, 7, level: 3);
+
+        game.LevelUpItem(401, Done);
+        game.LevelUpItem(401, 10, Done);
+        game.MergeItem(401, 2, Done);
+        game.DecompositionItem(401, 3);
+
+        var p = game.player;
+        Assert.Equal((1 + 6, 2, 3), (p.GetEquipmentStrengthenCount(part), p.GetMergeCount(part), p.GetDecompositionCount(part)));
+        Assert.Equal(0, p.GetEquipmentStrengthenCount(EquipParts.Armor));
+    }
+
     [Theory]
     [InlineData(CharacterStatsType.AtkSpeed, 0)]
     [InlineData(CharacterStatsType.IncrNomalAtkDamage, 1)]

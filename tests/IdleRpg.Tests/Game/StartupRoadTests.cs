@@ -1,9 +1,11 @@
 using IdleRpg.Core;
+using IdleRpg.Engine.Ui;
 using IdleRpg.Game;
 using IdleRpg.SceneScripts;
 using IdleRpg.Server;
 using IdleRpg.Service.Core;
 using IdleRpg.Tests.Harness;
+using IdleRpg.Ui.Account;
 using IdleRpg.Ui.Framework;
 using Xunit;
 
@@ -70,6 +72,24 @@ public class StartupRoadTests : StartupFolderTest
             Assert.Equal(counts, Defines.DefaultInvenItem.ToDictionary(id => id, inventory.GetItemCount));
             Assert.Equal(0, again.Library.Faults.CallCount(ContentOperation.DownloadAllCharts) + again.Library.Faults.CallCount(ContentOperation.DownloadChart));
         }
+    }
+
+    [Fact]
+    public void The_titles_notice_button_opens_the_notices_again_once_they_are_loaded()
+    {
+        using var run = new StartupRun(folder);
+        var road = run.Play(RoadPlayer.Step.Tap, "Reader");
+        var ui = new UiDriver(run.Host);
+        // The ready title opens the service's notices once by itself.
+        Assert.True(ui.IsShown("UINoticePopup"));
+        UIManager.i.CloseUI<UINoticePopup>();
+        Assert.False(ui.IsShown("UINoticePopup"));
+
+        ui.Click("TitleSceneScript/TitleCanvas/DoOnClickNotice");
+
+        Assert.True(ui.IsShown("UINoticePopup"));
+        Assert.Equal(GameManager.i!.GetNoticeList().Count, UIManager.i.GetUI<UINoticePopup>()!.serverNotices.Count);
+        Assert.Empty(run.Host.Exceptions);
     }
 
     [Fact]

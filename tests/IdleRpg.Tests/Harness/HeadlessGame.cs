@@ -37,7 +37,7 @@ public sealed class HeadlessGame : IDisposable
     }
 
     private static IdleRpg.Ui.Framework.IUIPopup? AttendanceShown() =>
-        IdleRpg.Ui.Framework.UIManager.Existing?.GetUI(IngameSceneScript.AttendancePopupName) is { ActiveInHierarchy: true } popup ? popup as IdleRpg.Ui.Framework.IUIPopup : null;
+        IdleRpg.Ui.Framework.UIManager.Existing?.GetUI(IdleRpg.Ui.Framework.ScreenKeys.UIAttendancePopup) is { ActiveInHierarchy: true } popup ? popup as IdleRpg.Ui.Framework.IUIPopup : null;
 
     /// <summary>A headless engine at <see cref="StartUtc"/> with the game's scenes, over the embedded service with the shipped seed and charts.</summary>
     public static (HeadlessHost Host, EmbeddedLibrary Library) Open(string folder, int seed)

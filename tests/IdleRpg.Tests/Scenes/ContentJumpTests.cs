@@ -29,18 +29,20 @@ public class ContentJumpTests
         public void ShowContentDetail(GameContent content, int value) => asked.Add("detail " + value);
     }
 
-    private static StandIn Register(string name)
+    private static StandIn Register(string name) => Register(new ScreenKey(name));
+
+    private static StandIn Register(ScreenKey key)
     {
-        var screen = UIManager.i.uiCanvas!.AddChild(new StandIn(name));
+        var screen = UIManager.i.uiCanvas!.AddChild(new StandIn(key.Name));
         screen.SetActive(false);
-        UIManager.i.AddUI(name, screen);
+        UIManager.i.AddUI(key.Name, screen);
         return screen;
     }
 
     private static StandIn OpenTop()
     {
         var top = Register("UITopWindow");
-        UIManager.i.ShowUI("UITopWindow");
+        UIManager.i.ShowUI(new ScreenKey("UITopWindow"));
         return top;
     }
 

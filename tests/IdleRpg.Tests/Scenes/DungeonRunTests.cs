@@ -1,6 +1,7 @@
 using IdleRpg.Battle;
 using IdleRpg.Core;
 using IdleRpg.Game;
+using IdleRpg.Model;
 using IdleRpg.SceneScripts;
 using IdleRpg.Tables;
 using IdleRpg.Tests.Harness;
@@ -38,6 +39,19 @@ public class DungeonRunTests
     }
 
     [Fact]
+    public void Both_battle_scenes_hand_their_camera_to_the_game_manager()
+    {
+        using var g = new HeadlessGame(seed: 7);
+        Assert.Same(g.Stage.mainCamera, g.Game.cmr);
+        var stage = Enter(g, StageType.GoldDungeon);
+        Assert.NotSame(g.Stage.mainCamera, stage.mainCamera);
+        Assert.Same(stage.mainCamera, g.Game.cmr);
+        DungeonController.i.BackToIngame();
+        BackHome(g);
+        Assert.Same(StageManager.i!.mainCamera, g.Game.cmr);
+    }
+
+    [Fact]
     public void A_gold_run_pays_the_recorded_gold_times_the_bonus_and_the_booster_and_books_the_clear()
     {
         using var g = new HeadlessGame(seed: 7);
@@ -54,6 +68,30 @@ public class DungeonRunTests
         Assert.True(UIManager.i.GetUI<UIRewardPopup>()!.ActiveInHierarchy);
         BackHome(g);
         Assert.True(g.Game.player.gold.ToDouble() >= purse + recorded * b);
+    }
+
+    [Fact]
+    public void A_run_whose_entry_price_cannot_be_paid_at_its_end_books_counts_and_pays_nothing()
+    {
+        using var g = new HeadlessGame(seed: 7);
+        var info = g.Game.dungeon.GetDungoenData(StageType.GoldDungeon)!;
+        // Both free entries used today, and the key the entry costs spent meanwhile.
+        info.EnterTheDungeon();
+        info.EnterTheDungeon();
+        var key = info.tableData!.GetCostData();
+        g.Game.inventory.GetItem(key.id)?.RemoveCount(g.Game.inventory.GetItemCount(key.id));
+        string purse = g.Game.player.gold.ToString();
+        var stage = Enter(g, StageType.GoldDungeon);
+        Decide(g, stage, 40);
+
+        Assert.True(stage.record.Count > 0, "the run recorded its kills");
+        Assert.Equal(0, g.Game.dungeon.GetDungoenData(StageType.GoldDungeon)!.serverData.clearCount);
+        Assert.Equal("", info.record);
+        Assert.False(UIManager.i.GetUI<UIRewardPopup>()?.ActiveInHierarchy ?? false, "nothing is paid out");
+        Assert.True(UIManager.i.GetUI<UIDefeatPopup>()!.ActiveInHierarchy);
+        UIManager.i.GetUI<UIDefeatPopup>()!.DoOnClickClose();
+        BackHome(g);
+        Assert.Equal(purse, g.Game.player.gold.ToString());
     }
 
     [Fact]
@@ -77,6 +115,20 @@ public class DungeonRunTests
     }
 
     [Fact]
+    public void A_dungeon_kill_shows_its_item_drops_as_a_main_stage_kill_does()
+    {
+        using var g = new HeadlessGame(seed: 7);
+        var stage = Enter(g, StageType.CristalDungeon);
+        // One sure equipment drop on top of the shipped ones.
+        stage.curStageData!.dropItems.Add(new RewardData(ItemType.Equipment, 101, 1));
+        stage.curStageData.dropItemRates.Add(1f);
+        var runner = new BattleRunner(g.Host, stage);
+        Assert.True(runner.RunUntil(() => stage.wave >= 2, 30), "two kills");
+        Assert.True(runner.Trace.OfKind("drop").Count(l => l.EndsWith(" 101", StringComparison.Ordinal)) >= 2);
+        Assert.Contains(stage.View!.Children.OfType<ItemDrop>(), d => d.ActiveSelf);
+    }
+
+    [Fact]
     public void Ten_escapes_in_the_soul_dungeon_end_in_defeat_and_book_nothing()
     {
         using var g = new HeadlessGame(seed: 7);
@@ -93,6 +145,85 @@ public class DungeonRunTests
         Assert.True(defeat.ActiveInHierarchy);
         defeat.DoOnClickClose();
         BackHome(g);
+    }
+
+    /// <summary>A heroine grown far past a new player's, with a soul that casts by itself.</summary>
+    private static void Strong(HeadlessGame g)
+    {
+        var data = g.Game.characterData;
+        data.SetLevel(CharacterStatsType.ATK, 20000);
+        data.SetLevel(CharacterStatsType.HP, 20000);
+        g.Game.SetReward(new RewardData(ItemType.Soul, 1001, 1));
+        data.EquipSoul(0, 1001);
+        g.Stage.IsAutoSkill = true;
+    }
+
+    [Fact]
+    public void A_strong_heroine_and_her_soul_win_the_first_soul_dungeon_level_while_its_monsters_march_to_the_wall()
+    {
+        using var g = new HeadlessGame(seed: 7);
+        Strong(g);
+        g.Host.Step(30);
+        DungeonController.Enter(StageType.SoulDungeon, 1);
+        g.Host.StepUntil(() => StageManager.i is DungeonStageManager { curStageData: not null }, "the dungeon run", 600);
+        var stage = (DungeonStageManager)StageManager.i!;
+        var runner = new BattleRunner(g.Host, stage);
+        Assert.True(runner.RunUntil(() => stage.currentGameState == StageManager.GameState.Battle, 20), "the heroine met the first monster");
+        // The march: a monster in the heroine's reach does not stop to fight her.
+        Assert.True(runner.RunUntil(() => stage.stageTime >= 2f, 5), "the dungeon's clock runs");
+        Assert.DoesNotContain(stage.currentMonsters, u => u.actionState == ActionState.Attacking && !((MonsterBehaviour)u).isBoss);
+
+        Decide(g, stage, 60);
+        Assert.Contains(runner.Trace.Lines, l => l.Contains(" cast soul_", StringComparison.Ordinal));
+        Assert.True(stage.wave >= 10, "the souls and the heroine fell the marching monsters");
+        Assert.True(stage.escapedMonsters < DungeonStageManager.SoulEscapeLimit);
+        Assert.False(UIManager.i.GetUI<UIDefeatPopup>()?.ActiveInHierarchy ?? false, "the run was won");
+        BackHome(g);
+    }
+
+    [Fact]
+    public void A_new_heroine_lets_the_soul_dungeons_monsters_through_and_the_wall_counts_them_to_a_defeat()
+    {
+        using var g = new HeadlessGame(seed: 7);
+        var stage = Enter(g, StageType.SoulDungeon);
+        // Monsters she cannot fell in time: each one reaches the wall.
+        stage.cheatMonsterLevel = 40;
+        var runner = new BattleRunner(g.Host, stage);
+        Assert.True(runner.RunUntil(() => stage.escapedMonsters >= 1, 30), "a monster reached the wall");
+        Assert.Equal("놓친 적 1/10 ", new IdleRpg.Engine.Ui.UiDriver(g.Host).Text("UISoulDungeonPanel/uiDungeonText"));
+        Decide(g, stage, 60);
+        Assert.Equal(DungeonStageManager.SoulEscapeLimit, stage.escapedMonsters);
+        Assert.True(UIManager.i.GetUI<UIDefeatPopup>()!.ActiveInHierarchy);
+        UIManager.i.GetUI<UIDefeatPopup>()!.DoOnClickClose();
+        BackHome(g);
+    }
+
+    [Theory]
+    [InlineData(StageType.RaidDungeon)]
+    [InlineData(StageType.SoulEquipmentDungeon)]
+    [InlineData(StageType.Golem)]
+    public void A_damage_dungeons_monsters_fall_and_count_and_call_its_boss_which_keeps_its_hp_under_its_own_bar(StageType kind)
+    {
+        using var g = new HeadlessGame(seed: 7);
+        // The tower's rule lifts these monsters fast: a grown heroine keeps up with them.
+        Strong(g);
+        var stage = Enter(g, kind);
+        var runner = new BattleRunner(g.Host, stage);
+        // The heroine stands until the boss is in: a death would end the run as won.
+        var hero = stage.characterBehaviour!;
+        bool Tough() { hero.SetCurrentHp(new BigNumber(1e12)); return true; }
+        Assert.True(runner.RunUntil(() => Tough() && stage.isBoss, 40), "ten kills called the boss");
+        Assert.True(stage.wave >= 10);
+        var row = stage.curStageData!;
+        // The raid's monsters rise a level every four kills, the other two by the tower's rule.
+        int step = kind == StageType.RaidDungeon ? 1 : (int)(row.monsterLevel * 1.05f) - row.monsterLevel;
+        Assert.Equal(stage.wave / 4 * step, stage.addMonsterLevel);
+        var boss = stage.bossMonster!;
+        Assert.Equal(row.bossLevel, stage.RaidBossLevel);
+        Assert.Contains(stage.uiUnitHp!.FindChildren<UIHp>(), bar => bar.ActiveSelf && bar.target == boss);
+        Assert.True(runner.RunUntil(() => Tough() && stage.totalDamage > BigNumber.Zero, 20), "the boss was hit");
+        Assert.Equal(boss.maxHp.ToString(), boss.currentHp.ToString());
+        Assert.True(boss.isAlive);
     }
 
     [Fact]

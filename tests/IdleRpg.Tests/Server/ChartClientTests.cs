@@ -142,20 +142,40 @@ public class ChartClientTests : BackendTest
         Assert.Empty(ServerErrors);
     }
 
+    private void DeleteChartCache()
+    {
+        foreach (var dir in Directory.GetDirectories(DataFolder, "chart-cache-*"))
+            Directory.Delete(dir, recursive: true);
+    }
+
     [Fact]
-    public void An_emptied_cache_reports_minus_9998_and_forgets_the_version_list()
+    public void A_deleted_chart_cache_folder_is_made_again_and_filled_in_the_same_start()
+    {
+        InitAndLogin();
+        var first = LoadAll();
+        NextStart(DeleteChartCache);
+        InitAndLogin();
+
+        var again = LoadAll();
+
+        Assert.Equal(first, again);
+        Assert.Equal(1, Faults.CallCount(ContentOperation.DownloadAllCharts));
+        Assert.Equal(49, Directory.GetFiles(Directory.GetDirectories(DataFolder, "chart-cache-*").Single(), "*.json").Length);
+        Assert.Equal(49, LocalVersions().Count);
+        Assert.Empty(ServerErrors);
+    }
+
+    [Fact]
+    public void A_copy_gone_after_the_list_was_read_reports_minus_9998_and_forgets_the_version_list()
     {
         InitAndLogin();
         LoadAll();
-        NextStart(() =>
-        {
-            foreach (var dir in Directory.GetDirectories(DataFolder, "chart-cache-*"))
-                Directory.Delete(dir, recursive: true);
-        });
+        NextStart();
         InitAndLogin();
         bool listed = false;
         Bm.GetChartList(() => listed = true);
         Assert.True(listed);
+        DeleteChartCache();
 
         bool finished = false;
         Bm.GetChartContents("StageDataTable", _ => finished = true);

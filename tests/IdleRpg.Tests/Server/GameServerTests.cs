@@ -3,6 +3,7 @@ using System.Net.Sockets;
 using IdleRpg.Core;
 using IdleRpg.Game;
 using IdleRpg.Server;
+using IdleRpg.Tables;
 using IdleRpg.Service.Contracts;
 using IdleRpg.Tests.Game;
 using IdleRpg.Tests.Harness;
@@ -76,10 +77,15 @@ public class GameServerTests(GameServer server) : IClassFixture<GameServer>
 
         Assert.Contains(Refreshed(first), p => p.inDate == mail);
         long before = Game.player.crystal;
-        var paid = Game.AcceptPost(mail);
-        Assert.Equal(Crystal, paid.Where(r => r.type == ItemType.Resource && r.id == 2).Sum(r => r.count));
+        List<RewardData> Claim()
+        {
+            List<RewardData>? paid = null;
+            Game.AcceptPost(mail, granted => paid = granted);
+            return paid ?? throw new InvalidOperationException("a service mail's claim answers at once");
+        }
+        Assert.Equal(Crystal, Claim().Where(r => r.type == ItemType.Resource && r.id == 2).Sum(r => r.count));
         Assert.Equal(before + Crystal, Game.player.crystal);
-        Assert.Empty(Game.AcceptPost(mail));
+        Assert.Empty(Claim());
         Assert.DoesNotContain(Refreshed(first), p => p.inDate == mail);
         // Asked for again behind the game's back, the service pays nothing twice.
         Assert.Equal("", BackendManager.i!.ReceivePostItem(PostType.Admin, mail));

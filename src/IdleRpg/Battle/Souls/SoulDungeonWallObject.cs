@@ -5,7 +5,7 @@ using IdleRpg.Engine.World;
 namespace IdleRpg.Battle.Souls;
 
 /// <summary>
-/// The wall the monsters of the soul dungeon walk towards, in front of the heroine: a living monster that
+/// The wall the monsters of the soul dungeon walk towards, behind the heroine: a living monster that
 /// touches it leaves without a kill and counts as escaped; the tenth ends the run.
 /// </summary>
 public class SoulDungeonWallObject : WorldObject

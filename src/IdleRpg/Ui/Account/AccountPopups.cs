@@ -1,4 +1,5 @@
 using IdleRpg.Engine;
+using IdleRpg.Ui.Framework;
 
 namespace IdleRpg.Ui.Account;
 
@@ -7,15 +8,15 @@ public static class AccountPopups
 {
     public static List<NodeTemplate> Templates() => new()
     {
-        new NodeTemplate(nameof(UISettingPopup), () => new UISettingPopup()),
-        new NodeTemplate(nameof(UINicknamePopup), () => new UINicknamePopup()),
-        new NodeTemplate(nameof(UIWithdrawalPopup), () => new UIWithdrawalPopup()),
-        new NodeTemplate(nameof(UINoticePopup), () => new UINoticePopup()),
-        new NodeTemplate(nameof(UIPostPopup), () => new UIPostPopup()),
-        new NodeTemplate(nameof(UIRankPopup), () => new UIRankPopup()),
-        new NodeTemplate(nameof(UIRewardAdPopup), () => new UIRewardAdPopup()),
+        ScreenKeys.UISettingPopup.Template(() => new UISettingPopup()),
+        ScreenKeys.UINicknamePopup.Template(() => new UINicknamePopup()),
+        ScreenKeys.UIWithdrawalPopup.Template(() => new UIWithdrawalPopup()),
+        ScreenKeys.UINoticePopup.Template(() => new UINoticePopup()),
+        ScreenKeys.UIPostPopup.Template(() => new UIPostPopup()),
+        ScreenKeys.UIRankPopup.Template(() => new UIRankPopup()),
+        ScreenKeys.UIRewardAdPopup.Template(() => new UIRewardAdPopup()),
 #if DEV_CHEATS
-        new NodeTemplate(nameof(UICheatPopup), () => new UICheatPopup()),
+        ScreenKeys.UICheatPopup.Template(() => new UICheatPopup()),
 #endif
     };
 }

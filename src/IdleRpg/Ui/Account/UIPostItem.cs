@@ -24,31 +24,33 @@ public class UIPostItem : Panel
         Size = new Vector2(600, 190);
         Color = UiTheme.Dark1;
         CornerRadius = 16f;
-        Children.Add(uiTitle = new TextLabel(nameof(uiTitle))
-        {
-            Size = new Vector2(560, 40), Anchor = new Vector2(0.5f, 0f), Pivot = new Vector2(0.5f, 0f), Position = new Vector2(0, 10), FontSize = 24f, Align = TextAlign.Left,
-        });
-        Children.Add(trContent = new HorizontalLayoutGroup(nameof(trContent))
-        {
-            Size = new Vector2(424, 130), Spacing = 8f, Anchor = Vector2.Zero, Pivot = Vector2.Zero, Position = new Vector2(16, 54),
-        });
-        Children.Add(new RoleButton(nameof(DoOnClickAccept))
-        {
-            Text = UiServices.GetLocalizedString("Receive"), Size = new Vector2(150, 70),
-            Anchor = new Vector2(1f, 1f), Pivot = new Vector2(1f, 1f), Position = new Vector2(-16, -20), OnClick = DoOnClickAccept,
-        });
+        Children.Add(
+            uiTitle = new TextLabel(nameof(uiTitle))
+            {
+                Size = new Vector2(560, 40), Anchor = new Vector2(0.5f, 0f), Pivot = new Vector2(0.5f, 0f), Position = new Vector2(0, 10), FontSize = 24f, Align = TextAlign.Left,
+            },
+            trContent = new HorizontalLayoutGroup(nameof(trContent))
+            {
+                Size = new Vector2(424, 130), Spacing = 8f, Anchor = Vector2.Zero, Pivot = Vector2.Zero, Position = new Vector2(16, 54),
+            },
+            new RoleButton(nameof(DoOnClickAccept))
+            {
+                Text = UiServices.GetLocalizedString("Receive"), Size = new Vector2(150, 70),
+                Anchor = new Vector2(1f, 1f), Pivot = new Vector2(1f, 1f), Position = new Vector2(-16, -20), OnClick = DoOnClickAccept,
+            });
     }
 
+    /// <summary>Draws a mail into this row (a reused row keeps its reward cells for the next mail's).</summary>
     public void Setup(UPostItem post)
     {
         postData = post;
         postIndate = post.inDate;
         uiTitle.Text = post.title + UiServices.GetLocalizedString("Expiration", GetExpireDateText(post.expirationDate));
-        foreach (var item in post.items)
+        var cells = CellList.Reuse(trContent, nameof(UIPostRewardItem), post.items.Count, uiRewardItem);
+        for (int i = 0; i < cells.Count; i++)
         {
-            var cell = trContent.AddChild(uiRewardItem());
-            cell.Setup(new RewardData((ItemType)item.itemType, item.dataId, item.itemCount));
-            cell.SetActive(true);
+            var item = post.items[i];
+            cells[i].Setup(new RewardData((ItemType)item.itemType, item.dataId, item.itemCount));
         }
     }
 
@@ -72,8 +74,17 @@ public class UIPostItem : Panel
 
     public void DoOnClickAccept()
     {
-        var rewards = GameManager.i!.AcceptPost(postIndate);
-        // A mail gone or expired meanwhile grants nothing: say so, as claiming all does, and show the list as it is now.
+        // The mail leaves the list at once; what it granted is shown once its grant is made.
+        GameManager.i!.AcceptPost(postIndate, ShowGranted);
+        UIManager.i.OnUpdate(RefreshKeys.UIPostPopup);
+    }
+
+    /// <summary>
+    /// What a claim granted, in the reward popup; a mail gone, expired or not deleted meanwhile granted nothing:
+    /// say so, and show the list as it is now.
+    /// </summary>
+    public static void ShowGranted(List<RewardData> rewards)
+    {
         if (rewards.Count == 0)
             UIManager.i.ShowToast(UiServices.GetLocalizedString(NoMailKey));
         else

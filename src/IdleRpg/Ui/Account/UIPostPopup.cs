@@ -3,6 +3,7 @@ using System.Numerics;
 using IdleRpg.Core;
 using IdleRpg.Engine.Ui;
 using IdleRpg.Game;
+using IdleRpg.Server;
 using IdleRpg.Ui.Framework;
 
 namespace IdleRpg.Ui.Account;
@@ -12,92 +13,55 @@ public class UIPostPopup : UIPopup<UIPostPopup>
 {
     public const string key = RefreshKeys.UIPostPopup;
 
-    public readonly Func<UIPostItem> goPostItem = () => new UIPostItem();
-    public readonly VerticalLayoutGroup trContent;
-    public readonly Label goEmpty;
+    public readonly ListWindow<UPostItem, UIPostItem> uiList;
 
     public UIPostPopup()
     {
-        var body = SetBody(new PopupFrame
+        SetBody(new PopupFrame
         {
             Size = new Vector2(660, 1060),
             Title = UiServices.GetLocalizedString("Mail"),
             OnClose = DoOnClickClose,
             Children =
             {
-                new ScrollView("uiScroll", trContent = new VerticalLayoutGroup(nameof(trContent))
-                {
-                    Size = new Vector2(600, 0), Spacing = 10f, FitContent = true, PaddingTop = 4f,
-                })
+                (uiList = new ListWindow<UPostItem, UIPostItem>
                 {
                     Size = new Vector2(610, 820), Anchor = new Vector2(0.5f, 0f), Pivot = new Vector2(0.5f, 0f), Position = new Vector2(0, 92),
-                },
-                (goEmpty = new TextLabel(nameof(goEmpty), UiServices.GetLocalizedString("No mail")) { Size = new Vector2(500, 60), Position = new Vector2(0, -40), Color = UiTheme.Gray }),
-                new RoleButton(nameof(DoOnClickAcceptAll))
+                    Content = new VerticalLayoutGroup("trContent") { Size = new Vector2(600, 0), Spacing = 10f, PaddingTop = 4f },
+                    MakeCell = () => new UIPostItem(),
+                    Bind = (row, post, _) => row.Setup(post),
+                    Load = IELoad,
+                    Rows = () => GameManager.i!.GetPostItemList(),
+                    EmptyText = "No mail",
+                    uiState = { Position = new Vector2(0, -12) },
+                }),
+                new ButtonRow
                 {
-                    Text = UiServices.GetLocalizedString("Receive all"), Size = new Vector2(300, 76),
-                    Anchor = PopupFrame.BottomEdge, Position = new Vector2(0, PopupFrame.ButtonRowY), OnClick = DoOnClickAcceptAll,
+                    Children =
+                    {
+                        new RoleButton(nameof(DoOnClickAcceptAll)) { Text = UiServices.GetLocalizedString("Receive all"), Size = new Vector2(300, 76), OnClick = DoOnClickAcceptAll },
+                    },
                 },
+                new RefreshListener(key, SetUI) { RefreshOnShow = false },
             },
         });
-        trCurrentUI = body;
-        AddChild(new RefreshListener(key, SetUI) { RefreshOnShow = false });
     }
 
-    protected override void OnEnable()
-    {
-        base.OnEnable();
-        SetUI();
-    }
+    /// <summary>The rows' parent.</summary>
+    public LayoutGroup trContent => uiList.Content;
 
-    public void SetUI()
-    {
-        ClearRows();
-        StopAllCoroutines();
-        StartCoroutine(IELoad());
-    }
+    /// <summary>Asks the server for the mail again (at most once a refresh interval) and redraws the rows.</summary>
+    public void SetUI() => uiList.Refresh();
 
-    private IEnumerator IELoad()
+    private static IEnumerator IELoad()
     {
         GameManager.i!.UpdatePostList();
         yield return null;
-        UpdateUI();
-    }
-
-    public void UpdateUI()
-    {
-        ClearRows();
-        foreach (var post in GameManager.i!.GetPostItemList())
-        {
-            var row = trContent.AddChild(goPostItem());
-            row.Setup(post);
-            row.SetActive(true);
-        }
-        goEmpty.SetActive(trContent.ChildCount == 0);
     }
 
     public void DoOnClickAcceptAll()
     {
-        var rewards = GameManager.i!.AcceptPostAll();
-        if (rewards.Count == 0)
-        {
-            UIManager.i.ShowToast(UiServices.GetLocalizedString(UIPostItem.NoMailKey));
-            return;
-        }
-        GrantedRewards.Show(UiServices.GetLocalizedString("Post Reward"), rewards, RefreshKeys.UIRedDot, RefreshKeys.UIResource);
+        GameManager.i!.AcceptPostAll(UIPostItem.ShowGranted);
         SetUI();
-    }
-
-    private void ClearRows()
-    {
-        foreach (var row in trContent.Children.ToArray())
-            row.DestroyNow();
-    }
-
-    protected override void OnHide()
-    {
-        base.OnHide();
-        StopAllCoroutines();
-        ClearRows();
     }
 }

@@ -23,15 +23,13 @@ public class UIWithdrawalPopup : UIPopup<UIWithdrawalPopup>
             Children =
             {
                 (uiInputField = new InputField(nameof(uiInputField)) { Size = new Vector2(480, 80), Position = new Vector2(0, 20), FontSize = 32f, CharacterLimit = 24 }),
-                new RoleButton("DoOnClickCancel")
+                new ButtonRow
                 {
-                    Text = UiServices.GetLocalizedString("Cancel"), Role = ButtonRole.Secondary, Size = new Vector2(220, 76),
-                    Anchor = PopupFrame.BottomEdge, Position = new Vector2(-125, PopupFrame.ButtonRowY), OnClick = DoOnClickClose,
-                },
-                new RoleButton(nameof(DoOnClickAccept))
-                {
-                    Text = UiServices.GetLocalizedString("OK"), Role = ButtonRole.Danger, Size = new Vector2(220, 76),
-                    Anchor = PopupFrame.BottomEdge, Position = new Vector2(125, PopupFrame.ButtonRowY), OnClick = DoOnClickAccept,
+                    Children =
+                    {
+                        new RoleButton("DoOnClickCancel") { Text = UiServices.GetLocalizedString("Cancel"), Role = ButtonRole.Secondary, Size = ButtonRow.ButtonSize, OnClick = DoOnClickClose },
+                        new RoleButton(nameof(DoOnClickAccept)) { Text = UiServices.GetLocalizedString("OK"), Role = ButtonRole.Danger, Size = ButtonRow.ButtonSize, OnClick = DoOnClickAccept },
+                    },
                 },
             },
         });

@@ -24,6 +24,6 @@ public static class DungeonScreens
 
     public static List<NodeTemplate> Templates() => new()
     {
-        new NodeTemplate(nameof(UIDefeatPopup), () => new UIDefeatPopup()),
+        ScreenKeys.UIDefeatPopup.Template(() => new UIDefeatPopup()),
     };
 }

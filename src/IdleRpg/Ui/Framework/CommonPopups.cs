@@ -7,15 +7,15 @@ public static class CommonPopups
 {
     public static List<NodeTemplate> Templates() => new()
     {
-        new NodeTemplate(nameof(UILoadProc), () => new UILoadProc()),
-        new NodeTemplate(nameof(UIToast), () => new UIToast()),
-        new NodeTemplate(nameof(UIGeneralPopup), () => new UIGeneralPopup()),
-        new NodeTemplate(nameof(UITwobuttonPopup), () => new UITwobuttonPopup()),
-        new NodeTemplate(nameof(UIRewardPopup), () => new UIRewardPopup()),
-        new NodeTemplate(nameof(UISceneChange), () => new UISceneChange()),
-        new NodeTemplate(nameof(UITooltip), () => new UITooltip()),
-        new NodeTemplate(nameof(UILocalizePopup), () => new UILocalizePopup()),
-        new NodeTemplate(nameof(Widgets.UIUseItemPopup), () => new Widgets.UIUseItemPopup()),
-        new NodeTemplate(nameof(Widgets.UIUseItemPopup2), () => new Widgets.UIUseItemPopup2()),
+        ScreenKeys.UILoadProc.Template(() => new UILoadProc()),
+        ScreenKeys.UIToast.Template(() => new UIToast()),
+        ScreenKeys.UIGeneralPopup.Template(() => new UIGeneralPopup()),
+        ScreenKeys.UITwobuttonPopup.Template(() => new UITwobuttonPopup()),
+        ScreenKeys.UIRewardPopup.Template(() => new UIRewardPopup()),
+        ScreenKeys.UISceneChange.Template(() => new UISceneChange()),
+        ScreenKeys.UITooltip.Template(() => new UITooltip()),
+        ScreenKeys.UILocalizePopup.Template(() => new UILocalizePopup()),
+        ScreenKeys.UIUseItemPopup.Template(() => new Widgets.UIUseItemPopup()),
+        ScreenKeys.UIUseItemPopup2.Template(() => new Widgets.UIUseItemPopup2()),
     };
 }

@@ -3,6 +3,7 @@ using System.Numerics;
 using IdleRpg.Engine;
 using IdleRpg.Engine.Tween;
 using IdleRpg.Engine.Ui;
+using IdleRpg.Engine.World;
 using IdleRpg.Game;
 
 namespace IdleRpg.Ui.Framework;
@@ -11,18 +12,6 @@ namespace IdleRpg.Ui.Framework;
 public class UIDialog : FullCanvas
 {
     public const float Above = 76f;
-
-    /// <summary>Battle world point → canvas point through the main camera; null when the scene has no main camera.</summary>
-    public static Func<Vector2, Vector2?> WorldToCanvas
-    {
-        get => EngineCore.Current.Singletons.GetOrAdd<Projection>().worldToCanvas;
-        set => EngineCore.Current.Singletons.GetOrAdd<Projection>().worldToCanvas = value;
-    }
-
-    private sealed class Projection
-    {
-        public Func<Vector2, Vector2?> worldToCanvas = world => world;
-    }
 
     public readonly Panel goDialog;
     public readonly Label uiDescription;
@@ -63,10 +52,15 @@ public class UIDialog : FullCanvas
             manager.onDialog = null;
     }
 
+    /// <summary>
+    /// Shows the text over the target: a battle unit through the battle's main camera, a widget where it stands.
+    /// Nothing without a battle scene's camera.
+    /// </summary>
     public void Set(string text, Node target, float duration)
     {
-        if (WorldToCanvas(target.WorldPosition) is not { } canvas)
+        if (GameManager.i?.cmr is not { } camera)
             return;
+        var canvas = target is WorldObject { View: { } view } unit ? view.LocalToWorld(camera.WorldToScreen(unit.WorldPoint)) : target.WorldPosition;
         goDialog.SetActive(true);
         uiDescription.Text = text ?? "";
         goDialog.KillTweens();

@@ -96,10 +96,23 @@ public partial class UIManager : MonoSingleton<UIManager>
 
     // ---- opening and closing ----
 
-    public T? ShowUI<T>() where T : Node, IUIWindow => ShowUI(NameOf<T>()) as T;
+    public T? ShowUI<T>() where T : Node, IUIWindow => Show(NameOf<T>()) as T;
 
-    /// <summary>Shows the window of that name, creating it from its template on first use; null when unknown.</summary>
-    public Node? ShowUI(string name)
+    /// <summary>
+    /// Shows the window of that key, creating it from its template on first use; null when the scene has none.
+    /// A screen not built yet (none registered, on <see cref="ScreenKeys.NotBuilt"/>) answers with its toast.
+    /// </summary>
+    public Node? ShowUI(ScreenKey key)
+    {
+        if (!Has(key.Name) && key.IsNotBuilt)
+        {
+            ShowToast(UiServices.GetLocalizedString(ScreenKeys.NotBuiltToast));
+            return null;
+        }
+        return Show(key.Name);
+    }
+
+    private Node? Show(string name)
     {
         var window = ObtainForShow(name, inactive: false);
         if (window is IUIWindow w)
@@ -117,10 +130,12 @@ public partial class UIManager : MonoSingleton<UIManager>
 
     public T? GetUI<T>() where T : Node, IUIWindow => UICollections.GetValueOrDefault(NameOf<T>()) as T;
 
-    public Node? GetUI(string name) => UICollections.GetValueOrDefault(name);
+    public Node? GetUI(ScreenKey key) => UICollections.GetValueOrDefault(key.Name);
 
-    /// <summary>Whether a window of that name can be shown: registered by its scene or offered as a template.</summary>
-    public bool HasUI(string name) => (UICollections.TryGetValue(name, out var w) && IsAlive(w)) || UIPrefabs.ContainsKey(name);
+    /// <summary>Whether the window of that key can be shown: registered by its scene or offered as a template.</summary>
+    public bool HasUI(ScreenKey key) => Has(key.Name);
+
+    private bool Has(string name) => (UICollections.TryGetValue(name, out var w) && IsAlive(w)) || UIPrefabs.ContainsKey(name);
 
     /// <summary>Removes the window's own topmost stack entry (when it has one), then closes it.</summary>
     public void CloseUI(Node window)
@@ -135,10 +150,12 @@ public partial class UIManager : MonoSingleton<UIManager>
     }
 
     /// <summary>Closes the topmost open window of T's name, else the registered one; nothing when none exists.</summary>
-    public void CloseUI<T>() where T : Node, IUIWindow => CloseUI(NameOf<T>());
+    public void CloseUI<T>() where T : Node, IUIWindow => Close(NameOf<T>());
 
-    /// <summary>Closes the topmost open window of that name, else the registered one; nothing when none exists.</summary>
-    public void CloseUI(string name)
+    /// <summary>Closes the topmost open window of that key, else the registered one; nothing when none exists.</summary>
+    public void CloseUI(ScreenKey key) => Close(key.Name);
+
+    private void Close(string name)
     {
         for (int k = EnableUIStack.Count - 1; k >= 0; k--)
         {
@@ -167,9 +184,11 @@ public partial class UIManager : MonoSingleton<UIManager>
     }
 
     /// <summary>Shows the window now, or queues it while a popup is current; the caller fills it either way.</summary>
-    public T? AddPopupReservation<T>() where T : Node, IUIWindow => AddPopupReservation(NameOf<T>()) as T;
+    public T? AddPopupReservation<T>() where T : Node, IUIWindow => Reserve(NameOf<T>()) as T;
 
-    public Node? AddPopupReservation(string name)
+    public Node? AddPopupReservation(ScreenKey key) => Reserve(key.Name);
+
+    private Node? Reserve(string name)
     {
         var window = ObtainForShow(name, inactive: true);
         if (window is null)

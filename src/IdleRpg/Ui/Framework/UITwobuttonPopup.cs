@@ -18,22 +18,13 @@ public class UITwobuttonPopup : UIPopup<UITwobuttonPopup>
             OnClose = DoOnClickClose,
             Children =
             {
-                new RoleButton("DoOnClickCancel")
+                new ButtonRow
                 {
-                    Text = UiServices.GetLocalizedString("Cancel"),
-                    Role = ButtonRole.Secondary,
-                    Size = new Vector2(220, 76),
-                    Anchor = PopupFrame.BottomEdge,
-                    Position = new Vector2(-125, PopupFrame.ButtonRowY),
-                    OnClick = DoOnClickClose,
-                },
-                new RoleButton("DoOnClickAccept")
-                {
-                    Text = UiServices.GetLocalizedString("OK"),
-                    Size = new Vector2(220, 76),
-                    Anchor = PopupFrame.BottomEdge,
-                    Position = new Vector2(125, PopupFrame.ButtonRowY),
-                    OnClick = DoOnClickAccept,
+                    Children =
+                    {
+                        new RoleButton("DoOnClickCancel") { Text = UiServices.GetLocalizedString("Cancel"), Role = ButtonRole.Secondary, Size = ButtonRow.ButtonSize, OnClick = DoOnClickClose },
+                        new RoleButton("DoOnClickAccept") { Text = UiServices.GetLocalizedString("OK"), Size = ButtonRow.ButtonSize, OnClick = DoOnClickAccept },
+                    },
                 },
             },
         });

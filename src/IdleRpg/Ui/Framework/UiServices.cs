@@ -21,6 +21,7 @@ public static class UiServices
         public Action CloseQuestionView = () => RunningBackend()?.CloseQuestionView();
         public Func<int, string> ItemSprite = DefaultItemSprite;
         public Func<GameContent, int, bool, bool> GoToContent = static (_, _, _) => false;
+        public Action ShowHome = static () => { };
     }
 
     private static Hooks Current => EngineCore.Current.Singletons.GetOrAdd<Hooks>();
@@ -71,6 +72,16 @@ public static class UiServices
     {
         get => Current.GoToContent;
         set => Current.GoToContent = value;
+    }
+
+    /// <summary>
+    /// What closing the last open window leads to: the in-game scene sets it to its main screen; elsewhere
+    /// nothing opens.
+    /// </summary>
+    public static Action ShowHome
+    {
+        get => Current.ShowHome;
+        set => Current.ShowHome = value;
     }
 
     /// <summary>The text of a key formatted with its arguments; the key itself without a translation.</summary>

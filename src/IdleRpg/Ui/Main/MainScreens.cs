@@ -1,4 +1,5 @@
 using IdleRpg.Engine;
+using IdleRpg.Ui.Framework;
 
 namespace IdleRpg.Ui.Main;
 
@@ -7,8 +8,8 @@ public static class MainScreens
 {
     public static List<NodeTemplate> Templates() => new()
     {
-        new NodeTemplate(nameof(UIStageSelectPopup), () => new UIStageSelectPopup()),
-        new NodeTemplate(nameof(UIDefeatPopup), () => new UIDefeatPopup()),
-        new NodeTemplate(nameof(Shop.UITimePackagePopup), () => new Shop.UITimePackagePopup()),
+        ScreenKeys.UIStageSelectPopup.Template(() => new UIStageSelectPopup()),
+        ScreenKeys.UIDefeatPopup.Template(() => new UIDefeatPopup()),
+        ScreenKeys.UITimePackagePopup.Template(() => new Shop.UITimePackagePopup()),
     };
 }

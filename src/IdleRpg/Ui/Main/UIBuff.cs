@@ -79,9 +79,7 @@ public class UIBuff : Widget
     {
         if (Refusal() is { } refusal)
             Toast(refusal);
-        else if (!UIManager.i.HasUI("UIMileagePopup"))
-            Toast("not available at this time");
         else
-            UIManager.i.ShowUI("UIMileagePopup");
+            UIManager.i.ShowUI(ScreenKeys.UIMileagePopup);
     }
 }

@@ -46,14 +46,14 @@ public partial class UIMainPanel
             return;
         if (game.GetTempData(SceneNames.ReturnContentKey) is { } back)
         {
-            string? popup = back switch
+            ScreenKey? popup = back switch
             {
-                GameContent.MissionPopup => "UIDailyMissionPopup",
-                GameContent.EventPopup => "UIEventPopup",
+                GameContent.MissionPopup => ScreenKeys.UIDailyMissionPopup,
+                GameContent.EventPopup => ScreenKeys.UIEventPopup,
                 _ => null,
             };
             // A popup that cannot be opened now keeps the key for the next showing.
-            if (popup is not null && UIManager.i.ShowUI(popup) is null)
+            if (popup is { } key && (!UIManager.i.HasUI(key) || UIManager.i.ShowUI(key) is null))
                 return;
             game.RemoveTempData(SceneNames.ReturnContentKey);
             return;

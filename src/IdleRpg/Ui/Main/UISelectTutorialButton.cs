@@ -48,7 +48,7 @@ public class UISelectTutorialButton : Node
             return;
         if (!guideIds.Contains(player.lastClearGuideId + 1))
             return;
-        if (UIManager.i.ShowUI(nameof(UITutorialPanel)) is UITutorialPanel panel)
+        if (UIManager.i.ShowUI(ScreenKeys.UITutorialPanel) is UITutorialPanel panel)
             panel.SetTarget(control, control as Button ?? control.FindChild<Button>(), direction);
     }
 

@@ -41,7 +41,7 @@ public class UISubmenu : FullCanvas, IUIWindow
 
     public UISubmenu() : base(nameof(UISubmenu))
     {
-        VerticalLayoutGroup entries;
+        GridLayoutGroup entries;
         Children.Add(
             new Button("DoOnClickBackground") { Size = Scene.DesignSize, Anchor = Vector2.Zero, Pivot = Vector2.Zero, Color = UiTheme.Dimmer, CornerRadius = 0f, OnClick = DoOnClickBack },
             goMenus = new Panel("goMenus")
@@ -53,38 +53,42 @@ public class UISubmenu : FullCanvas, IUIWindow
                     (uiName = new Label("uiName") { Size = new Vector2(380, 44), Anchor = Vector2.Zero, Pivot = Vector2.Zero, Position = new Vector2(24, 24), FontSize = 32f, Color = UiTheme.Yellow, FontType = 1, Align = TextAlign.Left }),
                     (uiUID = new TextLabel("uiUID") { Size = new Vector2(380, 30), Anchor = Vector2.Zero, Pivot = Vector2.Zero, Position = new Vector2(24, 72), FontSize = 20f, Color = UiTheme.Gray, Align = TextAlign.Left }),
                     new RoleButton("DoOnClickBack") { Text = "X", Role = ButtonRole.Secondary, Size = new Vector2(60, 60), Anchor = new Vector2(1f, 0f), Pivot = new Vector2(1f, 0f), Position = new Vector2(-20, 24), OnClick = DoOnClickBack },
-                    new ScrollView("uiScroll", entries = new VerticalLayoutGroup("trEntries") { Size = new Vector2(BodyWidth - 40, 0), Spacing = 6f, PaddingBottom = 20f, FitContent = true, CenterChildren = true })
+                    new ScrollView("uiScroll", entries = new GridLayoutGroup("trEntries")
+                    {
+                        Size = new Vector2(BodyWidth - 40, 0), Columns = 3, CellSize = new Vector2(128, 118), CellSpacing = new Vector2(9, 10), PaddingTop = 6f, PaddingBottom = 20f, FitContent = true, CenterChildren = true,
+                    })
                     {
                         Size = new Vector2(BodyWidth - 40, Scene.DesignSize.Y - 140), Anchor = new Vector2(0.5f, 0f), Pivot = new Vector2(0.5f, 0f), Position = new Vector2(0, 124),
                     },
                 },
             });
-        foreach (var (name, caption, action) in Entries())
-            entries.Children.Add(new RoleButton(name) { Text = Utils.GetLocalizedString(caption), Role = ButtonRole.Secondary, Size = new Vector2(BodyWidth - 60, 52), OnClick = action, Caption = { FontSize = 24f } });
+        foreach (var (name, caption, icon, action) in Entries())
+            entries.Children.Add(new MenuTile(name, caption, icon, action, new Vector2(128, 118), 58f) { Color = UiTheme.Dark3 });
     }
 
-    private IEnumerable<(string, string, Action)> Entries()
+    /// <summary>The entries in menu order: handler, caption key, icon sprite.</summary>
+    public IEnumerable<(string Name, string Caption, string Icon, Action OnClick)> Entries()
     {
-        yield return (nameof(DoOnClickStagePopup), "Stage", DoOnClickStagePopup);
-        yield return (nameof(DoOnClickAttendance), "Attendance", DoOnClickAttendance);
-        yield return (nameof(DoOnClickPass), "Pass", DoOnClickPass);
-        yield return (nameof(DoOnClickRank), "Ranking", DoOnClickRank);
-        yield return (nameof(DoOnClickDailyMission), "Mission", DoOnClickDailyMission);
-        yield return (nameof(DoOnClickAchievement), "Achievement", DoOnClickAchievement);
-        yield return (nameof(DoOnClickPost), "Mail", DoOnClickPost);
-        yield return (nameof(DoOnClickCollection), "Collection", DoOnClickCollection);
-        yield return (nameof(DoOnClickFastReward), "Fast Reward", DoOnClickFastReward);
-        yield return (nameof(DoOnClickEvent), "Event", DoOnClickEvent);
-        yield return (nameof(DoOnClickExchange), "Exchange", DoOnClickExchange);
-        yield return (nameof(DoOnClickAltar), "Altar", DoOnClickAltar);
-        yield return (nameof(DoOnClickSaveData), "Save", DoOnClickSaveData);
-        yield return (nameof(DoOnClickSaveBattery), "Power Save", DoOnClickSaveBattery);
-        yield return (nameof(DoOnClickNotice), "Notice", DoOnClickNotice);
-        yield return (nameof(DoOnClickSetting), "Settings", DoOnClickSetting);
-        yield return (nameof(DoOnClickDiscord), "Community", DoOnClickDiscord);
+        yield return (nameof(DoOnClickStagePopup), "Stage", "menu-stage", DoOnClickStagePopup);
+        yield return (nameof(DoOnClickAttendance), "Attendance", "menu-attendance", DoOnClickAttendance);
+        yield return (nameof(DoOnClickPass), "Pass", "menu-pass", DoOnClickPass);
+        yield return (nameof(DoOnClickRank), "Ranking", "menu-rank", DoOnClickRank);
+        yield return (nameof(DoOnClickDailyMission), "Mission", "menu-mission", DoOnClickDailyMission);
+        yield return (nameof(DoOnClickAchievement), "Achievement", "menu-achievement", DoOnClickAchievement);
+        yield return (nameof(DoOnClickPost), "Mail", "menu-post", DoOnClickPost);
+        yield return (nameof(DoOnClickCollection), "Collection", "menu-collection", DoOnClickCollection);
+        yield return (nameof(DoOnClickFastReward), "Fast Reward", "menu-fast-reward", DoOnClickFastReward);
+        yield return (nameof(DoOnClickEvent), "Event", "menu-event", DoOnClickEvent);
+        yield return (nameof(DoOnClickExchange), "Exchange", "menu-exchange", DoOnClickExchange);
+        yield return (nameof(DoOnClickAltar), "Altar", "menu-altar", DoOnClickAltar);
+        yield return (nameof(DoOnClickSaveData), "Save", "menu-save", DoOnClickSaveData);
+        yield return (nameof(DoOnClickSaveBattery), "Power Save", "menu-power-save", DoOnClickSaveBattery);
+        yield return (nameof(DoOnClickNotice), "Notice", "menu-notice", DoOnClickNotice);
+        yield return (nameof(DoOnClickSetting), "Settings", "menu-setting", DoOnClickSetting);
+        yield return (nameof(DoOnClickDiscord), "Community", "menu-community", DoOnClickDiscord);
         if (HasCheat)
-            yield return (nameof(DoOnClickCheat), "Cheat", DoOnClickCheat);
-        yield return (nameof(DoOnClickGameExit), "Quit", DoOnClickGameExit);
+            yield return (nameof(DoOnClickCheat), "Cheat", "menu-cheat", DoOnClickCheat);
+        yield return (nameof(DoOnClickGameExit), "Quit", "menu-exit", DoOnClickGameExit);
     }
 
     public string GetName() => nameof(UISubmenu);
@@ -147,15 +151,7 @@ public class UISubmenu : FullCanvas, IUIWindow
     private static bool InBossFight => StageManager.i?.isBoss == true;
 
     // A popup of a later part of the game answers for itself until it exists.
-    private static Node? Open(string name)
-    {
-        if (!UIManager.i.HasUI(name))
-        {
-            Toast("not available at this time");
-            return null;
-        }
-        return UIManager.i.ShowUI(name);
-    }
+    private static Node? Open(ScreenKey key) => UIManager.i.ShowUI(key);
 
     public void DoOnClickStagePopup()
     {
@@ -165,31 +161,31 @@ public class UISubmenu : FullCanvas, IUIWindow
             UIManager.i.ShowUI<UIStageSelectPopup>();
     }
 
-    public void DoOnClickAttendance() => Open("UIAttendancePopup");
+    public void DoOnClickAttendance() => Open(ScreenKeys.UIAttendancePopup);
 
-    public void DoOnClickPass() => Open("UIPassPopup");
+    public void DoOnClickPass() => Open(ScreenKeys.UIPassPopup);
 
-    public void DoOnClickRank() => Open("UIRankPopup");
+    public void DoOnClickRank() => Open(ScreenKeys.UIRankPopup);
 
-    public void DoOnClickDailyMission() => Open("UIDailyMissionPopup");
+    public void DoOnClickDailyMission() => Open(ScreenKeys.UIDailyMissionPopup);
 
-    public void DoOnClickAchievement() => Open("UIAchievementPopup");
+    public void DoOnClickAchievement() => Open(ScreenKeys.UIAchievementPopup);
 
-    public void DoOnClickPost() => Open("UIPostPopup");
+    public void DoOnClickPost() => Open(ScreenKeys.UIPostPopup);
 
-    public void DoOnClickCollection() => Open("UICollectionPopup");
+    public void DoOnClickCollection() => Open(ScreenKeys.UICollectionPopup);
 
     public void DoOnClickFastReward()
     {
         if (InBossFight)
             Toast("Not available during boss battle.");
         else
-            Open("UIFastRewardPopup");
+            Open(ScreenKeys.UIFastRewardPopup);
     }
 
-    public void DoOnClickEvent() => Open("UIEventPopup");
+    public void DoOnClickEvent() => Open(ScreenKeys.UIEventPopup);
 
-    public void DoOnClickExchange() => Open("UIExchangePopup");
+    public void DoOnClickExchange() => Open(ScreenKeys.UIExchangePopup);
 
     public void DoOnClickSaveData()
     {
@@ -208,7 +204,7 @@ public class UISubmenu : FullCanvas, IUIWindow
     public void DoOnClickCheat()
     {
         if (HasCheat)
-            Open("UICheatPopup");
+            Open(ScreenKeys.UICheatPopup);
     }
 
     public void DoOnClickDiscord() => IdleRpg.Engine.App.OpenUrl(OutsidePages.CommunityChat);
@@ -219,21 +215,21 @@ public class UISubmenu : FullCanvas, IUIWindow
         if (notices.Count == 0)
             Toast("There are no notice");
         else
-            (Open("UINoticePopup") as Account.UINoticePopup)?.Setup(notices);
+            (Open(ScreenKeys.UINoticePopup) as Account.UINoticePopup)?.Setup(notices);
     }
 
     public void DoOnClickSetting()
     {
-        if (Open("UISettingPopup") is UIPopupBase popup)
+        if (Open(ScreenKeys.UISettingPopup) is UIPopupBase popup)
             popup.SetCloseCallback(Setup);
     }
 
     public void DoOnClickAltar()
     {
         if (StageManager.i?.curStageData?.stageType is not StageType.Normal)
-            Toast("not available at this time");
+            Toast(ScreenKeys.NotBuiltToast);
         else
-            Open("UIAltarPopup");
+            Open(ScreenKeys.UIAltarPopup);
     }
 
     public void DoOnClickGameExit() => onGameExit?.Invoke();

@@ -96,8 +96,10 @@ public class ContentScenarioTests : StartupFolderTest
             Assert.Equal((day1.rewardRefId, (long)day1.rewardRefValue), (attendance!.Single().id, attendance!.Single().count));
             var mail = Assert.Single(game.uCostumPostList.Values);
             claimedMail = mail.inDate;
-            var mailed = game.AcceptPost(claimedMail);
+            List<RewardData>? mailed = null;
+            game.AcceptPost(claimedMail, granted => mailed = granted);
             Settle(run);
+            Assert.NotNull(mailed);
 
             // A crystal product, then one gacha pull: the shop and the gacha screens save after them.
             int bought = -1;
@@ -116,10 +118,10 @@ public class ContentScenarioTests : StartupFolderTest
             end = Held();
             var price = DataManager.i.GetData<ShopData>(Product)!;
             var gachaPrice = game.gacha.GetCurrentGachaTableData(GachaType.Equip).GetCostData();
-            long mailCrystal = mailed.Where(r => r.id == Defines.FREE_CRISTAL_ID).Sum(r => r.count);
+            long mailCrystal = mailed!.Where(r => r.id == Defines.FREE_CRISTAL_ID).Sum(r => r.count);
             Assert.Equal(start.Crystal + guideReward!.count - price.costRefValue - gachaPrice.count + (long)day1.rewardRefValue + mailCrystal, end.Crystal);
             Assert.Equal(start.Gold, end.Gold);
-            Assert.Equal(Count(start.Items, ProductItem) + 100 + mailed.Where(r => r.id == ProductItem).Sum(r => r.count), Count(end.Items, ProductItem));
+            Assert.Equal(Count(start.Items, ProductItem) + 100 + mailed!.Where(r => r.id == ProductItem).Sum(r => r.count), Count(end.Items, ProductItem));
             Assert.Equal(Count(start.Items, Mileage) + 1, Count(end.Items, Mileage));
             Assert.Equal(Count(start.Items, equipmentDrawn) + 1, Count(end.Items, equipmentDrawn));
 
@@ -155,7 +157,9 @@ public class ContentScenarioTests : StartupFolderTest
             Assert.Equal(["1"], game.player.GetCustomPostIds()!);
 
             // Nothing is granted twice.
-            Assert.Empty(game.AcceptPost(claimedMail));
+            List<RewardData>? twice = null;
+            game.AcceptPost(claimedMail, granted => twice = granted);
+            Assert.Empty(twice!);
             Assert.Empty(game.AcceptAttendance(AttendanceData.AttendanceType.Monthly));
             Assert.False(game.ClearGuideQuest(out _));
             Settle(again);

@@ -47,30 +47,44 @@ public class MailTests : ServiceBookTest
         var post = Mail(new RewardData(ItemType.Random, 800, 3), 3);
         Assert.Single(StoredRowList(ServerTableName.UserCostumePostInfo));
 
-        var rewards = Game.AcceptPost(post.inDate);
-        Assert.Equal((2, 15L), (rewards.Single().id, rewards.Single().count));
+        List<RewardData>? rewards = null, again = null;
+        Game.AcceptPost(post.inDate, r => rewards = r);
         Assert.Empty(Game.uCostumPostList);
         Assert.Equal(0, Game.player.crystal);
-        Assert.Empty(Game.AcceptPost(post.inDate));
+        Assert.Null(rewards);
+        Game.AcceptPost(post.inDate, r => again = r);
+        Assert.Empty(again!);
         Wait();
+        Assert.Equal((2, 15L), (rewards!.Single().id, rewards!.Single().count));
         Assert.Equal(15, Game.player.crystal);
         Assert.Empty(StoredRowList(ServerTableName.UserCostumePostInfo));
     }
 
     [Fact]
-    public void A_failed_delete_grants_nothing_and_the_mail_can_be_claimed_again()
+    public void A_failed_delete_grants_and_reports_nothing_and_the_mail_can_be_claimed_again()
     {
         var post = Mail(new RewardData(ItemType.Resource, 2, 7), 3);
-        Service.Faults.FailNetwork(ServiceOperation.Delete);
-        Game.AcceptPost(post.inDate);
+        Mail(new RewardData(ItemType.Resource, 2, 3), 3);
+        Service.Faults.FailNetwork(ServiceOperation.Delete, times: 3);
+        List<RewardData>? one = null, all = null;
+        Game.AcceptPost(post.inDate, r => one = r);
         Wait();
+        Assert.Empty(one!);
         Assert.Equal(0, Game.player.crystal);
         Assert.Contains(post.inDate, Game.uCostumPostList.Keys);
+        // Claiming all reports the administrator mail it granted, not the own mail whose deletes failed.
+        Game.AcceptPostAll(r => all = r);
+        Wait();
+        long crystal = all!.Single(r => r.id == 2).count;
+        Assert.Equal(0, crystal % 10);
+        Assert.Equal(crystal, Game.player.crystal);
+        Assert.Equal(2, Game.uCostumPostList.Count);
 
         Service.Faults.Clear();
-        Game.AcceptPost(post.inDate);
+        Game.AcceptPost(post.inDate, r => one = r);
         Wait();
-        Assert.Equal(7, Game.player.crystal);
+        Assert.Equal(7, one!.Single().count);
+        Assert.Equal(crystal + 7, Game.player.crystal);
     }
 
     [Fact]
@@ -78,10 +92,11 @@ public class MailTests : ServiceBookTest
     {
         var old = Mail(new RewardData(ItemType.Resource, 2, 7), -1);
         Mail(new RewardData(ItemType.Resource, 2, 4), 2);
-        var all = Game.AcceptPostAll();
+        List<RewardData>? all = null;
+        Game.AcceptPostAll(r => all = r);
         Wait();
         // The service's seeded administrator mail is claimed with it.
-        long crystal = all.Single(r => r.id == 2).count;
+        long crystal = all!.Single(r => r.id == 2).count;
         Assert.Equal(4, crystal % 10);
         Assert.Equal(crystal, Game.player.crystal);
         Assert.Empty(Game.uCostumPostList);
@@ -89,11 +104,13 @@ public class MailTests : ServiceBookTest
         Assert.Equal(1, ((IServiceAdmin)Service.Library.Service).ReadLogs().Count(l => l.Title == "acceptCustomPost"));
         // The expired row stays and returns at the next load, where a claim deletes it for nothing.
         Game.InitCostumePostList(StoredRows(ServerTableName.UserCostumePostInfo));
-        Assert.Empty(Game.AcceptPost(old.inDate));
+        Game.AcceptPost(old.inDate, r => all = r);
+        Assert.Empty(all!);
         Wait();
         Assert.Empty(StoredRowList(ServerTableName.UserCostumePostInfo));
         Assert.Equal(crystal, Game.player.crystal);
-        Assert.Empty(Game.AcceptPostAll());
+        Game.AcceptPostAll(r => all = r);
+        Assert.Empty(all!);
     }
 
     [Fact]

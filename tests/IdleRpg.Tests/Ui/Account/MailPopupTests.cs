@@ -28,18 +28,19 @@ public sealed class MailPopupTests : IDisposable
     {
         var popup = w.Open<UIPostPopup>();
         w.Step(3);
-        int mails = popup.trContent.ChildCount;
+        int mails = popup.uiList.Cells.Count;
         Assert.True(mails >= 1);
-        Assert.False(popup.goEmpty.ActiveSelf);
-        var first = popup.trContent.Children.OfType<UIPostItem>().First().postIndate;
+        Assert.Equal(ListState.Shown, popup.uiList.State);
+        var first = popup.uiList.Cells[0].postIndate;
 
         w.Click("UIPostPopup/trContent/#0/DoOnClickAccept");
         w.Step(5);
 
         Assert.Equal(T("Post Reward"), w.Text("UIRewardPopup/uiTitle"));
         Assert.Empty(w.Manager.player.GetUpdateData());
-        Assert.Equal(mails - 1, popup.trContent.ChildCount);
-        Assert.DoesNotContain(popup.trContent.Children.OfType<UIPostItem>(), r => r.postIndate == first);
+        Assert.Equal(mails - 1, popup.uiList.Cells.Count);
+        Assert.Equal(mails - 1, w.Driver.FindAll("UIPostPopup/trContent/*").Count);
+        Assert.DoesNotContain(popup.uiList.Cells, r => r.postIndate == first);
 
         w.Ui.CloseUI<UIRewardPopup>();
         if (mails > 1)
@@ -48,7 +49,8 @@ public sealed class MailPopupTests : IDisposable
             w.Step(5);
             w.Ui.CloseUI<UIRewardPopup>();
         }
-        Assert.True(popup.goEmpty.ActiveSelf);
+        Assert.Equal(ListState.Empty, popup.uiList.State);
+        Assert.Equal(T("No mail"), w.Driver.Text("UIPostPopup/uiState"));
         int crystal = w.Manager.player.crystal;
         popup.DoOnClickAcceptAll();
         Assert.Equal(T(UIPostItem.NoMailKey), w.LastToast);
@@ -60,8 +62,8 @@ public sealed class MailPopupTests : IDisposable
     {
         var popup = w.Open<UIPostPopup>();
         w.Step(3);
-        var row = popup.trContent.Children.OfType<UIPostItem>().First();
-        w.Manager.AcceptPost(row.postIndate);
+        var row = popup.uiList.Cells[0];
+        w.Manager.AcceptPost(row.postIndate, _ => { });
         w.Step(3);
         w.Ui.CloseUI<UIRewardPopup>();
 
@@ -78,12 +80,12 @@ public sealed class MailPopupTests : IDisposable
         Localization.CurrentLanguage = language;
         var popup = w.Open<UIPostPopup>();
         w.Step(3);
-        var rows = popup.trContent.Children.OfType<UIPostItem>().ToList();
-        Assert.Contains(rows, r => r.trContent.ChildCount >= 3);
+        var rows = popup.uiList.Cells.ToList();
+        Assert.Contains(rows, r => r.trContent.Children.Count(c => c.ActiveSelf) >= 3);
         foreach (var row in rows)
         {
             Assert.Contains(UIPostItem.GetExpireDateText(row.postData!.expirationDate), row.uiTitle.Text, StringComparison.Ordinal);
-            var cells = row.trContent.Children.OfType<UIPostRewardItem>().Select(c => c.uiItem.CanvasRect).ToList();
+            var cells = row.trContent.Children.OfType<UIPostRewardItem>().Where(c => c.ActiveSelf).Select(c => c.uiItem.CanvasRect).ToList();
             float button = w.Driver.Find<Engine.Ui.Widget>("UIPostPopup/trContent/#" + rows.IndexOf(row) + "/DoOnClickAccept").CanvasRect.Min.X;
             for (int i = 0; i < cells.Count; i++)
             {

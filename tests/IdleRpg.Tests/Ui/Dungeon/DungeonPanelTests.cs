@@ -33,7 +33,7 @@ public class DungeonPanelTests
         Assert.False(ui.IsShown("UIRaidDungeonPanel/uiRecord"));
 
         // No kind opens the kill panel; shown, it counts the run's rewarded kills beside the best.
-        UIManager.i.ShowUI("UISoulItemDungeonPanel");
+        UIManager.i.ShowUI(ScreenKeys.UISoulItemDungeonPanel);
         Assert.Equal("적 처치 수 : 0", ui.Text("UISoulItemDungeonPanel/uiRecord"));
         Assert.Equal("최고 기록 : 0", ui.Text("UISoulItemDungeonPanel/uiHistory"));
         int kills = stage.wave;

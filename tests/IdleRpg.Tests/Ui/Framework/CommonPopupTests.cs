@@ -167,6 +167,10 @@ public sealed class CommonPopupTests : IDisposable
     {
         var bubble = ui.Canvas.LayerOf(Engine.Ui.UiLayer.Hud).AddChild(new UIDialog());
         var target = ui.Canvas.AddChild(new Engine.Node("Heroine") { Anchor = System.Numerics.Vector2.Zero, Position = new System.Numerics.Vector2(300, 700) });
+        // Without a battle scene's camera there is nothing to talk over.
+        IdleRpg.Game.GameManager.i!.ShowDialog("힘내자!", target, 2f);
+        Assert.False(ui.IsShown("UIDialog/goDialog"));
+        IdleRpg.Game.GameManager.i!.cmr = new Engine.World.WorldCamera();
         IdleRpg.Game.GameManager.i!.ShowDialog("힘내자!", target, 2f);
         Assert.True(ui.IsShown("UIDialog/goDialog"));
         Assert.Equal("힘내자!", ui.Text("UIDialog/uiDescription"));

@@ -3,7 +3,6 @@ using IdleRpg.Engine;
 using IdleRpg.Engine.Raylib;
 using IdleRpg.Engine.Ui;
 using Xunit;
-using Rl = Raylib_cs;
 
 namespace IdleRpg.Tests.Ui.Framework;
 
@@ -24,7 +23,7 @@ public sealed class OutlinedTextScreenshotTests
             FontSize = 40, Color = color, OutlineColor = outline, Align = TextAlign.Bottom,
         };
         // A damage text as it rests, and one punched up half as big again, baked at that scale.
-        host.Engine.Scenes.Register("Shot", () => new Shot(
+        host.Engine.Scenes.Register("Shot", () => new ShotCompare.Scene(
             Outlined("Critical\n12<size=32>만</size>", new Vector2(100f, 200f), 1f, new Color(240, 96, 96), new Color(36, 36, 36)),
             Outlined("단죄\n777", new Vector2(80f, 500f), 1.5f, new Color(48, 48, 48), Color.White)));
         host.LoadScene("Shot");
@@ -40,45 +39,16 @@ public sealed class OutlinedTextScreenshotTests
             Assert.Equal(2, canvas.Texts.Count);
             Assert.Equal(2, canvas.Texts.Bakes);
 
-            var texts = Rl.Raylib.LoadImage(Path.Combine(dir, "texts.png"));
-            var baked = Rl.Raylib.LoadImage(Path.Combine(dir, "baked.png"));
-            try
-            {
-                int inked = 0, off = 0;
-                for (int y = 150; y < 720; y++)
-                    for (int x = 40; x < 640; x++)
-                    {
-                        var a = Rl.Raylib.GetImageColor(texts, x, y);
-                        var b = Rl.Raylib.GetImageColor(baked, x, y);
-                        if (a.R + a.G + a.B > 0)
-                            inked++;
-                        // On whole pixels the picture is texel for pixel (a label on a fraction is snapped to one, so it
-                        // may move by under half a pixel); a halo, a blur, a shift or a flip changes far more.
-                        if (Math.Max(Math.Abs(a.R - b.R), Math.Max(Math.Abs(a.G - b.G), Math.Abs(a.B - b.B))) > 64)
-                            off++;
-                    }
-                Assert.True(inked > 5000, $"the texts were drawn ({inked} inked pixels)");
-                Assert.True(off < inked / 200, $"{off} of {inked} inked pixels differ between the texts and the picture");
-            }
-            finally
-            {
-                Rl.Raylib.UnloadImage(texts);
-                Rl.Raylib.UnloadImage(baked);
-            }
+            // On whole pixels the picture is texel for pixel (a label on a fraction is snapped to one, so it may move
+            // by under half a pixel); a halo, a blur, a shift or a flip changes far more.
+            var (inked, off) = ShotCompare.Compare(Path.Combine(dir, "texts.png"), Path.Combine(dir, "baked.png"), 40, 150, 640, 720, 64);
+            Assert.True(inked > 5000, $"the texts were drawn ({inked} inked pixels)");
+            Assert.True(off < inked / 200, $"{off} of {inked} inked pixels differ between the texts and the picture");
         }
         finally
         {
             try { Directory.Delete(dir, recursive: true); }
             catch (IOException) { }
-        }
-    }
-
-    private sealed class Shot(params Node[] nodes) : Scene
-    {
-        protected override void Build()
-        {
-            foreach (var n in nodes)
-                AddChild(n);
         }
     }
 }

@@ -37,11 +37,11 @@ public sealed class UiHarness : IDisposable
     public UIManager Manager => UIManager.i;
     public UICanvas Canvas => Host.Engine.Scenes.GetScene(SceneName)!.FindChild<UICanvas>()!;
 
-    public Node? Open(string name) => Manager.ShowUI(name);
+    public Node? Open(string name) => Manager.ShowUI(new ScreenKey(name));
 
     public void Close(string name)
     {
-        if (Manager.GetUI(name) is { } w)
+        if (Manager.GetUI(new ScreenKey(name)) is { } w)
             Manager.CloseUI(w);
     }
 

@@ -303,8 +303,8 @@ public sealed class WindowManagerTests : IDisposable
     [Fact]
     public void Unknown_names_show_nothing()
     {
-        Assert.Null(ui.Manager.ShowUI("NoSuchWindow"));
-        Assert.Null(ui.Manager.AddPopupReservation("NoSuchWindow"));
+        Assert.Null(ui.Manager.ShowUI(new ScreenKey("NoSuchWindow")));
+        Assert.Null(ui.Manager.AddPopupReservation(new ScreenKey("NoSuchWindow")));
         Assert.Null(ui.Manager.GetUI<UIToast>());
     }
 

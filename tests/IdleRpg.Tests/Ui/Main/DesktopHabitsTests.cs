@@ -17,7 +17,7 @@ public class DesktopHabitsTests
 
     // The in-game canvas offers its popups one a frame.
     private static void WaitForTemplates(HeadlessGame g) =>
-        g.Host.StepUntil(() => UIManager.i.HasUI(nameof(UIStageSelectPopup)) && UIManager.i.HasUI(nameof(UITwobuttonPopup)), "the popup templates", maxFrames: 600);
+        g.Host.StepUntil(() => UIManager.i.HasUI(ScreenKeys.UIStageSelectPopup) && UIManager.i.HasUI(ScreenKeys.UITwobuttonPopup), "the popup templates", maxFrames: 600);
 
     [Fact]
     public void A_button_under_the_resting_mouse_shows_its_hover_look_until_pressed_or_left()

@@ -2,6 +2,7 @@ using System.Numerics;
 using IdleRpg.Core;
 using IdleRpg.Engine.Ui;
 using IdleRpg.Game;
+using IdleRpg.Tables;
 using IdleRpg.Tests.Harness;
 using IdleRpg.Ui.Framework;
 using IdleRpg.Ui.Main;
@@ -37,7 +38,7 @@ public class GuideTests
     private static HeadlessGame StandingGame()
     {
         var g = new HeadlessGame(seed: 21);
-        g.Host.StepUntil(() => UIManager.i.HasUI(nameof(UIRewardPopup)), "the reward popup's template", maxFrames: 600);
+        g.Host.StepUntil(() => UIManager.i.HasUI(ScreenKeys.UIRewardPopup), "the reward popup's template", maxFrames: 600);
         // The battle stands still: only the test counts the guide on.
         g.Host.Engine.Time.TimeScale = 0f;
         return g;
@@ -73,6 +74,27 @@ public class GuideTests
         Assert.True(popup.ActiveInHierarchy);
         Assert.Equal(Utils.GetLocalizedString("Guide Reward"), popup.uiTitle.Text);
         Assert.EndsWith("(4/" + g.Game.quest.GetGuideQuestCount() + ")", ui.Text("UIGuide/uiTitle"), StringComparison.Ordinal);
+        Assert.Empty(g.Host.Exceptions);
+    }
+
+    [Fact]
+    public void Strengthening_the_weapon_twice_completes_the_weapon_step_of_the_guide_line()
+    {
+        using var g = StandingGame();
+        var ui = Driver(g);
+        AtStep(g, 5);
+        var step = g.Game.quest.guideQuest!;
+        Assert.Equal((QuestConditionType.EquipmentStrengthenCount, (int)EquipParts.Weapon, 2), (step.conditionType, step.conditionRefId, step.conditionRefValue));
+        g.Game.SetRewards([new RewardData(ItemType.Equipment, 101, 1), new RewardData(ItemType.Material, 23, 100)]);
+        g.Host.Step(5);
+
+        g.Game.LevelUpItem(101, null);
+        Assert.Equal("1 / 2", ui.Text("UIGuide/uiCount"));
+        g.Game.LevelUpItem(101, null);
+        Assert.Equal("2 / 2", ui.Text("UIGuide/uiCount"));
+        ui.Click("UIGuide/DoOnClickReward");
+
+        Assert.Equal(6, g.Game.player.lastClearGuideId);
         Assert.Empty(g.Host.Exceptions);
     }
 
@@ -157,8 +179,8 @@ public class GuideTests
         g.Game.player.SetClearGuideId(1);
         g.Game.SetGuideQuest();
         // The main screen shows again: its markers look at the next step.
-        UIManager.i.CloseUI(nameof(UIMainPanel));
-        UIManager.i.ShowUI(nameof(UIMainPanel));
+        UIManager.i.CloseUI(ScreenKeys.UIMainPanel);
+        UIManager.i.ShowUI(ScreenKeys.UIMainPanel);
         g.Host.StepSeconds(0.1f);
         Assert.False(ui.IsShown("UITutorialPanel"));
         g.Host.StepSeconds(0.15f);

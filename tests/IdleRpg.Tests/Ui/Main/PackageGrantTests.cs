@@ -39,7 +39,7 @@ public class PackageGrantTests
             new ChartSetBuilder().Add<ShopData>(rows.ToArray()).AddTo(DataManager.i);
         }
         // The in-game canvas offers its popups one a frame.
-        g.Host.StepUntil(() => UIManager.i.HasUI(nameof(UITimePackagePopup)), "the package popup's template", maxFrames: 600);
+        g.Host.StepUntil(() => UIManager.i.HasUI(ScreenKeys.UITimePackagePopup), "the package popup's template", maxFrames: 600);
         g.Host.Engine.Time.TimeScale = 0f;
         g.Library.RequestsPerFrame = 1;
         return g;
@@ -47,8 +47,8 @@ public class PackageGrantTests
 
     private static void ShowMainAgain()
     {
-        UIManager.i.CloseUI(nameof(UIMainPanel));
-        UIManager.i.ShowUI(nameof(UIMainPanel));
+        UIManager.i.CloseUI(ScreenKeys.UIMainPanel);
+        UIManager.i.ShowUI(ScreenKeys.UIMainPanel);
     }
 
     private static List<UITimePackagePopup> Popups() =>
@@ -155,7 +155,7 @@ public class PackageGrantTests
         int before = Inserts(g);
         ShowMainAgain();
         g.Host.Step(10);
-        Assert.Equal(opened, UIManager.i.GetUI(name) is { ActiveInHierarchy: true });
+        Assert.Equal(opened, UIManager.i.GetUI(new ScreenKey(name)) is { ActiveInHierarchy: true });
         Assert.Equal(keyKept, g.Game.GetTempData(SceneNames.ReturnContentKey) is not null);
         Assert.Equal(before, Inserts(g));
         Assert.Empty(Popups());

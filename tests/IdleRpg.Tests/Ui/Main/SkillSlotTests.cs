@@ -215,17 +215,37 @@ public class SkillSlotTests
     }
 
     [Fact]
-    public void The_auto_skill_switch_flips_the_stages_setting()
+    public void The_auto_skill_switch_flips_the_stages_setting_and_reaches_the_souls_on_the_field_both_ways()
     {
         using var g = new HeadlessGame(seed: 25);
         var ui = new UiDriver(g.Host);
-        bool was = g.Stage.IsAutoSkill;
+        Assert.False(g.Stage.IsAutoSkill);
+        // A real soul equipped as the soul screen does, mid-stage, in a fight.
+        g.Game.SetReward(new RewardData(ItemType.Soul, 1001, 1));
+        g.Game.characterData.EquipSoul(0, 1001);
+        g.Game.ChangeSoul(0);
+        var soul = (IdleRpg.Battle.Souls.SoulBehaviour)g.Stage.soulBehaviours[0]!;
+        Assert.True(g.Runner.RunUntil(() => g.Stage.currentGameState == StageManager.GameState.Battle, 20), "a fight");
+        int Casts() => g.Trace.Count("cast");
+        // Each check starts with the soul's cooldown over, so only the switch decides.
+        bool CastsWithin(double seconds)
+        {
+            soul.coolTime[1] = DateTime.MinValue;
+            int before = Casts();
+            return g.Runner.RunUntil(() => Casts() > before, seconds);
+        }
+        Assert.False(CastsWithin(2), "with the switch off the soul waits for a tap");
+
         ui.Click("UISkillSlot/DoOnClickAutoSkill");
-        Assert.Equal(!was, g.Stage.IsAutoSkill);
-        Assert.Equal(!was, ui.IsShown("UISkillSlot/goOnAutoSkill"));
-        Assert.Equal(!was ? 1 : 0, g.Host.Engine.Settings.GetInt(StageManager.IsAutoSkillKey, -1));
+        Assert.True(g.Stage.IsAutoSkill);
+        Assert.True(ui.IsShown("UISkillSlot/goOnAutoSkill"));
+        Assert.Equal(1, g.Host.Engine.Settings.GetInt(StageManager.IsAutoSkillKey, -1));
+        Assert.True(CastsWithin(1), "switched on, the soul on the field casts by itself");
+
         ui.Click("UISkillSlot/DoOnClickAutoSkill");
-        Assert.Equal(was, g.Stage.IsAutoSkill);
+        Assert.False(g.Stage.IsAutoSkill);
+        Assert.False(CastsWithin(2), "switched off, it stops");
+        Assert.Empty(g.Host.Exceptions);
     }
 
     [Fact]

@@ -52,7 +52,7 @@ public class SubmenuTests
         using var g = new HeadlessGame(seed: 12);
         var ui = Open(g);
         ui.Click("UISubmenu/" + entry);
-        Assert.True(IdleRpg.Ui.Framework.UIManager.i.GetUI(popup)?.ActiveInHierarchy);
+        Assert.True(IdleRpg.Ui.Framework.UIManager.i.GetUI(new IdleRpg.Ui.Framework.ScreenKey(popup))?.ActiveInHierarchy);
         Assert.Empty(g.Host.Exceptions);
     }
 

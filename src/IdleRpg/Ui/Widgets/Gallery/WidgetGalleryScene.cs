@@ -12,11 +12,11 @@ namespace IdleRpg.Ui.Widgets.Gallery;
 /// <summary>
 /// The shared widgets' pages of the gallery over a sample world: "gallery/Items" (an inventory of 30 cells),
 /// "gallery/Stats" (a stat sheet), "gallery/Locks" (locked and open controls, badges and timers) and
-/// "gallery/Quantity" (the quantity popup).
+/// "gallery/Quantity" (the quantity popup); "gallery/Tabs" opens the sample tabbed window over the page.
 /// </summary>
 public sealed class WidgetGalleryScene : Scene
 {
-    public static readonly string[] Pages = { "Items", "Stats", "Locks", "Quantity" };
+    public static readonly string[] Pages = { "Items", "Stats", "Locks", "Quantity", "Tabs" };
 
     private readonly string page;
 
@@ -33,6 +33,7 @@ public sealed class WidgetGalleryScene : Scene
         WidgetSamples.Load();
         var canvas = new UICanvas("GalleryCanvas");
         canvas.PrefabUIList.AddRange(CommonPopups.Templates());
+        canvas.PrefabUIList.Add(new NodeTemplate(nameof(UISampleTabbedPanel), () => new UISampleTabbedPanel()));
         var hud = canvas.LayerOf(UiLayer.Hud);
         hud.AddChild(new Panel("goBackground")
         {
@@ -44,6 +45,7 @@ public sealed class WidgetGalleryScene : Scene
             "Items" => "인벤토리",
             "Stats" => "능력치",
             "Locks" => "잠금 · 알림 · 타이머",
+            "Tabs" => "탭 창",
             _ => "수량 선택",
         }));
         switch (page)
@@ -55,6 +57,7 @@ public sealed class WidgetGalleryScene : Scene
                 // A tap on the locked control, so the page also shows the lock's toast.
                 AddChild(new Opener(() => locks.FindChild<UIContentLock>()?.DoOnClickThis()));
                 break;
+            case "Tabs": AddChild(new Opener(() => UIManager.i.ShowUI<UISampleTabbedPanel>())); break;
             default: AddChild(new Opener(OpenQuantity)); break;
         }
         AddChild(canvas);

@@ -1,0 +1,26 @@
+using IdleRpg.Engine.Ui;
+
+namespace IdleRpg.Ui.Framework;
+
+/// <summary>
+/// One tab of a tabbed window, as its tree declares it: its id of the window's tab enumeration, the caption's
+/// text key, how to build its page (run the first time the tab shows) and the items its resource bar counts.
+/// </summary>
+public sealed class PanelTab<TTab>(TTab id, string caption, Func<Widget> page) where TTab : struct, Enum
+{
+    public TTab Id { get; } = id;
+
+    /// <summary>The id as the tab bar and <c>menu</c> hold it.</summary>
+    public int Menu { get; } = Convert.ToInt32(id, System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>The caption's localisation key.</summary>
+    public string Caption { get; } = caption;
+
+    public Func<Widget> Page { get; } = page;
+
+    /// <summary>The item ids the resource bar shows while this tab is selected, slot by slot.</summary>
+    public int[] Resources { get; init; } = [];
+
+    /// <summary>A notice badge for the tab's button (placed at its top right), when the tab has one.</summary>
+    public Widget? Badge { get; init; }
+}
