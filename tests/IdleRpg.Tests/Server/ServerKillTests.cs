@@ -141,7 +141,7 @@ public class ServerKillTests
                     }
                     Thread.Sleep(1);
                 }
-                killer.Wait();
+                Assert.True(killer.IsCompletedSuccessfully, "the server could not be killed");
                 for (var frame = 0; frame < 30; frame++)
                     foreach (var game in games)
                         game.Step();
