@@ -65,7 +65,8 @@ public sealed class HttpServiceCalls : IServiceCalls, IDisposable
             };
             if (!string.IsNullOrEmpty(ctx.AccessToken))
                 request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", ctx.AccessToken);
-            using var response = http.Send(request, HttpCompletionOption.ResponseHeadersRead, closing.Token);
+            // The whole answer is read within the request time-out: a server that stalls mid-body does not hold the call.
+            using var response = http.Send(request, closing.Token);
             using var reader = new StreamReader(response.Content.ReadAsStream(closing.Token), Encoding.UTF8);
             return Read((int)response.StatusCode, reader.ReadToEnd());
         }
