@@ -21,6 +21,15 @@ public static class Program
             BusyFrameProbe.Run(args);
             return;
         }
-        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        if (args.Length > 2 && args[0] == FreshStartBench.ChildFlag)
+        {
+            FreshStartBench.Child(args[1], args[2], args.Length > 3 ? args[3] : null);
+            return;
+        }
+        RunBenchmarks(args);
     }
+
+    // Apart, so a fresh-start child never loads the benchmark library.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static void RunBenchmarks(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
 }

@@ -35,10 +35,15 @@ public class StartupBench
     [Benchmark]
     public string WarmStartToIngame() => Start();
 
-    private string Start(params string[] nicknames)
+    private string Start(params string[] nicknames) => StartOnce(folder, root, nicknames);
+
+    /// <summary>One start of the game on that data folder up to the in-game scene; the nickname reached.</summary>
+    public static string StartOnce(string folder, string root, string[] nicknames)
     {
         // A new engine is a new game: its charts, records and client state start empty.
         using var host = new HeadlessHost(dataDirectory: folder);
+        // As the desktop program does: the texts from the shipped folder.
+        IdleRpg.Core.Localization.Load(Path.Combine(root, "data", "strings"));
         using var library = new EmbeddedLibrary(new EmbeddedLibraryOptions
         {
             DataDirectory = folder,

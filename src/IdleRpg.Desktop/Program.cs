@@ -34,8 +34,11 @@ public static class Program
         ClientLibrary? library = null;
 
         smokeInput = command.Smoke ? new IdleRpg.Engine.Input.ScriptedInput() : null;
+        var icons = IdleRpg.Art.IconTable.Shipped;
         var host = new DesktopHost(new DesktopOptions
         {
+            Title = "IdleRpg",
+            Icon = icons.TryGet("app-icon", out var icon) ? new WindowIcon(icons.Atlas, icon.Region, icon.Color, UiTheme.Dark3) : null,
             ScriptedPlayer = smokeInput,
             DataDirectory = command.DataDirectory,
             ScreenshotPath = command.ScreenshotPath,
@@ -60,6 +63,7 @@ public static class Program
                 IdleRpg.Ui.Framework.Gallery.GalleryScene.Register(engine.Scenes);
                 IdleRpg.SceneScripts.AccountGallery.Register(engine.Scenes);
                 IdleRpg.SceneScripts.MainGallery.Register(engine.Scenes);
+                IdleRpg.SceneScripts.GrowthGallery.Register(engine.Scenes);
                 IdleRpg.Engine.Platform.PlatformPreviewScene.Register(engine.Scenes);
                 string first = command.SceneName ?? SceneNames.Initialize;
                 if (!engine.Scenes.IsRegistered(first))

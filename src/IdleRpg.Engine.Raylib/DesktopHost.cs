@@ -29,11 +29,15 @@ public sealed class DesktopHost
         Rl.Raylib.SetConfigFlags(Rl.ConfigFlags.ResizableWindow | Rl.ConfigFlags.VSyncHint);
         Rl.Raylib.InitWindow(options.WindowWidth, options.WindowHeight, options.Title);
         Rl.Raylib.SetWindowMinSize(360, 640);
+        if (options.Icon is { } icon)
+            SetIcon(icon);
         Rl.Raylib.SetExitKey(Rl.KeyboardKey.Null);
         canvas = Rl.Raylib.LoadRenderTexture((int)Scene.DesignSize.X, (int)Scene.DesignSize.Y);
         Rl.Raylib.SetTextureFilter(canvas.Texture, Rl.TextureFilter.Bilinear);
 
-        var audio = new RaylibAudio(options.Audio);
+        // Without a sound server or card, opening audio would only fill the terminal with the library's complaints.
+        bool sound = options.Audio && DesktopPlatform.HasSoundDevice();
+        var audio = new RaylibAudio(sound, options.Audio ? "this machine has no sound device" : "disabled for this run");
         var packer = new RaylibRigPacker();
         var engine = new EngineCore(new EngineOptions
         {
@@ -44,6 +48,7 @@ public sealed class DesktopHost
             Version = options.Version,
         });
         engine.MakeCurrent();
+        engine.App.SystemLanguage = DesktopPlatform.SystemLanguage();
         AppDomain.CurrentDomain.UnhandledException += (_, e) =>
         {
             if (e.ExceptionObject is Exception ex)
@@ -58,7 +63,8 @@ public sealed class DesktopHost
         var fontPath = FontLocator.Find(engine.Settings.GetString(FontLocator.SettingKey, ""));
         var font = new RaylibFont(fontPath);
         engine.Font = font;
-        var renderer = new RaylibRenderer(font);
+        // A screenshot shows every picture in the frame it is first drawn; a player's window does not wait for them.
+        var renderer = new RaylibRenderer(font, offFrameImages: !shooting);
         engine.App.UrlOpenRequested += url =>
         {
             if (!shooting)
@@ -130,6 +136,32 @@ public sealed class DesktopHost
             Rl.Raylib.DrawTexturePro(canvas.Texture, source, dest, Vector2.Zero, 0f, Rl.Color.White);
             Rl.Raylib.EndDrawing();
         }
+    }
+
+    private static void SetIcon(WindowIcon icon)
+    {
+        const int Size = 64;
+        byte[] png;
+        try
+        {
+            png = icon.Atlas.ReadPng();
+        }
+        catch (IOException e)
+        {
+            Log.Warning($"The window icon could not be read: {e.Message}");
+            return;
+        }
+        var atlas = Rl.Raylib.LoadImageFromMemory(".png", png);
+        var glyph = Rl.Raylib.ImageFromImage(atlas, new Rl.Rectangle(icon.Region.X, icon.Region.Y, icon.Region.Width, icon.Region.Height));
+        Rl.Raylib.UnloadImage(atlas);
+        Rl.Raylib.ImageResize(ref glyph, Size - 12, Size - 12);
+        Rl.Raylib.ImageColorTint(ref glyph, icon.Tint.ToRaylib());
+        var tile = Rl.Raylib.GenImageColor(Size, Size, new Rl.Color(0, 0, 0, 0));
+        Rl.Raylib.ImageDrawRectangleRec(ref tile, new Rl.Rectangle(2, 2, Size - 4, Size - 4), icon.Background.ToRaylib());
+        Rl.Raylib.ImageDraw(ref tile, glyph, new Rl.Rectangle(0, 0, glyph.Width, glyph.Height), new Rl.Rectangle(6, 6, Size - 12, Size - 12), Rl.Color.White);
+        Rl.Raylib.UnloadImage(glyph);
+        Rl.Raylib.SetWindowIcon(tile);
+        Rl.Raylib.UnloadImage(tile);
     }
 
     // The canvas keeps its aspect: scaled to fit, centred, bars around it.

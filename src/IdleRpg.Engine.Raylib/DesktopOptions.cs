@@ -24,6 +24,12 @@ public sealed class DesktopOptions
     /// <summary>When set, the time each frame's work took is written there, one line a frame, and the longest at the end.</summary>
     public string? FrameLogPath { get; init; }
 
+    /// <summary>The window's icon: a region of an atlas in a colour on a tile of another; none when null.</summary>
+    public WindowIcon? Icon { get; init; }
+
     /// <summary>A scripted player's taps, laid over the mouse (the smoke run's player on the main screen).</summary>
     public IdleRpg.Engine.Input.ScriptedInput? ScriptedPlayer { get; init; }
 }
+
+/// <summary>A window icon drawn from an atlas region: the region tinted on a tile.</summary>
+public sealed record WindowIcon(IdleRpg.Engine.Rendering.ImageAtlas Atlas, IdleRpg.Engine.Rendering.ImageRegion Region, Color Tint, Color Background);

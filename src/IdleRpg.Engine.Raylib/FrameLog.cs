@@ -5,7 +5,7 @@ namespace IdleRpg.Engine.Raylib;
 
 /// <summary>
 /// The time each frame's work took (the engine's frame and drawing the canvas, not the wait for the display),
-/// one line a frame: frame number, milliseconds, active scene. The longest frame closes the file.
+/// one line a frame: frame number, milliseconds, active scene. The longest frame, then each scene's, close the file.
 /// </summary>
 internal sealed class FrameLog : IDisposable
 {
@@ -14,6 +14,8 @@ internal sealed class FrameLog : IDisposable
     private int longestFrame;
     private string longestScene = "";
     private double total;
+    // Each scene's longest frame, in the order the scenes first showed.
+    private readonly List<(string Scene, int Frame, double Milliseconds)> perScene = new();
 
     public FrameLog(string path)
     {
@@ -35,6 +37,11 @@ internal sealed class FrameLog : IDisposable
         total += milliseconds;
         lock (writer)
             writer.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{frame}\t{milliseconds:F2}\t{scene}"));
+        int at = perScene.FindIndex(s => s.Scene == scene);
+        if (at < 0)
+            perScene.Add((scene, frame, milliseconds));
+        else if (milliseconds > perScene[at].Milliseconds)
+            perScene[at] = (scene, frame, milliseconds);
         if (milliseconds > longest)
         {
             longest = milliseconds;
@@ -47,6 +54,7 @@ internal sealed class FrameLog : IDisposable
     {
         Log.MessageReceived -= OnLog;
         writer.WriteLine(string.Create(CultureInfo.InvariantCulture, $"# longest frame {longestFrame}: {longest:F2} ms in {longestScene}; all frames' work {total:F0} ms"));
+        writer.WriteLine("# longest frame of each scene: " + string.Join(", ", perScene.Select(s => string.Create(CultureInfo.InvariantCulture, $"{s.Scene} {s.Milliseconds:F2} ms (frame {s.Frame})"))));
         writer.Dispose();
     }
 }

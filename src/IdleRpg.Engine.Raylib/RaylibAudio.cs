@@ -15,11 +15,11 @@ public sealed class RaylibAudio : IAudio
     private readonly Dictionary<int, (Rl.Sound Alias, bool Loop)> voices = new();
     private int nextVoice;
 
-    public RaylibAudio(bool enabled)
+    public RaylibAudio(bool enabled, string offReason = "disabled for this run")
     {
         if (!enabled)
         {
-            Log.Info("Audio off: disabled for this run.");
+            Log.Info($"Audio off: {offReason}.");
             return;
         }
         Rl.Raylib.InitAudioDevice();

@@ -7,8 +7,9 @@ namespace IdleRpg.Engine.Raylib;
 /// <summary>
 /// Draws into the design-canvas render texture; node transforms go through the rlgl matrix stack. Labels'
 /// outlined texts come from <see cref="Texts"/>, baked before the frame (<see cref="RaylibTextCache.Flush"/>).
+/// With <c>offFrameImages</c> an image atlas's picture is decoded on a worker (the interactive window).
 /// </summary>
-public sealed class RaylibRenderer(RaylibFont font) : IRenderer, ITextCache
+public sealed class RaylibRenderer(RaylibFont font, bool offFrameImages = false) : IRenderer, ITextCache
 {
     private readonly Stack<Rl.Rectangle> clips = new();
     private bool pushed;
@@ -189,59 +190,20 @@ public sealed class RaylibRenderer(RaylibFont font) : IRenderer, ITextCache
     /// <summary>The node opacity in force, for drawers outside this class.</summary>
     internal float Alpha => alpha;
 
-    private readonly Dictionary<ImageAtlas, Rl.Texture2D> images = new();
+    private readonly AtlasPictures pictures = new() { OffFrame = offFrameImages };
 
-    /// <summary>
-    /// Drawn from the atlas's texture, uploaded the first time (with mipmaps: icons are drawn far smaller than
-    /// their cells). A picture that cannot be read is logged once and then drawn as nothing.
-    /// </summary>
+    /// <summary>Drawn from the atlas's texture; nothing while its picture is still decoded (see <see cref="AtlasPictures"/>).</summary>
     public void DrawImage(ImageAtlas atlas, in ImageRegion region, Vector2 position, Vector2 size, Color tint)
     {
-        if (!images.TryGetValue(atlas, out var texture))
-        {
-            texture = Upload(atlas);
-            images[atlas] = texture;
-        }
+        var texture = pictures.TextureOf(atlas);
         if (texture.Id == 0)
             return;
         var source = new Rl.Rectangle(region.X, region.Y, region.Width, region.Height);
         Rl.Raylib.DrawTexturePro(texture, source, RaylibConvert.Rect(position, size), Vector2.Zero, 0f, C(tint));
     }
 
-    private static Rl.Texture2D Upload(ImageAtlas atlas)
-    {
-        byte[] png;
-        try
-        {
-            png = atlas.ReadPng();
-        }
-        catch (IOException e)
-        {
-            Log.Error($"The picture of atlas {atlas.Name} could not be read: {e.Message}");
-            return default;
-        }
-        var image = Rl.Raylib.LoadImageFromMemory(".png", png);
-        if (image.Width != atlas.Width || image.Height != atlas.Height)
-        {
-            Log.Error($"The picture of atlas {atlas.Name} is {image.Width}x{image.Height}, its index says {atlas.Width}x{atlas.Height}");
-            Rl.Raylib.UnloadImage(image);
-            return default;
-        }
-        var texture = Rl.Raylib.LoadTextureFromImage(image);
-        Rl.Raylib.UnloadImage(image);
-        Rl.Raylib.GenTextureMipmaps(ref texture);
-        Rl.Raylib.SetTextureFilter(texture, Rl.TextureFilter.Trilinear);
-        return texture;
-    }
-
     /// <summary>Unloads the atlases' textures (at shut-down, before the window closes).</summary>
-    public void ReleaseImages()
-    {
-        foreach (var t in images.Values)
-            if (t.Id != 0)
-                Rl.Raylib.UnloadTexture(t);
-        images.Clear();
-    }
+    public void ReleaseImages() => pictures.Release();
 
     public void DrawText(string text, Vector2 position, float fontSize, Color color)
     {

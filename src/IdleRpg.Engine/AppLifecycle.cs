@@ -29,6 +29,9 @@ public sealed class AppLifecycle
 
     public string ProductName { get; set; } = "IdleRpg";
 
+    /// <summary>The device's language as a two-letter lower-case code ("ko", "en"); "" when it is not known.</summary>
+    public string SystemLanguage { get; set; } = "";
+
     public bool IsPaused { get; private set; }
 
     /// <summary>Frames a second the host aims for; 60 unless the game sets it.</summary>

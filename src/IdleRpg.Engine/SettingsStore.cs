@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text.Json;
-using System.Text.Json.Nodes;
 
 namespace IdleRpg.Engine;
 
@@ -101,17 +100,26 @@ public sealed class SettingsStore
     public void Save()
     {
         Load();
-        var root = new JsonObject();
-        foreach (var (key, e) in values.OrderBy(kv => kv.Key, StringComparer.Ordinal))
+        // Written and read with the plain JSON writer and reader: the serializer's and the node types' first
+        // use would build their reflection metadata, which costs the start more than the file.
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>();
+        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
         {
-            root[key] = e.Kind switch
+            writer.WriteStartObject();
+            foreach (var (key, e) in values.OrderBy(kv => kv.Key, StringComparer.Ordinal))
             {
-                'i' => new JsonObject { ["int"] = e.Int },
-                'f' => new JsonObject { ["float"] = e.Float },
-                _ => new JsonObject { ["text"] = e.Text },
-            };
+                writer.WriteStartObject(key);
+                switch (e.Kind)
+                {
+                    case 'i': writer.WriteNumber("int", e.Int); break;
+                    case 'f': writer.WriteNumber("float", e.Float); break;
+                    default: writer.WriteString("text", e.Text); break;
+                }
+                writer.WriteEndObject();
+            }
+            writer.WriteEndObject();
         }
-        byte[] bytes = JsonSerializer.SerializeToUtf8Bytes(root, new JsonSerializerOptions { WriteIndented = true });
+        var bytes = buffer.WrittenSpan;
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
@@ -153,10 +161,16 @@ public sealed class SettingsStore
             return;
         try
         {
-            var root = JsonNode.Parse(File.ReadAllBytes(FilePath)) as JsonObject
-                ?? throw new FormatException("the file does not hold a JSON object");
-            foreach (var (key, node) in root)
-                values[key] = ReadEntry(key, node);
+            var reader = new Utf8JsonReader(File.ReadAllBytes(FilePath));
+            if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject)
+                throw new FormatException("the file does not hold a JSON object");
+            while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+            {
+                string key = reader.GetString()!;
+                values[key] = ReadEntry(key, ref reader);
+            }
+            if (reader.TokenType != JsonTokenType.EndObject || reader.Read())
+                throw new FormatException("the file does not hold one JSON object");
         }
         catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException)
         {
@@ -168,17 +182,39 @@ public sealed class SettingsStore
         }
     }
 
-    private static Entry ReadEntry(string key, JsonNode? node)
+    // One of {"int": n}, {"float": x} or {"text": "..."}.
+    private static Entry ReadEntry(string key, ref Utf8JsonReader reader)
     {
-        if (node is JsonObject o && o.Count == 1)
+        var start = reader;
+        reader.Read();
+        if (reader.TokenType == JsonTokenType.StartObject && reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
         {
-            if (o["int"] is JsonValue i && i.TryGetValue(out int iv))
-                return new Entry('i', iv, 0f, null);
-            if (o["float"] is JsonValue f && f.TryGetValue(out float fv))
-                return new Entry('f', 0, fv, null);
-            if (o["text"] is JsonValue s && s.TryGetValue(out string? sv))
-                return new Entry('s', 0, 0f, sv);
+            string kind = reader.GetString()!;
+            reader.Read();
+            Entry? entry = kind switch
+            {
+                "int" when reader.TokenType == JsonTokenType.Number && reader.TryGetInt32(out int iv) => new Entry('i', iv, 0f, null),
+                "float" when reader.TokenType == JsonTokenType.Number && reader.TryGetSingle(out float fv) => new Entry('f', 0, fv, null),
+                "text" when reader.TokenType == JsonTokenType.String => new Entry('s', 0, 0f, reader.GetString()),
+                _ => null,
+            };
+            if (entry is { } found && reader.Read() && reader.TokenType == JsonTokenType.EndObject)
+                return found;
         }
-        throw new FormatException($"key \"{key}\" holds {node?.ToJsonString() ?? "null"}, not one int, float or text");
+        throw new FormatException($"key \"{key}\" holds {Describe(start)}, not one int, float or text");
+    }
+
+    // The value after a key, as its JSON text, for the message of a file that cannot be read.
+    private static string Describe(Utf8JsonReader reader)
+    {
+        try
+        {
+            using var value = JsonDocument.ParseValue(ref reader);
+            return value.RootElement.GetRawText();
+        }
+        catch (JsonException)
+        {
+            return "something that is not JSON";
+        }
     }
 }

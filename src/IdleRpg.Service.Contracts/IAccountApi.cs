@@ -49,6 +49,22 @@ public interface IAccountApi
     /// <summary>Success when the name is free; "409" taken, "400" invalid.</summary>
     void CheckNickname(string nickname, Action<ServiceResult> done);
 
+    /// <summary>
+    /// Where the device file was set aside when nothing of its login could be read (unreadable bytes, emptied);
+    /// "" when the device holds its login or never had one.
+    /// </summary>
+    string LostDeviceFile { get; }
+
+    /// <summary>
+    /// For a device that lost its login (<see cref="LostDeviceFile"/>): the one player account of its own
+    /// service, {"row": {"inDate", "nickname"}}. "404" when the service holds none or several, "403" when the
+    /// device did not lose its login or the service is not the device's own.
+    /// </summary>
+    ServiceResult FindLostAccount();
+
+    /// <summary>Logs in as the account <see cref="FindLostAccount"/> names; the device gets a guest identity of it.</summary>
+    ServiceResult ResumeLostAccount();
+
     ServiceResult IsAccessTokenAlive();
 
     ServiceResult RefreshAccessToken();

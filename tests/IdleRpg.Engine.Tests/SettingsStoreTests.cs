@@ -84,6 +84,9 @@ public class SettingsStoreTests : IDisposable
     [InlineData("{ not json")]
     [InlineData("[1, 2]")]
     [InlineData("{\"k\": {\"int\": \"seven\"}}")]
+    [InlineData("{\"k\": {\"int\": 7, \"text\": \"seven\"}}")]
+    [InlineData("{\"k\": 7}")]
+    [InlineData("{\"k\": {\"text\": \"x\"}} {}")]
     public void A_corrupt_file_is_reported_and_kept_aside(string content)
     {
         Directory.CreateDirectory(folder);

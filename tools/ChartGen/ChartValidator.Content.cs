@@ -113,6 +113,9 @@ public sealed partial class ChartValidator
                 Fail(typeof(ShopData), s.dataId, nameof(s.mileageId), $"{s.mileageId} is not a mileage item (11..14)");
             if (s.category == ShopCategory.EventShop && !Rows<ShopEventData>().Any(e => e.eventId == s.eventId))
                 Fail(typeof(ShopData), s.dataId, nameof(s.eventId), $"event {s.eventId} has no event shop");
+            // The main screen offers a time package, and the package shop's Time tab lists it, only under its sub-category.
+            if (s.category == ShopCategory.Package && s.expireTime > 0 && s.subCategory != DefaultCharts.TimePackageSub)
+                Fail(typeof(ShopData), s.dataId, nameof(s.subCategory), $"a time package (expireTime {s.expireTime}) must be of sub-category {DefaultCharts.TimePackageSub}, or it is never offered");
         }
         foreach (var i in Rows<InAppData>())
             if (!Has<ShopData>(i.dataId))
@@ -124,17 +127,16 @@ public sealed partial class ChartValidator
         {
             Try(e, nameof(e.openShopIds), () =>
             {
-                // A festival shop sells coin products, a package event its packages; a row lists its own event's.
-                var kind = Row<EventData>(e.eventId)?.eventType;
-                var category = kind == GameEventType.PackageShop ? ShopCategory.Package : ShopCategory.EventShop;
+                // An event's products are event-shop products of that event: listed by its window only, never also by a
+                // shop tab of their category (a package-event package in the package shop).
                 foreach (var id in e.GetOpenShopIds().Concat(e.GetSaleShopIds()))
                 {
                     var product = Row<ShopData>(id);
                     if (product == null)
                         Fail(typeof(ShopEventData), e.dataId, nameof(e.openShopIds), $"product {id} has no row");
-                    else if (product.category != category)
+                    else if (product.category != ShopCategory.EventShop)
                         Fail(typeof(ShopEventData), e.dataId, nameof(e.openShopIds),
-                            $"product {id} is a {product.category} product, but event {e.eventId} of kind {kind} sells {category} products");
+                            $"product {id} is a {product.category} product, listed by its shop tab as well; an event sells {ShopCategory.EventShop} products only");
                     else if (product.eventId != e.eventId)
                         Fail(typeof(ShopEventData), e.dataId, nameof(e.openShopIds), $"product {id} belongs to event {product.eventId}, not {e.eventId}");
                 }
@@ -156,6 +158,7 @@ public sealed partial class ChartValidator
     private void CheckQuests()
     {
         var quests = Rows<QuestData>();
+        int lastStage = Rows<StageData>().Where(st => st.stageType == StageType.Normal).Select(st => st.dataId).DefaultIfEmpty(0).Max();
         foreach (var q in quests)
         {
             if (q.openConditionType == OpenConditionType.ClearQuestId &&
@@ -167,6 +170,11 @@ public sealed partial class ChartValidator
                 Fail(typeof(QuestData), q.dataId, nameof(q.group), $"no pass has quest group {q.group}");
             if (q.questType == QuestType.DailyEvent && !Rows<DailyEventData>().Any(d => d.questGroupId == q.group))
                 Fail(typeof(QuestData), q.dataId, nameof(q.group), $"no daily-event day has quest group {q.group}");
+            // A live stage clear is met once the road has gone past the stage; the last stage repeats itself, so it and
+            // anything past it are never cleared.
+            if (q.conditionType == QuestConditionType.StageClear && q.questType is QuestType.Guide or QuestType.Achievement or QuestType.Pass
+                && q.conditionRefId >= lastStage)
+                Fail(typeof(QuestData), q.dataId, nameof(q.conditionRefId), $"stage {q.conditionRefId} is never cleared: the main road ends at stage {lastStage}");
         }
         foreach (var chain in quests.Where(q => q.questType is QuestType.Guide or QuestType.Achievement).GroupBy(q => (q.questType, q.group)))
         {
@@ -231,7 +239,7 @@ public sealed partial class ChartValidator
                 Fail(typeof(PassEventData), e.dataId, nameof(e.itemId), $"item {e.itemId} has no row");
         }
         foreach (var s in Rows<ShopData>().Where(s => s.eventId != 0))
-            EventRef(s, nameof(s.eventId), s.eventId, s.category == ShopCategory.EventShop ? GameEventType.Shop : GameEventType.PackageShop);
+            EventRef(s, nameof(s.eventId), s.eventId, GameEventType.Shop, GameEventType.PackageShop);
         if (!Has<EventData>(4))
             Fail<EventData>("event 4 must exist: clearing stage 10 opens the event window on it");
         foreach (var l in Rows<ContentLockData>())

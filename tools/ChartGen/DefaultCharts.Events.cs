@@ -26,13 +26,15 @@ public sealed partial class DefaultCharts
                 startDate = Forever, endDate = ForeverEnd, eventType = e.type, isUI = e.type != GameEventType.ItemDrop,
             });
 
-        // The packages of the package event (event 4, opened after stage 10).
+        // The packages of the package event (event 4, opened after stage 10): event-shop products, listed by the
+        // event's window only, under the ids they were first shipped with.
         shopSerial = 20;
         var packages = new List<int>();
         for (var k = 1; k <= 3; k++)
         {
             var p = Iap(ShopCategory.Package, 3, "thumb_package_growth", $"Hero's Rise {k}", $"영웅의 비상 {k}", "A package of the Hero's Rise event.", "영웅의 비상 이벤트 패키지.", 3300 * k, Ever, 1, (CommonGrade)(2 + k),
                 (Res, Ids.Crystal, 1500 * k), (Box, Ids.BoxEquip1 + k, 2));
+            p.category = ShopCategory.EventShop;
             p.eventId = Ids.EventPackage;
             packages.Add(p.dataId);
         }

@@ -106,7 +106,8 @@ public sealed partial class DefaultCharts
 
         (QuestConditionType c, int refId, Func<int, int> target, GameContent go, string en, string ko)[] achievements =
         [
-            (QuestConditionType.StageClear, 0, s => 100 * s * s, GameContent.Main, "Road Runner", "질주자"),
+            // The road ends at stage 1,500: past step 3 the steps close in on its end, and clearing the last stage reaches no further one.
+            (QuestConditionType.StageClear, 0, s => Math.Min(100 * s * s, 900 + 85 * (s - 3)), GameContent.Main, "Road Runner", "질주자"),
             (QuestConditionType.KilledMonster, 0, s => 1000 * s * s, GameContent.Main, "Hunter", "사냥꾼"),
             (QuestConditionType.StatsLevel, 0, s => 500 * s * s, GameContent.CharacterGrowth, "Trainee", "수련생"),
             (QuestConditionType.GachaPlayCount, 0, s => 100 * s * s, GameContent.GachaEquipmentToWeapon, "Lucky Hand", "금손"),

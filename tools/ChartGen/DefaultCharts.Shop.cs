@@ -47,6 +47,9 @@ public sealed partial class DefaultCharts
 
     private readonly int[] PassShopIds = new int[4];
 
+    /// <summary>The package sub-category of the time packages the main screen offers (and the package shop's Time tab lists).</summary>
+    public const int TimePackageSub = 5;
+
     private void BuildShop()
     {
         const ItemType R = ItemType.Resource, M = ItemType.Material, B = ItemType.Random;
@@ -62,14 +65,14 @@ public sealed partial class DefaultCharts
         Iap(ShopCategory.Package, 1, "thumb_package_growth", "Rest Gold Pass", "휴식 골드 패스", "Doubles the rest reward's gold.", "휴식 보상 골드 2배.", 5500, Ever, 1, CommonGrade.A, (M, Ids.GoldX2, 1));
         Iap(ShopCategory.Package, 1, "thumb_package_growth", "Dungeon Pass Bundle", "던전 패스 묶음", "Gold, crystal and thief dungeon rewards x1.2.", "골드, 크리스탈, 도둑 던전 보상 1.2배.", 11000, Ever, 1, CommonGrade.S,
             (M, Ids.GoldDungeonX2, 1), (M, Ids.CrystalDungeonX2, 1), (M, Ids.ThiefX2, 1));
-        var timed = Iap(ShopCategory.Package, 2, "thumb_package_time", "Chapter Clear Special", "챕터 돌파 특가", "Open for one hour after stage 50.", "스테이지 50 돌파 후 1시간 한정.", 3300, Ever, 1, CommonGrade.A,
+        var timed = Iap(ShopCategory.Package, TimePackageSub, "thumb_package_time", "Chapter Clear Special", "챕터 돌파 특가", "Open for one hour after stage 50.", "스테이지 50 돌파 후 1시간 한정.", 3300, Ever, 1, CommonGrade.A,
             (R, Ids.Crystal, 2000), (B, Ids.BoxEquip1 + 2, 3));
         timed.expireTime = 60;
         timed.conditionType = OpenConditionType.ClearStageId;
         timed.conditionRefId = 50;
         timed.conditionRefValue = 1;
         timed.conditiondescriptionId = T("shop_condition_stage_50", "Clear stage 50", "스테이지 50 클리어");
-        var timed2 = Iap(ShopCategory.Package, 2, "thumb_package_time", "Gold Rush Special", "골드 러시 특가", "Open for one hour when gold runs short.", "골드 부족 시 1시간 한정.", 3300, Week, 1, CommonGrade.A,
+        var timed2 = Iap(ShopCategory.Package, TimePackageSub, "thumb_package_time", "Gold Rush Special", "골드 러시 특가", "Open for one hour when gold runs short.", "골드 부족 시 1시간 한정.", 3300, Week, 1, CommonGrade.A,
             (R, Ids.Gold, 1_000_000), (R, Ids.Crystal, 500));
         timed2.expireTime = 60;
         timed2.conditionType = OpenConditionType.NotEnoughItem;

@@ -83,6 +83,26 @@ internal sealed class ClientAccount(ClientLibrary library) : IAccountApi
     public void CheckNickname(string nickname, Action<ServiceResult> done) =>
         Async(ServiceOperation.CheckNickname, ctx => Core.CheckNickname(ctx, nickname), done);
 
+    public string LostDeviceFile => Device.LostLoginPath ?? "";
+
+    // The service file beside the device is the device's own: its one player account is the one it lost.
+    public ServiceResult FindLostAccount() => library.Call(ServiceOperation.FindLostAccount, () =>
+        LostDeviceFile.Length == 0 ? Fail.Forbidden("this device holds its login") : Core.FindSoleAccount());
+
+    public ServiceResult ResumeLostAccount() => library.Call(ServiceOperation.ResumeLostAccount, () =>
+    {
+        if (LostDeviceFile.Length == 0)
+            return Fail.Forbidden("this device holds its login");
+        var subject = DeviceState.NewId();
+        var result = Core.AdoptSoleAccount(subject, Device.DeviceId);
+        if (result.IsSuccess)
+        {
+            Device.GuestSubject = subject;
+            Device.LoginRecovered();
+        }
+        return result;
+    }).Also(Adopt);
+
     public ServiceResult IsAccessTokenAlive() =>
         library.Call(ServiceOperation.IsAccessTokenAlive, () => Core.IsAccessTokenAlive(library.Context(ServiceOperation.IsAccessTokenAlive)));
 

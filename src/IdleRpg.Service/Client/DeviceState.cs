@@ -31,6 +31,12 @@ internal sealed class DeviceState : IDisposable
     /// <summary>Where the last damaged copy of the file was moved; none when it was sound.</summary>
     public string? SetAsidePath { get; private set; }
 
+    /// <summary>The copy set aside when neither a guest identity nor a login token could be read from it; none otherwise.</summary>
+    public string? LostLoginPath { get; private set; }
+
+    /// <summary>The device has a login again: the lost one is no longer offered.</summary>
+    public void LoginRecovered() => LostLoginPath = null;
+
     private DeviceState(string path) => this.path = path;
 
     // A library over the network reads the session on its workers while the polling thread may replace it.
@@ -118,6 +124,8 @@ internal sealed class DeviceState : IDisposable
             aside = path + ".damaged-" + n;
         File.Move(path, aside);
         SetAsidePath = aside;
+        if (GuestSubject.Length == 0 && RefreshToken.Length == 0)
+            LostLoginPath = aside;
         var kept = Fields.Where(f => Get(f).Length > 0).ToList();
         log($"{path}: damaged device file ({string.Join("; ", problems)}); moved aside to {aside}, kept " +
             (kept.Count == 0 ? "nothing" : string.Join(", ", kept)));

@@ -11,6 +11,8 @@ public static class ServiceOperation
     public const string LoginWithToken = "LoginWithToken";
     public const string GuestLogin = "GuestLogin";
     public const string FederationLogin = "FederationLogin";
+    public const string FindLostAccount = "FindLostAccount";
+    public const string ResumeLostAccount = "ResumeLostAccount";
     public const string CheckFederationUser = "CheckFederationUser";
     public const string ChangeToFederation = "ChangeToFederation";
     public const string Logout = "Logout";

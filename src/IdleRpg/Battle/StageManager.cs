@@ -219,12 +219,16 @@ public abstract class StageManager : WorldObject
         return true;
     }
 
+    /// <summary>A stage's banner title in the current language: its localised name, then "chapter-description".</summary>
+    public static string TitleOf(StageData row) =>
+        Utils.GetLocalizedString(row.titlenameId) + string.Format(InvariantText.Culture, " {0}-{1}", row.chapter, row.description);
+
     /// <summary>The stage-title banner and the fade to black and back; the completion runs behind the black.</summary>
     public void ScreenFade(Action onComplete)
     {
         if (curStageData is { } row)
         {
-            stageTitle = Utils.GetLocalizedString(row.titlenameId) + string.Format(InvariantText.Culture, " {0}-{1}", row.chapter, row.description);
+            stageTitle = TitleOf(row);
             UIManager.Existing?.OnUpdate(RefreshKeys.UIInsertStage);
         }
         if (uiFade is null)
@@ -672,6 +676,8 @@ public abstract class StageManager : WorldObject
             SetEffectToUnit(copy);
             copy.OrderLayer(3);
             bossMonster = copy;
+            // Before the refreshes below: the boss bar asks whether a boss fight is on.
+            boss = true;
             if (row.stageType is not (StageType.RaidDungeon or StageType.SoulEquipmentDungeon or StageType.Golem))
                 UIManager.Existing?.OnUpdate(RefreshKeys.UIBossInfo);
             if (ZoomInOutCamera.i is { } zoom)
@@ -681,7 +687,6 @@ public abstract class StageManager : WorldObject
             }
             Trace("bossSpawn", $"{copy.Name} hp {copy.maxHp.GetValueWithText(2)}");
             CinematicesEnd();
-            boss = true;
         }
         if (row.stageType == StageType.Normal)
             SoundManager.i?.PlayBGM("bgm_boss");
@@ -745,11 +750,17 @@ public abstract class StageManager : WorldObject
 
     protected void ReleaseBossZoom()
     {
+        // The boss bar hears of it too: the bar shows only while a boss fight is on.
+        UIManager.Existing?.OnUpdate(RefreshKeys.UIBossInfo);
         if (!bossZoom)
             return;
         bossZoom = false;
         ZoomInOutCamera.i?.ResetSize();
     }
+
+    /// <summary>A boss fight is on: the boss is out, it and the heroine alive, and the stage not decided yet.</summary>
+    public bool InBossFight => boss && bossMonster is { isAlive: true } b && IsAlive(b)
+        && characterBehaviour is { isAlive: true } && currentGameState != GameState.End;
 
     public virtual void BossClear()
     {

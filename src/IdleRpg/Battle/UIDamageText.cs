@@ -10,11 +10,14 @@ namespace IdleRpg.Battle;
 
 /// <summary>
 /// One floating battle text over a unit: styled by its damage kind (caption, size, colours, punch strength),
-/// stacked 32 units per text already on that unit, punched, handed back to its list and faded out.
+/// placed at the unit's head (the damage list then lifts it clear of the unit's other texts), punched, handed
+/// back to its list and faded out.
 /// </summary>
 public class UIDamageText : Label
 {
-    public const float StackStep = 32f;
+    /// <summary>The punch's largest swell over its strength: sin(πp)(1 − p) peaks at 0.578 (p ≈ 0.37).</summary>
+    public const float PunchPeak = 0.578f;
+    public const float PunchSeconds = 0.2f;
     private static readonly string[] UnitWords = ["만", "억", "조", "경", "해", "자", "양", "가", "구", "간"];
     private static readonly Color DefaultOutline = Parse("#242424ff");
 
@@ -26,6 +29,8 @@ public class UIDamageText : Label
     public DamageType damageType;
     /// <summary>The developer damage meter, or none.</summary>
     public UIDamageMeter? test;
+    /// <summary>Battle time at which the punch is over; unknown (the largest value) until it has begun.</summary>
+    public double punchEndsAt;
 
     public UIDamageText() : base(nameof(UIDamageText))
     {
@@ -44,20 +49,56 @@ public class UIDamageText : Label
         targetId = (int)target.CreationId;
         damageType = type;
         onHide = hide;
+        handedBack = false;
         var camera = target.stageManager?.mainCamera;
         if (camera is null)
         {
-            onHide(this, targetId);
+            HandBack();
             return;
         }
         float size = SetDesign(type);
         Text = caption + SetTextSize(text, size);
         var at = camera.WorldToScreen(target.WorldPoint + new Vector2(0f, 1.5f));
-        Position = at - new Vector2(0f, index * StackStep);
+        // At the head; the damage list lifts it clear of the unit's other texts (index counts them).
+        Position = at;
         this.KillTweens();
         StopAllCoroutines();
         Alpha = 1f;
+        punchEndsAt = double.MaxValue;
         StartCoroutine(Animate());
+    }
+
+    private bool handedBack;
+
+    private void HandBack()
+    {
+        if (handedBack)
+            return;
+        handedBack = true;
+        onHide?.Invoke(this, targetId);
+    }
+
+    /// <summary>Ends the text at once: handed back if it was not yet, and gone from the screen.</summary>
+    public void Hide()
+    {
+        this.KillTweens();
+        StopAllCoroutines();
+        Scale = Vector2.One;
+        Alpha = 0f;
+        HandBack();
+    }
+
+    /// <summary>Still on screen for its target: set up, not faded out, not taken for another.</summary>
+    public bool IsShowing => ActiveInHierarchy && Alpha > 0f && onHide != null;
+
+    /// <summary>
+    /// Where the text can be drawn from now on, on its parent: its measured text over its bottom-centre pivot,
+    /// swollen by the punch's peak until the punch is over (the punch grows it upwards and sideways).
+    /// </summary>
+    public (Vector2 Min, Vector2 Max) Extent(double now)
+    {
+        var size = Measure() * (now < punchEndsAt ? 1f + PunchPeak * scaleValue : 1f);
+        return (Position - new Vector2(size.X / 2f, size.Y), Position + new Vector2(size.X / 2f, 0f));
     }
 
     /// <summary>Styles the text for its kind and gives the font size; kinds without a style keep the last look.</summary>
@@ -107,12 +148,14 @@ public class UIDamageText : Label
     private IEnumerator Animate()
     {
         yield return null;
-        this.PunchScale(Vector2.One * scaleValue, 0.2f, 1, 1f);
-        yield return new WaitForSeconds(0.2f);
-        onHide?.Invoke(this, targetId);
+        punchEndsAt = Time.Elapsed + PunchSeconds;
+        this.PunchScale(Vector2.One * scaleValue, PunchSeconds, 1, 1f);
+        yield return new WaitForSeconds(PunchSeconds);
+        HandBack();
         yield return new WaitForSeconds(0.36f);
         this.FadeTo(0f, 0.33f);
         yield return new WaitForSeconds(0.33f);
+        Alpha = 0f;
     }
 
     protected override void OnDisable()

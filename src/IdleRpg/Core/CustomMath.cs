@@ -192,16 +192,11 @@ public static class CustomMath
         // Binade 0 (zero and subnormals) and 255 (NaN, infinity) keep the general path.
         for (int biased = 1; biased < 255; biased++)
         {
-            // value = m × 2^e with 2^23 <= m < 2^24: the power of ten of its smallest value, exactly.
+            // value = m × 2^e with 2^23 <= m < 2^24. The power of ten of its smallest value: no float's exponent
+            // times log10 2 comes within 10^-3 of a whole number (but 0, which is exact), so a double judges it.
             int e = biased - 150;
-            int power = (int)Math.Floor((e + 23) * Math.Log10(2));
-            while (Ratio(power + 1, e + 23) <= 0)
-                power++;
-            while (Ratio(power, e + 23) > 0)
-                power--;
-            // The first mantissa at or above the next power of ten; 2^24 when that lies in a higher binade.
-            BigInteger first = Ceiling(power + 1, e);
-            uint boundary = first >= 1 << 24 ? 1u << 24 : (uint)first;
+            int power = (int)Math.Floor((e + 23) * 0.30102999566398120);
+            uint boundary = FirstMantissaAtOrAbove(power + 1, e);
             int k0 = power - 6;
             var (five0, shift0) = Usual(k0, e);
             var (five1, shift1) = Usual(k0 + 1, e);
@@ -210,22 +205,25 @@ public static class CustomMath
         return rows;
     }
 
-    // 10^ten / 2^two compared with 1 (below 0, 0, above 0), and rounded up.
-    private static int Ratio(int ten, int two)
+    // The first mantissa m with m × 2^e >= 10^ten, which is ceil(5^ten × 2^(ten - e)); 2^24 when it is not below
+    // 2^24 (the power lies in a higher binade). Exact on 128 bits over every binade of a float.
+    private static uint FirstMantissaAtOrAbove(int ten, int e)
     {
-        var (numerator, denominator) = Fraction(ten, two);
-        return numerator.CompareTo(denominator);
+        UInt128 numerator = ten >= 0 ? Pow5Wide[ten] : 1, denominator = ten >= 0 ? 1 : Pow5Wide[-ten];
+        int shift = ten - e;
+        if (shift >= 0)
+        {
+            if (numerator > (UInt128.MaxValue >> shift))
+                return 1u << 24;
+            numerator <<= shift;
+        }
+        else
+            denominator <<= -shift;
+        var (quotient, rest) = UInt128.DivRem(numerator, denominator);
+        if (rest != 0)
+            quotient++;
+        return quotient >= 1u << 24 ? 1u << 24 : (uint)quotient;
     }
-
-    private static BigInteger Ceiling(int ten, int two)
-    {
-        var (numerator, denominator) = Fraction(ten, two);
-        return (numerator + denominator - 1) / denominator;
-    }
-
-    private static (BigInteger, BigInteger) Fraction(int ten, int two) =>
-        (BigInteger.Pow(10, Math.Max(ten, 0)) * BigInteger.Pow(2, Math.Max(-two, 0)),
-         BigInteger.Pow(10, Math.Max(-ten, 0)) * BigInteger.Pow(2, Math.Max(two, 0)));
 
     // 5^-k and the shift of value × 10^-k = m × 5^-k / 2^(k - e) when both fit the usual path, else (0, 0).
     private static (ulong, byte) Usual(int k, int e)
@@ -288,8 +286,15 @@ public static class CustomMath
 
     // 10^n as doubles (correctly rounded) for every power a float's estimate can name.
     private const int MinPower = -46;
-    private static readonly double[] Pow10Double = Enumerable.Range(MinPower, 40 - MinPower)
-        .Select(n => double.Parse("1E" + InvariantText.Format(n), InvariantText.Culture)).ToArray();
+    private static readonly double[] Pow10Double = MakePow10Double();
+
+    private static double[] MakePow10Double()
+    {
+        var powers = new double[40 - MinPower];
+        for (int i = 0; i < powers.Length; i++)
+            powers[i] = double.Parse("1E" + InvariantText.Format(MinPower + i), InvariantText.Culture);
+        return powers;
+    }
 
     // 5^n below 2^40, so that m × 5^n (m below 2^24) stays in 64 bits.
     private static readonly ulong[] Pow5Small = [1, 5, 25, 125, 625, 3125, 15625, 78125, 390625, 1953125, 9765625, 48828125,

@@ -34,4 +34,11 @@ public sealed class GameClock
 
     /// <summary>00:00 of today on the game clock.</summary>
     public static DateTime Today => Now.Date;
+
+    /// <summary>
+    /// A moment of the game clock as the device's local time, for what the player reads (a clock, the end of a
+    /// countdown); the rules go on reading the game clock itself.
+    /// </summary>
+    public static DateTime ToLocal(DateTime gameTime) =>
+        DateTime.SpecifyKind(TimeZoneInfo.ConvertTimeFromUtc(DateTime.SpecifyKind(gameTime - Offset, DateTimeKind.Utc), RealClock.Current.LocalZone), DateTimeKind.Unspecified);
 }

@@ -28,6 +28,9 @@ public static class Localization
     {
         public State? state;
         public Action<string>? languageChanged;
+        public string previous = DefaultLanguage;
+        // Text in one language to its key, built on the first switch away from that language.
+        public readonly Dictionary<string, Dictionary<string, string>> keysByText = new(StringComparer.Ordinal);
     }
 
     private static PerEngine? Mine => EngineCore.CurrentOrNull?.Singletons.GetOrAdd<PerEngine>();
@@ -55,6 +58,7 @@ public static class Localization
             if (now.Current == value)
                 return;
             var mine = MineOrFail;
+            mine.previous = now.Current;
             mine.state = now with { Current = value };
             EngineCore.Current.Settings.SetString(SavedLanguageKey, value);
             mine.languageChanged?.Invoke(value);
@@ -63,20 +67,58 @@ public static class Localization
 
     private static State Current => Mine?.state ?? shipped.Value;
 
+    /// <summary>The language in use before the last switch (the default before any).</summary>
+    public static string PreviousLanguage => Mine?.previous ?? DefaultLanguage;
+
+    /// <summary>
+    /// A text shown in another language, in the current one: the current translation of the key whose text in
+    /// <paramref name="fromCode"/> it is; any other text (a name, a number, a composed line) comes back as it is.
+    /// </summary>
+    public static string Retranslate(string text, string fromCode)
+    {
+        var current = Current;
+        if (text.Length == 0 || fromCode == current.Current || !current.Tables.TryGetValue(fromCode, out var from))
+            return text;
+        var mine = Mine;
+        Dictionary<string, string>? keys = null;
+        if (mine is not null && !mine.keysByText.TryGetValue(fromCode, out keys))
+            mine.keysByText[fromCode] = keys = Reverse(from);
+        keys ??= Reverse(from);
+        return keys.TryGetValue(text, out var key) && TryGetTranslation(key, out var now) ? now : text;
+    }
+
+    // A text that two keys share goes back to the first key in order; both read the same in that language.
+    private static Dictionary<string, string> Reverse(IReadOnlyDictionary<string, string> table)
+    {
+        var keys = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var (key, text) in table.OrderBy(p => p.Key, StringComparer.Ordinal))
+            if (text.Length > 0)
+                keys.TryAdd(text, key);
+        return keys;
+    }
+
     /// <summary>
     /// Reads every &lt;code&gt;.json of a folder; a file that is not a flat object of texts fails naming it.
-    /// The first load of an engine starts in the language the player chose last time, when the tables still have it.
+    /// The first load of an engine starts in the language the player chose last time, when the tables still have it;
+    /// on a first start, in the device's language when the tables have it; else in the default.
     /// </summary>
     public static void Load(string directory)
     {
         var mine = MineOrFail;
-        mine.state = BuildState(ReadFolder(directory), mine.state?.Current ?? SavedLanguage());
+        mine.state = BuildState(ReadFolder(directory), mine.state?.Current ?? SavedLanguage() ?? SystemLanguage());
     }
 
     private static string? SavedLanguage()
     {
         var saved = EngineCore.Current.Settings.GetString(SavedLanguageKey, "");
         return saved.Length == 0 ? null : saved;
+    }
+
+    // A first start speaks the device's language when there is a table for it (else the default).
+    private static string? SystemLanguage()
+    {
+        var system = EngineCore.Current.App.SystemLanguage;
+        return system.Length == 0 ? null : system;
     }
 
     /// <summary>Puts tables in place directly (tests, tools).</summary>
@@ -129,13 +171,28 @@ public static class Localization
         return merged.ToDictionary(p => p.Key, p => (IReadOnlyDictionary<string, string>)p.Value, StringComparer.Ordinal);
     }
 
+    // Read with the plain reader: the first reflection-built serializer would cost the start more than all the tables.
     private static IReadOnlyDictionary<string, string> ReadTable(string path)
     {
         try
         {
-            using var stream = File.OpenRead(path);
-            var table = JsonSerializer.Deserialize<Dictionary<string, string>>(stream)
-                ?? throw new InvalidDataException("the file holds null");
+            var reader = new Utf8JsonReader(File.ReadAllBytes(path));
+            if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject)
+                throw new InvalidDataException($"Localisation table {path} is not a JSON object of key to text.");
+            var table = new Dictionary<string, string>(StringComparer.Ordinal);
+            while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+            {
+                string key = reader.GetString()!;
+                reader.Read();
+                table[key] = reader.TokenType switch
+                {
+                    JsonTokenType.String => reader.GetString()!,
+                    JsonTokenType.Null => "",
+                    _ => throw new InvalidDataException($"Localisation table {path} is not a JSON object of key to text: \"{key}\" holds a {reader.TokenType}."),
+                };
+            }
+            if (reader.TokenType != JsonTokenType.EndObject || reader.Read())
+                throw new InvalidDataException($"Localisation table {path} is not a JSON object of key to text.");
             return table;
         }
         catch (JsonException ex)

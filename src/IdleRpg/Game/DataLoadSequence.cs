@@ -159,9 +159,9 @@ public class DataLoadSequence : Node
         FirebaseManager.i?.LogEvent("finish_data_load");
     }
 
-    // A first-row insert waiting to be tried again counts as queued.
+    // A first-row insert waiting to be tried again counts as queued, and so does a save still collecting its unit.
     private static bool IsSending() =>
-        BackendManager.i!.Library.SendQueue.UnprocessedCount > 0 || GameManager.i!.IsInsertingFirstRow;
+        BackendManager.i!.Library.SendQueue.UnprocessedCount > 0 || GameManager.i!.IsInsertingFirstRow || GameManager.i.IsSaving;
 
     private IEnumerator WaitSendQueue() => WaitReply(IsSending, "the send queue");
 

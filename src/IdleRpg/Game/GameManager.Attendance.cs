@@ -20,41 +20,22 @@ public partial class GameManager
     }
 
     /// <summary>
-    /// Takes every day owed on a board (login days minus days taken) and hands their rewards to
-    /// onGranted once the board's progress is stored. A board without a row is inserted as it
-    /// will stand after the claim, and its days are taken only when that insert succeeded, so a
-    /// failed insert grants nothing and the same days stay owed. A closed board owes nothing.
-    /// Returns the rewards already granted (empty while an insert is on its way).
+    /// Takes every day owed on a board (login days minus days taken), hands their rewards to onGranted and
+    /// saves them with the board's progress as one unit (a board without a row gets its insert in the same
+    /// unit), so a kill leaves the days either taken and paid or still owed. A closed board owes nothing.
+    /// Returns the rewards granted.
     /// </summary>
     public List<RewardData> AcceptAttendance(AttendanceData.AttendanceType type, Action<List<RewardData>>? onGranted = null)
     {
         var board = attendance.GetAttendanceInfo(type);
         int owed = player.loginCount - board.lastRewardCount;
-        if (!board.IsOpen() || owed <= 0 || board.isInserting)
+        if (!board.IsOpen() || owed <= 0)
             return new List<RewardData>();
-        if (board.InDate.Length > 0)
-        {
-            var rewards = Granted(TakeDays(board, owed));
-            UpdateServerData(true, false, [ServerTableName.UserGameInfo, ServerTableName.UserInventory, ServerTableName.UserAttendanceInfo]);
-            onGranted?.Invoke(rewards);
-            return rewards;
-        }
-        var after = new Dictionary<string, object>
-        {
-            ["attendanceType"] = (int)type,
-            ["lastRewardCount"] = board.lastRewardCount + owed,
-            ["lastRewardDate"] = AttendanceInfo.RewardStamp,
-        };
-        RecordInserts.Insert(board, after, stored =>
-        {
-            if (!stored)
-                return;
-            var rewards = Granted(TakeDays(board, owed));
-            board.RemoveSentColumns(after);
-            UpdateServerData(true, false, [ServerTableName.UserGameInfo, ServerTableName.UserInventory]);
-            onGranted?.Invoke(rewards);
-        });
-        return new List<RewardData>();
+        RecordInserts.Insert(board, new Dictionary<string, object> { ["attendanceType"] = (int)type });
+        var rewards = Granted(TakeDays(board, owed));
+        SaveClaim(ServerTableName.UserAttendanceInfo);
+        onGranted?.Invoke(rewards);
+        return rewards;
     }
 
     private List<RewardData> TakeDays(AttendanceInfo board, int days)

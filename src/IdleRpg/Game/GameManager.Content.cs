@@ -64,14 +64,12 @@ public partial class GameManager
         }
         equipmentProficiency.InitEquipmentProficiency();
         for (int part = 1; part <= 3; part++)
-            InsertProficiencyRow((EquipParts)part, null, null);
+            InsertProficiencyRow((EquipParts)part);
     }
 
     /// <summary>
-    /// One level more for a part; false at the last level. A part without its row gets it inserted at the new
-    /// level and is raised only once that is stored: the call answers false then (also while the insert is on
-    /// its way) and onRaised runs with the raise, so a level a restart would not find is never raised, nor paid
-    /// for by the screen, which pays in onRaised.
+    /// One level more for a part; false at the last level. The screen pays in onRaised, and the level, the
+    /// price and a part's first row (when it has none) are saved at once as one unit.
     /// </summary>
     public bool EquipmentProficiencyLevelup(EquipParts parts, Action? onRaised = null)
     {
@@ -79,38 +77,16 @@ public partial class GameManager
         int level = record.level + 1;
         if (level > equipmentProficiency.GetMaxLevl(parts))
             return false;
-        if (record.InDate.Length > 0)
-        {
-            record.SetLevel(level);
-            UpdateServerData(true, false, [ServerTableName.UserEquipmentProficiency]);
-            SetOptionStats();
-            onRaised?.Invoke();
-            return true;
-        }
-        var after = new Dictionary<string, object> { ["level"] = level };
-        InsertProficiencyRow(parts, after, () =>
-        {
-            record.SetLevel(level);
-            record.RemoveSentColumns(after);
-            SetOptionStats();
-            onRaised?.Invoke();
-        });
-        return false;
+        InsertProficiencyRow(parts);
+        record.SetLevel(level);
+        SetOptionStats();
+        onRaised?.Invoke();
+        SaveClaim(ServerTableName.UserEquipmentProficiency);
+        return true;
     }
 
-    /// <summary>Inserts a part's row with its pending columns and the given ones; nothing when it has its row or its insert is on its way.</summary>
-    private void InsertProficiencyRow(EquipParts parts, Dictionary<string, object>? columns, Action? onStored)
-    {
-        var record = equipmentProficiency.GetEquipmentProficiencyInfo(parts);
-        var keys = new Dictionary<string, object>(columns ?? []) { ["equipmentType"] = (int)parts };
-        RecordInserts.Insert(record, keys, stored =>
-        {
-            if (stored)
-                onStored?.Invoke();
-            else
-                Log.Warning($"UserEquipmentProficiency: inserting part {(int)parts} failed; nothing was raised, its next level-up inserts it again");
-        });
-    }
+    private void InsertProficiencyRow(EquipParts parts) =>
+        RecordInserts.Insert(equipmentProficiency.GetEquipmentProficiencyInfo(parts), new Dictionary<string, object> { ["equipmentType"] = (int)parts });
 
     public void InitCollectInfo(string jsonData)
     {
@@ -119,23 +95,13 @@ public partial class GameManager
             collect.InitCollectInfoData(jsonData);
     }
 
-    /// <summary>Accepts a collection entry; the first one inserts the book's row and is accepted only once it is stored.</summary>
+    /// <summary>Accepts a collection entry; the first one gives the book its row, stored with the entry.</summary>
     public void AcceptCollect(int id, Action? onFinish)
     {
         var record = collect.GetCollectInfo();
-        if (record.InDate.Length > 0)
-        {
-            record.AcceptId(id);
-            onFinish?.Invoke();
-            return;
-        }
-        RecordInserts.Insert(record, null, stored =>
-        {
-            if (!stored)
-                return;
-            record.AcceptId(id);
-            onFinish?.Invoke();
-        });
+        RecordInserts.Insert(record, null);
+        record.AcceptId(id);
+        onFinish?.Invoke();
     }
 
     public void InitHotTime()

@@ -11,10 +11,7 @@ public partial class GameManager
     /// <summary>Sweep booster: held, it raises a kind's sweep by a fifth.</summary>
     public const float DungeonBoosterRate = 1.2f;
 
-    // Clears waiting for their kind's first row, booked in order once it is stored.
-    private readonly Dictionary<StageType, List<Action>> clearsAwaitingRow = new();
-
-    /// <summary>Inserts the kind's row on its first entry; while that insert is on its way the record keeps its changes for it.</summary>
+    /// <summary>Gives the kind its row on its first entry, stored with the next save of the dungeon table.</summary>
     public void EnterTheDungeon(StageType type, int level)
     {
         var record = dungeon.GetDungoenData(type)
@@ -22,43 +19,25 @@ public partial class GameManager
         InsertDungeonRow(record);
     }
 
-    private void InsertDungeonRow(DungeonInfo record) =>
-        RecordInserts.Insert(record, new Dictionary<string, object> { ["dungeonId"] = (int)record.id, ["lastStageId"] = record.lastStageId }, stored =>
-        {
-            clearsAwaitingRow.Remove(record.id, out var waiting);
-            if (stored)
-            {
-                foreach (var clear in waiting ?? [])
-                    clear();
-                return;
-            }
-            Log.Warning($"UserDungeonInfo: the row of dungeon {(int)record.id} was not stored; " +
-                (waiting is { Count: > 0 } ? $"{waiting.Count} clear(s) were not booked or paid" : "the next entry inserts it again"));
-        });
+    private static void InsertDungeonRow(DungeonInfo record) =>
+        RecordInserts.Insert(record, new Dictionary<string, object> { ["dungeonId"] = (int)record.id, ["lastStageId"] = record.lastStageId });
 
     /// <summary>
-    /// Books a cleared run: the entry price only when no free entry was left, the record, the quest count, a save at once.
-    /// A kind without its row books the clear only once the row is stored, so a clear is never paid for, or
-    /// counted, in a record that a restart would not find. False when the entry's price could not be paid
-    /// (the key was spent meanwhile, or the kind sells no entry past its free ones): nothing is booked then.
+    /// Books a cleared run: the entry price only when no free entry was left, the record, the quest count, a
+    /// save at once, so the price and the record are stored together (a kind without its row with its insert).
+    /// False when the entry's price could not be paid (the key was spent meanwhile, or the kind sells no entry
+    /// past its free ones): nothing is booked then.
     /// </summary>
     public bool ClearDungeon(StageType type, int stageId, string record)
     {
         var info = dungeon.GetDungoenData(type)
             ?? throw new InvalidOperationException($"ClearDungeon: no record of dungeon kind {type}");
-        if (info.InDate.Length == 0)
-        {
-            if (!clearsAwaitingRow.TryGetValue(type, out var waiting))
-                clearsAwaitingRow[type] = waiting = new();
-            waiting.Add(() => ClearDungeon(type, stageId, record));
-            InsertDungeonRow(info);
-            return true;
-        }
         if (!info.isEnter() && info.GetTableData() is { } table && !UseCost(table.GetCostData(), 1))
         {
             Log.Warning($"ClearDungeon: no free entry of dungeon {(int)type} is left and its price cannot be paid; the clear is not booked");
             return false;
         }
+        InsertDungeonRow(info);
         dungeon.ClearDungeon(type, stageId, record);
         AddQuestCount(QuestConditionType.DungeonClearCount, (int)type, 1);
         UpdateServerData(true, false);

@@ -4,8 +4,7 @@ using IdleRpg.Tables;
 
 namespace IdleRpg.Game;
 
-// The running events and their claims. A claim needs the event running and its row stored: an
-// event whose insert failed is sent again at the next refresh and claims wait for it.
+// The running events and their claims. Each claim is saved at once with the event's state, as one unit.
 public partial class GameManager
 {
     public GameEvent gameEvent = null!;
@@ -46,6 +45,7 @@ public partial class GameManager
         reward = row.GetRewardData();
         SetReward(reward);
         state.RewardedMission(questId);
+        SaveClaim(ServerTableName.UserEventInfo);
         return true;
     }
 
@@ -58,6 +58,7 @@ public partial class GameManager
             return false;
         rewards = Granted(Opened([day.GetRewardData()]));
         state.RewardedEvent(rewardId);
+        SaveClaim(ServerTableName.UserEventInfo);
         return true;
     }
 
@@ -76,6 +77,7 @@ public partial class GameManager
             return false;
         rewards = Granted(Opened(row.GetRewardDatas()));
         state.SetRewarded(rewardId);
+        SaveClaim(ServerTableName.UserEventInfo);
         return true;
     }
 
@@ -88,6 +90,7 @@ public partial class GameManager
             return false;
         rewards = Granted(Opened([row.GetRewardData()]));
         state.SetRewarded(day);
+        SaveClaim(ServerTableName.UserEventInfo);
         return true;
     }
 

@@ -113,9 +113,8 @@ public partial class GameManager
     private IEnumerator ConfirmWhenSaved(string productId)
     {
         var backend = BackendManager.i!;
-        // The grant is in the outbox once collected; the confirm waits until it has been answered as well.
-        while (IsSaving || backend.transactionCount > 0 || backend.Library.SendQueue.UnprocessedCount > 0
-               || inventory.items.Values.Any(i => i.isInserting))
+        // The grant is in the outbox once its unit is sealed; the confirm waits until it has been answered as well.
+        while (IsSaving || backend.transactionCount > 0 || backend.Library.SendQueue.UnprocessedCount > 0)
             yield return null;
         IAPManager.i?.ConfirmPendingPurchase(productId);
     }

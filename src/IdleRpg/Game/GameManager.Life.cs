@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Security.Cryptography;
 using System.Text;
-using System.Text.Json.Nodes;
+using System.Text.Json;
 using IdleRpg.Core;
 using IdleRpg.Engine;
 using IdleRpg.Engine.Platform;
@@ -139,25 +139,31 @@ public partial class GameManager
         var dirty = GameData.gameDatas.Where(r => r.isUpdate && r.GetUpdateData().Count > 0).ToList();
         if (dirty.Count == 0)
             return;
-        var document = new JsonArray();
-        foreach (var record in dirty)
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>();
+        int written = 0;
+        using (var writer = new Utf8JsonWriter(buffer))
         {
-            if (record.InDate.Length == 0)
-                continue;
-            document.Add(new JsonObject
+            writer.WriteStartArray();
+            foreach (var record in dirty)
             {
-                ["tableName"] = record.TableName,
-                ["indate"] = record.InDate,
-                ["updateData"] = JsonText.Serialize(record.GetUpdateData()),
-            });
+                if (record.InDate.Length == 0)
+                    continue;
+                writer.WriteStartObject();
+                writer.WriteString("tableName", record.TableName);
+                writer.WriteString("indate", record.InDate);
+                writer.WriteString("updateData", JsonText.WriteChanges(record.GetUpdateData()));
+                writer.WriteEndObject();
+                written++;
+            }
+            writer.WriteEndArray();
         }
-        if (document.Count == 0)
+        if (written == 0)
             return;
         string account = ServerCalls.GamerId;
         Settings.SetString(Key(LocalSaveTimeKey, account), InvariantText.ToMoment(BackendManager.Now));
         string key = Convert.ToBase64String(RandomNumberGenerator.GetBytes(32));
         string iv = Convert.ToBase64String(RandomNumberGenerator.GetBytes(16));
-        Settings.SetString(Key(LocalSaveDataKey, account), Aes256Helper.Encrypt(document.ToJsonString(), key, iv));
+        Settings.SetString(Key(LocalSaveDataKey, account), Aes256Helper.Encrypt(Encoding.UTF8.GetString(buffer.WrittenSpan), key, iv));
         Settings.SetString(Key(LocalSaveKeyKey, account), Aes256Helper.EncryptKeyIV(key, iv, AccountDigest(account)));
     }
 

@@ -51,8 +51,9 @@ public partial class GameManager
         }
         EquipNewPlayerItems();
         player.SetNewPlayerRewarded();
-        UpdateCharacterData();
-        UpdateServerData(true, false, [ServerTableName.UserGameInfo]);
+        // The items, the heroine wearing them and the mark that they were given: one unit, so a kill
+        // leaves either all of it or a new player to be given them again.
+        SaveClaim(ServerTableName.CharacterInfo);
     }
 
     // A new player's first equipment is worn in its part; a first soul goes into the next slot of the preset.

@@ -72,18 +72,13 @@ public partial class GameManager
     public List<UPostItem> GetPostItemList() =>
         UPostItemList.Values.Concat(uCostumPostList.Values).OrderBy(p => p.expirationDate).ToList();
 
-    public const string CustomPostIdPrefix = "cp_";
-
-    // Condition mails whose insert is on its way: not sent twice, recorded only once stored.
-    private readonly HashSet<int> sendingConditionPosts = new();
-
     /// <summary>A mail item's rewards: a random box is opened once per unit, anything else is one reward.</summary>
     private List<RewardData> RewardsOf(IEnumerable<UPostChartItem> items) => Opened(items.Select(i => i.ToReward()));
 
     /// <summary>
-    /// Claims one mail; onGranted gets what it granted (nothing for a mail gone or expired). An own mail leaves
-    /// the list at once and is granted only once its row is deleted, so a mail whose row is still there was
-    /// never paid; a failed delete puts it back and grants nothing. An expired own mail is deleted for nothing.
+    /// Claims one mail; onGranted gets what it granted (nothing for a mail gone or expired). An own mail's row
+    /// is deleted in the same unit as the grant it pays, saved at once, so a kill leaves it either paid and gone
+    /// or still there to claim. An expired own mail is deleted for nothing.
     /// </summary>
     public void AcceptPost(string inDate, Action<List<RewardData>> onGranted)
     {
@@ -92,12 +87,15 @@ public partial class GameManager
             uCostumPostList.Remove(inDate);
             if (own.expirationDate < BackendManager.Now)
             {
-                BackendManager.i!.RemoveGameDataTable(ServerTableName.UserCostumePostInfo, inDate);
+                BackendManager.i!.DeleteTransactionValue(ServerTableName.UserCostumePostInfo, inDate);
+                UpdateServerData(false, false, [ServerTableName.UserCostumePostInfo]);
                 onGranted(new List<RewardData>());
                 return;
             }
             var rewards = GrouppingRewards(RewardsOf(own.items));
-            ClaimOwnPost(own, rewards, paid => onGranted(paid ? OnlyGranted(rewards) : new List<RewardData>()));
+            ClaimOwnPost(own, rewards);
+            SaveClaim();
+            onGranted(OnlyGranted(rewards));
             return;
         }
         var granted = new List<RewardData>();
@@ -114,29 +112,21 @@ public partial class GameManager
         onGranted(OnlyGranted(granted));
     }
 
-    // The grant and its save go out in the delete's success action: a kill before it leaves the mail to claim again.
-    private void ClaimOwnPost(UPostItem post, List<RewardData> rewards, Action<bool> done)
+    // The delete joins the unit the caller's save collects the grant into.
+    private void ClaimOwnPost(UPostItem post, List<RewardData> rewards)
     {
-        BackendManager.i!.DeleteCustomPost(post.inDate, () =>
-        {
-            SetRewards(rewards);
-            BackendManager.i!.SendLog("acceptCustomPost", new Dictionary<string, string> { ["infomation"] = post.ToString() });
-            SaveEverythingNow();
-            done(true);
-        }, _ =>
-        {
-            uCostumPostList[post.inDate] = post;
-            done(false);
-        });
+        SetRewards(rewards);
+        BackendManager.i!.DeleteTransactionValue(ServerTableName.UserCostumePostInfo, post.inDate);
+        BackendManager.i!.SendLog("acceptCustomPost", new Dictionary<string, string> { ["infomation"] = post.ToString() });
     }
 
     // What a claim reports: only the rewards a grant gives (a kind without a holder is passed over by SetReward).
     private static List<RewardData> OnlyGranted(List<RewardData> rewards) => rewards.Where(r => Grants(r.type)).ToList();
 
     /// <summary>
-    /// Claims every claimable mail: all administrator and rank mail at once, each own mail as AcceptPost does.
-    /// onGranted gets, merged, what was granted, once every own mail's delete has answered; an own mail whose
-    /// delete failed is back in the list and not in it.
+    /// Claims every claimable mail: all administrator and rank mail at once, each own mail as AcceptPost does,
+    /// saved as one unit; onGranted gets, merged, what was granted. Expired own mail is passed over; its row
+    /// stays and returns at the next start.
     /// </summary>
     public void AcceptPostAll(Action<List<RewardData>> onGranted)
     {
@@ -152,77 +142,50 @@ public partial class GameManager
         }
         UPostItemList.Clear();
         SetRewards(granted);
-        var claims = uCostumPostList.Values.Where(own => own.expirationDate >= BackendManager.Now).ToList();
-        // Expired own mail is passed over; its row stays and returns at the next start.
-        uCostumPostList.Clear();
-        int waiting = claims.Count;
-        void Answered()
-        {
-            if (--waiting <= 0)
-                onGranted(GrouppingRewards(OnlyGranted(granted)));
-        }
-        if (claims.Count == 0)
-        {
-            waiting = 1;
-            Answered();
-            return;
-        }
-        foreach (var own in claims)
+        foreach (var own in uCostumPostList.Values.Where(own => own.expirationDate >= BackendManager.Now).ToList())
         {
             var rewards = RewardsOf(own.items);
-            ClaimOwnPost(own, GrouppingRewards(rewards), paid =>
-            {
-                if (paid)
-                    granted.AddRange(rewards);
-                Answered();
-            });
+            ClaimOwnPost(own, GrouppingRewards(rewards));
+            granted.AddRange(rewards);
         }
+        uCostumPostList.Clear();
+        SaveClaim();
+        onGranted(GrouppingRewards(OnlyGranted(granted)));
     }
 
     /// <summary>
-    /// Writes an own mail. onSucess gets (0, no rewards) once its row exists and the mail is listed;
-    /// onFailed runs when the insert failed, and the mail does not exist then.
+    /// Writes an own mail: listed at once, its row inserted in the unit of the next save, which the caller
+    /// asks for with whatever the mail pays for. onSucess gets (0, no rewards) once it is listed.
     /// </summary>
     public void AddCustomPost(string title, string desc, string author, DateTime expirationDate, Action<int, List<RewardData>>? onSucess,
-        IEnumerable<RewardData> rewards, Action? onFailed = null)
+        IEnumerable<RewardData> rewards)
     {
-        string temporary = CustomPostIdPrefix + BackendManager.Now.Ticks.ToString(CultureInfo.InvariantCulture);
-        var post = new UPostItem(temporary, title, desc, author, expirationDate, rewards) { postType = PostType.User };
-        ServerCalls.InsertRow(ServerTableName.UserCostumePostInfo, post.ToDictionary(), rowId =>
-        {
-            if (rowId == null)
-            {
-                Log.Warning($"UserCostumePostInfo: the mail \"{title}\" was not stored");
-                onFailed?.Invoke();
-                return;
-            }
-            post.SetIndate(rowId);
-            uCostumPostList[rowId] = post;
-            onSucess?.Invoke(0, new List<RewardData>());
-        });
+        string rowKey = ClientRowKey.New();
+        var post = new UPostItem(rowKey, title, desc, author, expirationDate, rewards) { postType = PostType.User };
+        BackendManager.i!.InsertTransactionValue(ServerTableName.UserCostumePostInfo, rowKey, post.ToDictionary());
+        uCostumPostList[rowKey] = post;
+        onSucess?.Invoke(0, new List<RewardData>());
     }
 
     /// <summary>
-    /// Mails every condition mail that is due and not sent yet. A mail counts as sent only once its row is
-    /// stored, and the profile is written then; a failed insert leaves it to be mailed at the next check.
+    /// Mails every condition mail that is due and not sent yet, each saved at once with the profile's mark
+    /// that it was sent, as one unit: whatever frame a kill lands in, it is mailed once.
     /// </summary>
     public void CheckPostReward(OpenConditionType conditionType)
     {
         var sent = (player.GetCustomPostIds() ?? []).ToHashSet(StringComparer.Ordinal);
+        bool mailed = false;
         foreach (var row in DataManager.i.GetDataCollection<PostRewardData>())
         {
-            if (sent.Contains(row.dataId.ToString(CultureInfo.InvariantCulture)) || sendingConditionPosts.Contains(row.dataId))
+            if (sent.Contains(row.dataId.ToString(CultureInfo.InvariantCulture)))
                 continue;
             if (!CheckOpenCondition(row.conditionType, row.coditionRefValue, 1))
                 continue;
-            int id = row.dataId;
-            sendingConditionPosts.Add(id);
-            AddCustomPost(row.title, row.description, row.author, BackendManager.Now.AddDays(row.expireDate), (_, _) =>
-            {
-                sendingConditionPosts.Remove(id);
-                player.AddCustomPostIds(id);
-                UpdatePlayerData();
-            }, row.GetRewardDatas(), () => sendingConditionPosts.Remove(id));
+            AddCustomPost(row.title, row.description, row.author, BackendManager.Now.AddDays(row.expireDate), null, row.GetRewardDatas());
+            player.AddCustomPostIds(row.dataId);
+            mailed = true;
         }
+        if (mailed)
+            UpdateServerData(true, false, [ServerTableName.UserGameInfo, ServerTableName.UserCostumePostInfo]);
     }
 }

@@ -43,8 +43,8 @@ public partial class GameManager
     }
 
     /// <summary>
-    /// Adds a count of an item: to its stack when there is one, else to a new stack whose row is
-    /// inserted at once. onFinish runs when the count is held and its row exists.
+    /// Adds a count of an item: to its stack when there is one, else to a new stack, whose row is inserted
+    /// with the next save of the inventory. onFinish runs once the count is held.
     /// </summary>
     public void AddItem(int id, int count, Action? onFinish = null)
     {
@@ -52,39 +52,14 @@ public partial class GameManager
         if (item != null)
         {
             item.AddCount(count);
-            // A stack whose first insert failed gets another one now, so its changes reach the server.
-            if (item.InDate.Length == 0)
-                InsertItemRow(item, null);
             onFinish?.Invoke();
             return;
         }
         item = inventory.SetItem(id, new UserInvenData());
         item.AddCount(count);
-        InsertItemRow(item, onFinish);
-    }
-
-    /// <summary>Inserts the row of every stack still without one; the save loop runs this before it collects.</summary>
-    public void InsertPendingItemRows()
-    {
-        foreach (var item in inventory.items.Values)
-        {
-            if (item.InDate.Length == 0)
-                InsertItemRow(item, null);
-        }
-    }
-
-    private void InsertItemRow(InvenItem item, Action? onFinish)
-    {
-        RecordInserts.Insert(item, new Dictionary<string, object> { ["itemId"] = item.id }, stored =>
-        {
-            if (!stored)
-            {
-                Log.Warning($"UserInventory: inserting the row of item {item.id} failed; it is sent again with the next save");
-                return;
-            }
-            QueueItemStatsRebuild(item.Type);
-            onFinish?.Invoke();
-        });
+        RecordInserts.Insert(item, new Dictionary<string, object> { ["itemId"] = item.id });
+        QueueItemStatsRebuild(item.Type);
+        onFinish?.Invoke();
     }
 
     // Deferred and keyed by kind, so a batch of new stacks in one frame rebuilds each kind once.

@@ -3,11 +3,13 @@ using IdleRpg.Core;
 using IdleRpg.Engine;
 using IdleRpg.Model;
 using IdleRpg.Server;
+using IdleRpg.Service.Contracts;
 using IdleRpg.Tables;
 
 namespace IdleRpg.Game;
 
-// Quest claims: each grants its reward through SetReward and refuses silently (false, no reward).
+// Quest claims: each grants its reward through SetReward and saves it at once with its flag, as one unit;
+// a claim that cannot be made refuses silently (false, no reward).
 public partial class GameManager
 {
     /// <summary>After this guide step the player is asked for a store review.</summary>
@@ -15,9 +17,6 @@ public partial class GameManager
 
     /// <summary>The review question's accept: the game's page in the store, as the settings' review button opens it.</summary>
     public void OnReviewAccepted() => App.OpenUrl(OutsidePages.Store);
-
-    // Achievement groups whose first row is on its way: their claims wait for it.
-    private readonly HashSet<int> insertingAchievementGroups = new();
 
     public bool ClearGuideQuest(out RewardData? reward)
     {
@@ -31,6 +30,7 @@ public partial class GameManager
         if (step.dataId == ReviewGuideQuestId)
             Screens.ShowAcceptPopup(Utils.GetLocalizedString("Review"), Utils.GetLocalizedString("review induction"), OnReviewAccepted, null);
         quest.ClearGuideQuest();
+        SaveClaim();
         return true;
     }
 
@@ -43,6 +43,7 @@ public partial class GameManager
         SetReward(reward);
         info.SetRewarded(true);
         quest.AddDailyQuestCount(QuestConditionType.DailyMissionClearCount, 1, 1);
+        SaveClaim(ServerTableName.UserQuestInfo);
         return true;
     }
 
@@ -59,6 +60,7 @@ public partial class GameManager
         reward.SetCount(reward.count * times);
         SetReward(reward);
         quest.ClearRepeatQuest(questId, times);
+        SaveClaim(ServerTableName.UserQuestInfo);
         return true;
     }
 
@@ -72,19 +74,19 @@ public partial class GameManager
         reward = info.GetRewardData();
         SetReward(reward);
         info.SetAdRewarded(true);
-        UpdateServerData(true, false, [ServerTableName.UserGameInfo, ServerTableName.UserInventory, ServerTableName.UserQuestInfo]);
+        SaveClaim(ServerTableName.UserQuestInfo);
         return true;
     }
 
     /// <summary>
-    /// Claims every met step of an achievement group as one reward. A group without its row gets it
-    /// inserted first and is claimed only when that insert succeeded (onGranted then gets the reward);
-    /// meanwhile further claims of the group are refused, so a group never gets two rows or two grants.
+    /// Claims every met step of an achievement group as one reward, saved at once with the group's progress
+    /// (a group without its row gets its insert in the same unit), so the group never gets two rows or two
+    /// grants; onGranted gets the reward.
     /// </summary>
     public bool ClearAchievementQuest(int group, out RewardData? reward, Action<RewardData>? onGranted = null)
     {
         reward = null;
-        if (quest == null || insertingAchievementGroups.Contains(group) || quest.GetAchievementQuest(group) is not { } step)
+        if (quest?.GetAchievementQuest(group) is not { } step)
             return false;
         var cleared = new List<QuestData>();
         var walked = new HashSet<int>();
@@ -99,31 +101,21 @@ public partial class GameManager
         foreach (var more in cleared.Skip(1))
             claim.SetCount(claim.count + more.GetRewardData().count);
         int last = cleared[^1].dataId;
+        var backend = BackendManager.i!;
         string inDate = quest.GetAchievementIndate(group);
         if (inDate.Length > 0)
+            backend.UpdateTransactionValue(ServerTableName.UserAchievement, inDate, new Dictionary<string, object> { ["questId"] = last });
+        else
         {
-            GrantAchievement(group, last, claim);
-            BackendManager.i!.UpdateTransactionValue(ServerTableName.UserAchievement, inDate, new Dictionary<string, object> { ["questId"] = last });
-            reward = claim;
-            onGranted?.Invoke(claim);
-            return true;
+            string rowKey = ClientRowKey.New();
+            backend.InsertTransactionValue(ServerTableName.UserAchievement, rowKey, new Dictionary<string, object> { ["questId"] = last, ["group"] = group });
+            quest.SetAchievementIndate(group, rowKey);
         }
-        insertingAchievementGroups.Add(group);
-        ServerCalls.InsertRow(ServerTableName.UserAchievement, new Dictionary<string, object> { ["questId"] = last, ["group"] = group }, rowId =>
-        {
-            insertingAchievementGroups.Remove(group);
-            if (rowId == null)
-                return;
-            quest.SetAchievementIndate(group, rowId);
-            GrantAchievement(group, last, claim);
-            onGranted?.Invoke(claim);
-        });
-        return false;
-    }
-
-    private void GrantAchievement(int group, int lastCleared, RewardData claim)
-    {
-        quest.ClearAchievement(group, lastCleared);
+        quest.ClearAchievement(group, last);
         SetReward(claim);
+        SaveClaim();
+        reward = claim;
+        onGranted?.Invoke(claim);
+        return true;
     }
 }

@@ -26,32 +26,20 @@ public partial class GameManager
         quest.InitAchievementQuest(jsonData);
     }
 
-    /// <summary>Inserts the daily records still without a row, one after the other; a failure ends the chain until the next load.</summary>
-    public void InitDailyQuest() => InsertNextQuestRow(quest.dailyQuests.Values, "daily");
+    /// <summary>Gives the daily records still without a row theirs, stored with the next save of the quest table.</summary>
+    public void InitDailyQuest() => NewQuestRows(quest.dailyQuests.Values);
 
-    public void InitRepeatQuest() => InsertNextQuestRow(quest.repeatQuests.Values, "repeat");
+    public void InitRepeatQuest() => NewQuestRows(quest.repeatQuests.Values);
 
-    private void InsertNextQuestRow(IEnumerable<QuestInfo> records, string kind)
+    private static void NewQuestRows(IEnumerable<QuestInfo> records)
     {
-        var next = records.FirstOrDefault(r => r.InDate.Length == 0 && !r.isInserting);
-        if (next == null)
-            return;
-        InsertQuestRow(next, new Dictionary<string, object> { ["questId"] = next.questId }, inDate =>
-        {
-            if (inDate == null)
-                Log.Warning($"UserQuestInfo: the {kind} chain stopped at quest {next.questId}; it is tried again at the next load");
-            else
-                InsertNextQuestRow(records, kind);
-        });
+        foreach (var record in records)
+            RecordInserts.Insert(record, new Dictionary<string, object> { ["questId"] = record.questId });
     }
 
-    private static void InsertQuestRow(QuestInfo info, Dictionary<string, object> columns, Action<string?> done) =>
-        RecordInserts.Insert(info, columns, stored => done(stored ? info.InDate : null));
-
     /// <summary>
-    /// Claims a pass step's free reward. onFinish gets the reward once the claim is stored: at once
-    /// when the step has a row, else after its insert (which carries the flag) succeeded. A step whose
-    /// insert failed is claimed again the same way, so the reward can never be had twice.
+    /// Claims a pass step's free reward: the flag and the reward are saved at once as one unit (a step
+    /// without its row gets its insert in the same unit), and onFinish gets the reward.
     /// </summary>
     public RewardData AcceptFreeRewardOfPass(int id, Action<RewardData>? onFinish) => AcceptPassReward(id, false, onFinish);
 
@@ -62,27 +50,13 @@ public partial class GameManager
     {
         var info = quest.GetPassQuestInfo(id) ?? quest.AddPassQuestInfo(id);
         var reward = premium ? info.GetPassRewardData() : info.GetRewardData();
-        if ((premium ? info.isPassRewarded : info.isRewarded) || info.isInserting)
+        if (premium ? info.isPassRewarded : info.isRewarded)
             return reward;
-        if (info.InDate.Length > 0)
-        {
-            SetPassFlag(info, premium);
-            SetReward(reward);
-            onFinish?.Invoke(reward);
-            return reward;
-        }
-        var columns = new Dictionary<string, object> { ["questId"] = id, [premium ? "isPassRewarded" : "isRewarded"] = true };
-        if (!premium)
-            columns["lastUpdateDate"] = Periods.TodayStamp;
-        InsertQuestRow(info, columns, inDate =>
-        {
-            if (inDate == null)
-                return;
-            SetPassFlag(info, premium);
-            info.RemoveSentColumns(columns);
-            SetReward(reward);
-            onFinish?.Invoke(reward);
-        });
+        RecordInserts.Insert(info, new Dictionary<string, object> { ["questId"] = id });
+        SetPassFlag(info, premium);
+        SetReward(reward);
+        SaveClaim(ServerTableName.UserQuestInfo);
+        onFinish?.Invoke(reward);
         return reward;
     }
 

@@ -1,4 +1,5 @@
 using System.Collections;
+using IdleRpg.Core;
 using IdleRpg.Engine;
 using IdleRpg.Model;
 using IdleRpg.Server;
@@ -38,6 +39,9 @@ public partial class GameManager
     {
         public bool ShowsOverlay { get; set; }
 
+        /// <summary>The task is still moving records: what it has moved is not a whole unit yet.</summary>
+        public bool IsCollecting { get; set; } = true;
+
         public bool Includes(string table) => Tables.Count == 0 || Tables.Contains(table);
     }
 
@@ -74,10 +78,8 @@ public partial class GameManager
 
     private IEnumerator SaveTask(SaveRequest request, BackendManager backend)
     {
-        // A stack whose first insert failed gets its row now, so its changes can follow.
-        InsertPendingItemRows();
         player?.SetPauseDateTime();
-        var snapshot = GameData.gameDatas.Where(r => r.isUpdate && r.GetUpdateData().Count > 0).ToList();
+        var snapshot = GameData.gameDatas.Where(r => r.isUpdate && (r.IsNewRow || r.GetUpdateData().Count > 0)).ToList();
         foreach (var record in snapshot)
         {
             if (!request.Includes(record.TableName))
@@ -95,6 +97,10 @@ public partial class GameManager
             if (MoveToPending(record, backend))
                 yield return null;
         }
+        // Everything this task (and any task it replaced) moved is one unit from here, kept whole: a kill
+        // before this line stores none of it, a kill after it all of it.
+        backend.SealTransactions();
+        request.IsCollecting = false;
         yield return null;
         // One frame per record moved and per transaction handed on, so a large save spreads over many frames.
         if (request.IsSend || UpdateDataTime + SaveThrottle < BackendManager.Now)
@@ -116,9 +122,19 @@ public partial class GameManager
         runningSave = null;
     }
 
-    // The record's change set becomes a pending write (kept in the outbox from this moment) and is cleared.
-    private static bool MoveToPending(GameData record, BackendManager backend)
+    /// <summary>
+    /// The record's change set becomes a pending write of the unit being collected and is cleared; a record
+    /// whose row is new goes as its insert, under the row id later writes of it name. False when it had nothing.
+    /// </summary>
+    public static bool MoveToPending(GameData record, BackendManager backend)
     {
+        if (record.IsNewRow)
+        {
+            backend.InsertTransactionValue(record.TableName, record.InDate, record.InsertColumns());
+            record.RowCollected();
+            record.ClearUpdateData();
+            return true;
+        }
         var changes = record.GetUpdateData();
         if (changes.Count == 0)
             return false;
@@ -127,13 +143,18 @@ public partial class GameManager
         return true;
     }
 
-    /// <summary>Hands every pending write to the send queue now (pause and quit: nothing waits for a later frame).</summary>
+    /// <summary>
+    /// Hands every pending write to the send queue now (pause and quit: nothing waits for a later frame). A save
+    /// task still moving records keeps what it moved for its own unit.
+    /// </summary>
     public void SendPendingWrites()
     {
         var backend = BackendManager.i;
         if (backend is not { isLogin: true })
             return;
-        while (backend.transactionCount > 0)
+        if (runningSave is not { IsCollecting: true } || !IsSaving)
+            backend.SealTransactions();
+        while (backend.sealedTransactionCount > 0)
             backend.SendTransaction();
     }
 
@@ -162,6 +183,15 @@ public partial class GameManager
         SendPendingWrites();
         UpdateDataTime = BackendManager.Now;
     }
+
+    /// <summary>The tables any grant changes: the balances and the stacks (with the first rows of new stacks).</summary>
+    public static readonly string[] RewardTables = [ServerTableName.UserGameInfo, ServerTableName.UserInventory];
+
+    /// <summary>
+    /// Saves a claim or a grant at once as one unit: its rewards with the flag, count or price kept in its own
+    /// tables, so a kill leaves it either whole or not made at all, never paid without its flag.
+    /// </summary>
+    public void SaveClaim(params string[] ownTables) => UpdateServerData(true, false, [.. RewardTables, .. ownTables]);
 
     /// <summary>The manual save: forced, behind the overlay, at most once a minute.</summary>
     public void SaveData()
@@ -198,7 +228,8 @@ public partial class GameManager
     // the change set, so a change made while the write was on its way is kept for the next save.
     private static void WriteRecord(GameData? record)
     {
-        if (record == null || !record.isUpdate || record.InDate.Length == 0)
+        // A new row's insert goes with a save: a direct write would find no row.
+        if (record == null || !record.isUpdate || record.InDate.Length == 0 || record.IsNewRow)
             return;
         var sent = record.CopyUpdateData();
         if (sent.Count == 0)

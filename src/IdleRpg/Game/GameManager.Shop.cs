@@ -9,8 +9,8 @@ using IdleRpg.Tables;
 
 namespace IdleRpg.Game;
 
-// Gacha draws and shop purchases. A first draw of a gacha kind and a first purchase of a product
-// wait for their row: nothing is granted or paid before it exists, and nothing when its insert failed.
+// Gacha draws and shop purchases. Each is saved at once as one unit: what it grants, what it costs, its
+// count and the first rows these need, so a kill never leaves a price paid without its goods.
 public partial class GameManager
 {
     public const string PostProductText = "결제 완료하였습니다.";
@@ -20,24 +20,11 @@ public partial class GameManager
     /// <summary>
     /// Draws count paid plus bonusCount free pulls on the service's table of the kind's level, grants each
     /// outcome, pays count prices (none when nonCost) and grants count times the level's mileage. onResult gets
-    /// the merged outcomes and the mileage. A kind without its row gets it inserted first and draws after.
+    /// the merged outcomes and the mileage. A kind without its row gets it with the draw.
     /// </summary>
     public void PlayGacha(GachaType type, int count, int bonusCount, bool isTicket, bool nonCost, Action<RewardData[], RewardData>? onResult)
     {
         var record = gacha.GetCurrentGachaTableData(type);
-        if (record.isInserting)
-            return;
-        if (record.InDate.Length == 0)
-        {
-            RecordInserts.Insert(record, new Dictionary<string, object> { ["gachaType"] = (int)type }, stored =>
-            {
-                if (stored)
-                    PlayGacha(type, count, bonusCount, isTicket, nonCost, onResult);
-                else
-                    Log.Warning($"UserGachaInfo: the first row of gacha {(int)type} was not stored; nothing was drawn");
-            });
-            return;
-        }
         var price = nonCost ? null : isTicket ? record.GetCostData2() : record.GetCostData();
         if (price != null && !CheckCost(price, count))
             return;
@@ -45,6 +32,7 @@ public partial class GameManager
         string text = BackendManager.i!.PlayGacha(fileId, count + bonusCount);
         if (text.Length == 0 || JsonNode.Parse(text) is not JsonArray { Count: > 0 } elements)
             return;
+        RecordInserts.Insert(record, new Dictionary<string, object> { ["gachaType"] = (int)type });
         var drawn = new List<RewardData>();
         foreach (var element in elements)
         {
@@ -63,6 +51,7 @@ public partial class GameManager
             UseCost(price, count);
         SetReward(mileage);
         AddQuestCount(QuestConditionType.GachaPlayCount, (int)type, count + bonusCount);
+        SaveClaim(ServerTableName.UserGachaInfo);
         onResult?.Invoke(merged.ToArray(), mileage);
     }
 
@@ -70,10 +59,10 @@ public partial class GameManager
         int.TryParse(ServiceRow.Text(row, key), NumberStyles.Integer, CultureInfo.InvariantCulture, out int value) ? value : 0;
 
     /// <summary>
-    /// Buys count of a product for in-game currency at (1 - saleRate) of its price. A product's first purchase
-    /// inserts its record first and is granted and paid only once that is stored; while it is on its way
-    /// further purchases are refused. A mail product is delivered as an own mail and paid by the store:
-    /// onFinish gets (0, nothing) once the mail exists. A price the player cannot pay buys nothing.
+    /// Buys count of a product for in-game currency at (1 - saleRate) of its price, saved at once with the
+    /// product's purchase record (and its first row) as one unit. A mail product is delivered as an own mail
+    /// and paid by the store: onFinish gets (0, nothing) once the mail is listed. A price the player cannot
+    /// pay buys nothing.
     /// </summary>
     public void BuyItem(int id, int count, Action<int, List<RewardData>>? onFinish, float saleRate = 0f)
     {
@@ -86,29 +75,11 @@ public partial class GameManager
         if (!Affordable(product, count, saleRate))
             return;
         ServerCalls.LogAnalyticsEvent("buy_item_" + id.ToString(CultureInfo.InvariantCulture));
-        var record = shop.GetShopData(id);
-        if (record is { isInserting: true })
-            return;
-        if (record != null && record.InDate.Length > 0)
-        {
-            int before = record.BuyCount;
-            record.Buy(before + count);
-            Deliver(product, count, saleRate, onFinish, alwaysLog: false, () => record.Buy(before));
-            return;
-        }
-        record ??= shop.SetItem(id, new UserShopData { shopId = id });
-        record.Buy(count);
-        RecordInserts.Insert(record, new Dictionary<string, object> { ["shopId"] = id }, stored =>
-        {
-            if (stored)
-                Deliver(product, count, saleRate, onFinish, alwaysLog: true, () => record.Buy(0));
-            else
-            {
-                // Not bought after all: the next try is a first purchase again.
-                record.Buy(0);
-                Log.Warning($"UserShopInfo: the first purchase of product {id} was not stored; nothing was granted or paid");
-            }
-        });
+        var record = shop.GetShopData(id) ?? shop.SetItem(id, new UserShopData { shopId = id });
+        bool first = RecordInserts.Insert(record, new Dictionary<string, object> { ["shopId"] = id });
+        record.Buy(record.BuyCount + count);
+        Deliver(product, count, saleRate, onFinish, alwaysLog: first);
+        SaveClaim(ServerTableName.UserShopInfo, ServerTableName.UserCostumePostInfo);
     }
 
     private static CostData SalePrice(ShopData product, float saleRate)
@@ -119,8 +90,7 @@ public partial class GameManager
         return price;
     }
 
-    // The screens test the price first; this keeps a purchase from being granted unpaid when they did not,
-    // or when the balance changed while a first purchase's row was on its way.
+    // The screens test the price first; this keeps a purchase from being granted unpaid when they did not.
     private bool Affordable(ShopData product, int count, float saleRate)
     {
         // Only a price in the player's balances or stacks can be tested here: a free or store product has none,
@@ -132,18 +102,13 @@ public partial class GameManager
         return false;
     }
 
-    private void Deliver(ShopData product, int count, float saleRate, Action<int, List<RewardData>>? onFinish, bool alwaysLog, Action undoPurchase)
+    private void Deliver(ShopData product, int count, float saleRate, Action<int, List<RewardData>>? onFinish, bool alwaysLog)
     {
-        if (!Affordable(product, count, saleRate))
-        {
-            undoPurchase();
-            return;
-        }
         var rewards = GrouppingRewards(ProductRewards(product, count));
         if (product.isPost)
         {
             AddCustomPost(product.productName, PostProductText, PostProductAuthor, DateTime.MaxValue.Date,
-                (_, _) => onFinish?.Invoke(0, new List<RewardData>()), rewards, undoPurchase);
+                (_, _) => onFinish?.Invoke(0, new List<RewardData>()), rewards);
             return;
         }
         SetRewards(rewards);

@@ -8,8 +8,6 @@ namespace IdleRpg.Model;
 /// <summary>The altars by type: a record (and its row) per type used, and one expiry watcher per running buff.</summary>
 public class Altar
 {
-    public const int InsertRetries = 3;
-
     public Dictionary<int, AltarInfo> dicAltarInfos = new();
 
     private readonly IGameContext context;
@@ -45,26 +43,14 @@ public class Altar
     {
         var record = new AltarInfo(info);
         dicAltarInfos[info.type] = record;
-        AcceptAltarInfo(record, InsertRetries);
+        AcceptAltarInfo(record);
         return record;
     }
 
-    /// <summary>
-    /// Makes sure the altar has its row (one insert in flight; retry times more before "-9996" is
-    /// reported) and that a running buff is watched.
-    /// </summary>
-    public void AcceptAltarInfo(AltarInfo info, int retry)
+    /// <summary>Makes sure the altar has its row (stored with the next save of the altar table) and that a running buff is watched.</summary>
+    public void AcceptAltarInfo(AltarInfo info)
     {
-        if (retry < 0)
-        {
-            ServerCalls.ReportServerError("-9996");
-            return;
-        }
-        RecordInserts.Insert(info, new Dictionary<string, object> { ["type"] = info.type }, stored =>
-        {
-            if (!stored)
-                AcceptAltarInfo(info, retry - 1);
-        });
+        RecordInserts.Insert(info, new Dictionary<string, object> { ["type"] = info.type });
         if (info.expireTime > Periods.Now)
             StartWatcher(info);
     }

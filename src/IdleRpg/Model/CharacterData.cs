@@ -278,6 +278,19 @@ public partial class CharacterData : GameData<CharacterInfoData>
         return cost;
     }
 
+    /// <summary>
+    /// What one purchase of <paramref name="step"/> levels of a growth stat costs now: the levels above the bought one up
+    /// to the step (at most the maximum), a gold price less the heroine's growth discount, truncated in single precision.
+    /// </summary>
+    public CostData GetGrowthCost(CharacterStatsType type, int step)
+    {
+        int level = GetStatLevel(type);
+        var cost = GetStatCostData(type, level, level + step);
+        if (cost.type == ItemType.Resource && cost.id == Defines.GOLD_ID)
+            cost.SetCount((long)((float)cost.count * (1f - subStats.SaleToGoldGrowth)));
+        return cost;
+    }
+
     /// <summary>The next level's price by the chart's growth formula, for the first six kinds below their maximum.</summary>
     public CostData? GetStatCostData(CharacterStatsType type, int level)
     {

@@ -26,8 +26,14 @@ public abstract class GameData
     /// <summary>False for a read-only copy of another player's data; its changes never leave it.</summary>
     public bool isUpdate = true;
 
-    /// <summary>True while the record's first insert waits for its reply; its holder sends no second one.</summary>
-    public bool isInserting;
+    /// <summary>
+    /// The key columns of a row this record has not stored yet: its first insert is collected by the save loop
+    /// with its changes, like any change of its table. None for a record read from its row, and once collected.
+    /// </summary>
+    public IReadOnlyDictionary<string, object>? newRowColumns { get; private set; }
+
+    /// <summary>The record's row is yet to be inserted (its row id is the client key it was given).</summary>
+    public bool IsNewRow => newRowColumns != null;
 
     private List<JsonColumn>? jsonColumns;
 
@@ -57,6 +63,25 @@ public abstract class GameData
 
     /// <summary>Stores the row id from an insert reply; records whose rows are inserted empty keep this no-op.</summary>
     public virtual void SetInDate(string inDate) { }
+
+    /// <summary>Gives the record the row id its first insert will name its row by.</summary>
+    internal void BecomeNewRow(string rowKey, IReadOnlyDictionary<string, object> keyColumns)
+    {
+        SetInDate(rowKey);
+        newRowColumns = keyColumns;
+    }
+
+    /// <summary>The change set with the key columns of a new row: the columns its insert carries.</summary>
+    public Dictionary<string, object> InsertColumns()
+    {
+        var columns = new Dictionary<string, object>(GetUpdateData());
+        foreach (var (column, value) in newRowColumns ?? new Dictionary<string, object>())
+            columns[column] = value;
+        return columns;
+    }
+
+    /// <summary>The record's insert has been collected: from here its changes are updates of its row.</summary>
+    public void RowCollected() => newRowColumns = null;
 
     /// <summary>Takes the record out of every later save (there is no finaliser doing it).</summary>
     public static void Unregister(GameData record) => registry?.Remove(record);

@@ -47,7 +47,7 @@ public class GameEvent
         Initalize();
     }
 
-    /// <summary>The insert chain: the first started event without a row is inserted; each success goes on with the next.</summary>
+    /// <summary>Every started event without a row gets one, stored with the next save of the event table.</summary>
     public void Initalize()
     {
         foreach (var row in DataManager.i.GetDataCollection<EventData>().ToList())
@@ -59,8 +59,7 @@ public class GameEvent
             }
             if (Periods.Now < GameEventInfo.StartOf(row) || gameEventInfos.ContainsKey(row.dataId))
                 continue;
-            Insert(Register(row), Initalize);
-            return;
+            RecordInserts.Insert(Register(row), null);
         }
     }
 
@@ -76,21 +75,6 @@ public class GameEvent
         return info;
     }
 
-    // A failed insert is sent again, with the whole state, at the next refresh.
-    private static void Insert(GameEventInfo info, Action? onInserted)
-    {
-        RecordInserts.Insert(info, null, stored =>
-        {
-            if (!stored)
-            {
-                Log.Info("GameEvent Initalize error :" + info.eventId);
-                info.dataInfo?.SetChanged();
-                return;
-            }
-            onInserted?.Invoke();
-        });
-    }
-
     public GameEventInfo? GetEventInfo(int eventId) => gameEventInfos.GetValueOrDefault(eventId);
 
     /// <summary>True while the game clock is before the event's end.</summary>
@@ -101,8 +85,7 @@ public class GameEvent
     }
 
     /// <summary>
-    /// Registers and inserts every event that runs now and is not registered, sends again the rows
-    /// whose insert failed, and drops ended events. True when the running set changed.
+    /// Registers (with its new row) every event that runs now and is not registered, and drops ended events. True when the running set changed.
     /// </summary>
     public bool UpdateEvent()
     {
@@ -111,7 +94,7 @@ public class GameEvent
         {
             if (gameEventInfos.ContainsKey(row.dataId) || !GameEventInfo.IsRunning(row))
                 continue;
-            Insert(Register(row), null);
+            RecordInserts.Insert(Register(row), null);
             changed = true;
         }
         foreach (var info in gameEventInfos.Values.ToList())
@@ -122,8 +105,6 @@ public class GameEvent
                 Remove(info.eventId);
                 changed = true;
             }
-            else if (info.InDate.Length == 0)
-                Insert(info, null);
         }
         if (changed)
             gameEventInfoCache.Clear();

@@ -21,6 +21,36 @@ public static class JsonText
 
     public static string Serialize<T>(T value) => JsonSerializer.Serialize(value, Options);
 
+    /// <summary>
+    /// A change set as a JSON object, each value written as <see cref="Serialize"/> writes it: the usual column
+    /// values by the plain writer, so the quit's backup does not build the serializer's reflection metadata.
+    /// </summary>
+    public static string WriteChanges(IReadOnlyDictionary<string, object> changes)
+    {
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>();
+        using (var writer = new Utf8JsonWriter(buffer, WriterOptions))
+        {
+            writer.WriteStartObject();
+            foreach (var (key, value) in changes)
+            {
+                writer.WritePropertyName(key);
+                switch (value)
+                {
+                    case null: writer.WriteNullValue(); break;
+                    case string text: writer.WriteStringValue(text); break;
+                    case int n: writer.WriteNumberValue(n); break;
+                    case long n: writer.WriteNumberValue(n); break;
+                    case float x: writer.WriteNumberValue(x); break;
+                    case double x: writer.WriteNumberValue(x); break;
+                    case bool b: writer.WriteBooleanValue(b); break;
+                    default: writer.WriteRawValue(JsonSerializer.Serialize(value, value.GetType(), Options)); break;
+                }
+            }
+            writer.WriteEndObject();
+        }
+        return System.Text.Encoding.UTF8.GetString(buffer.WrittenSpan);
+    }
+
     /// <summary>An int list as a JSON array with no blanks: "[0,3,42]".</summary>
     public static string WriteIntList(IReadOnlyList<int> values)
     {

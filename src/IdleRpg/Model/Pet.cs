@@ -8,7 +8,6 @@ namespace IdleRpg.Model;
 public class Pet
 {
     public OrderedDictionary<int, PetGameData> petGameDatas = new();
-    private readonly HashSet<int> unlocking = new();
 
     public void Init(string jsonData)
     {
@@ -46,26 +45,16 @@ public class Pet
     }
 
     /// <summary>
-    /// Unlocks a pet: its row is inserted and the pet is owned (and onFinish runs) only once the row
-    /// is stored; a failed insert owns nothing, so the unlock can be tried again.
+    /// Unlocks a pet: it is owned at once, and its row is inserted with the next save of the pet table
+    /// (the caller saves the unlock with whatever paid for it); onFinish runs once it is owned.
     /// </summary>
     public void AddPetData(int id, Action? onFinish)
     {
-        if (petGameDatas.ContainsKey(id) || !unlocking.Add(id))
+        if (petGameDatas.ContainsKey(id))
             return;
         var record = new PetGameData(new UserPetInfo { petId = id, level = 0, grade = 1 });
-        var keys = new Dictionary<string, object> { ["petId"] = id, ["level"] = 0, ["grade"] = 1 };
-        RecordInserts.Insert(record, keys, stored =>
-        {
-            unlocking.Remove(id);
-            if (!stored)
-            {
-                GameData.Unregister(record);
-                Log.Warning($"UserPetInfo: unlocking pet {id} failed; it is not owned");
-                return;
-            }
-            petGameDatas[id] = record;
-            onFinish?.Invoke();
-        });
+        RecordInserts.Insert(record, new Dictionary<string, object> { ["petId"] = id, ["level"] = 0, ["grade"] = 1 });
+        petGameDatas[id] = record;
+        onFinish?.Invoke();
     }
 }

@@ -1,35 +1,19 @@
+using IdleRpg.Service.Contracts;
+
 namespace IdleRpg.Model;
 
-// The first write of a record: its change set plus key columns goes out as a new row. One insert
-// is in flight per record, and the reply takes out of the change set only the columns that went
-// out unchanged, so changes made meanwhile are saved later.
+// The first row of a record that comes into being during play. The record gets its row id at once, a
+// client key, and its insert is collected by the save loop like a change of its table: it lands in the unit
+// of the save that stores the grant or claim that made the record, so both are stored together or not at all,
+// and later writes of the row merge into the insert while it waits.
 internal static class RecordInserts
 {
-    /// <summary>False (nothing sent) while an insert is in flight or when the record has its row; done gets whether the row was stored.</summary>
-    public static bool Insert(GameData record, IReadOnlyDictionary<string, object>? keyColumns, Action<bool>? done)
+    /// <summary>False (nothing done) when the record has its row id already.</summary>
+    public static bool Insert(GameData record, IReadOnlyDictionary<string, object>? keyColumns)
     {
-        if (record.isInserting || record.InDate.Length > 0)
+        if (record.InDate.Length > 0)
             return false;
-        var sent = record.CopyUpdateData();
-        if (keyColumns != null)
-            foreach (var (column, value) in keyColumns)
-                sent[column] = value;
-        record.isInserting = true;
-        Action<string?> reply = inDate =>
-        {
-            record.isInserting = false;
-            if (inDate != null)
-            {
-                record.SetInDate(inDate);
-                record.RemoveSentColumns(sent);
-            }
-            done?.Invoke(inDate != null);
-        };
-        // A row with nothing to carry yet (a book's first entry) goes out empty.
-        if (sent.Count == 0)
-            ServerCalls.InsertEmptyRow(record.TableName, reply);
-        else
-            ServerCalls.InsertRow(record.TableName, sent, reply);
+        record.BecomeNewRow(ClientRowKey.New(), keyColumns ?? new Dictionary<string, object>());
         return true;
     }
 }

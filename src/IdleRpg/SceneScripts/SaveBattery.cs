@@ -159,7 +159,8 @@ public class SaveBattery : FullCanvas
         {
             var now = BackendManager.Now;
             uiTimer.Text = ElapsedText(now - start);
-            uiDateTime.Text = now.ToString("HH:mm", System.Globalization.CultureInfo.InvariantCulture);
+            // The player's own clock: the device's time zone, not the game clock's.
+            uiDateTime.Text = GameClock.ToLocal(now).ToString("HH:mm", System.Globalization.CultureInfo.InvariantCulture);
             float level = App.BatteryLevel;
             uiBattery.Text = InvariantText.Format(level * 100f, "0") + "%";
             uiBatteryProgress.Scale = new Vector2(level, 1f);

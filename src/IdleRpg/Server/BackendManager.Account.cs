@@ -23,6 +23,25 @@ public partial class BackendManager
     public void GuestLogin(Action<string>? onFinish, Action<string>? onFailed) =>
         Login("GuestLogin", lib => lib.Account.GuestLogin(), onFinish, onFailed);
 
+    /// <summary>Where the device file was kept when its login could not be read; "" when the device holds its login.</summary>
+    public string LostDeviceFile => IsInitialized ? Library.Account.LostDeviceFile : "";
+
+    /// <summary>The nickname of the one account a device that lost its login may continue as; null when there is none to offer.</summary>
+    public string? FindLostAccount()
+    {
+        if (LostDeviceFile.Length == 0)
+            return null;
+        var result = Library.Account.FindLostAccount();
+        if (result.IsSuccess)
+            return (string?)result.Json?["row"]?["nickname"] ?? "";
+        Log.Info($"FindLostAccount: {result.StatusCode} {result.Message}");
+        return null;
+    }
+
+    /// <summary>Continues as the account <see cref="FindLostAccount"/> named; its kept batches go out at this login.</summary>
+    public void ResumeLostAccount(Action<string>? onFinish, Action<string>? onFailed) =>
+        Login("ResumeLostAccount", lib => lib.Account.ResumeLostAccount(), onFinish, onFailed);
+
     /// <summary>Logs in, or signs up, with an outside identity token.</summary>
     public void AuthorizeFederation(string token, FederationType type, Action<string>? onFinish, Action<string>? onFailed) =>
         Login("AuthorizeFederation", lib => lib.Account.FederationLogin(token, type), onFinish, onFailed);
@@ -37,7 +56,9 @@ public partial class BackendManager
         var result = login(library!);
         if (!result.IsSuccess)
         {
-            ReportFailure(operation, result, onFailed);
+            // A device without a stored (or with an outdated) token is asked to log in: the road goes on.
+            bool noToken = operation == "AutoLogin" && result.StatusCode is ServiceStatus.BadRequest or ServiceStatus.Unauthorized;
+            ReportFailure(operation, result, onFailed, expected: noToken);
             return;
         }
         isLogin = true;

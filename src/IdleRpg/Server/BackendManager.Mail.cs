@@ -38,19 +38,4 @@ public partial class BackendManager
             ReportServerError("ReceivePostItemAll", result);
         return "";
     }
-
-    /// <summary>
-    /// Removes a claimed custom mail's row and only then runs onDeleted, where its attachments are granted:
-    /// a mail whose row is still there was not paid, so it can never pay twice.
-    /// </summary>
-    public void DeleteCustomPost(string inDate, Action onDeleted, Action<string>? onFailed)
-    {
-        Library.Tables.DeleteAsync("UserCostumePostInfo", inDate, OwnerInDate, result =>
-        {
-            if (result.IsSuccess)
-                onDeleted();
-            else
-                ReportFailure("DeleteCustomPost", result, onFailed);
-        });
-    }
 }

@@ -6,11 +6,11 @@ namespace IdleRpg.Server;
 // Rankings: descriptors, top lists, the player's own entry, reward brackets and score writes.
 public partial class BackendManager
 {
-    private string RankRows(string operation, ServiceResult result)
+    private string RankRows(string operation, ServiceResult result, bool notFoundExpected = false)
     {
         if (result.IsSuccess)
             return result.FlattenRows().ToJsonString();
-        ReportServerError(operation, result);
+        ReportFailure(operation, result, null, expected: notFoundExpected && result.StatusCode == ServiceStatus.NotFound);
         return "";
     }
 
@@ -19,7 +19,7 @@ public partial class BackendManager
     public string GetUserRankList(string uuid, int limit) => RankRows("GetUserRankList", Library.Ranks.GetRankList(uuid, limit));
 
     /// <summary>The player's own entry; "" (a failure) for a player without a score.</summary>
-    public string GetMyRank(string uuid) => RankRows("GetMyRank", Library.Ranks.GetMyRank(uuid));
+    public string GetMyRank(string uuid) => RankRows("GetMyRank", Library.Ranks.GetMyRank(uuid), notFoundExpected: true);
 
     public string GetRankRewards(string uuid) => RankRows("GetRankRewards", Library.Ranks.GetRankRewards(uuid));
 

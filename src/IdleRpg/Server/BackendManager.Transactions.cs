@@ -5,23 +5,85 @@ using IdleRpg.Service.Contracts;
 
 namespace IdleRpg.Server;
 
-// Batched writes: the pending list, the merge per row, batches of ten under a batch id, resends, the outbox.
+// Batched writes. What one save (a claim, a grant) collects is one unit: kept whole in the outbox as one entry
+// once it is sealed, sent as transactions of at most ten entries, one a call, and applied whole by the service.
+// Writes to the same row merge while their unit is being collected; resends, give-ups and replays go by unit.
 public partial class BackendManager
 {
-    /// <summary>Most entries in one batch.</summary>
+    /// <summary>Most entries in one transaction.</summary>
     public const int MaxBatchSize = 10;
 
-    /// <summary>Most writes of one batch: its first send and three resends.</summary>
+    /// <summary>Most writes of one transaction: its first send and three resends.</summary>
     public const int MaxBatchWrites = 4;
 
-    /// <summary>The pending, not yet sent writes, in order of arrival.</summary>
-    public List<TxEntry> transactionList = new();
+    /// <summary>Most entries of one unit; writes collected past it start the next unit.</summary>
+    public const int MaxUnitSize = MaxBatchSize * TxPart.MaxCount;
 
-    /// <summary>Sent batches by batch id (a copy of their entries), kept until their success.</summary>
+    /// <summary>Sent units by batch id (their entries), from their first transaction until they land.</summary>
     public Dictionary<string, List<TxEntry>> SentTransactionList = new();
 
+    // The unit being collected: in memory only until it is sealed.
+    private PendingUnit openUnit = new();
+
+    // Sealed units kept in the outbox, oldest first, until every transaction of theirs is handed on.
+    private List<PendingUnit> readyUnits = new();
+
+    // Units given up on (every write of a transaction failed): reported once, kept for the next start.
+    private readonly HashSet<string> givenUpUnits = new(StringComparer.Ordinal);
+
+    /// <summary>The writes of one unit, and where each row's latest write stands among them.</summary>
+    private sealed class PendingUnit
+    {
+        public readonly string Key = Guid.NewGuid().ToString();
+        public readonly List<TxEntry> Entries = new();
+        public readonly Dictionary<(string Table, string InDate), int> Rows = new();
+        public int PartsSent;
+        public int PartCount;
+        public bool Kept;
+
+        public int Unsent => Entries.Count - Math.Min(Entries.Count, PartsSent * MaxBatchSize);
+
+        public void Add(TxEntry entry)
+        {
+            if (entry.InDate is { } inDate)
+                Rows[(entry.Table, inDate)] = Entries.Count;
+            Entries.Add(entry);
+        }
+
+        /// <summary>Writes the columns into this unit's pending write of the row; false when it has none to take them.</summary>
+        public bool Merge(string table, string inDate, ParamSet columns)
+        {
+            if (!Rows.TryGetValue((table, inDate), out int at))
+                return false;
+            var entry = Entries[at];
+            // The row is deleted in this unit: what would be written to it goes with it.
+            if (entry.Action == TxAction.Delete)
+                return true;
+            if (entry.Params is not { } pending)
+                return false;
+            pending.SetAll(columns);
+            return true;
+        }
+    }
+
+    /// <summary>The pending, not yet sent writes, in order of arrival.</summary>
+    public IReadOnlyList<TxEntry> transactionList =>
+        readyUnits.SelectMany(u => u.Entries.Skip(u.PartsSent * MaxBatchSize)).Concat(openUnit.Entries).ToList();
+
     /// <summary>The number of pending entries.</summary>
-    public int transactionCount => transactionList.Count;
+    public int transactionCount
+    {
+        get
+        {
+            int count = openUnit.Entries.Count;
+            foreach (var unit in readyUnits)
+                count += unit.Unsent;
+            return count;
+        }
+    }
+
+    /// <summary>Pending entries of sealed units: what goes out without sealing the writes being collected.</summary>
+    public int sealedTransactionCount => transactionCount - openUnit.Entries.Count;
 
     /// <summary>Queues an update of one own row, merging into a pending write of the same row.</summary>
     public void UpdateTransactionValue(string tableName, string inDate, IDictionary<string, object> data)
@@ -49,109 +111,155 @@ public partial class BackendManager
             QueueUpdate(tableName, inDate, param);
     }
 
+    // Found by table and row id in one look-up, so collecting stays cheap however many writes are pending.
     private void QueueUpdate(string tableName, string inDate, ParamSet param)
     {
-        // Row ids are matched together with their table, so columns never land in another table's row.
-        int last = transactionList.FindLastIndex(e => e.InDate == inDate && e.Table == tableName);
-        if (last >= 0 && transactionList[last] is { Action: TxAction.Update, Params: { } pending })
-        {
-            pending.SetAll(param);
-            KeepPendingBatch(last / MaxBatchSize);
-            return;
-        }
-        AddPending(new TxEntry(TxAction.Update, tableName, inDate, param, OwnerInDate));
+        if (!openUnit.Merge(tableName, inDate, param))
+            AddPending(new TxEntry(TxAction.Update, tableName, inDate, param, OwnerInDate));
     }
 
-    /// <summary>Appends an insert of a row with these columns.</summary>
+    /// <summary>Appends an insert of a row with these columns; the service names the row.</summary>
     public void InsertTransactionValue(string tableName, IDictionary<string, object> data) =>
         AddPending(new TxEntry(TxAction.Insert, tableName, null, ParamSet.From(data), null));
+
+    /// <summary>
+    /// Appends an insert of a row the client names with <paramref name="rowKey"/> (<see cref="ClientRowKey"/>):
+    /// later writes of the row, in this unit or a later one, name it by that key as well.
+    /// </summary>
+    public void InsertTransactionValue(string tableName, string rowKey, IDictionary<string, object> data)
+    {
+        if (!ClientRowKey.Is(rowKey))
+            throw new ArgumentException($"InsertTransactionValue {tableName}: \"{rowKey}\" is not a client row key", nameof(rowKey));
+        AddPending(new TxEntry(TxAction.Insert, tableName, rowKey, ParamSet.From(data), null));
+    }
 
     /// <summary>Appends a delete of one own row.</summary>
     public void DeleteTransactionValue(string tableName, string inDate) =>
         AddPending(new TxEntry(TxAction.Delete, tableName, inDate, null, OwnerInDate));
 
-    /// <summary>
-    /// The batch ids of the pending list, one per run of ten entries from its start: the pending entries are
-    /// kept in the outbox under the id they will be sent with. Every change rewrites one batch, and a send
-    /// takes the first batch as it stands, so a kill at any moment leaves each collected write in exactly
-    /// one kept batch, which the next start replays once.
-    /// </summary>
-    private List<string> pendingBatchKeys = new();
-
     private void AddPending(TxEntry entry)
     {
-        transactionList.Add(entry);
-        int batch = (transactionList.Count - 1) / MaxBatchSize;
-        if (batch == pendingBatchKeys.Count)
-            pendingBatchKeys.Add(Guid.NewGuid().ToString());
-        KeepPendingBatch(batch);
+        if (openUnit.Entries.Count >= MaxUnitSize)
+        {
+            Log.Warning($"SendTransaction: {MaxUnitSize} writes collected in one save; the rest goes out as the next unit");
+            SealTransactions();
+        }
+        openUnit.Add(entry);
     }
 
-    // Pending batches whose kept copy in the outbox is up to date.
-    private readonly HashSet<string> keptPendingBatches = new(StringComparer.Ordinal);
-
-    // Entries collected before the account is read (or after a logout) have no owner to be kept for yet;
-    // their batch is kept when it is sent.
-    private void KeepPendingBatch(int batch)
+    /// <summary>
+    /// Ends the unit being collected: from here it is kept whole in the outbox, as one entry, and a kill
+    /// replays it whole. A unit not yet sent at all takes the new writes in, so the writes of several saves
+    /// between two sends still go out as one unit with one write per row.
+    /// </summary>
+    public void SealTransactions()
     {
-        string key = pendingBatchKeys[batch];
-        if (!IsInitialized || OwnerInDate.Length == 0)
+        var unit = openUnit;
+        if (unit.Entries.Count == 0)
+            return;
+        openUnit = new PendingUnit();
+        if (readyUnits.Count > 0 && readyUnits[^1] is { PartsSent: 0 } waiting && waiting.Entries.Count + unit.Entries.Count <= MaxUnitSize)
         {
-            keptPendingBatches.Remove(key);
+            foreach (var entry in unit.Entries)
+            {
+                if (entry is { Action: TxAction.Update, InDate: { } inDate, Params: { } columns } && waiting.Merge(entry.Table, inDate, columns))
+                    continue;
+                waiting.Add(entry);
+            }
+            Keep(waiting);
             return;
         }
-        int from = batch * MaxBatchSize;
-        Library.Outbox.Save(key, transactionList.GetRange(from, Math.Min(MaxBatchSize, transactionList.Count - from)));
-        keptPendingBatches.Add(key);
+        readyUnits.Add(unit);
+        Keep(unit);
     }
 
-    private bool IsPendingBatch(string batchKey) => pendingBatchKeys.Contains(batchKey);
+    // A unit collected before the account is read (or after a logout) has no owner to be kept for yet;
+    // it is kept when it is sent.
+    private void Keep(PendingUnit unit)
+    {
+        unit.Kept = IsInitialized && OwnerInDate.Length > 0;
+        if (unit.Kept)
+            Library.Outbox.Save(unit.Key, unit.Entries);
+    }
 
-    /// <summary>Sends the oldest pending entries (at most ten) as one batch under its batch id.</summary>
+    private bool IsPendingBatch(string batchKey) =>
+        openUnit.Key == batchKey || readyUnits.Any(u => u.Key == batchKey && u.PartsSent == 0);
+
+    /// <summary>
+    /// Hands the next transaction (at most ten entries) of the oldest unit to the send queue. With no sealed
+    /// unit waiting, what has been collected is sealed first.
+    /// </summary>
     public void SendTransaction()
     {
-        if (transactionList.Count == 0)
+        if (readyUnits.Count == 0)
+            SealTransactions();
+        if (readyUnits.Count == 0)
             return;
-        int n = Math.Min(MaxBatchSize, transactionList.Count);
-        string guid = pendingBatchKeys.Count > 0 ? pendingBatchKeys[0] : Guid.NewGuid().ToString();
-        var batch = transactionList.GetRange(0, n);
-        SentTransactionList[guid] = batch;
-        if (!keptPendingBatches.Remove(guid))
-            Library.Outbox.Save(guid, batch);
-        if (pendingBatchKeys.Count > 0)
-            pendingBatchKeys.RemoveAt(0);
-        transactionList.RemoveRange(0, n);
-        Library.Tables.TransactionQueued(batch, guid, result => OnFirstSend(guid, result));
+        var unit = readyUnits[0];
+        if (unit.PartsSent == 0)
+        {
+            unit.PartCount = TxPart.CountFor(unit.Entries.Count, MaxBatchSize);
+            if (!unit.Kept)
+                Library.Outbox.Save(unit.Key, unit.Entries);
+            SentTransactionList[unit.Key] = unit.Entries;
+        }
+        int part = ++unit.PartsSent;
+        if (part == unit.PartCount)
+            readyUnits.RemoveAt(0);
+        QueuePart(unit.Key, Part(unit.Entries, part), new TxPart(part, unit.PartCount), 1, OnFirstSend);
     }
 
-    /// <summary>Resends the kept batch; <paramref name="requestCount"/> is the number of this resend (1 for the first).</summary>
+    private static List<TxEntry> Part(List<TxEntry> entries, int part)
+    {
+        int from = (part - 1) * MaxBatchSize;
+        return entries.GetRange(from, Math.Min(MaxBatchSize, entries.Count - from));
+    }
+
+    private delegate void PartDone(string guid, List<TxEntry> entries, TxPart part, int write, ServiceResult result);
+
+    // A unit of one transaction goes out without a part, as any single batch does.
+    private void QueuePart(string guid, List<TxEntry> entries, TxPart part, int write, PartDone done) =>
+        Library.Tables.TransactionQueued(entries, guid, result => done(guid, entries, part, write, result), part.Count == 1 ? null : part);
+
+    /// <summary>Resends every transaction of the kept unit; <paramref name="requestCount"/> is the number of this resend (1 for the first).</summary>
     public void SendTransaction(string guid, int requestCount, string lastErrorCode)
     {
-        if (!SentTransactionList.TryGetValue(guid, out var batch) || batch.Count == 0)
+        if (!SentTransactionList.TryGetValue(guid, out var unit) || unit.Count == 0)
+            return;
+        int parts = TxPart.CountFor(unit.Count, MaxBatchSize);
+        for (int part = 1; part <= parts; part++)
+            Resend(guid, Part(unit, part), new TxPart(part, parts), requestCount);
+    }
+
+    private void Resend(string guid, List<TxEntry> entries, TxPart part, int requestCount)
+    {
+        if (!SentTransactionList.TryGetValue(guid, out var unit))
             return;
         if (requestCount < MaxBatchWrites)
         {
-            Library.Tables.TransactionQueued(batch, guid, result => OnResend(guid, requestCount, result));
+            QueuePart(guid, entries, part, requestCount + 1, OnResend);
             return;
         }
+        if (!givenUpUnits.Add(guid))
+            return;
         var lines = new StringBuilder();
-        foreach (var entry in batch)
+        foreach (var entry in unit)
             lines.Append("SendTransaction = ").Append(entry.Table).Append(',').Append(entry.InDate).Append('\n');
         SendLog("Exception", new Dictionary<string, string> { ["log"] = lines.ToString() });
         onServerError?.Invoke("-9999");
     }
 
-    private void OnFirstSend(string guid, ServiceResult result)
+    private void OnFirstSend(string guid, List<TxEntry> entries, TxPart part, int write, ServiceResult result)
     {
         if (result.IsSuccess)
         {
-            BatchLanded(guid);
+            PartLanded(guid, result);
             return;
         }
         if (result.IsBadAccessToken())
         {
             if (RefreshAccessToken(TokenRefreshAttempts))
-                SendTransaction(guid, 1, "");
+                Resend(guid, entries, part, 1);
             else
                 onServerError?.Invoke(result.ErrorCode);
             return;
@@ -162,16 +270,23 @@ public partial class BackendManager
             onServerError?.Invoke(result.ErrorCode);
             return;
         }
-        Log.Warning($"SendTransaction {guid} failed: {result.StatusCode} {result.ErrorCode} {result.Message}");
-        SendTransaction(guid, 1, "");
+        Log.Warning($"SendTransaction {guid} ({part.Index}/{part.Count}) failed: {result.StatusCode} {result.ErrorCode} {result.Message}");
+        Resend(guid, entries, part, 1);
     }
 
-    private void OnResend(string guid, int requestCount, ServiceResult result)
+    private void OnResend(string guid, List<TxEntry> entries, TxPart part, int write, ServiceResult result)
     {
         if (result.IsSuccess)
-            BatchLanded(guid);
+            PartLanded(guid, result);
         else
-            SendTransaction(guid, requestCount + 1, "");
+            Resend(guid, entries, part, write);
+    }
+
+    // Every transaction of a unit answers; only the one that completed it lands it.
+    private void PartLanded(string guid, ServiceResult result)
+    {
+        if (result.Json?["staged"] == null)
+            BatchLanded(guid);
     }
 
     private void BatchLanded(string guid)
@@ -181,21 +296,26 @@ public partial class BackendManager
             Log.Info($"SendTransaction {guid}: {batch.Count} entries written");
             SupersedeOlderBatches(guid, batch);
         }
+        givenUpUnits.Remove(guid);
         Library.Outbox.Remove(guid);
     }
 
     /// <summary>
-    /// A landed batch holds newer totals than every batch sent before it that is still kept (given up, stopped,
+    /// A landed unit holds newer totals than every unit sent before it that is still kept (given up, stopped,
     /// or waiting for the next start): their columns of the same rows are dropped, so a later replay cannot
     /// write old values over the new ones.
     /// </summary>
     private void SupersedeOlderBatches(string landed, List<TxEntry> written)
     {
+        var newer = new Dictionary<(string, string), List<TxEntry>>();
+        foreach (var write in written)
+            if (write.InDate is { } inDate)
+                (newer.TryGetValue((write.Table, inDate), out var list) ? list : newer[(write.Table, inDate)] = new List<TxEntry>()).Add(write);
         foreach (var kept in Library.Outbox.Pending())
         {
             if (kept.BatchKey == landed)
                 break;
-            // Collected after the landed batch, so newer than it.
+            // Collected after the landed unit, so newer than it.
             if (IsPendingBatch(kept.BatchKey))
                 continue;
             var entries = SentTransactionList.GetValueOrDefault(kept.BatchKey) ?? kept.Entries.ToList();
@@ -203,7 +323,7 @@ public partial class BackendManager
             bool changed = false;
             foreach (var entry in entries)
             {
-                var left = WithoutSuperseded(entry, written);
+                var left = WithoutSuperseded(entry, newer);
                 changed |= !ReferenceEquals(left, entry);
                 if (left != null)
                     remaining.Add(left);
@@ -224,15 +344,13 @@ public partial class BackendManager
     }
 
     /// <summary>The entry less what the newer writes replace: itself when untouched, null when nothing is left.</summary>
-    private static TxEntry? WithoutSuperseded(TxEntry entry, List<TxEntry> newer)
+    private static TxEntry? WithoutSuperseded(TxEntry entry, Dictionary<(string, string), List<TxEntry>> newer)
     {
-        if (entry is not { Action: TxAction.Update, Params: { } columns })
+        if (entry is not { Action: TxAction.Update, InDate: { } inDate, Params: { } columns } || !newer.TryGetValue((entry.Table, inDate), out var writes))
             return entry;
         ParamSet? left = null;
-        foreach (var write in newer)
+        foreach (var write in writes)
         {
-            if (write.Table != entry.Table || write.InDate != entry.InDate)
-                continue;
             if (write.Action == TxAction.Delete)
                 return null;
             if (write is not { Action: TxAction.Update, Params: { } replaced })
@@ -251,9 +369,9 @@ public partial class BackendManager
     }
 
     /// <summary>
-    /// Sends again, under their own batch ids, the batches of this account that an earlier run sent but never
+    /// Sends again, under their own batch ids, the units of this account that an earlier run kept but never
     /// saw land. Runs at login, so they are on the send queue before anything else of this run; the service
-    /// applies a batch id once, so a batch that did land is answered without being written twice.
+    /// applies a unit once, so one that did land is answered without being written twice.
     /// </summary>
     private void ReplayOutbox()
     {
@@ -262,24 +380,35 @@ public partial class BackendManager
             string guid = kept.BatchKey;
             if (SentTransactionList.ContainsKey(guid) || IsPendingBatch(guid))
                 continue;
-            var batch = kept.Entries.Select(e => e.Snapshot()).ToList();
-            SentTransactionList[guid] = batch;
-            Log.Info($"SendTransaction {guid}: replaying {batch.Count} entries of an earlier run");
-            Library.Tables.TransactionQueued(batch, guid, result => OnReplay(guid, result));
+            var unit = kept.Entries.Select(e => e.Snapshot()).ToList();
+            SentTransactionList[guid] = unit;
+            Log.Info($"SendTransaction {guid}: replaying {unit.Count} entries of an earlier run");
+            int parts = TxPart.CountFor(unit.Count, MaxBatchSize);
+            for (int part = 1; part <= parts; part++)
+                QueuePart(guid, Part(unit, part), new TxPart(part, parts), 1, OnReplay);
         }
     }
 
-    private void OnReplay(string guid, ServiceResult result)
+    private void OnReplay(string guid, List<TxEntry> entries, TxPart part, int write, ServiceResult result)
     {
-        // The service will never take a batch it refuses as malformed or not ours: drop it rather than
+        // The service will never take a unit it refuses as malformed or not ours: drop it rather than
         // stop every start on it.
         if (!result.IsSuccess && result.StatusCode is "400" or "403" or "404")
         {
-            Log.Error($"SendTransaction {guid}: an earlier run's batch was refused ({result.StatusCode} {result.ErrorCode}); dropped");
-            SentTransactionList.Remove(guid);
+            if (SentTransactionList.Remove(guid))
+                Log.Error($"SendTransaction {guid}: an earlier run's unit was refused ({result.StatusCode} {result.ErrorCode}); dropped");
             Library.Outbox.Remove(guid);
             return;
         }
-        OnFirstSend(guid, result);
+        OnFirstSend(guid, entries, part, write, result);
+    }
+
+    // A new client session starts with nothing pending.
+    private void ResetTransactions()
+    {
+        openUnit = new PendingUnit();
+        readyUnits = new List<PendingUnit>();
+        givenUpUnits.Clear();
+        SentTransactionList = new Dictionary<string, List<TxEntry>>();
     }
 }

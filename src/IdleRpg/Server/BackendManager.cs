@@ -219,10 +219,7 @@ public partial class BackendManager : MonoSingleton<BackendManager>
         }
 
         InstallErrorHooks();
-        transactionList = new List<TxEntry>();
-        pendingBatchKeys = new List<string>();
-        keptPendingBatches.Clear();
-        SentTransactionList = new Dictionary<string, List<TxEntry>>();
+        ResetTransactions();
 
         if (!CheckServerTime())
         {
@@ -254,9 +251,14 @@ public partial class BackendManager : MonoSingleton<BackendManager>
     /// The one way a failed call is reported: a server error goes to <see cref="onServerError"/> with the
     /// error code, any other failure to onFailed with the status code.
     /// </summary>
-    private void ReportFailure(string operation, ServiceResult result, Action<string>? onFailed)
+    private void ReportFailure(string operation, ServiceResult result, Action<string>? onFailed, bool expected = false)
     {
-        Log.Warning($"{operation} failed: {result.StatusCode} {result.ErrorCode} {result.Message}");
+        // An answer the game waits for as a matter of course (no login token yet, no own rank yet) is no warning.
+        string line = $"{operation} failed: {result.StatusCode} {result.ErrorCode} {result.Message}";
+        if (expected)
+            Log.Info(line);
+        else
+            Log.Warning(line);
         if (result.IsServerError())
             onServerError?.Invoke(result.ErrorCode);
         else

@@ -153,6 +153,43 @@ public class DamagedDeviceFileTests : IDisposable
         Assert.Single(first.Outbox.Pending());
     }
 
+    [Theory]
+    [InlineData(1, "200")]
+    [InlineData(2, "404")]
+    public void A_device_that_lost_its_login_may_continue_only_as_the_one_account_of_its_service(int accounts, string found)
+    {
+        var account = FirstRun();
+        using (var service = Open())
+        {
+            // A bot is never offered; a second player is a second account.
+            service.Service.Admin.CreateBotAccount("Bot");
+            Assert.Equal("403", service.Account.FindLostAccount().StatusCode);
+            if (accounts > 1)
+            {
+                using var other = new EmbeddedLibrary(service.Service, folder, "other");
+                other.Initialize(ServiceFixture.Settings);
+                Assert.True(other.Account.GuestLogin().IsSuccess);
+            }
+        }
+        File.WriteAllBytes(DevicePath, []);
+
+        using var library = Open();
+        Assert.Equal(DevicePath + ".damaged", library.Account.LostDeviceFile);
+        Assert.Equal(found, library.Account.FindLostAccount().StatusCode);
+        var resumed = library.Account.ResumeLostAccount();
+        Assert.Equal(found, resumed.StatusCode);
+        if (accounts > 1)
+            return;
+        Assert.Equal(account, library.Account.OwnerInDate);
+        Assert.Equal("held", Assert.Single(library.Outbox.Pending()).BatchKey);
+        Assert.Equal("", library.Account.LostDeviceFile);
+        // The device logs in by itself from now on, by token or as the guest identity it was given.
+        Assert.Equal("200", library.Account.LoginWithToken().StatusCode);
+        Assert.Equal(account, library.Account.OwnerInDate);
+        Assert.Equal("200", library.Account.GuestLogin().StatusCode);
+        Assert.Equal(account, library.Account.OwnerInDate);
+    }
+
     public void Dispose()
     {
         try { Directory.Delete(folder, recursive: true); }

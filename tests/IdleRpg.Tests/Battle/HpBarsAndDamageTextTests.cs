@@ -114,6 +114,16 @@ public class HpBarsAndDamageTextTests : GameStateTest
         Assert.Equal(["AtkIncr"], bar.Icons.Where(i => i.shown).Select(i => i.name));
     }
 
+    // What a text covers on screen now: its measured text, scaled about its bottom-centre pivot.
+    private static (Vector2 Min, Vector2 Max) Drawn(UIDamageText t)
+    {
+        var size = t.Measure() * t.Scale;
+        return (t.Position - new Vector2(size.X / 2f, size.Y), t.Position + new Vector2(size.X / 2f, 0f));
+    }
+
+    private static bool Overlap((Vector2 Min, Vector2 Max) a, (Vector2 Min, Vector2 Max) b) =>
+        a.Min.X < b.Max.X && b.Min.X < a.Max.X && a.Min.Y < b.Max.Y && b.Min.Y < a.Max.Y;
+
     [Fact]
     public void Texts_on_one_unit_stack_upwards_and_are_handed_back_after_their_punch()
     {
@@ -122,16 +132,52 @@ public class HpBarsAndDamageTextTests : GameStateTest
         for (int k = 0; k < 3; k++)
             GameManager.i!.SetDamage("12", m, DamageType.Normal);
         var shown = list.goEnable.Children.OfType<UIDamageText>().ToList();
-        Assert.Equal([32f, 64f, 96f], shown.Select(t => anchor.Y - t.Position.Y));
+        Assert.Equal(anchor.Y, shown[0].Position.Y);
+        // Each sits above the one before, clear of it even at its punch's swell.
+        double now = IdleRpg.Engine.Time.Elapsed;
+        for (int k = 1; k < 3; k++)
+            Assert.True(shown[k].Extent(now).Max.Y <= shown[k - 1].Extent(now).Min.Y, $"text {k} overlaps text {k - 1}");
         Assert.Equal(3, list.TargetDamageCount[(int)m.CreationId]);
 
         Host.StepSeconds(0.3);
         Assert.Empty(list.TargetDamageCount);
         Assert.Equal(3, list.disableObjects.Count);
+        // Still fading: a new text is made rather than one of them taken away, and it stacks above them.
         GameManager.i!.SetDamage("", m, DamageType.Miss);
-        Assert.Equal(3, list.goEnable.ChildCount);
-        Assert.Equal(2, list.disableObjects.Count);
+        Assert.Equal(4, list.goEnable.ChildCount);
+        Assert.True(list.goEnable.GetChild(3).Position.Y < shown[2].Position.Y);
+
+        Host.StepSeconds(1.0);
+        GameManager.i!.SetDamage("", m, DamageType.Miss);
+        Assert.Equal(4, list.goEnable.ChildCount);
         Assert.Equal(Utils.GetLocalizedString("Miss") + "\n", shown[0].PlainText);
+        Assert.Equal(anchor.Y, shown[0].Position.Y);
+    }
+
+    [Fact]
+    public void Texts_of_one_unit_never_overlap_through_a_burst_of_thirty_hits()
+    {
+        var m = Monster();
+        DamageType[] kinds = [DamageType.Normal, DamageType.Critical, DamageType.Normal, DamageType.SuperCritical, DamageType.Miss, DamageType.Judgment, DamageType.Heal];
+        var anchor = view.Camera.WorldToScreen(m.WorldPoint + new Vector2(0, 1.5f));
+        int hits = 0, frames = 0;
+        while (hits < 30 || frames < 90)
+        {
+            // Two hits a frame, then one every other frame: most land while others still punch.
+            for (int k = 0; k < (hits < 10 ? 2 : frames % 2); k++, hits++)
+                if (hits < 30)
+                    GameManager.i!.SetDamage(InvariantText.Format(1000 + hits * 37), m, kinds[hits % kinds.Length]);
+            Host.Step(1);
+            frames++;
+            var drawn = list.goEnable.Children.OfType<UIDamageText>().Where(t => t.IsShowing).Select(t => (t.Text, Rect: Drawn(t))).ToList();
+            for (int i = 0; i < drawn.Count; i++)
+            {
+                Assert.True(anchor.Y - drawn[i].Rect.Min.Y <= UIDamageList.MaxStackHeight + 1f, $"frame {frames}: \"{drawn[i].Text}\" rose past the stack's height");
+                for (int j = i + 1; j < drawn.Count; j++)
+                    Assert.False(Overlap(drawn[i].Rect, drawn[j].Rect), $"frame {frames}: \"{drawn[i].Text}\" overlaps \"{drawn[j].Text}\"");
+            }
+        }
+        Assert.Empty(Host.Exceptions);
     }
 
     [Fact]

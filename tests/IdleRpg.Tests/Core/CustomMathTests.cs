@@ -71,6 +71,19 @@ public class CustomMathTests
     public void Digits_of_chosen_floats_are_those_of_their_seven_digit_text(float f) => AssertSevenDigits(f);
 
     [Fact]
+    public void Digits_of_the_floats_next_to_every_power_of_ten_are_those_of_their_seven_digit_text()
+    {
+        // Where a binade's power of ten changes: the nearest float to each power and its neighbours either side.
+        for (int p = -45; p <= 38; p++)
+        {
+            float near = float.Parse("1E" + p.ToString(CultureInfo.InvariantCulture), CultureInfo.InvariantCulture);
+            foreach (var f in new[] { float.BitDecrement(near), near, float.BitIncrement(near) })
+                if (float.IsFinite(f) && f > 0)
+                    AssertSevenDigits(f);
+        }
+    }
+
+    [Fact]
     public void Digits_of_random_floats_are_those_of_their_seven_digit_text()
     {
         var random = new Random(1607);

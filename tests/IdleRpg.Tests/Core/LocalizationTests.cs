@@ -47,6 +47,40 @@ public class LocalizationTests : IDisposable
         Assert.Equal("en", Localization.CurrentLanguage);
     }
 
+    [Theory]
+    [InlineData("en", "", "en")]
+    [InlineData("ko", "", "ko")]
+    [InlineData("fr", "", "ko")]
+    [InlineData("", "", "ko")]
+    [InlineData("en", "ko", "ko")]
+    [InlineData("ko", "en", "en")]
+    public void A_first_start_speaks_the_systems_language_when_there_is_a_table_for_it_and_later_the_players_choice(string system, string saved, string expected)
+    {
+        host.Engine.App.SystemLanguage = system;
+        if (saved.Length > 0)
+            host.Engine.Settings.SetString(Localization.SavedLanguageKey, saved);
+        Localization.Load(Repository.PathOf("data", "strings"));
+        Assert.Equal(expected, Localization.CurrentLanguage);
+    }
+
+    [Fact]
+    public void A_shown_text_is_retranslated_by_its_key_and_any_other_text_comes_back_as_it_is()
+    {
+        Use("en", ("Hello", "Hi {0}"), ("Quit", "Quit"));
+        Localization.SetTables(new Dictionary<string, IReadOnlyDictionary<string, string>>
+        {
+            ["ko"] = new Dictionary<string, string> { ["Quit"] = "종료", ["Exit"] = "종료", ["Hello"] = "안녕 {0}" },
+            ["en"] = new Dictionary<string, string> { ["Quit"] = "Quit", ["Exit"] = "Leave", ["Hello"] = "Hi {0}" },
+        });
+        Localization.CurrentLanguage = "en";
+        Assert.Equal("ko", Localization.PreviousLanguage);
+        // Two keys with one text go back to the first in order; both read "종료" in Korean.
+        Assert.Equal("Leave", Localization.Retranslate("종료", "ko"));
+        Assert.Equal("Heroine", Localization.Retranslate("Heroine", "ko"));
+        Assert.Equal("안녕 Ann", Localization.Retranslate("안녕 Ann", "ko"));
+        Assert.Equal("종료", Localization.Retranslate("종료", "en"));
+    }
+
     [Fact]
     public void The_shipped_tables_load_and_name_the_gacha_kinds()
     {

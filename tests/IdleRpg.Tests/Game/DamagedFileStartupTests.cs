@@ -1,3 +1,8 @@
+using IdleRpg.Service.Contracts;
+using IdleRpg.Service.Embedded;
+using IdleRpg.Service.Core;
+using IdleRpg.Engine.Ui;
+using System.Text.Json.Nodes;
 using System.Text;
 using IdleRpg.Core;
 using IdleRpg.Game;
@@ -112,5 +117,73 @@ public class DamagedFileStartupTests : IDisposable
         var road = third.Play();
         Assert.Contains(RoadPlayer.Step.Policy, road.Taken);
         Assert.True(road.ReachedNickname == "Keeper", road.Failure);
+    }
+
+    private string StoredCrystalOf(StartupRun run, string account) =>
+        JsonNode.Parse(run.Library.Tables.GetMyRows(ServerTableName.UserGameInfo, 1, null).FlattenRows()[0]!.ToJsonString())!["crystal"]?.ToString() ?? "0";
+
+    [Theory]
+    [InlineData("random bytes", 1)]
+    [InlineData("emptied", 1)]
+    [InlineData("random bytes", 2)]
+    public void A_device_file_with_nothing_readable_is_named_and_the_folders_one_account_is_offered_with_its_kept_saves(string damage, int accounts)
+    {
+        string account, crystal;
+        using (var first = new StartupRun(folder, library =>
+        {
+            if (accounts > 1)
+            {
+                using var other = new EmbeddedLibrary(library.Service, folder, "other");
+                other.Initialize(LibrarySettings.Load(Repository.PathOf("data", "server", "library.json")));
+                Assert.True(other.Account.GuestLogin().IsSuccess);
+            }
+        }))
+        {
+            Assert.Equal("Keeper", first.Play("Keeper").ReachedNickname);
+            account = BackendManager.i!.userInfo!.inDate;
+            crystal = StoredCrystalOf(first, account);
+            // A save the service took but never answered: the device keeps it for the next start.
+            var game = GameManager.i!;
+            first.Library.Faults.NoAnswer(ServiceOperation.Transaction, times: 100);
+            game.player.AddCristal(77);
+            game.UpdateServerData(true, false, [ServerTableName.UserGameInfo]);
+            first.Host.StepUntil(() => !game.IsSaving, "the unanswered save");
+            Assert.NotEmpty(first.Library.Outbox.Pending());
+        }
+        var device = Path.Combine(folder, "device-default.json");
+        File.WriteAllBytes(device, damage == "emptied" ? [] : new Random(5).GetItems<byte>(Enumerable.Range(0, 256).Select(b => (byte)b).ToArray(), 300));
+
+        using var second = new StartupRun(folder);
+        var ui = new UiDriver(second.Host);
+        string kept = device + ".damaged";
+        string title = Utils.GetLocalizedString("Device file unreadable");
+        if (accounts > 1)
+        {
+            // Which account was this device's cannot be told: said so, and the player logs in as a new one.
+            second.Host.StepUntil(() => ui.IsShown("UIGeneralPopup"), "the message", maxFrames: 60 * 30);
+            Assert.Equal(title, ui.Text("UIGeneralPopup/uiTitle"));
+            Assert.Equal(Utils.GetLocalizedString("device file unreadable", kept), ui.Text("UIGeneralPopup/uiDesc"));
+            second.Host.StepSeconds(1);
+            ui.Click("UIGeneralPopup/DoOnClickClose");
+            var road = second.Play("Newcomer");
+            Assert.Equal("Newcomer", road.ReachedNickname);
+            Assert.NotEqual(account, BackendManager.i!.userInfo!.inDate);
+            return;
+        }
+        second.Host.StepUntil(() => ui.IsShown("UITwobuttonPopup"), "the offer to continue", maxFrames: 60 * 30);
+        Assert.Equal(title, ui.Text("UITwobuttonPopup/uiTitle"));
+        Assert.Equal(Utils.GetLocalizedString("device file unreadable, continue as", kept, "Keeper"), ui.Text("UITwobuttonPopup/uiDesc"));
+        Assert.True(File.Exists(kept));
+        // Once it has opened, the player continues.
+        second.Host.StepSeconds(1);
+        ui.Click("UITwobuttonPopup/DoOnClickAccept");
+
+        var back = second.Play();
+        Assert.True(back.ReachedNickname == "Keeper", back.Failure);
+        Assert.Equal([RoadPlayer.Step.Tap, RoadPlayer.Step.Done], back.Taken);
+        Assert.Equal(account, BackendManager.i!.userInfo!.inDate);
+        // The save kept on the device went out at this login.
+        Assert.Equal((int.Parse(crystal) + 77).ToString(), StoredCrystalOf(second, account));
+        Assert.Empty(second.Library.Outbox.Pending());
     }
 }

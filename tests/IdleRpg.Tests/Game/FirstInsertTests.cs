@@ -2,6 +2,7 @@ using System.Text.Json;
 using IdleRpg.Core;
 using IdleRpg.Game;
 using IdleRpg.Model;
+using IdleRpg.Service.Contracts;
 using IdleRpg.Service.Core;
 using IdleRpg.Tables;
 using IdleRpg.Tests.Harness;
@@ -9,57 +10,43 @@ using Xunit;
 
 namespace IdleRpg.Tests.Game;
 
-public class FirstInsertTests : GameStateTest
+public class FirstInsertTests : ServiceBookTest
 {
     private const int Stone = 23;
-    private readonly FakeService service;
     private static GameManager game => GameManager.i!;
+    private FakeService service => Service;
 
-    public FirstInsertTests()
-    {
-        new ChartSetBuilder()
-            .Add<ItemData>(new { dataId = Stone, itemType = 2, maxCount = 1000 }, new { dataId = 101, itemType = 3, itemSubType = 1, maxCount = 5 },
-                new { dataId = 501, itemType = 5, maxCount = 5 }, new { dataId = 601, itemType = 6, maxCount = 5 })
-            .Load();
-        service = new FakeService(Host);
-        game.characterData = new CharacterData(GameManager.i!);
-    }
+    protected override ChartSetBuilder Charts(ChartSetBuilder charts) => charts
+        .Add<ItemData>(new { dataId = Stone, itemType = 2, maxCount = 1000 }, new { dataId = 101, itemType = 3, itemSubType = 1, maxCount = 5 },
+            new { dataId = 501, itemType = 5, maxCount = 5 }, new { dataId = 601, itemType = 6, maxCount = 5 });
 
-    public override void Dispose()
-    {
-        service.Dispose();
-        base.Dispose();
-    }
-
-    private List<JsonElement> StoredRows()
-    {
-        using var rows = JsonDocument.Parse(service.Rows(ServerTableName.UserInventory));
-        return rows.RootElement.EnumerateArray().Select(r => r.Clone()).ToList();
-    }
+    private List<JsonElement> StoredRows() => StoredRowList(ServerTableName.UserInventory);
 
     [Fact]
-    public void A_new_stack_is_inserted_with_its_columns_and_key_and_then_holds_its_row_id()
+    public void A_new_stack_is_keyed_at_once_and_its_insert_goes_with_the_next_save_carrying_every_change()
     {
         bool finished = false;
         game.AddItem(Stone, 5, () => finished = true);
         var stack = game.inventory.GetItem(Stone)!;
-        Assert.Equal(5, stack.Count);
-        Assert.Equal("", stack.InDate);
-        Assert.False(finished);
-
-        service.Settle();
         Assert.True(finished);
-        Assert.NotEqual("", stack.InDate);
-        Assert.Empty(stack.GetUpdateData());
+        Assert.True(ClientRowKey.Is(stack.InDate));
+        Assert.True(stack.IsNewRow);
+        Assert.Empty(StoredRows());
+
+        // Changes made before the save go out with the insert.
+        game.AddItem(Stone, 2);
+        SaveAll();
         var row = Assert.Single(StoredRows());
-        Assert.Equal((Stone, 5, 5), (row.GetProperty("itemId").GetInt32(), row.GetProperty("count").GetInt32(),
+        Assert.Equal((Stone, 7, 7), (row.GetProperty("itemId").GetInt32(), row.GetProperty("count").GetInt32(),
             row.GetProperty("totalCount").GetInt32()));
-        Assert.Equal(stack.InDate, row.GetProperty("inDate").GetString());
+        Assert.False(stack.IsNewRow);
+        Assert.Empty(stack.GetUpdateData());
         Assert.Equal(service.OwnerInDate, stack.serverData.owner_inDate);
 
-        game.AddItem(Stone, 2, () => finished = false);
-        Assert.False(finished);
-        Assert.Equal(7, stack.GetUpdateData()["count"]);
+        // Later saves reach the row by the key it was given.
+        game.AddItem(Stone, 1);
+        SaveAll();
+        Assert.Equal(8, Assert.Single(StoredRows()).GetProperty("count").GetInt32());
     }
 
     [Theory]
@@ -67,67 +54,11 @@ public class FirstInsertTests : GameStateTest
     [InlineData(601, "addSoulItem")]
     [InlineData(501, "addRelicItem")]
     [InlineData(Stone, null)]
-    public void A_new_stack_queues_the_rebuild_of_its_kind_once_its_row_is_stored(int id, string? key)
+    public void A_new_stack_queues_the_rebuild_of_its_kind(int id, string? key)
     {
         List<string>? queued = null;
         game.AddItem(id, 1, () => queued = game.onUpdate.Keys.ToList());
-        Assert.Empty(game.onUpdate);
-
-        service.Settle();
         Assert.Equal(key == null ? [] : [key], queued);
-    }
-
-    [Fact]
-    public void A_failed_first_insert_loses_nothing_and_the_stack_is_inserted_with_everything_later()
-    {
-        service.Faults.FailNetwork(ServiceOperation.Insert);
-        bool finished = false;
-        game.AddItem(Stone, 5, () => finished = true);
-        service.Settle();
-
-        var stack = game.inventory.GetItem(Stone)!;
-        Assert.False(finished);
-        Assert.Equal("", stack.InDate);
-        Assert.Equal(5, stack.GetUpdateData()["count"]);
-        Assert.Empty(StoredRows());
-        Assert.True(Logs.Contains("sent again"));
-
-        game.AddItem(Stone, 3);
-        service.Settle();
-        Assert.NotEqual("", stack.InDate);
-        var row = Assert.Single(StoredRows());
-        Assert.Equal((8, 8), (row.GetProperty("count").GetInt32(), row.GetProperty("totalCount").GetInt32()));
-        Assert.Empty(stack.GetUpdateData());
-    }
-
-    [Fact]
-    public void The_save_path_inserts_stacks_whose_insert_failed()
-    {
-        service.Faults.FailNetwork(ServiceOperation.Insert);
-        game.AddItem(Stone, 4);
-        service.Settle();
-
-        game.InsertPendingItemRows();
-        service.Settle();
-        Assert.NotEqual("", game.inventory.GetItem(Stone)!.InDate);
-        Assert.Equal(4, Assert.Single(StoredRows()).GetProperty("count").GetInt32());
-    }
-
-    [Fact]
-    public void One_insert_at_a_time_and_changes_made_meanwhile_stay_pending()
-    {
-        game.AddItem(Stone, 5);
-        game.AddItem(Stone, 2);
-        game.InsertPendingItemRows();
-        service.Settle();
-
-        var stack = game.inventory.GetItem(Stone)!;
-        Assert.Single(StoredRows());
-        Assert.Equal(5, StoredRows()[0].GetProperty("count").GetInt32());
-        var pending = stack.GetUpdateData();
-        Assert.Equal(7, pending["count"]);
-        Assert.Equal(7, pending["totalCount"]);
-        Assert.False(pending.ContainsKey("itemId"));
     }
 
     [Fact]

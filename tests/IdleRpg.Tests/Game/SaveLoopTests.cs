@@ -142,14 +142,13 @@ public class SaveLoopTests : BackendTest
         Play();
         var row = Library.Tables.Insert(Inventory, ParamSet.From(new Dictionary<string, object> { ["itemId"] = 9 }));
         string inDate = row.Flatten()!["inDate"]!.GetValue<string>();
+        // A record whose row id comes from a direct insert's reply (as the profile's first row does).
         var stack = game.inventory.SetItem(9, new UserInvenData());
-        stack.isInserting = true;
         stack.AddCount(4);
 
         game.UpdateServerData(true, false, [Inventory]);
         Step(frames - 1);
         stack.SetInDate(inDate);
-        stack.isInserting = false;
         FinishSave();
         StepUntilSent();
 

@@ -1,4 +1,6 @@
 using IdleRpg.Engine;
+using IdleRpg.Game;
+using IdleRpg.Model;
 using IdleRpg.Server;
 using IdleRpg.Service.Contracts;
 using IdleRpg.Service.Client;
@@ -68,6 +70,22 @@ public sealed class FakeService : IDisposable
     /// <summary>Steps frames until the send queue is empty (every queued write answered).</summary>
     public void Settle(int maxFrames = 120) =>
         host.StepUntil(() => Library.SendQueue.UnprocessedCount == 0, "the send queue to empty", maxFrames);
+
+    /// <summary>
+    /// Writes every record's pending columns (and every new record's insert) as one unit and waits for it, as
+    /// the save loop does; for tests whose client is logged in through the library, where the game's saves do nothing.
+    /// </summary>
+    public void SaveAll()
+    {
+        foreach (var record in GameData.gameDatas.ToList())
+        {
+            if (record.InDate.Length > 0)
+                GameManager.MoveToPending(record, Backend);
+        }
+        while (Backend.transactionCount > 0)
+            Backend.SendTransaction();
+        Settle();
+    }
 
     /// <summary>The player's own rows of a table as the service stores them.</summary>
     public string Rows(string table) => Backend.GetMyDataTable(table);

@@ -18,11 +18,15 @@ public sealed class HeadlessGame : IDisposable
     public static readonly DateTime StartUtc = new(2026, 3, 11, 0, 0, 0, DateTimeKind.Utc);
 
     private readonly string folder;
+    private readonly bool ownFolder;
 
-    public HeadlessGame(int seed, string nickname = "Heroine")
+    /// <param name="folder">The player's data folder, kept when given: a new game on it is the same player starting again.</param>
+    /// <param name="startUtc">The game clock's start (<see cref="StartUtc"/> unless given).</param>
+    public HeadlessGame(int seed, string nickname = "Heroine", string? folder = null, DateTime? startUtc = null)
     {
-        folder = Path.Combine(Path.GetTempPath(), "IdleRpg-battle-" + Guid.NewGuid().ToString("N"));
-        (Host, Library) = Open(folder, seed);
+        ownFolder = folder is null;
+        this.folder = folder ?? Path.Combine(Path.GetTempPath(), "IdleRpg-battle-" + Guid.NewGuid().ToString("N"));
+        (Host, Library) = Open(this.folder, seed, startUtc ?? StartUtc);
         Host.LoadScene(SceneNames.Initialize);
         var road = Host.Engine.Scenes.PersistentRoot.AddChild(new RoadPlayer([nickname]));
         Host.StepUntil(() => road.IsDone, "the in-game scene", maxFrames: 60 * 120);
@@ -40,9 +44,11 @@ public sealed class HeadlessGame : IDisposable
         IdleRpg.Ui.Framework.UIManager.Existing?.GetUI(IdleRpg.Ui.Framework.ScreenKeys.UIAttendancePopup) is { ActiveInHierarchy: true } popup ? popup as IdleRpg.Ui.Framework.IUIPopup : null;
 
     /// <summary>A headless engine at <see cref="StartUtc"/> with the game's scenes, over the embedded service with the shipped seed and charts.</summary>
-    public static (HeadlessHost Host, EmbeddedLibrary Library) Open(string folder, int seed)
+    public static (HeadlessHost Host, EmbeddedLibrary Library) Open(string folder, int seed) => Open(folder, seed, StartUtc);
+
+    private static (HeadlessHost Host, EmbeddedLibrary Library) Open(string folder, int seed, DateTime startUtc)
     {
-        var host = new HeadlessHost(dataDirectory: folder, startUtc: StartUtc, randomSeed: seed);
+        var host = new HeadlessHost(dataDirectory: folder, startUtc: startUtc, randomSeed: seed);
         var library = new EmbeddedLibrary(new EmbeddedLibraryOptions
         {
             DataDirectory = folder,
@@ -67,14 +73,24 @@ public sealed class HeadlessGame : IDisposable
 
     public GameManager Game => GameManager.i!;
 
-    public void Dispose() => Close(Host, Library, folder);
+    public void Dispose() => Close(Host, Library, ownFolder ? folder : null);
 
-    /// <summary>Ends what <see cref="Open"/> started and removes its folder.</summary>
-    public static void Close(HeadlessHost host, EmbeddedLibrary library, string folder)
+    /// <summary>The player quits through the game's own quit: every change is sent before the game ends.</summary>
+    public DateTime Quit()
+    {
+        Game.Quit();
+        Host.StepUntil(() => Host.Engine.App.QuitRequested, "the quit", maxFrames: 60 * 30);
+        return Host.Clock.UtcNow;
+    }
+
+    /// <summary>Ends what <see cref="Open"/> started and removes its folder (when one is named).</summary>
+    public static void Close(HeadlessHost host, EmbeddedLibrary library, string? folder)
     {
         host.Engine.Shutdown();
         library.Dispose();
         host.Dispose();
+        if (folder is null)
+            return;
         try { Directory.Delete(folder, recursive: true); }
         catch (IOException) { }
         catch (UnauthorizedAccessException) { }

@@ -1,6 +1,8 @@
 using System.Text.Json;
+using System.Text.Json.Nodes;
 using IdleRpg.Game;
 using IdleRpg.Model;
+using IdleRpg.Service.Contracts;
 
 namespace IdleRpg.Tests.Harness;
 
@@ -34,23 +36,17 @@ public abstract class ServiceBookTest : GameStateTest
         base.Dispose();
     }
 
-    /// <summary>Writes every stored record's pending columns to its row, as the save loop does.</summary>
-    protected void SaveAll()
+    /// <summary>Writes every record's pending columns (and every new record's insert) as one unit, as the save loop does.</summary>
+    protected void SaveAll() => Service.SaveAll();
+
+    /// <summary>A row stored for the player with these columns, as the JSON array text a load reads.</summary>
+    protected string StoredRow(string table, IDictionary<string, object> columns)
     {
-        var backend = Service.Backend;
-        foreach (var record in GameData.gameDatas.ToList())
-        {
-            if (record.InDate.Length == 0 || record.isInserting)
-                continue;
-            var changes = record.CopyUpdateData();
-            if (changes.Count == 0)
-                continue;
-            backend.UpdateTransactionValue(record.TableName, record.InDate, changes);
-            record.ClearUpdateData();
-        }
-        while (backend.transactionCount > 0)
-            backend.SendTransaction();
-        Service.Settle();
+        var inserted = Service.Library.Tables.Insert(table, ParamSet.From(columns));
+        var row = new JsonObject { ["inDate"] = inserted.Flatten()!["inDate"]!.GetValue<string>() };
+        foreach (var (column, value) in ParamSet.From(columns))
+            row[column] = value?.DeepClone();
+        return new JsonArray(row).ToJsonString();
     }
 
     /// <summary>The player's rows of a table as stored, as the JSON array text a load reads.</summary>

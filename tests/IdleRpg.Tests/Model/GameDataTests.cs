@@ -173,6 +173,17 @@ public class GameDataTests : GameStateTest
         Assert.Equal("{\"1\":\"say \\\"hi\\\" <b>&</b> 용사\"}", JsonText.Serialize(map));
     }
 
+    [Fact]
+    public void A_change_set_is_written_as_the_serializer_writes_it()
+    {
+        var changes = new Dictionary<string, object>
+        {
+            ["nickname"] = "say \"hi\" <b>&</b> 용사", ["count"] = 3, ["gold"] = 12_345_678_901L, ["rate"] = 1.35f,
+            ["ratio"] = 0.1, ["flag"] = true, ["gone"] = null!, ["slots"] = new List<int> { 1, 2 }, ["stamp"] = new DateTime(2026, 3, 11, 9, 0, 0),
+        };
+        Assert.Equal(JsonText.Serialize(changes), JsonText.WriteChanges(changes));
+    }
+
     [Theory]
     [InlineData("", "")]
     [InlineData("[]", "")]

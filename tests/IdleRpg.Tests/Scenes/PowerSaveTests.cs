@@ -70,6 +70,22 @@ public class PowerSaveTests
         Assert.True(g.Game.onAddReward is null || !g.Game.onAddReward.GetInvocationList().Any(d => d.Target == screen));
     }
 
+    [Theory]
+    [InlineData(-5)]
+    [InlineData(0)]
+    [InlineData(9)]
+    public void The_clock_shows_the_devices_local_time_while_the_game_clock_stays_nine_hours_ahead_of_utc(int zoneHours)
+    {
+        using var g = new HeadlessGame(seed: 2);
+        g.Host.Clock.LocalZone = TimeZoneInfo.CreateCustomTimeZone("device", TimeSpan.FromHours(zoneHours), "device", "device");
+        var screen = SaveBattery.instance!;
+        screen.Show();
+        g.Host.StepSeconds(1.1);
+        var utc = g.Host.Clock.UtcNow - GameClock.Difference;
+        Assert.Equal(utc.AddHours(zoneHours).ToString("HH:mm", System.Globalization.CultureInfo.InvariantCulture), screen.uiDateTime.Text);
+        Assert.Equal(utc.AddHours(9), BackendManager.Now, TimeSpan.FromSeconds(1));
+    }
+
     [Fact]
     public void The_elapsed_text_shows_whole_hours_and_padded_minutes_and_seconds()
     {

@@ -79,19 +79,4 @@ public class MailClientTests : BackendTest
         Assert.StartsWith("제목 / 운영자 / 내용 / ", back.ToString());
         Assert.EndsWith("item( / 1/ 100)item( / 7/ 3)item( / 9/ 2)", back.ToString());
     }
-
-    [Fact]
-    public void A_custom_mail_pays_only_once_its_row_is_gone()
-    {
-        InitAndLogin();
-        var inDate = Library.Tables.Insert("UserCostumePostInfo", ParamSet.From(new UPostItem("", "t", "c", "a", new DateTime(2026, 4, 1), []).ToDictionary())).Json!["inDate"]!.GetValue<string>();
-        int paid = 0;
-
-        Bm.DeleteCustomPost(inDate, () => paid++, null);
-        Step(2);
-        Bm.DeleteCustomPost(inDate, () => paid++, _ => { });
-        Step(2);
-
-        Assert.Equal(1, paid);
-    }
 }

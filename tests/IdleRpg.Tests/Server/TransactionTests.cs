@@ -66,22 +66,21 @@ public class TransactionTests : BackendTest
     }
 
     [Fact]
-    public void Twenty_three_entries_go_as_ten_ten_and_three_oldest_first()
+    public void Twenty_three_entries_are_one_unit_sent_as_ten_ten_and_three_oldest_first()
     {
         InitAndLogin();
         for (int n = 0; n < 23; n++)
             Bm.InsertTransactionValue(Inventory, Columns(("itemId", n)));
 
-        var sizes = new List<int>();
+        var left = new List<int>();
         while (Bm.transactionCount > 0)
         {
-            int before = Bm.SentTransactionList.Count;
             Bm.SendTransaction();
-            Assert.Equal(before + 1, Bm.SentTransactionList.Count);
-            sizes.Add(Bm.SentTransactionList.Values.Last().Count);
+            left.Add(Bm.transactionCount);
         }
-        Assert.Equal(new[] { 10, 10, 3 }, sizes);
-        Assert.Equal(3, Library.Outbox.Pending().Count);
+        Assert.Equal(new[] { 13, 3, 0 }, left);
+        Assert.Equal(23, Assert.Single(Library.Outbox.Pending()).Entries.Count);
+        Assert.Equal(23, Assert.Single(Bm.SentTransactionList).Value.Count);
 
         StepUntilSent();
 
@@ -259,24 +258,66 @@ public class TransactionTests : BackendTest
         Assert.Empty(ServerErrors);
     }
 
-    [Fact]
-    public void Collected_writes_are_kept_before_any_send_and_a_kill_replays_them_once_in_batches_of_ten()
+    [Theory]
+    [InlineData("before the seal")]
+    [InlineData("after the seal")]
+    [InlineData("between two of its transactions")]
+    public void Collected_writes_are_kept_as_one_unit_once_sealed_and_a_kill_replays_the_whole_unit_once(string killed)
     {
         InitAndLogin();
         var rows = Enumerable.Range(0, 12).Select(_ => NewRow(Inventory)).ToList();
         for (int n = 0; n < rows.Count; n++)
             Bm.UpdateTransactionValue(Inventory, rows[n], Columns(("count", n)));
-        // A later change of a collected row rewrites its kept batch.
+        // A later change of a collected row merges into its write.
         Bm.UpdateTransactionValue(Inventory, rows[0], Columns(("count", 100)));
-        Assert.Equal([10, 2], Library.Outbox.Pending().Select(b => b.Entries.Count));
+        Assert.Equal(12, Bm.transactionCount);
+        Assert.Empty(Library.Outbox.Pending());
+        if (killed != "before the seal")
+        {
+            Bm.SealTransactions();
+            Assert.Equal(12, Assert.Single(Library.Outbox.Pending()).Entries.Count);
+        }
+        if (killed == "between two of its transactions")
+        {
+            Bm.SendTransaction();
+            StepUntilSent();
+            Assert.All(rows, r => Assert.Null(Row(Inventory, r)["count"]));
+        }
 
         NextStart();
         InitAndLogin();
         StepUntilSent();
 
-        Assert.Equal(100, Row(Inventory, rows[0])["count"]!.GetValue<int>());
-        Assert.All(Enumerable.Range(1, 11), n => Assert.Equal(n, Row(Inventory, rows[n])["count"]!.GetValue<int>()));
-        Assert.Equal(2, Faults.CallCount(ServiceOperation.Transaction));
+        int[] expected = killed == "before the seal" ? [] : [100, .. Enumerable.Range(1, 11)];
+        Assert.Equal(expected, rows.Select(r => Row(Inventory, r)["count"]).OfType<JsonNode>().Select(c => c.GetValue<int>()));
+        // The replay sends the unit's two transactions again; the part held since the kill is replaced.
+        Assert.Equal(killed == "before the seal" ? 0 : 2, Faults.CallCount(ServiceOperation.Transaction));
         Assert.Empty(Library.Outbox.Pending());
+    }
+
+    [Fact]
+    public void Saves_sealed_before_a_send_go_out_as_one_unit_with_one_write_per_row()
+    {
+        InitAndLogin();
+        string row = NewRow(), other = NewRow();
+        Bm.UpdateTransactionValue(Game, row, Columns(("gold", "1"), ("exp", 1)));
+        Bm.SealTransactions();
+        Bm.UpdateTransactionValue(Game, row, Columns(("gold", "2")));
+        Bm.UpdateTransactionValue(Game, other, Columns(("gold", "3")));
+        Bm.SealTransactions();
+
+        var kept = Assert.Single(Library.Outbox.Pending());
+        Assert.Equal(2, kept.Entries.Count);
+        Bm.SendTransaction();
+        StepUntilSent();
+        Assert.Equal(("2", 1), (Row(Game, row)["gold"]!.GetValue<string>(), Row(Game, row)["exp"]!.GetValue<int>()));
+        Assert.Equal("3", Row(Game, other)["gold"]!.GetValue<string>());
+
+        // Once a unit is on its way, what is collected next is a unit of its own.
+        Bm.UpdateTransactionValue(Game, row, Columns(("gold", "4")));
+        Bm.SendTransaction();
+        Bm.UpdateTransactionValue(Game, row, Columns(("gold", "5")));
+        Bm.SealTransactions();
+        Assert.Equal(2, Library.Outbox.Pending().Count);
     }
 }

@@ -93,9 +93,9 @@ public class DefaultChartSetTests(ITestOutputHelper output)
     // A later ladder's option on an earlier ladder's slot, which also leaves a gap where it was.
     [InlineData("CharacterArousalDataTable", "\"addRewardSlotIdx\":13,", "\"addRewardSlotIdx\":1,",
         "\"CharacterArousalDataTable\", dataId 1610, column \"addRewardSlotIdx\": slot 1 is already granted by row 1110", "no row grants slot 13")]
-    // The package event's shop row moved onto the festival shop event: packages under a coin shop, and the package event left without a row.
+    // The package event's shop row moved onto the festival shop event: another event's packages under a coin shop, and the package event left without a row.
     [InlineData("ShopEventDataTable", "{\"dataId\":2,\"openDate\":\"\",\"eventId\":4", "{\"dataId\":2,\"openDate\":\"\",\"eventId\":3",
-        "\"ShopEventDataTable\", dataId 2, column \"openShopIds\": product 121 is a Package product, but event 3 of kind Shop", "\"EventDataTable\", dataId 4, column \"eventType\": the PackageShop event has no ShopEventDataTable row")]
+        "\"ShopEventDataTable\", dataId 2, column \"openShopIds\": product 121 belongs to event 4, not 3", "\"EventDataTable\", dataId 4, column \"eventType\": the PackageShop event has no ShopEventDataTable row")]
     public void The_check_refuses_a_set_whose_rows_clash(string chart, string from, string to, string failure, string alsoFailure)
     {
         var dir = WriteSetWith(chart, from, to);
@@ -111,6 +111,30 @@ public class DefaultChartSetTests(ITestOutputHelper output)
             Directory.Delete(dir, true);
         }
     }
+    [Theory]
+    // The last achievement step of the road naming a stage past its end (stages 1,600 to 10,000 once).
+    [InlineData("QuestDataTable", "\"conditionType\":1,\"conditionRefId\":1495", "\"conditionType\":1,\"conditionRefId\":10000",
+        "\"QuestDataTable\", dataId 10110, column \"conditionRefId\": stage 10000 is never cleared: the main road ends at stage 1500")]
+    // A package of the package event also filed under the packages, where the package shop would list it too.
+    [InlineData("ShopDataTable", "\"grade\":3,\"category\":8,\"subCategory\":3,\"eventId\":4", "\"grade\":3,\"category\":1,\"subCategory\":3,\"eventId\":4",
+        "\"ShopEventDataTable\", dataId 2, column \"openShopIds\": product 121 is a Package product, listed by its shop tab as well")]
+    // The time packages under a sub-category the main screen does not offer.
+    [InlineData("ShopDataTable", "\"category\":1,\"subCategory\":5", "\"category\":1,\"subCategory\":2",
+        "\"ShopDataTable\", dataId 108, column \"subCategory\": a time package (expireTime 60) must be of sub-category 5")]
+    public void The_check_refuses_a_set_with_an_unreachable_step_or_a_product_in_the_wrong_list(string chart, string from, string to, string failure)
+    {
+        var dir = WriteSetWith(chart, from, to);
+        try
+        {
+            Assert.Contains(ChartValidator.ValidateFolder(dir), f => f.Contains(failure));
+            Assert.Equal(1, ChartGen.Program.Main(["--check", "--out", dir]));
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
     [Fact]
     public void The_check_refuses_a_boss_title_that_repeats_the_bosss_name()
     {

@@ -39,7 +39,7 @@ public class UISettingPopup : UIPopup<UISettingPopup>
     {
         var body = SetBody(new PopupFrame
         {
-            Size = new Vector2(660, 980),
+            Size = new Vector2(660, 1000),
             Title = UiServices.GetLocalizedString("Settings"),
             OnClose = DoOnClickClose,
             Children =
@@ -82,6 +82,8 @@ public class UISettingPopup : UIPopup<UISettingPopup>
                 Row(712, Button(nameof(DoOnClickPolicy2), "Terms of service", 1, DoOnClickPolicy2, ButtonRole.Secondary, 2)),
                 Row(860, Button(nameof(DoOnClickLogOut), "Logout", 0, DoOnClickLogOut, ButtonRole.Secondary, 2)),
                 Row(860, Button(nameof(DoOnClickWithdrawal), "Account withdrawal", 1, DoOnClickWithdrawal, ButtonRole.Danger, 2)),
+                // The credit the icons' licence asks for.
+                Row(944, new TextLabel("uiCredits", UiServices.GetLocalizedString("Icon credits")) { Size = new Vector2(600, 26), FontSize = 17f, Color = UiTheme.Gray }),
             },
         });
         trCurrentUI = body;

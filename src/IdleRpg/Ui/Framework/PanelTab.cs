@@ -4,9 +4,11 @@ namespace IdleRpg.Ui.Framework;
 
 /// <summary>
 /// One tab of a tabbed window, as its tree declares it: its id of the window's tab enumeration, the caption's
-/// text key, how to build its page (run the first time the tab shows) and the items its resource bar counts.
+/// text key, how to build its page (run the first time the tab shows) and the items its resource bar counts. A tab
+/// whose screen is not part of the game yet has no page: its button shows a padlock and answers "not available at
+/// this time", and selecting it from elsewhere keeps the tab shown.
 /// </summary>
-public sealed class PanelTab<TTab>(TTab id, string caption, Func<Widget> page) where TTab : struct, Enum
+public sealed class PanelTab<TTab>(TTab id, string caption, Func<Widget>? page) where TTab : struct, Enum
 {
     public TTab Id { get; } = id;
 
@@ -16,7 +18,10 @@ public sealed class PanelTab<TTab>(TTab id, string caption, Func<Widget> page) w
     /// <summary>The caption's localisation key.</summary>
     public string Caption { get; } = caption;
 
-    public Func<Widget> Page { get; } = page;
+    /// <summary>Builds the tab's page; null while the tab's screen is not built.</summary>
+    public Func<Widget>? Page { get; } = page;
+
+    public bool IsBuilt => Page is not null;
 
     /// <summary>The item ids the resource bar shows while this tab is selected, slot by slot.</summary>
     public int[] Resources { get; init; } = [];

@@ -49,8 +49,10 @@ public static class ScreenKeys
     public static readonly ScreenKey UISoulDungeonPanel = new("UISoulDungeonPanel");
     public static readonly ScreenKey UISoulItemDungeonPanel = new("UISoulItemDungeonPanel");
 
-    // The screens of the later parts of the game.
+    // The growth windows and the option popups they share (Ui/Growth/GrowthScreens.cs).
     public static readonly ScreenKey UICharacterPanel = new("UICharacterPanel");
+
+    // The screens of the later parts of the game.
     public static readonly ScreenKey UIEquipmentPanel = new("UIEquipmentPanel");
     public static readonly ScreenKey UISoulPanel = new("UISoulPanel");
     public static readonly ScreenKey UIDungeonPanel = new("UIDungeonPanel");
@@ -73,7 +75,7 @@ public static class ScreenKeys
     /// <summary>The screens not built yet: opening one shows <see cref="NotBuiltToast"/> and opens nothing.</summary>
     public static readonly IReadOnlySet<ScreenKey> NotBuilt = new HashSet<ScreenKey>
     {
-        UICharacterPanel, UIEquipmentPanel, UISoulPanel, UIDungeonPanel, UIGachaPanel, UIShopPanel,
+        UIEquipmentPanel, UISoulPanel, UIDungeonPanel, UIGachaPanel, UIShopPanel,
         UIADBuffPopup, UIEventPopup, UIPassPopup, UIDailyMissionPopup, UIAchievementPopup, UICollectionPopup,
         UIFastRewardPopup, UIExchangePopup, UIAltarPopup, UIMileagePopup,
 #if !DEV_CHEATS

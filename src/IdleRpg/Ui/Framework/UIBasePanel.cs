@@ -127,6 +127,9 @@ public abstract class UIBasePanel<T, TTab> : UIPanel, IUIWindow, ITabbedWindow
             }
         }
         uiTabGroup.SetId(Tabs.Select(t => t.Menu).ToArray());
+        var notBuilt = Enumerable.Range(0, Tabs.Count).Where(i => !Tabs[i].IsBuilt).ToDictionary(i => i, _ => (Action?)RefuseNotBuilt);
+        if (notBuilt.Count > 0)
+            uiTabGroup.SetLocks(notBuilt);
         menu = Tabs[0].Menu;
         // The bar's own start marked its first tab by list index; the look follows the ids now.
         uiTabGroup.OnSelect(menu);
@@ -171,7 +174,7 @@ public abstract class UIBasePanel<T, TTab> : UIPanel, IUIWindow, ITabbedWindow
 
     private Widget BuildPage(PanelTab<TTab> tab)
     {
-        var page = tab.Page();
+        var page = tab.Page!();
         if (page.Size == Vector2.Zero)
             page.Size = PageSize;
         page.Anchor = Vector2.Zero;
@@ -197,15 +200,24 @@ public abstract class UIBasePanel<T, TTab> : UIPanel, IUIWindow, ITabbedWindow
 
     public void SetTab(TTab tab) => SetTab(Convert.ToInt32(tab, System.Globalization.CultureInfo.InvariantCulture));
 
-    /// <summary>The tab bar's selection: a new id is drawn, the same again changes nothing.</summary>
+    /// <summary>The tab bar's selection: a new id is drawn, the same again changes nothing; a tab not built is refused.</summary>
     public void OnTab(int id)
     {
-        if (id == menu || TabOf(id) is null)
+        if (id == menu || TabOf(id) is not { } tab)
             return;
+        if (!tab.IsBuilt)
+        {
+            RefuseNotBuilt();
+            // The bar marked the refused tab; the tab shown stays marked.
+            uiTabGroup.OnSelect(menu);
+            return;
+        }
         menu = id;
         SetUI();
         onTabChanged?.Invoke(Tab);
     }
+
+    private static void RefuseNotBuilt() => UIManager.i.ShowToast(UiServices.GetLocalizedString(ScreenKeys.NotBuiltToast));
 
     public void UpdateRedDot()
     {

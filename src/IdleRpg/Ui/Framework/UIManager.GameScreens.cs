@@ -1,3 +1,4 @@
+using IdleRpg.Core;
 using IdleRpg.Game;
 using IdleRpg.Tables;
 
@@ -9,14 +10,20 @@ public partial class UIManager : IGameScreens
     protected override void Awake()
     {
         base.Awake();
-        if (!IsDuplicate)
-            Engine?.Singletons.Set<IGameScreens>(this);
+        if (IsDuplicate)
+            return;
+        Engine?.Singletons.Set<IGameScreens>(this);
+        if (Engine is not null)
+            Localization.LanguageChanged += Retranslate;
     }
 
     protected override void OnDestroy()
     {
         if (Engine?.Singletons.Get<IGameScreens>() == this)
+        {
             Engine.Singletons.Set<IGameScreens>(null);
+            Localization.LanguageChanged -= Retranslate;
+        }
         base.OnDestroy();
     }
 

@@ -5,10 +5,12 @@ using IdleRpg.Engine.Ui;
 namespace IdleRpg.Ui.Framework;
 
 /// <summary>
-/// Repeats an action while its control is held: once at the end of the press frame, again after
-/// <see cref="duration"/>, then each interval one frame shorter down to <see cref="minDuration"/>.
-/// Pointer up or a drag ends the hold with <see cref="onEnd"/>; hiding ends it without.
-/// Put it under the control it serves.
+/// The one hold-to-repeat control of the game: put it under the control it serves. A press starts a hold that runs
+/// <see cref="onAction"/> at the pace of <see cref="Pace"/> (by default once at the end of the press frame, again
+/// after <see cref="duration"/>, each wait a frame shorter down to <see cref="minDuration"/>; the growth screens use
+/// <see cref="HoldPace.Growth"/>). A hold ends on release, on a drag, on <see cref="DoOnExit"/> (a screen's refusal)
+/// and when the control is hidden; each end runs <see cref="onEnd"/> once, so a screen's end step (its save) never
+/// goes missing.
 /// </summary>
 public class UIPressButton : Node
 {
@@ -19,6 +21,9 @@ public class UIPressButton : Node
     public bool isProcess;
 
     public UIPressButton() : base(nameof(UIPressButton)) { }
+
+    /// <summary>The pace of a hold; without one, the steady pace of <see cref="duration"/> and <see cref="minDuration"/>.</summary>
+    public HoldPace? Pace { get; set; }
 
     /// <summary>The control whose trigger carries the press entries.</summary>
     public Widget? Control => Parent as Widget;
@@ -35,8 +40,7 @@ public class UIPressButton : Node
     private void OnPointerDownDelegate()
     {
         Log.Info("OnPointerDownDelegate called.");
-        isProcess = true;
-        StartCoroutine(IEProcess());
+        DoOnEnter();
     }
 
     private void OnPointerUpDelegate()
@@ -45,36 +49,44 @@ public class UIPressButton : Node
         DoOnExit();
     }
 
-    /// <summary>Starts a hold by hand.</summary>
+    /// <summary>Starts a hold by hand (a hold already running ends first).</summary>
     public void DoOnEnter()
     {
+        if (isProcess)
+            DoOnExit();
         isProcess = true;
-        StartCoroutine(IEProcess());
+        StartCoroutine(IEProcess(Pace ?? HoldPace.Steady(duration, minDuration)));
     }
 
-    /// <summary>Ends the hold: runs onEnd and stops the repeat.</summary>
+    /// <summary>Ends the hold: the repeat stops and onEnd runs; nothing when no hold is running.</summary>
     public void DoOnExit()
     {
+        if (!isProcess)
+            return;
         isProcess = false;
-        onEnd?.Invoke();
         StopAllCoroutines();
+        onEnd?.Invoke();
     }
 
-    protected override void OnDisable() => isProcess = false;
+    // Hidden mid-hold (the window closed by the back key while the button is still down): the same end as a release.
+    protected override void OnDisable() => DoOnExit();
 
-    private IEnumerator IEProcess()
+    private IEnumerator IEProcess(HoldPace pace)
     {
-        yield return WaitForEndOfFrame.Instance;
-        float interval = duration;
+        if (!pace.AtPress)
+            yield return WaitForEndOfFrame.Instance;
+        float wait = pace.FirstWait;
+        bool first = true;
         while (isProcess)
         {
             onAction?.Invoke();
-            if (interval > 0f)
-            {
-                if (interval > minDuration)
-                    interval -= Engine!.Time.DeltaTime;
-                yield return new WaitForSeconds(interval);
-            }
+            if (!isProcess)
+                yield break;
+            if (!first || pace.ShrinkFirstWait)
+                wait = pace.Shrink(wait, Engine!.Time.DeltaTime);
+            first = false;
+            if (wait > 0f || pace.AtPress)
+                yield return new WaitForSeconds(wait);
             else
                 yield return WaitForEndOfFrame.Instance;
         }

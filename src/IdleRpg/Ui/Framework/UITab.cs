@@ -62,6 +62,6 @@ public class UITab : Button
         if (IsSelected)
             renderer.FillRect(new Vector2(10f, Size.Y - 4f), new Vector2(Size.X - 20f, 4f), UiTheme.Ocher);
         if (OnLock is not null)
-            Padlock.Draw(renderer, new Vector2(Size.X - 26f, 14f), 14f, UiTheme.Gray);
+            Padlock.Draw(renderer, new Vector2(Size.X - 15f, 13f), 10f, UiTheme.Gray);
     }
 }

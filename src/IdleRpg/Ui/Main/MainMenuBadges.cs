@@ -4,7 +4,7 @@ using IdleRpg.Ui.Widgets;
 
 namespace IdleRpg.Ui.Main;
 
-/// <summary>What each bottom-menu button's badge watches, each entry behind the lock of the content it leads to.</summary>
+/// <summary>What each bottom-menu and side-menu button's badge watches, each entry behind the lock of the content it leads to.</summary>
 public static class MainMenuBadges
 {
     public static UIRedDot.NoticeType[] Character() =>
@@ -44,6 +44,15 @@ public static class MainMenuBadges
         .. Entries(GameContent.ShopPackage, NOTICE_TYPE.PackageShop),
         .. Entries(GameContent.ShopCommon, NOTICE_TYPE.Shop, NOTICE_TYPE.CrystalShop),
     ];
+
+    // The side menu's entries whose popups something can be claimed in; mail and attendance sit behind no lock.
+    public static UIRedDot.NoticeType[] Mail() => [new(0, NOTICE_TYPE.Mail)];
+
+    public static UIRedDot.NoticeType[] Attendance() => [new(0, NOTICE_TYPE.Attendance)];
+
+    public static UIRedDot.NoticeType[] DailyMission() => Entries(GameContent.MissionPopup, NOTICE_TYPE.DailyMission, NOTICE_TYPE.RepeatMission);
+
+    public static UIRedDot.NoticeType[] Event() => Entries(GameContent.EventPopup, NOTICE_TYPE.Event);
 
     private static UIRedDot.NoticeType[] Entries(GameContent content, params NOTICE_TYPE[] types)
     {

@@ -157,8 +157,9 @@ public class UIBossInfo : Widget
         }
         hp = boss.currentHp;
         var now = hp.ToBigInteger();
-        // Whole percent steps, computed exactly: a boss under one percent shows an empty bar while it lives.
-        int percent = fullHp.IsZero ? 100 : (int)System.Numerics.BigInteger.Max(0, now * 100 / fullHp);
+        // Whole percent steps, computed exactly: a boss under one percent shows an empty bar while it lives; one
+        // healed past the bar's full hit points shows a full bar.
+        int percent = fullHp.IsZero ? 100 : (int)System.Numerics.BigInteger.Clamp(now * 100 / fullHp, 0, 100);
         uiHp.Text = string.Format(InvariantText.Culture, "{0}/{1}", hp.GetValueWithText(2), currentHp.GetValueWithText(2));
         uiHpBar.Scale = new Vector2(percent / 100f, 1f);
     }

@@ -18,26 +18,17 @@ public partial class UIMainPanel
     public const int TimePackageSubCategory = 5;
     public const int FreePackageSubCategory = 99;
 
-    /// <summary>
-    /// One package check: its inserts still out and the ids granted so far, in answer order. Each check keeps
-    /// its own, so a check started while an earlier one's inserts are out neither mixes their lists nor
-    /// loses the earlier one's popup.
-    /// </summary>
+    /// <summary>One package check: the ids it granted, in grant order.</summary>
     private sealed class PackageCheck(int subCategory)
     {
         public readonly int subCategory = subCategory;
         public readonly List<int> ids = new();
-        public int pending;
-        public bool sending = true;
     }
 
     private PackageCheck? currentCheck;
 
-    /// <summary>The shop ids granted by the latest package check, in the order their inserts succeeded.</summary>
+    /// <summary>The shop ids granted by the latest package check, in grant order.</summary>
     public IReadOnlyList<int> newShopIds => currentCheck?.ids ?? (IReadOnlyList<int>)Array.Empty<int>();
-
-    /// <summary>The inserts of the latest package check whose answer has not arrived yet.</summary>
-    public int timePackageShop => currentCheck?.pending ?? 0;
 
     public void Setup()
     {
@@ -104,37 +95,21 @@ public partial class UIMainPanel
         var check = currentCheck = new PackageCheck(subCategory);
         foreach (var row in rows)
             SetShopItem(row, check);
-        check.sending = false;
-        Finish(check);
+        // The offers are kept with the next send; a kill before it offers them again.
+        GameManager.i!.UpdateServerData(false, false, [ServerTableName.UserShopInfo]);
+        if (check.ids.Count > 0)
+            UIManager.Existing?.ShowUI<UITimePackagePopup>()?.Setup(ShopCategory.Package, check.subCategory, check.ids.ToList());
     }
 
-    /// <summary>Grants one package: its purchase record (nothing bought, the offer's end) inserted as a first row at once.</summary>
+    /// <summary>Grants one package: its purchase record (nothing bought, the offer's end) with its new row.</summary>
     public void SetShopItem(ShopData data) => SetShopItem(data, currentCheck ??= new PackageCheck(data.subCategory));
 
-    private void SetShopItem(ShopData data, PackageCheck check)
+    private static void SetShopItem(ShopData data, PackageCheck check)
     {
         var item = GameManager.i!.shop.SetItem(data.dataId, new UserShopData { shopId = data.dataId });
         item.Buy(0);
         item.SetBuyExpireTime(BackendManager.Now.AddMinutes(data.expireTime));
-        check.pending++;
-        bool sent = RecordInserts.Insert(item, new Dictionary<string, object> { ["shopId"] = data.dataId }, stored =>
-        {
-            check.pending--;
-            if (stored)
-                check.ids.Add(data.dataId);
-            else
-                Log.Warning($"UserShopInfo: the package {data.dataId} was not stored; it is not offered");
-            Finish(check);
-        });
-        if (!sent)
-            check.pending--;
-    }
-
-    // The popup waits for every answer of its check, failures included, and lists what was stored.
-    private static void Finish(PackageCheck check)
-    {
-        if (check.sending || check.pending > 0 || check.ids.Count == 0)
-            return;
-        UIManager.Existing?.ShowUI<UITimePackagePopup>()?.Setup(ShopCategory.Package, check.subCategory, check.ids.ToList());
+        if (RecordInserts.Insert(item, new Dictionary<string, object> { ["shopId"] = data.dataId }))
+            check.ids.Add(data.dataId);
     }
 }

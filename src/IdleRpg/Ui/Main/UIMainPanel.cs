@@ -91,18 +91,23 @@ public partial class UIMainPanel : UIPanel, IUIWindow
     {
         if (StageManager.i is not { } stage || stage.stageTitle.Length == 0)
             return;
-        insertStage.Setup(stage.stageTitle);
+        // Composed afresh: the language may have changed since the stage began.
+        insertStage.Setup(stage.curStageData is { } row ? StageManager.TitleOf(row) : stage.stageTitle);
         insertStage.SetActive(false);
         insertStage.SetActive(true);
     }
 
     public void SetProfile() => uiName.Text = GameManager.i?.player?.nickName ?? "";
 
-    /// <summary>The boss bar shows while a living boss fights on a stage that has a bar, set up on its first showing.</summary>
+    /// <summary>
+    /// The boss bar shows while a boss fight is on, on a stage that has a bar, set up on its first showing; it
+    /// hides when the fight ends, however it ends (the boss falls, the heroine dies, the time runs out, the player
+    /// gives up, another stage starts).
+    /// </summary>
     public void SyncBossBar()
     {
         var stage = StageManager.i;
-        bool fighting = stage?.bossMonster is { isAlive: true } boss && IsAlive(boss)
+        bool fighting = stage is { InBossFight: true }
             && stage.curStageData?.stageType is not (StageType.RaidDungeon or StageType.SoulEquipmentDungeon or StageType.Golem);
         if (fighting == bossInfo.ActiveSelf)
             return;

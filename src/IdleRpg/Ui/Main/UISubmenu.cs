@@ -8,6 +8,7 @@ using IdleRpg.Game;
 using IdleRpg.Server;
 using IdleRpg.Tables;
 using IdleRpg.Ui.Framework;
+using IdleRpg.Ui.Widgets;
 
 namespace IdleRpg.Ui.Main;
 
@@ -63,8 +64,22 @@ public class UISubmenu : FullCanvas, IUIWindow
                 },
             });
         foreach (var (name, caption, icon, action) in Entries())
-            entries.Children.Add(new MenuTile(name, caption, icon, action, new Vector2(128, 118), 58f) { Color = UiTheme.Dark3 });
+        {
+            var tile = entries.AddChild(new MenuTile(name, caption, icon, action, new Vector2(128, 118), 58f) { Color = UiTheme.Dark3 });
+            if (BadgeOf(name) is { } badges)
+                tile.AddChild(new UIRedDot(badges) { Anchor = new Vector2(1f, 0f), Pivot = new Vector2(1f, 0f), Position = new Vector2(-6, 6), Size = new Vector2(26, 26) });
+        }
     }
+
+    // The entries whose popups hold something to claim carry its badge.
+    private static UIRedDot.NoticeType[]? BadgeOf(string entry) => entry switch
+    {
+        nameof(DoOnClickAttendance) => MainMenuBadges.Attendance(),
+        nameof(DoOnClickDailyMission) => MainMenuBadges.DailyMission(),
+        nameof(DoOnClickPost) => MainMenuBadges.Mail(),
+        nameof(DoOnClickEvent) => MainMenuBadges.Event(),
+        _ => null,
+    };
 
     /// <summary>The entries in menu order: handler, caption key, icon sprite.</summary>
     public IEnumerable<(string Name, string Caption, string Icon, Action OnClick)> Entries()

@@ -94,13 +94,38 @@ public class GameLoginScript : FullCanvas
         {
             case "401":
             case "400":
-                ShowLoginPopup();
+                if (Backend.LostDeviceFile.Length > 0)
+                    ShowLostLogin(Backend.LostDeviceFile);
+                else
+                    ShowLoginPopup();
                 return;
             default:
                 ShowFailure(AccountMessage(code) ?? Utils.GetLocalizedString("Login failed") + Paren(code));
                 return;
         }
     }
+
+    /// <summary>
+    /// The device file could not be read, so its login is lost: said so, naming the kept copy. When the
+    /// folder's service holds one account, the player may continue as it (its kept saves go out then);
+    /// otherwise, or on refusing, the login popup makes a new account only when the player chooses one.
+    /// </summary>
+    private void ShowLostLogin(string keptFile)
+    {
+        string title = Utils.GetLocalizedString("Device file unreadable");
+        if (Backend.FindLostAccount() is { } nickname)
+        {
+            UIManager.i.ShowAcceptPopup(title, Utils.GetLocalizedString("device file unreadable, continue as", keptFile, nickname),
+                () => Backend.ResumeLostAccount(OnLoginSuccess, OnLostLoginFailed), ShowLoginPopup);
+            return;
+        }
+        var popup = UIManager.i.ShowUI<UIGeneralPopup>();
+        popup?.SetText(title, Utils.GetLocalizedString("device file unreadable", keptFile));
+        popup?.SetCloseCallback(ShowLoginPopup);
+    }
+
+    private void OnLostLoginFailed(string code) =>
+        ShowFailure(AccountMessage(code) ?? Utils.GetLocalizedString("Login failed") + Paren(code));
 
     public void OnClickGuestLogin() =>
         UIManager.i.ShowAcceptPopup(Utils.GetLocalizedString("Warning"), GuestWarning, GuestLogin, null);

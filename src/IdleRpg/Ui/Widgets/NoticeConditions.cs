@@ -16,6 +16,13 @@ public static class NoticeConditions
     public static bool CheckType(NOTICE_TYPE type) => type switch
     {
         NOTICE_TYPE.Attendance => game.attendance?.GetAttendanceInfo(AttendanceData.AttendanceType.Monthly) is { } info && !info.isRewarded(),
+        NOTICE_TYPE.StagePass1 => PassCheck(2, QuestConditionType.StageClear),
+        NOTICE_TYPE.MonsterPass => PassCheck(1, QuestConditionType.GetDailyMissionConditionValue),
+        NOTICE_TYPE.StagePass2 => PassCheck(3, QuestConditionType.StageClear),
+        NOTICE_TYPE.StagePass3 => PassCheck(4, QuestConditionType.StageClear),
+        NOTICE_TYPE.StagePass4 => PassCheck(5, QuestConditionType.StageClear),
+        NOTICE_TYPE.Achivement => game.quest?.AchievementQuests.Values.Any(step => step is not null && Holds(step)) ?? false,
+        NOTICE_TYPE.Collection => CollectionCheck(),
         NOTICE_TYPE.DailyMission => game.quest?.dailyQuests.Values.Any(q => q.CheckCondition() && (!q.isRewarded || !q.isADRewarded)) ?? false,
         NOTICE_TYPE.RepeatMission => game.quest?.repeatQuests.Values.Any(q => q.CheckCondition()) ?? false,
         NOTICE_TYPE.Mail => game.GetPostItemList().Count > 0,
@@ -45,9 +52,44 @@ public static class NoticeConditions
             && (p.GetAdventureId() == 0 || p.GetAdventureExpireTime() == DateTime.MinValue)),
         NOTICE_TYPE.GahoStatsLevelup => GahoStatsCheck(),
         NOTICE_TYPE.StatueLevelup => StatueCheck(),
-        // Passes, achievements and collection entries need the quest conditions, which are not built yet.
         _ => false,
     };
+
+    private static bool Holds(QuestData row) => game.CheckCondition(row.conditionType, row.conditionRefId, row.conditionRefValue);
+
+    /// <summary>
+    /// A pass has something to claim: a quest of the pass met before the player has its record, or a record of the
+    /// condition kind that is met with its reward, its advertisement copy or (with the pass ticket held) its
+    /// premium reward still to take.
+    /// </summary>
+    public static bool PassCheck(int passId, QuestConditionType contitionType)
+    {
+        if (game.quest is not { } book || !DataManager.i.HasData<PassData>(passId) || DataManager.i.GetData<PassData>(passId) is not { } pass
+            || DataManager.i.GetStorage<QuestData>() is null)
+            return false;
+        var rows = DataManager.i.GetDataCollection<QuestData>().Where(q => q.questType == QuestType.Pass && q.group == pass.questGroup).ToList();
+        if (rows.Any(q => book.GetPassQuestInfo(q.dataId) is null && Holds(q)))
+            return true;
+        var ids = rows.Select(q => q.dataId).ToHashSet();
+        foreach (var record in book.passQuests.Values)
+        {
+            if (record.conditionType != contitionType || !ids.Contains(record.questId)
+                || !game.CheckCondition(record.conditionType, record.conditionRefId, record.conditionRefValue))
+                continue;
+            if (!record.isRewarded || !record.isADRewarded
+                || (game.inventory.HasItem(record.passTicketId) && !record.isPassRewarded))
+                return true;
+        }
+        return false;
+    }
+
+    private static bool CollectionCheck()
+    {
+        if (game.collect is null || DataManager.i.GetStorage<CollectData>() is null)
+            return false;
+        return DataManager.i.GetDataCollection<CollectData>()
+            .Any(row => !game.collect.isAccepted(row.dataId) && row.conditionDataList.All(c => game.CheckCondition(c.type, c.id, c.value)));
+    }
 
     private static bool Affordable(CostData cost) => game.CheckCost(cost, 1);
 
@@ -194,7 +236,8 @@ public static class NoticeConditions
                 GameEventType.Attendance => info.dataInfo is GameAttendanceEventInfo a && !a.isRewarded(),
                 GameEventType.Purchase => info.dataInfo is GamePurchaseEventInfo p && PurchaseEventCheck(info.eventId, p),
                 GameEventType.MiniGame2048 => info.dataInfo is GameMiniGameEventInfo m && MiniGameCheck(info.eventId, m),
-                // The pass event needs the pass check, which waits for the quest conditions.
+                GameEventType.Pass => DataManager.i.HasData<PassEventData>(info.eventId) && DataManager.i.GetData<PassEventData>(info.eventId) is { } row
+                    && PassCheck(row.passId, QuestConditionType.ItemCount),
                 _ => false,
             };
             if (lit)

@@ -88,9 +88,9 @@ public class ContentScenarioTests : StartupFolderTest
             game.UpdateServerData(true, false, [ServerTableName.UserGameInfo, ServerTableName.UserInventory]);
 
             // The first day's attendance and the welcome mail the first load sent: the crystal to spend next.
-            // The board's first claim waits for its row.
+            // The board's first claim is saved with its new row.
             List<RewardData>? attendance = null;
-            Assert.Empty(game.AcceptAttendance(AttendanceData.AttendanceType.Monthly, granted => attendance = granted));
+            Assert.NotEmpty(game.AcceptAttendance(AttendanceData.AttendanceType.Monthly, granted => attendance = granted));
             Settle(run);
             var day1 = DataManager.i.GetDataCollection<AttendanceData>().First(r => r.attendanceType == AttendanceData.AttendanceType.Monthly);
             Assert.Equal((day1.rewardRefId, (long)day1.rewardRefValue), (attendance!.Single().id, attendance!.Single().count));

@@ -1,7 +1,6 @@
 using IdleRpg.Core;
 using IdleRpg.Model;
 using IdleRpg.Model.Rows;
-using IdleRpg.Service.Core;
 using IdleRpg.Tables;
 using IdleRpg.Tests.Harness;
 using Xunit;
@@ -28,7 +27,7 @@ public class DungeonOperationTests : ServiceBookTest
     public DungeonOperationTests()
     {
         Game.player = new Player(Game);
-        Game.player.Initalize("[{\"inDate\":\"p\",\"crystal\":100}]");
+        Game.player.Initalize(StoredRow(ServerTableName.UserGameInfo, new Dictionary<string, object> { ["crystal"] = 100 }));
         Game.InitQuest("[]");
         Game.InitDungeonData("[]");
         Service.Backend.isLogin = true;
@@ -37,32 +36,31 @@ public class DungeonOperationTests : ServiceBookTest
     private DungeonInfo Record(StageType type) => Game.dungeon.dungeonPlayDatas[type];
 
     [Fact]
-    public void The_first_entry_inserts_the_row_once_and_a_later_entry_sends_nothing()
+    public void The_first_entry_gives_the_kind_one_row_stored_with_the_next_save()
     {
         Game.EnterTheDungeon(StageType.GoldDungeon, 1);
         Game.EnterTheDungeon(StageType.GoldDungeon, 1);
-        Service.Settle();
         Assert.NotEqual("", Record(StageType.GoldDungeon).InDate);
+        SaveAll();
         Game.EnterTheDungeon(StageType.GoldDungeon, 1);
-        Service.Settle();
+        SaveAll();
         Assert.Single(StoredRowList(ServerTableName.UserDungeonInfo));
-        Assert.Equal(1, Service.Faults.CallCount(ServiceOperation.Insert));
     }
 
     [Fact]
-    public void A_clear_pays_the_entry_only_when_no_free_entry_is_left()
+    public void A_clear_pays_the_entry_only_when_no_free_entry_is_left_and_is_saved_with_its_row()
     {
-        // Clears before the kind's row exists are booked, in order, once it is stored.
+        // A kind without its row gets it with its first clear.
         for (int k = 0; k < 3; k++)
             Game.ClearDungeon(StageType.RelicDungeon, 4001, "");
-        Assert.Equal(0, Record(StageType.RelicDungeon).clearCount);
-        Service.Settle();
         Assert.Equal(3, Record(StageType.RelicDungeon).clearCount);
         Assert.Equal(100, Game.player.crystal);
+        Host.StepUntil(() => !Game.IsSaving, "the clears' save");
+        Service.Settle();
+        Assert.Equal(3, StoredRowList(ServerTableName.UserDungeonInfo).Single().GetProperty("clearCount").GetInt32());
 
         Game.EnterTheDungeon(StageType.GoldDungeon, 1);
         Game.ClearDungeon(StageType.GoldDungeon, 1001, GoldRecord);
-        Service.Settle();
         Assert.Equal(100, Game.player.crystal);
         Game.ClearDungeon(StageType.GoldDungeon, 1001, GoldRecord);
         Assert.Equal(70, Game.player.crystal);

@@ -22,69 +22,61 @@ public class MailTests : ServiceBookTest
     public MailTests()
     {
         Game.player = new Player(Game);
-        Game.player.Initalize("[{\"inDate\":\"p\",\"lastStageId\":50}]");
+        Game.player.Initalize(StoredRow(ServerTableName.UserGameInfo, new Dictionary<string, object> { ["lastStageId"] = 50 }));
         Game.InitCostumePostList("[]");
         Service.Backend.isLogin = true;
     }
 
-    // Row deletes answer off the send queue, a few frames later.
+    // Claims save at once; their unit lands a few frames later.
     private void Wait()
     {
+        Host.StepUntil(() => !Game.IsSaving, "the claim's save");
         Service.Settle();
-        Host.Step(10);
     }
 
     private UPostItem Mail(RewardData reward, int days)
     {
         Game.AddCustomPost("gift", "", "team", Clock.Now.AddDays(days), null, [reward]);
-        Wait();
+        SaveAll();
         return Game.uCostumPostList.Values.Last();
     }
 
+    private int StoredCrystal() => StoredRowList(ServerTableName.UserGameInfo).Single().TryGetProperty("crystal", out var c) ? c.GetInt32() : 0;
+
     [Fact]
-    public void An_own_mail_is_granted_once_its_row_is_deleted_and_a_random_box_opens_per_unit()
+    public void An_own_mail_is_granted_and_deleted_in_one_unit_and_a_random_box_opens_per_unit()
     {
         var post = Mail(new RewardData(ItemType.Random, 800, 3), 3);
         Assert.Single(StoredRowList(ServerTableName.UserCostumePostInfo));
 
         List<RewardData>? rewards = null, again = null;
         Game.AcceptPost(post.inDate, r => rewards = r);
+        Assert.Equal((2, 15L), (rewards!.Single().id, rewards!.Single().count));
         Assert.Empty(Game.uCostumPostList);
-        Assert.Equal(0, Game.player.crystal);
-        Assert.Null(rewards);
+        Assert.Equal(15, Game.player.crystal);
         Game.AcceptPost(post.inDate, r => again = r);
         Assert.Empty(again!);
         Wait();
-        Assert.Equal((2, 15L), (rewards!.Single().id, rewards!.Single().count));
-        Assert.Equal(15, Game.player.crystal);
+        Assert.Equal(15, StoredCrystal());
         Assert.Empty(StoredRowList(ServerTableName.UserCostumePostInfo));
     }
 
     [Fact]
-    public void A_failed_delete_grants_and_reports_nothing_and_the_mail_can_be_claimed_again()
+    public void A_claim_whose_unit_never_lands_leaves_the_mail_stored_and_nothing_paid()
     {
         var post = Mail(new RewardData(ItemType.Resource, 2, 7), 3);
-        Mail(new RewardData(ItemType.Resource, 2, 3), 3);
-        Service.Faults.FailNetwork(ServiceOperation.Delete, times: 3);
-        List<RewardData>? one = null, all = null;
-        Game.AcceptPost(post.inDate, r => one = r);
+        var errors = new List<string>();
+        Service.Backend.onServerError = errors.Add;
+        Service.Faults.FailNetwork(ServiceOperation.Transaction, BackendManager.MaxBatchWrites);
+        Game.AcceptPost(post.inDate, _ => { });
         Wait();
-        Assert.Empty(one!);
-        Assert.Equal(0, Game.player.crystal);
-        Assert.Contains(post.inDate, Game.uCostumPostList.Keys);
-        // Claiming all reports the administrator mail it granted, not the own mail whose deletes failed.
-        Game.AcceptPostAll(r => all = r);
-        Wait();
-        long crystal = all!.Single(r => r.id == 2).count;
-        Assert.Equal(0, crystal % 10);
-        Assert.Equal(crystal, Game.player.crystal);
-        Assert.Equal(2, Game.uCostumPostList.Count);
+        Host.Step(10);
 
-        Service.Faults.Clear();
-        Game.AcceptPost(post.inDate, r => one = r);
-        Wait();
-        Assert.Equal(7, one!.Single().count);
-        Assert.Equal(crystal + 7, Game.player.crystal);
+        Assert.Equal(["-9999"], errors);
+        Assert.Equal(0, StoredCrystal());
+        Assert.Single(StoredRowList(ServerTableName.UserCostumePostInfo));
+        // The unit is kept on the device whole, for the next start.
+        Assert.Contains(Service.Library.Outbox.Pending(), b => b.Entries.Any(e => e.Action == TxAction.Delete && e.InDate == post.inDate));
     }
 
     [Fact]
@@ -99,38 +91,41 @@ public class MailTests : ServiceBookTest
         long crystal = all!.Single(r => r.id == 2).count;
         Assert.Equal(4, crystal % 10);
         Assert.Equal(crystal, Game.player.crystal);
+        Assert.Equal(crystal, StoredCrystal());
         Assert.Empty(Game.uCostumPostList);
         Assert.Single(StoredRowList(ServerTableName.UserCostumePostInfo));
         Assert.Equal(1, ((IServiceAdmin)Service.Library.Service).ReadLogs().Count(l => l.Title == "acceptCustomPost"));
-        // The expired row stays and returns at the next load, where a claim deletes it for nothing.
+        // The expired row stays and returns at the next load (under the id the service gave it), where a
+        // claim deletes it for nothing.
         Game.InitCostumePostList(StoredRows(ServerTableName.UserCostumePostInfo));
-        Game.AcceptPost(old.inDate, r => all = r);
+        var reloaded = Assert.Single(Game.uCostumPostList.Values);
+        Assert.Equal(old.expirationDate.Date, reloaded.expirationDate.Date);
+        Game.AcceptPost(reloaded.inDate, r => all = r);
         Assert.Empty(all!);
-        Wait();
+        SaveAll();
         Assert.Empty(StoredRowList(ServerTableName.UserCostumePostInfo));
         Assert.Equal(crystal, Game.player.crystal);
         Game.AcceptPostAll(r => all = r);
         Assert.Empty(all!);
     }
 
-    [Fact]
-    public void A_condition_mail_is_recorded_as_sent_only_once_its_row_is_stored()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_condition_mail_and_its_sent_mark_are_stored_together_or_not_at_all(bool lands)
     {
-        Service.Faults.FailNetwork(ServiceOperation.Insert);
-        Game.CheckPostReward(OpenConditionType.None);
-        Wait();
-        Assert.Null(Game.player.GetCustomPostIds());
-        Assert.Empty(Game.uCostumPostList);
-
-        Service.Faults.Clear();
+        if (!lands)
+            Service.Faults.FailNetwork(ServiceOperation.Transaction, BackendManager.MaxBatchWrites);
         Game.CheckPostReward(OpenConditionType.None);
         Game.CheckPostReward(OpenConditionType.None);
-        Wait();
         Assert.Equal(["1"], Game.player.GetCustomPostIds()!);
         Assert.Equal(30, Assert.Single(Game.uCostumPostList.Values).items.Single().itemCount);
-        Game.CheckPostReward(OpenConditionType.None);
         Wait();
-        Assert.Single(StoredRowList(ServerTableName.UserCostumePostInfo));
+        Host.Step(10);
+
+        var profile = StoredRowList(ServerTableName.UserGameInfo).Single();
+        Assert.Equal(lands ? "1" : null, profile.TryGetProperty("customPostIds", out var ids) ? ids.GetString() : null);
+        Assert.Equal(lands ? 1 : 0, StoredRowList(ServerTableName.UserCostumePostInfo).Count);
     }
 
     [Fact]

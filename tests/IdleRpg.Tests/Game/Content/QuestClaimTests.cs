@@ -32,7 +32,7 @@ public class QuestClaimTests : ServiceBookTest
     public QuestClaimTests()
     {
         Game.player = new Player(Game);
-        Game.player.Initalize("[{\"inDate\":\"p\",\"loginCount\":3,\"lastStageId\":50}]");
+        Game.player.Initalize(StoredRow(ServerTableName.UserGameInfo, new Dictionary<string, object> { ["loginCount"] = 3, ["lastStageId"] = 50 }));
         Game.InitQuest("[]");
         Game.InitAchievement("[]");
         Game.SetGuideQuest();
@@ -68,9 +68,6 @@ public class QuestClaimTests : ServiceBookTest
     [Fact]
     public void The_advertisement_bonus_follows_the_normal_claim_once_and_is_stored_at_once()
     {
-        // A stored profile, so the forced save that carries the bonus is accepted.
-        Game.InitPlayer("[]");
-        Service.Settle();
         Service.Backend.isLogin = true;
         Game.AddQuestCount(QuestConditionType.KilledMonster, 1, 10);
         Assert.False(Game.ClearQuestAD(QuestType.Daily, Daily, out _));
@@ -106,37 +103,26 @@ public class QuestClaimTests : ServiceBookTest
     }
 
     [Fact]
-    public void Met_achievement_steps_are_claimed_as_one_reward_and_the_last_one_is_written()
+    public void Met_achievement_steps_are_claimed_as_one_reward_and_the_last_one_is_written_with_the_groups_row()
     {
-        Assert.False(Game.ClearAchievementQuest(1, out _, r => Assert.Equal(7, r.count)));
+        int granted = 0;
+        Assert.True(Game.ClearAchievementQuest(1, out var first, r => granted += (int)r.count));
         Assert.False(Game.ClearAchievementQuest(1, out _));
-        Service.Settle();
-        Assert.Equal(7, Crystal);
+        Assert.Equal((7, 7L, 7), (Crystal, first!.count, granted));
+        Assert.Equal(304, Game.quest.GetAchievementQuest(1)!.dataId);
+        SaveAll();
         var row = Assert.Single(StoredRowList(ServerTableName.UserAchievement));
         Assert.Equal((303, 1), (row.GetProperty("questId").GetInt32(), row.GetProperty("group").GetInt32()));
-        Assert.Equal(304, Game.quest.GetAchievementQuest(1)!.dataId);
+        Assert.Equal(7, StoredRowList(ServerTableName.UserGameInfo).Single().GetProperty("crystal").GetInt32());
 
-        // With its row stored, a later claim grants at once and the step waits for the next save.
+        // A later claim of the group writes its row by the key it was given.
         Game.player.serverData.loginCount = 9;
         Assert.True(Game.ClearAchievementQuest(1, out var reward));
         Assert.Equal((8, 15), (reward!.count, Crystal));
         Assert.Null(Game.quest.GetAchievementQuest(1));
         Assert.False(Game.ClearAchievementQuest(1, out _));
-    }
-
-    [Fact]
-    public void A_failed_achievement_insert_grants_nothing_and_the_claim_stays_open()
-    {
-        Service.Faults.FailNetwork(ServiceOperation.Insert);
-        Game.ClearAchievementQuest(1, out _);
-        Service.Settle();
-        Assert.Equal(0, Crystal);
-        Assert.Equal(301, Game.quest.GetAchievementQuest(1)!.dataId);
-
-        Game.ClearAchievementQuest(1, out _);
-        Service.Settle();
-        Assert.Equal(7, Crystal);
-        Assert.Single(StoredRowList(ServerTableName.UserAchievement));
+        SaveAll();
+        Assert.Equal(304, Assert.Single(StoredRowList(ServerTableName.UserAchievement)).GetProperty("questId").GetInt32());
     }
 
     [Fact]

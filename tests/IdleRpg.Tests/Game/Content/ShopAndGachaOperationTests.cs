@@ -34,7 +34,7 @@ public class ShopAndGachaOperationTests : ServiceBookTest
     public ShopAndGachaOperationTests()
     {
         Game.player = new Player(Game);
-        Game.player.Initalize("[{\"inDate\":\"p\",\"crystal\":100000}]");
+        Game.player.Initalize(StoredRow(ServerTableName.UserGameInfo, new Dictionary<string, object> { ["crystal"] = 100000 }));
         Game.InitCostumePostList("[]");
         Game.InitShop("[]");
         Game.InitGachaData("[]");
@@ -61,7 +61,8 @@ public class ShopAndGachaOperationTests : ServiceBookTest
         Assert.Equal(11, Game.gacha.GetPlayGachaCount(GachaType.Equip));
         Assert.Equal(11, Game.inventory.items.Values.Where(i => i.Type == ItemType.Equipment).Sum(i => i.TotalCount));
         Assert.Equal(11, Game.GetConditionValue(QuestConditionType.GachaPlayCount, 1));
-        Assert.Single(StoredRowList(ServerTableName.UserGachaInfo));
+        SaveAll();
+        Assert.Equal(11, StoredRowList(ServerTableName.UserGachaInfo).Single(r => r.GetProperty("gachaType").GetInt32() == 1).GetProperty("count").GetInt32());
 
         // An advertisement draw pays nothing and still earns its mileage.
         Assert.Equal(1, Pulls(1, 0, nonCost: true));
@@ -69,15 +70,9 @@ public class ShopAndGachaOperationTests : ServiceBookTest
     }
 
     [Fact]
-    public void An_unaffordable_or_failed_first_draw_changes_nothing()
+    public void An_unaffordable_draw_changes_nothing()
     {
         Game.player.UseCristal(Crystal - 1040);
-        Service.Faults.FailNetwork(ServiceOperation.Insert);
-        Assert.Equal(-1, Pulls(1, 0));
-        Assert.Equal((1040, 0), (Crystal, Game.gacha.GetPlayGachaCount(GachaType.Equip)));
-        Assert.Empty(Game.inventory.items);
-
-        Service.Faults.Clear();
         Assert.Equal(1, Pulls(1, 0));
         Assert.Equal(990, Crystal);
         Game.player.UseCristal(Crystal - 40);
@@ -89,8 +84,6 @@ public class ShopAndGachaOperationTests : ServiceBookTest
     public void Ten_thousand_pulls_follow_the_shipped_table()
     {
         var table = JsonNode.Parse(File.ReadAllText(Repository.PathOf("data", "server", "probability", "gacha_equip_1.json")))!.AsArray();
-        // The kind's first row is stored first; every draw after it goes straight to the service.
-        Pulls(0, 0, nonCost: true);
         for (int k = 0; k < 1000; k++)
             Game.PlayGacha(GachaType.Equip, 10, 0, false, true, null);
         Service.Settle();
@@ -113,8 +106,6 @@ public class ShopAndGachaOperationTests : ServiceBookTest
         int before = Crystal;
         int finished = 0;
         Game.BuyItem(product, count, (c, _) => finished = c, saleRate);
-        Assert.Equal(before, Crystal);
-        Service.Settle();
         Assert.Equal((count, paid), (finished, before - Crystal));
         Assert.Equal(count, Game.shop.GetShopData(product)!.BuyCount);
     }
@@ -125,16 +116,8 @@ public class ShopAndGachaOperationTests : ServiceBookTest
         int finished = 0;
         Game.player.UseCristal(Crystal - 150);
         Game.BuyItem(1, 2, (_, _) => finished++);
-        Service.Settle();
         Assert.Null(Game.shop.GetShopData(1));
 
-        // A first purchase whose price is spent while its row is on its way is not delivered either.
-        Game.BuyItem(1, 1, (_, _) => finished++);
-        Game.player.UseCristal(100);
-        Service.Settle();
-        Assert.Equal((0, 50, "0", 0), (finished, Crystal, Game.player.gold.ToString(), Game.shop.GetShopData(1)!.BuyCount));
-
-        Game.player.AddCristal(100);
         Game.BuyItem(1, 1, (_, _) => finished++);
         Game.BuyItem(1, 1, (_, _) => finished++);
         Assert.Equal((1, 50, "10", 1), (finished, Crystal, Game.player.gold.ToString(), Game.shop.GetShopData(1)!.BuyCount));
@@ -150,22 +133,18 @@ public class ShopAndGachaOperationTests : ServiceBookTest
     }
 
     [Fact]
-    public void A_first_purchase_waits_for_its_row_and_a_failed_one_grants_and_pays_nothing()
+    public void A_first_purchase_gives_the_product_one_row_stored_with_the_purchase()
     {
-        Service.Faults.FailNetwork(ServiceOperation.Insert);
         int finished = 0;
         Game.BuyItem(1, 1, (_, _) => finished++);
         Game.BuyItem(1, 1, (_, _) => finished++);
-        Service.Settle();
-        Assert.Equal((0, 100000, 0), (finished, Crystal, Game.shop.GetShopData(1)!.BuyCount));
-
-        Service.Faults.Clear();
-        Game.BuyItem(1, 1, (_, _) => finished++);
-        Game.BuyItem(1, 1, (_, _) => finished++);
-        Service.Settle();
-        Game.BuyItem(1, 1, (_, _) => finished++);
         Assert.Equal((2, 100000 - 200, 2), (finished, Crystal, Game.shop.GetShopData(1)!.BuyCount));
-        Assert.Single(StoredRowList(ServerTableName.UserShopInfo));
+        SaveAll();
+        Game.BuyItem(1, 1, (_, _) => finished++);
+        SaveAll();
+        var row = Assert.Single(StoredRowList(ServerTableName.UserShopInfo));
+        Assert.Equal(3, row.GetProperty("buyCount").GetInt32());
+        Assert.Equal(100000 - 300, StoredRowList(ServerTableName.UserGameInfo).Single().GetProperty("crystal").GetInt32());
     }
 
     [Fact]
@@ -173,17 +152,12 @@ public class ShopAndGachaOperationTests : ServiceBookTest
     {
         var finished = new List<int>();
         Game.BuyItem(MailProduct, 1, (c, r) => { finished.Add(c); Assert.Empty(r); });
-        Service.Settle();
         Assert.Equal([0], finished);
         Assert.Equal(100000, Crystal);
         Assert.Equal(300, Assert.Single(Game.uCostumPostList.Values).items.Single().itemCount);
-
-        // Without its mail nothing is delivered and the purchase does not count.
-        Service.Faults.FailNetwork(ServiceOperation.Insert);
-        Game.BuyItem(MailProduct, 1, (c, _) => finished.Add(c));
-        Service.Settle();
-        Assert.Equal([0], finished);
         Assert.Equal(1, Game.shop.GetShopData(MailProduct)!.BuyCount);
+        SaveAll();
+        Assert.Single(StoredRowList(ServerTableName.UserCostumePostInfo));
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using System.Text.Json.Nodes;
 using IdleRpg.Core;
 using IdleRpg.Game;
 using IdleRpg.Model;
@@ -17,10 +18,14 @@ public class AttendanceBookTests : ServiceBookTest
         .Add<AttendanceData>(Enumerable.Range(1, BoardDays)
             .Select(day => (object)new { dataId = day, attendanceType = 1, number = day, rewardType = 1, rewardRefId = 2, rewardRefValue = day * 10 }).ToArray());
 
+    private string? profile;
+
+    // The profile is a stored row, so the claim's unit can carry its crystal.
     private void LoginDays(int days)
     {
         Game.player = new Player(GameManager.i!);
-        Game.player.Initalize($"[{{\"inDate\":\"p\",\"loginCount\":{days}}}]");
+        profile ??= JsonNode.Parse(StoredRow(ServerTableName.UserGameInfo, new Dictionary<string, object> { ["loginCount"] = days }))![0]!["inDate"]!.GetValue<string>();
+        Game.player.Initalize($"[{{\"inDate\":\"{profile}\",\"loginCount\":{days}}}]");
     }
 
     [Fact]
@@ -30,7 +35,7 @@ public class AttendanceBookTests : ServiceBookTest
         Game.InitAttendance("[]");
         List<RewardData> rewards = new();
         Game.AcceptAttendance(AttendanceData.AttendanceType.Monthly, r => rewards = r);
-        Service.Settle();
+        SaveAll();
 
         // The five days are granted merged.
         Assert.Equal([150L], rewards.Select(r => r.count));

@@ -56,11 +56,10 @@ public class EventBookTests : ServiceBookTest
         StoredRowList(ServerTableName.UserEventInfo).ToDictionary(r => r.GetProperty("eventId").GetInt32());
 
     [Fact]
-    public void A_first_load_inserts_one_running_event_at_a_time_in_chart_order_with_each_kinds_initial_state()
+    public void A_first_load_gives_every_running_event_a_row_in_chart_order_with_each_kinds_initial_state()
     {
         Game.InitEventInfo("[]");
-        Assert.Equal([Daily], Game.gameEvent.gameEventInfos.Keys);
-        Service.Settle();
+        SaveAll();
 
         Assert.Equal(Running, Game.gameEvent.gameEventInfos.Keys);
         Assert.All(Game.gameEvent.gameEventInfos.Values, e => Assert.NotEqual("", e.InDate));
@@ -136,15 +135,14 @@ public class EventBookTests : ServiceBookTest
         Assert.False(Game.gameEvent.GetEventInfo(Tomorrow) != null);
         Assert.True(Game.gameEvent.UpdateEvent());
         Assert.NotNull(Game.gameEvent.GetEventInfo(Tomorrow));
-        Service.Settle();
+        SaveAll();
         Assert.Contains(Tomorrow, StoredEvents().Keys);
         Assert.False(Game.gameEvent.UpdateEvent());
     }
 
     [Fact]
-    public void Lists_handed_out_before_the_insert_chain_moved_on_follow_what_it_added_and_removed()
+    public void Lists_handed_out_earlier_follow_what_a_later_refresh_added_and_removed()
     {
-        // The chain's replies arrive after the attendance event ended and the next event began.
         Clock.Now = new DateTime(2026, 3, 11, 14, 0, 0);
         Game.InitEventInfo("[]");
         Assert.Single(Game.gameEvent.GetEventInfos(GameEventType.Attendance));
@@ -160,7 +158,7 @@ public class EventBookTests : ServiceBookTest
     public void A_load_keeps_running_rows_deletes_ended_ones_and_skips_unknown_events()
     {
         Game.InitEventInfo("[]");
-        Service.Settle();
+        SaveAll();
         Clock.Now = new DateTime(2026, 3, 11, 16, 0, 0);
         var stored = StoredRows(ServerTableName.UserEventInfo);
 

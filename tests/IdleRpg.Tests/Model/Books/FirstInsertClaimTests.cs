@@ -1,6 +1,7 @@
 using IdleRpg.Core;
 using IdleRpg.Game;
 using IdleRpg.Model;
+using IdleRpg.Server;
 using IdleRpg.Service.Core;
 using IdleRpg.Tables;
 using IdleRpg.Tests.Game.Content;
@@ -9,8 +10,8 @@ using Xunit;
 
 namespace IdleRpg.Tests.Model.Books;
 
-// A claim whose record's first insert fails must not be grantable again after a restart:
-// it grants only once its record is stored.
+// A claim on a record without its row: the claim, its grant and the record's first row are stored as one
+// unit, so after a restart the claim is either paid and closed, or open and unpaid.
 public class FirstInsertClaimTests : ServiceBookTest
 {
     private const int PassStep = 91, PurchaseEvent = 6, Tier = 61, Pet = 1, AttendEvent = 5, DailyEvent = 1, Product = 1, Price = 30, Held = 1000;
@@ -56,7 +57,7 @@ public class FirstInsertClaimTests : ServiceBookTest
         Game.player.serverData.loginCount = 2;
     }
 
-    public static TheoryData<string> Claims => new() { "pass free", "pass premium", "attendance board", "daily event mission", "daily event day", "purchase event", "attendance event", "pet unlock", "achievement" };
+    private static readonly string[] Claims = ["pass free", "pass premium", "attendance board", "daily event mission", "daily event day", "purchase event", "attendance event", "pet unlock", "achievement"];
 
     private void Load(string claim, bool first)
     {
@@ -105,31 +106,58 @@ public class FirstInsertClaimTests : ServiceBookTest
         }
     }
 
-    [Theory]
-    [MemberData(nameof(Claims))]
-    public void A_claim_whose_first_insert_failed_is_granted_once_its_row_is_stored_and_never_again(string claim)
+    private int StoredCrystal() => Assert.Single(StoredRowList(ServerTableName.UserGameInfo)).TryGetProperty("crystal", out var c) ? c.GetInt32() : 0;
+
+    // A unit that never lands: every write of its transaction fails.
+    private void SaveAll(bool lands)
     {
-        // Every insert fails at first, so the event rows are missing too.
-        Service.Faults.FailNetwork(ServiceOperation.Insert, times: 20);
+        if (!lands)
+            Service.Faults.FailNetwork(ServiceOperation.Transaction, BackendManager.MaxBatchWrites);
+        SaveAll();
+        Service.Faults.Clear();
+    }
+
+    private void Reload(string claim, bool stored)
+    {
+        Restart();
+        Game.InitPlayer(StoredRows(ServerTableName.UserGameInfo));
+        Game.player.serverData.loginCount = 2;
+        Load(claim, first: !stored);
+    }
+
+    public static TheoryData<string, bool> ClaimUnits()
+    {
+        var cases = new TheoryData<string, bool>();
+        foreach (var claim in Claims)
+        {
+            cases.Add(claim, true);
+            cases.Add(claim, false);
+        }
+        return cases;
+    }
+
+    [Theory]
+    [MemberData(nameof(ClaimUnits))]
+    public void A_claim_and_its_records_first_row_are_stored_together_or_not_at_all(string claim, bool lands)
+    {
         Load(claim, first: true);
         Claim(claim);
-        Service.Settle();
-        Assert.Equal(0, granted);
-
-        Service.Faults.Clear();
         Claim(claim);
-        Service.Settle();
-        Claim(claim);
-        Service.Settle();
         int expected = claim == "attendance board" ? 3 : 1;
         Assert.Equal(expected, granted);
+        int paid = Game.player.crystal;
+        SaveAll(lands);
+        Assert.Equal(lands ? paid : 0, StoredCrystal());
 
-        SaveAll();
-        Restart();
-        Load(claim, first: false);
+        // After a restart the claim is open again only when nothing of it was stored.
+        Reload(claim, stored: lands);
         Claim(claim);
-        Service.Settle();
-        Assert.Equal(expected, granted);
+        Assert.Equal(lands ? expected : 2 * expected, granted);
+        SaveAll();
+        Reload(claim, stored: true);
+        Claim(claim);
+        Assert.Equal(lands ? expected : 2 * expected, granted);
+        Assert.Equal(paid, StoredCrystal());
     }
 
     public static TheoryData<string> Payments => new() { "gacha", "shop", "dungeon", "proficiency" };
@@ -197,34 +225,43 @@ public class FirstInsertClaimTests : ServiceBookTest
     }
 
     [Theory]
-    [MemberData(nameof(Payments))]
-    public void A_payment_whose_first_insert_failed_before_a_restart_is_neither_granted_nor_paid_and_is_made_once_after_it(string claim)
+    [InlineData("gacha", true)]
+    [InlineData("gacha", false)]
+    [InlineData("shop", true)]
+    [InlineData("shop", false)]
+    [InlineData("dungeon", true)]
+    [InlineData("dungeon", false)]
+    [InlineData("proficiency", true)]
+    [InlineData("proficiency", false)]
+    public void A_payment_is_stored_with_what_it_bought_and_its_first_row_or_not_at_all(string claim, bool lands)
     {
         Game.InitInvenItems("[]");
         Game.player.AddCristal(Held);
         SaveAll();
-        Service.Faults.FailNetwork(ServiceOperation.Insert, times: 20);
         LoadPaid(claim, first: true);
+        if (claim == "proficiency")
+            SaveAll();
         Pay(claim);
-        SaveAll();
-        Assert.Equal((Held, "0", 0, 0), Stored(claim));
-
-        Restart();
-        Service.Faults.Clear();
-        Game.InitPlayer(StoredRows(ServerTableName.UserGameInfo));
-        Game.InitInvenItems(StoredRows(ServerTableName.UserInventory));
-        LoadPaid(claim, first: true);
-        Pay(claim);
-        SaveAll();
+        SaveAll(lands);
+        if (!lands)
+        {
+            Assert.Equal((Held, "0", 0, claim == "proficiency" ? 3 : 0), Stored(claim));
+            Restart();
+            Game.InitPlayer(StoredRows(ServerTableName.UserGameInfo));
+            Game.InitInvenItems(StoredRows(ServerTableName.UserInventory));
+            LoadPaid(claim, first: false);
+            Pay(claim);
+            SaveAll();
+        }
         var after = Stored(claim);
         Assert.Equal(Held - Price, after.Crystal);
-        // A first start inserts the first three proficiency parts' rows by itself.
+        // A first start gives the first three proficiency parts their rows by itself.
         Assert.Equal(claim == "proficiency" ? 4 : 1, after.Rows);
         switch (claim)
         {
             case "gacha":
                 Assert.Equal(1, after.Equipment);
-                Assert.Equal(1, StoredRowList(ServerTableName.UserGachaInfo)[0].GetProperty("count").GetInt32());
+                Assert.Equal(1, StoredRowList(ServerTableName.UserGachaInfo).Single(r => r.GetProperty("gachaType").GetInt32() == 1).GetProperty("count").GetInt32());
                 break;
             case "shop":
                 Assert.Equal("10", after.Gold);
@@ -240,7 +277,7 @@ public class FirstInsertClaimTests : ServiceBookTest
     }
 
     [Fact]
-    public void A_second_claim_while_the_first_insert_is_on_its_way_sends_nothing_more()
+    public void A_second_claim_of_a_new_record_gives_it_no_second_row()
     {
         Game.InitAttendance("[]");
         Game.InitQuest("[]");
@@ -248,11 +285,9 @@ public class FirstInsertClaimTests : ServiceBookTest
         Game.AcceptAttendance(AttendanceData.AttendanceType.Monthly, r => granted += (int)r.Sum(x => x.count) / 10);
         Game.AcceptFreeRewardOfPass(PassStep, _ => granted++);
         Game.AcceptFreeRewardOfPass(PassStep, _ => granted++);
-        Service.Settle();
         Assert.Equal(4, granted);
+        SaveAll();
         Assert.Single(StoredRowList(ServerTableName.UserAttendanceInfo));
         Assert.Single(StoredRowList(ServerTableName.UserQuestInfo));
-        // The profile's first row, the board's and the pass step's.
-        Assert.Equal(3, Service.Faults.CallCount(ServiceOperation.Insert));
     }
 }

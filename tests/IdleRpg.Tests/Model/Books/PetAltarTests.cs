@@ -22,19 +22,18 @@ public class PetAltarTests : ServiceBookTest
             new { dataId = 3, altarType = 1, level = 2, needExp = 120 });
 
     [Fact]
-    public void A_new_pet_is_owned_once_its_row_is_stored()
+    public void A_new_pet_is_owned_at_once_and_stored_with_the_next_save()
     {
-        bool finished = false;
+        int finished = 0;
         Game.InitPet("[]");
-        Game.pet.AddPetData(1, () => finished = true);
-        Game.pet.AddPetData(1, () => Assert.Fail("a second unlock while the first is on its way"));
-        Assert.Null(Game.pet.GetPetData(1));
-        Service.Settle();
+        Game.pet.AddPetData(1, () => finished++);
+        Game.pet.AddPetData(1, () => finished++);
 
         var pet = Game.pet.GetPetData(1)!;
-        Assert.True(finished);
+        Assert.Equal(1, finished);
         Assert.Equal((0, 1, 0, 10), (pet.level, pet.grade, pet.statsPoint, pet.maxLevel));
         Assert.True(pet.CheckUpgrade());
+        SaveAll();
         var row = Assert.Single(StoredRowList(ServerTableName.UserPetInfo));
         Assert.Equal((1, 0, 1), (row.GetProperty("petId").GetInt32(), row.GetProperty("level").GetInt32(), row.GetProperty("grade").GetInt32()));
     }
@@ -93,25 +92,19 @@ public class PetAltarTests : ServiceBookTest
     }
 
     [Fact]
-    public void A_new_altar_is_inserted_once_and_a_failing_insert_reports_its_code_after_four_tries()
+    public void A_new_altar_gets_one_row_with_the_next_save()
     {
-        var errors = new List<string>();
-        Service.Backend.onServerError = errors.Add;
         Game.InitAltarInfo("");
         var altar = Game.altar.GetAltarInfo(1);
-        Game.altar.AcceptAltarInfo(altar, 3);
+        Game.altar.AcceptAltarInfo(altar);
         Assert.Equal((0, 2, "[0,0,0]"), (altar.GetLevel(), altar.maxLevel, JsonText.WriteIntList(altar.GetOptionIds())));
-        Service.Settle();
-        Assert.Single(StoredRowList(ServerTableName.UserAltarInfo));
-        Assert.NotEqual("", altar.InDate);
+        Assert.Empty(StoredRowList(ServerTableName.UserAltarInfo));
+        SaveAll();
+        Game.altar.AcceptAltarInfo(altar);
+        SaveAll();
+        var row = Assert.Single(StoredRowList(ServerTableName.UserAltarInfo));
+        Assert.Equal(1, row.GetProperty("type").GetInt32());
         Assert.Null(altar.watcher);
-
-        Service.Faults.FailNetwork(ServiceOperation.Insert, times: 4);
-        var failing = Game.altar.GetAltarInfo(2);
-        Service.Settle();
-        Assert.Equal(["-9996"], errors);
-        Assert.Equal("", failing.InDate);
-        Assert.Equal(5, Service.Faults.CallCount(ServiceOperation.Insert));
     }
 
     [Fact]
@@ -124,9 +117,9 @@ public class PetAltarTests : ServiceBookTest
         altar.SetBuffExpireTime(Clock.Now.AddMinutes(30));
         altar.SetBuffExpireTime(Clock.Now.AddMinutes(10));
         Assert.Equal(Clock.Now.AddMinutes(30), altar.expireTime);
-        Game.altar.AcceptAltarInfo(altar, 3);
+        Game.altar.AcceptAltarInfo(altar);
         var watcher = altar.watcher;
-        Game.altar.AcceptAltarInfo(altar, 3);
+        Game.altar.AcceptAltarInfo(altar);
         Assert.Same(watcher, altar.watcher);
         Assert.True(watcher!.IsRunning);
 

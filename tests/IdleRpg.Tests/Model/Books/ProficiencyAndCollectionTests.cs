@@ -1,7 +1,6 @@
 using IdleRpg.Core;
 using IdleRpg.Model;
 using IdleRpg.Model.Rows;
-using IdleRpg.Service.Core;
 using IdleRpg.Tables;
 using IdleRpg.Tests.Harness;
 using Xunit;
@@ -19,57 +18,29 @@ public class ProficiencyAndCollectionTests : ServiceBookTest
     private int[] StoredParts() => StoredRowList(ServerTableName.UserEquipmentProficiency).Select(r => r.GetProperty("equipmentType").GetInt32()).Order().ToArray();
 
     [Fact]
-    public void A_first_start_inserts_three_parts_and_the_fourth_gets_its_row_at_its_first_level_up()
+    public void A_first_start_gives_three_parts_rows_and_the_fourth_gets_its_row_with_its_first_level_up()
     {
         Game.InitEquipmentProficiency("[]");
-        Service.Settle();
+        SaveAll();
         Assert.Equal([1, 2, 3], StoredParts());
         var shield = Game.equipmentProficiency.GetEquipmentProficiencyInfo(EquipParts.Shield);
         Assert.Equal(("", 0), (shield.InDate, shield.level));
         Assert.Equal(10, Game.equipmentProficiency.GetMaxLevl(EquipParts.Shield));
         Assert.Null(Game.equipmentProficiency.GetTableData(EquipParts.Shield, 11));
 
-        // Its first level is raised once the row holding it is stored.
+        // Its first level is raised at once and stored in its new row with the level-up's save.
         int raised = 0;
-        Assert.False(Game.EquipmentProficiencyLevelup(EquipParts.Shield, () => raised++));
-        Assert.Equal((0, 0), (shield.level, raised));
-        Service.Settle();
+        Assert.True(Game.EquipmentProficiencyLevelup(EquipParts.Shield, () => raised++));
         Assert.Equal((1, 1), (shield.level, raised));
+        Assert.Equal(1f, Game.characterData.optionStats.atk);
+        SaveAll();
         Assert.Equal([1, 2, 3, 4], StoredParts());
         Assert.Equal(1, StoredRowList(ServerTableName.UserEquipmentProficiency).Single(r => r.GetProperty("equipmentType").GetInt32() == 4).GetProperty("level").GetInt32());
         Assert.Empty(shield.GetUpdateData());
-        Assert.Equal(1f, Game.characterData.optionStats.atk);
 
         shield.SetLevel(10);
         Assert.False(Game.EquipmentProficiencyLevelup(EquipParts.Shield));
         Assert.Equal(10, shield.level);
-    }
-
-    [Fact]
-    public void A_level_up_while_the_first_row_is_on_its_way_is_refused_and_works_once_it_is_stored()
-    {
-        Game.InitEquipmentProficiency("[]");
-        int raised = 0;
-        Assert.False(Game.EquipmentProficiencyLevelup(EquipParts.Weapon, () => raised++));
-        Service.Settle();
-        Assert.Equal(0, Game.equipmentProficiency.GetEquipmentProficiencyInfo(EquipParts.Weapon).level);
-        Assert.True(Game.EquipmentProficiencyLevelup(EquipParts.Weapon, () => raised++));
-        Assert.Equal((1, 1f), (raised, Game.characterData.optionStats.atk));
-        SaveAll();
-        Assert.Equal(1, StoredRowList(ServerTableName.UserEquipmentProficiency).Single(r => r.GetProperty("equipmentType").GetInt32() == 1).GetProperty("level").GetInt32());
-    }
-
-    [Fact]
-    public void A_failed_first_row_is_inserted_again_at_the_next_level_up()
-    {
-        Service.Faults.FailNetwork(ServiceOperation.Insert, times: 3);
-        Game.InitEquipmentProficiency("[]");
-        Service.Settle();
-        Assert.Empty(StoredParts());
-        Assert.False(Game.EquipmentProficiencyLevelup(EquipParts.Armor));
-        Service.Settle();
-        Assert.Equal([2], StoredParts());
-        Assert.Equal(1, Assert.Single(StoredRowList(ServerTableName.UserEquipmentProficiency)).GetProperty("level").GetInt32());
     }
 
     [Fact]
@@ -91,22 +62,16 @@ public class ProficiencyAndCollectionTests : ServiceBookTest
     }
 
     [Fact]
-    public void The_first_acceptance_inserts_the_row_and_the_next_save_writes_the_ids()
+    public void The_first_acceptance_gives_the_book_its_row_and_the_save_writes_the_ids()
     {
         Game.InitCollectInfo("[]");
-        Service.Faults.FailNetwork(ServiceOperation.Insert);
         int finished = 0;
         Game.AcceptCollect(101, () => finished++);
-        Service.Settle();
-        Assert.False(Game.collect.isAccepted(101));
-
-        Game.AcceptCollect(101, () => finished++);
-        Game.AcceptCollect(101, () => finished++);
-        Service.Settle();
         Assert.Equal(1, finished);
+        Assert.True(Game.collect.isAccepted(101));
         Assert.Equal("[101]", Game.collect.GetCollectInfo().GetUpdateData()["acceptIds"]);
         SaveAll();
-        Game.AcceptCollect(101, () => finished++);
+        Assert.Single(StoredRowList(ServerTableName.UserCollection));
         Assert.Empty(Game.collect.GetCollectInfo().GetUpdateData());
         Game.SetCollectStats();
         Assert.Equal(5f, Game.characterData.collectStats.atk);

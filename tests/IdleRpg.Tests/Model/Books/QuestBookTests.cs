@@ -1,6 +1,5 @@
 using IdleRpg.Core;
 using IdleRpg.Model;
-using IdleRpg.Service.Core;
 using IdleRpg.Tables;
 using IdleRpg.Tests.Harness;
 using Xunit;
@@ -32,36 +31,21 @@ public class QuestBookTests : ServiceBookTest
     private static int[] RowIds(IEnumerable<QuestInfo> records) => records.Where(r => r.InDate.Length > 0).Select(r => r.questId).ToArray();
 
     [Fact]
-    public void A_first_load_inserts_the_daily_and_repeat_rows_in_two_chains()
+    public void A_first_load_gives_the_daily_and_repeat_missions_rows_stored_with_the_next_save_once()
     {
         Game.InitQuest("[]");
-        Assert.All(Game.quest.dailyQuests.Values, r => Assert.Equal("", r.InDate));
-        Service.Settle();
-
         Assert.Equal([11, 12, 13], RowIds(Game.quest.dailyQuests.Values));
         Assert.Equal([21, 22], RowIds(Game.quest.repeatQuests.Values));
+        Assert.Empty(StoredRowList(ServerTableName.UserQuestInfo));
+        SaveAll();
         var stored = StoredRowList(ServerTableName.UserQuestInfo).Select(r => r.GetProperty("questId").GetInt32()).Order().ToArray();
         Assert.Equal([11, 12, 13, 21, 22], stored);
         Assert.Empty(Game.quest.passQuests);
-    }
 
-    [Fact]
-    public void A_failed_insert_ends_its_chain_and_the_next_load_inserts_only_what_is_missing()
-    {
-        // The daily chain's first insert fails; the repeat chain runs on beside it.
-        Service.Faults.FailNetwork(ServiceOperation.Insert, times: 1);
-        Game.InitQuest("[]");
-        Service.Settle();
-        Assert.Empty(RowIds(Game.quest.dailyQuests.Values));
-        Assert.Equal([21, 22], RowIds(Game.quest.repeatQuests.Values));
-        Assert.Equal(2, StoredRowList(ServerTableName.UserQuestInfo).Count);
-        Assert.True(Logs.Contains("daily chain stopped at quest 11"));
-
+        // A load before that save (a kill) gives them rows again; after it, the stored ones are kept.
         Restart();
         Game.InitQuest(StoredRows(ServerTableName.UserQuestInfo));
-        Service.Settle();
-        Assert.Equal([11, 12, 13], RowIds(Game.quest.dailyQuests.Values));
-        Assert.Equal([21, 22], RowIds(Game.quest.repeatQuests.Values));
+        SaveAll();
         Assert.Equal(5, StoredRowList(ServerTableName.UserQuestInfo).Count);
     }
 

@@ -2,6 +2,7 @@ using IdleRpg.Core;
 using IdleRpg.Engine;
 using IdleRpg.Game;
 using IdleRpg.Model;
+using IdleRpg.Service.Contracts;
 using IdleRpg.Tables;
 using IdleRpg.Tests.Harness;
 using Xunit;
@@ -37,7 +38,9 @@ public class ShippedChartsBookTests : GameStateTest
         ChartSetBuilder.AddShipped();
         using var service = new FakeService(Host);
         Game.player = new Player(GameManager.i!);
-        Game.player.Initalize("[{\"inDate\":\"p\",\"loginCount\":1}]");
+        // A stored profile: the saves below write to it with the books, as one unit.
+        string profile = service.Library.Tables.Insert(ServerTableName.UserGameInfo, ParamSet.From(new Dictionary<string, object> { ["loginCount"] = 1 })).Flatten()!["inDate"]!.GetValue<string>();
+        Game.player.Initalize($"[{{\"inDate\":\"{profile}\",\"loginCount\":1}}]");
         Game.characterData = new CharacterData(GameManager.i!);
 
         LoadBooks(_ => "[]");
@@ -49,12 +52,12 @@ public class ShippedChartsBookTests : GameStateTest
         Assert.All(Enumerable.Range(1, 4), k => Assert.Equal(1, Game.gacha.GetCurrentGachaTableData((GachaType)k).level));
         Assert.Equal(3, Game.equipmentProficiency.dicData.Values.Count(p => p.InDate.Length > 0));
         Assert.True(Game.attendance.GetAttendanceInfo(AttendanceData.AttendanceType.Monthly).IsOpen());
-        // The monthly board has no row yet: its first claim pays when its insert is answered.
+        // The monthly board has no row yet: its first claim pays at once, its insert going with the claim's save.
         var granted = new List<RewardData>();
-        Assert.Empty(Game.AcceptAttendance(AttendanceData.AttendanceType.Monthly, r => granted = r));
-        service.Settle();
+        Assert.NotEmpty(Game.AcceptAttendance(AttendanceData.AttendanceType.Monthly, r => granted = r));
         Assert.NotEmpty(granted);
         Assert.All(Game.gameEvent.gameEventInfos.Values, e => Assert.NotEqual("", e.InDate));
+        service.SaveAll();
 
         int daily = Game.quest.dailyQuests.Count, running = Game.gameEvent.gameEventInfos.Count;
         GameData.ClearRegistry();

@@ -39,6 +39,21 @@ public class GrowthTests : HeroineTest
         Assert.Equal((ItemType.Resource, 1, expected), (cost.type, cost.id, cost.count));
     }
 
+    // A purchase prices the levels above the bought one up to its step, at most the maximum (100 here), less the
+    // gold discount taken in single precision and truncated: (353 + 1000) x 0.9 = 1217.7 -> 1217.
+    [Theory]
+    [InlineData(0, 1, 0f, 353L)]
+    [InlineData(0, 2, 0.1f, 1217L)]
+    [InlineData(99, 100, 0f, 353_553L)]
+    public void A_purchase_prices_its_step_up_to_the_maximum_less_the_gold_discount(int level, int step, float discount, long expected)
+    {
+        UseCostCount(10);
+        Hero.SetLevel(CharacterStatsType.ATK, level);
+        Hero.SetCollectStats([new AbilltyData((int)CharacterStatsType.SaleToGoldGrowth, discount)]);
+        var cost = Hero.GetGrowthCost(CharacterStatsType.ATK, step);
+        Assert.Equal((ItemType.Resource, Defines.GOLD_ID, expected), (cost.type, cost.id, cost.count));
+    }
+
     [Fact]
     public void A_price_in_an_item_is_its_count_per_level()
     {

@@ -39,7 +39,7 @@ public sealed class GalleryScreenshotTests
                 Assert.Equal(720, image.Width);
                 Assert.Equal(1280, image.Height);
                 var ocher = UiTheme.Ocher;
-                AssertNear(ocher, Rl.Raylib.GetImageColor(image, (int)buttonPoint.X, (int)buttonPoint.Y), "primary button fill");
+                ShotCompare.AssertNear(ocher, Rl.Raylib.GetImageColor(image, (int)buttonPoint.X, (int)buttonPoint.Y), 12, "primary button fill");
                 var background = Rl.Raylib.GetImageColor(image, 4, 640);
                 Assert.True(background.R + background.G + background.B < 150, $"the page behind the cards is dark, got {background.R},{background.G},{background.B}");
             }
@@ -55,9 +55,4 @@ public sealed class GalleryScreenshotTests
         }
     }
 
-    private static void AssertNear(Engine.Color expected, Rl.Color actual, string what)
-    {
-        int d = Math.Max(Math.Abs(expected.R - actual.R), Math.Max(Math.Abs(expected.G - actual.G), Math.Abs(expected.B - actual.B)));
-        Assert.True(d <= 12, $"{what}: expected about {expected.ToHex()[..6]}, got {actual.R:X2}{actual.G:X2}{actual.B:X2}");
-    }
 }

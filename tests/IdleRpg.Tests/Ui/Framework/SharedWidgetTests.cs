@@ -79,8 +79,9 @@ public sealed class SharedWidgetTests : IDisposable
         Assert.Equal(ran, actionFrames.Count);
     }
 
+    // A window closed by the back key while the button is still down: the hold's end step (a screen's save) still runs, once.
     [Fact]
-    public void Hiding_ends_a_hold_without_on_end()
+    public void Hiding_ends_a_hold_with_its_end_step_once()
     {
         BuildHoldButton(0.05f);
         ui.Host.Input.PointerDown(ui.Driver.TapPoint("DoOnClickLevelUp")).NextFrame();
@@ -88,8 +89,11 @@ public sealed class SharedWidgetTests : IDisposable
         list.SetActive(false);
         int ran = actionFrames.Count;
         ui.StepFrames(30);
+        ui.Host.Input.PointerUp().NextFrame();
+        ui.StepFrames(2);
         Assert.Equal(ran, actionFrames.Count);
-        Assert.Equal(0, ends);
+        Assert.Equal(1, ends);
+        Assert.False(press.isProcess);
     }
 
     [Fact]

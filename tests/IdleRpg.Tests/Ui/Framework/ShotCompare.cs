@@ -1,4 +1,5 @@
 using IdleRpg.Engine;
+using Xunit;
 using Rl = Raylib_cs;
 
 namespace IdleRpg.Tests.Ui.Framework;
@@ -30,6 +31,29 @@ public static class ShotCompare
         {
             Rl.Raylib.UnloadImage(a);
             Rl.Raylib.UnloadImage(b);
+        }
+    }
+
+    /// <summary>A pixel within the tolerance of the colour on every channel.</summary>
+    public static void AssertNear(Color expected, Rl.Color actual, int tolerance, string what)
+    {
+        int d = Math.Max(Math.Abs(expected.R - actual.R), Math.Max(Math.Abs(expected.G - actual.G), Math.Abs(expected.B - actual.B)));
+        Assert.True(d <= tolerance, $"{what}: expected about {expected.ToHex()[..6]}, got {actual.R:X2}{actual.G:X2}{actual.B:X2}");
+    }
+
+    /// <summary>A fresh temporary folder for a test's pictures, removed with what it holds.</summary>
+    public sealed class Folder : IDisposable
+    {
+        public string Path { get; } = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "IdleRpg-visual-" + Guid.NewGuid().ToString("N"));
+
+        public Folder() => Directory.CreateDirectory(Path);
+
+        public string File(string name) => System.IO.Path.Combine(Path, name);
+
+        public void Dispose()
+        {
+            try { Directory.Delete(Path, recursive: true); }
+            catch (IOException) { }
         }
     }
 

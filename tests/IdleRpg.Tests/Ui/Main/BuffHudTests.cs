@@ -164,7 +164,7 @@ public class BuffHudTests
     }
 
     [Fact]
-    public void Damage_texts_on_one_monster_stack_and_a_hidden_one_frees_its_place()
+    public void Damage_texts_on_one_monster_stack_clear_of_each_other_and_a_faded_one_frees_its_place()
     {
         using var g = new HeadlessGame(seed: 38);
         var monster = (MonsterBehaviour)BattleTemplates.Monster("mon_test_slime", false).Create();
@@ -172,26 +172,37 @@ public class BuffHudTests
         monster.stageManager = g.Stage;
         var list = g.Host.Engine.Scenes.FindObjectOfType<UIDamageList>()!;
         int id = (int)monster.CreationId;
-        List<IdleRpg.Battle.UIDamageText> Texts() => list.goEnable.Children.OfType<IdleRpg.Battle.UIDamageText>().Where(t => t.targetId == id && t.ActiveSelf).ToList();
+        List<IdleRpg.Battle.UIDamageText> Texts() => list.goEnable.Children.OfType<IdleRpg.Battle.UIDamageText>().Where(t => t.targetId == id && t.IsShowing).ToList();
         var anchor = g.Stage.mainCamera!.WorldToScreen(monster.WorldPoint + new System.Numerics.Vector2(0, 1.5f));
-        float Index(IdleRpg.Battle.UIDamageText t) => (anchor.Y - t.Position.Y) / IdleRpg.Battle.UIDamageText.StackStep;
+        void Clear()
+        {
+            var shown = Texts();
+            double now = IdleRpg.Engine.Time.Elapsed;
+            foreach (var a in shown)
+                foreach (var b in shown.Where(b => b != a))
+                    Assert.False(a.Extent(now).Max.Y > b.Extent(now).Min.Y && b.Extent(now).Max.Y > a.Extent(now).Min.Y, $"\"{a.Text}\" overlaps \"{b.Text}\"");
+        }
 
         g.Game.SetDamage("1", monster, DamageType.Normal);
         g.Host.StepSeconds(0.1);
         g.Game.SetDamage("2", monster, DamageType.Normal);
-        g.Game.SetDamage("3", monster, DamageType.Normal);
-        Assert.Equal([1f, 2f, 3f], Texts().OrderBy(t => t.Text).Select(Index));
+        g.Game.SetDamage("3", monster, DamageType.Critical);
+        Assert.Equal(["1", "2", "3"], Texts().OrderByDescending(t => t.Position.Y).Select(t => t.PlainText.Split('\n')[^1]));
+        Clear();
         g.Host.StepSeconds(0.15);
         Assert.Equal(2, list.TargetDamageCount[id]);
         g.Game.SetDamage("4", monster, DamageType.Normal);
-        Assert.Equal(3f, Index(Texts().Single(t => t.Text == "4")));
+        Clear();
+        // Once the others have faded out, a new text goes back to the monster's head.
+        g.Host.StepSeconds(1.2);
+        g.Game.SetDamage("5", monster, DamageType.Normal);
+        Assert.Equal(anchor.Y, Texts().Single().Position.Y);
 
         int made = list.goEnable.ChildCount, pooled = list.disableObjects.Count;
         g.Game.damageTextOn = false;
-        g.Game.SetDamage("5", monster, DamageType.Normal);
+        g.Game.SetDamage("6", monster, DamageType.Normal);
         Assert.Equal(made, list.goEnable.ChildCount);
         Assert.Equal(pooled, list.disableObjects.Count);
-        Assert.Equal(3, list.TargetDamageCount[id]);
     }
 
     [Fact]

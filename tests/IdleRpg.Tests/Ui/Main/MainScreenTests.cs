@@ -80,6 +80,56 @@ public class MainScreenTests
         Assert.Equal(new BigNumber(hp).GetValueWithText(2) + "/" + new BigNumber(full).GetValueWithText(2), ui.Text("UIBossInfo/uiHp"));
     }
 
+    public enum BossEnd { TimeOut, GiveUp, Death, Clear, OtherStage }
+
+    [Theory]
+    [InlineData(BossEnd.TimeOut)]
+    [InlineData(BossEnd.GiveUp)]
+    [InlineData(BossEnd.Death)]
+    [InlineData(BossEnd.Clear)]
+    [InlineData(BossEnd.OtherStage)]
+    public void The_boss_bar_hides_however_the_boss_fight_ends_and_stays_hidden(BossEnd end)
+    {
+        using var g = new HeadlessGame(seed: 5);
+        var ui = Driver(g);
+        Assert.True(g.Runner.RunUntil(() => g.Stage.isLoaded && g.Stage.characterBehaviour is { isStart: false }, 30), "the heroine arrived");
+        ui.Click("UIStageInfo/DoOnClickBoss");
+        Assert.True(g.Runner.RunUntil(() => g.Stage.InBossFight && g.Stage.currentGameState == IdleRpg.Battle.StageManager.GameState.Battle, 20), "the boss met the heroine");
+        Assert.True(ui.IsShown("UIBossInfo"));
+        var boss = g.Stage.bossMonster!;
+        var hero = g.Stage.characterBehaviour!;
+        switch (end)
+        {
+            case BossEnd.TimeOut:
+                // A boss she cannot beat, a heroine it cannot beat either: the clock decides.
+                boss.currentHp = boss.maxHp = new BigNumber(1_000_000_000_000L);
+                hero.currentHp = hero.maxHp = new BigNumber(1_000_000_000_000L);
+                break;
+            case BossEnd.GiveUp:
+                ui.Click("UIBossInfo/DoOnClickGiveup");
+                break;
+            case BossEnd.Death:
+                boss.currentHp = boss.maxHp = new BigNumber(1_000_000_000_000L);
+                hero.currentHp = new BigNumber(1);
+                break;
+            case BossEnd.Clear:
+                boss.currentHp = new BigNumber(1);
+                break;
+            case BossEnd.OtherStage:
+                g.Stage.StartStage(g.Stage.curStageData!.dataId);
+                break;
+        }
+        Assert.True(g.Runner.RunUntil(() => !ui.IsShown("UIBossInfo"), 45), "the boss bar hid");
+        Assert.False(g.Stage.InBossFight);
+        if (end == BossEnd.TimeOut)
+            Assert.Equal(1, g.Runner.Trace.Count("timeout"));
+        // Through the restart or the next stage and its first waves, until a boss is called again.
+        g.Game.player.isAutoBoss = false;
+        g.Runner.RunUntil(() => ui.IsShown("UIBossInfo"), 8);
+        Assert.False(ui.IsShown("UIBossInfo"));
+        Assert.Empty(g.Host.Exceptions);
+    }
+
     [Theory]
     [InlineData("DoOnClickCharacter", GameContent.CharacterGrowth)]
     [InlineData("DoOnClickEquipment", GameContent.EquipmentInvenToWeapon)]

@@ -3,6 +3,7 @@ using IdleRpg.Core;
 using IdleRpg.Engine;
 using IdleRpg.Engine.Ui;
 using IdleRpg.Game;
+using IdleRpg.Service.Contracts;
 using IdleRpg.Service.Core;
 using IdleRpg.Tables;
 using IdleRpg.Tests.Harness;
@@ -56,16 +57,25 @@ public class PackageGrantTests
 
     private static List<int> Listed(UITimePackagePopup popup) => popup.itemList!.Select(r => r.dataId).ToList();
 
-    private static int Inserts(HeadlessGame g) => g.Library.Faults.CallCount(ServiceOperation.Insert);
+    // The package rows the device keeps for the service: kept with the save that collected them.
+    private static int Inserts(HeadlessGame g) => g.Library.Outbox.Pending()
+        .SelectMany(b => b.Entries).Count(e => e.Action == TxAction.Insert && e.Table == ServerTableName.UserShopInfo);
+
+    private static int StoredPackages(HeadlessGame g) =>
+        ((IServiceAdmin)g.Library.Service).CountRows(ServerTableName.UserShopInfo, g.Library.Account.OwnerInDate);
 
     [Fact]
-    public void Three_reached_time_packages_are_inserted_and_offered_in_one_popup_then_the_free_check_runs_while_they_run()
+    public void Three_reached_time_packages_are_granted_and_offered_in_one_popup_then_the_free_check_runs_while_they_run()
     {
         using var g = Game();
         int before = Inserts(g);
         ShowMainAgain();
         g.Host.Step(10);
+        // Kept on the device at once, stored with the next send.
         Assert.Equal(3, Inserts(g) - before);
+        int stored = StoredPackages(g);
+        g.Game.UpdateServerData(true, false, [ServerTableName.UserShopInfo]);
+        g.Host.StepUntil(() => StoredPackages(g) == stored + 3, "the packages' rows", maxFrames: 120);
         var popup = Assert.Single(Popups());
         Assert.Equal(TimeIds, Listed(popup));
         Assert.True(popup.goTips[0].ActiveSelf);
@@ -86,44 +96,18 @@ public class PackageGrantTests
 
         // Both kinds held and running: nothing more.
         UIManager.i.CloseUI(popup);
-        before = Inserts(g);
+        g.Game.UpdateServerData(true, false, [ServerTableName.UserShopInfo]);
+        g.Host.StepUntil(() => StoredPackages(g) == stored + 4, "the free package's row", maxFrames: 120);
         ShowMainAgain();
         g.Host.Step(10);
-        Assert.Equal(before, Inserts(g));
+        Assert.Equal(0, Inserts(g));
+        Assert.Equal(stored + 4, StoredPackages(g));
         Assert.Empty(Popups());
         Assert.Empty(g.Host.Exceptions);
     }
 
-    [Theory]
-    [InlineData("FOO")]
-    [InlineData("OFO")]
-    [InlineData("OOF")]
-    [InlineData("FFO")]
-    [InlineData("FFF")]
-    public void The_popup_opens_once_after_every_insert_answered_whatever_the_order_of_failures(string answers)
-    {
-        using var g = Game();
-        int first = Inserts(g);
-        ShowMainAgain();
-        // One call a frame: each failure is planned just before its insert runs.
-        for (int frame = 0; frame < 30 && Inserts(g) - first < answers.Length; frame++)
-        {
-            if (answers[Inserts(g) - first] == 'F')
-                g.Library.Faults.FailServerError(ServiceOperation.Insert);
-            g.Host.Step(1);
-        }
-        g.Host.Step(5);
-        var stored = TimeIds.Where((_, k) => answers[k] == 'O').ToList();
-        if (stored.Count == 0)
-            Assert.Empty(Popups());
-        else
-            Assert.Equal(stored, Listed(Assert.Single(Popups())));
-        foreach (var (id, answer) in TimeIds.Zip(answers))
-            Assert.Equal(answer == 'O', g.Game.shop.GetShopData(id)!.InDate.Length > 0);
-    }
-
     [Fact]
-    public void A_second_check_while_the_first_ones_inserts_are_out_keeps_its_own_count_and_list()
+    public void Two_checks_in_a_row_keep_their_own_lists()
     {
         using var g = Game();
         ShowMainAgain();

@@ -24,6 +24,34 @@ public class SubmenuTests
         return ui;
     }
 
+    [Fact]
+    public void The_mail_attendance_and_mission_entries_light_their_badges_from_what_is_waiting()
+    {
+        using var g = new HeadlessGame(seed: 12);
+        var ui = Open(g);
+        bool Lit(string entry) => ui.Find<IdleRpg.Ui.Widgets.UIRedDot>("UISubmenu/" + entry + "/UIRedDot").IsLit;
+        // A new player's welcome mail and today's board wait; no mission is done yet.
+        Assert.NotEmpty(g.Game.GetPostItemList());
+        Assert.True(Lit("DoOnClickPost"));
+        Assert.True(Lit("DoOnClickAttendance"));
+        Assert.False(Lit("DoOnClickDailyMission"));
+
+        var daily = g.Game.quest.dailyQuests.Values.First();
+        g.Game.AddQuestCount(daily.conditionType, daily.conditionRefId, daily.conditionRefValue);
+        bool granted = false;
+        g.Game.AcceptPostAll(_ => granted = true);
+        g.Host.StepUntil(() => granted, "the mail claimed", 300);
+        UIManager.i.OnUpdate(IdleRpg.Ui.Widgets.UIRedDot.key);
+
+        Assert.False(Lit("DoOnClickPost"));
+        // The missions open after stage 3: their badge waits for the lock.
+        Assert.False(Lit("DoOnClickDailyMission"));
+        g.Game.player.SetStageId(4);
+        UIManager.i.OnUpdate(IdleRpg.Ui.Widgets.UIRedDot.key);
+        Assert.True(Lit("DoOnClickDailyMission"));
+        Assert.Empty(g.Host.Exceptions);
+    }
+
     [Theory]
     [InlineData("DoOnClickPass", "not available at this time")]
     [InlineData("DoOnClickDailyMission", "not available at this time")]

@@ -160,6 +160,62 @@ public sealed class BadgeAndLockTests : IDisposable
         Assert.Equal(lit, Badge(new UIRedDot.NoticeType(0, NOTICE_TYPE.Event)).IsLit);
     }
 
+    // Passes 1 to 6 (6 is the event pass) with one quest each, an achievement step and a collection entry,
+    // all met by clearing the given stage; the heroine is past stage 10.
+    private void QuestCharts(int stage)
+    {
+        var now = world.Clock.Now;
+        new Harness.ChartSetBuilder()
+            .Add<ItemData>(Item(1, ItemType.Resource), Item(521, ItemType.Relic, grade: 3, maxLevel: 10), Item(71, ItemType.Material))
+            .Add<PassData>(Enumerable.Range(1, 6).Select(id => (object)new { dataId = id, questGroup = id * 10 }).ToArray())
+            .Add<QuestData>(Enumerable.Range(1, 6).Select(id => (object)new { dataId = 1000 + id, questType = (int)QuestType.Pass, group = id * 10,
+                    conditionType = (int)QuestConditionType.StageClear, conditionRefId = stage, conditionRefValue = 1, passTicketId = 71 })
+                .Append(new { dataId = 2001, questType = (int)QuestType.Achievement, group = 1, conditionType = (int)QuestConditionType.StageClear, conditionRefId = stage, conditionRefValue = 1 })
+                .ToArray())
+            .Add<CollectData>(new { dataId = 1, conditionTypes = "1", conditionRefIds = InvariantText.Format(stage), conditionRefValues = "1" })
+            .Add<EventData>(new { dataId = 9, startDate = InvariantText.ToMoment(now.AddDays(-1)), endDate = InvariantText.ToMoment(now.AddDays(10)), eventType = (int)GameEventType.Pass, isUI = true })
+            .Add<PassEventData>(new { dataId = 9, passId = 6, itemId = 71 })
+            .AddTo(DataManager.i);
+        world.Game.quest = new Quest();
+        world.Game.quest.AchievementQuests[1] = DataManager.i.GetData<QuestData>(2001);
+        world.Game.collect = new Collect();
+        world.Game.gameEvent = new GameEvent(world.Game);
+        world.Game.gameEvent.gameEventInfos[9] = new GameEventInfo(world.Game, new UserEventInfo { inDate = "e9", eventId = 9 });
+    }
+
+    [Theory]
+    [InlineData(NOTICE_TYPE.MonsterPass)]
+    [InlineData(NOTICE_TYPE.StagePass1)]
+    [InlineData(NOTICE_TYPE.StagePass2)]
+    [InlineData(NOTICE_TYPE.StagePass3)]
+    [InlineData(NOTICE_TYPE.StagePass4)]
+    [InlineData(NOTICE_TYPE.Achivement)]
+    [InlineData(NOTICE_TYPE.Collection)]
+    [InlineData(NOTICE_TYPE.Event)]
+    public void Each_quest_badge_family_lights_exactly_while_its_condition_holds(NOTICE_TYPE type)
+    {
+        QuestCharts(50);
+        Assert.False(Badge(new UIRedDot.NoticeType(0, type)).IsLit);
+        QuestCharts(5);
+        Assert.True(Badge(new UIRedDot.NoticeType(0, type)).IsLit);
+    }
+
+    [Theory]
+    [InlineData(false, false, false, true)]
+    [InlineData(true, false, false, true)]
+    [InlineData(true, true, false, false)]
+    [InlineData(true, true, true, true)]
+    public void A_met_pass_record_lights_while_its_reward_its_ad_copy_or_with_the_ticket_its_premium_is_left(bool rewarded, bool adRewarded, bool ticket, bool lit)
+    {
+        QuestCharts(5);
+        world.Game.quest.passQuests[1002] = new QuestInfo(new UserQuestData { inDate = "q", questId = 1002, isRewarded = rewarded, isADRewarded = adRewarded });
+        if (ticket)
+            world.Own(71, 1);
+        Assert.Equal(lit, Badge(new UIRedDot.NoticeType(0, NOTICE_TYPE.StagePass1)).IsLit);
+        world.Game.collect.AcceptId(1);
+        Assert.False(Badge(new UIRedDot.NoticeType(0, NOTICE_TYPE.Collection)).IsLit);
+    }
+
     [Fact]
     public void The_blessing_badge_never_lights_at_the_top_grade()
     {

@@ -1,0 +1,13 @@
+using IdleRpg.Engine;
+using IdleRpg.Ui.Framework;
+
+namespace IdleRpg.Ui.Growth;
+
+/// <summary>The templates of the growth windows and the option popups they share; the in-game canvas lists them.</summary>
+public static class GrowthScreens
+{
+    public static List<NodeTemplate> Templates() => new()
+    {
+        ScreenKeys.UICharacterPanel.Template(() => new UICharacterPanel()),
+    };
+}

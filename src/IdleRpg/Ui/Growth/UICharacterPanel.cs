@@ -1,0 +1,45 @@
+using IdleRpg.Core;
+using IdleRpg.Ui.Framework;
+
+namespace IdleRpg.Ui.Growth;
+
+/// <summary>
+/// The heroine's growth window: the bottom menu's character button opens it (contents 1, 2, 4 and 3 or 6 land on
+/// tabs 0, 1, 2 and 3). Six tabs, each with the two items its resource bar counts. Only the stat growth tab is
+/// built; a later screen hangs its page here by giving its tab a page factory in place of <c>null</c>
+/// (<c>new(TabMenu.Gaho, "Gaho", () => new UIGahoPage()) { ... }</c>); until then the tab shows its padlock and
+/// answers "not available at this time". Hiding the window puts it back on its first tab and asks for an
+/// unforced save (the tabbed window's base).
+/// </summary>
+public class UICharacterPanel : UIBasePanel<UICharacterPanel, UICharacterPanel.TabMenu>
+{
+    public enum TabMenu
+    {
+        Growth = 0,
+        Gaho = 1,
+        /// <summary>The liberation options.</summary>
+        GahoUpgrade = 2,
+        /// <summary>The relics, where the arousal ladders open too.</summary>
+        RelicInven = 3,
+        Pet = 4,
+        Costume = 5,
+        MAX = 6,
+    }
+
+    /// <summary>The blessing stone, the re-roll stone, the pet food and the costume thread the tabs count.</summary>
+    public const int BlessingStone = 24, RerollStone = 27, PetFood = 25, CostumeThread = 51;
+
+    public UICharacterPanel()
+    {
+        Title = UiServices.GetLocalizedString("Character");
+        Tabs =
+        [
+            new(TabMenu.Growth, "Growth", () => new UIGrowth()) { Resources = [Defines.GOLD_ID, BlessingStone] },
+            new(TabMenu.Gaho, "Gaho", null) { Resources = [BlessingStone, Defines.FREE_CRISTAL_ID] },
+            new(TabMenu.GahoUpgrade, "Liberation", null) { Resources = [RerollStone, Defines.FREE_CRISTAL_ID] },
+            new(TabMenu.RelicInven, "Relic", null) { Resources = [Defines.GOLD_ID, Defines.FREE_CRISTAL_ID] },
+            new(TabMenu.Pet, "Pet", null) { Resources = [PetFood, Defines.FREE_CRISTAL_ID] },
+            new(TabMenu.Costume, "Costume", null) { Resources = [CostumeThread, Defines.FREE_CRISTAL_ID] },
+        ];
+    }
+}
