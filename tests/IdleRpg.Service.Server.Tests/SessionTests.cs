@@ -104,6 +104,17 @@ public class SessionTests(ServerFixture f) : IClassFixture<ServerFixture>
         Assert.Equal(404, ranking.Status);
     }
 
+    // The embedded service hands a device that lost its login the one account of its own file; a shared server never does.
+    [Theory]
+    [InlineData(nameof(ServiceCore.FindSoleAccount))]
+    [InlineData(nameof(ServiceCore.AdoptSoleAccount))]
+    public void The_calls_of_a_devices_own_service_are_no_calls_of_the_server(string call)
+    {
+        f.SignUp();
+        var (status, result) = f.Call(call, new JsonObject { [Arg.GuestId] = "someone-new", [Arg.DeviceId] = "d" });
+        Assert.Equal((404, ServiceErrorCodes.NotFound), (status, result.ErrorCode));
+    }
+
     public static TheoryData<string, string, int, string> RefusedRequests => new()
     {
         { "a body over the server's limit", Transaction(new string('x', MaxRequestBytes)), 413, ServiceErrorCodes.ServerError },

@@ -59,6 +59,9 @@ public abstract class ClientLibrary : IServiceLibrary, IDisposable
 
     private protected CallQueue CallQueue => queue;
 
+    /// <summary>The service when it is this device's own (beside it in its folder, reached by no one else); none for a server.</summary>
+    internal virtual ServiceCore? OwnService => null;
+
     /// <summary>The time kept with an outbox batch.</summary>
     internal abstract DateTime UtcNow { get; }
 

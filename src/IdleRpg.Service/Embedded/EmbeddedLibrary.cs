@@ -64,6 +64,9 @@ public sealed class EmbeddedLibrary : ClientLibrary
 
     internal override DateTime UtcNow => core.UtcNow;
 
+    // A second device on a shared core (tests) is not that service's own device.
+    internal override ServiceCore? OwnService => ownsCore ? core : null;
+
     public override void Dispose()
     {
         base.Dispose();

@@ -10,8 +10,9 @@ using Xunit;
 namespace IdleRpg.Tests.Server;
 
 /// <summary>
-/// The game server killed at random moments while two games save through the real client: after each restart
-/// every batch a game was told was stored is there once, and each game's outbox replays the rest once.
+/// The game server killed at random moments while two games save through the real client (saves of one row
+/// and of more than one transaction's worth): after each restart every unit a game was told was stored is there
+/// once, none is there in part, and each game's outbox replays the rest once.
 /// </summary>
 public class ServerKillTests
 {
@@ -56,19 +57,27 @@ public class ServerKillTests
         /// <summary>The rows of batches the game saw land.</summary>
         public List<int> ToldStored { get; } = new();
 
-        public void Save(int seq)
+        /// <summary>Every unit seen sent, by its key: its rows.</summary>
+        public Dictionary<string, List<int>> Units { get; } = new();
+
+        /// <summary>One save of several rows: one unit, in parts of ten when it holds more.</summary>
+        public void Save(IEnumerable<int> seqs)
         {
             Host.Engine.MakeCurrent();
-            Backend.InsertTransactionValue(Table, new Dictionary<string, object> { ["seq"] = seq });
-            Backend.SendTransaction();
+            foreach (var seq in seqs)
+                Backend.InsertTransactionValue(Table, new Dictionary<string, object> { ["seq"] = seq });
+            Backend.SealTransactions();
         }
 
-        /// <summary>One frame; a batch that leaves the sent list and the outbox has landed.</summary>
+        /// <summary>One frame, sending as the save loop does; a unit that leaves the sent list and the outbox has landed.</summary>
         public void Step()
         {
+            Host.Engine.MakeCurrent();
+            if (StoppedBy == null && Backend.transactionCount > 0)
+                Backend.SendTransaction();
             foreach (var (key, entries) in Backend.SentTransactionList)
                 if (!sent.ContainsKey(key))
-                    sent[key] = entries.Select(e => (int)e.Params!["seq"]!).ToList();
+                    Units[key] = sent[key] = entries.Select(e => (int)e.Params!["seq"]!).ToList();
             Host.Step();
             var kept = Library.Outbox.Pending().Select(b => b.BatchKey).ToHashSet();
             foreach (var key in sent.Keys.ToList())
@@ -106,6 +115,7 @@ public class ServerKillTests
         var folders = new[] { server.NewClientFolder("one"), server.NewClientFolder("two") };
         var queued = new[] { new List<int>(), new List<int>() };
         var told = new[] { new List<int>(), new List<int>() };
+        var units = new[] { new Dictionary<string, List<int>>(), new Dictionary<string, List<int>>() };
         var nextSeq = 0;
         for (var kill = 0; kill <= Kills; kill++)
         {
@@ -114,10 +124,13 @@ public class ServerKillTests
             {
                 for (var g = 0; g < games.Length; g++)
                 {
-                    // Before the replay runs: what the last round was told was stored is there, once.
+                    // Before the replay runs: what the last round was told was stored is there, once, and
+                    // every unit is there whole or not at all.
                     var stored = games[g].Stored();
                     Assert.Equal(stored.Count, stored.Distinct().Count());
                     Assert.Empty(told[g].Except(stored));
+                    foreach (var (key, rows) in units[g])
+                        Assert.True(rows.All(stored.Contains) || !rows.Any(stored.Contains), $"unit {key} landed in part");
                 }
                 // Then the outbox sends again what was not seen to land: every save is there once.
                 Settle(games);
@@ -132,10 +145,13 @@ public class ServerKillTests
                 {
                     for (var g = 0; g < games.Length; g++)
                     {
-                        if (games[g].StoppedBy == null && random.Next(3) == 0)
+                        if (games[g].StoppedBy == null && random.Next(4) == 0)
                         {
-                            games[g].Save(nextSeq);
-                            queued[g].Add(nextSeq++);
+                            // Now and then a save larger than one transaction.
+                            var rows = Enumerable.Range(nextSeq, random.Next(5) == 0 ? random.Next(11, 26) : random.Next(1, 4)).ToList();
+                            nextSeq += rows.Count;
+                            games[g].Save(rows);
+                            queued[g].AddRange(rows);
                         }
                         games[g].Step();
                     }
@@ -151,6 +167,8 @@ public class ServerKillTests
                 for (var g = 0; g < games.Length; g++)
                 {
                     told[g].AddRange(games[g].ToldStored);
+                    foreach (var (key, rows) in games[g].Units)
+                        units[g][key] = rows;
                     games[g].Dispose();
                 }
             }
