@@ -409,20 +409,21 @@ public class BigNumber
         return fractionPart > other.fractionPart ? 1 : fractionPart < other.fractionPart ? -1 : 0;
     }
 
-    // The index of the highest non-zero group, -1 when there is none: three vectors of eight groups
-    // from the top, then the lowest three.
+    // The index of the highest non-zero group, -1 when there is none: groups 3 to 26 as three vectors whose
+    // non-zero lanes make one 24-bit mask, so a short number costs no more branches than a long one; then the
+    // lowest three.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static int TopIndex(int[] groups)
     {
         if (groups.Length != MAX || !Vector256.IsHardwareAccelerated)
             return groups.AsSpan().LastIndexOfAnyExcept(0);
         ref int start = ref MemoryMarshal.GetArrayDataReference(groups);
-        for (int offset = MAX - 8; offset >= 3; offset -= 8)
-        {
-            uint nonZero = ~Vector256.Equals(Vector256.LoadUnsafe(ref start, (nuint)offset), Vector256<int>.Zero).ExtractMostSignificantBits() & 0xFF;
-            if (nonZero != 0)
-                return offset + 31 - BitOperations.LeadingZeroCount(nonZero);
-        }
+        uint high = ~Vector256.Equals(Vector256.LoadUnsafe(ref start, 19), Vector256<int>.Zero).ExtractMostSignificantBits() & 0xFF;
+        uint middle = ~Vector256.Equals(Vector256.LoadUnsafe(ref start, 11), Vector256<int>.Zero).ExtractMostSignificantBits() & 0xFF;
+        uint low = ~Vector256.Equals(Vector256.LoadUnsafe(ref start, 3), Vector256<int>.Zero).ExtractMostSignificantBits() & 0xFF;
+        uint lanes = high << 16 | middle << 8 | low;
+        if (lanes != 0)
+            return 3 + 31 - BitOperations.LeadingZeroCount(lanes);
         return groups[2] != 0 ? 2 : groups[1] != 0 ? 1 : groups[0] != 0 ? 0 : -1;
     }
 

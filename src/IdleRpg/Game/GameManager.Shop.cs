@@ -82,20 +82,12 @@ public partial class GameManager
         SaveClaim(ServerTableName.UserShopInfo, ServerTableName.UserCostumePostInfo);
     }
 
-    private static CostData SalePrice(ShopData product, float saleRate)
-    {
-        var price = product.GetCostData();
-        if (saleRate != 0f)
-            price.count = (long)((1f - saleRate) * price.count);
-        return price;
-    }
-
     // The screens test the price first; this keeps a purchase from being granted unpaid when they did not.
     private bool Affordable(ShopData product, int count, float saleRate)
     {
         // Only a price in the player's balances or stacks can be tested here: a free or store product has none,
         // and an advertisement's price was paid by watching it before the screen asked.
-        var price = SalePrice(product, saleRate);
+        var price = Shop.Price(product, saleRate);
         if (!(price.type == ItemType.Resource || IsInventoryKind(price.type)) || CheckCost(price, count))
             return true;
         Log.Warning($"BuyItem: {count} of product {product.dataId} cost more than the player holds; nothing bought");
@@ -112,7 +104,7 @@ public partial class GameManager
             return;
         }
         SetRewards(rewards);
-        var price = SalePrice(product, saleRate);
+        var price = Shop.Price(product, saleRate);
         if (alwaysLog || price.type != ItemType.NONE)
         {
             var fields = new List<KeyValuePair<string, string>>

@@ -7,7 +7,7 @@ using IdleRpg.Tables;
 namespace IdleRpg.Model;
 
 /// <summary>The shop catalogue by section, the player's purchase records and the store-product map.</summary>
-public class Shop
+public partial class Shop
 {
     public Dictionary<ShopCategory, List<ShopData>> dataByCategory = new();
     public Dictionary<int, ShopItem> itemDatas = new();

@@ -71,13 +71,12 @@ public sealed class DungeonTripPlayer : Node
                 }
                 if (Time.UnscaledElapsed < nextTap)
                     continue;
-                if (UIManager.Existing?.GetUI(ScreenKeys.UIDungeonEntryList) is { ActiveInHierarchy: true } list)
+                if (UIManager.Existing?.GetUI(ScreenKeys.UIDungeonEntryList) is UIDungeonEntryList { ActiveInHierarchy: true } list)
                 {
                     step = "the entry list's enter button";
-                    if (StageManager.i is { isBoss: false } && Find(list, "cell" + InvariantText.Format((int)Kind)) is { } cell
-                        && Find(cell, nameof(UIDungeonEntryList.DoOnClickEnter)) is Button enter)
+                    if (StageManager.i is { isBoss: false } && list.uiList.Cells.FirstOrDefault(c => c.kind == Kind) is { } cell)
                     {
-                        enter.Click();
+                        cell.enterButton.Click();
                         // The fade and the scene load come next; no second try while they run.
                         nextTap = Time.UnscaledElapsed + 5;
                     }

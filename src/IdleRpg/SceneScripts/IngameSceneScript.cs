@@ -81,9 +81,13 @@ public class IngameSceneScript : Node
     private IEnumerator IEStart()
     {
         IAPManager.i?.FetchAdditionalProducts();
+        // The start's work is spread over frames, so none of them stalls the window: this scene's own start hooks,
+        // then the screens built, shown and drawn once, then the stage and the day's login.
+        yield return null;
         var ui = Engine!.Scenes.LoadSceneAsync(SceneNames.IngameUi, LoadSceneMode.Additive);
         while (!ui.IsDone)
             yield return null;
+        yield return null;
         var game = GameManager.i!;
         // The main stage is played here; the stage controller reports itself once the battle runs in this scene.
         if (game.currentStageType?.Invoke() == null)

@@ -9,12 +9,12 @@ namespace IdleRpg.SceneScripts;
 
 /// <summary>
 /// The main screen's windows over the real game, for looking at and screenshots: "gallery/Guide" (the button
-/// tutorial on the first step that points at a menu button), "gallery/Submenu", "gallery/StagePopup" and
-/// "gallery/Defeat". Each page is logged once it is open.
+/// tutorial on the first step that points at a menu button), "gallery/Submenu", "gallery/StagePopup",
+/// "gallery/Defeat" and "gallery/Attendance" (the monthly board). Each page is logged once it is open.
 /// </summary>
 public sealed class MainGallery : GalleryPage
 {
-    public static readonly string[] Pages = { "Guide", "Submenu", "StagePopup", "Defeat" };
+    public static readonly string[] Pages = { "Guide", "Submenu", "StagePopup", "Defeat", "Attendance" };
 
     private readonly string page;
 
@@ -44,6 +44,9 @@ public sealed class MainGallery : GalleryPage
                 break;
             case "StagePopup":
                 ui.ShowUI<UIStageSelectPopup>();
+                break;
+            case "Attendance":
+                ui.ShowUI(ScreenKeys.UIAttendancePopup);
                 break;
             case "Defeat":
                 ui.ShowUI<UIDefeatPopup>();

@@ -318,6 +318,47 @@ public class BigNumberTests
     }
 
     [Fact]
+    public void Float_products_keep_every_digit_and_fraction_bit_they_had()
+    {
+        // Numbers of 1 to 81 digits, whole or with a fraction, times a repeated rate, 4,096 varied rates from 0.5 to 4
+        // and multipliers across the float's usual range: every product's groups and fraction bits, hashed in order,
+        // against the hash of the products before the multiplication was made faster.
+        var random = new Random(4096);
+        var varied = new float[4096];
+        for (int i = 0; i < varied.Length; i++)
+            varied[i] = 0.5f + (float)random.NextDouble() * 3.5f;
+        using var sha = System.Security.Cryptography.IncrementalHash.CreateHash(System.Security.Cryptography.HashAlgorithmName.SHA256);
+        var result = new BigNumber();
+        Span<byte> bytes = stackalloc byte[4];
+        for (int round = 0; round < 40_000; round++)
+        {
+            int digits = 1 + random.Next(81);
+            var text = new char[digits];
+            text[0] = (char)('1' + random.Next(9));
+            for (int i = 1; i < digits; i++)
+                text[i] = (char)('0' + random.Next(10));
+            string number = new string(text);
+            if (random.Next(4) == 0)
+                number += "." + random.Next(1, 1000).ToString(InvariantText.Culture);
+            float m = (round % 3) switch
+            {
+                0 => 1.35f,
+                1 => varied[round % varied.Length],
+                _ => (float)(random.Next(1, 10_000_000) / Math.Pow(10, random.Next(0, 11))),
+            };
+            BigNumber.Multiply(new BigNumber(number), m, result);
+            foreach (int g in result.value)
+            {
+                BitConverter.TryWriteBytes(bytes, g);
+                sha.AppendData(bytes);
+            }
+            BitConverter.TryWriteBytes(bytes, BitConverter.SingleToInt32Bits(result.fractionPart));
+            sha.AppendData(bytes);
+        }
+        Assert.Equal("a3bc7b60d2ae28e1c196aced2005ef0704045b296e06c0945def86a3a9d9fed7", Convert.ToHexStringLower(sha.GetHashAndReset()));
+    }
+
+    [Fact]
     public void Stored_text_round_trips()
     {
         var random = new Random(99);

@@ -32,40 +32,53 @@ public class UICheatPopup : FullCanvas, IUIPopup
 
     public UICheatPopup() : base(nameof(UICheatPopup))
     {
-        AddChild(new Dimmer());
-        var frame = AddChild(new PopupFrame { Size = new Vector2(640, 900), Title = "CHEAT", OnClose = DoOnClickClose });
-        uiGoldInput = Line(frame, 0, nameof(uiGoldInput), "Gold", DoOnClickGold);
-        uiCristalInput = Line(frame, 1, nameof(uiCristalInput), "Crystal", DoOnClickCristal);
-        uiSpiritInput = Line(frame, 2, nameof(uiSpiritInput), "Hon", DoOnClickSpirit);
-        uiItemId = Line(frame, 3, nameof(uiItemId), "Item id", null);
-        uiItemCount = Line(frame, 4, nameof(uiItemCount), "Item count", DoOnClickItem);
-        uiStageId = Line(frame, 5, nameof(uiStageId), "Stage id", DoOnClickStage);
-        uiMonsterLevel = Line(frame, 6, nameof(uiMonsterLevel), "Monster level", DoOnClickMonsterLevel);
-        uiMonsterCount = Line(frame, 7, nameof(uiMonsterCount), "Monster count", DoOnClickMonsterCount);
-        frame.AddChild(new RoleButton(nameof(DoOnClickInvincibility))
-        {
-            Text = "God", Role = ButtonRole.Danger, Size = new Vector2(260, 70), Anchor = PopupFrame.BottomEdge, Position = new Vector2(0, PopupFrame.ButtonRowY), OnClick = DoOnClickInvincibility,
-        });
+        Children.Add(
+            new Dimmer(),
+            new PopupFrame
+            {
+                Size = new Vector2(640, 900), Title = "CHEAT", OnClose = DoOnClickClose,
+                Children =
+                {
+                    Line(0, "Gold", DoOnClickGold, uiGoldInput = Field(nameof(uiGoldInput))),
+                    Line(1, "Crystal", DoOnClickCristal, uiCristalInput = Field(nameof(uiCristalInput))),
+                    Line(2, "Hon", DoOnClickSpirit, uiSpiritInput = Field(nameof(uiSpiritInput))),
+                    Line(3, "Item id", null, uiItemId = Field(nameof(uiItemId))),
+                    Line(4, "Item count", DoOnClickItem, uiItemCount = Field(nameof(uiItemCount))),
+                    Line(5, "Stage id", DoOnClickStage, uiStageId = Field(nameof(uiStageId))),
+                    Line(6, "Monster level", DoOnClickMonsterLevel, uiMonsterLevel = Field(nameof(uiMonsterLevel))),
+                    Line(7, "Monster count", DoOnClickMonsterCount, uiMonsterCount = Field(nameof(uiMonsterCount))),
+                    new RoleButton(nameof(DoOnClickInvincibility))
+                    {
+                        Text = "God", Role = ButtonRole.Danger, Size = new Vector2(260, 70), Anchor = PopupFrame.BottomEdge, Position = new Vector2(0, PopupFrame.ButtonRowY), OnClick = DoOnClickInvincibility,
+                    },
+                },
+            });
     }
 
-    private static InputField Line(PopupFrame frame, int row, string name, string caption, Action? apply)
+    private static InputField Field(string name) => new(name)
+    {
+        Size = new Vector2(240, 60), Anchor = Vector2.Zero, Pivot = Vector2.Zero, ContentType = InputField.Content.IntegerNumber, CharacterLimit = 10,
+    };
+
+    // One row of the panel: its caption, its field and, for a value applied by itself, the apply button.
+    private static Engine.Node[] Line(int row, string caption, Action? apply, InputField field)
     {
         float y = 100 + row * 84;
-        InputField field;
-        frame.AddChild(new TextLabel("uiCaption" + row.ToString(CultureInfo.InvariantCulture), caption)
+        field.Position = new Vector2(210, y);
+        var nodes = new List<Engine.Node>
         {
-            Size = new Vector2(180, 60), Anchor = Vector2.Zero, Pivot = Vector2.Zero, Position = new Vector2(30, y), FontSize = 24f, Align = TextAlign.Left,
-        });
-        frame.AddChild(field = new InputField(name)
-        {
-            Size = new Vector2(240, 60), Anchor = Vector2.Zero, Pivot = Vector2.Zero, Position = new Vector2(210, y), ContentType = InputField.Content.IntegerNumber, CharacterLimit = 10,
-        });
+            new TextLabel("uiCaption" + row.ToString(CultureInfo.InvariantCulture), caption)
+            {
+                Size = new Vector2(180, 60), Anchor = Vector2.Zero, Pivot = Vector2.Zero, Position = new Vector2(30, y), FontSize = 24f, Align = TextAlign.Left,
+            },
+            field,
+        };
         if (apply is not null)
-            frame.AddChild(new RoleButton("DoOnClick" + caption.Replace(" ", "", StringComparison.Ordinal))
+            nodes.Add(new RoleButton("DoOnClick" + caption.Replace(" ", "", StringComparison.Ordinal))
             {
                 Text = "Apply", Size = new Vector2(140, 60), Anchor = Vector2.Zero, Pivot = Vector2.Zero, Position = new Vector2(470, y), OnClick = apply,
             });
-        return field;
+        return nodes.ToArray();
     }
 
     public string GetName() => nameof(UICheatPopup);

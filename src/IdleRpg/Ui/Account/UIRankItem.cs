@@ -27,30 +27,28 @@ public class UIRankItem : Button
     {
         Size = new Vector2(600, 76);
         Color = Color.Clear;
-        Children.Add(uiBg = new Panel(nameof(uiBg)) { Size = new Vector2(600, 76), Color = UiTheme.Dark1, CornerRadius = 12f });
-        Children.Add(goSelected = new Panel(nameof(goSelected)) { Size = new Vector2(600, 76), Color = Color.Clear, CornerRadius = 12f, BorderColor = UiTheme.Ocher, BorderWidth = 3f });
-        goRanker = Medals(this, 60);
-        Children.Add(uiRank = new TextLabel(nameof(uiRank)) { Size = new Vector2(90, 60), Anchor = new Vector2(0f, 0.5f), Position = new Vector2(60, 0), FontSize = 30f, FontType = 1 });
-        Children.Add(uiName = new TextLabel(nameof(uiName)) { Size = new Vector2(280, 50), Anchor = new Vector2(0f, 0.5f), Pivot = new Vector2(0f, 0.5f), Position = new Vector2(120, 0), FontSize = 28f, Align = TextAlign.Left });
-        Children.Add(uiScore = new TextLabel(nameof(uiScore)) { Size = new Vector2(180, 50), Anchor = new Vector2(1f, 0.5f), Pivot = new Vector2(1f, 0.5f), Position = new Vector2(-20, 0), FontSize = 28f, Align = TextAlign.Right, Color = UiTheme.Yellow });
-        goSelected.SetActive(false);
         OnClick = DoOnClickThis;
+        Children.Add(
+        [
+            uiBg = new Panel(nameof(uiBg)) { Size = new Vector2(600, 76), Color = UiTheme.Dark1, CornerRadius = 12f },
+            goSelected = new Panel(nameof(goSelected)) { Size = new Vector2(600, 76), Color = Color.Clear, CornerRadius = 12f, BorderColor = UiTheme.Ocher, BorderWidth = 3f },
+            .. goRanker = Medals(60),
+            uiRank = new TextLabel(nameof(uiRank)) { Size = new Vector2(90, 60), Anchor = new Vector2(0f, 0.5f), Position = new Vector2(60, 0), FontSize = 30f, FontType = 1 },
+            uiName = new TextLabel(nameof(uiName)) { Size = new Vector2(280, 50), Anchor = new Vector2(0f, 0.5f), Pivot = new Vector2(0f, 0.5f), Position = new Vector2(120, 0), FontSize = 28f, Align = TextAlign.Left },
+            uiScore = new TextLabel(nameof(uiScore)) { Size = new Vector2(180, 50), Anchor = new Vector2(1f, 0.5f), Pivot = new Vector2(1f, 0.5f), Position = new Vector2(-20, 0), FontSize = 28f, Align = TextAlign.Right, Color = UiTheme.Yellow },
+        ]);
+        goSelected.SetActive(false);
     }
 
-    /// <summary>The gold, silver and bronze medals, centred at x from the left of the row.</summary>
-    public static Image[] Medals(Widget row, float x)
+    /// <summary>The gold, silver and bronze medals of a row, centred at x from its left.</summary>
+    public static Image[] Medals(float x)
     {
         Color[] colors = { new(232, 188, 64), new(196, 204, 214), new(196, 128, 72) };
-        var medals = new Image[3];
-        for (int i = 0; i < 3; i++)
+        return Enumerable.Range(0, 3).Select(i => new Image("goRanker" + (i + 1).ToString(CultureInfo.InvariantCulture))
         {
-            medals[i] = row.AddChild(new Image("goRanker" + (i + 1).ToString(CultureInfo.InvariantCulture))
-            {
-                Size = new Vector2(52, 52), Anchor = new Vector2(0f, 0.5f), Position = new Vector2(x, 0), Color = colors[i], CornerRadius = 26f,
-                Children = { new TextLabel("uiText", (i + 1).ToString(CultureInfo.InvariantCulture)) { Size = new Vector2(52, 52), FontSize = 26f, FontType = 1, Color = UiTheme.Dark3 } },
-            });
-        }
-        return medals;
+            Size = new Vector2(52, 52), Anchor = new Vector2(0f, 0.5f), Position = new Vector2(x, 0), Color = colors[i], CornerRadius = 26f,
+            Children = { new TextLabel("uiText", (i + 1).ToString(CultureInfo.InvariantCulture)) { Size = new Vector2(52, 52), FontSize = 26f, FontType = 1, Color = UiTheme.Dark3 } },
+        }).ToArray();
     }
 
     public void Setup(string key, int idx, RankUserData data, Action<RankUserData>? onClick)

@@ -24,16 +24,19 @@ public class UIRankRewardItem : Panel
     {
         Size = new Vector2(600, 76);
         Color = Color.Clear;
-        Children.Add(uiBg = new Panel(nameof(uiBg)) { Size = new Vector2(600, 76), Color = UiTheme.Dark1, CornerRadius = 12f });
-        goRanker = UIRankItem.Medals(this, 60);
-        Children.Add(uiRank = new TextLabel(nameof(uiRank)) { Size = new Vector2(110, 60), Anchor = new Vector2(0f, 0.5f), Position = new Vector2(70, 0), FontSize = 28f, FontType = 1 });
-        Children.Add(uiName = new TextLabel(nameof(uiName)) { Size = new Vector2(200, 50), Anchor = new Vector2(0f, 0.5f), Pivot = new Vector2(0f, 0.5f), Position = new Vector2(140, 0), FontSize = 26f, Align = TextAlign.Left });
-        Children.Add(new Button(nameof(DoOnClickItem))
-        {
-            Size = new Vector2(60, 60), Anchor = new Vector2(1f, 0.5f), Position = new Vector2(-230, 0), Color = Color.Clear, OnClick = DoOnClickItem,
-            Children = { (uiIcon = new Image(nameof(uiIcon)) { Size = new Vector2(56, 56) }) },
-        });
-        Children.Add(uiScore = new TextLabel(nameof(uiScore)) { Size = new Vector2(180, 50), Anchor = new Vector2(1f, 0.5f), Pivot = new Vector2(1f, 0.5f), Position = new Vector2(-20, 0), FontSize = 28f, Align = TextAlign.Right, Color = UiTheme.Yellow });
+        Children.Add(
+        [
+            uiBg = new Panel(nameof(uiBg)) { Size = new Vector2(600, 76), Color = UiTheme.Dark1, CornerRadius = 12f },
+            .. goRanker = UIRankItem.Medals(60),
+            uiRank = new TextLabel(nameof(uiRank)) { Size = new Vector2(110, 60), Anchor = new Vector2(0f, 0.5f), Position = new Vector2(70, 0), FontSize = 28f, FontType = 1 },
+            uiName = new TextLabel(nameof(uiName)) { Size = new Vector2(200, 50), Anchor = new Vector2(0f, 0.5f), Pivot = new Vector2(0f, 0.5f), Position = new Vector2(140, 0), FontSize = 26f, Align = TextAlign.Left },
+            new Button(nameof(DoOnClickItem))
+            {
+                Size = new Vector2(60, 60), Anchor = new Vector2(1f, 0.5f), Position = new Vector2(-230, 0), Color = Color.Clear, OnClick = DoOnClickItem,
+                Children = { (uiIcon = new Image(nameof(uiIcon)) { Size = new Vector2(56, 56) }) },
+            },
+            uiScore = new TextLabel(nameof(uiScore)) { Size = new Vector2(180, 50), Anchor = new Vector2(1f, 0.5f), Pivot = new Vector2(1f, 0.5f), Position = new Vector2(-20, 0), FontSize = 28f, Align = TextAlign.Right, Color = UiTheme.Yellow },
+        ]);
     }
 
     public void Setup(RankRewardData data)

@@ -20,16 +20,18 @@ public class UIRewardAdPopup : UIRewardListPopup<UIRewardAdPopup>
 
     public UIRewardAdPopup()
     {
-        Frame.AddChild(new RoleButton("DoOnClickCancel")
+        Frame.Children.Add(new ButtonRow
         {
-            Text = UiServices.GetLocalizedString("Cancel"), Role = ButtonRole.Secondary, Size = new Vector2(220, 76),
-            Anchor = PopupFrame.BottomEdge, Position = new Vector2(-125, -64), OnClick = DoOnClickClose,
-        });
-        goWatch = Frame.AddChild(new RoleButton(nameof(DoOnClickAdWatch))
-        {
-            Text = UiServices.GetLocalizedString("Watch"), Size = new Vector2(220, 76),
-            Anchor = PopupFrame.BottomEdge, Position = new Vector2(125, -64), OnClick = DoOnClickAdWatch,
-            Children = { new Engine.Ui.Image("uiIcon", "VideoIcon") { Size = new Vector2(40, 40), Anchor = new Vector2(0f, 0.5f), Position = new Vector2(34, 0) } },
+            Position = new Vector2(0, ButtonRowY),
+            Children =
+            {
+                new RoleButton("DoOnClickCancel") { Text = UiServices.GetLocalizedString("Cancel"), Role = ButtonRole.Secondary, Size = ButtonRow.ButtonSize, OnClick = DoOnClickClose },
+                (goWatch = new RoleButton(nameof(DoOnClickAdWatch))
+                {
+                    Text = UiServices.GetLocalizedString("Watch"), Size = ButtonRow.ButtonSize, OnClick = DoOnClickAdWatch,
+                    Children = { new Engine.Ui.Image("uiIcon", "VideoIcon") { Size = new Vector2(40, 40), Anchor = new Vector2(0f, 0.5f), Position = new Vector2(34, 0) } },
+                }),
+            },
         });
     }
 

@@ -31,28 +31,29 @@ public class UIAttendanceItem : Widget
     public UIAttendanceItem() : base(nameof(UIAttendanceItem))
     {
         Size = CellSize;
-        goSelect = AddChild(new Panel(nameof(goSelect))
-        {
-            Size = CellSize, Color = UiTheme.Yellow.WithAlpha(0.22f), CornerRadius = 12f, BorderColor = UiTheme.Yellow, BorderWidth = 3f,
-        });
-        AddChild(new Panel("goBack") { Size = CellSize - new Vector2(6, 6), Color = UiTheme.Dark1, CornerRadius = 10f });
-        uiDay = AddChild(new Label(nameof(uiDay))
-        {
-            Size = new Vector2(84, 26), Anchor = new Vector2(0.5f, 0f), Pivot = new Vector2(0.5f, 0f), Position = new Vector2(0, 6),
-            FontSize = 20f, Color = UiTheme.Ibory,
-        });
-        goEffect = AddChild(new UIGradeGlow { Size = new Vector2(70, 70), Position = new Vector2(0, 2) });
-        uiReward = AddChild(new UIItem(nameof(uiReward)) { Size = new Vector2(64, 64), Position = new Vector2(0, 2) });
-        uiRewardCount = AddChild(new Label(nameof(uiRewardCount))
-        {
-            Size = new Vector2(84, 24), Anchor = new Vector2(0.5f, 1f), Pivot = new Vector2(0.5f, 1f), Position = new Vector2(0, -6),
-            FontSize = 19f, Color = UiTheme.White,
-        });
-        goCheck = AddChild(new Panel(nameof(goCheck))
-        {
-            Size = CellSize - new Vector2(6, 6), Color = new Engine.Color(0, 0, 0, 150), CornerRadius = 10f,
-            Children = { new Label("uiCheck", Utils.GetLocalizedString("Claimed")) { Size = new Vector2(84, 34), FontSize = 22f, FontType = 1, Color = UiTheme.Green, OutlineColor = new Engine.Color(0, 0, 0, 200) } },
-        });
+        Children.Add(
+            goSelect = new Panel(nameof(goSelect))
+            {
+                Size = CellSize, Color = UiTheme.Yellow.WithAlpha(0.22f), CornerRadius = 12f, BorderColor = UiTheme.Yellow, BorderWidth = 3f,
+            },
+            new Panel("goBack") { Size = CellSize - new Vector2(6, 6), Color = UiTheme.Dark1, CornerRadius = 10f },
+            uiDay = new Label(nameof(uiDay))
+            {
+                Size = new Vector2(84, 26), Anchor = new Vector2(0.5f, 0f), Pivot = new Vector2(0.5f, 0f), Position = new Vector2(0, 6),
+                FontSize = 20f, Color = UiTheme.Ibory,
+            },
+            goEffect = new UIGradeGlow { Size = new Vector2(70, 70), Position = new Vector2(0, 2) },
+            uiReward = new UIItem(nameof(uiReward)) { Size = new Vector2(64, 64), Position = new Vector2(0, 2) },
+            uiRewardCount = new Label(nameof(uiRewardCount))
+            {
+                Size = new Vector2(84, 24), Anchor = new Vector2(0.5f, 1f), Pivot = new Vector2(0.5f, 1f), Position = new Vector2(0, -6),
+                FontSize = 19f, Color = UiTheme.White,
+            },
+            goCheck = new Panel(nameof(goCheck))
+            {
+                Size = CellSize - new Vector2(6, 6), Color = new Engine.Color(0, 0, 0, 150), CornerRadius = 10f,
+                Children = { new Label("uiCheck", Utils.GetLocalizedString("Claimed")) { Size = new Vector2(84, 34), FontSize = 22f, FontType = 1, Color = UiTheme.Green, OutlineColor = new Engine.Color(0, 0, 0, 200) } },
+            });
     }
 
     public void Setup(int index, AttendanceData data, AttendanceInfo board)

@@ -17,47 +17,62 @@ public class UIAttendancePopup : UIPopup<UIAttendancePopup>
     public const string key = RefreshKeys.UIAttendancePopup;
     public const int Columns = 7;
 
-    public readonly GridLayoutGroup trContent;
+    public readonly ListWindow<AttendanceData, UIAttendanceItem> uiList;
     public AttendanceData.AttendanceType type = AttendanceData.AttendanceType.Monthly;
     public AttendanceInfo? attendaceUserData;
 
     public UIAttendancePopup()
     {
-        var frame = SetBody(new PopupFrame { Size = new Vector2(680, 790), Title = Utils.GetLocalizedString("Attendance"), OnClose = DoOnClickClose });
-        trContent = frame.AddChild(new GridLayoutGroup(nameof(trContent))
+        SetBody(new PopupFrame
         {
-            Size = new Vector2(Columns * UIAttendanceItem.CellSize.X + (Columns - 1) * 4f, 4 * UIAttendanceItem.CellSize.Y + 3 * 6f),
-            Anchor = new Vector2(0.5f, 0f), Pivot = new Vector2(0.5f, 0f), Position = new Vector2(0, PopupFrame.TitleBandHeight + 18),
-            CellSize = UIAttendanceItem.CellSize, CellSpacing = new Vector2(4f, 6f), Columns = Columns,
+            Size = new Vector2(680, 790),
+            Title = Utils.GetLocalizedString("Attendance"),
+            OnClose = DoOnClickClose,
+            Children =
+            {
+                (uiList = new ListWindow<AttendanceData, UIAttendanceItem>("uiList", scrolls: false)
+                {
+                    Size = new Vector2(Columns * UIAttendanceItem.CellSize.X + (Columns - 1) * 4f, 4 * UIAttendanceItem.CellSize.Y + 3 * 6f),
+                    Anchor = new Vector2(0.5f, 0f), Pivot = new Vector2(0.5f, 0f), Position = new Vector2(0, PopupFrame.TitleBandHeight + 18),
+                    Content = new GridLayoutGroup(nameof(trContent)) { CellSize = UIAttendanceItem.CellSize, CellSpacing = new Vector2(4f, 6f), Columns = Columns },
+                    MakeCell = () => new UIAttendanceItem(),
+                    Bind = (cell, row, index) => cell.Setup(index, row, attendaceUserData!),
+                    Rows = Days,
+                    RefreshOnShow = false,
+                }),
+                new ButtonRow
+                {
+                    Children =
+                    {
+                        new RoleButton(nameof(DoOnClickAcceptReward)) { Text = Utils.GetLocalizedString("Claim"), Size = new Vector2(260, 76), OnClick = DoOnClickAcceptReward },
+                    },
+                },
+                new RefreshListener(key, UpdateUI) { RefreshOnShow = false },
+            },
         });
-        frame.AddChild(new RoleButton(nameof(DoOnClickAcceptReward))
-        {
-            Text = Utils.GetLocalizedString("Claim"), Size = new Vector2(260, 76), Anchor = PopupFrame.BottomEdge,
-            Position = new Vector2(0, PopupFrame.ButtonRowY), OnClick = DoOnClickAcceptReward,
-        });
+    }
+
+    /// <summary>The day cells' parent.</summary>
+    public LayoutGroup trContent => uiList.Content;
+
+    // The board's days; it is read again at each showing, so it always shows the board as it stands.
+    private IReadOnlyList<AttendanceData> Days()
+    {
+        attendaceUserData = GameManager.i!.attendance.GetAttendanceInfo(type);
+        return DataManager.i.GetDataCollection<AttendanceData>().Where(r => r.attendanceType == type).ToList();
     }
 
     public override void Show()
     {
         base.Show();
-        UIManager.i.AddUpdate(key, UpdateUI);
         SetUI();
     }
 
-    public void SetUI()
-    {
-        foreach (var cell in trContent.Children.ToArray())
-            cell.DestroyNow();
-        var game = GameManager.i!;
-        attendaceUserData = game.attendance.GetAttendanceInfo(type);
-        int i = 0;
-        foreach (var row in DataManager.i.GetDataCollection<AttendanceData>().Where(r => r.attendanceType == type))
-            trContent.AddChild(new UIAttendanceItem()).Setup(i++, row, attendaceUserData);
-    }
+    public void SetUI() => uiList.Redraw();
 
     public void UpdateUI()
     {
-        foreach (var cell in trContent.Children.OfType<UIAttendanceItem>())
+        foreach (var cell in uiList.Cells)
             cell.UpdateData();
     }
 
@@ -79,14 +94,5 @@ public class UIAttendancePopup : UIPopup<UIAttendancePopup>
             UIManager.i.OnUpdate(RefreshKeys.UIResource);
             UIManager.i.OnUpdate(RefreshKeys.UIRedDot);
         });
-    }
-
-    protected override void OnHide()
-    {
-        base.OnHide();
-        if (UIManager.Existing is { } ui)
-            ui.RemoveUpdate(key, UpdateUI);
-        foreach (var cell in trContent.Children.ToArray())
-            cell.Destroy();
     }
 }

@@ -33,15 +33,22 @@ public abstract class DungeonRunPanel : UIPanel, IUIWindow
     /// <summary>The stage of the running dungeon, when there is one.</summary>
     protected static DungeonStageManager? Stage => StageManager.i as DungeonStageManager;
 
-    protected static Panel Box(string name, Vector2 size) => new(name)
+    /// <summary>The framed box at the top that holds a panel's content.</summary>
+    protected static Panel Box(string name, Vector2 size, params Engine.Node[] children)
     {
-        Size = size, Anchor = new Vector2(0.5f, 0f), Pivot = new Vector2(0.5f, 0f), Position = new Vector2(0, BoxTop),
-        Color = UiTheme.Dark2.WithAlpha(0.97f), CornerRadius = 16f, BorderColor = UiTheme.Ocher, BorderWidth = 3f,
-    };
+        var box = new Panel(name)
+        {
+            Size = size, Anchor = new Vector2(0.5f, 0f), Pivot = new Vector2(0.5f, 0f), Position = new Vector2(0, BoxTop),
+            Color = UiTheme.Dark2.WithAlpha(0.97f), CornerRadius = 16f, BorderColor = UiTheme.Ocher, BorderWidth = 3f,
+        };
+        box.Children.Add(children);
+        return box;
+    }
 
-    protected static Label Line(string name, float y, float width, float fontSize, Engine.Color color) => new(name)
+    /// <summary>A centred line of the box, y from its top.</summary>
+    protected static Label Line(string name, float y, float width, float fontSize, Engine.Color color, int fontType = 0) => new(name)
     {
         Size = new Vector2(width, fontSize + 12f), Anchor = new Vector2(0.5f, 0f), Pivot = new Vector2(0.5f, 0f), Position = new Vector2(0, y),
-        FontSize = fontSize, Color = color,
+        FontSize = fontSize, Color = color, FontType = fontType,
     };
 }

@@ -15,13 +15,13 @@ public class UIGoldDungeonPanel : DungeonRunPanel
 
     public UIGoldDungeonPanel() : base(nameof(UIGoldDungeonPanel))
     {
-        var box = AddChild(Box("goBox", new Vector2(360, 84)));
-        uiIcon = box.AddChild(new Image(nameof(uiIcon)) { Size = new Vector2(56, 56), Anchor = new Vector2(0f, 0.5f), Pivot = new Vector2(0f, 0.5f), Position = new Vector2(24, 0) });
-        uiRecord = box.AddChild(new Label(nameof(uiRecord))
-        {
-            Size = new Vector2(250, 56), Anchor = new Vector2(0f, 0.5f), Pivot = new Vector2(0f, 0.5f), Position = new Vector2(96, 0),
-            FontSize = 40f, FontType = 1, Color = UiTheme.Yellow, Align = TextAlign.Left,
-        });
+        Children.Add(Box("goBox", new Vector2(360, 84),
+            uiIcon = new Image(nameof(uiIcon)) { Size = new Vector2(56, 56), Anchor = new Vector2(0f, 0.5f), Pivot = new Vector2(0f, 0.5f), Position = new Vector2(24, 0) },
+            uiRecord = new Label(nameof(uiRecord))
+            {
+                Size = new Vector2(250, 56), Anchor = new Vector2(0f, 0.5f), Pivot = new Vector2(0f, 0.5f), Position = new Vector2(96, 0),
+                FontSize = 40f, FontType = 1, Color = UiTheme.Yellow, Align = TextAlign.Left,
+            }));
     }
 
     protected override void OnEnable()

@@ -22,12 +22,10 @@ public class UIRaidDungeonPanel : DungeonRunPanel, IDungeonKindPanel
 
     public UIRaidDungeonPanel() : base(nameof(UIRaidDungeonPanel))
     {
-        var box = AddChild(Box("goBox", new Vector2(560, 170)));
-        uiTitle = box.AddChild(Line(nameof(uiTitle), 14, 520, 30, UiTheme.Yellow));
-        uiTitle.FontType = 1;
-        uiRecord = box.AddChild(Line(nameof(uiRecord), 62, 520, 40, UiTheme.White));
-        uiRecord.FontType = 1;
-        uiHistory = box.AddChild(Line(nameof(uiHistory), 118, 520, 26, UiTheme.Gray));
+        Children.Add(Box("goBox", new Vector2(560, 170),
+            uiTitle = Line(nameof(uiTitle), 14, 520, 30, UiTheme.Yellow, fontType: 1),
+            uiRecord = Line(nameof(uiRecord), 62, 520, 40, UiTheme.White, fontType: 1),
+            uiHistory = Line(nameof(uiHistory), 118, 520, 26, UiTheme.Gray)));
     }
 
     protected override void OnEnable()

@@ -16,22 +16,21 @@ public class UISoulDungeonPanel : DungeonRunPanel
 
     public UISoulDungeonPanel() : base(nameof(UISoulDungeonPanel))
     {
-        var box = AddChild(Box("goBox", new Vector2(500, 110)));
-        uiDungeonText = box.AddChild(Line(nameof(uiDungeonText), 12, 460, 32, UiTheme.Ibory));
-        uiDungeonText.FontType = 1;
-        box.AddChild(new Panel("goBarBack")
-        {
-            Size = new Vector2(BarWidth, 28), Anchor = new Vector2(0.5f, 0f), Pivot = new Vector2(0.5f, 0f), Position = new Vector2(0, 64),
-            Color = UiTheme.Dark1, CornerRadius = 8f, BorderColor = UiTheme.Ocher.WithAlpha(0.6f), BorderWidth = 2f,
-            Children =
+        Children.Add(Box("goBox", new Vector2(500, 110),
+            uiDungeonText = Line(nameof(uiDungeonText), 12, 460, 32, UiTheme.Ibory, fontType: 1),
+            new Panel("goBarBack")
             {
-                (uiBar = new Image(nameof(uiBar))
+                Size = new Vector2(BarWidth, 28), Anchor = new Vector2(0.5f, 0f), Pivot = new Vector2(0.5f, 0f), Position = new Vector2(0, 64),
+                Color = UiTheme.Dark1, CornerRadius = 8f, BorderColor = UiTheme.Ocher.WithAlpha(0.6f), BorderWidth = 2f,
+                Children =
                 {
-                    Size = new Vector2(BarWidth, 28), Anchor = new Vector2(0f, 0.5f), Pivot = new Vector2(0f, 0.5f),
-                    Color = UiTheme.Red, Scale = new Vector2(0f, 1f),
-                }),
-            },
-        });
+                    (uiBar = new Image(nameof(uiBar))
+                    {
+                        Size = new Vector2(BarWidth, 28), Anchor = new Vector2(0f, 0.5f), Pivot = new Vector2(0f, 0.5f),
+                        Color = UiTheme.Red, Scale = new Vector2(0f, 1f),
+                    }),
+                },
+            }));
     }
 
     protected override void OnEnable()

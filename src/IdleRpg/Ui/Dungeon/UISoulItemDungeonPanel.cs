@@ -19,10 +19,9 @@ public class UISoulItemDungeonPanel : DungeonRunPanel
 
     public UISoulItemDungeonPanel() : base(nameof(UISoulItemDungeonPanel))
     {
-        var box = AddChild(Box("goBox", new Vector2(460, 110)));
-        uiRecord = box.AddChild(Line(nameof(uiRecord), 12, 420, 32, UiTheme.White));
-        uiRecord.FontType = 1;
-        uiHistory = box.AddChild(Line(nameof(uiHistory), 62, 420, 26, UiTheme.Gray));
+        Children.Add(Box("goBox", new Vector2(460, 110),
+            uiRecord = Line(nameof(uiRecord), 12, 420, 32, UiTheme.White, fontType: 1),
+            uiHistory = Line(nameof(uiHistory), 62, 420, 26, UiTheme.Gray)));
     }
 
     protected override void OnEnable()

@@ -17,23 +17,21 @@ public class UIThiefDungeonPanel : DungeonRunPanel
 
     public UIThiefDungeonPanel() : base(nameof(UIThiefDungeonPanel))
     {
-        var box = AddChild(Box("goBox", new Vector2(600, 60)));
-        box.AddChild(new RoleButton(nameof(DoOnClickOpen))
-        {
-            Size = new Vector2(580, 48), Anchor = new Vector2(0.5f, 0f), Pivot = new Vector2(0.5f, 0f), Position = new Vector2(0, 6),
-            Role = ButtonRole.Secondary, Text = Utils.GetLocalizedString("Loot"), OnClick = DoOnClickOpen,
-        });
-        goInfos = box.AddChild(new Panel(nameof(goInfos))
-        {
-            Size = new Vector2(600, 170), Anchor = new Vector2(0.5f, 0f), Pivot = new Vector2(0.5f, 0f), Position = new Vector2(0, 64),
-            Color = UiTheme.Dark1.WithAlpha(0.85f), CornerRadius = 14f,
-        });
-        trContents = goInfos.AddChild(new HorizontalLayoutGroup(nameof(trContents))
-        {
-            Size = new Vector2(580, 160), Position = Vector2.Zero, Spacing = 4f, PaddingLeft = 6f,
-        });
-        // The template the cells are copied from; never shown itself.
-        uiReward = AddChild(new UIRewardItem(nameof(uiReward)));
+        Children.Add(
+            Box("goBox", new Vector2(600, 60),
+                new RoleButton(nameof(DoOnClickOpen))
+                {
+                    Size = new Vector2(580, 48), Anchor = new Vector2(0.5f, 0f), Pivot = new Vector2(0.5f, 0f), Position = new Vector2(0, 6),
+                    Role = ButtonRole.Secondary, Text = Utils.GetLocalizedString("Loot"), OnClick = DoOnClickOpen,
+                },
+                goInfos = new Panel(nameof(goInfos))
+                {
+                    Size = new Vector2(600, 170), Anchor = new Vector2(0.5f, 0f), Pivot = new Vector2(0.5f, 0f), Position = new Vector2(0, 64),
+                    Color = UiTheme.Dark1.WithAlpha(0.85f), CornerRadius = 14f,
+                    Children = { (trContents = new HorizontalLayoutGroup(nameof(trContents)) { Size = new Vector2(580, 160), Position = Vector2.Zero, Spacing = 4f, PaddingLeft = 6f }) },
+                }),
+            // The template the cells are copied from; never shown itself.
+            uiReward = new UIRewardItem(nameof(uiReward)));
         uiReward.SetActive(false);
     }
 

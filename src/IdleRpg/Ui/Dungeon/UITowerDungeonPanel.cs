@@ -15,10 +15,9 @@ public class UITowerDungeonPanel : DungeonRunPanel
 
     public UITowerDungeonPanel() : base(nameof(UITowerDungeonPanel))
     {
-        var box = AddChild(Box("goBox", new Vector2(520, 120)));
-        uiTitle = box.AddChild(Line(nameof(uiTitle), 14, 480, 36, UiTheme.Yellow));
-        uiTitle.FontType = 1;
-        uiDescription = box.AddChild(Line(nameof(uiDescription), 68, 480, 26, UiTheme.Ibory));
+        Children.Add(Box("goBox", new Vector2(520, 120),
+            uiTitle = Line(nameof(uiTitle), 14, 480, 36, UiTheme.Yellow, fontType: 1),
+            uiDescription = Line(nameof(uiDescription), 68, 480, 26, UiTheme.Ibory)));
     }
 
     protected override void OnShow() => SetData();

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using IdleRpg.Engine;
+using IdleRpg.Engine.Rendering;
 using IdleRpg.Engine.Ui;
 
 namespace IdleRpg.Ui.Framework;
@@ -23,6 +24,9 @@ public class ListWindow<TRow, TCell> : Widget where TCell : Widget
 {
     public const string LoadingKey = "Loading list";
     public const string FailedKey = "List could not be loaded";
+
+    /// <summary>A load shorter than this shows no loading line, so a quick one does not flicker.</summary>
+    public const float LoadingLineSeconds = 0.25f;
 
     /// <summary>The scroll view around the cells; none for a list built with scrolls off (it fits its window).</summary>
     public readonly ScrollView? uiScroll;
@@ -87,8 +91,13 @@ public class ListWindow<TRow, TCell> : Widget where TCell : Widget
     /// <summary>The key of the line shown when there are no rows; none shows no line.</summary>
     public string EmptyText { get; init; } = "";
 
-    /// <summary>Run after every fill, once the cells show the rows.</summary>
+    /// <summary>Run after every fill (of rows, of none, or failed), once the cells show what came.</summary>
     public Action? OnFilled { get; init; }
+
+    /// <summary>The window's background behind its cells; none by default.</summary>
+    public Color Background { get; init; } = Color.Clear;
+
+    public float CornerRadius { get; init; }
 
     public ListState State { get; private set; } = ListState.Loading;
 
@@ -110,21 +119,31 @@ public class ListWindow<TRow, TCell> : Widget where TCell : Widget
         StopAllCoroutines();
         if (Load is null)
         {
-            Fill();
+            Redraw();
             return;
         }
         ShowCells(0);
-        SetState(ListState.Loading);
+        State = ListState.Loading;
+        uiState.SetActive(false);
         StartCoroutine(IELoad(Load()));
+        StartCoroutine(IELoadingLine());
     }
 
     private IEnumerator IELoad(IEnumerator load)
     {
         yield return load;
-        Fill();
+        Redraw();
     }
 
-    private void Fill()
+    private IEnumerator IELoadingLine()
+    {
+        yield return new WaitForSecondsRealtime(LoadingLineSeconds);
+        if (State == ListState.Loading)
+            SetState(ListState.Loading);
+    }
+
+    /// <summary>Reads the rows at hand and redraws, without a load (what a change on screen shows at once).</summary>
+    public void Redraw()
     {
         IReadOnlyList<TRow>? got;
         try
@@ -141,14 +160,16 @@ public class ListWindow<TRow, TCell> : Widget where TCell : Widget
         {
             ShowCells(0);
             SetState(ListState.Failed);
-            return;
         }
-        rows.AddRange(got);
-        ShowCells(rows.Count);
-        for (int i = 0; i < rows.Count; i++)
-            Bind(cells[i], rows[i], i);
-        SetState(rows.Count == 0 ? ListState.Empty : ListState.Shown);
-        content.Rebuild();
+        else
+        {
+            rows.AddRange(got);
+            ShowCells(rows.Count);
+            for (int i = 0; i < rows.Count; i++)
+                Bind(cells[i], rows[i], i);
+            SetState(rows.Count == 0 ? ListState.Empty : ListState.Shown);
+            content.Rebuild();
+        }
         OnFilled?.Invoke();
     }
 
@@ -180,6 +201,12 @@ public class ListWindow<TRow, TCell> : Widget where TCell : Widget
     }
 
     protected override void OnResized() => Fit();
+
+    protected override void Draw(IRenderer renderer)
+    {
+        if (Background.A > 0)
+            renderer.FillRoundedRect(default, Size, CornerRadius, Background);
+    }
 
     // The cells' area is the window: a scroll view as large as it, content as wide as it unless sized itself.
     private void Fit()

@@ -14,15 +14,10 @@ public class UILoadProc : UIPopup<UILoadProc>
 
     public UILoadProc()
     {
-        AddChild(new Dimmer { Color = new Color(0, 0, 0, 128) });
-        AddChild(new Spinner { Size = new Vector2(72, 72), Position = new Vector2(0, -40) });
-        uiDesc = AddChild(new TextLabel("uiDesc")
-        {
-            Size = new Vector2(600, 60),
-            Position = new Vector2(0, 40),
-            FontSize = 30f,
-            Align = TextAlign.Left,
-        });
+        Children.Add(
+            new Dimmer { Color = new Color(0, 0, 0, 128) },
+            new Spinner { Size = new Vector2(72, 72), Position = new Vector2(0, -40) },
+            uiDesc = new TextLabel("uiDesc") { Size = new Vector2(600, 60), Position = new Vector2(0, 40), FontSize = 30f, Align = TextAlign.Left });
     }
 
     public override bool ReuseWhileShown => true;

@@ -22,7 +22,7 @@ public class UILocalizePopup : UIPopup<UILocalizePopup>
     public UILocalizePopup()
     {
         var codes = Localization.LanguageCodes;
-        VerticalLayoutGroup list;
+        uiLocalizeItems.AddRange(codes.Select(code => new UILocalizeItem(code, captions.GetValueOrDefault(code, code)) { uiParent = this }));
         SetBody(new PopupFrame
         {
             Size = new Vector2(PopupFrame.DefaultWidth, 130f + codes.Count * 96f),
@@ -30,18 +30,17 @@ public class UILocalizePopup : UIPopup<UILocalizePopup>
             OnClose = DoOnClickClose,
             Children =
             {
-                (list = new VerticalLayoutGroup("trContent")
+                new VerticalLayoutGroup("trContent")
                 {
                     Size = new Vector2(520, codes.Count * 96f),
                     Anchor = new Vector2(0.5f, 0f),
                     Pivot = new Vector2(0.5f, 0f),
                     Position = new Vector2(0, 100),
                     Spacing = 16f,
-                }),
+                    Children = { uiLocalizeItems.ToArray() },
+                },
             },
         });
-        foreach (var code in codes)
-            uiLocalizeItems.Add(list.AddChild(new UILocalizeItem(code, captions.GetValueOrDefault(code, code)) { uiParent = this }));
     }
 
     protected override void OnEnable()

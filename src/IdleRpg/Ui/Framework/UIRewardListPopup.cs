@@ -65,6 +65,9 @@ public abstract class UIRewardListPopup<T> : UIPopup<T> where T : UIRewardListPo
     /// <summary>The popup's framed body, where the buttons go.</summary>
     protected PopupFrame Frame { get; }
 
+    /// <summary>Where a reward popup's button row sits, above the frame's bottom edge.</summary>
+    protected const float ButtonRowY = -64f;
+
     public IEnumerable<UIRewardItem> Cells => trContent.Children.OfType<UIRewardItem>();
 
     public void SetText(string title, string description)

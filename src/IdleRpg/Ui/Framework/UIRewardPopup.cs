@@ -13,13 +13,10 @@ public class UIRewardPopup : UIRewardListPopup<UIRewardPopup>
 {
     public UIRewardPopup()
     {
-        Frame.AddChild(new RoleButton("DoOnClickOk")
+        Frame.Children.Add(new ButtonRow
         {
-            Text = UiServices.GetLocalizedString("OK"),
-            Size = new Vector2(240, 76),
-            Anchor = PopupFrame.BottomEdge,
-            Position = new Vector2(0, -64),
-            OnClick = DoOnClickClose,
+            Position = new Vector2(0, ButtonRowY),
+            Children = { new RoleButton("DoOnClickOk") { Text = UiServices.GetLocalizedString("OK"), Size = new Vector2(240, 76), OnClick = DoOnClickClose } },
         });
     }
 }

@@ -18,7 +18,7 @@ public class UISceneChange : UIPopup<UISceneChange>
     public UISceneChange()
     {
         isForce = true;
-        image = AddChild(new Panel(nameof(image)) { Size = Scene.DesignSize, Pivot = Vector2.Zero, Anchor = Vector2.Zero, Color = new Color(0, 0, 0) });
+        Children.Add(image = new Panel(nameof(image)) { Size = Scene.DesignSize, Pivot = Vector2.Zero, Anchor = Vector2.Zero, Color = new Color(0, 0, 0) });
     }
 
     public override UiLayer WindowLayer => UiLayer.Fade;

@@ -20,7 +20,7 @@ public class UIToast : UIPopup<UIToast>
     {
         isForce = true;
         BlocksRaycasts = false;
-        trCurrentUI = pill = AddChild(new Panel("trCurrentUI")
+        Children.Add(trCurrentUI = pill = new Panel("trCurrentUI")
         {
             Size = new Vector2(520, 76),
             Anchor = new Vector2(0.5f, 0.8f),

@@ -15,7 +15,7 @@ public class UITooltip : UIPopup<UITooltip>
 
     public UITooltip()
     {
-        AddChild(new Button("DoOnClickClose")
+        Children.Add(new Button("DoOnClickClose")
         {
             Size = Scene.DesignSize,
             Pivot = Vector2.Zero,
@@ -23,7 +23,7 @@ public class UITooltip : UIPopup<UITooltip>
             Color = Color.Clear,
             OnClick = DoOnClickClose,
         });
-        trCurrentUI = card = AddChild(new Panel("trCurrentUI")
+        Children.Add(trCurrentUI = card = new Panel("trCurrentUI")
         {
             Size = new Vector2(420, 170),
             Pivot = new Vector2(0.5f, 0f),

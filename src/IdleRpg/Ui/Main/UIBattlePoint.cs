@@ -24,7 +24,7 @@ public class UIBattlePoint : UIPopup<UIBattlePoint>
     {
         BlocksRaycasts = false;
         isForce = true;
-        trCurrentUI = AddChild(new Panel("trCurrentUI")
+        Children.Add(trCurrentUI = new Panel("trCurrentUI")
         {
             Size = new Vector2(520, 96), Anchor = new Vector2(0.5f, 0f), Pivot = new Vector2(0.5f, 0.5f), Position = new Vector2(0, 820),
             Color = UiTheme.Dark3.WithAlpha(0.88f), CornerRadius = 48f, BorderColor = UiTheme.Ocher,

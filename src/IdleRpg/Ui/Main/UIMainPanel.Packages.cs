@@ -1,9 +1,7 @@
 using IdleRpg.Battle;
 using IdleRpg.Core;
-using IdleRpg.Engine;
 using IdleRpg.Game;
 using IdleRpg.Model;
-using IdleRpg.Model.Rows;
 using IdleRpg.Server;
 using IdleRpg.Tables;
 using IdleRpg.Ui.Framework;
@@ -15,9 +13,6 @@ namespace IdleRpg.Ui.Main;
 // normal stage, the time-limited and free packages the player has just reached.
 public partial class UIMainPanel
 {
-    public const int TimePackageSubCategory = 5;
-    public const int FreePackageSubCategory = 99;
-
     /// <summary>One package check: the ids it granted, in grant order.</summary>
     private sealed class PackageCheck(int subCategory)
     {
@@ -55,43 +50,21 @@ public partial class UIMainPanel
             CheckFreePackage();
     }
 
-    private static List<ShopData> Candidates(int subCategory)
-    {
-        var game = GameManager.i!;
-        return DataManager.i.GetDataCollection<ShopData>()
-            .Where(row => !row.isClose && row.category == ShopCategory.Package && row.subCategory == subCategory
-                && (game.CheckOpenCondition(row.conditionType, row.conditionRefId, row.conditionRefValue) || game.shop.GetShopData(row.dataId) is not null))
-            .ToList();
-    }
-
     /// <summary>Grants every reached time package the player does not hold, unless one is running; true when one was granted.</summary>
-    public bool CheckTimePackage()
-    {
-        var shop = GameManager.i!.shop;
-        var candidates = Candidates(TimePackageSubCategory);
-        var now = BackendManager.Now;
-        if (candidates.Any(row => shop.GetShopData(row.dataId) is { } held && held.GetBuyExpireTime() > now && !held.isSoldOut()))
-            return false;
-        var granted = candidates.Where(row => shop.GetShopData(row.dataId) is null).ToList();
-        Grant(TimePackageSubCategory, granted);
-        return granted.Count > 0;
-    }
+    public bool CheckTimePackage() => Grant(Model.Shop.TimePackageSubCategory, GameManager.i!.shop.TimePackagesToGrant(BackendManager.Now));
 
     /// <summary>Grants the first reached free package the player does not hold, unless one is held and not sold out.</summary>
     public void CheckFreePackage()
     {
-        var shop = GameManager.i!.shop;
-        var candidates = Candidates(FreePackageSubCategory);
-        if (candidates.Any(row => shop.GetShopData(row.dataId) is { } held && !held.isSoldOut()))
-            return;
-        if (candidates.FirstOrDefault(row => shop.GetShopData(row.dataId) is null) is { } first)
-            Grant(FreePackageSubCategory, [first]);
+        if (GameManager.i!.shop.FreePackageToGrant() is { } first)
+            Grant(Model.Shop.FreePackageSubCategory, [first]);
     }
 
-    private void Grant(int subCategory, List<ShopData> rows)
+    // The popup lists the packages of this check that the shop granted.
+    private bool Grant(int subCategory, List<ShopData> rows)
     {
         if (rows.Count == 0)
-            return;
+            return false;
         var check = currentCheck = new PackageCheck(subCategory);
         foreach (var row in rows)
             SetShopItem(row, check);
@@ -99,17 +72,15 @@ public partial class UIMainPanel
         GameManager.i!.UpdateServerData(false, false, [ServerTableName.UserShopInfo]);
         if (check.ids.Count > 0)
             UIManager.Existing?.ShowUI<UITimePackagePopup>()?.Setup(ShopCategory.Package, check.subCategory, check.ids.ToList());
+        return true;
     }
 
-    /// <summary>Grants one package: its purchase record (nothing bought, the offer's end) with its new row.</summary>
+    /// <summary>Grants one package (its purchase record, nothing bought, the offer's end) and notes it for the popup.</summary>
     public void SetShopItem(ShopData data) => SetShopItem(data, currentCheck ??= new PackageCheck(data.subCategory));
 
     private static void SetShopItem(ShopData data, PackageCheck check)
     {
-        var item = GameManager.i!.shop.SetItem(data.dataId, new UserShopData { shopId = data.dataId });
-        item.Buy(0);
-        item.SetBuyExpireTime(BackendManager.Now.AddMinutes(data.expireTime));
-        if (RecordInserts.Insert(item, new Dictionary<string, object> { ["shopId"] = data.dataId }))
+        if (GameManager.i!.shop.GrantPackage(data, BackendManager.Now))
             check.ids.Add(data.dataId);
     }
 }

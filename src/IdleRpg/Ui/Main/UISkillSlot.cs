@@ -43,20 +43,21 @@ public class UISkillSlot : Widget, IUIWindow
         Anchor = new Vector2(0.5f, 1f);
         Pivot = new Vector2(0.5f, 1f);
         Position = new Vector2(0, -UIMainMenu.Height - 2);
-        var slots = new Widget("trSlots") { Size = new Vector2(6 * UISkillSlotItem.CellSize + 5 * 8, UISkillSlotItem.CellSize), Anchor = new Vector2(0f, 0.5f), Pivot = new Vector2(0f, 0.5f), Position = new Vector2(136, -6) };
-        for (int i = 0; i < StageManager.SoulSlotCount; i++)
+        uiSkillSlots.AddRange(Enumerable.Range(0, StageManager.SoulSlotCount).Select(i =>
+            new UISkillSlotItem(i) { Anchor = new Vector2(0f, 0.5f), Pivot = new Vector2(0f, 0.5f), Position = new Vector2(i * (UISkillSlotItem.CellSize + 8), 0) }));
+        var markSize = new Vector2(64, 28);
+        goPresetTab.AddRange(Enumerable.Range(0, CharacterData.presetCount).Select(i =>
+            new Label("goPresetTab" + InvariantText.Format(i), InvariantText.Format(i + 1)) { Size = markSize, FontSize = 22f, Color = UiTheme.Yellow, FontType = 1 }));
+        var slots = new Widget("trSlots")
         {
-            var cell = new UISkillSlotItem(i) { Anchor = new Vector2(0f, 0.5f), Pivot = new Vector2(0f, 0.5f), Position = new Vector2(i * (UISkillSlotItem.CellSize + 8), 0) };
-            uiSkillSlots.Add(cell);
-            slots.AddChild(cell);
-        }
-        var presetMarks = new Widget("trPresetTab") { Size = new Vector2(64, 28), Anchor = new Vector2(0.5f, 1f), Pivot = new Vector2(0.5f, 1f), Position = new Vector2(0, -2) };
-        for (int i = 0; i < CharacterData.presetCount; i++)
+            Size = new Vector2(6 * UISkillSlotItem.CellSize + 5 * 8, UISkillSlotItem.CellSize), Anchor = new Vector2(0f, 0.5f), Pivot = new Vector2(0f, 0.5f), Position = new Vector2(136, -6),
+            Children = { uiSkillSlots.ToArray() },
+        };
+        var presetMarks = new Widget("trPresetTab")
         {
-            var mark = new Label("goPresetTab" + InvariantText.Format(i), InvariantText.Format(i + 1)) { Size = presetMarks.Size, FontSize = 22f, Color = UiTheme.Yellow, FontType = 1 };
-            goPresetTab.Add(mark);
-            presetMarks.AddChild(mark);
-        }
+            Size = markSize, Anchor = new Vector2(0.5f, 1f), Pivot = new Vector2(0.5f, 1f), Position = new Vector2(0, -2),
+            Children = { goPresetTab.ToArray() },
+        };
         Children.Add(
             new RefreshListener(key, () => SetPreset(Character?.selectPresetId ?? 0)) { RefreshOnShow = false },
             goBody = new Panel("goBody")

@@ -17,12 +17,13 @@ namespace IdleRpg.Ui.Main;
 /// </summary>
 public class UIStageSelectPopup : UIPopup<UIStageSelectPopup>
 {
+    /// <summary>A drop as the reward rows show it: the reward and its chance (1 for a sure drop).</summary>
+    public readonly record struct Drop(RewardData Reward, float Rate);
+
     public readonly Label uiStageName;
-    public readonly ScrollView uiStageScroll;
-    public readonly VerticalLayoutGroup trStageContent;
-    public readonly HorizontalLayoutGroup trRewardContent;
-    public readonly HorizontalLayoutGroup trSpecialRewardContent;
-    public readonly Widget goEmptySpecialReward;
+    public readonly ListWindow<StageData, UIStageItem> uiStages;
+    public readonly ListWindow<Drop, UIRewardItem> uiRewards;
+    public readonly ListWindow<Drop, UIRewardItem> uiSpecialRewards;
 
     public UIStageItem? uiSelectStageItem;
     public StageData? stageData;
@@ -43,24 +44,52 @@ public class UIStageSelectPopup : UIPopup<UIStageSelectPopup>
                 new RoleButton("DoOnClickPrev") { Text = "<", Role = ButtonRole.Secondary, Size = new Vector2(70, 60), Anchor = new Vector2(0f, 0f), Pivot = new Vector2(0f, 0f), Position = new Vector2(30, 90), OnClick = DoOnClickPrev },
                 (uiStageName = new TextLabel("uiStageName") { Size = new Vector2(360, 60), Anchor = new Vector2(0.5f, 0f), Pivot = new Vector2(0.5f, 0f), Position = new Vector2(0, 90), FontSize = 30f, FontType = 1 }),
                 new RoleButton("DoOnClickNext") { Text = ">", Role = ButtonRole.Secondary, Size = new Vector2(70, 60), Anchor = new Vector2(1f, 0f), Pivot = new Vector2(1f, 0f), Position = new Vector2(-30, 90), OnClick = DoOnClickNext },
-                (uiStageScroll = new ScrollView("uiStageScroll", trStageContent = new VerticalLayoutGroup("trStageContent")
-                {
-                    Size = new Vector2(540, 0), Spacing = 10f, PaddingTop = 6f, PaddingBottom = 6f, FitContent = true, CenterChildren = true,
-                })
+                (uiStages = new ListWindow<StageData, UIStageItem>("uiStages")
                 {
                     Size = new Vector2(560, 480), Anchor = new Vector2(0.5f, 0f), Pivot = new Vector2(0.5f, 0f), Position = new Vector2(0, 164),
-                    Color = UiTheme.Dark3, CornerRadius = 12f,
+                    Background = UiTheme.Dark3, CornerRadius = 12f,
+                    Content = new VerticalLayoutGroup("trStageContent") { Size = new Vector2(540, 0), Spacing = 10f, PaddingTop = 6f, PaddingBottom = 6f, CenterChildren = true },
+                    MakeCell = () => new UIStageItem(),
+                    Bind = (cell, row, _) => cell.Setup(row, SetRewarded),
+                    Rows = () => chapterData,
+                    RefreshOnShow = false,
                 }),
                 new TextLabel("uiRewardLabel", Utils.GetLocalizedString("Reward")) { Size = new Vector2(540, 34), Anchor = new Vector2(0.5f, 0f), Pivot = new Vector2(0.5f, 0f), Position = new Vector2(0, 652), FontSize = 24f, Align = TextAlign.Left },
-                (trRewardContent = new HorizontalLayoutGroup("trRewardContent") { Size = new Vector2(540, 110), Anchor = new Vector2(0.5f, 0f), Pivot = new Vector2(0.5f, 0f), Position = new Vector2(0, 712), Spacing = 10f }),
+                (uiRewards = DropRow("uiRewards", "trRewardContent", 712, Drops, "")),
                 new TextLabel("uiSpecialLabel", Utils.GetLocalizedString("Special Reward")) { Size = new Vector2(400, 34), Anchor = new Vector2(0f, 0f), Pivot = new Vector2(0f, 0f), Position = new Vector2(40, 846), FontSize = 24f, Align = TextAlign.Left },
                 new RoleButton("DoOnClickSpecialHint") { Text = "?", Role = ButtonRole.Secondary, Size = new Vector2(40, 40), Anchor = new Vector2(1f, 0f), Pivot = new Vector2(1f, 0f), Position = new Vector2(-40, 844), OnClick = DoOnClickSpecialHint },
-                (trSpecialRewardContent = new HorizontalLayoutGroup("trSpecialRewardContent") { Size = new Vector2(540, 110), Anchor = new Vector2(0.5f, 0f), Pivot = new Vector2(0.5f, 0f), Position = new Vector2(0, 906), Spacing = 10f }),
-                (goEmptySpecialReward = new TextLabel("goEmptySpecialReward", Utils.GetLocalizedString("None")) { Size = new Vector2(540, 110), Anchor = new Vector2(0.5f, 0f), Pivot = new Vector2(0.5f, 0f), Position = new Vector2(0, 906), FontSize = 24f, Color = UiTheme.Gray }),
+                (uiSpecialRewards = DropRow("uiSpecialRewards", "trSpecialRewardContent", 906, SpecialDrops, "None")),
                 new RoleButton("DoOnClickAccept") { Text = Utils.GetLocalizedString("Move"), Size = new Vector2(260, 76), Anchor = PopupFrame.BottomEdge, Position = new Vector2(0, PopupFrame.ButtonRowY + 10), OnClick = DoOnClickAccept },
             },
         });
     }
+
+    /// <summary>A row of drops (icon, count or chance) that fits its room; it says emptyKey when there are none.</summary>
+    private static ListWindow<Drop, UIRewardItem> DropRow(string name, string content, float y, Func<IReadOnlyList<Drop>> drops, string emptyKey) => new(name, scrolls: false)
+    {
+        Size = new Vector2(540, 110), Anchor = new Vector2(0.5f, 0f), Pivot = new Vector2(0.5f, 0f), Position = new Vector2(0, y),
+        Content = new HorizontalLayoutGroup(content) { Spacing = 10f },
+        MakeCell = () => new UIRewardItem(),
+        Bind = (cell, drop, _) =>
+        {
+            cell.Setup(drop.Reward);
+            if (RateText(drop.Rate) is { Length: > 0 } text)
+                cell.SetText(text);
+        },
+        Rows = drops,
+        RefreshOnShow = false,
+        EmptyText = emptyKey,
+        uiState = { FontSize = 24f },
+    };
+
+    /// <summary>The cells' parent of the stage list.</summary>
+    public LayoutGroup trStageContent => uiStages.Content;
+
+    /// <summary>The cells' parent of the selected stage's drops.</summary>
+    public LayoutGroup trRewardContent => uiRewards.Content;
+
+    /// <summary>The cells' parent of the rare monsters' drops.</summary>
+    public LayoutGroup trSpecialRewardContent => uiSpecialRewards.Content;
 
     private static StageManager? Stage => StageManager.i;
 
@@ -80,25 +109,22 @@ public class UIStageSelectPopup : UIPopup<UIStageSelectPopup>
 
     public void Setup()
     {
-        foreach (var cell in trStageContent.Children.ToArray())
-            cell.DestroyNow();
         chapterData = chapterId == 0 ? new() : OpenStages().Where(row => row.chapter == chapterId && row.stageType == StageType.Normal).ToList();
         int selectedChapter = DataManager.i.GetData<StageData>(stageId)?.chapter ?? 0;
         int lastStage = GameManager.i!.player.lastStageId;
+        uiStages.Redraw();
         UIStageItem? target = null;
-        foreach (var row in chapterData)
+        foreach (var cell in uiStages.Cells)
         {
-            var cell = trStageContent.AddChild(new UIStageItem("UIStageItem" + row.dataId.ToString(CultureInfo.InvariantCulture)));
-            cell.Setup(row, SetRewarded);
-            if (row.dataId == stageId)
+            if (cell.stageId == stageId)
             {
                 cell.OnSelect(true);
                 uiSelectStageItem = cell;
             }
-            if (row.dataId == (selectedChapter == chapterId ? stageId : lastStage))
+            if (cell.stageId == (selectedChapter == chapterId ? stageId : lastStage))
                 target = cell;
         }
-        target ??= trStageContent.Children.OfType<UIStageItem>().FirstOrDefault();
+        target ??= uiStages.Cells.FirstOrDefault();
         uiStageName.Text = Utils.GetLocalizedString("Difficulty {0}", chapterId.ToString(CultureInfo.InvariantCulture));
         if (target is not null)
             StartCoroutine(IECenter(target));
@@ -110,51 +136,45 @@ public class UIStageSelectPopup : UIPopup<UIStageSelectPopup>
         yield return null;
         yield return null;
         if (IsAlive(cell))
-            uiStageScroll.CenterOn(cell);
+            uiStages.uiScroll!.CenterOn(cell);
     }
 
     public void SetRewarded(int id, UIStageItem? selectItem)
     {
-        foreach (var cell in trRewardContent.Children.ToArray())
-            cell.DestroyNow();
         if (uiSelectStageItem is { } previous && previous != selectItem && IsAlive(previous))
             previous.OnSelect(false);
         stageId = id;
         uiSelectStageItem = selectItem;
         stageData = DataManager.i.GetData<StageData>(id);
-        if (stageData is not { } row)
-            return;
-        trRewardContent.AddChild(RewardCell(new RewardData(ItemType.Resource, Defines.GOLD_ID, row.dropGold), 1f));
-        for (int k = 0; k < row.dropItems.Count; k++)
-            trRewardContent.AddChild(RewardCell(row.dropItems[k], k < row.dropItemRates.Count ? row.dropItemRates[k] : 1f));
-        SetSpecialReward();
+        uiRewards.Redraw();
+        if (stageData is not null)
+            SetSpecialReward();
     }
 
-    public void SetSpecialReward()
+    public void SetSpecialReward() => uiSpecialRewards.Redraw();
+
+    // Gold first, then each drop with its chance.
+    private IReadOnlyList<Drop> Drops()
     {
-        goEmptySpecialReward.SetActive(true);
-        foreach (var cell in trSpecialRewardContent.Children.ToArray())
-            cell.DestroyNow();
+        if (stageData is not { } row)
+            return [];
+        var drops = new List<Drop> { new(new RewardData(ItemType.Resource, Defines.GOLD_ID, row.dropGold), 1f) };
+        for (int k = 0; k < row.dropItems.Count; k++)
+            drops.Add(new(row.dropItems[k], k < row.dropItemRates.Count ? row.dropItemRates[k] : 1f));
+        return drops;
+    }
+
+    private IReadOnlyList<Drop> SpecialDrops()
+    {
         if (stageData?.rareDropItems is not { } drops)
-            return;
-        goEmptySpecialReward.SetActive(drops.Count == 0);
+            return [];
         var rates = stageData.rareMonsterRateList ?? new List<float>();
-        for (int k = 0; k < drops.Count; k++)
-            trSpecialRewardContent.AddChild(RewardCell(drops[k], k < rates.Count ? rates[k] : 1f));
+        return drops.Select((reward, k) => new Drop(reward, k < rates.Count ? rates[k] : 1f)).ToList();
     }
 
     /// <summary>A drop's chance as the cell shows it: a share below 1 as a percentage, nothing for a sure drop.</summary>
     public static string RateText(float rate) =>
         rate < 1f ? Math.Round((double)rate * 100, 6).ToString(CultureInfo.InvariantCulture) + "%" : "";
-
-    private static UIRewardItem RewardCell(RewardData reward, float rate)
-    {
-        var cell = new UIRewardItem();
-        cell.Setup(reward);
-        if (RateText(rate) is { Length: > 0 } text)
-            cell.SetText(text);
-        return cell;
-    }
 
     public void DoOnClickNext()
     {

@@ -42,7 +42,6 @@ public class UISubmenu : FullCanvas, IUIWindow
 
     public UISubmenu() : base(nameof(UISubmenu))
     {
-        GridLayoutGroup entries;
         Children.Add(
             new Button("DoOnClickBackground") { Size = Scene.DesignSize, Anchor = Vector2.Zero, Pivot = Vector2.Zero, Color = UiTheme.Dimmer, CornerRadius = 0f, OnClick = DoOnClickBack },
             goMenus = new Panel("goMenus")
@@ -54,22 +53,24 @@ public class UISubmenu : FullCanvas, IUIWindow
                     (uiName = new Label("uiName") { Size = new Vector2(380, 44), Anchor = Vector2.Zero, Pivot = Vector2.Zero, Position = new Vector2(24, 24), FontSize = 32f, Color = UiTheme.Yellow, FontType = 1, Align = TextAlign.Left }),
                     (uiUID = new TextLabel("uiUID") { Size = new Vector2(380, 30), Anchor = Vector2.Zero, Pivot = Vector2.Zero, Position = new Vector2(24, 72), FontSize = 20f, Color = UiTheme.Gray, Align = TextAlign.Left }),
                     new RoleButton("DoOnClickBack") { Text = "X", Role = ButtonRole.Secondary, Size = new Vector2(60, 60), Anchor = new Vector2(1f, 0f), Pivot = new Vector2(1f, 0f), Position = new Vector2(-20, 24), OnClick = DoOnClickBack },
-                    new ScrollView("uiScroll", entries = new GridLayoutGroup("trEntries")
+                    new ScrollView("uiScroll", new GridLayoutGroup("trEntries")
                     {
                         Size = new Vector2(BodyWidth - 40, 0), Columns = 3, CellSize = new Vector2(128, 118), CellSpacing = new Vector2(9, 10), PaddingTop = 6f, PaddingBottom = 20f, FitContent = true, CenterChildren = true,
+                        Children = { Entries().Select(e => Tile(e.Name, e.Caption, e.Icon, e.OnClick)).ToArray() },
                     })
                     {
                         Size = new Vector2(BodyWidth - 40, Scene.DesignSize.Y - 140), Anchor = new Vector2(0.5f, 0f), Pivot = new Vector2(0.5f, 0f), Position = new Vector2(0, 124),
                     },
                 },
             });
-        foreach (var (name, caption, icon, action) in Entries())
-        {
-            var tile = entries.AddChild(new MenuTile(name, caption, icon, action, new Vector2(128, 118), 58f) { Color = UiTheme.Dark3 });
-            if (BadgeOf(name) is { } badges)
-                tile.AddChild(new UIRedDot(badges) { Anchor = new Vector2(1f, 0f), Pivot = new Vector2(1f, 0f), Position = new Vector2(-6, 6), Size = new Vector2(26, 26) });
-        }
     }
+
+    // An entry's tile, with the badge of its popup when it has one.
+    private static MenuTile Tile(string name, string caption, string icon, Action action) => new(name, caption, icon, action, new Vector2(128, 118), 58f)
+    {
+        Color = UiTheme.Dark3,
+        Children = { BadgeOf(name) is { } badges ? [new UIRedDot(badges) { Anchor = new Vector2(1f, 0f), Pivot = new Vector2(1f, 0f), Position = new Vector2(-6, 6), Size = new Vector2(26, 26) }] : [] },
+    };
 
     // The entries whose popups hold something to claim carry its badge.
     private static UIRedDot.NoticeType[]? BadgeOf(string entry) => entry switch

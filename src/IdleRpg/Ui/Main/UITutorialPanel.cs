@@ -19,19 +19,18 @@ public class UITutorialPanel : UIPanel, IUIWindow
 
     public readonly Button MaskedImage;
     public readonly Widget trFingerObject;
-    public readonly Widget[] fingers = new Widget[4];
+    public readonly Widget[] fingers;
     public Button? button;
 
     public UITutorialPanel() : base(nameof(UITutorialPanel))
     {
         RaycastTarget = true;
-        MaskedImage = AddChild(new Button("MaskedImage") { Pivot = new Vector2(0.5f, 0.5f), Anchor = Vector2.Zero, Color = Color.Clear, OnClick = DoOnClick });
-        trFingerObject = AddChild(new Widget("trFingerObject") { Size = Scene.DesignSize, Anchor = Vector2.Zero, Pivot = Vector2.Zero });
-        for (int dir = 0; dir < 4; dir++)
-        {
-            fingers[dir] = trFingerObject.AddChild(new Finger(dir));
-            fingers[dir].SetActive(false);
-        }
+        fingers = [new Finger(0), new Finger(1), new Finger(2), new Finger(3)];
+        Children.Add(
+            MaskedImage = new Button("MaskedImage") { Pivot = new Vector2(0.5f, 0.5f), Anchor = Vector2.Zero, Color = Color.Clear, OnClick = DoOnClick },
+            trFingerObject = new Widget("trFingerObject") { Size = Scene.DesignSize, Anchor = Vector2.Zero, Pivot = Vector2.Zero, Children = { fingers } });
+        foreach (var finger in fingers)
+            finger.SetActive(false);
     }
 
     public string GetName() => nameof(UITutorialPanel);

@@ -30,33 +30,31 @@ public class UITimePackageItem : Panel
         CornerRadius = 16f;
         BorderColor = UiTheme.Ocher.WithAlpha(0.7f);
         Children.Add(
-            (uiName = new Label("uiName") { Size = new Vector2(330, 40), Anchor = Vector2.Zero, Pivot = Vector2.Zero, Position = new Vector2(20, 12), FontSize = 26f, Color = UiTheme.Yellow, FontType = 1, Align = TextAlign.Left }),
-            (uiExpireTime = new TextLabel("uiExpireTime") { Size = new Vector2(170, 36), Anchor = new Vector2(1f, 0f), Pivot = new Vector2(1f, 0f), Position = new Vector2(-18, 14), FontSize = 21f, Align = TextAlign.Right }),
-            (trRewards = new HorizontalLayoutGroup("trRewards") { Size = new Vector2(380, 120), Anchor = new Vector2(0f, 1f), Pivot = new Vector2(0f, 1f), Position = new Vector2(12, -8), Spacing = 4f }),
-            (uiPriceIcon = new Image("uiPriceIcon") { Size = new Vector2(36, 36), Anchor = new Vector2(1f, 1f), Pivot = new Vector2(1f, 1f), Position = new Vector2(-112, -40) }),
-            (uiPrice = new TextLabel("uiPrice") { Size = new Vector2(96, 56), Anchor = new Vector2(1f, 1f), Pivot = new Vector2(1f, 1f), Position = new Vector2(-14, -30), FontSize = 26f, FontType = 1, Align = TextAlign.Left }),
-            (goSoldOut = new Panel("goSoldOut")
+            uiName = new Label("uiName") { Size = new Vector2(330, 40), Anchor = Vector2.Zero, Pivot = Vector2.Zero, Position = new Vector2(20, 12), FontSize = 26f, Color = UiTheme.Yellow, FontType = 1, Align = TextAlign.Left },
+            uiExpireTime = new TextLabel("uiExpireTime") { Size = new Vector2(170, 36), Anchor = new Vector2(1f, 0f), Pivot = new Vector2(1f, 0f), Position = new Vector2(-18, 14), FontSize = 21f, Align = TextAlign.Right },
+            trRewards = new HorizontalLayoutGroup("trRewards") { Size = new Vector2(380, 120), Anchor = new Vector2(0f, 1f), Pivot = new Vector2(0f, 1f), Position = new Vector2(12, -8), Spacing = 4f },
+            uiPriceIcon = new Image("uiPriceIcon") { Size = new Vector2(36, 36), Anchor = new Vector2(1f, 1f), Pivot = new Vector2(1f, 1f), Position = new Vector2(-112, -40) },
+            uiPrice = new TextLabel("uiPrice") { Size = new Vector2(96, 56), Anchor = new Vector2(1f, 1f), Pivot = new Vector2(1f, 1f), Position = new Vector2(-14, -30), FontSize = 26f, FontType = 1, Align = TextAlign.Left },
+            goSoldOut = new Panel("goSoldOut")
             {
                 Size = Size, Color = UiTheme.Dimmer, CornerRadius = 16f,
                 Children = { new TextLabel("uiSoldOut", UiServices.GetLocalizedString("Sold out")) { Size = Size, FontSize = 34f, FontType = 1 } },
-            }));
+            });
     }
 
+    /// <summary>Draws a product into this cell (a reused cell keeps its reward cells for the next product's).</summary>
     public void Setup(int id)
     {
         shopId = id;
-        foreach (var cell in trRewards.Children.ToArray())
-            cell.DestroyNow();
         var row = DataManager.i.GetData<ShopData>(id);
         uiName.Text = row?.productName ?? "";
+        var rewards = row?.GetRewardDatas() ?? [];
+        var cells = CellList.Reuse(trRewards, nameof(UIRewardItem), rewards.Length, () => new UIRewardItem { Scale = new Vector2(0.75f, 0.75f) });
+        for (int i = 0; i < cells.Count; i++)
+            cells[i].Setup(rewards[i]);
         if (row is null)
             return;
-        foreach (var reward in row.GetRewardDatas())
-        {
-            var cell = trRewards.AddChild(new UIRewardItem { Scale = new Vector2(0.75f, 0.75f) });
-            cell.Setup(reward);
-        }
-        var cost = row.GetCostData();
+        var cost = Model.Shop.Price(row);
         bool free = cost.type == Core.ItemType.NONE;
         uiPrice.Text = free ? UiServices.GetLocalizedString("Free") : cost.count.ToString("n0", CultureInfo.InvariantCulture);
         uiPriceIcon.Sprite = free ? "" : UIResource.GetSprite(cost.id);

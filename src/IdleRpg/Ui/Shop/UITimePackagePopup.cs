@@ -18,14 +18,13 @@ public class UITimePackagePopup : UIPopup<UITimePackagePopup>
 {
     public const string key = RefreshKeys.UITimePackagePopup;
 
-    public readonly VerticalLayoutGroup trContent;
+    public readonly ListWindow<ShopData, UITimePackageItem> uiList;
     public readonly Widget[] goTips;
     public List<ShopData>? itemList;
-    public List<ShopData> itemCollection = new();
-    public readonly Dictionary<int, UITimePackageItem> shopItems = new();
 
     public UITimePackagePopup()
     {
+        Widget timeTip, freeTip;
         SetBody(new PopupFrame
         {
             Title = UiServices.GetLocalizedString("Package"),
@@ -38,41 +37,50 @@ public class UITimePackagePopup : UIPopup<UITimePackagePopup>
                     Size = new Vector2(560, 60), Anchor = new Vector2(0.5f, 0f), Pivot = new Vector2(0.5f, 0f), Position = new Vector2(0, 88),
                     Children =
                     {
-                        new TextLabel("goTip0", UiServices.GetLocalizedString("A limited-time package has opened.")) { Size = new Vector2(560, 60), FontSize = 24f, Color = UiTheme.Yellow },
-                        new TextLabel("goTip1", UiServices.GetLocalizedString("A free package has arrived.")) { Size = new Vector2(560, 60), FontSize = 24f, Color = UiTheme.Yellow },
+                        (timeTip = new TextLabel("goTip0", UiServices.GetLocalizedString("A limited-time package has opened.")) { Size = new Vector2(560, 60), FontSize = 24f, Color = UiTheme.Yellow }),
+                        (freeTip = new TextLabel("goTip1", UiServices.GetLocalizedString("A free package has arrived.")) { Size = new Vector2(560, 60), FontSize = 24f, Color = UiTheme.Yellow }),
                     },
                 },
-                new ScrollView("uiScroll", trContent = new VerticalLayoutGroup("trContent") { Size = new Vector2(560, 0), Spacing = 12f, PaddingTop = 6f, PaddingBottom = 6f, FitContent = true, CenterChildren = true })
+                (uiList = new ListWindow<ShopData, UITimePackageItem>
                 {
                     Size = new Vector2(560, 560), Anchor = new Vector2(0.5f, 0f), Pivot = new Vector2(0.5f, 0f), Position = new Vector2(0, 156),
+                    Content = new VerticalLayoutGroup("trContent") { Size = new Vector2(560, 0), Spacing = 12f, PaddingTop = 6f, PaddingBottom = 6f, CenterChildren = true },
+                    MakeCell = () => new UITimePackageItem(),
+                    Bind = (cell, row, _) =>
+                    {
+                        cell.Setup(row.dataId);
+                        cell.UpdateUI();
+                    },
+                    Rows = () => itemList ?? [],
+                    RefreshOnShow = false,
+                }),
+                new ButtonRow
+                {
+                    Position = new Vector2(0, PopupFrame.ButtonRowY + 10),
+                    Children =
+                    {
+                        new RoleButton("DoOnClickGoContent") { Text = UiServices.GetLocalizedString("Crystal Shop"), Size = new Vector2(300, 76), OnClick = DoOnClickGoContent },
+                    },
                 },
-                new RoleButton("DoOnClickGoContent") { Text = UiServices.GetLocalizedString("Crystal Shop"), Size = new Vector2(300, 76), Anchor = PopupFrame.BottomEdge, Position = new Vector2(0, PopupFrame.ButtonRowY + 10), OnClick = DoOnClickGoContent },
                 new RefreshListener(key, UpdateUI) { RefreshOnShow = false },
             },
         });
-        var tips = FindChild("goTips")!;
-        goTips = [(Widget)tips.Children[0], (Widget)tips.Children[1]];
+        goTips = [timeTip, freeTip];
     }
+
+    /// <summary>The offers' parent.</summary>
+    public LayoutGroup trContent => uiList.Content;
+
+    /// <summary>The offered packages' cells, by shop id.</summary>
+    public IReadOnlyDictionary<int, UITimePackageItem> shopItems => uiList.Cells.ToDictionary(c => c.shopId);
 
     public void Setup(ShopCategory category, int subCategory, List<int> shopIds)
     {
-        var game = GameManager.i!;
-        itemCollection = DataManager.i.GetDataCollection<ShopData>()
-            .Where(row => row.category == category && row.subCategory == subCategory && shopIds.Contains(row.dataId))
-            .ToList();
-        var now = BackendManager.Now;
-        switch (subCategory)
-        {
-            case 99:
-                itemList = itemCollection.Where(row => game.CheckOpenCondition(row.conditionType, row.conditionRefId, row.conditionRefValue)
-                    && game.shop.GetShopData(row.dataId)?.isSoldOut() != true).ToList();
-                ShowTip(1);
-                break;
-            case 5:
-                itemList = itemCollection.Where(row => game.shop.GetShopData(row.dataId) is { } held && !held.isSoldOut() && held.GetBuyExpireTime() > now).ToList();
-                ShowTip(0);
-                break;
-        }
+        itemList = GameManager.i!.shop.OfferedPackages(category, subCategory, shopIds, BackendManager.Now);
+        if (subCategory == Model.Shop.FreePackageSubCategory)
+            ShowTip(1);
+        else if (subCategory == Model.Shop.TimePackageSubCategory)
+            ShowTip(0);
         if (itemList is not null)
             UpdateUI();
     }
@@ -83,24 +91,7 @@ public class UITimePackagePopup : UIPopup<UITimePackagePopup>
             goTips[k].SetActive(k == index);
     }
 
-    public void UpdateUI()
-    {
-        if (itemList is null)
-            return;
-        for (int p = 0; p < itemList.Count; p++)
-        {
-            int id = itemList[p].dataId;
-            if (!shopItems.TryGetValue(id, out var cell))
-            {
-                cell = shopItems[id] = trContent.AddChild(new UITimePackageItem("UITimePackageItem" + id.ToString(System.Globalization.CultureInfo.InvariantCulture)));
-                cell.Setup(id);
-                cell.SetActive(true);
-            }
-            cell.SiblingIndex = p;
-        }
-        foreach (var cell in shopItems.Values)
-            cell.UpdateUI();
-    }
+    public void UpdateUI() => uiList.Redraw();
 
     protected override void OnEnable() => StartCoroutine(IETick());
 
@@ -110,17 +101,9 @@ public class UITimePackagePopup : UIPopup<UITimePackagePopup>
         while (true)
         {
             yield return new WaitForSecondsRealtime(1f);
-            foreach (var cell in shopItems.Values)
+            foreach (var cell in uiList.Cells)
                 cell.UpdateUI();
         }
-    }
-
-    protected override void OnHide()
-    {
-        base.OnHide();
-        foreach (var cell in shopItems.Values)
-            cell.DestroyNow();
-        shopItems.Clear();
     }
 
     public void DoOnClickGoContent()

@@ -36,7 +36,7 @@ public sealed class RankPopupTests : IDisposable
     {
         var popup = w.Open<UIRankPopup>();
         w.Step(3);
-        var rows = popup.trContent.Children.OfType<UIRankItem>().ToList();
+        var rows = popup.uiList.Cells;
         Assert.True(rows.Count >= 3);
         Assert.True(rows[0].goRanker[0].ActiveSelf);
         Assert.False(rows[0].uiRank.ActiveSelf);
@@ -48,7 +48,7 @@ public sealed class RankPopupTests : IDisposable
     {
         var popup = Show(new List<RankUserData> { Entry("b", 4, 30), Entry("a", 4, 10), Entry("c", 1, 50) }, Entry("me", 57, 0));
 
-        var rows = popup.trContent.Children.OfType<UIRankItem>().ToList();
+        var rows = popup.uiList.Cells;
         Assert.Equal(new[] { "c", "a", "b" }, rows.Select(r => r.userData!.gamerInDate));
         Assert.Equal(new[] { true, false, true }, rows.Select(r => r.uiBg.ActiveSelf));
         Assert.True(popup.uiMyRank.ActiveSelf);
@@ -65,10 +65,11 @@ public sealed class RankPopupTests : IDisposable
     }
 
     [Fact]
-    public void A_ranking_never_loaded_shows_no_rows_and_no_own_row()
+    public void A_ranking_never_loaded_says_so_with_no_rows_and_no_own_row()
     {
         var popup = Show(null, null);
-        Assert.Empty(popup.trContent.Children);
+        Assert.Empty(w.Driver.FindAll("UIRankPopup/trContent/*"));
+        Assert.Equal(IdleRpg.Ui.Framework.ListState.Failed, popup.uiList.State);
         Assert.False(popup.uiMyRank.ActiveSelf);
     }
 

@@ -42,11 +42,13 @@ public sealed class ScreenKitTests : IDisposable
         return list;
     }
 
+    private int loadFrames = 2;
+
     private IEnumerator IELoad()
     {
         loads++;
-        yield return null;
-        yield return null;
+        for (int i = 0; i < loadFrames; i++)
+            yield return null;
     }
 
     private List<string> Shown() => ui.Texts("uiList/trContent/*");
@@ -71,12 +73,13 @@ public sealed class ScreenKitTests : IDisposable
     }
 
     [Fact]
-    public void A_list_that_loads_says_so_until_its_rows_come_and_a_new_refresh_starts_the_load_again()
+    public void A_list_that_loads_shows_no_cells_until_its_rows_come_and_a_new_refresh_starts_the_load_again()
     {
         var list = Show(load: true);
         Assert.Equal(ListState.Loading, list.State);
-        Assert.Equal(ListWindow<string, Label>.LoadingKey, ui.Text("uiList/uiState"));
         Assert.Empty(Shown());
+        // A quick load shows no loading line.
+        Assert.False(ui.IsShown("uiList/uiState"));
 
         ui.StepFrames(1);
         list.Refresh();
@@ -86,6 +89,18 @@ public sealed class ScreenKitTests : IDisposable
         Assert.Equal(ListState.Shown, list.State);
         Assert.Equal(["0a", "1b", "2c"], Shown());
         Assert.Equal(2, loads);
+    }
+
+    [Fact]
+    public void A_slow_load_says_it_is_loading_until_its_rows_come()
+    {
+        loadFrames = 60;
+        var list = Show(load: true);
+        ui.AdvanceRealSeconds(ListWindow<string, Label>.LoadingLineSeconds + 0.05);
+        Assert.Equal(ListWindow<string, Label>.LoadingKey, ui.Text("uiList/uiState"));
+        ui.AdvanceRealSeconds(1);
+        Assert.Equal(ListState.Shown, list.State);
+        Assert.False(ui.IsShown("uiList/uiState"));
     }
 
     [Fact]

@@ -47,12 +47,12 @@ public class DesktopHabitsTests
         WaitForTemplates(g);
         ui.Click("UIStageInfo/DoOnClickStagePopup");
         g.Host.Step(5);
-        var stages = ui.Find<ScrollView>("UIStageSelectPopup/uiStageScroll");
+        var stages = ui.Find<ScrollView>("UIStageSelectPopup/uiStages/uiScroll");
         stages.ScrollToStart();
         float before = stages.Offset;
-        ui.Scroll("UIStageSelectPopup/uiStageScroll", -3f);
+        ui.Scroll("UIStageSelectPopup/uiStages/uiScroll", -3f);
         Assert.True(stages.Offset > before, "the stage list scrolled down");
-        ui.Scroll("UIStageSelectPopup/uiStageScroll", 3f);
+        ui.Scroll("UIStageSelectPopup/uiStages/uiScroll", 3f);
         Assert.Equal(before, stages.Offset, 2);
     }
 

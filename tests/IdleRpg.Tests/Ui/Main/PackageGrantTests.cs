@@ -24,7 +24,7 @@ public class PackageGrantTests
     {
         dataId = id, openDate = "", isClose = false, productNameId = "Package " + id, category = (int)ShopCategory.Package, subCategory,
         costType = 0, costRefId = 0, costRefValue = 0, limitType = (int)ShopBuyLimitType.Eternal, limitCount = 1,
-        expireTime = subCategory == UIMainPanel.TimePackageSubCategory ? 1440 : 0, conditionType = 0, conditionRefId = 0, conditionRefValue = 0,
+        expireTime = subCategory == IdleRpg.Model.Shop.TimePackageSubCategory ? 1440 : 0, conditionType = 0, conditionRefId = 0, conditionRefValue = 0,
         rewardTypes = "1", rewardRefIds = "2", rewardRefValues = "100",
     };
 
@@ -36,7 +36,7 @@ public class PackageGrantTests
         if (withPackages)
         {
             var rows = JsonSerializer.Deserialize<List<JsonElement>>(File.ReadAllText(Repository.PathOf("data", "charts", "ShopDataTable.json")))!
-                .Cast<object>().Concat(TimeIds.Select(id => Package(id, UIMainPanel.TimePackageSubCategory))).Append(Package(FreeId, UIMainPanel.FreePackageSubCategory));
+                .Cast<object>().Concat(TimeIds.Select(id => Package(id, IdleRpg.Model.Shop.TimePackageSubCategory))).Append(Package(FreeId, IdleRpg.Model.Shop.FreePackageSubCategory));
             new ChartSetBuilder().Add<ShopData>(rows.ToArray()).AddTo(DataManager.i);
         }
         // The in-game canvas offers its popups one a frame.

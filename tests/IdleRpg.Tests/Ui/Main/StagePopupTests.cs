@@ -20,16 +20,18 @@ public class StagePopupTests
         ui.Click("UIStageInfo/DoOnClickStagePopup");
         g.Host.Step(3);
         var popup = UIManager.i.GetUI<UIStageSelectPopup>()!;
+        // The row of a stage of the chapter shown.
+        string Row(int stage) => "UIStageSelectPopup/trStageContent/#" + popup.chapterData.FindIndex(r => r.dataId == stage);
         Assert.True(popup.ActiveInHierarchy);
         Assert.Equal(1, popup.chapterId);
         Assert.Equal(2, popup.stageId);
-        Assert.True(ui.IsShown("UIStageItem2/goSelect"));
-        Assert.True(ui.IsShown("UIStageItem2/goCurrent"));
-        Assert.True(ui.IsShown("UIStageItem4/goLock"));
-        Assert.False(ui.IsShown("UIStageItem3/goLock"));
+        Assert.True(ui.IsShown(Row(2) + "/goSelect"));
+        Assert.True(ui.IsShown(Row(2) + "/goCurrent"));
+        Assert.True(ui.IsShown(Row(4) + "/goLock"));
+        Assert.False(ui.IsShown(Row(3) + "/goLock"));
 
         // A locked stage and the current one are not played.
-        ui.Click("UIStageItem4");
+        ui.Click(Row(4));
         ui.Click("UIStageSelectPopup/DoOnClickAccept");
         Assert.Equal(2, g.Stage.curStageData!.dataId);
         Assert.True(popup.ActiveInHierarchy);
@@ -39,14 +41,14 @@ public class StagePopupTests
         ui.Click("UIStageSelectPopup/DoOnClickNext");
         Assert.Equal(2, popup.chapterId);
         Assert.Equal(4, popup.stageId); // paging keeps the selection
-        Assert.True(ui.IsShown("UIStageItem11/goLock"));
+        Assert.True(ui.IsShown(Row(11) + "/goLock"));
         ui.Click("UIStageSelectPopup/DoOnClickPrev");
 
-        ui.Click("UIStageItem1");
-        Assert.False(ui.IsShown("UIStageItem4/goSelect"));
-        Assert.True(ui.IsShown("UIStageItem1/goSelect"));
+        ui.Click(Row(1));
+        Assert.False(ui.IsShown(Row(4) + "/goSelect"));
+        Assert.True(ui.IsShown(Row(1) + "/goSelect"));
         // Gold first, then each drop with its chance.
-        Assert.Equal(new[] { "", "8%", "5%", "1%" }.Skip(1), popup.trRewardContent.Children.OfType<UIRewardItem>().Skip(1).Select(c => c.uiCount.Text));
+        Assert.Equal(new[] { "", "8%", "5%", "1%" }.Skip(1), popup.uiRewards.Cells.Skip(1).Select(c => c.uiCount.Text));
         ui.Click("UIStageSelectPopup/DoOnClickAccept");
         Assert.Equal(1, g.Stage.curStageData!.dataId);
         Assert.False(popup.ActiveInHierarchy);

@@ -108,7 +108,7 @@ public sealed class ItemCellTests : IDisposable
         var list = world.Show(new UIInvenItemList());
         list.Setup(new[] { 23, 1024, 1025, 2010, 601 }, null);
         var firstCells = list.uiItems.ToList();
-        list.uiScroll.Offset = 200f;
+        list.uiScroll!.Offset = 200f;
 
         list.Setup(new[] { 601, 23, 8001 }, null);
 
@@ -118,7 +118,7 @@ public sealed class ItemCellTests : IDisposable
         Assert.False(firstCells[3].ActiveSelf);
         Assert.False(firstCells[4].ActiveSelf);
         Assert.Equal(5, list.uiGrid.ChildCount);
-        Assert.Equal(0f, list.uiScroll.Offset);
+        Assert.Equal(0f, list.uiScroll!.Offset);
     }
 
     [Fact]
