@@ -206,7 +206,7 @@ public static class Program
             smokeCleared = "cleared stage " + parts[2];
         };
         bool stopped = false;
-        bool boardClosed = false;
+        bool boardClosed = false, offerClosed = false;
         // Checked at the start of a frame, outside the battle's own steps.
         void Watch()
         {
@@ -216,6 +216,12 @@ public static class Program
             {
                 boardClosed = true;
                 board.DoOnClickClose();
+            }
+            // So does the offer of a time package a reached stage opened (--smoke-wear stage:ID).
+            if (!offerClosed && command.ScreenshotPath != null && UIManager.Existing?.GetUI<IdleRpg.Ui.Shop.UITimePackagePopup>() is { ActiveInHierarchy: true } offer)
+            {
+                offerClosed = true;
+                offer.DoOnClickClose();
             }
             if (stopped || smokeHud is { IsDone: false })
                 return;

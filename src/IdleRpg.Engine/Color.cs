@@ -27,5 +27,13 @@ public readonly record struct Color(byte R, byte G, byte B, byte A = 255)
 
     public Color WithAlpha(float alpha) => this with { A = (byte)Math.Clamp(MathF.Round(alpha * 255f), 0f, 255f) };
 
+    /// <summary>The colour a fraction t (0 to 1) of the way from a to b, channel by channel.</summary>
+    public static Color Lerp(Color a, Color b, float t)
+    {
+        t = Math.Clamp(t, 0f, 1f);
+        static byte Mix(byte x, byte y, float t) => (byte)MathF.Round(x + (y - x) * t);
+        return new Color(Mix(a.R, b.R, t), Mix(a.G, b.G, t), Mix(a.B, b.B, t), Mix(a.A, b.A, t));
+    }
+
     public string ToHex() => $"{R:X2}{G:X2}{B:X2}{A:X2}";
 }

@@ -9,4 +9,14 @@ public sealed record TxEntry(TxAction Action, string Table, string? InDate, Para
 {
     /// <summary>A copy whose parameter set is its own, for a batch that must not change once sent.</summary>
     public TxEntry Snapshot() => this with { Params = Params?.Clone() };
+
+    /// <summary>The table a mail claim names: the service's mail, not a player table.</summary>
+    public const string PostTable = "Post";
+
+    /// <summary>The column of a mail claim that holds the mail's kind.</summary>
+    public const string PostTypeColumn = "postType";
+
+    /// <summary>The claim of one administrator or rank mail by its id.</summary>
+    public static TxEntry ClaimPost(PostType type, string postInDate) =>
+        new(TxAction.ClaimPost, PostTable, postInDate, ParamSet.From(new Dictionary<string, object> { [PostTypeColumn] = (int)type }), null);
 }

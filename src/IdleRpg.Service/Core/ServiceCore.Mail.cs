@@ -78,6 +78,18 @@ public sealed partial class ServiceCore
             : ServiceResult.Success(new JsonObject { ["postItems"] = new JsonArray(items.Select(i => (JsonNode)i).ToArray()) });
     });
 
+    /// <summary>A mail claimed inside a transaction: a mail gone or claimed already refuses the whole batch.</summary>
+    private void ApplyPostClaim(string account, TxEntry entry)
+    {
+        if (string.IsNullOrEmpty(entry.InDate) || entry.Params?[TxEntry.PostTypeColumn] is not JsonValue value
+            || !value.TryGetValue<int>(out var kind) || kind is not ((int)PostType.Admin or (int)PostType.Rank))
+            throw new Refusal(Fail.TransactionData("a mail claim needs the mail's id and its kind (administrator or rank)"));
+        if (kind == (int)PostType.Rank)
+            SettleAllRankings();
+        if (ClaimPosts(account, (PostType)kind, entry.InDate).Count == 0)
+            throw new Refusal(Fail.NotFound($"mail {entry.InDate} not found or already claimed"));
+    }
+
     /// <summary>Claims the visible unclaimed mail (one, or all of the kind) and answers their attachments.</summary>
     private List<JsonArray> ClaimPosts(string account, PostType kind, string? inDate)
     {

@@ -274,6 +274,9 @@ public sealed partial class ServiceCore
                     throw new Refusal(Fail.TransactionData("a delete needs a row id"));
                 ApplyDelete(account, entry.Table, entry.InDate);
                 return null;
+            case TxAction.ClaimPost:
+                ApplyPostClaim(account, entry);
+                return null;
             default:
                 throw new Refusal(Fail.TransactionData($"unknown action {(int)entry.Action} in entry {index}"));
         }

@@ -99,17 +99,23 @@ public partial class GameManager
             return;
         }
         var granted = new List<RewardData>();
-        if (UPostItemList.Remove(inDate, out var post))
+        if (UPostItemList.Remove(inDate, out var post) && post.expirationDate >= BackendManager.Now)
         {
-            string text = BackendManager.i!.ReceivePostItem(post.postType, inDate);
-            if (text.Length > 0 && text != "[]")
-            {
-                var items = JsonNode.Parse(text)!.AsArray().Where(n => n != null).Select(n => new UPostChartItem(n!));
-                granted = GrouppingRewards(RewardsOf(items));
-                SetRewards(granted);
-            }
+            granted = GrouppingRewards(ClaimServerPost(post));
+            SaveClaim();
         }
         onGranted(OnlyGranted(granted));
+    }
+
+    // A server mail is paid from its fetched attachments and claimed on the service in the unit that stores
+    // them: a kill leaves it either paid and claimed or unclaimed and unpaid, and a mail claimed meanwhile
+    // elsewhere refuses the unit, so it is never paid twice.
+    private List<RewardData> ClaimServerPost(UPostItem post)
+    {
+        var rewards = RewardsOf(post.items);
+        SetRewards(rewards);
+        BackendManager.i!.ClaimPostTransactionValue(post.postType, post.inDate);
+        return rewards;
     }
 
     // The delete joins the unit the caller's save collects the grant into.
@@ -124,24 +130,16 @@ public partial class GameManager
     private static List<RewardData> OnlyGranted(List<RewardData> rewards) => rewards.Where(r => Grants(r.type)).ToList();
 
     /// <summary>
-    /// Claims every claimable mail: all administrator and rank mail at once, each own mail as AcceptPost does,
-    /// saved as one unit; onGranted gets, merged, what was granted. Expired own mail is passed over; its row
-    /// stays and returns at the next start.
+    /// Claims every claimable mail: each fetched administrator and rank mail and each own mail as AcceptPost
+    /// does, saved as one unit; onGranted gets, merged, what was granted. Expired own mail is passed over; its
+    /// row stays and returns at the next start.
     /// </summary>
     public void AcceptPostAll(Action<List<RewardData>> onGranted)
     {
         var granted = new List<RewardData>();
-        foreach (var type in new[] { PostType.Admin, PostType.Rank })
-        {
-            string text = BackendManager.i!.ReceivePostItemAll(type);
-            if (text.Length == 0 || text == "[]")
-                continue;
-            foreach (var mail in JsonNode.Parse(text)!.AsArray())
-                if (mail is JsonArray items)
-                    granted.AddRange(RewardsOf(items.Where(n => n != null).Select(n => new UPostChartItem(n!))));
-        }
+        foreach (var post in UPostItemList.Values.Where(post => post.expirationDate >= BackendManager.Now).ToList())
+            granted.AddRange(ClaimServerPost(post));
         UPostItemList.Clear();
-        SetRewards(granted);
         foreach (var own in uCostumPostList.Values.Where(own => own.expirationDate >= BackendManager.Now).ToList())
         {
             var rewards = RewardsOf(own.items);

@@ -87,7 +87,15 @@ public static class SmokeWardrobe
             }
         stage?.SetCharacterSkin();
         if (moveTo > 0)
+        {
             stage?.StartStage(moveTo);
+            // The main screen shows again, as after a content screen: what the reached stage opens is offered.
+            if (UIManager.Existing is { } screens)
+            {
+                screens.CloseUI(ScreenKeys.UIMainPanel);
+                screens.ShowUI(ScreenKeys.UIMainPanel);
+            }
+        }
         // The bar reads a slot's soul only when it is shown again or told to; the soul screen is closed
         // before the main screen returns, but this runs over the standing bar, so tell it as equipping does.
         if (UIManager.Existing is { } ui && ui.GetUI<UIMainPanel>()?.skillSlot is { } bar)

@@ -137,6 +137,9 @@ public partial class BackendManager
     public void DeleteTransactionValue(string tableName, string inDate) =>
         AddPending(new TxEntry(TxAction.Delete, tableName, inDate, null, OwnerInDate));
 
+    /// <summary>Appends the claim of one administrator or rank mail, which the service applies with the grant it pays.</summary>
+    public void ClaimPostTransactionValue(PostType type, string postInDate) => AddPending(TxEntry.ClaimPost(type, postInDate));
+
     private void AddPending(TxEntry entry)
     {
         if (openUnit.Entries.Count >= MaxUnitSize)

@@ -213,4 +213,18 @@ public class TransactionTests
         Assert.Equal(0, f.Admin.CountRows("UserInventory"));
         Assert.Equal("404", Send(f.Library, [Update("UserInventory", key, 4, f.Me)], Guid.NewGuid().ToString()).StatusCode);
     }
+
+    [Fact]
+    public void A_mail_claim_is_applied_with_its_batch_and_a_second_claim_refuses_the_batch_it_is_in()
+    {
+        using var f = new ServiceFixture();
+        var mail = f.Library.Posts.GetPostList(PostType.Admin, 50).Json!["postList"]!.AsArray().First()!["inDate"]!.ToString();
+        Assert.True(Send(f.Library, [TxEntry.ClaimPost(PostType.Admin, mail), Insert("UserInventory", 1)], "claim-1").IsSuccess);
+        var again = Send(f.Library, [TxEntry.ClaimPost(PostType.Admin, mail), Insert("UserInventory", 2)], "claim-2");
+
+        Assert.Equal("404", again.StatusCode);
+        Assert.Equal(1, f.Admin.CountRows("UserInventory"));
+        Assert.DoesNotContain(f.Library.Posts.GetPostList(PostType.Admin, 50).Json!["postList"]!.AsArray(), p => p!["inDate"]!.ToString() == mail);
+        Assert.Equal("400", Send(f.Library, [new TxEntry(TxAction.ClaimPost, TxEntry.PostTable, mail, null, null)], "claim-3").StatusCode);
+    }
 }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using IdleRpg.Engine;
 using IdleRpg.Tests.Harness;
 using Xunit;
@@ -9,6 +8,7 @@ namespace IdleRpg.Tests.Game;
 /// The game killed at random moments while it plays and saves: every write the save loop had collected is
 /// in the service after the next start's replay, and no replayed batch writes an older value over a newer one.
 /// </summary>
+[Trait("Category", "Kill")]
 public class SaveKillTests
 {
     [Fact]
@@ -26,7 +26,7 @@ public class SaveKillTests
                     Assert.Equal(before, start);
 
                 using var next = new SaveRun(folder);
-                var now = next.Stored();
+                var now = next.StoredStack();
                 // The kill may fall after a record was collected and before the round was printed.
                 Assert.InRange(now.Crystal, collected.Crystal, collected.Crystal + 1);
                 Assert.InRange(now.Stack, collected.Stack, collected.Stack + 1);
@@ -44,46 +44,22 @@ public class SaveKillTests
     // Starts the writer, lets it report some collected rounds, then kills it wherever it is.
     private static ((int Crystal, int Stack) Start, (int Crystal, int Stack) Collected) PlayUntilKilled(string folder, int rounds)
     {
-        var info = new ProcessStartInfo(Environment.ProcessPath ?? "dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        foreach (var arg in new[] { "exec", typeof(SaveLoopWriter).Assembly.Location, SaveLoopWriter.Command, folder })
-            info.ArgumentList.Add(arg);
-        (int, int) start = default, collected = default;
         int seen = 0;
-        void Read(string line)
+        var (lines, error) = KilledChild.Run([SaveLoopWriter.Command, folder], line => line.StartsWith("collected ", StringComparison.Ordinal) && ++seen >= rounds);
+        (int, int) start = default, collected = default;
+        int reported = 0;
+        foreach (var parts in lines.Select(l => l.Split(' ')).Where(p => p.Length == 3))
         {
-            var parts = line.Split(' ');
             var values = (int.Parse(parts[1]), int.Parse(parts[2]));
             if (parts[0] == "start")
                 start = collected = values;
             else if (parts[0] == "collected")
             {
                 collected = values;
-                seen++;
+                reported++;
             }
         }
-        using var child = Process.Start(info)!;
-        try
-        {
-            while (seen < rounds && child.StandardOutput.ReadLine() is { } line)
-                Read(line);
-        }
-        finally
-        {
-            child.Kill(entireProcessTree: true);
-            child.WaitForExit();
-        }
-        // The writer went on while we read: what it printed before the kill is still in the pipe.
-        while (child.StandardOutput.ReadLine() is { } line)
-        {
-            if (line.Split(' ').Length == 3)
-                Read(line);
-        }
-        Assert.True(seen >= rounds, "the writer stopped early: " + child.StandardError.ReadToEnd());
+        Assert.True(reported >= rounds, "the writer stopped early: " + error);
         return (start, collected);
     }
 }

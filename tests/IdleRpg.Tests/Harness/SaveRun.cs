@@ -10,22 +10,23 @@ namespace IdleRpg.Tests.Harness;
 
 /// <summary>
 /// One start of the game on a data folder, reduced to what the save path needs: the embedded service, the
-/// server client logged in as the folder's guest (which replays what an earlier run left in the outbox), the
-/// profile and the inventory read from their tables, and one held stack to change.
+/// server client logged in as the folder's guest (which replays what an earlier run left in the outbox), every
+/// player book read from its table over a small chart set with something to claim in each, and one held stack
+/// to change.
 /// </summary>
 public sealed class SaveRun : IDisposable
 {
     public const int StackId = 7;
 
-    public SaveRun(string folder)
+    /// <param name="startUtc">The game clock's start; the claims' charts run on 11 March 2026.</param>
+    public SaveRun(string folder, DateTime? startUtc = null)
     {
-        Host = new HeadlessHost(dataDirectory: folder, startUtc: DateTime.UtcNow);
+        Host = new HeadlessHost(dataDirectory: folder, startUtc: startUtc ?? DateTime.UtcNow);
         var host = Host;
         Service = new FakeService(host, Path.Combine(folder, "service"), () => host.Clock.UtcNow);
         BackendManager.diffTime = TimeSpan.Zero;
-        new ChartSetBuilder()
-            .Add<AdBuffLevelData>(new { dataId = 1, totalExp = 10 })
-            .Add<ItemData>(new { dataId = StackId, itemType = 2, maxCount = int.MaxValue })
+        ClaimCharts.Add(new ChartSetBuilder()
+            .Add<ItemData>([new { dataId = StackId, itemType = 2, maxCount = int.MaxValue }, .. ClaimCharts.Items()]))
             .Load();
         var backend = Service.Backend;
         string? failed = null;
@@ -36,15 +37,22 @@ public sealed class SaveRun : IDisposable
             throw new InvalidOperationException("the save run could not log in: " + failed);
         backend.GetUserInfo();
         Service.Settle();
-        Game.InitPlayer(backend.GetMyDataTable(ServerTableName.UserGameInfo));
+        Game.InitPlayer(Rows(ServerTableName.UserGameInfo));
         Game.characterData = new CharacterData(Game);
-        Service.Settle();
-        Game.InitInvenItems(backend.GetMyDataTable(ServerTableName.UserInventory));
+        Host.StepUntil(() => !Game.IsInsertingFirstRow && Service.Library.SendQueue.UnprocessedCount == 0, "the profile's first row");
+        Game.InitInvenItems(Rows(ServerTableName.UserInventory));
+        Game.InitQuest(Rows(ServerTableName.UserQuestInfo));
+        Game.InitAchievement(Rows(ServerTableName.UserAchievement));
+        Game.SetGuideQuest();
+        Game.InitAttendance(Rows(ServerTableName.UserAttendanceInfo));
+        Game.InitEventInfo(Rows(ServerTableName.UserEventInfo));
+        Game.InitCostumePostList(Rows(ServerTableName.UserCostumePostInfo));
+        Game.InitShop(Rows(ServerTableName.UserShopInfo));
+        Game.InitGachaData(Rows(ServerTableName.UserGachaInfo));
+        Game.InitGachaRateTable(backend.GetGachaTableList());
         if (!Game.inventory.HasItem(StackId))
-        {
             Game.AddItem(StackId, 0);
-            Service.Settle();
-        }
+        Save();
     }
 
     public HeadlessHost Host { get; }
@@ -55,12 +63,27 @@ public sealed class SaveRun : IDisposable
 
     public InvenItem Stack => Game.inventory.GetItem(StackId)!;
 
-    /// <summary>The stack count and crystal as the service stores them.</summary>
-    public (int Crystal, int Stack) Stored()
+    private string Rows(string table) => Service.Backend.GetMyDataTable(table);
+
+    /// <summary>The player's rows of a table as the service stores them.</summary>
+    public JsonArray Stored(string table) => JsonNode.Parse(Rows(table))!.AsArray();
+
+    /// <summary>A forced save of every table, waited for until it has landed.</summary>
+    public void Save()
     {
-        var profile = JsonNode.Parse(Service.Backend.GetMyDataTable(ServerTableName.UserGameInfo))!.AsArray().Single()!;
-        var stack = JsonNode.Parse(Service.Backend.GetMyDataTable(ServerTableName.UserInventory))!.AsArray()
-            .Single(r => r!["itemId"]!.GetValue<int>() == StackId)!;
+        Game.UpdateServerData(true, false);
+        Settle();
+    }
+
+    /// <summary>Steps until no save runs and nothing is queued or held on the device.</summary>
+    public void Settle() => Host.StepUntil(() => !Game.IsSaving && Service.Library.SendQueue.UnprocessedCount == 0
+        && Service.Library.Outbox.Pending().Count == 0, "the saves to land", 600);
+
+    /// <summary>The stack count and crystal as the service stores them.</summary>
+    public (int Crystal, int Stack) StoredStack()
+    {
+        var profile = Stored(ServerTableName.UserGameInfo).Single()!;
+        var stack = Stored(ServerTableName.UserInventory).Single(r => r!["itemId"]!.GetValue<int>() == StackId)!;
         return (profile["crystal"]?.GetValue<int>() ?? 0, stack["count"]?.GetValue<int>() ?? 0);
     }
 

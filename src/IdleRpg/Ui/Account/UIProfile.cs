@@ -1,37 +1,39 @@
 using System.Numerics;
 using IdleRpg.Battle;
 using IdleRpg.Core;
+using IdleRpg.Engine;
 using IdleRpg.Engine.Ui;
 using IdleRpg.Game;
 using IdleRpg.Ui.Framework;
 
 namespace IdleRpg.Ui.Account;
 
-/// <summary>The main screen's small profile: the nickname and the heroine's hit-point bar.</summary>
+/// <summary>The main screen's small profile: the nickname and the heroine's hit-point bar, which follows her in the fight.</summary>
 public class UIProfile : Panel
 {
     public const string key = RefreshKeys.UIProfile;
+    public static readonly Vector2 BarSize = new(240, 12);
 
     public readonly Label uiNickName;
     public readonly Image uiHpBar;
     private bool started;
+    private BigNumber? shownHp, shownMax;
 
     public UIProfile() : base(nameof(UIProfile))
     {
-        Size = new Vector2(300, 84);
-        Color = UiTheme.Dark2.WithAlpha(0.85f);
-        CornerRadius = 16f;
+        Size = new Vector2(300, 60);
+        Color = Color.Clear;
         Children.Add(uiNickName = new TextLabel(nameof(uiNickName))
         {
-            Size = new Vector2(276, 36), Anchor = new Vector2(0.5f, 0f), Pivot = new Vector2(0.5f, 0f), Position = new Vector2(0, 6),
-            FontSize = 26f, Align = TextAlign.Left, Color = UiTheme.Yellow, FontType = 1,
+            Size = new Vector2(300, 38), Anchor = Vector2.Zero, Pivot = Vector2.Zero, Position = new Vector2(0, 2),
+            FontSize = 30f, Align = TextAlign.Left, Color = UiTheme.Yellow, FontType = 1,
         });
         Children.Add(new Image("uiHpTrack")
         {
-            Size = new Vector2(276, 22), Anchor = new Vector2(0.5f, 1f), Pivot = new Vector2(0.5f, 1f), Position = new Vector2(0, -12), Color = UiTheme.Dark3, CornerRadius = 6f,
+            Size = BarSize, Anchor = new Vector2(0f, 1f), Pivot = new Vector2(0f, 1f), Position = new Vector2(2, -4), Color = UiTheme.Dark3, CornerRadius = 6f,
             Children =
             {
-                (uiHpBar = new Image(nameof(uiHpBar)) { Size = new Vector2(276, 22), Anchor = new Vector2(0f, 0.5f), Pivot = new Vector2(0f, 0.5f), Color = UiTheme.Red, CornerRadius = 6f }),
+                (uiHpBar = new Image(nameof(uiHpBar)) { Size = BarSize, Anchor = new Vector2(0f, 0.5f), Pivot = new Vector2(0f, 0.5f), Color = UiTheme.Green, CornerRadius = 6f }),
             },
         });
         // Nobody refreshes this key by name; a refresh of every key reaches it.
@@ -44,6 +46,16 @@ public class UIProfile : Panel
             return;
         started = true;
         SetUI();
+        SetHpBar();
+    }
+
+    // The bar is redrawn when the heroine's HP or its maximum is replaced (every hit, heal and stat change makes new values).
+    protected override void Update()
+    {
+        if (StageManager.i?.characterBehaviour is not { } hero || (ReferenceEquals(hero.currentHp, shownHp) && ReferenceEquals(hero.maxHp, shownMax)))
+            return;
+        shownHp = hero.currentHp;
+        shownMax = hero.maxHp;
         SetHpBar();
     }
 

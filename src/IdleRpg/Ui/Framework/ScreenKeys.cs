@@ -51,6 +51,10 @@ public static class ScreenKeys
 
     // The growth windows and the option popups they share (Ui/Growth/GrowthScreens.cs).
     public static readonly ScreenKey UICharacterPanel = new("UICharacterPanel");
+    public static readonly ScreenKey UIStatOptionPopup = new("UIStatOptionPopup");
+    public static readonly ScreenKey UIStatChangePopup = new("UIStatChangePopup");
+    public static readonly ScreenKey UIStatRatePopup = new("UIStatRatePopup");
+    public static readonly ScreenKey UIStatCollectPopup = new("UIStatCollectPopup");
 
     // The screens of the later parts of the game.
     public static readonly ScreenKey UIEquipmentPanel = new("UIEquipmentPanel");

@@ -70,6 +70,12 @@ public abstract class UIPopupBase : FullCanvas, IUIPopup
             try { cancel(); }
             catch (Exception e) { Log.Exception(e); }
         }
+        CloseAndReleaseQueue();
+    }
+
+    /// <summary>Closes the popup and shows the next queued one (unless this one was forced over the queue).</summary>
+    protected void CloseAndReleaseQueue()
+    {
         UIManager.i.CloseUI(this);
         if (!isForce)
             UIManager.i.ClosePopup();

@@ -5,32 +5,29 @@ using IdleRpg.Engine.Tween;
 using IdleRpg.Engine.Ui;
 using IdleRpg.Model;
 using IdleRpg.Tables;
+using IdleRpg.Ui.Widgets;
 
 namespace IdleRpg.Ui.Framework;
 
-/// <summary>A reward cell: the item's icon on a dark tile and its count ("x 1,234", or the short big-number text from ten million on).</summary>
+/// <summary>A reward cell: the item's cell on its grade frame and its count ("x 1,234", or the short big-number text from ten million on).</summary>
 public class UIRewardItem : Widget
 {
     public const long ShortTextFrom = 10_000_000;
 
     public readonly Label uiCount;
-    public readonly Image uiItem;
+    public readonly UIItem uiItem;
     public long Count;
     public BigNumber count2 = new();
 
     public UIRewardItem(string? name = null) : base(name ?? nameof(UIRewardItem))
     {
         Size = new Vector2(120, 150);
-        AddChild(new Panel("goTile")
+        uiItem = AddChild(new UIItem("uiItem")
         {
             Size = new Vector2(112, 112),
             Anchor = new Vector2(0.5f, 0f),
             Pivot = new Vector2(0.5f, 0f),
             Position = new Vector2(0, 2),
-            Color = UiTheme.Dark1,
-            CornerRadius = 14f,
-            BorderColor = UiTheme.Ocher.WithAlpha(0.7f),
-            Children = { (uiItem = new Image("uiItem") { Size = new Vector2(84, 84) }) },
         });
         uiCount = AddChild(new TextLabel("uiCount")
         {
@@ -44,14 +41,14 @@ public class UIRewardItem : Widget
     public void Setup(RewardData data)
     {
         Count = data.count;
-        uiItem.Sprite = UiServices.ItemSprite(data.id);
+        uiItem.Setup(data.id);
         uiCount.Text = Count == 0 ? "" : "x " + CountText(Count, count2);
     }
 
     public void Setup(int id, long count)
     {
         Count = count;
-        uiItem.Sprite = UiServices.ItemSprite(id);
+        uiItem.Setup(id);
         uiCount.Text = "x " + CountText(Count, count2);
     }
 

@@ -44,11 +44,13 @@ public sealed class UiIcons(IconTable table) : ISpriteDrawer
             r.DrawImage(table.Atlas, icon.Region, p, s, MonogramSprites.Multiply(icon.Color, tint));
     }
 
-    // "s3", "big-u", ...: the grade's own colour (the item cells' table) on a dark frame.
+    // "s3", "big-u", "small-r", ...: the grade's own colour (the item cells' table) on a dark frame.
     private void DrawGrade(IRenderer r, string grade, Vector2 p, Vector2 s, Color tint)
     {
         if (grade.StartsWith("big-", StringComparison.Ordinal))
             grade = grade[4..];
+        else if (grade.StartsWith("small-", StringComparison.Ordinal))
+            grade = grade[6..];
         var colour = GradeColour(grade);
         float u = MathF.Min(s.X, s.Y);
         r.FillRoundedRect(p, s, u * 0.18f, MonogramSprites.Multiply(new Color(20, 22, 27, 220), tint));

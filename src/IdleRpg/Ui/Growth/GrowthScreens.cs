@@ -9,5 +9,9 @@ public static class GrowthScreens
     public static List<NodeTemplate> Templates() => new()
     {
         ScreenKeys.UICharacterPanel.Template(() => new UICharacterPanel()),
+        ScreenKeys.UIStatOptionPopup.Template(() => new UIStatOptionPopup()),
+        ScreenKeys.UIStatChangePopup.Template(() => new UIStatChangePopup()),
+        ScreenKeys.UIStatRatePopup.Template(() => new UIStatRatePopup()),
+        ScreenKeys.UIStatCollectPopup.Template(() => new UIStatCollectPopup()),
     };
 }

@@ -2,6 +2,7 @@ using IdleRpg.Core;
 using IdleRpg.Engine;
 using IdleRpg.Engine.Ui;
 using IdleRpg.Tables;
+using IdleRpg.Ui.Widgets;
 
 namespace IdleRpg.Ui.Main;
 

@@ -87,13 +87,8 @@ public class UIGuide : Widget, IUIWindow
 
     private static GameManager Game => GameManager.i!;
 
-    /// <summary>The guide quest id to the highlight registered for it (the last registration wins); one table per engine.</summary>
-    public static Dictionary<int, UIGuideFocus> dicFocus => EngineCore.Current.Singletons.GetOrAdd<FocusTable>().entries;
-
-    private sealed class FocusTable
-    {
-        public readonly Dictionary<int, UIGuideFocus> entries = new();
-    }
+    /// <summary>The guide quest id to the highlight registered for it (the last registration wins).</summary>
+    public static Dictionary<int, UIGuideFocus> dicFocus => UIGuideFocus.byGuideId;
 
     public void SetUI()
     {

@@ -5,6 +5,7 @@ using IdleRpg.Engine;
 using IdleRpg.Engine.Ui;
 using IdleRpg.Game;
 using IdleRpg.Ui.Framework;
+using IdleRpg.Ui.Widgets;
 
 namespace IdleRpg.Ui.Main;
 
@@ -26,6 +27,8 @@ public class UIHotTime : Widget
             {
                 new Image("uiIcon", "Time") { Size = new Vector2(40, 40), Position = new Vector2(0, -8) },
                 new Label("uiText", "HOT") { Size = new Vector2(UIBuffItem.CellSize, 24), Anchor = new Vector2(0.5f, 1f), Pivot = new Vector2(0.5f, 1f), Position = new Vector2(0, -2), FontSize = 18f, Color = UiTheme.White, FontType = 1 },
+                // How long the soonest-ending hot time still runs, above the button.
+                new UITimer(TIMER_TYPE.HOTTIME) { Anchor = new Vector2(0.5f, 0f), Pivot = new Vector2(0.5f, 1f), Position = new Vector2(0, -6) },
             },
         });
     }

@@ -31,6 +31,8 @@ public class UIInvenItem : Widget
     public readonly Panel goSelect;
     public readonly UIRedDot uiRedDot;
     public readonly Panel goEquipItem;
+    /// <summary>The guide's glow over the cell, switched only by the cell's own question.</summary>
+    public readonly UIGuideFocus uiGuideFocus;
 
     public int itemId;
     public InvenItem? invenItemData;
@@ -58,6 +60,7 @@ public class UIInvenItem : Widget
         goSelect = AddChild(new Panel("goSelect") { Size = CellSize + new Vector2(6, 6), Color = Color.Clear, CornerRadius = 19f, BorderColor = UiTheme.Yellow, BorderWidth = 4f });
         effect_boom = AddChild(new UIBurstEffect { Size = CellSize * 1.4f });
         uiRedDot = AddChild(new UIRedDot { Anchor = new Vector2(1f, 0f), Position = new Vector2(-6, 6) });
+        uiGuideFocus = AddChild(new UIGuideFocus { isCheck = false });
         AddChild(new RefreshListener(key, UpdateUI) { RefreshOnShow = false });
         effect_boom.SetActive(false);
         uiRedDot.ForceActive(false);
@@ -97,6 +100,7 @@ public class UIInvenItem : Widget
         invenItemData = game.inventory.GetItem(itemId);
         if (!isForce)
             goSelect.SetActive(itemId == UIInventory.selectItemId);
+        uiGuideFocus.goEffect.SetActive(false);
         if (invenItemData is not { } item)
         {
             uiLevel.Text = "Lv. 1";
@@ -120,6 +124,7 @@ public class UIInvenItem : Widget
                 goEquipItem.SetActive(item.equipmentIds.Count > 0);
                 uiRedDot.ForceActive(item.CheckLevelUp(item.Level + 1) && item.Level < item.MaxLevel && game.CheckCost(item.GetLevelUpCost(0), 1));
                 ShowTranscendence(item);
+                uiGuideFocus.CheckActive((int)QuestConditionType.EquipSoulCount, 1);
             }
             else if (item.SubType == 1)
             {
@@ -133,6 +138,7 @@ public class UIInvenItem : Widget
             uiRedDot.ForceActive(false);
             equipped = game.characterData.CheckEquipItem((EquipParts)item.SubType, itemId);
             ShowTranscendence(item);
+            uiGuideFocus.CheckActive((int)QuestConditionType.EquipItemType, itemId);
         }
         goEquipTag.SetActive(equipped);
         goDisable.SetActive(false);

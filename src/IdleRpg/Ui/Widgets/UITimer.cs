@@ -19,6 +19,8 @@ public class UITimer : Widget
     public const string MoreThanAYearKey = "for more than a year";
     public const string DaysKey = "days ago";
 
+    public const float Width = 150f;
+
     public TIMER_TYPE type;
     public readonly Panel goTimer;
     public readonly Label uiExpireTime;
@@ -27,7 +29,7 @@ public class UITimer : Widget
     public UITimer(TIMER_TYPE type = TIMER_TYPE.NONE, string? name = null) : base(name ?? nameof(UITimer))
     {
         this.type = type;
-        Size = new Vector2(150, 34);
+        Size = new Vector2(Width, 34);
         goTimer = AddChild(new Panel("goTimer")
         {
             Size = Size, Color = new Color(10, 11, 14), CornerRadius = 17f, BorderColor = UiTheme.Ocher.WithAlpha(0.6f),

@@ -177,7 +177,8 @@ public class UIUseItemPopup : UIPopup<UIUseItemPopup>
         var accept = onAccept;
         try { accept?.Invoke(chosen); }
         catch (Exception e) { Log.Exception(e); }
-        UIManager.i.CloseUI(this);
+        // Like a close, it lets the next queued popup show; the cancel action does not run.
+        CloseAndReleaseQueue();
     }
 
     protected override void OnHide()

@@ -87,7 +87,8 @@ public class UIUseItemPopup2 : UIPopup<UIUseItemPopup2>
     {
         try { onJustRun?.Invoke(); }
         catch (Exception e) { Log.Exception(e); }
-        UIManager.i.CloseUI(this);
+        // Like a close, it lets the next queued popup show; the cancel action does not run.
+        CloseAndReleaseQueue();
     }
 
     public void DoOnClickAccept()
@@ -97,7 +98,8 @@ public class UIUseItemPopup2 : UIPopup<UIUseItemPopup2>
         {
             try { onAccept?.Invoke(); }
             catch (Exception e) { Log.Exception(e); }
-            UIManager.i.CloseUI(this);
+            // Like a close, it lets the next queued popup show; the cancel action does not run.
+            CloseAndReleaseQueue();
             return;
         }
         string itemName = costData?.Setup().tableData?.name ?? "";

@@ -84,12 +84,13 @@ public class MailTests : ServiceBookTest
     {
         var old = Mail(new RewardData(ItemType.Resource, 2, 7), -1);
         Mail(new RewardData(ItemType.Resource, 2, 4), 2);
+        Game.UpdatePostList();
         List<RewardData>? all = null;
         Game.AcceptPostAll(r => all = r);
         Wait();
         // The service's seeded administrator mail is claimed with it.
         long crystal = all!.Single(r => r.id == 2).count;
-        Assert.Equal(4, crystal % 10);
+        Assert.Equal(504, crystal);
         Assert.Equal(crystal, Game.player.crystal);
         Assert.Equal(crystal, StoredCrystal());
         Assert.Empty(Game.uCostumPostList);
@@ -126,6 +127,30 @@ public class MailTests : ServiceBookTest
         var profile = StoredRowList(ServerTableName.UserGameInfo).Single();
         Assert.Equal(lands ? "1" : null, profile.TryGetProperty("customPostIds", out var ids) ? ids.GetString() : null);
         Assert.Equal(lands ? 1 : 0, StoredRowList(ServerTableName.UserCostumePostInfo).Count);
+    }
+
+    [Theory]
+    [InlineData("lands")]
+    [InlineData("never lands")]
+    [InlineData("claimed elsewhere first")]
+    public void A_server_mail_is_claimed_in_the_unit_of_the_grant_it_pays(string how)
+    {
+        Game.UpdatePostList();
+        var mail = Game.UPostItemList.Values.Single(p => p.postType == PostType.Admin);
+        if (how == "never lands")
+            Service.Faults.FailNetwork(ServiceOperation.Transaction, BackendManager.MaxBatchWrites);
+        if (how == "claimed elsewhere first")
+            Assert.True(Service.Library.Posts.Receive(PostType.Admin, mail.inDate).IsSuccess);
+        List<RewardData>? granted = null;
+        Game.AcceptPost(mail.inDate, r => granted = r);
+        Assert.Equal(500, granted!.Single(r => r.id == 2).count);
+        Wait();
+        Host.Step(10);
+
+        // Paid and claimed together; unpaid and still there to claim; or refused whole: never paid twice.
+        Assert.Equal(how == "lands" ? 500 : 0, StoredCrystal());
+        bool listed = Service.Library.Posts.GetPostList(PostType.Admin, 50).Json!["postList"]!.AsArray().Any(p => (string?)p!["inDate"] == mail.inDate);
+        Assert.Equal(how == "never lands", listed);
     }
 
     [Fact]

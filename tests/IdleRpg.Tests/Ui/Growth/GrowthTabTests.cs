@@ -7,6 +7,7 @@ using IdleRpg.Tests.Harness;
 using IdleRpg.Ui.Framework;
 using IdleRpg.Ui.Growth;
 using Xunit;
+using static IdleRpg.Tests.Ui.Growth.OptionScreens;
 
 namespace IdleRpg.Tests.Ui.Growth;
 
@@ -35,8 +36,6 @@ public class GrowthTabTests : StartupFolderTest
         return ui;
     }
 
-    // Every save that reached the service writes one batch.
-    private static int Landed(HeadlessGame g) => g.Host.Logs.Count(l => l.Message.Contains("entries written", StringComparison.Ordinal));
 
     private static void Settle(HeadlessGame g)
     {

@@ -6,6 +6,7 @@ using IdleRpg.Tables;
 using IdleRpg.Tests.Harness;
 using IdleRpg.Ui.Framework;
 using IdleRpg.Ui.Main;
+using IdleRpg.Ui.Widgets;
 using Xunit;
 
 namespace IdleRpg.Tests.Ui.Main;

@@ -16,6 +16,55 @@ public class MainScreenTests
 
     private static string Toast() => UIManager.i.GetUI<UIToast>() is { IsShowing: true } t ? t.uiDesc.Text : "";
 
+    [Fact]
+    public void The_main_screen_feeds_each_reward_shows_the_heroines_hp_and_lets_the_battle_talk()
+    {
+        using var g = new HeadlessGame(seed: 5);
+        var ui = Driver(g);
+        var hero = g.Stage.characterBehaviour!;
+        Assert.Equal(g.Game.player.nickName, ui.Text("UIMainPanel/UIProfile/uiNickName"));
+
+        Assert.True(g.Runner.RunUntil(() => ui.FindAll("UIMainPanel/UIGetItemList/goGrid/*").Any(n => n.ActiveSelf), 40), "a kill's gold reached the feed");
+        Assert.True(g.Runner.RunUntil(() => hero.currentHp < hero.maxHp, 40), "the heroine was hit");
+        g.Host.Step();
+        float shown = ui.ScaleX("UIMainPanel/UIProfile/uiHpTrack/uiHpBar");
+        Assert.Equal(IdleRpg.Ui.Account.UIProfile.HpFraction(hero.currentHp.ToBigInteger(), g.Game.characterData.GetHp().ToBigInteger()), shown);
+        Assert.True(shown < 1f);
+
+        g.Game.ShowDialog("힘내자!", hero, 2f);
+        Assert.True(ui.IsShown("UIMainPanel/UIDialog/goDialog"));
+        // Over the heroine: above the point the battle camera draws her at.
+        var bubble = ui.Find<Panel>("UIMainPanel/UIDialog/goDialog").CanvasRect;
+        var at = hero.View!.LocalToWorld(g.Game.cmr!.WorldToScreen(hero.WorldPoint));
+        Assert.InRange(at.X, bubble.Min.X, bubble.Max.X);
+        Assert.True(bubble.Max.Y < at.Y);
+        Assert.Empty(g.Host.Exceptions);
+    }
+
+    [Fact]
+    public void The_package_and_event_buttons_count_down_their_soonest_offers()
+    {
+        using var g = new HeadlessGame(seed: 6);
+        var ui = Driver(g);
+        Assert.False(ui.IsShown("DoOnClickPackage/UITimer/goTimer"), "no package held");
+        // The shipped events run for good: more than a year is left.
+        Assert.Equal(Utils.GetLocalizedString(IdleRpg.Ui.Widgets.UITimer.MoreThanAYearKey), ui.Text("DoOnClickEvent/UITimer/goTimer/uiExpireTime"));
+
+        // A time package reached: the next showing of the main screen grants it, and its button counts its hour down.
+        g.Game.player.SetStageId(51);
+        UIManager.i.CloseUI(ScreenKeys.UIMainPanel);
+        UIManager.i.ShowUI(ScreenKeys.UIMainPanel);
+        g.Host.StepUntil(() => g.Game.shop.GetShopData(108) is { InDate.Length: > 0 }, "the package's row", 300);
+        UIManager.i.CloseUI(ScreenKeys.UITimePackagePopup);
+        UIManager.i.CloseUI(ScreenKeys.UIMainPanel);
+        UIManager.i.ShowUI(ScreenKeys.UIMainPanel);
+        g.Host.StepSeconds(1.1);
+        Assert.True(ui.IsShown("DoOnClickPackage/UITimer/goTimer"));
+        Assert.Matches("^00:5[89]:[0-5][0-9]$", ui.Text("DoOnClickPackage/UITimer/goTimer/uiExpireTime"));
+        ui.Click("UIMainPanel/DoOnClickEvent");
+        Assert.Equal(Utils.GetLocalizedString(ScreenKeys.NotBuiltToast), Toast());
+    }
+
     [Theory]
     [InlineData(7, "70%", false)]
     [InlineData(10, "100%", true)]

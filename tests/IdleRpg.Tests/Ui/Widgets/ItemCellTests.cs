@@ -27,9 +27,21 @@ public sealed class ItemCellTests : IDisposable
         Item(611, ItemType.Soul, grade: 3, subType: 1),
         Item(501, ItemType.Relic, grade: 3),
         Item(701, ItemType.Costume, grade: 3))
-        .Add<ItemLevelData>());
+        .Add<ItemLevelData>()
+        .Add<QuestData>());
 
     public void Dispose() => world.Dispose();
+
+    [Fact]
+    public void A_reward_cell_shows_its_item_as_an_item_cell_on_the_grade_frame()
+    {
+        var cell = world.Show(new UIRewardItem());
+        cell.Setup(new RewardData(ItemType.Equipment, 1025, 2));
+        Assert.Equal((1025, "U1"), (cell.uiItem.itemId, cell.uiItem.uiGrade.Text));
+        Assert.Equal(Hex("D45E3F"), cell.uiItem.uiBackground.GradeColor);
+        Assert.True(cell.uiItem.goEffect.ActiveSelf);
+        Assert.Equal("x 2", cell.uiCount.Text);
+    }
 
     [Theory]
     // id, grade text ("" = hidden), background, text colour, icon side, glow
@@ -138,6 +150,22 @@ public sealed class ItemCellTests : IDisposable
         Assert.True(missing.goDisable.ActiveSelf);
         Assert.False(missing.goEquipTag.ActiveSelf);
         Assert.False(missing.uiTanscendenceLevel.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(QuestConditionType.EquipItemType, 1024, 1024, true)]
+    [InlineData(QuestConditionType.EquipItemType, 1024, 1025, false)]
+    [InlineData(QuestConditionType.EquipSoulCount, 1, 601, true)]
+    [InlineData(QuestConditionType.EquipSoulCount, 1, 1024, false)]
+    public void An_owned_cell_glows_while_the_open_guide_step_is_to_equip_it(QuestConditionType step, int refId, int shown, bool lit)
+    {
+        world.Own(1024, 1);
+        world.Own(1025, 1);
+        world.Own(601, 1);
+        world.Game.quest = new Quest { guideQuest = new QuestData { dataId = 7, questType = QuestType.Guide, conditionType = step, conditionRefId = refId, conditionRefValue = 1 } };
+        var cell = world.Show(new UIInvenItem());
+        cell.Setup(shown);
+        Assert.Equal(lit, cell.uiGuideFocus.goEffect.ActiveSelf);
     }
 
     [Fact]

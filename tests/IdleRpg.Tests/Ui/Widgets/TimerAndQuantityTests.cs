@@ -175,11 +175,16 @@ public sealed class TimerAndQuantityTests : IDisposable
         bool cancelled = false;
         var popup = Quantity(held: 10, costEach: 2, maxCount: 100);
         popup.SetCallback(n => accepted = n, () => cancelled = true);
+        // A popup queued behind it waits for it to go, as behind any popup.
+        var queued = world.Ui.Manager.AddPopupReservation<IdleRpg.Ui.Framework.UIGeneralPopup>()!;
+        Assert.False(queued.ActiveSelf);
         world.Ui.Click("UIUseItemPopup/DoOnClickNext");
         world.Ui.Click("UIUseItemPopup/DoOnClickAccept");
         Assert.Equal(2, accepted);
         Assert.False(cancelled);
         Assert.False(popup.ActiveSelf);
+        Assert.True(queued.ActiveSelf);
+        world.Ui.Manager.CloseUI(queued);
 
         world.Ui.Manager.ShowUI<UIUseItemPopup>();
         Assert.Equal((1, "", ""), (popup.count, popup.uiTitle.Text, popup.uiCount.Text));
@@ -206,8 +211,10 @@ public sealed class TimerAndQuantityTests : IDisposable
         Assert.Equal("UIUseItemPopup2", world.Ui.CurrentWindow);
 
         world.Own(31, 1);
+        var queued = world.Ui.Manager.AddPopupReservation<IdleRpg.Ui.Framework.UIGeneralPopup>()!;
         world.Ui.Click("UIUseItemPopup2/DoOnClickAccept");
         Assert.Equal(new[] { "with" }, ran);
         Assert.False(popup.ActiveSelf);
+        Assert.True(queued.ActiveSelf);
     }
 }

@@ -5,13 +5,12 @@ using IdleRpg.Engine.Rendering;
 using IdleRpg.Engine.Ui;
 using IdleRpg.Game;
 using IdleRpg.Ui.Framework;
-using IdleRpg.Ui.Widgets;
 
-namespace IdleRpg.Ui.Main;
+namespace IdleRpg.Ui.Widgets;
 
 /// <summary>
 /// The glow on a control that the open guide step concerns: put under the control, it covers it and lights
-/// while that step is still to be done there.
+/// while that step is still to be done there. Item cells carry one that only their own question switches.
 /// </summary>
 public class UIGuideFocus : Widget
 {
@@ -34,6 +33,14 @@ public class UIGuideFocus : Widget
 
     private static Tables.QuestData? CurrentStep => GameManager.i?.quest?.guideQuest;
 
+    /// <summary>The guide quest id to the highlight registered for it (the last registration wins); one table per engine.</summary>
+    public static Dictionary<int, UIGuideFocus> byGuideId => EngineCore.Current.Singletons.GetOrAdd<FocusTable>().entries;
+
+    private sealed class FocusTable
+    {
+        public readonly Dictionary<int, UIGuideFocus> entries = new();
+    }
+
     protected override void OnEnable()
     {
         if (Parent is { } p)
@@ -51,7 +58,7 @@ public class UIGuideFocus : Widget
         {
             if (id < step.dataId)
                 continue;
-            UIGuide.dicFocus[id] = this;
+            byGuideId[id] = this;
             if (isCheck && CheckGuide(id))
             {
                 lit = true;
@@ -69,7 +76,7 @@ public class UIGuideFocus : Widget
     {
         if (EngineCore.CurrentOrNull is null)
             return;
-        var table = UIGuide.dicFocus;
+        var table = byGuideId;
         foreach (var id in table.Where(kv => kv.Value == this).Select(kv => kv.Key).ToList())
             table.Remove(id);
     }
