@@ -86,6 +86,9 @@ public class GameServerTests(GameServer server) : IClassFixture<GameServer>
         Assert.Equal(Crystal, Claim().Where(r => r.type == ItemType.Resource && r.id == 2).Sum(r => r.count));
         Assert.Equal(before + Crystal, Game.player.crystal);
         Assert.Empty(Claim());
+        // The claim goes out with the save that stores what it paid.
+        first.Host.StepUntil(() => BackendManager.i!.transactionCount == 0 && BackendManager.i.SentTransactionList.Count == 0
+            && first.Client.SendQueue.UnprocessedCount == 0, "the claim to be stored");
         Assert.DoesNotContain(Refreshed(first), p => p.inDate == mail);
         // Asked for again behind the game's back, the service pays nothing twice.
         Assert.Equal("", BackendManager.i!.ReceivePostItem(PostType.Admin, mail));
