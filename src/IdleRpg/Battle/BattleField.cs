@@ -13,6 +13,15 @@ public class BattleField : WorldView
 {
     public const float RestSize = 3.1f;
 
+    /// <summary>The field height <see cref="RestSize"/> is meant for; a taller field shows more, not larger.</summary>
+    public const float ReferenceHeight = 880f;
+
+    /// <summary>How far above the field's bottom edge the lane (the units' feet) runs: room below it for the boss bar.</summary>
+    public const float LaneAboveBottom = 170f;
+
+    /// <summary>The lane's height in the world, where the units stand.</summary>
+    public const float LaneY = -0.3f;
+
     public readonly StageManager stage;
     public readonly CharacterBehaviour heroine;
     public readonly ZoomInOutCamera zoom;
@@ -23,8 +32,11 @@ public class BattleField : WorldView
     {
         Size = size;
         Background = new Color(20, 22, 30);
-        Camera.OrthographicSize = RestSize;
-        Camera.Position = new Vector2(0.5f, 1.3f);
+        // The same scale on any height (a taller field, as the dungeon's, shows more sky and ground, so every
+        // monster in view is the same), and the lane near the bottom, so no band is left empty above the HUD.
+        float rest = RestSize * size.Y / ReferenceHeight;
+        Camera.OrthographicSize = rest;
+        Camera.Position = new Vector2(0.5f, LaneCameraY());
         Camera.FollowOffset = new Vector2(2f, 0f);
         Camera.ShakePresets.Add(new CameraShakePreset(0.05f, 0.15f, 22));
         Camera.ShakePresets.Add(new CameraShakePreset(0.08f, 0.2f, 18));
@@ -37,7 +49,8 @@ public class BattleField : WorldView
         stage.characterBehaviour = heroine;
         stage.mainCamera = Camera;
         string[] names = ["respawn1", "respawn2", "respawn0"];
-        Vector2[] points = [new(4.0f, -0.25f), new(4.6f, -0.45f), new(5.2f, -0.15f)];
+        // Three rows of the lane, a monster's slot picks its row: the front row lowest on screen.
+        Vector2[] points = [new(4.0f, -0.3f), new(4.6f, -0.6f), new(5.2f, 0f)];
         for (int k = 0; k < names.Length; k++)
             stage.AddChild(new WorldObject(names[k]) { Position = points[k] });
         // The souls float around the heroine's head and go where she goes.
@@ -55,8 +68,8 @@ public class BattleField : WorldView
         BattleTemplates.Fill(stage);
         AddChild(stage);
         zoom = AddChild(new ZoomInOutCamera());
-        zoom.minSize = RestSize * 0.9f;
-        zoom.maxSize = RestSize * 1.18f;
+        zoom.minSize = rest * 0.9f;
+        zoom.maxSize = rest * 1.18f;
         zoom.Attach(Camera);
         skills = AddChild(new Skills.SkillController());
         Skills.SkillEffectTemplates.Fill(skills);
@@ -65,4 +78,11 @@ public class BattleField : WorldView
         fade = AddChild(new StageFade(stage) { Size = size });
         stage.uiFade = fade;
     }
+
+    // Where the camera's centre must be for the lane to run LaneAboveBottom over the field's bottom edge.
+    private float LaneCameraY() => LaneY + (Size.Y / 2f - LaneAboveBottom) * 2f * Camera.OrthographicSize / Size.Y;
+
+    // A zoom (the boss's entry) scales about the lane, not the centre: the fighters stay where the HUD leaves
+    // them room, and a zoom-out shows more sky.
+    protected override void LateUpdate() => Camera.Position = new Vector2(Camera.Position.X, LaneCameraY());
 }

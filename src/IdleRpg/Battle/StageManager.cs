@@ -583,6 +583,11 @@ public abstract class StageManager : WorldObject
 
     // ---- spawning ----
 
+    // Of the random depth offset, the part kept; and each row's draw order, the front row (the second spawn
+    // point, lowest on screen) over the others.
+    private const float RowPlay = 0.25f;
+    private static readonly int[] RowOrder = [3, 4, 2];
+
     private IEnumerator IESpawner()
     {
         bool thief = curStageData?.stageType == StageType.ThiefDungeon;
@@ -624,7 +629,8 @@ public abstract class StageManager : WorldObject
         if (data is null || monsterPrefabs.GetPrefab(data.prefabFilename) is not { } template || View is not { } view)
             return;
         var spawn = respwanPos[idxMonster % 3]?.WorldPoint ?? new Vector2(4f, -0.3f);
-        var at = spawn + new Vector2(GameRandom.Source.Range(-0.5f, 0.5f), GameRandom.Source.Range(-0.2f, 0.2f));
+        // A little play within the row, so the rows stay apart and the monsters spaced in depth.
+        var at = spawn + new Vector2(GameRandom.Source.Range(-0.5f, 0.5f), GameRandom.Source.Range(-0.2f, 0.2f) * RowPlay);
         var monster = (MonsterBehaviour)(ResourceManager.i?.GetGameObject(template.Name) ?? template.Create());
         monster.SetParent(view);
         monster.WorldPoint = at;
@@ -636,7 +642,7 @@ public abstract class StageManager : WorldObject
         monster.Init(this);
         monster.SetReward(extra);
         SetEffectToUnit(monster);
-        monster.OrderLayer(idxMonster % 3 + 2);
+        monster.OrderLayer(RowOrder[idxMonster % 3]);
         Trace("spawn", $"{monster.Name} {InvariantText.Format(id)}{(extra is null ? "" : " rare")} hp {monster.maxHp.GetValueWithText(2)}");
         idxMonster++;
         if (idxMonster >= maxMonsterCount)

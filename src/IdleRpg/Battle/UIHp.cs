@@ -120,6 +120,16 @@ public class UIHp : Node
         return icon;
     }
 
+    /// <summary>
+    /// What the bar covers on its parent: its frame, and the icon row under it when an icon shows. The pivot is
+    /// the top centre, where the unit's point lands.
+    /// </summary>
+    public (Vector2 Min, Vector2 Max) Extent()
+    {
+        float below = icons.Exists(i => i.shown) ? IconSize + 3f : 0f;
+        return (Position - new Vector2(Size.X / 2f + 2f, 2f), Position + new Vector2(Size.X / 2f + 2f, Size.Y + 2f + below));
+    }
+
     protected override void Draw(IRenderer r)
     {
         r.FillRoundedRect(new Vector2(-2, -2), Size + new Vector2(4, 4), 4f, new Color(16, 16, 22, 210));

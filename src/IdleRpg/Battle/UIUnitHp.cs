@@ -6,6 +6,8 @@ namespace IdleRpg.Battle;
 /// <summary>
 /// The pool of HP bars over the battlefield: one fixed bar for the heroine and floating bars for the monsters,
 /// reused through a free list. Past 30 bars the oldest is taken over, so at most 31 floating bars ever live.
+/// Each frame, after the bars have followed their units, a bar that would overlap one already placed (the
+/// heroine's first, then the monsters' oldest first) moves down below it, so neighbours' bars never overlap.
 /// </summary>
 public class UIUnitHp : Node
 {
@@ -25,6 +27,43 @@ public class UIUnitHp : Node
         uiStaticHpItem = AddChild(new UIHp { isStatic = true });
         uiStaticHpItem.SetParentComponent(this);
         uiStaticHpItem.SetActive(false);
+    }
+
+    public const float BarGap = 3f;
+
+    private readonly List<UIHp> placed = new(), order = new();
+
+    protected override void LateUpdate()
+    {
+        placed.Clear();
+        order.Clear();
+        if (uiStaticHpItem.ActiveSelf && uiStaticHpItem.target is not null)
+            placed.Add(uiStaticHpItem);
+        foreach (var b in uiActive)
+            if (b.ActiveSelf && b.target is not null)
+                order.Add(b);
+        order.Sort(static (a, b) => a.target!.CreationId.CompareTo(b.target!.CreationId));
+        foreach (var bar in order)
+        {
+            bool moved;
+            do
+            {
+                moved = false;
+                var (min, max) = bar.Extent();
+                foreach (var other in placed)
+                {
+                    var (omin, omax) = other.Extent();
+                    if (min.X < omax.X && omin.X < max.X && min.Y < omax.Y && omin.Y < max.Y)
+                    {
+                        bar.Position += new Vector2(0f, omax.Y - min.Y + BarGap);
+                        moved = true;
+                        break;
+                    }
+                }
+            }
+            while (moved);
+            placed.Add(bar);
+        }
     }
 
     public void AddItem(Unit target, bool isStatic)

@@ -16,6 +16,9 @@ public class DungeonUiScript : FullCanvas
     public readonly Label uiTime;
     public readonly UIDungeonExit exit;
 
+    /// <summary>The bar along the canvas's bottom edge; the field fills the rest.</summary>
+    public const float BarHeight = 160f;
+
     public DungeonUiScript() : base(nameof(DungeonUiScript))
     {
         canvas = AddChild(new UICanvas("DungeonCanvas"));
@@ -25,7 +28,7 @@ public class DungeonUiScript : FullCanvas
         var hud = canvas.LayerOf(UiLayer.Hud);
         var bar = hud.AddChild(new Panel("goDungeonBar")
         {
-            Size = new Vector2(720, 150), Anchor = new Vector2(0.5f, 0f), Pivot = new Vector2(0.5f, 0f), Position = new Vector2(0, 900),
+            Size = new Vector2(720, BarHeight), Anchor = new Vector2(0.5f, 1f), Pivot = new Vector2(0.5f, 1f), Position = Vector2.Zero,
             Color = UiTheme.Dark2.WithAlpha(0.94f), BorderColor = UiTheme.Ocher, BorderWidth = 3f,
         });
         uiTitle = bar.AddChild(new Label(nameof(uiTitle))

@@ -38,7 +38,10 @@ public class IngameSceneScript : Node
     }
 
     /// <summary>The battlefield's share of the canvas, from the top; the readout sits below it.</summary>
-    public const float BattleHeight = 880f;
+    public const float BattleHeight = BattleField.ReferenceHeight;
+
+    /// <summary>The dungeon's field: all the canvas above its bar.</summary>
+    public const float DungeonBattleHeight = 1280f - DungeonUiScript.BarHeight;
 
     /// <summary>Every open content lock, in chart order, taken when the scene starts.</summary>
     public static List<ContentLockData> dataLockCollection

@@ -1,4 +1,5 @@
 using System.Numerics;
+using IdleRpg.Core;
 using IdleRpg.Engine;
 using IdleRpg.Engine.Rendering;
 using IdleRpg.Game;
@@ -97,7 +98,7 @@ public sealed class TitleArt : Node
             r.FillRoundedRect(new(cx - 250, 70), new(500, 120), 28, new Color(20, 10, 24).WithAlpha(0.55f));
             r.StrokeRoundedRect(new(cx - 250, 70), new(500, 120), 28, 3, Gold.WithAlpha(0.8f));
             CenteredText(r, "IDLE RPG", cx, 78, 104, Gold, Ink, 5);
-            CenteredText(r, "홀로 싸우는 영웅의 끝없는 모험", cx, 304, 34, new Color(255, 240, 220), Ink, 3);
+            CenteredText(r, Utils.GetLocalizedString("Title motto"), cx, 304, 34, new Color(255, 240, 220), Ink, 3);
             r.FillRect(new(cx - 160, 356), new(320, 2), Gold.WithAlpha(0.7f));
             r.FillCircle(new(cx, 357), 5, Gold);
         }

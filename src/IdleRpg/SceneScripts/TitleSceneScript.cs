@@ -120,7 +120,8 @@ public class TitleSceneScript : FullCanvas
         inputText = hud.AddChild(new Label(nameof(inputText)) { Size = new Vector2(600, 30), Anchor = new Vector2(0.5f, 0f), Position = new Vector2(0, 20), FontSize = 18f });
         goRankUI = hud.AddChild(new Panel(nameof(goRankUI))
         {
-            Size = new Vector2(620, 270), Anchor = new Vector2(0.5f, 0f), Pivot = new Vector2(0.5f, 0f), Position = new Vector2(0, 130),
+            // Under the title art's name and motto, above the heroine.
+            Size = new Vector2(620, 262), Anchor = new Vector2(0.5f, 0f), Pivot = new Vector2(0.5f, 0f), Position = new Vector2(0, 606),
             Color = UiTheme.Dark2.WithAlpha(0.8f), CornerRadius = 18f,
         });
         uiRanks = new UIRankItem[3];

@@ -96,6 +96,29 @@ public class HpBarsAndDamageTextTests : GameStateTest
     }
 
     [Fact]
+    public void Bars_of_units_standing_together_move_apart_and_never_overlap()
+    {
+        var hero = Monster();
+        bars.AddItem(hero, true);
+        var crowd = Enumerable.Range(0, 6).Select(k =>
+        {
+            var m = Monster();
+            m.WorldPoint = hero.WorldPoint + new Vector2(0.1f * k, 0.02f * k);
+            bars.AddItem(m, false);
+            return m;
+        }).ToList();
+        crowd[2].buffStates[BuffState.AtkIncr] = 0.3f;
+        Host.Step(3);
+        var shown = bars.uiActive.Where(b => b.ActiveSelf).Append(bars.uiStaticHpItem).ToList();
+        Assert.Equal(7, shown.Count);
+        for (int i = 0; i < shown.Count; i++)
+            for (int j = i + 1; j < shown.Count; j++)
+                Assert.False(Overlap(shown[i].Extent(), shown[j].Extent()), $"bar {i} overlaps bar {j}");
+        // The heroine's bar keeps its place under her; the monsters' give way.
+        Assert.Equal(view.Camera.WorldToScreen(hero.WorldPoint - new Vector2(0, 0.15f)), bars.uiStaticHpItem.Position);
+    }
+
+    [Fact]
     public void A_bar_follows_its_unit_and_shows_its_buffs_and_debuffs()
     {
         var m = Monster();

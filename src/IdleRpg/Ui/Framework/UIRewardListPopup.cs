@@ -18,6 +18,10 @@ public abstract class UIRewardListPopup<T> : UIPopup<T> where T : UIRewardListPo
 
     public readonly Func<UIRewardItem> goRewardItem = () => new UIRewardItem();
     public readonly GridLayoutGroup trContent;
+    private readonly Panel glow;
+
+    // The cells' panel starts under the text; under it come the buttons (the subclasses', on the bottom edge).
+    private const float GlowTop = 165f, BelowGlow = 130f;
     public readonly Label uiTitle;
     public readonly Label uiDesc;
     public RewardData[] datas = Array.Empty<RewardData>();
@@ -37,12 +41,12 @@ public abstract class UIRewardListPopup<T> : UIPopup<T> where T : UIRewardListPo
                     Position = new Vector2(0, 120),
                     Wrap = true,
                 }),
-                new Panel("goGlow")
+                (glow = new Panel("goGlow")
                 {
                     Size = new Vector2(540, 340),
                     Anchor = new Vector2(0.5f, 0f),
                     Pivot = new Vector2(0.5f, 0f),
-                    Position = new Vector2(0, 165),
+                    Position = new Vector2(0, GlowTop),
                     Color = UiTheme.Dark3,
                     CornerRadius = 16f,
                     Children =
@@ -56,7 +60,7 @@ public abstract class UIRewardListPopup<T> : UIPopup<T> where T : UIRewardListPo
                             CenterChildren = true,
                         }),
                     },
-                },
+                }),
             },
         });
         uiTitle = Frame.TitleLabel;
@@ -76,9 +80,12 @@ public abstract class UIRewardListPopup<T> : UIPopup<T> where T : UIRewardListPo
         uiDesc.Text = description ?? "";
     }
 
+    public const int Columns = 4;
+
     public void SetRewards(RewardData[] rewards)
     {
         datas = rewards ?? Array.Empty<RewardData>();
+        FitTo(datas.Count(r => r.id != 0));
         ClearCells();
         StopCoroutine(nameof(IECells));
         if (ActiveInHierarchy)
@@ -140,11 +147,24 @@ public abstract class UIRewardListPopup<T> : UIPopup<T> where T : UIRewardListPo
         float remaining = duration;
         while (remaining > 0f)
         {
-            uiDesc.Text = text0 + string.Format(InvariantText.Culture, "({0})", (int)remaining);
+            // The count says what it counts: the seconds until the popup closes by itself.
+            uiDesc.Text = text0 + UiServices.GetLocalizedString("Closes in {0}s", InvariantText.Format((int)remaining));
             yield return new WaitForSecondsRealtime(1f);
             remaining -= 1f;
         }
         DoOnClickClose();
+    }
+
+    // As tall as its rows of cells and no taller, a short row centred.
+    private void FitTo(int cells)
+    {
+        int rows = Math.Max(1, (cells + Columns - 1) / Columns);
+        var cell = trContent.CellSize;
+        float grid = rows * cell.Y + (rows - 1) * trContent.CellSpacing.Y + 2 * trContent.PaddingTop;
+        trContent.Columns = Math.Clamp(cells, 1, Columns);
+        trContent.Size = new Vector2(trContent.Size.X, grid);
+        glow.Size = new Vector2(glow.Size.X, grid + 20f);
+        Frame.Size = new Vector2(Frame.Size.X, GlowTop + glow.Size.Y + BelowGlow);
     }
 
     private void ClearCells()

@@ -18,7 +18,8 @@ public class UIBossInfo : Widget
     public const string key = RefreshKeys.UIBossInfo;
 
     /// <summary>Where the bar rests and how far above it slides in from.</summary>
-    public const float RestY = 712f, SlideFrom = 812f;
+    // Below the lane, in the band above the buff row, so the fighters and their bars stay in sight.
+    public const float RestY = 762f, SlideFrom = 862f;
 
     public readonly Panel uiHpBar;
     public readonly Label uiName;

@@ -188,9 +188,32 @@ public class UIGuide : Widget, IUIWindow
 
     public void DoOnClickFold()
     {
+        foldedForBoss = false;
         goBody.KillTweens();
         goBody.MoveX(isFold ? curPositionX : curPositionX + MoveXValue, FoldSeconds);
         isFold = !isFold;
+    }
+
+    // Folded by the boss fight rather than by the player: unfolded again when the fight ends.
+    private bool foldedForBoss;
+
+    /// <summary>
+    /// A boss fight folds the card away so the boss stands clear of it, and its end brings the card back, unless
+    /// the player folded or unfolded it meanwhile.
+    /// </summary>
+    public void MakeWayForBoss(bool fighting)
+    {
+        if (fighting && !isFold)
+        {
+            DoOnClickFold();
+            foldedForBoss = true;
+        }
+        else if (!fighting && foldedForBoss)
+        {
+            if (isFold)
+                DoOnClickFold();
+            foldedForBoss = false;
+        }
     }
 
     public void Show()

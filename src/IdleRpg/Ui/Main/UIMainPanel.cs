@@ -149,6 +149,7 @@ public partial class UIMainPanel : UIPanel, IUIWindow
         if (fighting == bossInfo.ActiveSelf)
             return;
         bossInfo.SetActive(fighting);
+        guide.MakeWayForBoss(fighting);
         if (fighting)
         {
             bossInfo.Setup(stage!.bossMonster!.maxHp);

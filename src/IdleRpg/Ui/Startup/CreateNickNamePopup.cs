@@ -33,6 +33,8 @@ public class CreateNickNamePopup : FullCanvas
                 new Dimmer(),
                 new PopupBody("trNickname")
                 {
+                    // Below the title art's name, which stays in sight over the dimmer.
+                    Position = new Vector2(0, 110),
                     Title = Utils.GetLocalizedString("Create nickname"),
                     Desc = { Text = Utils.GetLocalizedString("Enter the name of your heroine"), Position = new Vector2(0, -100) },
                     Children =

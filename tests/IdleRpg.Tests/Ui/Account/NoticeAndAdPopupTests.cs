@@ -84,7 +84,7 @@ public sealed class NoticeAndAdPopupTests : IDisposable
         }
         w.Step(2);
 
-        Assert.Equal(new[] { "Watch for(3)", "Watch for(2)", "Watch for(1)" }, seen);
+        Assert.Equal(new[] { "3", "2", "1" }.Select(n => "Watch for" + UiServices.GetLocalizedString("Closes in {0}s", n)), seen);
         Assert.False(popup.ActiveInHierarchy);
         Assert.Equal(crystal, w.Manager.player.crystal);
     }

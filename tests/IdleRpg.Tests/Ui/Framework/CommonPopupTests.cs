@@ -1,3 +1,4 @@
+using System.Numerics;
 using IdleRpg.Core;
 using IdleRpg.Model;
 using IdleRpg.Tables;
@@ -14,10 +15,14 @@ public sealed class CommonPopupTests : IDisposable
     public void Dispose() => ui.Dispose();
 
     [Theory]
-    [InlineData(3f, new[] { "(3)", "(2)", "(1)" })]
-    [InlineData(2.5f, new[] { "(2)", "(1)", "(0)" })]
-    public void Auto_close_counts_down_on_real_time_while_the_game_is_stopped(float seconds, string[] suffixes)
+    [InlineData(3f, new[] { "3", "2", "1" })]
+    [InlineData(2.5f, new[] { "2", "1", "0" })]
+    public void Auto_close_counts_down_on_real_time_while_the_game_is_stopped_and_says_what_it_counts(float seconds, string[] counts)
     {
+        // The count says it is the seconds to the close: " (3초 후 닫힘)", " (closes in 3s)".
+        var suffixes = counts.Select(n => UiServices.GetLocalizedString("Closes in {0}s", n)).ToArray();
+        Assert.Contains(counts[0], suffixes[0]);
+        Assert.NotEqual($"({counts[0]})", suffixes[0].Trim());
         ui.Host.Engine.Time.TimeScale = 0f;
         ui.Manager.ShowRewardPopup("Offline", "Rest reward", new[] { new RewardData(ItemType.Resource, 1, 10) });
         ui.Manager.GetUI<UIRewardPopup>()!.SetAutoClose(seconds);
@@ -31,6 +36,32 @@ public sealed class CommonPopupTests : IDisposable
 
         Assert.Equal(suffixes, seen);
         Assert.False(ui.IsShown("UIRewardPopup"));
+    }
+
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(4, 1)]
+    [InlineData(5, 2)]
+    [InlineData(9, 3)]
+    public void The_reward_popup_is_as_tall_as_its_rows_of_rewards_and_centres_a_short_row(int rewards, int rows)
+    {
+        ui.Manager.ShowRewardPopup("Post Reward", "You have earned a reward",
+            Enumerable.Range(0, rewards).Select(k => new RewardData(ItemType.Resource, 1, 10 + k)).ToArray());
+        var popup = ui.Manager.GetUI<UIRewardPopup>()!;
+        ui.StepFrames(30);
+        var cells = popup.Cells.ToList();
+        Assert.Equal(rewards, cells.Count);
+        var grid = popup.trContent;
+        float height = rows * grid.CellSize.Y + (rows - 1) * grid.CellSpacing.Y + 2 * grid.PaddingTop;
+        Assert.Equal(height, grid.Size.Y, 1);
+        // Every cell inside the panel, the panel inside the frame, the first row centred in the panel.
+        var frame = popup.FindChild<PopupFrame>()!;
+        float frameBottom = frame.LocalToWorld(frame.Size).Y;
+        Assert.True(grid.LocalToWorld(grid.Size).Y < frameBottom - 100, "the cells reach the button row");
+        int first = Math.Min(rewards, UIRewardPopup.Columns);
+        float left = cells[0].LocalToWorld(Vector2.Zero).X, right = cells[first - 1].LocalToWorld(cells[first - 1].Size).X;
+        float middle = grid.LocalToWorld(grid.Size / 2f).X;
+        Assert.Equal(middle, (left + right) / 2f, 1);
     }
 
     [Fact]

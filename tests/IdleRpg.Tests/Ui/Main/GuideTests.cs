@@ -259,4 +259,34 @@ public class GuideTests
         g.Host.Step(1);
         Assert.False(marker.ActiveSelf);
     }
+
+    [Fact]
+    public void A_boss_fight_folds_the_card_clear_of_the_boss_and_its_end_brings_it_back_unless_the_player_folded_it()
+    {
+        using var g = new HeadlessGame(seed: 31);
+        var ui = Driver(g);
+        var guide = ui.Find<UIGuide>("UIGuide");
+        Assert.True(g.Runner.RunUntil(() => g.Stage.isLoaded && g.Stage.characterBehaviour is { isStart: false }, 30), "the heroine arrived");
+        Assert.False(guide.isFold);
+        ui.Click("UIStageInfo/DoOnClickBoss");
+        Assert.True(g.Runner.RunUntil(() => g.Stage.InBossFight && g.Stage.currentGameState == IdleRpg.Battle.StageManager.GameState.Battle, 20), "the boss met the heroine");
+        g.Host.StepSeconds(0.5);
+        Assert.True(guide.isFold);
+        // What is left of the card on screen lies right of the boss.
+        var box = g.Stage.bossMonster!.GetCollider()!.Bounds;
+        float bossRight = g.Stage.mainCamera!.WorldToScreen(new Vector2(box.Max.X, box.Max.Y)).X;
+        Assert.True(guide.goBody.LocalToWorld(Vector2.Zero).X >= bossRight, "the folded card still covers the boss");
+
+        g.Stage.bossMonster!.currentHp = new BigNumber(1);
+        Assert.True(g.Runner.RunUntil(() => !g.Stage.InBossFight, 20), "the boss fell");
+        g.Host.StepSeconds(0.5);
+        Assert.False(guide.isFold);
+
+        // Folded by the player before the next fight: it stays folded after it.
+        ui.Click("UIGuide/DoOnClickReward/DoOnClickFold");
+        Assert.True(guide.isFold);
+        guide.MakeWayForBoss(true);
+        guide.MakeWayForBoss(false);
+        Assert.True(guide.isFold);
+    }
 }
