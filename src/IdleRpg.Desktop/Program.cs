@@ -63,6 +63,7 @@ public static class Program
                 IdleRpg.Ui.Framework.Gallery.GalleryScene.Register(engine.Scenes);
                 IdleRpg.SceneScripts.AccountGallery.Register(engine.Scenes);
                 IdleRpg.SceneScripts.MainGallery.Register(engine.Scenes);
+                IdleRpg.SceneScripts.GachaGallery.Register(engine.Scenes);
                 IdleRpg.SceneScripts.GrowthGallery.Register(engine.Scenes);
                 IdleRpg.Engine.Platform.PlatformPreviewScene.Register(engine.Scenes);
                 string first = command.SceneName ?? SceneNames.Initialize;
