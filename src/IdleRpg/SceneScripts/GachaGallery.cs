@@ -12,14 +12,18 @@ namespace IdleRpg.SceneScripts;
 /// <summary>
 /// The gacha, the advertisement buffs and the fast reward over the real game, for looking at and screenshots: a
 /// player past stage 5 with crystal to spend. "gallery/Gacha" opens the gacha window; "gallery/GachaResult"
-/// draws thirty there (the presentation runs for about 50 frames, then its buttons return);
-/// "gallery/GachaLevelReward" draws the ten that reach the second level and stops on its reward panel;
+/// draws thirty there at frame 600 (its cells are revealed one a frame from a few frames later, and its buttons
+/// return about 40 frames after the draw); "gallery/GachaLevelReward" draws, at frame 600, the ten that reach the
+/// second level and stops on its reward panel;
 /// "gallery/GachaRates" opens the rates; "gallery/AdBuff" opens the buff popup with the attack buff running;
 /// "gallery/FastReward" opens the fast reward. Each page is logged once it is open.
 /// </summary>
 public sealed class GachaGallery : GalleryPage
 {
     public static readonly string[] Pages = { "Gacha", "GachaResult", "GachaLevelReward", "GachaRates", "AdBuff", "FastReward" };
+
+    /// <summary>The frame a drawing page draws at, so a screenshot's frame count lands at the same point of the presentation.</summary>
+    public const int DrawFrame = 600;
 
     /// <summary>The crystal the page's player holds: enough for a hundred draws of any kind.</summary>
     public const int Crystal = 20000;
@@ -57,6 +61,11 @@ public sealed class GachaGallery : GalleryPage
                 {
                     Log.Error("gacha gallery: the gacha window did not open");
                     yield break;
+                }
+                if (page is "GachaResult" or "GachaLevelReward")
+                {
+                    while (Time.FrameCount < DrawFrame)
+                        yield return null;
                 }
                 if (page == "GachaResult")
                     screen.DoOnClickSecondGacha();
