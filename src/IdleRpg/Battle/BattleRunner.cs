@@ -59,6 +59,23 @@ public sealed class BattleRunner
         return Trace.Count("clear") > clears ? "clear" : Trace.Count("death") > deaths ? "death" : "open";
     }
 
+    /// <summary>
+    /// Plays the stage until its boss falls or the limit of simulated seconds passes, starting it again after each death
+    /// as a player would: "clear" or "open", with the deaths on the way.
+    /// </summary>
+    public string PlayStageThroughDeaths(int stageId, double maxSeconds, out int deaths)
+    {
+        deaths = 0;
+        double start = SimulatedSeconds;
+        string outcome = PlayStage(stageId, maxSeconds, autoBoss: true);
+        while (outcome == "death" && SimulatedSeconds - start < maxSeconds)
+        {
+            deaths++;
+            outcome = PlayStage(stageId, maxSeconds - (SimulatedSeconds - start), autoBoss: true);
+        }
+        return outcome == "clear" ? "clear" : "open";
+    }
+
     /// <summary>Runs until the stage after <paramref name="stageId"/> has started.</summary>
     public bool RunPastStage(int stageId, double maxSeconds) =>
         RunUntil(() => Stage.curStageData is { } row && row.dataId > stageId, maxSeconds);
