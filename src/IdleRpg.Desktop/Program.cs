@@ -6,7 +6,10 @@ using IdleRpg.Engine.Raylib;
 using IdleRpg.Game;
 using IdleRpg.SceneScripts;
 using IdleRpg.Server;
+using IdleRpg.Service.Client;
+using IdleRpg.Service.Contracts;
 using IdleRpg.Service.Embedded;
+using IdleRpg.Service.Remote;
 using IdleRpg.Ui.Framework;
 
 namespace IdleRpg.Desktop;
@@ -28,7 +31,7 @@ public static class Program
             Console.Error.WriteLine(kind >= LogKind.Error && stack.Length > 0 ? $"[{kind}] {message}\n{stack}" : $"[{kind}] {message}");
 
         string data = Path.Combine(AppContext.BaseDirectory, "data");
-        EmbeddedLibrary? library = null;
+        ClientLibrary? library = null;
 
         smokeInput = command.Smoke ? new IdleRpg.Engine.Input.ScriptedInput() : null;
         var icons = IdleRpg.Art.IconTable.Shipped;
@@ -52,7 +55,8 @@ public static class Program
                 quit = new DesktopQuit(engine);
                 quit.ListenForSignals();
                 Localization.Load(Path.Combine(data, "strings"));
-                BackendManager.LibraryFactory = () => library = new EmbeddedLibrary(ServiceOptions(command.DataDirectory, data));
+                var open = LibraryFactory(command, data, engine.Settings);
+                BackendManager.LibraryFactory = () => library = open();
                 // Opening, checking and seeding the service file takes longer than a frame.
                 BackendManager.OpenLibraryOffFrame = true;
                 GameScenes.Register(engine.Scenes);
@@ -61,6 +65,7 @@ public static class Program
                 IdleRpg.SceneScripts.MainGallery.Register(engine.Scenes);
                 IdleRpg.SceneScripts.GachaGallery.Register(engine.Scenes);
                 IdleRpg.SceneScripts.GrowthGallery.Register(engine.Scenes);
+                IdleRpg.SceneScripts.ContentGallery.Register(engine.Scenes);
                 IdleRpg.Engine.Platform.PlatformPreviewScene.Register(engine.Scenes);
                 string first = command.SceneName ?? SceneNames.Initialize;
                 if (!engine.Scenes.IsRegistered(first))
@@ -98,12 +103,24 @@ public static class Program
                 }
                 Console.WriteLine("tapped the HUD: " + string.Join(", ", hud.Taken.Where(t => t.StartsWith("tap ", StringComparison.Ordinal)).Select(t => t[4..])));
             }
-            if (smokeCleared is not { } cleared)
+            if (smokeClears.Count == 0)
             {
                 Console.Error.WriteLine("smoke run failed: the first boss was not beaten");
                 return 1;
             }
-            Console.WriteLine(cleared);
+            Console.WriteLine(smokeClears[0]);
+            if (smokeGrowth is not { IsDone: true, Failure: null } growth)
+            {
+                Console.Error.WriteLine("smoke run failed: on the character panel: " + (smokeGrowth?.Failure ?? "it was not opened"));
+                return 1;
+            }
+            Console.WriteLine($"held the attack row: Lv.{growth.LevelBefore} -> Lv.{growth.LevelAfter}");
+            if (smokeClears.Count < 2)
+            {
+                Console.Error.WriteLine("smoke run failed: the stage-2 boss was not beaten after the growth");
+                return 1;
+            }
+            Console.WriteLine(smokeClears[1]);
             if (smokeTrip is not { Returned: true })
             {
                 Console.Error.WriteLine("smoke run failed: " + (smokeTrip?.Failure ?? "the dungeon was not entered"));
@@ -114,6 +131,27 @@ public static class Program
         }
         Console.Error.WriteLine("smoke run failed: " + (smoke.Failure ?? "the window closed before the in-game scene"));
         return 1;
+    }
+
+    /// <summary>The settings entry that points the game at a game server, as <c>--server</c> does (which wins).</summary>
+    public const string ServerSettingKey = "ServerUrl";
+
+    /// <summary>
+    /// The game server when one is named (<c>--server</c>, else the settings entry), else the embedded service.
+    /// An entry that is not an address stops the start with the settings file named, rather than quietly
+    /// playing another service's account.
+    /// </summary>
+    public static Func<ClientLibrary> LibraryFactory(CommandLine command, string shippedData, SettingsStore settings)
+    {
+        var server = command.Server;
+        var entry = settings.GetString(ServerSettingKey, "");
+        if (server == null && entry.Length > 0 && !CommandLine.TryServer(entry, out server))
+            return () => throw new ServiceFileException(settings.FilePath,
+                $"\"{ServerSettingKey}\" is \"{entry}\", not a game server's address (http://HOST:PORT)");
+        if (server == null)
+            return () => new EmbeddedLibrary(ServiceOptions(command.DataDirectory, shippedData));
+        var options = new RemoteLibraryOptions { Server = server, DataDirectory = command.DataDirectory, Log = message => Log.Warning(message) };
+        return () => new RemoteLibrary(options);
     }
 
     /// <summary>
@@ -138,17 +176,21 @@ public static class Program
             engine.App.Quit();
     }
 
-    private static string? smokeCleared;
+    private static readonly List<string> smokeClears = new();
     private static IdleRpg.Engine.Input.ScriptedInput? smokeInput;
     private static HudPlayer? smokeHud;
+    private static GrowthPlayer? smokeGrowth;
     private static DungeonTripPlayer? smokeTrip;
 
-    /// <summary>Real seconds the new player's battle may take to beat the first boss.</summary>
+    // The scripted players tap through the real hit test on the smoke run's scripted input.
+    private static IdleRpg.Engine.Ui.UiDriver SmokeDriver(EngineCore engine) => new(engine, smokeInput!, _ => { });
+
+    /// <summary>Real seconds the new player's battle may take to beat the first boss, and again the second.</summary>
     private const double SmokeBattleSeconds = 240;
 
-    // A new player plays on in the battle with the auto-boss switch on until the first boss falls, then goes
-    // into a dungeon from the main menu and back; then the battle stops, so the status read before quitting
-    // is what the quit saves.
+    // A new player plays on in the battle with the auto-boss switch on until the first boss falls, grows the
+    // heroine's attack on the character panel, beats the stage-2 boss, then goes into a dungeon from the main menu
+    // and back; then the battle stops, so the status read before quitting is what the quit saves.
     private static void WatchFirstClear(EngineCore engine, CommandLine command, RoadPlayer road)
     {
         if (StageManager.i is not { } stage)
@@ -158,8 +200,8 @@ public static class Program
         }
         // First a scripted player taps through the main screen in the window (through the real hit test);
         // then the battle plays on by itself.
-        if (command.ScreenshotPath == null && smokeInput is { } input)
-            smokeHud = engine.Scenes.PersistentRoot.AddChild(new HudPlayer(new IdleRpg.Engine.Ui.UiDriver(engine, input, _ => { })));
+        if (command.ScreenshotPath == null && smokeInput is not null)
+            smokeHud = engine.Scenes.PersistentRoot.AddChild(new HudPlayer(SmokeDriver(engine)));
         else
             GameManager.i!.player.isAutoBoss = true;
         if (command.SmokeCast > 0)
@@ -173,13 +215,14 @@ public static class Program
             });
         var trace = stage.trace ??= new BattleTrace { SkipHits = true };
         DungeonTripPlayer? trip = null;
-        double started = engine.Time.UnscaledElapsed;
+        double started = engine.Time.UnscaledElapsed, grown = started;
         trace.Written += line =>
         {
             var parts = line.Split(' ');
-            if (smokeCleared != null || parts.Length < 3 || parts[1] != "clear")
-                return;
-            smokeCleared = "cleared stage " + parts[2];
+            // A first clear writes its line twice (its reward, then the stage flow): one entry a stage.
+            string cleared = parts.Length >= 3 && parts[1] == "clear" ? "cleared stage " + parts[2] : "";
+            if (smokeClears.Count < 2 && cleared.Length > 0 && !smokeClears.Contains(cleared))
+                smokeClears.Add(cleared);
         };
         bool stopped = false;
         bool boardClosed = false, offerClosed = false;
@@ -207,14 +250,30 @@ public static class Program
                 engine.App.Quit();
                 return;
             }
-            // A death turns the switch off; the player turns it on again until the first clear.
-            if (smokeCleared == null && GameManager.i?.player is { isAutoBoss: false } player)
+            bool walk = command.ScreenshotPath == null;
+            // After the first clear the player grows the heroine on the character panel (a window run only).
+            if (walk && smokeClears.Count >= 1 && smokeGrowth == null && smokeInput is not null)
+            {
+                smokeGrowth = engine.Scenes.PersistentRoot.AddChild(new GrowthPlayer(SmokeDriver(engine)));
+                grown = engine.Time.UnscaledElapsed;
+            }
+            if (smokeGrowth is { IsDone: false })
+                return;
+            if (smokeGrowth?.Failure != null)
+            {
+                stopped = true;
+                engine.App.Quit();
+                return;
+            }
+            int wanted = walk ? 2 : 1;
+            // A death turns the switch off; the player turns it on again until the boss she is after falls.
+            if (smokeClears.Count < wanted && GameManager.i?.player is { isAutoBoss: false } player)
                 player.isAutoBoss = true;
-            if (smokeCleared != null && command.ScreenshotPath == null && trip == null)
+            if (smokeClears.Count >= wanted && walk && trip == null)
             {
                 // No boss fight of its own is to hold the trip up.
                 GameManager.i!.player.isAutoBoss = false;
-                trip = smokeTrip = engine.Scenes.PersistentRoot.AddChild(new DungeonTripPlayer((StageType)command.SmokeDungeon) { OpenLocks = true });
+                trip = smokeTrip = engine.Scenes.PersistentRoot.AddChild(new DungeonTripPlayer(SmokeDriver(engine), (StageType)command.SmokeDungeon) { OpenLocks = true });
             }
             else if (trip is { Returned: true } || trip?.Failure != null)
             {
@@ -223,7 +282,7 @@ public static class Program
                 road.RecordStatus();
                 Quit(engine, road);
             }
-            else if (smokeCleared == null && engine.Time.UnscaledElapsed - started > SmokeBattleSeconds)
+            else if (smokeClears.Count < wanted && engine.Time.UnscaledElapsed - (smokeGrowth != null ? grown : started) > SmokeBattleSeconds)
             {
                 stopped = true;
                 engine.App.Quit();
@@ -277,7 +336,7 @@ public static class Program
             else if (road.ReachedNickname != null && command.SmokeStop == "battle")
                 StayInBattle(engine, road);
             else if (road.ReachedNickname != null && command.SmokeStop == "dungeon")
-                engine.Scenes.PersistentRoot.AddChild(new DungeonTripPlayer((StageType)command.SmokeDungeon) { StayInside = true, OpenLocks = true });
+                engine.Scenes.PersistentRoot.AddChild(new DungeonTripPlayer(SmokeDriver(engine), (StageType)command.SmokeDungeon) { StayInside = true, OpenLocks = true });
             else if (command.ScreenshotPath == null)
                 Quit(engine, road);
         };

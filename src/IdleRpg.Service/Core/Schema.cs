@@ -133,7 +133,15 @@ internal static class Schema
           PRIMARY KEY(account_in_date, client_key)) WITHOUT ROWID;
         CREATE INDEX row_keys_by_row ON row_keys(in_date);
         """,
-        // 8: a row's size limit held by the file itself, so an update needs no read-back of the row it wrote;
+        // 8: the same two limits counted per client address as well (what a server sees of a caller: a
+        // device id is whatever the client says).
+        """
+        ALTER TABLE coupon_attempts ADD COLUMN address TEXT NOT NULL DEFAULT '';
+        CREATE INDEX coupon_attempts_by_address ON coupon_attempts(address, attempted_at);
+        ALTER TABLE guest_signups ADD COLUMN address TEXT NOT NULL DEFAULT '';
+        CREATE INDEX guest_signups_by_address ON guest_signups(address, created_at);
+        """,
+        // 9: a row's size limit held by the file itself, so an update needs no read-back of the row it wrote;
         // batch keys found by themselves again: the client mints them in time order, so each commit appends
         // to its account's end of the table, the page the last commit wrote, instead of splitting a random one.
         $"""

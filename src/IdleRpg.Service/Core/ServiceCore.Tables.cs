@@ -356,7 +356,7 @@ public sealed partial class ServiceCore
             throw RowRefusal(table, inDate, account);
     }
 
-    // SQLITE_CONSTRAINT_TRIGGER: a trigger's RAISE(ABORT) (the row size limit of schema step 8).
+    // SQLITE_CONSTRAINT_TRIGGER: a trigger's RAISE(ABORT) (the row size limit of schema step 9).
     private const int SqliteConstraintTrigger = 1811;
 
     /// <summary>

@@ -95,7 +95,7 @@ public class TransactionTests
                   batch_key TEXT NOT NULL, applied_at TEXT NOT NULL, inserted TEXT NOT NULL);
                 INSERT INTO tx_applied SELECT row_number() OVER (), account_in_date, batch_key, applied_at, inserted FROM tx_applied_new;
                 DROP TABLE tx_applied_new;
-                UPDATE meta SET value = '7' WHERE key = 'schema_version';
+                UPDATE meta SET value = '8' WHERE key = 'schema_version';
                 """;
             command.ExecuteNonQuery();
         }
