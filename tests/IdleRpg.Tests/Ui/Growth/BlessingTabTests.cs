@@ -5,7 +5,6 @@ using IdleRpg.Model;
 using IdleRpg.SceneScripts;
 using IdleRpg.Tests.Game;
 using IdleRpg.Tests.Harness;
-using IdleRpg.Ui.Dungeon;
 using IdleRpg.Ui.Framework;
 using IdleRpg.Ui.Growth;
 using IdleRpg.Ui.Widgets;
@@ -138,7 +137,7 @@ public class BlessingTabTests : StartupFolderTest
             Assert.Equal(Utils.GetLocalizedString("not enough move", Utils.GetLocalizedString("item_name_24")), ui.Text("UITwobuttonPopup/uiDesc"));
             Accept(ui, g);
             g.Host.Step(3);
-            Assert.True(ui.IsShown("UIDungeonEntryList"));
+            Assert.True(ui.IsShown("UIDungeonPanel"), "the dungeon lobby");
             quitAt = g.Quit();
         }
         using (var again = new HeadlessGame(seed: 8, folder: folder, startUtc: quitAt.AddMinutes(2)))
