@@ -47,6 +47,7 @@ public sealed partial class DefaultCharts
         QuestConditionType.TotalRelicLevel => ("Total relic level", "유물 레벨 합계"),
         QuestConditionType.UseGaho => ("Use the blessing", "가호 사용하기"),
         QuestConditionType.EquipItemType => ("Equip items", "장비 착용하기"),
+        QuestConditionType.ItemCount => ("Collect lanterns", "등불 모으기"),
         _ => ("Complete the task", "과제 완료"),
     };
 
@@ -137,12 +138,17 @@ public sealed partial class DefaultCharts
             }
         }
 
-        (QuestConditionType c, Func<int, int> target, int ticket, string en, string ko)[] passes =
+        // Passes 1 to 7 are the pass popup's seven tabs, in order; pass 8 is the festival's, offered by the pass event only.
+        (QuestConditionType c, int refId, Func<int, int> target, int ticket, string en, string ko)[] passes =
         [
-            (QuestConditionType.StageClear, s => 20 * s, Ids.PassTicketStage, "Stage Pass", "스테이지 패스"),
-            (QuestConditionType.KilledMonster, s => 500 * s, Ids.PassTicketMonster, "Hunt Pass", "사냥 패스"),
-            (QuestConditionType.SoulStrengthenCount, s => 5 * s, Ids.PassTicketSoul, "Soul Pass", "영혼 패스"),
-            (QuestConditionType.RelicStrengthenCount, s => 5 * s, Ids.PassTicketRelic, "Relic Pass", "유물 패스"),
+            (QuestConditionType.StageClear, 0, s => 20 * s, Ids.PassTicketStage, "Stage Pass", "스테이지 패스"),
+            (QuestConditionType.KilledMonster, 0, s => 500 * s, Ids.PassTicketMonster, "Hunt Pass", "사냥 패스"),
+            (QuestConditionType.SoulStrengthenCount, 0, s => 5 * s, Ids.PassTicketSoul, "Soul Pass", "영혼 패스"),
+            (QuestConditionType.RelicStrengthenCount, 0, s => 5 * s, Ids.PassTicketRelic, "Relic Pass", "유물 패스"),
+            (QuestConditionType.GachaPlayCount, 0, s => 30 * s, Ids.PassTicketGacha, "Summon Pass", "소환 패스"),
+            (QuestConditionType.DungeonLevel, 0, s => 2 * s, Ids.PassTicketDungeon, "Dungeon Pass", "던전 패스"),
+            (QuestConditionType.EquipmentStrengthenCount, 0, s => 10 * s, Ids.PassTicketEquipment, "Forge Pass", "강화 패스"),
+            (QuestConditionType.ItemCount, Ids.EventLantern, s => 5 * s, Ids.PassTicketFestival, "Festival Pass", "축제 패스"),
         ];
         for (var p = 0; p < passes.Length; p++)
         {
@@ -153,7 +159,7 @@ public sealed partial class DefaultCharts
             });
             for (var step = 1; step <= 30; step++)
             {
-                var q = Quest(40000 + (p + 1) * 100 + step, QuestType.Pass, QuestData.ResetType.NONE, p + 1, "", passes[p].c, 0, passes[p].target(step),
+                var q = Quest(40000 + (p + 1) * 100 + step, QuestType.Pass, QuestData.ResetType.NONE, p + 1, "", passes[p].c, passes[p].refId, passes[p].target(step),
                     GameContent.ShopPass, (Res, Ids.Crystal, 50), $"{passes[p].en} {step}", $"{passes[p].ko} {step}");
                 q.passTicketId = passes[p].ticket;
                 q.passRewardType = step % 5 == 0 ? Box : Res;

@@ -11,6 +11,7 @@ public static class Ids
     public const int LuckyCharm = 42, ProtectCharm = 44, CostumeThread = 51;
     public const int TicketEquip = 61, TicketSoul = 62, TicketRelic = 63, TicketShield = 64;
     public const int PassTicketStage = 71, PassTicketMonster = 72, PassTicketSoul = 73, PassTicketRelic = 74;
+    public const int PassTicketGacha = 75, PassTicketDungeon = 76, PassTicketEquipment = 77, PassTicketFestival = 78;
     public const int ThiefX2 = 90, GoldX2 = 96, GoldDungeonX2 = 97, CrystalDungeonX2 = 98, AdFree = 99, AdBuffMax = 100;
 
     // Item families.

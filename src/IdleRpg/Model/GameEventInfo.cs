@@ -55,6 +55,9 @@ public class GameEventInfo : GameData<UserEventInfo>
 
     public DateTime startDateTime => Periods.DayOf(serverData.startDateTime);
 
+    /// <summary>The day the player first saw the event; the event's own first day for a row that never stamped it.</summary>
+    public DateTime FirstSeenDay => startDateTime != DateTime.MinValue ? startDateTime : StartOf(tableData).Date;
+
     public void SetEventId(int id)
     {
         serverData.eventId = id;

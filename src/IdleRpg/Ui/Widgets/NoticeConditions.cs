@@ -77,7 +77,7 @@ public static class NoticeConditions
                 || !game.CheckCondition(record.conditionType, record.conditionRefId, record.conditionRefValue))
                 continue;
             if (!record.isRewarded || !record.isADRewarded
-                || (game.inventory.HasItem(record.passTicketId) && !record.isPassRewarded))
+                || (game.inventory.GetItemCount(record.passTicketId) > 0 && !record.isPassRewarded))
                 return true;
         }
         return false;
@@ -222,39 +222,45 @@ public static class NoticeConditions
         return false;
     }
 
-    /// <summary>Some running event has something to claim, by the event's kind.</summary>
+    /// <summary>Some running event has something to claim: the badge of some tab of the event window is lit.</summary>
     public static bool CheckEvent()
     {
         if (game.gameEvent is null)
             return false;
         foreach (var info in game.gameEvent.GetEventInfos())
-        {
-            bool lit = info.tableData.eventType switch
-            {
-                GameEventType.DailyQuest => DailyEventCheck(info),
-                GameEventType.PackageShop => PackageEventCheck(info),
-                GameEventType.Attendance => info.dataInfo is GameAttendanceEventInfo a && !a.isRewarded(),
-                GameEventType.Purchase => info.dataInfo is GamePurchaseEventInfo p && PurchaseEventCheck(info.eventId, p),
-                GameEventType.MiniGame2048 => info.dataInfo is GameMiniGameEventInfo m && MiniGameCheck(info.eventId, m),
-                GameEventType.Pass => DataManager.i.HasData<PassEventData>(info.eventId) && DataManager.i.GetData<PassEventData>(info.eventId) is { } row
-                    && PassCheck(row.passId, QuestConditionType.ItemCount),
-                _ => false,
-            };
-            if (lit)
+            if (EventHasClaim(info))
                 return true;
-        }
         return false;
     }
 
+    /// <summary>The badge of an event's tab, by the event's kind; a shop or dungeon event never lights.</summary>
+    public static bool EventHasClaim(GameEventInfo info) => info.tableData.eventType switch
+    {
+        GameEventType.DailyQuest => DailyEventCheck(info),
+        GameEventType.PackageShop => PackageEventCheck(info),
+        GameEventType.Attendance => info.dataInfo is GameAttendanceEventInfo a && !a.isRewarded(),
+        GameEventType.Purchase => info.dataInfo is GamePurchaseEventInfo p && PurchaseEventCheck(info.eventId, p),
+        GameEventType.MiniGame2048 => info.dataInfo is GameMiniGameEventInfo m && MiniGameCheck(info.eventId, m),
+        GameEventType.Pass => DataManager.i.HasData<PassEventData>(info.eventId) && DataManager.i.GetData<PassEventData>(info.eventId) is { } row
+            && PassCheck(row.passId, QuestConditionType.ItemCount),
+        _ => false,
+    };
+
+    /// <summary>The days of a daily-mission event opened by now: day d opens d - 1 days after the player first saw the event.</summary>
+    public static List<DailyEventData> OpenedDays(GameEventInfo info) =>
+        ChartLookup.Rows<DailyEventData>().Where(d => d.eventId == info.eventId && DailyEventDayOpen(info, d)).OrderBy(d => d.day).ToList();
+
+    public static bool DailyEventDayOpen(GameEventInfo info, DailyEventData day) => info.FirstSeenDay.AddDays(day.day - 1) <= Periods.Today;
+
+    // A day reward reached on an opened day, else a complete mission of an opened day not yet claimed.
     private static bool DailyEventCheck(GameEventInfo info)
     {
-        if (info.dataInfo is not GameDailyEventInfo daily || DataManager.i.GetStorage<DailyEventData>() is null)
+        if (info.dataInfo is not GameDailyEventInfo daily)
             return false;
-        var days = DataManager.i.GetDataCollection<DailyEventData>().Where(d => d.eventId == info.eventId).ToList();
+        var days = OpenedDays(info);
         if (days.Any(d => d.successCount <= daily.GetMissionCount() && !daily.isEventRewarded(d.dataId)))
             return true;
-        var start = GameEventInfo.StartOf(info.tableData).Date;
-        var groups = days.Where(d => start.AddDays(d.day - 1) <= Periods.Today).Select(d => d.questGroupId).ToHashSet();
+        var groups = days.Select(d => d.questGroupId).ToHashSet();
         foreach (var quest in daily.questDatas.Values)
             if (quest.questType == QuestType.DailyEvent && groups.Contains(quest.group)
                 && !daily.isMissionRewarded(quest.dataId) && daily.CheckCondition(quest.dataId))
@@ -262,31 +268,35 @@ public static class NoticeConditions
         return false;
     }
 
+    // Inside the sale window a sale product bought and not sold out, and always a free product not sold out.
     private static bool PackageEventCheck(GameEventInfo info)
     {
         if (DataManager.i.GetStorage<ShopEventData>() is null || game.shop is null)
             return false;
-        var start = GameEventInfo.StartOf(info.tableData);
-        var end = GameEventInfo.EndOf(info.tableData);
         var now = Periods.Now;
         bool Unsold(int shopId) => game.shop.GetShopData(shopId) is not { } bought || !bought.isSoldOut();
         foreach (var row in DataManager.i.GetDataCollection<ShopEventData>())
         {
             if (row.eventId != info.eventId)
                 continue;
-            if (row.saleEndDay != 0)
-            {
-                var saleStart = start.AddDays(row.saleStartDay);
-                var saleEnd = start.AddDays(row.saleEndDay) < end ? start.AddDays(row.saleEndDay) : end;
-                if (now >= saleStart && now <= saleEnd
-                    && row.GetSaleShopIds().Any(id => game.shop.GetShopData(id) is { } bought && !bought.isSoldOut()))
-                    return true;
-            }
+            if (SaleWindow(row, info) is { } sale && sale.Start <= now && now <= sale.End
+                && row.GetSaleShopIds().Any(id => game.shop.GetShopData(id) is { } bought && !bought.isSoldOut()))
+                return true;
             foreach (int id in row.GetOpenShopIds())
                 if (DataManager.i.HasData<ShopData>(id) && DataManager.i.GetData<ShopData>(id) is { isIap: false, costType: ItemType.NONE } && Unsold(id))
                     return true;
         }
         return false;
+    }
+
+    // TODO(shop): the shop book's sale window once it lands.
+    private static (DateTime Start, DateTime End)? SaleWindow(ShopEventData row, GameEventInfo info)
+    {
+        if (row.saleEndDay == 0)
+            return null;
+        var end = info.FirstSeenDay.AddDays(row.saleEndDay);
+        var eventEnd = GameEventInfo.EndOf(info.tableData);
+        return (info.FirstSeenDay.AddDays(row.saleStartDay), end > eventEnd ? eventEnd : end);
     }
 
     private static bool PurchaseEventCheck(int eventId, GamePurchaseEventInfo points) =>
