@@ -51,7 +51,7 @@ public sealed class BattleRunner
         if (Stage.currentGameState == StageManager.GameState.End || Stage.IsWaitingForClearPopup)
             RunUntil(() => Stage.currentGameState != StageManager.GameState.End && !Stage.IsWaitingForClearPopup, 15);
         Stage.StartStage(stageId);
-        if (Game.GameManager.i?.player is { } player)
+        if (Stage.game?.player is { } player)
             player.isAutoBoss = autoBoss;
         // The trace counts its lines as they are written, so each frame's check reads two numbers.
         int deaths = Trace.Count("death"), clears = Trace.Count("clear");
