@@ -100,6 +100,7 @@ public class UIEquipSoulItem : Widget
         if (Game.GetTempData(UISoulInven.EquipSoulKey) is int waiting)
         {
             Game.characterData.EquipSoul(index, waiting);
+            Game.ChangeSoul(index);
             Setup();
             UIManager.i.OnUpdate(RefreshKeys.UISoulDetail);
             UIManager.i.OnUpdate(RefreshKeys.UIInvenItem);

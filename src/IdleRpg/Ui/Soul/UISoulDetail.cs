@@ -182,6 +182,7 @@ public class UISoulDetail : Widget
             return;
         }
         Game.characterData.EquipSoul(slot, itemId);
+        Game.ChangeSoul(slot);
         UIManager.i.OnUpdate(RefreshKeys.UIEquipSoulItem, RefreshKeys.UIInvenItem);
         SetInvenItem();
     }
@@ -190,7 +191,7 @@ public class UISoulDetail : Widget
     {
         if (!Owned)
             return;
-        Game.characterData.UnequipSoul(itemId);
+        Game.ChangeSoul(Game.characterData.UnequipSoul(itemId));
         SetInvenItem();
         UIManager.i.OnUpdate(RefreshKeys.UIEquipSoulItem);
         UIManager.i.OnUpdate(RefreshKeys.UIInvenItem);

@@ -15,8 +15,8 @@ namespace IdleRpg.Ui.Soul;
 /// The souls tab: the preset switch (presets 1 to 3) and the six slots of the selected preset on top, the grid of
 /// every soul, the card of the one selected, and the buttons that strengthen every soul as far as the materials
 /// reach, merge every soul at its maximum level, and go to the soul gacha. Equipping a soul while every open slot
-/// is taken covers the grid until the player taps the slot to replace. The battle learns of the slots when the
-/// tab is hidden: every slot's companion is rebuilt from the selected preset then.
+/// is taken covers the grid until the player taps the slot to replace. The battle follows each slot as it
+/// changes, and once more when the tab is hidden: every slot's companion is rebuilt from the selected preset then.
 /// </summary>
 public class UISoulInven : UISoulTab
 {
@@ -125,7 +125,10 @@ public class UISoulInven : UISoulTab
         presetId = id;
         Game.characterData.selectPresetId = id;
         foreach (var slot in uiEquipItems)
+        {
             slot.Setup();
+            Game.ChangeSoul(slot.index);
+        }
         UIManager.i.OnUpdate(RefreshKeys.UIInvenItem, RefreshKeys.UISoulDetail);
     }
 
