@@ -123,7 +123,7 @@ public class SoulEquipmentTests
             foreach (var old in rows.Where(r => (int)r!["targetId"]! == target && (int)r["targetLevel"]! == level + 1).ToList())
                 rows.Remove(old);
             if (rate is { } chance)
-                rows.Add(Node(new
+                rows.Add(JsonRow(new
                 {
                     dataId = 990_001, openDate = "", targetId = target, targetLevel = level + 1, rate = chance, penaltyType, penaltyValue,
                     failedRewardType = rewardType, failedRewardRefId = SoulBook.OptionStoneId, failedRewardRefValue = 7,

@@ -196,8 +196,8 @@ public class SoulInvenTests : StartupFolderTest
         });
         EditChart<ItemMergeData>("ItemMergeDataTable.json", rows =>
         {
-            rows.Add(Node(new { dataId = Fox, openDate = "", costTypes = "6;2", costRefIds = $"{Fox};28", costRefValues = $"3;{stoneCost}", rewardType = 6, rewardRefId = Tiger, rewardRefValue = 1 }));
-            rows.Add(Node(new { dataId = Tiger, openDate = "", costTypes = "6", costRefIds = $"{Tiger}", costRefValues = "2", rewardType = 6, rewardRefId = Crane, rewardRefValue = 1 }));
+            rows.Add(JsonRow(new { dataId = Fox, openDate = "", costTypes = "6;2", costRefIds = $"{Fox};28", costRefValues = $"3;{stoneCost}", rewardType = 6, rewardRefId = Tiger, rewardRefValue = 1 }));
+            rows.Add(JsonRow(new { dataId = Tiger, openDate = "", costTypes = "6", costRefIds = $"{Tiger}", costRefValues = "2", rewardType = 6, rewardRefId = Crane, rewardRefValue = 1 }));
         });
     }
 

@@ -39,9 +39,9 @@ internal static class SoulScreens
         return ui;
     }
 
-    public static UISoulPanel Panel => UIManager.i.GetUI<UISoulPanel>()!;
+    public static UISoulPanel SoulPanel => UIManager.i.GetUI<UISoulPanel>()!;
 
-    public static UISoulInven Inven => (UISoulInven)Panel.UIObjects[(int)UISoulPanel.TabMenu.Soul];
+    public static UISoulInven Inven => (UISoulInven)SoulPanel.UIObjects[(int)UISoulPanel.TabMenu.Soul];
 
     public static string Toast() => UIManager.i.GetUI<UIToast>() is { IsShowing: true } t ? t.uiDesc.Text : "";
 
@@ -84,5 +84,5 @@ internal static class SoulScreens
 
     public static JsonObject Row(JsonArray rows, int id) => rows.Select(r => r!.AsObject()).First(r => (int)r["dataId"]! == id);
 
-    public static JsonNode? Node(object row) => JsonSerializer.SerializeToNode(row);
+    public static JsonNode? JsonRow(object row) => JsonSerializer.SerializeToNode(row);
 }
