@@ -43,6 +43,7 @@ public static class ScreenKeys
     public static readonly ScreenKey UIGachaRatePopup = new("UIGachaRatePopup");
     public static readonly ScreenKey UIAdBuffPopup = new("UIAdBuffPopup");
     public static readonly ScreenKey UIFastRewardPopup = new("UIFastRewardPopup");
+    public static readonly ScreenKey UIMileagePopup = new("UIMileagePopup");
 
     // The mission popups (Ui/Content/ContentScreens.cs) and the dungeon lobby (Ui/Dungeon/DungeonScreens.cs).
     public static readonly ScreenKey UIDailyMissionPopup = new("UIDailyMissionPopup");
@@ -59,6 +60,7 @@ public static class ScreenKeys
 
     // The growth windows and the option popups they share (Ui/Growth/GrowthScreens.cs).
     public static readonly ScreenKey UICharacterPanel = new("UICharacterPanel");
+    public static readonly ScreenKey UIGahoUpgradePopup = new("UIGahoUpgradePopup");
     public static readonly ScreenKey UIStatOptionPopup = new("UIStatOptionPopup");
     public static readonly ScreenKey UIStatChangePopup = new("UIStatChangePopup");
     public static readonly ScreenKey UIStatRatePopup = new("UIStatRatePopup");
@@ -77,7 +79,6 @@ public static class ScreenKeys
     public static readonly ScreenKey UICollectionPopup = new("UICollectionPopup");
     public static readonly ScreenKey UIExchangePopup = new("UIExchangePopup");
     public static readonly ScreenKey UIAltarPopup = new("UIAltarPopup");
-    public static readonly ScreenKey UIMileagePopup = new("UIMileagePopup");
 
     /// <summary>The text a screen that is not built yet answers with.</summary>
     public const string NotBuiltToast = "not available at this time";
@@ -87,7 +88,7 @@ public static class ScreenKeys
     {
         UIEquipmentPanel, UIShopPanel,
         UIEventPopup, UIPassPopup, UICollectionPopup,
-        UIExchangePopup, UIAltarPopup, UIMileagePopup,
+        UIExchangePopup, UIAltarPopup,
 #if !DEV_CHEATS
         // Only a build with the development cheats has the cheat panel.
         UICheatPopup,
