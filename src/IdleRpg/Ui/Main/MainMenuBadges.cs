@@ -1,6 +1,5 @@
 using IdleRpg.Core;
 using IdleRpg.Tables;
-using IdleRpg.Ui.Framework;
 using IdleRpg.Ui.Widgets;
 
 namespace IdleRpg.Ui.Main;
@@ -59,19 +58,6 @@ public static class MainMenuBadges
     {
         int lockId = LockOf(content);
         return types.Select(type => new UIRedDot.NoticeType(lockId, type)).ToArray();
-    }
-
-    /// <summary>
-    /// What a window's tab of a content does while the content's lock holds: toast the lock's text (in place of
-    /// opening); null while the content is open.
-    /// </summary>
-    public static Action? TabLock(GameContent content)
-    {
-        int lockId = LockOf(content);
-        if (lockId == 0 || UIContentLock.CheckCondition(lockId))
-            return null;
-        string text = DataManager.i.GetData<ContentLockData>(lockId)!.lockDescription;
-        return () => UIManager.i.ShowToast(text);
     }
 
     /// <summary>The content lock whose list holds the content; 0 (open) when none does or the charts are not in.</summary>

@@ -79,7 +79,14 @@ public class UIGachaPanel : UIBasePanel<UIGachaPanel, UIGachaPanel.TabMenu>
     {
         base.Show();
         // A kind's tab stays shut while its content's lock holds; the lock says when it opens.
-        var locks = tabContents.ToDictionary(t => (int)t.Tab, t => MainMenuBadges.TabLock(t.Content));
+        var locks = new Dictionary<int, Action?>();
+        foreach (var (tab, content) in tabContents)
+        {
+            int lockId = MainMenuBadges.LockOf(content);
+            bool shut = lockId != 0 && !UIContentLock.CheckCondition(lockId);
+            string text = shut ? DataManager.i.GetData<ContentLockData>(lockId)!.lockDescription : "";
+            locks[(int)tab] = shut ? () => UIManager.i.ShowToast(text) : null;
+        }
         uiTabGroup.SetLocks(locks);
     }
 

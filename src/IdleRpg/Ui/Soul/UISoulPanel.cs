@@ -1,7 +1,6 @@
 using IdleRpg.Core;
 using IdleRpg.Model;
 using IdleRpg.Ui.Framework;
-using IdleRpg.Ui.Main;
 using IdleRpg.Ui.Widgets;
 
 namespace IdleRpg.Ui.Soul;
@@ -27,7 +26,7 @@ public class UISoulPanel : UIBasePanel<UISoulPanel, UISoulPanel.TabMenu>
         Tabs =
         [
             new(TabMenu.Soul, "Soul", () => new UISoulInven()) { Resources = [Defines.GOLD_ID, Defines.SPIRIT_ID] },
-            new(TabMenu.Test, "Soul Test", () => new UISoulTestInven()) { Resources = [SoulBook.OptionStoneId] },
+            new(TabMenu.Test, "Soul Test", () => new UISoulTestInven()) { Resources = [SoulBook.OptionStoneId], Lock = GameContent.SoulTest },
             new(TabMenu.Equip, "Soul Equipment", () => new UISoulEquipmentInven()) { Resources = [SoulBook.OptionStoneId, SoulBook.ProtectionItemId] },
         ];
     }
@@ -36,8 +35,6 @@ public class UISoulPanel : UIBasePanel<UISoulPanel, UISoulPanel.TabMenu>
     {
         UIInventory.selectItemId = 0;
         base.Show();
-        // The test tab stays shut while the soul test's lock holds; the lock says when it opens.
-        uiTabGroup.SetLocks(new Dictionary<int, Action?> { [(int)TabMenu.Test] = MainMenuBadges.TabLock(GameContent.SoulTest) });
     }
 
     protected override void OnDisable()

@@ -26,8 +26,7 @@ public class SoulInvenTests : StartupFolderTest
     public void The_soul_button_answers_the_lock_until_stage_30_is_cleared_and_the_slots_open_past_their_thresholds()
     {
         using var g = new HeadlessGame(seed: 3);
-        var ui = new UiDriver(g.Host);
-        g.Host.Step(30);
+        var ui = Ready(g);
         // The last stage against the thresholds {0, 10, 30, 50, 70, 100}: a slot opens once its threshold is below it.
         void Check(int stage, int open)
         {

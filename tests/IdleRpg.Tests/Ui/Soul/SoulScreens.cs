@@ -31,12 +31,19 @@ internal static class SoulScreens
         if (still)
             g.Stage.View?.SetActive(false);
         g.Game.SetStageId(stage);
-        var ui = new UiDriver(g.Host);
-        g.Host.Step(30);
+        var ui = Ready(g);
         ui.Click("UIMainMenu/DoOnClickSoul");
         g.Host.Step(3);
         Assert.True(ui.IsShown("UISoulPanel/UISoulInven"), "the souls tab is shown");
         return ui;
+    }
+
+    /// <summary>The in-game canvas offers the soul window and its popups (it registers its templates one a frame).</summary>
+    public static UiDriver Ready(HeadlessGame g)
+    {
+        g.Host.StepUntil(() => UIManager.i.HasUI(ScreenKeys.UISoulPanel) && UIManager.i.HasUI(ScreenKeys.UISoulStrengthenPopup), "the soul window offered", 600);
+        g.Host.Step(3);
+        return new UiDriver(g.Host);
     }
 
     public static UISoulPanel SoulPanel => UIManager.i.GetUI<UISoulPanel>()!;
