@@ -139,17 +139,7 @@ public sealed partial class DefaultCharts
         }
 
         // Passes 1 to 7 are the pass popup's seven tabs, in order; pass 8 is the festival's, offered by the pass event only.
-        (QuestConditionType c, int refId, Func<int, int> target, int ticket, string en, string ko)[] passes =
-        [
-            (QuestConditionType.StageClear, 0, s => 20 * s, Ids.PassTicketStage, "Stage Pass", "스테이지 패스"),
-            (QuestConditionType.KilledMonster, 0, s => 500 * s, Ids.PassTicketMonster, "Hunt Pass", "사냥 패스"),
-            (QuestConditionType.SoulStrengthenCount, 0, s => 5 * s, Ids.PassTicketSoul, "Soul Pass", "영혼 패스"),
-            (QuestConditionType.RelicStrengthenCount, 0, s => 5 * s, Ids.PassTicketRelic, "Relic Pass", "유물 패스"),
-            (QuestConditionType.GachaPlayCount, 0, s => 30 * s, Ids.PassTicketGacha, "Summon Pass", "소환 패스"),
-            (QuestConditionType.DungeonLevel, 0, s => 2 * s, Ids.PassTicketDungeon, "Dungeon Pass", "던전 패스"),
-            (QuestConditionType.EquipmentStrengthenCount, 0, s => 10 * s, Ids.PassTicketEquipment, "Forge Pass", "강화 패스"),
-            (QuestConditionType.ItemCount, Ids.EventLantern, s => 5 * s, Ids.PassTicketFestival, "Festival Pass", "축제 패스"),
-        ];
+        var passes = Passes;
         for (var p = 0; p < passes.Length; p++)
         {
             set.Add(new PassData
