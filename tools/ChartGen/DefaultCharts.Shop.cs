@@ -53,7 +53,7 @@ public sealed partial class DefaultCharts
     /// </summary>
     private static readonly (QuestConditionType c, int refId, Func<int, int> target, int ticket, string en, string ko)[] Passes =
     [
-        (QuestConditionType.KilledMonster, 0, s => 500 * s, Ids.PassTicketMonster, "Hunt Pass", "사냥 패스"),
+        (QuestConditionType.KilledMonster, 1, s => 500 * s, Ids.PassTicketMonster, "Hunt Pass", "사냥 패스"),
         (QuestConditionType.StageClear, 0, s => 20 * s, Ids.PassTicketStage, "Stage Pass", "스테이지 패스"),
         (QuestConditionType.EquipmentStrengthenCount, 0, s => 10 * s, Ids.PassTicketEquipment, "Forge Pass", "강화 패스"),
         (QuestConditionType.DungeonLevel, 0, s => 2 * s, Ids.PassTicketDungeon, "Dungeon Pass", "던전 패스"),

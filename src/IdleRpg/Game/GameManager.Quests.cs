@@ -67,6 +67,28 @@ public partial class GameManager
     }
 
     /// <summary>
+    /// Claims everything of one pass tier the claim-all may take: the free reward, the advertisement extra when the
+    /// tier's record existed before and the advertisement pass is held (no advertisement is shown), and the premium
+    /// reward with the ticket held. Returns only what was granted; each claim saved its own unit.
+    /// </summary>
+    public List<RewardData> AcceptPassTier(QuestData tier)
+    {
+        var granted = new List<RewardData>();
+        if (!PassTiers.Met(this, tier))
+            return granted;
+        var record = quest.GetPassQuestInfo(tier.dataId);
+        bool existed = record is not null;
+        if (record is not { isRewarded: true } && AcceptFreeRewardOfPass(tier.dataId, null) is { } free)
+            granted.Add(free);
+        record = quest.GetPassQuestInfo(tier.dataId);
+        if (existed && PassTiers.ExtraOpen(tier, record) && isCheckADPass() && ClearQuestAD(QuestType.Pass, tier.dataId, out var extra) && extra is not null)
+            granted.Add(extra);
+        if (PassTiers.HoldsTicket(this, tier) && AcceptPremiumRewardOfPass(tier.dataId, null) is { } premium)
+            granted.Add(premium);
+        return granted;
+    }
+
+    /// <summary>
     /// A step of a standing pass is always open; a step of a pass an event offers only while one of those events
     /// runs, so an ended pass event pays nothing by any way in.
     /// </summary>

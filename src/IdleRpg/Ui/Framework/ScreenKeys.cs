@@ -87,7 +87,7 @@ public static class ScreenKeys
     public static readonly IReadOnlySet<ScreenKey> NotBuilt = new HashSet<ScreenKey>
     {
         UIEquipmentPanel, UIShopPanel,
-        UIEventPopup, UIPassPopup, UICollectionPopup,
+        UICollectionPopup,
         UIExchangePopup, UIAltarPopup,
 #if !DEV_CHEATS
         // Only a build with the development cheats has the cheat panel.

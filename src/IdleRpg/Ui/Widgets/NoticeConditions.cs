@@ -246,11 +246,9 @@ public static class NoticeConditions
         _ => false,
     };
 
-    /// <summary>The days of a daily-mission event opened by now: day d opens d - 1 days after the player first saw the event.</summary>
+    /// <summary>The days of a daily-mission event opened by now, in day order.</summary>
     public static List<DailyEventData> OpenedDays(GameEventInfo info) =>
-        ChartLookup.Rows<DailyEventData>().Where(d => d.eventId == info.eventId && DailyEventDayOpen(info, d)).OrderBy(d => d.day).ToList();
-
-    public static bool DailyEventDayOpen(GameEventInfo info, DailyEventData day) => info.FirstSeenDay.AddDays(day.day - 1) <= Periods.Today;
+        ChartLookup.Rows<DailyEventData>().Where(d => d.eventId == info.eventId && info.IsDayOpen(d.day)).OrderBy(d => d.day).ToList();
 
     // A day reward reached on an opened day, else a complete mission of an opened day not yet claimed.
     private static bool DailyEventCheck(GameEventInfo info)
