@@ -49,6 +49,20 @@ public class UIDailyEventRewardItem : Button
             new RefreshListener(key, UpdateData) { RefreshOnShow = false });
         goActive = [glow];
         OnClick = DoOnClickThis;
+        // A tap on the icon claims a reward that is due, else tells what it is.
+        uiIcon.SetClickCallback(_ =>
+        {
+            if (!Rewarded && Reached)
+                DoOnClickThis();
+            else
+                DoOnClickToolTip();
+        });
+    }
+
+    public void DoOnClickToolTip()
+    {
+        if (data is not null && UIItem.ItemRow(data.rewardRefId) is { } row && UIManager.i.ShowUI<UITooltip>() is { } tooltip)
+            tooltip.Setup(row.name, row.description, LocalToWorld(Size / 2f));
     }
 
     public void Setup(GameDailyEventInfo? state, DailyEventData row)
