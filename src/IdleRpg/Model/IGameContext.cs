@@ -30,6 +30,9 @@ public interface IGameContext
 
     bool CheckOpenCondition(OpenConditionType type, int refId, int refValue);
 
+    /// <summary>Whether the player can pay count times the price (a balance or a stack); it changes nothing.</summary>
+    bool CheckCost(CostData cost, int count);
+
     /// <summary>Adds a copy of the reward, or for a random box one draw per unit of its count.</summary>
     void AddOpened(List<RewardData> into, RewardData reward);
 
