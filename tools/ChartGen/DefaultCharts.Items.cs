@@ -303,7 +303,7 @@ public sealed partial class DefaultCharts
         {
             var id = Ids.WeaponSkinFirst + k;
             var (file, en, ko) = WeaponSkins[k];
-            var skin = Item(id, ItemType.Costume, (int)CostumeType.Weapon, "icon_weapon_skin", en, ko, "A weapon look.", "무기 외형입니다.", 9 + k * 3);
+            var skin = Item(id, ItemType.Costume, (int)CostumeType.Weapon, "icon_" + file, en, ko, "A weapon look.", "무기 외형입니다.", 9 + k * 3);
             skin.isCostume = true;
             skin.costumeId = id;
             // Sold in the costume shop; the first looks may be traded for an appearance ticket as well.

@@ -140,7 +140,7 @@ public sealed partial class DefaultCharts
             {
                 var id = PetSkill(pet, grade);
                 var extra = PetExtras.GetValueOrDefault(petEffects[pet - 1]);
-                var (descEn, descKo) = Described("Deals {0} of attack to an enemy", "적에게 공격력의 {0}", extra);
+                var (descEn, descKo) = Described("Deals {0}% of attack to an enemy", "적에게 공격력의 {0}%", extra);
                 set.Add(new SkillSetData
                 {
                     dataId = id,

@@ -1,12 +1,14 @@
 using IdleRpg.Core;
 using IdleRpg.Ui.Framework;
+using IdleRpg.Ui.Growth.Costume;
+using IdleRpg.Ui.Growth.Pets;
 
 namespace IdleRpg.Ui.Growth;
 
 /// <summary>
 /// The heroine's growth window: the bottom menu's character button opens it (contents 1, 2, 4 and 3 or 6 land on
-/// tabs 0, 1, 2 and 3). Six tabs, each with the two items its resource bar counts. Only the stat growth tab is
-/// built; a later screen hangs its page here by giving its tab a page factory in place of <c>null</c>
+/// tabs 0, 1, 2 and 3). Six tabs, each with the two items its resource bar counts. The stat growth, pet and costume
+/// tabs are built; a later screen hangs its page here by giving its tab a page factory in place of <c>null</c>
 /// (<c>new(TabMenu.Gaho, "Gaho", () => new UIGahoPage()) { ... }</c>); until then the tab shows its padlock and
 /// answers "not available at this time". Hiding the window puts it back on its first tab and asks for an
 /// unforced save (the tabbed window's base).
@@ -38,8 +40,8 @@ public class UICharacterPanel : UIBasePanel<UICharacterPanel, UICharacterPanel.T
             new(TabMenu.Gaho, "Gaho", null) { Resources = [BlessingStone, Defines.FREE_CRISTAL_ID] },
             new(TabMenu.GahoUpgrade, "Liberation", null) { Resources = [RerollStone, Defines.FREE_CRISTAL_ID] },
             new(TabMenu.RelicInven, "Relic", null) { Resources = [Defines.GOLD_ID, Defines.FREE_CRISTAL_ID] },
-            new(TabMenu.Pet, "Pet", null) { Resources = [PetFood, Defines.FREE_CRISTAL_ID] },
-            new(TabMenu.Costume, "Costume", null) { Resources = [CostumeThread, Defines.FREE_CRISTAL_ID] },
+            new(TabMenu.Pet, "Pet", () => new UIPet()) { Resources = [PetFood, Defines.FREE_CRISTAL_ID] },
+            new(TabMenu.Costume, "Costume", () => new UICostume()) { Resources = [CostumeThread, Defines.FREE_CRISTAL_ID] },
         ];
     }
 }
