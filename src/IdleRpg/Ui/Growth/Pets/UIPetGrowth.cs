@@ -167,6 +167,7 @@ public class UIPetGrowth : Widget
         isUpgrade = false;
         if (petInfo is { } pet)
             Game.SavePet(pet, GameManager.PetLog.Levelup, true, GameManager.PetTables);
+        UIPet.UpdatePetBehaviour();
         UpdateData();
         uiParent.CheckRedDot();
         UIManager.i.OnUpdate(RefreshKeys.UIResource, RefreshKeys.UIRedDot);
