@@ -19,7 +19,7 @@ namespace IdleRpg.SceneScripts;
 /// "gallery/PetAdventure" show a grade-C dragon's skills, its promotion with the skills at their maximum, and an
 /// expedition counting down; "gallery/Costumes" the costume list with one bought, levelled and worn;
 /// "gallery/CostumeWorn" wears a costume and a weapon look through the screens and closes the panel, so the
-/// heroine fights in them; "gallery/WeaponLooks" the weapon looks with one owned and worn and a ticket to trade.
+/// heroine fights in them; "gallery/WeaponLooks" the weapon looks with one owned and worn, and another selected with the ticket to trade for it.
 /// </summary>
 public sealed class PetGallery : GalleryPage
 {
@@ -29,7 +29,7 @@ public sealed class PetGallery : GalleryPage
     public const int HoldFrame = 600;
 
     public const int Dragon = 1, Slime = 2, PetTreat = 25, CostumeThread = 51, AppearanceTicket = 65;
-    public const int Costume = 3005, WeaponLook = 3102;
+    public const int Costume = 3005, WeaponLook = 3102, TradedLook = 3101;
 
     private readonly string page;
 
@@ -114,8 +114,17 @@ public sealed class PetGallery : GalleryPage
                 pets?.uiTabGroup.OnSelect((int)UIPet.TabMenu.Adventure);
                 pets?.uiAdventure.DoOnClickStart();
                 break;
+            case "Costumes":
+                yield return null;
+                // The list shows the costume worn.
+                if (wardrobe?.uiCostumeInven.costumeItems.FirstOrDefault(c => c.itemId == Costume) is { } worn)
+                    wardrobe.uiCostumeInven.uiList.uiScroll?.CenterOn(worn);
+                break;
             case "WeaponLooks":
                 wardrobe?.uiTabGroup.OnSelect((int)UICostume.TabMenu.WeaponCostume);
+                yield return null;
+                // The first look, not owned, can be traded for the ticket held.
+                wardrobe?.uiWeaponCostume.OnSelected(TradedLook);
                 break;
             case "CostumeWorn":
                 if (wardrobe is not null)

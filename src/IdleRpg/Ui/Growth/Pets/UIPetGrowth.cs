@@ -99,7 +99,9 @@ public class UIPetGrowth : Widget
     /// <summary>The view for a pet: its name and price icon, one row per stat line, then the rest.</summary>
     public void Setup(int id)
     {
-        isUpgrade = false;
+        // A redraw during a hold keeps what the hold bought for its end to save.
+        if (!uiPressButton.isProcess)
+            isUpgrade = false;
         petId = id;
         petData = DataManager.i.GetData<PetData>(id);
         uiName.Text = petData?.name ?? "";

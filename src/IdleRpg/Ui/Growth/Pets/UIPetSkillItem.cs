@@ -96,7 +96,9 @@ public class UIPetSkillItem : Widget
 
     public void Setup(int id, int skill, int max, CostData cost, bool isOpen)
     {
-        isUpgrade = false;
+        // A redraw during a hold keeps what the hold bought for its end to save.
+        if (!uiPressButton.isProcess)
+            isUpgrade = false;
         petId = id;
         skillId = skill;
         maxLevel = max;
