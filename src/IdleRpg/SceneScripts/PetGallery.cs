@@ -12,7 +12,7 @@ namespace IdleRpg.SceneScripts;
 
 /// <summary>
 /// The pet, costume and weapon-look screens over the real game, for looking at and screenshots: a player past stage
-/// 35 with pet treats, costume thread and crystal, the character panel opened from the bottom menu on its pet or
+/// 40 with pet treats, costume thread and crystal, the character panel opened from the bottom menu on its pet or
 /// costume tab. "gallery/Pet" unlocks the dragon through its cover and shows it beside the pets still locked;
 /// "gallery/PetLocked" selects the slime, whose cover tells how it opens; "gallery/PetGrowth" holds the dragon's
 /// level-up button (from frame <see cref="HoldFrame"/>); "gallery/PetSkills", "gallery/PetPromotion" and
@@ -45,7 +45,7 @@ public sealed class PetGallery : GalleryPage
     {
         var ui = UIManager.i;
         var game = GameManager.i!;
-        game.SetStageId(35);
+        game.SetStageId(41);
         game.SetReward(new RewardData(ItemType.Material, PetTreat, 200_000));
         game.SetReward(new RewardData(ItemType.Material, CostumeThread, 5_000));
         game.SetReward(new RewardData(ItemType.Resource, Defines.FREE_CRISTAL_ID, 20_000));

@@ -41,7 +41,7 @@ public class UICharacterPanel : UIBasePanel<UICharacterPanel, UICharacterPanel.T
             new(TabMenu.GahoUpgrade, "Liberation", () => new UIGahoUpgrade()) { Resources = [RerollStone, Defines.FREE_CRISTAL_ID], Lock = GameContent.CharacterLiberate },
             new(TabMenu.RelicInven, "Relic", () => relicTab = new UIRelicTab()) { Resources = [Defines.GOLD_ID, Defines.FREE_CRISTAL_ID], Lock = GameContent.RelicInven },
             new(TabMenu.Pet, "Pet", () => new UIPet()) { Resources = [PetFood, Defines.FREE_CRISTAL_ID] },
-            new(TabMenu.Costume, "Costume", () => new UICostume()) { Resources = [CostumeThread, Defines.FREE_CRISTAL_ID] },
+            new(TabMenu.Costume, "Costume", () => new UICostume()) { Resources = [CostumeThread, Defines.FREE_CRISTAL_ID], Lock = GameContent.CostumeInven },
         ];
     }
 

@@ -55,7 +55,8 @@ public class CostumeScreenTests : StartupFolderTest
         DateTime quitAt;
         using (var g = new HeadlessGame(seed: 8, folder: folder))
         {
-            var ui = Open(g, Tab);
+            // Past stage 40 the costume tab's lock is open.
+            var ui = Open(g, Tab, stage: 41);
             // The body costumes only: the weapon looks have their own view.
             Assert.Equal(IdleRpg.Model.Costumes.BodyCostumes().Select(r => r.dataId), Wardrobe.uiCostumeInven.costumeItems.Select(c => c.itemId));
             Assert.DoesNotContain(Wardrobe.uiCostumeInven.costumeItems, c => c.itemId >= 3101);
@@ -118,7 +119,7 @@ public class CostumeScreenTests : StartupFolderTest
         using (var g = new HeadlessGame(seed: 8, folder: folder))
         {
             look = DataManager.i.GetData<CostumeData>(Tradeable)!.filename;
-            // Past stage 40 the costume shop's lock is open; the shop itself answers that it is not built yet.
+            // The costume shop opens with the tab; the shop itself answers that it is not built yet.
             var ui = Open(g, Tab, stage: 41);
             ui.Click("UICostume/uiTabGroup/Tab1");
             var view = Wardrobe.uiWeaponCostume;
