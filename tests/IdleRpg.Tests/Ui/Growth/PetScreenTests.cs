@@ -51,15 +51,21 @@ public class PetScreenTests : StartupFolderTest
         Assert.Empty(g.Host.Exceptions);
     }
 
-    [Fact]
-    public void A_pet_unlocked_at_its_stage_fights_beside_the_heroine_at_once_and_the_next_start_finds_it()
+    // When every write of the unlock's save fails, the game says the server is unstable and ends itself; the row
+    // waits in the outbox and the next start sends it before it reads the pets.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_pet_unlocked_at_its_stage_fights_beside_the_heroine_at_once_and_the_next_start_finds_it(bool unlockLands)
     {
         DateTime quitAt;
         using (var g = new HeadlessGame(seed: 3, folder: folder))
         {
-            var ui = Open(g, Tab, stage: 31);
+            var ui = Open(g, Tab, stage: 31, treats: 5);
             Assert.Null(LookOf(Fighting(g, Dragon)));
             Assert.True(Screen.uiRedDots[0].IsLit);
+            if (!unlockLands)
+                g.Library.Faults.FailNetwork(IdleRpg.Service.Core.ServiceOperation.Transaction, IdleRpg.Server.BackendManager.MaxBatchWrites);
             ui.Click("UIPet/DoOnClickUnLock");
 
             Assert.Equal((0, 1), (Pet(Dragon)!.level, Pet(Dragon)!.grade));
@@ -69,12 +75,24 @@ public class PetScreenTests : StartupFolderTest
             Assert.Null(LookOf(Fighting(g, Slime)));
             // The pet's own stat reaches the heroine.
             Assert.Equal(Pet(Dragon)!.GetUniqueStatsData().abilltyValue, g.Game.characterData.petStats.Get(Pet(Dragon)!.GetUniqueStatsData().abilltyType), 4);
-            Settle(g);
-            quitAt = g.Quit();
+            if (unlockLands)
+            {
+                Settle(g);
+                ui.Hold("UIPetGrowth/DoOnClickLevelup", 0.5);
+                Settle(g);
+                quitAt = g.Quit();
+            }
+            else
+            {
+                g.Host.StepUntil(() => g.Host.Engine.App.QuitRequested, "the game to end itself", 60 * 30);
+                Assert.StartsWith(T("server is unstable"), UIManager.i.GetUI<UIGeneralPopup>()!.uiDesc.Text);
+                quitAt = g.Host.Clock.UtcNow;
+            }
         }
         using (var again = new HeadlessGame(seed: 3, folder: folder, startUtc: quitAt.AddMinutes(1)))
         {
-            Assert.NotNull(Pet(Dragon));
+            Assert.Equal((unlockLands ? 1 : 0, 1), (Pet(Dragon)?.level, Pet(Dragon)?.grade));
+            Assert.Equal(unlockLands ? 0 : 5, OptionScreens.Held(Treat));
             // The stage sets its companions up as the heroine walks in.
             again.Host.StepUntil(() => LookOf(Fighting(again, Dragon)) == "pet_baby_dragon", "the dragon beside the heroine", 600);
         }
@@ -178,6 +196,7 @@ public class PetScreenTests : StartupFolderTest
         // One save, of the pet's row alone, and one log.
         Assert.Equal([1], Units(g).Skip(units));
         Assert.Equal(1, Logs(g, GameManager.PetLog.StatsLevelup));
+        Assert.Equal(2, StoredLevel(Dragon, "statsInfo", line.dataId));
 
         // A line at its maximum hides its button and its next value.
         Pet(Dragon)!.SetStatsLevel(line.dataId, line.maxLevel);
@@ -214,6 +233,7 @@ public class PetScreenTests : StartupFolderTest
         Assert.Equal(InvariantText.Format(100 - 2 * unit) + "/" + InvariantText.Format(unit), ui.Text(first + "/uiCostValue"));
         Assert.Equal(NotEnough(Treat), OptionScreens.Toast());
         Assert.Equal(1, Logs(g, GameManager.PetLog.SkillLevelup));
+        Assert.Equal(2, StoredLevel(Dragon, "skillsInfo", skill));
         var fighting = Fighting(g, Dragon);
         Assert.Equal(skill, fighting.activeSkillData?.dataId);
     }
@@ -262,6 +282,7 @@ public class PetScreenTests : StartupFolderTest
         string look = UIPetObjectItem.LookName(Dragon, gradeAfter);
         Assert.Equal(look, LookOf(Fighting(g, Dragon)));
         Assert.Equal(look, Screen.goPets[0].goSelectPetObject?.Name);
+        Assert.Equal(gradeAfter, (int)StoredPet(Dragon)["grade"]!);
         Assert.Equal(treats - DataManager.i.GetDataCollection<PetGradeData>().First(r => r.petId == Dragon && r.grade == gradeAfter).costRefValue, OptionScreens.Held(Treat));
     }
 

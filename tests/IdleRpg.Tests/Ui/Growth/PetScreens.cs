@@ -81,6 +81,15 @@ internal static class PetScreens
         .Select(l => System.Text.RegularExpressions.Regex.Match(l.Message, @": (\d+) entries written"))
         .Where(m => m.Success).Select(m => int.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture)).ToList();
 
+    /// <summary>The pet's row as the service holds it, which the next start reads.</summary>
+    public static System.Text.Json.Nodes.JsonNode StoredPet(int petId) =>
+        System.Text.Json.Nodes.JsonNode.Parse(IdleRpg.Server.BackendManager.i!.GetMyDataTable(ServerTableName.UserPetInfo))!.AsArray()
+            .Single(r => (int)r!["petId"]! == petId)!;
+
+    /// <summary>A level the pet's stored row holds in one of its JSON columns of levels ("statsInfo", "skillsInfo").</summary>
+    public static int StoredLevel(int petId, string column, int id) =>
+        System.Text.Json.Nodes.JsonNode.Parse((string)StoredPet(petId)[column]!)?[id.ToString(System.Globalization.CultureInfo.InvariantCulture)]?.GetValue<int>() ?? 0;
+
     public static string T(string key, params string[] args) => Utils.GetLocalizedString(key, args);
 
     public static string NotEnough(int itemId) => T("not enough", DataManager.i.GetData<ItemData>(itemId)!.name);
