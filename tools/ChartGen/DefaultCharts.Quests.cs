@@ -152,6 +152,8 @@ public sealed partial class DefaultCharts
                 var q = Quest(40000 + (p + 1) * 100 + step, QuestType.Pass, QuestData.ResetType.NONE, p + 1, "", passes[p].c, passes[p].refId, passes[p].target(step),
                     GameContent.ShopPass, (Res, Ids.Crystal, 50), $"{passes[p].en} {step}", $"{passes[p].ko} {step}");
                 q.passTicketId = passes[p].ticket;
+                // A standing pass's free reward can be taken a second time for an advertisement; the festival's cannot.
+                q.isADReward = passes[p].ticket != Ids.PassTicketFestival;
                 q.passRewardType = step % 5 == 0 ? Box : Res;
                 q.passRewardRefId = step % 5 == 0 ? Ids.BoxEquip1 + Math.Min(4, step / 7) : Ids.Crystal;
                 q.passRewardRefValue = step % 5 == 0 ? 1 : 300;

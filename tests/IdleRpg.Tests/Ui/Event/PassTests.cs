@@ -46,11 +46,20 @@ public class PassTests : StartupFolderTest
             int crystal = game.player.crystal;
             cells[0].DoOnClickAcceptFreeReward();
             UIManager.i.GetUI<UIRewardPopup>()!.DoOnClickClose();
-            cells[0].DoOnClickAcceptFreeReward();
             cells[0].DoOnClickAcceptPremiumReward();
             cells[2].DoOnClickAcceptFreeReward();
             Assert.Equal(crystal + 50, game.player.crystal);
+            // The free side waits for its advertisement extra; with the advertisement pass it comes at once.
+            Assert.True(cells[0].goAdIcon.ActiveSelf);
+            Assert.False(cells[0].uiRewardedToFree.ActiveSelf);
+            game.SetReward(new RewardData(ItemType.Material, Defines.AD_DELETE_ITEM_ID, 1));
+            cells[0].DoOnClickAcceptFreeReward();
+            Assert.Equal(Utils.GetLocalizedString("Pass Ads Reward"), UIManager.i.GetUI<UIRewardPopup>()!.uiTitle.Text);
+            UIManager.i.GetUI<UIRewardPopup>()!.DoOnClickClose();
+            cells[0].DoOnClickAcceptFreeReward();
+            Assert.Equal(crystal + 100, game.player.crystal);
             Assert.True(cells[0].uiRewardedToFree.ActiveSelf);
+            Assert.False(cells[0].goAdIcon.ActiveSelf);
 
             // The pass through the store: the cover goes at once, the ticket comes by mail.
             ui.Click("UIPassPopup/DoOnClickShopOpen");
@@ -69,13 +78,17 @@ public class PassTests : StartupFolderTest
             popup.uiPass.UpdateData();
             Assert.Equal([true, true, false], cells.Take(3).Select(c => c.uiSuccessQuest[1].ActiveSelf));
 
-            // The claim-all: tier 1's premium, tier 2's free and premium, in one popup.
+            // The claim-all: tier 1's premium, tier 2's free and premium, in one popup; tier 2's extra waits for a
+            // record made before the claim-all, so the next one takes it; then nothing is left.
             crystal = game.player.crystal;
-            ui.Click("UIPassPopup/DoOnClickAcceptReward");
-            var shown = UIManager.i.GetUI<UIRewardPopup>()!;
-            Assert.Equal(50 + 300 + 300, shown.datas.Where(r => r.id == Defines.FREE_CRISTAL_ID).Sum(r => r.count));
-            shown.DoOnClickClose();
-            Assert.Equal(crystal + 650, game.player.crystal);
+            foreach (var (expected, title) in new[] { (50 + 300 + 300, "Pass"), (50, "Pass") })
+            {
+                ui.Click("UIPassPopup/DoOnClickAcceptReward");
+                var shown = UIManager.i.GetUI<UIRewardPopup>()!;
+                Assert.Equal((expected, Utils.GetLocalizedString(title)), (shown.datas.Where(r => r.id == Defines.FREE_CRISTAL_ID).Sum(r => r.count), shown.uiTitle.Text));
+                shown.DoOnClickClose();
+            }
+            Assert.Equal(crystal + 700, game.player.crystal);
             ui.Click("UIPassPopup/DoOnClickAcceptReward");
             Assert.False(UIManager.i.GetUI<UIRewardPopup>() is { ActiveInHierarchy: true });
 
@@ -94,7 +107,7 @@ public class PassTests : StartupFolderTest
             Assert.Equal(crystalAfter, game.player.crystal);
             Assert.Equal(1, game.inventory.GetItemCount(Ids.PassTicketStage));
             foreach (var step in new[] { 1, 2 })
-                Assert.True(game.quest.GetPassQuestInfo(Tier(step)) is { isRewarded: true, isPassRewarded: true }, "tier " + step);
+                Assert.True(game.quest.GetPassQuestInfo(Tier(step)) is { isRewarded: true, isADRewarded: true, isPassRewarded: true }, "tier " + step);
             Assert.Null(game.quest.GetPassQuestInfo(Tier(3)));
             Assert.True(game.shop.GetShopData(DataManager.i.GetData<PassData>(StagePass)!.shopId)!.isSoldOut());
 
