@@ -75,7 +75,8 @@ public static class NoticeConditions
             if (record.conditionType != contitionType || !ids.Contains(record.questId)
                 || !game.CheckCondition(record.conditionType, record.conditionRefId, record.conditionRefValue))
                 continue;
-            if (!record.isRewarded || !record.isADRewarded
+            // The advertisement copy counts only for a tier that has one; the ticket only with a count above 0.
+            if (!record.isRewarded || PassTiers.ExtraOpen(record.tableData, record)
                 || (game.inventory.GetItemCount(record.passTicketId) > 0 && !record.isPassRewarded))
                 return true;
         }
@@ -271,7 +272,7 @@ public static class NoticeConditions
         {
             if (row.eventId != info.eventId)
                 continue;
-            if (SaleWindow(row, info) is { } sale && sale.Start <= now && now <= sale.End
+            if (Model.Shop.SaleWindow(row, info.tableData, info) is { } sale && sale.Start <= now && now <= sale.End
                 && row.GetSaleShopIds().Any(id => game.shop.GetShopData(id) is { } bought && !bought.isSoldOut()))
                 return true;
             foreach (int id in row.GetOpenShopIds())
@@ -279,16 +280,6 @@ public static class NoticeConditions
                     return true;
         }
         return false;
-    }
-
-    // TODO(shop): the shop book's sale window once it lands.
-    private static (DateTime Start, DateTime End)? SaleWindow(ShopEventData row, GameEventInfo info)
-    {
-        if (row.saleEndDay == 0)
-            return null;
-        var end = info.FirstSeenDay.AddDays(row.saleEndDay);
-        var eventEnd = GameEventInfo.EndOf(info.tableData);
-        return (info.FirstSeenDay.AddDays(row.saleStartDay), end > eventEnd ? eventEnd : end);
     }
 
     private static bool PurchaseEventCheck(int eventId, GamePurchaseEventInfo points) =>
