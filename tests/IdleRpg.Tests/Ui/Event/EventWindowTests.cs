@@ -157,43 +157,61 @@ public class EventWindowTests : StartupFolderTest
     }
 
     [Fact]
-    public void Store_purchases_add_a_point_a_day_and_a_tier_is_claimed_once()
+    public void Store_purchases_add_a_point_a_day_and_a_tier_is_claimed_once_also_after_a_restart()
     {
-        using var run = new StartupRun(folder);
-        var ui = Enter(run, "Heroine");
-        var game = GameManager.i!;
-        var state = (GamePurchaseEventInfo)game.gameEvent.GetEventInfo(Purchase)!.dataInfo!;
-        string product = DataManager.i.GetDataCollection<InAppData>().First().googleProductName;
-        for (int day = 0; day < 10; day++)
+        DateTime quitAt;
+        using (var run = new StartupRun(folder))
         {
-            // Two purchases on the first day count once.
-            for (int n = 0; n < (day == 0 ? 2 : 1); n++)
+            var ui = Enter(run, "Heroine");
+            var game = GameManager.i!;
+            var state = (GamePurchaseEventInfo)game.gameEvent.GetEventInfo(Purchase)!.dataInfo!;
+            string product = DataManager.i.GetDataCollection<InAppData>().First().googleProductName;
+            for (int day = 0; day < 10; day++)
             {
-                game.PurchaseItem(product);
-                Settle(run);
+                // Two purchases on the first day count once.
+                for (int n = 0; n < (day == 0 ? 2 : 1); n++)
+                {
+                    game.PurchaseItem(product);
+                    Settle(run);
+                }
+                Assert.Equal(day + 1, state.GetPoint());
+                run.Host.Clock.Advance(TimeSpan.FromDays(1));
             }
-            Assert.Equal(day + 1, state.GetPoint());
-            run.Host.Clock.Advance(TimeSpan.FromDays(1));
+
+            game.AddTempData(UIEventPopup.EventTabKey, Purchase);
+            UIManager.i.ShowUI(ScreenKeys.UIEventPopup);
+            var window = UIManager.i.GetUI<UIEventPopup>()!;
+            Assert.True(Badge(window, Purchase));
+            var tiers = ui.FindAll("UIPurchaseEvent/trContents/*").Cast<UIPurchaseEventItem>().ToList();
+            Assert.Equal("10/10", tiers[0].uiCount.Text);
+            Assert.True(tiers[0].goButton.ActiveSelf);
+            Assert.True(tiers[1].goDisableButton.ActiveSelf);
+
+            int crystal = game.player.crystal;
+            tiers[0].DoOnClickReward();
+            CloseRewards();
+            tiers[0].DoOnClickReward();
+            Assert.Equal(crystal + 500, game.player.crystal);
+            Assert.True(tiers[0].goRewarded.ActiveSelf);
+            Assert.False(tiers[0].goButton.ActiveSelf);
+            Assert.False(Badge(window, Purchase));
+            Settle(run);
+            game.Quit();
+            run.Host.StepUntil(() => run.Host.Engine.App.QuitRequested, "the quit");
+            quitAt = run.Host.Clock.UtcNow;
+            Assert.Empty(run.Host.Exceptions);
         }
-
-        game.AddTempData(UIEventPopup.EventTabKey, Purchase);
-        UIManager.i.ShowUI(ScreenKeys.UIEventPopup);
-        var window = UIManager.i.GetUI<UIEventPopup>()!;
-        Assert.True(Badge(window, Purchase));
-        var tiers = ui.FindAll("UIPurchaseEvent/trContents/*").Cast<UIPurchaseEventItem>().ToList();
-        Assert.Equal("10/10", tiers[0].uiCount.Text);
-        Assert.True(tiers[0].goButton.ActiveSelf);
-        Assert.True(tiers[1].goDisableButton.ActiveSelf);
-
-        int crystal = game.player.crystal;
-        tiers[0].DoOnClickReward();
-        CloseRewards();
-        tiers[0].DoOnClickReward();
-        Assert.Equal(crystal + 500, game.player.crystal);
-        Assert.True(tiers[0].goRewarded.ActiveSelf);
-        Assert.False(tiers[0].goButton.ActiveSelf);
-        Assert.False(Badge(window, Purchase));
-        Assert.Empty(run.Host.Exceptions);
+        using (var again = new StartupRun(folder, startUtc: quitAt.AddMinutes(2)))
+        {
+            Enter(again);
+            var game = GameManager.i!;
+            var state = (GamePurchaseEventInfo)game.gameEvent.GetEventInfo(Purchase)!.dataInfo!;
+            Assert.Equal(10, state.GetPoint());
+            Assert.True(state.isRewarded(1));
+            int crystal = game.player.crystal;
+            Assert.False(game.ClearPurchaseEventReward(Purchase, 1, out _));
+            Assert.Equal(crystal, game.player.crystal);
+        }
     }
 
     [Fact]
@@ -211,6 +229,21 @@ public class EventWindowTests : StartupFolderTest
             window.DoOnClickClose();
         }
         Assert.Empty(run.Host.Exceptions);
+    }
+
+    [Fact]
+    public void Clearing_stage_ten_opens_the_window_on_the_package_event()
+    {
+        using var g = new IdleRpg.Tests.Harness.HeadlessGame(seed: 9);
+        g.Game.characterData.SetLevel(CharacterStatsType.ATK, 3000);
+        g.Game.characterData.SetLevel(CharacterStatsType.HP, 3000);
+        g.Game.player.isAutoBoss = true;
+        g.Stage.StartStage(10);
+        Assert.True(g.Runner.RunUntil(() => UIManager.i.GetUI(ScreenKeys.UIEventPopup) is { ActiveInHierarchy: true }, 240), "the window opened");
+        var window = UIManager.i.GetUI<UIEventPopup>()!;
+        Assert.Equal(4, window.selectedId);
+        Assert.Null(g.Game.GetTempData(UIEventPopup.EventTabKey));
+        Assert.Empty(g.Host.Exceptions);
     }
 
     [Theory]
