@@ -41,6 +41,7 @@ public sealed class EventGallery : GalleryPage
             case "Events":
                 game.AddQuestCount(QuestConditionType.KilledMonster, 1, 600);
                 game.AddQuestCount(QuestConditionType.StageClear, 1, 10);
+                game.AddQuestCount(QuestConditionType.GachaPlayCount, 0, 20);
                 Open(DailyEvent);
                 break;
             case "AttendanceEvent":
