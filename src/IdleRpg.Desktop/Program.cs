@@ -60,6 +60,7 @@ public static class Program
                 IdleRpg.SceneScripts.AccountGallery.Register(engine.Scenes);
                 IdleRpg.SceneScripts.MainGallery.Register(engine.Scenes);
                 IdleRpg.SceneScripts.GrowthGallery.Register(engine.Scenes);
+                IdleRpg.SceneScripts.EquipmentGallery.Register(engine.Scenes);
                 IdleRpg.Engine.Platform.PlatformPreviewScene.Register(engine.Scenes);
                 string first = command.SceneName ?? SceneNames.Initialize;
                 if (!engine.Scenes.IsRegistered(first))

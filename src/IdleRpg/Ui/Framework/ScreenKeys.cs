@@ -56,8 +56,15 @@ public static class ScreenKeys
     public static readonly ScreenKey UIStatRatePopup = new("UIStatRatePopup");
     public static readonly ScreenKey UIStatCollectPopup = new("UIStatCollectPopup");
 
-    // The screens of the later parts of the game.
+    // The equipment window and the item popups it shares with the soul and relic screens (Ui/Equipment/EquipmentScreens.cs).
     public static readonly ScreenKey UIEquipmentPanel = new("UIEquipmentPanel");
+    public static readonly ScreenKey UIStrengthenPopup = new("UIStrengthenPopup");
+    public static readonly ScreenKey UIMergePopup = new("UIMergePopup");
+    public static readonly ScreenKey UIDecompositionPopup = new("UIDecompositionPopup");
+    public static readonly ScreenKey UIDecompositionSelectPopup = new("UIDecompositionSelectPopup");
+    public static readonly ScreenKey UITanscendencePopup = new("UITanscendencePopup");
+
+    // The screens of the later parts of the game.
     public static readonly ScreenKey UISoulPanel = new("UISoulPanel");
     public static readonly ScreenKey UIDungeonPanel = new("UIDungeonPanel");
     public static readonly ScreenKey UIGachaPanel = new("UIGachaPanel");
@@ -79,7 +86,7 @@ public static class ScreenKeys
     /// <summary>The screens not built yet: opening one shows <see cref="NotBuiltToast"/> and opens nothing.</summary>
     public static readonly IReadOnlySet<ScreenKey> NotBuilt = new HashSet<ScreenKey>
     {
-        UIEquipmentPanel, UISoulPanel, UIDungeonPanel, UIGachaPanel, UIShopPanel,
+        UISoulPanel, UIDungeonPanel, UIGachaPanel, UIShopPanel,
         UIADBuffPopup, UIEventPopup, UIPassPopup, UIDailyMissionPopup, UIAchievementPopup, UICollectionPopup,
         UIFastRewardPopup, UIExchangePopup, UIAltarPopup, UIMileagePopup,
 #if !DEV_CHEATS
