@@ -5,7 +5,7 @@ using IdleRpg.Tests.Harness;
 namespace IdleRpg.Bench;
 
 /// <summary>
-/// A whole stage 1 of a new player with auto-boss on, hits traced: through <see cref="BattleRunner.PlayStage"/>,
+/// A whole stage 1 of a new player with auto-boss on (cleared, or lost to the boss's timer), hits traced: through <see cref="BattleRunner.PlayStage"/>,
 /// and the same frames stepped bare, the outcome heard from the trace's lines as they are written. The gap
 /// between the two is what the runner's own checks cost a play.
 /// </summary>
@@ -20,9 +20,10 @@ public class StagePlayBench
     {
         game = new HeadlessGame(seed: 42, nickname: "BenchHero");
         game.Runner.RunUntil(() => game.Stage.isLoaded, 10);
-        // The first clear's popup and reward come once; every measured play is a repeat clear.
-        if (Runner() != "clear")
-            throw new InvalidOperationException("a new player did not clear stage 1");
+        // A play is decided either way (a new player may fall to the boss's timer); one is played first, so any
+        // first-time popup has come and gone.
+        if (Runner() == "open")
+            throw new InvalidOperationException($"stage 1 was not decided in {Limit} s: {string.Join(" / ", game.Trace.Lines.TakeLast(6))}");
     }
 
     [Benchmark(Baseline = true)]

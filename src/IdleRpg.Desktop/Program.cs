@@ -59,6 +59,7 @@ public static class Program
                 IdleRpg.Ui.Framework.Gallery.GalleryScene.Register(engine.Scenes);
                 IdleRpg.SceneScripts.AccountGallery.Register(engine.Scenes);
                 IdleRpg.SceneScripts.MainGallery.Register(engine.Scenes);
+                IdleRpg.SceneScripts.GachaGallery.Register(engine.Scenes);
                 IdleRpg.SceneScripts.GrowthGallery.Register(engine.Scenes);
                 IdleRpg.SceneScripts.EquipmentGallery.Register(engine.Scenes);
                 IdleRpg.Engine.Platform.PlatformPreviewScene.Register(engine.Scenes);
@@ -98,12 +99,24 @@ public static class Program
                 }
                 Console.WriteLine("tapped the HUD: " + string.Join(", ", hud.Taken.Where(t => t.StartsWith("tap ", StringComparison.Ordinal)).Select(t => t[4..])));
             }
-            if (smokeCleared is not { } cleared)
+            if (smokeClears.Count == 0)
             {
                 Console.Error.WriteLine("smoke run failed: the first boss was not beaten");
                 return 1;
             }
-            Console.WriteLine(cleared);
+            Console.WriteLine(smokeClears[0]);
+            if (smokeGrowth is not { IsDone: true, Failure: null } growth)
+            {
+                Console.Error.WriteLine("smoke run failed: on the character panel: " + (smokeGrowth?.Failure ?? "it was not opened"));
+                return 1;
+            }
+            Console.WriteLine($"held the attack row: Lv.{growth.LevelBefore} -> Lv.{growth.LevelAfter}");
+            if (smokeClears.Count < 2)
+            {
+                Console.Error.WriteLine("smoke run failed: the stage-2 boss was not beaten after the growth");
+                return 1;
+            }
+            Console.WriteLine(smokeClears[1]);
             if (smokeTrip is not { Returned: true })
             {
                 Console.Error.WriteLine("smoke run failed: " + (smokeTrip?.Failure ?? "the dungeon was not entered"));
@@ -138,17 +151,18 @@ public static class Program
             engine.App.Quit();
     }
 
-    private static string? smokeCleared;
+    private static readonly List<string> smokeClears = new();
     private static IdleRpg.Engine.Input.ScriptedInput? smokeInput;
     private static HudPlayer? smokeHud;
+    private static GrowthPlayer? smokeGrowth;
     private static DungeonTripPlayer? smokeTrip;
 
-    /// <summary>Real seconds the new player's battle may take to beat the first boss.</summary>
+    /// <summary>Real seconds the new player's battle may take to beat the first boss, and again the second.</summary>
     private const double SmokeBattleSeconds = 240;
 
-    // A new player plays on in the battle with the auto-boss switch on until the first boss falls, then goes
-    // into a dungeon from the main menu and back; then the battle stops, so the status read before quitting
-    // is what the quit saves.
+    // A new player plays on in the battle with the auto-boss switch on until the first boss falls, grows the
+    // heroine's attack on the character panel, beats the stage-2 boss, then goes into a dungeon from the main menu
+    // and back; then the battle stops, so the status read before quitting is what the quit saves.
     private static void WatchFirstClear(EngineCore engine, CommandLine command, RoadPlayer road)
     {
         if (StageManager.i is not { } stage)
@@ -173,13 +187,14 @@ public static class Program
             });
         var trace = stage.trace ??= new BattleTrace { SkipHits = true };
         DungeonTripPlayer? trip = null;
-        double started = engine.Time.UnscaledElapsed;
+        double started = engine.Time.UnscaledElapsed, grown = started;
         trace.Written += line =>
         {
             var parts = line.Split(' ');
-            if (smokeCleared != null || parts.Length < 3 || parts[1] != "clear")
-                return;
-            smokeCleared = "cleared stage " + parts[2];
+            // A first clear writes its line twice (its reward, then the stage flow): one entry a stage.
+            string cleared = parts.Length >= 3 && parts[1] == "clear" ? "cleared stage " + parts[2] : "";
+            if (smokeClears.Count < 2 && cleared.Length > 0 && !smokeClears.Contains(cleared))
+                smokeClears.Add(cleared);
         };
         bool stopped = false;
         bool boardClosed = false, offerClosed = false;
@@ -207,10 +222,26 @@ public static class Program
                 engine.App.Quit();
                 return;
             }
-            // A death turns the switch off; the player turns it on again until the first clear.
-            if (smokeCleared == null && GameManager.i?.player is { isAutoBoss: false } player)
+            bool walk = command.ScreenshotPath == null;
+            // After the first clear the player grows the heroine on the character panel (a window run only).
+            if (walk && smokeClears.Count >= 1 && smokeGrowth == null && smokeInput is { } growthInput)
+            {
+                smokeGrowth = engine.Scenes.PersistentRoot.AddChild(new GrowthPlayer(new IdleRpg.Engine.Ui.UiDriver(engine, growthInput, _ => { })));
+                grown = engine.Time.UnscaledElapsed;
+            }
+            if (smokeGrowth is { IsDone: false })
+                return;
+            if (smokeGrowth?.Failure != null)
+            {
+                stopped = true;
+                engine.App.Quit();
+                return;
+            }
+            int wanted = walk ? 2 : 1;
+            // A death turns the switch off; the player turns it on again until the boss she is after falls.
+            if (smokeClears.Count < wanted && GameManager.i?.player is { isAutoBoss: false } player)
                 player.isAutoBoss = true;
-            if (smokeCleared != null && command.ScreenshotPath == null && trip == null)
+            if (smokeClears.Count >= wanted && walk && trip == null)
             {
                 // No boss fight of its own is to hold the trip up.
                 GameManager.i!.player.isAutoBoss = false;
@@ -223,7 +254,7 @@ public static class Program
                 road.RecordStatus();
                 Quit(engine, road);
             }
-            else if (smokeCleared == null && engine.Time.UnscaledElapsed - started > SmokeBattleSeconds)
+            else if (smokeClears.Count < wanted && engine.Time.UnscaledElapsed - (smokeGrowth != null ? grown : started) > SmokeBattleSeconds)
             {
                 stopped = true;
                 engine.App.Quit();

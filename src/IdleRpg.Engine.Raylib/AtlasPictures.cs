@@ -72,7 +72,7 @@ internal sealed class AtlasPictures
         {
             png = atlas.ReadPng();
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return new Decoded(0, 0, 0, 0, $"The picture of atlas {atlas.Name} could not be read: {e.Message}");
         }

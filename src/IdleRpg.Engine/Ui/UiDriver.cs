@@ -126,10 +126,23 @@ public sealed class UiDriver
     /// <summary>Presses the node and keeps holding for that many seconds of frames, then releases.</summary>
     public void Hold(string path, double seconds)
     {
+        Press(path);
+        int frames = Math.Max(1, (int)Math.Ceiling(seconds * 60 - 1e-6));
+        step(frames - 1);
+        Release();
+    }
+
+    /// <summary>Presses the node (one frame), after checking it would take the tap; the pointer stays down until <see cref="Release"/>.</summary>
+    public void Press(string path)
+    {
         var point = TapPoint(path);
         input.PointerDown(point).NextFrame();
-        int frames = Math.Max(1, (int)Math.Ceiling(seconds * 60 - 1e-6));
-        step(frames);
+        step(1);
+    }
+
+    /// <summary>Lets the pointer up where it is (one frame).</summary>
+    public void Release()
+    {
         input.PointerUp().NextFrame();
         step(1);
     }

@@ -43,7 +43,8 @@ public class BackgroundContoller : WorldObject
 
     public void SetSpeed(float value) => speed = value;
 
-    public void SetSpeed() => speed = GameManager.i?.characterData?.GetMoveSpeed() ?? 1f;
+    /// <summary>The heroine's move speed, read from the game of the battle on screen.</summary>
+    public void SetSpeed() => speed = StageManager.i?.game?.characterData?.GetMoveSpeed() ?? 1f;
 
     public float GetSpeed(bool nonStop) => nonStop || !isStop ? speed : 0f;
 

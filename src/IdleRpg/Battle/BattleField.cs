@@ -28,7 +28,7 @@ public class BattleField : WorldView
     public readonly Skills.SkillController skills;
     public readonly StageFade fade;
 
-    public BattleField(Vector2 size, BattleTrace? trace = null, StageManager? stage = null) : base(nameof(BattleField))
+    public BattleField(Vector2 size, Game.GameManager game, BattleTrace? trace = null, StageManager? stage = null) : base(nameof(BattleField))
     {
         Size = size;
         Background = new Color(20, 22, 30);
@@ -45,8 +45,12 @@ public class BattleField : WorldView
         heroine.Position = new Vector2(-5f, -0.3f);
         Camera.FollowTarget = () => heroine.WorldPoint;
         this.stage = stage ??= new MainStageManager();
+        // The battle is handed the game it plays for; its parts reach it through the controller.
+        stage.game = game;
         stage.trace = trace;
         stage.characterBehaviour = heroine;
+        // Hers from the start: a stat change may reach her before her first walk-in.
+        heroine.stageManager = stage;
         stage.mainCamera = Camera;
         string[] names = ["respawn1", "respawn2", "respawn0"];
         // Three rows of the lane, a monster's slot picks its row: the front row lowest on screen.
@@ -74,7 +78,7 @@ public class BattleField : WorldView
         skills = AddChild(new Skills.SkillController());
         Skills.SkillEffectTemplates.Fill(skills);
         stage.uiUnitHp = AddChild(new UIUnitHp());
-        AddChild(new UIDamageList()).meter?.PlaceIn(size);
+        AddChild(new UIDamageList { game = game }).meter?.PlaceIn(size);
         fade = AddChild(new StageFade(stage) { Size = size });
         stage.uiFade = fade;
     }

@@ -51,12 +51,29 @@ public sealed class BattleRunner
         if (Stage.currentGameState == StageManager.GameState.End || Stage.IsWaitingForClearPopup)
             RunUntil(() => Stage.currentGameState != StageManager.GameState.End && !Stage.IsWaitingForClearPopup, 15);
         Stage.StartStage(stageId);
-        if (Game.GameManager.i?.player is { } player)
+        if (Stage.game?.player is { } player)
             player.isAutoBoss = autoBoss;
         // The trace counts its lines as they are written, so each frame's check reads two numbers.
         int deaths = Trace.Count("death"), clears = Trace.Count("clear");
         RunUntil(() => Trace.Count("death") > deaths || Trace.Count("clear") > clears, maxSeconds);
         return Trace.Count("clear") > clears ? "clear" : Trace.Count("death") > deaths ? "death" : "open";
+    }
+
+    /// <summary>
+    /// Plays the stage until its boss falls or the limit of simulated seconds passes, starting it again after each death
+    /// as a player would: "clear" or "open", with the deaths on the way.
+    /// </summary>
+    public string PlayStageThroughDeaths(int stageId, double maxSeconds, out int deaths)
+    {
+        deaths = 0;
+        double start = SimulatedSeconds;
+        string outcome = PlayStage(stageId, maxSeconds, autoBoss: true);
+        while (outcome == "death" && SimulatedSeconds - start < maxSeconds)
+        {
+            deaths++;
+            outcome = PlayStage(stageId, maxSeconds - (SimulatedSeconds - start), autoBoss: true);
+        }
+        return outcome == "clear" ? "clear" : "open";
     }
 
     /// <summary>Runs until the stage after <paramref name="stageId"/> has started.</summary>

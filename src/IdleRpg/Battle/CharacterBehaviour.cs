@@ -50,7 +50,7 @@ public class CharacterBehaviour : Unit
         Tag = "Player";
     }
 
-    private static CharacterData Data => GameManager.i!.characterData;
+    private CharacterData Data => (Game ?? throw new InvalidOperationException("the heroine fights for no game: she has no stage controller")).characterData;
 
     public override int penetrate => Data.GetPenetrate();
     public override int hit => Data.GetHit();
@@ -312,7 +312,7 @@ public class CharacterBehaviour : Unit
             if (GetBuffState(BuffState.God) > 0f)
             {
                 SoundManager.i?.PlaySFX("Club", SoundLayer.Ingame, false);
-                GameManager.i?.SetDamage("무적", this, DamageType.Heal);
+                Game?.SetDamage("무적", this, DamageType.Heal);
             }
             return false;
         }
@@ -341,7 +341,7 @@ public class CharacterBehaviour : Unit
         }
         sinceHit = 0f;
         string text = amount.GetValueWithText(2);
-        GameManager.i?.SetDamage(text, this, kind);
+        Game?.SetDamage(text, this, kind);
         Trace?.Add(Now, "hurt", $"{Name} {kind} {text}");
         float reflection = GetBuffState(BuffState.DamageReflection);
         if (reflection > 0f && attacker is not null)
@@ -366,7 +366,7 @@ public class CharacterBehaviour : Unit
         skinName = name;
         if (anim is not null && FindChild<CharacterSkin>() is { } skin)
         {
-            string weapon = skin is PlayerCharacterSkin { isWeapon: true } && GameManager.i?.characterData is { } data
+            string weapon = skin is PlayerCharacterSkin { isWeapon: true } && Game?.characterData is { } data
                 ? PlayerCharacterSkin.WeaponSkinOf(data)
                 : skin.weaponSkinName;
             skin.SetSkin(name == DefaultSkin ? CharacterSkin.NormalBody : name, weapon);

@@ -21,9 +21,14 @@ public sealed class DungeonController
 
     public Dungeon? dungeon;
 
+    /// <summary>The game the dungeon run plays for: handed by the entry (<see cref="Enter"/>) or the dungeon scene.</summary>
+    public GameManager? game;
+
     private bool returning;
 
-    public void SetDungeon() => dungeon = GameManager.i!.dungeon;
+    private GameManager Game => game ?? throw new InvalidOperationException("the dungeon controller was not handed its game");
+
+    public void SetDungeon() => dungeon = Game.dungeon;
 
     /// <summary>
     /// Starts the run of a kind and level in the dungeon scene. An entry without a level row, or a scene
@@ -49,7 +54,7 @@ public sealed class DungeonController
             BackToIngame();
             return false;
         }
-        GameManager.i!.EnterTheDungeon((StageType)id, level);
+        Game.EnterTheDungeon((StageType)id, level);
         stage.SetDungeonData(id, level);
         stage.StartStage(row.stageId, id);
         return true;
@@ -58,7 +63,7 @@ public sealed class DungeonController
     /// <summary>Grants and shows a run's rewards; an empty list shows the defeat popup. Either goes back once closed.</summary>
     public void ShowRewards(string title, List<RewardData> rewards)
     {
-        var game = GameManager.i!;
+        var game = Game;
         var ui = UIManager.Existing;
         if (rewards.Count == 0)
         {
@@ -97,7 +102,9 @@ public sealed class DungeonController
     /// <summary>What an entry screen does to play a dungeon: leaves the kind and level (and the screen to come back to), then fades into the scene.</summary>
     public static void Enter(StageType kind, int level, GameContent returnTo = GameContent.Dungeon)
     {
-        var game = GameManager.i!;
+        // The run plays for the game of the battle the entry is made from.
+        var game = StageManager.i?.game ?? throw new InvalidOperationException("a dungeon is entered from a battle scene");
+        i.game = game;
         game.AddTempData(SceneNames.ContentValueKey, (int)kind);
         game.AddTempData(SceneNames.DungeonLevelKey, level);
         game.AddTempData(SceneNames.LastContentKey, returnTo);
@@ -113,11 +120,11 @@ public sealed class DungeonController
         UISceneChange.FadeInto(() =>
         {
             SoundManager.i?.StopBGM2();
-            GameManager.i!.LoadScene(SceneNames.Ingame);
+            Game.LoadScene(SceneNames.Ingame);
         });
     }
 
-    public void ExitTheDungeon() => GameManager.i!.StartCoroutine(IEExit());
+    public void ExitTheDungeon() => Game.StartCoroutine(IEExit());
 
     private System.Collections.IEnumerator IEExit()
     {

@@ -74,7 +74,7 @@ public class MonsterBehaviour : Unit
     {
         var attack = Attack(data.atk, atklevel, isBoss);
         var hp = Health(data.hp, hplevel, isBoss);
-        var sub = GameManager.i?.characterData?.subStats;
+        var sub = Game?.characterData?.subStats;
         float decr = sub is null ? 0f : isBoss ? sub.DecrBossHp : sub.DecrMonsterHp;
         if (decr > 0f)
             hp = Times(hp, 1f - decr);
@@ -327,7 +327,7 @@ public class MonsterBehaviour : Unit
 
     private void Report(int id)
     {
-        var game = GameManager.i;
+        var game = Game;
         game?.AddQuestCount(QuestConditionType.KilledMonster, id, 1);
         Trace?.Add(Now, "quest", "KilledMonster " + InvariantText.Format(id));
         if (game?.quest?.IsGuideQuest(QuestConditionType.KilledMonster, id) == true)
@@ -388,19 +388,19 @@ public class MonsterBehaviour : Unit
             if (god)
             {
                 SoundManager.i?.PlaySFX("Club", SoundLayer.Ingame, false);
-                GameManager.i?.SetDamage("무적", this, DamageType.Heal);
+                Game?.SetDamage("무적", this, DamageType.Heal);
             }
             return false;
         }
         int hitValue = attacker?.hit ?? 0;
         if (avoidValue >= 1 && avoidValue - hitValue >= 1 && Utils.ChanceCheck((avoidValue - hitValue) / 10000f))
         {
-            GameManager.i?.SetDamage("", this, DamageType.Miss);
+            Game?.SetDamage("", this, DamageType.Miss);
             Trace?.Add(Now, "miss", Name);
             return false;
         }
-        var sub = GameManager.i?.characterData?.subStats;
-        var data = GameManager.i?.characterData;
+        var data = Game?.characterData;
+        var sub = data?.subStats;
         float incr = sub is null ? 0f : isBoss ? sub.incrBossDamage : data!.GetIncrMonsterDamage();
         var damage = Times(amount, 1f + incr);
         if (sub is not null && sub.additionaTrueDamage > 0)
@@ -422,7 +422,7 @@ public class MonsterBehaviour : Unit
             suffix = "\n(방어)";
         }
         string text = damage.GetValueWithText(2) + suffix;
-        GameManager.i?.SetDamage(text, this, kind);
+        Game?.SetDamage(text, this, kind);
         Trace?.Add(Now, "hit", $"{Name} {kind} {damage.GetValueWithText(2)}");
         SoundManager.i?.PlaySFX(GameRandom.Source.Next(2) == 0 ? "sfx_ingame_attack1" : "sfx_ingame_attack2", SoundLayer.Ingame, false);
         if (!KeepsHp)

@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Numerics;
 using IdleRpg.Art.Skins;
-using IdleRpg.Battle.Souls;
 using IdleRpg.Core;
 using IdleRpg.Engine;
 using IdleRpg.Engine.Tween;
@@ -15,9 +14,11 @@ namespace IdleRpg.Battle;
 
 /// <summary>
 /// The controller of the fight in a battle scene: one stage at a time from its chart row. It clears the field,
-/// fades in the stage title, lets the heroine walk in, keeps the spawner and the boss fight going, counts the
-/// kills, and on a clear grants the first-clear reward and starts the next stage. Everything else in the
-/// battle reaches it through <see cref="i"/>.
+/// fades in the stage title, lets the heroine walk in, counts the kills, and on a clear grants the first-clear
+/// reward and starts the next stage. The spawner and boss fight, the stage rules, the blessing gauge and the soul
+/// companions are components under it (<see cref="StageSpawner"/>, <see cref="StageRules"/>,
+/// <see cref="BlessingGauge"/>, <see cref="StageCompanions"/>), which it answers for. Everything else in the
+/// battle reaches it through <see cref="i"/>, and the game through its <see cref="game"/>.
 /// </summary>
 public abstract class StageManager : WorldObject
 {
@@ -35,11 +36,9 @@ public abstract class StageManager : WorldObject
         protected set => current.Value = value;
     }
 
-    public Action? onGahoCounting;
     public BackgroundContoller? backgroundContoller;
     public StageData? curStageData;
     public GameState currentGameState;
-    public readonly Dictionary<StageEffectType, (float value, int uses)> stageEffects = new();
     public readonly WorldObject?[] respwanPos = new WorldObject?[3];
     public int wave;
     public int maxMonsterCount = 1;
@@ -50,26 +49,21 @@ public abstract class StageManager : WorldObject
     public Coroutine? coBossTimer;
     public NodeTemplate? itemDrop;
     public bool isLoaded;
-    protected bool boss;
+    protected internal bool boss;
     public float stageTime;
     public float limitTime;
     public float responseTime = 1f;
-    public bool isGaho;
-    public float gahoGageCount;
-    public float maxGahoCount = 30f;
     public CharacterBehaviour? characterBehaviour;
     public PrefabCollection backgroundPrefabs = new();
     public PrefabCollection monsterPrefabs = new();
     public PrefabCollection soulPrefabs = new();
     public List<Unit> currentMonsters = null!;
     public MonsterBehaviour? bossMonster;
-    private MonsterStatsData? boss_Data;
+    internal MonsterStatsData? boss_Data;
     public readonly WorldObject?[] soulSlots = new WorldObject?[SoulSlotCount];
     /// <summary>The full-screen fade over the battlefield.</summary>
     public Node? uiFade;
     public Action? onMosterDead;
-    private readonly Node?[] souls = new Node?[SoulSlotCount];
-    private bool isAutoSkill;
     public int cheatMonsterCount = -1;
     public int cheatMonsterLevel = -1;
     public string curBackgroundName = "";
@@ -82,19 +76,35 @@ public abstract class StageManager : WorldObject
     /// <summary>Where the fight writes what happens; none by default.</summary>
     public BattleTrace? trace;
 
-    protected StageManager(string? name = null) : base(name) { }
+    /// <summary>The parts of the fight, each a component under the controller; the controller keeps the stage flow.</summary>
+    public readonly StageSpawner spawner;
+    public readonly StageRules rules;
+    public readonly BlessingGauge blessing;
+    public readonly StageCompanions companions;
+
+    protected StageManager(string? name = null) : base(name)
+    {
+        spawner = AddChild(new StageSpawner(this));
+        rules = AddChild(new StageRules(this));
+        blessing = AddChild(new BlessingGauge(this));
+        companions = AddChild(new StageCompanions(this));
+    }
 
     public bool isBoss => boss;
     public MonsterStatsData? bossData => boss_Data;
-    public IReadOnlyList<Node?> soulBehaviours => souls;
+    public IReadOnlyList<Node?> soulBehaviours => companions.soulBehaviours;
     /// <summary>The skin component among the heroine's children.</summary>
     public CharacterSkin? characterSkin => characterBehaviour?.FindChild<CharacterSkin>();
 
     protected double Now => Engine?.Time.Elapsed ?? 0;
 
-    protected void Trace(string kind, string detail = "") => trace?.Add(Now, kind, detail);
+    protected internal void Trace(string kind, string detail = "") => trace?.Add(Now, kind, detail);
 
-    protected static GameManager Game => GameManager.i!;
+    /// <summary>The game this battle plays for: handed by whoever builds the battlefield (the scene, a test), never looked up.</summary>
+    public GameManager? game;
+
+    /// <summary>The game, for the steps that cannot run without it.</summary>
+    public GameManager Game => game ?? throw new InvalidOperationException("the stage controller was not handed its game");
 
     protected override void Awake()
     {
@@ -102,36 +112,23 @@ public abstract class StageManager : WorldObject
         string[] names = ["respawn1", "respawn2", "respawn0"];
         for (int k = 0; k < names.Length; k++)
             respwanPos[k] = FindChild(names[k]) as WorldObject;
-        if (GameManager.i is { } game)
-            game.onChangeSoul = (index, isChange) => SetSoul(index, isChange);
+        if (game is { } g)
+            g.onChangeSoul = (index, isChange) => SetSoul(index, isChange);
         backgroundPrefabs.Init();
         monsterPrefabs.Init();
         soulPrefabs.Init();
-        isAutoSkill = Engine?.Settings.HasKey(IsAutoSkillKey) == true && Engine.Settings.GetInt(IsAutoSkillKey, 0) == 1;
+        companions.ReadAutoSkill(Engine);
     }
 
     protected override void OnDisable()
     {
         base.OnDisable();
-        if (GameManager.i?.characterData is { } data)
+        if (game?.characterData is { } data)
             data.isGaho = false;
     }
 
     /// <summary>Whether the souls cast by themselves; a switch reaches the souls on the field at once.</summary>
-    public bool IsAutoSkill
-    {
-        get => isAutoSkill;
-        set
-        {
-            bool changed = isAutoSkill != value;
-            isAutoSkill = value;
-            Engine?.Settings.SetInt(IsAutoSkillKey, value ? 1 : 0);
-            // Only a change is passed on: a soul told "on" twice would poll twice.
-            if (changed)
-                foreach (var soul in LiveSouls())
-                    soul.SetAutoSkill(value);
-        }
-    }
+    public bool IsAutoSkill { get => companions.IsAutoSkill; set => companions.IsAutoSkill = value; }
 
     public StageData? GetCurStageData() => curStageData;
 
@@ -148,7 +145,7 @@ public abstract class StageManager : WorldObject
         giveup = false;
         isLoaded = false;
         boss = false;
-        ReleaseBossZoom();
+        spawner.ReleaseBossZoom();
         // A cast of the last stage still showing must not leave the heroine stunned or slowed in this one.
         Skills.SkillController.i?.EndCasts();
         UIManager.Existing?.OnUpdate(RefreshKeys.UIBossInfo);
@@ -160,10 +157,9 @@ public abstract class StageManager : WorldObject
         // Every stage walks its own monster list from the start: a shorter list must not be indexed past its end.
         idxMonster = 0;
         ResourceManager.i?.ClearObjectPool();
-        StopCoroutine(coBossTimer);
-        coBossTimer = null;
+        spawner.StopBossTimer();
         SetStage(id);
-        SetSouls();
+        companions.SetSouls();
         InstallStatWiring();
         currentGameState = GameState.Wait;
         SoundManager.i?.PlayBGM(curStageData?.stageType switch
@@ -210,11 +206,7 @@ public abstract class StageManager : WorldObject
             hero.isStart = true;
             hero.EndBuffs();
         }
-        stageEffects.Clear();
-        var types = row.GetEffectTypes();
-        var values = row.GetEffectValues();
-        for (int k = 0; k < types.Count; k++)
-            stageEffects[(StageEffectType)types[k]] = (k < values.Count ? values[k] : 0f, 0);
+        rules.Load(row);
         ScreenFade(WalkIn);
         return true;
     }
@@ -285,8 +277,7 @@ public abstract class StageManager : WorldObject
         var row = curStageData!;
         if (row.monsterIdList.Count > 0)
         {
-            StopCoroutine(nameof(IESpawner));
-            StartCoroutine(IESpawner());
+            spawner.StartSpawner();
             SetSoulCooltime(false, 0, true, true);
         }
         else if (row.bossId != 0 && row.stageType != StageType.GoldDungeon)
@@ -298,7 +289,7 @@ public abstract class StageManager : WorldObject
         }
         StartEffect();
         Trace("arrive", InvariantText.Format(row.dataId));
-        TraceCompanions();
+        companions.TraceCompanions(trace, Now);
     }
 
     /// <summary>The equipped look on the heroine: the costume's skin and aura colour, or "Orvane" in white.</summary>
@@ -315,84 +306,13 @@ public abstract class StageManager : WorldObject
 
     // ---- souls ----
 
-    private void SetSouls()
-    {
-        int open = CharacterData.GetSoulCount(Game.player?.lastStageId ?? 1);
-        for (int index = 0; index < open && index < soulSlots.Length; index++)
-            SetSoul(index, false);
-        UIManager.Existing?.OnUpdate(RefreshKeys.UISkillSlotItem);
-    }
-
     /// <summary>Rebuilds one soul slot from the equipped soul; a slot whose soul has no template stays empty.</summary>
-    public void SetSoul(int index, bool isChange)
-    {
-        if ((uint)index >= SoulSlotCount || Game.characterData is not { } data)
-            return;
-        int id = data.GetEquipSoulId(index);
-        if (souls[index] is SoulBehaviour existing && IsAlive(existing) && existing.id == id && id is not (-1 or 0))
-        {
-            existing.UpdateData();
-            if (!isChange)
-                existing.ResetPassive();
-            return;
-        }
-        if (soulSlots[index] is { } anchor)
-            foreach (var child in anchor.Children.ToList())
-                child.Destroy();
-        else if (souls[index] is { } old && IsAlive(old))
-            old.Destroy();
-        souls[index] = null;
-        if (id is -1 or 0 || !DataManager.i.HasData<CostumeData>(id))
-            return;
-        if (DataManager.i.GetData<CostumeData>(id) is not { costumeType: CostumeType.Soul } row || row.filename.Length == 0)
-            return;
-        if (soulPrefabs.GetPrefab(row.filename) is not { } template || Game.inventory.GetItem(id) is not { } item)
-            return;
-        var copy = template.Instantiate(soulSlots[index] ?? (Node)this);
-        souls[index] = copy;
-        // A template without a companion (a stand-in) is placed as it is.
-        if (copy is not SoulBehaviour soul)
-            return;
-        soul.SetCharacterData(data);
-        if (characterBehaviour is { } hero)
-            soul.SetUnit(hero);
-        soul.InitStatus(this);
-        soul.Setup(index, item, isChange);
-    }
-
-    /// <summary>The soul companions of the open slots.</summary>
-    protected IEnumerable<SoulBehaviour> LiveSouls()
-    {
-        foreach (var soul in souls)
-            if (soul is SoulBehaviour s && IsAlive(s))
-                yield return s;
-    }
+    public void SetSoul(int index, bool isChange) => companions.SetSoul(index, isChange);
 
     /// <summary>Passes a cooldown change to the soul companions.</summary>
-    public void SetSoulCooltime(bool isPassive, float value, bool isForce, bool isAll)
-    {
-        foreach (var soul in LiveSouls())
-            soul.SetCoolTime(isPassive, value, isForce, isAll);
-    }
+    public void SetSoulCooltime(bool isPassive, float value, bool isForce, bool isAll) => companions.SetSoulCooltime(isPassive, value, isForce, isAll);
 
-    public void UpdateSoul(int idx)
-    {
-        if ((uint)idx < SoulSlotCount && souls[idx] is SoulBehaviour soul && IsAlive(soul))
-            soul.UpdateData();
-    }
-
-    // The bonuses kill, attack-count and on-attack passives keep adding, once a stage, so their growth shows.
-    protected void TraceCompanions()
-    {
-        if (trace is null)
-            return;
-        foreach (var soul in LiveSouls())
-            soul.TraceAccumulated(trace, Now);
-        if (characterBehaviour is { } hero)
-            foreach (var pet in hero.pets)
-                if (IsAlive(pet))
-                    pet.TraceAccumulated(trace, Now);
-    }
+    public void UpdateSoul(int idx) => companions.UpdateSoul(idx);
 
     // ---- stat-change wiring ----
 
@@ -416,145 +336,49 @@ public abstract class StageManager : WorldObject
 
     // ---- stage rules ----
 
-    public bool IsEffect(StageEffectType type) => stageEffects.ContainsKey(type);
+    /// <summary>The stage's rules: kind to (value, uses).</summary>
+    public Dictionary<StageEffectType, (float value, int uses)> stageEffects => rules.stageEffects;
 
-    public float GetEffectValue(StageEffectType type) => stageEffects.TryGetValue(type, out var e) ? e.value : 0f;
+    public bool IsEffect(StageEffectType type) => rules.IsEffect(type);
 
-    public int GetEffectCount(StageEffectType type) => stageEffects.TryGetValue(type, out var e) ? e.uses : 0;
+    public float GetEffectValue(StageEffectType type) => rules.GetEffectValue(type);
 
-    public void SetEffectCount(StageEffectType type, int count)
-    {
-        if (stageEffects.TryGetValue(type, out var e))
-            stageEffects[type] = (e.value, count);
-    }
+    public int GetEffectCount(StageEffectType type) => rules.GetEffectCount(type);
+
+    public void SetEffectCount(StageEffectType type, int count) => rules.SetEffectCount(type, count);
 
     /// <summary>The rules that act when the heroine arrives.</summary>
-    protected virtual void StartEffect()
-    {
-        if (characterBehaviour is not { } hero)
-            return;
-        if (IsEffect(StageEffectType.SkillLock))
-            hero.EnterDebuffState(DebuffState.SkillLock, 0f);
-        if (IsEffect(StageEffectType.AtkSpeedDecr))
-            hero.EnterDebuffState(DebuffState.DecrAtkSpeed, 0f, GetEffectValue(StageEffectType.AtkSpeedDecr), null);
-        if (IsEffect(StageEffectType.Poison))
-        {
-            StopCoroutine(nameof(IEPoison));
-            StartCoroutine(IEPoison(GetEffectValue(StageEffectType.Poison)));
-        }
-    }
-
-    // Eats the heroine's health each second while the field holds monsters; the first empty field ends it for the stage.
-    private IEnumerator IEPoison(float value)
-    {
-        var wait = new WaitForSeconds(1f);
-        while (characterBehaviour is { isAlive: true } hero && currentGameState != GameState.End && currentMonsters.Count > 0)
-        {
-            hero.GetAttacked(hero.maxHp * value ?? BigNumber.Zero, DamageType.Normal, null);
-            yield return wait;
-        }
-    }
-
-    private static readonly StageEffectType[] MonsterEffects =
-        [StageEffectType.AtkIncr, StageEffectType.HpIncr, StageEffectType.AtkSpeedIncr, StageEffectType.Immune, StageEffectType.God];
+    protected virtual void StartEffect() => rules.StartEffect();
 
     /// <summary>The rules that act on every monster that enters: buffs without timer or visual.</summary>
-    protected virtual void SetEffectToUnit(Unit unit)
-    {
-        foreach (var type in MonsterEffects)
-        {
-            if (!IsEffect(type))
-                continue;
-            var buff = type switch
-            {
-                StageEffectType.AtkIncr => BuffState.AtkIncr,
-                StageEffectType.HpIncr => BuffState.HpIncr,
-                StageEffectType.AtkSpeedIncr => BuffState.AtkSpeedIncr,
-                StageEffectType.Immune => BuffState.Immune,
-                _ => BuffState.God,
-            };
-            float value = type is StageEffectType.Immune or StageEffectType.God ? 1f : GetEffectValue(type);
-            unit.EnterBuffState(buff, 0f, value, false);
-        }
-    }
+    protected internal virtual void SetEffectToUnit(Unit unit) => rules.SetEffectToUnit(unit);
 
     // ---- blessing ----
 
     public const string IsAutoGahoKey = "IsAutoGaho";
     public const string GahoMusic = "bgm_stage1";
 
-    /// <summary>The gauge's fill; 1 or more is full.</summary>
-    public float gahoGage => gahoGageCount / maxGahoCount;
+    /// <summary>Raised when the blessing gauge changes.</summary>
+    public Action? onGahoCounting { get => blessing.onGahoCounting; set => blessing.onGahoCounting = value; }
 
-    public bool IsAutoGaho
-    {
-        get => Engine?.Settings.HasKey(IsAutoGahoKey) == true && Engine.Settings.GetInt(IsAutoGahoKey, 0) == 1;
-        set => Engine?.Settings.SetInt(IsAutoGahoKey, value ? 1 : 0);
-    }
+    public bool isGaho { get => blessing.isGaho; set => blessing.isGaho = value; }
+
+    public float gahoGageCount { get => blessing.gahoGageCount; set => blessing.gahoGageCount = value; }
+
+    public float maxGahoCount { get => blessing.maxGahoCount; set => blessing.maxGahoCount = value; }
+
+    /// <summary>The gauge's fill; 1 or more is full.</summary>
+    public float gahoGage => blessing.gahoGage;
+
+    public bool IsAutoGaho { get => blessing.IsAutoGaho; set => blessing.IsAutoGaho = value; }
 
     /// <summary>The blessing gauge fills by hits given and taken; it may run past full.</summary>
-    public void AddGahoGage(float value)
-    {
-        if (isGaho || IsEffect(StageEffectType.NoGaho))
-            return;
-        gahoGageCount += value;
-        onGahoCounting?.Invoke();
-    }
+    public void AddGahoGage(float value) => blessing.AddGahoGage(value);
 
-    public void ResetGahoGage()
-    {
-        if (!(gahoGageCount > 0f))
-            return;
-        gahoGageCount = 0f;
-        onGahoCounting?.Invoke();
-        SoundManager.i?.StopBGM2();
-    }
+    public void ResetGahoGage() => blessing.ResetGahoGage();
 
     /// <summary>Spends a full gauge on the blessing.</summary>
-    public void ActiveGaho()
-    {
-        if (gahoGage < 1f)
-            return;
-        GameManager.i?.AddQuestCount(QuestConditionType.UseGaho, 0, 1);
-        StartCoroutine(IEGaho());
-    }
-
-    private IEnumerator IEGaho()
-    {
-        SetGaho(true);
-        float duration = GameManager.i?.characterData?.GetGahoDuration() ?? 0f;
-        float remaining = duration;
-        Trace("gaho", InvariantText.Format(duration));
-        while (remaining > 0f && gahoGageCount > 0f)
-        {
-            remaining -= Time.DeltaTime;
-            gahoGageCount = Math.Clamp(maxGahoCount * (remaining / duration), 0f, maxGahoCount);
-            if (remaining > 0f && gahoGageCount > 0f)
-                yield return null;
-        }
-        gahoGageCount = 0f;
-        SetGaho(false);
-        Trace("gaho end");
-    }
-
-    // The blessing bonuses live in the stat model, so the heroine's numbers are read again on each switch.
-    private void SetGaho(bool on)
-    {
-        isGaho = on;
-        if (on)
-            SoundManager.i?.PlayBGM2(GahoMusic);
-        else
-            SoundManager.i?.StopBGM2();
-        if (GameManager.i?.characterData is { } data)
-            data.isGaho = on;
-        if (characterBehaviour is not { } hero)
-            return;
-        hero.goGaho = on;
-        hero.UpdateCurrentStats(CharacterStatsType.ATK);
-        hero.UpdateCurrentStats(CharacterStatsType.CriticalDamage);
-        hero.UpdateCurrentStats(CharacterStatsType.SuperCriticalDamage);
-        hero.UpdateCurrentStats(CharacterStatsType.AtkSpeed);
-    }
+    public void ActiveGaho() => blessing.ActiveGaho();
 
     /// <summary>Damage dealt to a dungeon boss that keeps its HP (the dungeon controller totals it).</summary>
     public virtual void OnDungeonDamage(BigNumber damage) { }
@@ -583,156 +407,15 @@ public abstract class StageManager : WorldObject
 
     // ---- spawning ----
 
-    // Of the random depth offset, the part kept; and each row's draw order, the front row (the second spawn
-    // point, lowest on screen) over the others.
-    private const float RowPlay = 0.25f;
-    private static readonly int[] RowOrder = [3, 4, 2];
-
-    private IEnumerator IESpawner()
-    {
-        bool thief = curStageData?.stageType == StageType.ThiefDungeon;
-        int cap = thief ? 20 : 10;
-        responseTime = thief ? 0.5f : 1f;
-        while (true)
-        {
-            if (characterBehaviour is not { isAlive: true } || isBoss || currentGameState == GameState.End)
-                yield break;
-            if (currentMonsters.Count != cap)
-                SetMonster();
-            yield return YieldInstructionCache.waitForSeconds(responseTime);
-        }
-    }
-
     /// <summary>Spawns the next monster of the cycle (a rare one when a rare roll succeeds).</summary>
-    public virtual void SetMonster()
-    {
-        if (curStageData is not { } row || row.monsterIdList.Count == 0)
-            return;
-        maxMonsterCount = cheatMonsterCount != -1 ? cheatMonsterCount : row.monsterIdList.Count;
-        if (idxMonster >= row.monsterIdList.Count)
-            idxMonster = 0;
-        int id = row.monsterIdList[idxMonster];
-        RewardData? extra = null;
-        if (row.rareMonsterIdList is { } rares && row.rareMonsterRateList is { } rates)
-        {
-            for (int r = 0; r < rates.Count && r < rares.Count; r++)
-            {
-                float rate = Game.hotTime?.GetRate(HotTimeData.BuffType.RareMonsterRate, rares[r]) ?? 1f;
-                if (!Utils.ChanceCheck(rates[r] * rate))
-                    continue;
-                id = rares[r];
-                extra = row.rareDropItems is { } drops && r < drops.Count ? drops[r].ToCopy() : null;
-                break;
-            }
-        }
-        var data = DataManager.i.GetData<MonsterStatsData>(id);
-        if (data is null || monsterPrefabs.GetPrefab(data.prefabFilename) is not { } template || View is not { } view)
-            return;
-        var spawn = respwanPos[idxMonster % 3]?.WorldPoint ?? new Vector2(4f, -0.3f);
-        // A little play within the row, so the rows stay apart and the monsters spaced in depth.
-        var at = spawn + new Vector2(GameRandom.Source.Range(-0.5f, 0.5f), GameRandom.Source.Range(-0.2f, 0.2f) * RowPlay);
-        var monster = (MonsterBehaviour)(ResourceManager.i?.GetGameObject(template.Name) ?? template.Create());
-        monster.SetParent(view);
-        monster.WorldPoint = at;
-        monster.SetActive(true);
-        currentMonsters.Add(monster);
-        int level = addMonsterLevel + (cheatMonsterLevel != -1 ? cheatMonsterLevel : row.monsterLevel);
-        int hpLevel = addMonsterLevel + (cheatMonsterLevel != -1 ? cheatMonsterLevel : row.monsterHpLevel);
-        monster.SetStats(data, level, hpLevel, row.def, row.avoid, false);
-        monster.Init(this);
-        monster.SetReward(extra);
-        SetEffectToUnit(monster);
-        monster.OrderLayer(RowOrder[idxMonster % 3]);
-        Trace("spawn", $"{monster.Name} {InvariantText.Format(id)}{(extra is null ? "" : " rare")} hp {monster.maxHp.GetValueWithText(2)}");
-        idxMonster++;
-        if (idxMonster >= maxMonsterCount)
-            idxMonster = 0;
-    }
+    public virtual void SetMonster() => spawner.SpawnMonster();
 
     /// <summary>Calls the boss: ignored while a boss is present, while the heroine is dead or still walking in.</summary>
-    public void StartBossBattle(bool isMonsterKill)
-    {
-        if (isBoss || characterBehaviour is not { isAlive: true } hero || hero.isStart)
-            return;
-        if (isMonsterKill)
-            foreach (var unit in currentMonsters.ToArray())
-                (unit as MonsterBehaviour)?.Kill();
-        currentGameState = GameState.Wait;
-        hero.StopInvoke();
-        Trace("boss", InvariantText.Format(curStageData?.bossId ?? 0));
-        SetBoss();
-    }
+    public void StartBossBattle(bool isMonsterKill) => spawner.StartBossBattle(isMonsterKill);
 
-    public virtual void SetBoss()
-    {
-        if (curStageData is not { } row)
-            return;
-        boss_Data = DataManager.i.GetData<MonsterStatsData>(row.bossId);
-        int level = cheatMonsterLevel != -1 ? cheatMonsterLevel : row.bossLevel;
-        int hpLevel = cheatMonsterLevel != -1 ? cheatMonsterLevel : row.bossHpLevel;
-        if (boss_Data is not null && monsterPrefabs.GetPrefab(boss_Data.prefabFilename) is { } template && View is { } view)
-        {
-            var copy = (MonsterBehaviour)template.Create();
-            view.AddChild(copy);
-            copy.WorldPoint = respwanPos[1]?.WorldPoint ?? new Vector2(4.6f, -0.3f);
-            copy.Scale *= 1.25f;
-            (copy as BossBehaviour)?.SetSkill(row.bossSkillidList, row.bossSkillLevList, row.bossSkillsPatternList);
-            copy.SetStats(boss_Data, addMonsterLevel + level, addMonsterLevel + hpLevel, row.def, row.avoid, true);
-            copy.Init(this);
-            SetEffectToUnit(copy);
-            copy.OrderLayer(3);
-            bossMonster = copy;
-            // Before the refreshes below: the boss bar asks whether a boss fight is on.
-            boss = true;
-            if (row.stageType is not (StageType.RaidDungeon or StageType.SoulEquipmentDungeon or StageType.Golem))
-                UIManager.Existing?.OnUpdate(RefreshKeys.UIBossInfo);
-            if (ZoomInOutCamera.i is { } zoom)
-            {
-                zoom.ZoomOut();
-                bossZoom = true;
-            }
-            Trace("bossSpawn", $"{copy.Name} hp {copy.maxHp.GetValueWithText(2)}");
-            CinematicesEnd();
-        }
-        if (row.stageType == StageType.Normal)
-            SoundManager.i?.PlayBGM("bgm_boss");
-    }
+    public virtual void SetBoss() => spawner.SpawnBoss();
 
-    public virtual void CinematicesEnd()
-    {
-        if (bossMonster is null)
-            return;
-        currentMonsters.Add(bossMonster);
-        // The damage dungeons' boss has a bar over it instead of the HUD's, and the dungeon timer governs.
-        if (curStageData?.stageType is StageType.RaidDungeon or StageType.SoulEquipmentDungeon or StageType.Golem)
-        {
-            uiUnitHp?.AddItem(bossMonster, false);
-            return;
-        }
-        UIManager.Existing?.OnUpdate(RefreshKeys.UIBossInfo);
-        coBossTimer = StartCoroutine(IEBossTimer());
-    }
-
-    private IEnumerator IEBossTimer()
-    {
-        stageTime = 0f;
-        limitTime = bossTimeLimit + (Game.characterData?.subStats.AddTimeToBoss ?? 0f);
-        while (currentGameState != GameState.Battle)
-            yield return null;
-        while (stageTime < limitTime)
-        {
-            yield return null;
-            stageTime += Time.DeltaTime;
-        }
-        if (bossMonster is not { isAlive: true } || currentGameState == GameState.End)
-            yield break;
-        Log.Info("시간 오버");
-        Trace("timeout", InvariantText.Format(stageTime));
-        if (IsEffect(StageEffectType.God))
-            StageClear();
-        else
-            FailedBossBattle();
-    }
+    public virtual void CinematicesEnd() => spawner.EnterBoss();
 
     public abstract void FailedBossBattle();
 
@@ -751,31 +434,17 @@ public abstract class StageManager : WorldObject
             onMosterDead?.Invoke();
     }
 
-    // The boss entry's zoom-out, released once when the boss fight ends however it ends.
-    private bool bossZoom;
-
-    protected void ReleaseBossZoom()
-    {
-        // The boss bar hears of it too: the bar shows only while a boss fight is on.
-        UIManager.Existing?.OnUpdate(RefreshKeys.UIBossInfo);
-        if (!bossZoom)
-            return;
-        bossZoom = false;
-        ZoomInOutCamera.i?.ResetSize();
-    }
-
     /// <summary>A boss fight is on: the boss is out, it and the heroine alive, and the stage not decided yet.</summary>
     public bool InBossFight => boss && bossMonster is { isAlive: true } b && IsAlive(b)
         && characterBehaviour is { isAlive: true } && currentGameState != GameState.End;
 
     public virtual void BossClear()
     {
-        ReleaseBossZoom();
+        spawner.ReleaseBossZoom();
         // A fallen boss's cast still showing lets the heroine go.
         if (bossMonster is { } fallen)
             Skills.SkillController.i?.EndCasts(fallen);
-        StopCoroutine(coBossTimer);
-        coBossTimer = null;
+        spawner.StopBossTimer();
         currentMonsters.Clear();
     }
 
@@ -783,12 +452,9 @@ public abstract class StageManager : WorldObject
 
     public virtual void OnCharacterDead()
     {
-        ReleaseBossZoom();
+        spawner.ReleaseBossZoom();
         if (coBossTimer is not null)
-        {
-            StopCoroutine(coBossTimer);
-            coBossTimer = null;
-        }
+            spawner.StopBossTimer();
     }
 
     public abstract List<RewardData> GiveReward(RewardData?[] addDatas);
@@ -916,8 +582,8 @@ public abstract class StageManager : WorldObject
     /// <summary>The kill-gold factor: the gold stat, doubled with the offline-gold item, times the gold hot time.</summary>
     public float GetGoldBuffValue()
     {
-        var game = Game;
-        float value = game.characterData.GetGoldIncr() * (game.inventory.HasItem(Defines.GOLD_X2) ? 2f : 1f);
-        return value * (game.hotTime?.GetRate(HotTimeData.BuffType.ResourceRate, 1) ?? 1f);
+        var g = Game;
+        float value = g.characterData.GetGoldIncr() * (g.inventory.HasItem(Defines.GOLD_X2) ? 2f : 1f);
+        return value * (g.hotTime?.GetRate(HotTimeData.BuffType.ResourceRate, 1) ?? 1f);
     }
 }

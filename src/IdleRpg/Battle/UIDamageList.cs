@@ -38,9 +38,12 @@ public class UIDamageList : Node
         disableObject = DisableObject;
     }
 
+    /// <summary>The game whose damage reports the list shows, handed by the battlefield.</summary>
+    public GameManager? game;
+
     protected override void OnEnable()
     {
-        if (GameManager.i is { } gm)
+        if (game is { } gm)
             gm.onDamage = AddItem;
     }
 
@@ -57,7 +60,7 @@ public class UIDamageList : Node
     {
         if (target is not Unit unit || unit.stageManager?.mainCamera is null || !ActiveInHierarchy)
             return;
-        if (GameManager.i is { damageTextOn: false })
+        if (game is { damageTextOn: false })
             return;
         // A handed-back text still fades out for a while; only one that has finished is taken again.
         int free = disableObjects.FindIndex(t => !t.IsShowing);

@@ -74,6 +74,9 @@ public abstract class Unit : WorldObject, IRigHolder
 
     protected BattleTrace? Trace => stageManager?.trace;
 
+    /// <summary>The game the unit fights for, through the stage controller it was handed.</summary>
+    protected GameManager? Game => stageManager?.game;
+
     protected double Now => Engine?.Time.Elapsed ?? 0;
 
     protected void FillBuffKeys()
@@ -341,7 +344,7 @@ public abstract class Unit : WorldObject, IRigHolder
             return;
         var next = currentHp + hp;
         currentHp = next > buffHp ? buffHp : next;
-        GameManager.i?.SetDamage(hp.GetValueWithText(2), this, DamageType.Heal);
+        Game?.SetDamage(hp.GetValueWithText(2), this, DamageType.Heal);
         Trace?.Add(Now, "heal", $"{Name} {hp.GetValueWithText(2)}");
     }
 
@@ -355,7 +358,7 @@ public abstract class Unit : WorldObject, IRigHolder
     {
         if (GetBuffState(BuffState.Immune) > 0f)
         {
-            GameManager.i?.SetDamage("면역", this, DamageType.Heal);
+            Game?.SetDamage("면역", this, DamageType.Heal);
             return;
         }
         if (GetDebuffState(kind))
@@ -526,7 +529,7 @@ public abstract class Unit : WorldObject, IRigHolder
     /// <summary>The effect of that name one unit above the unit, when skill effects are switched on.</summary>
     public void ActiveHitEffect(string effectName)
     {
-        if (GameManager.i is { skillEffectOn: false })
+        if (Game is { skillEffectOn: false })
             return;
         ShowEffect(effectName, WorldPoint + System.Numerics.Vector2.UnitY);
     }

@@ -4,7 +4,8 @@ using IdleRpg.Tables;
 
 namespace IdleRpg.Game;
 
-// The offline ("rest") reward: the time since the last save's pause stamp, fought at the last stage reached.
+// The offline ("rest") reward: the time since the last save's pause stamp, fought at the last stage reached;
+// and the fast reward, six hours of the same rewards taken on demand a few times a day.
 public partial class GameManager
 {
     public const int MinRestSeconds = 600;
@@ -18,6 +19,24 @@ public partial class GameManager
         if (seconds < MinRestSeconds)
             return;
         int minutes = Math.Min(seconds / 60, MaxRestMinutes);
+        var merged = GetRestRewards(minutes);
+        SetRewards(merged);
+        if (merged.Count > 0)
+        {
+            string body = Utils.GetLocalizedString("rest reward", minutes.ToString("#,0", InvariantText.Culture), InvariantText.Format(merged.Count))
+                + "\n" + Utils.GetLocalizedString("Maximum rest time", "24");
+            Screens.QueueRewardPopup(Utils.GetLocalizedString("Offline Reward"), body, merged.ToArray());
+        }
+        Screens.Refresh(RefreshKeys.UIResource);
+    }
+
+    /// <summary>
+    /// A fresh roll of the rest rewards of that many minutes fought at the last stage reached: its rest gold, its
+    /// rest drops rolled 20 times a minute, and the running events' drops of those rolls; merged, boxes opened.
+    /// Nothing is granted.
+    /// </summary>
+    public List<RewardData> GetRestRewards(int minutes)
+    {
         var stage = DataManager.i.GetData<StageData>(player.lastStageId);
         var rewards = new List<RewardData>();
         int rolls = minutes * RestRollsPerMinute;
@@ -36,17 +55,30 @@ public partial class GameManager
             for (int roll = 0; roll < rolls; roll++)
                 rewards.AddRange(gameEvent.GetEventDropItem(StageType.Normal));
         }
-
         // Boxes are opened once per unit, sure drops included: a box itself is never granted.
-        var merged = GrouppingRewards(Opened(rewards));
-        SetRewards(merged);
-        if (merged.Count > 0)
-        {
-            string body = Utils.GetLocalizedString("rest reward", minutes.ToString("#,0", InvariantText.Culture), InvariantText.Format(merged.Count))
-                + "\n" + Utils.GetLocalizedString("Maximum rest time", "24");
-            Screens.QueueRewardPopup(Utils.GetLocalizedString("Offline Reward"), body, merged.ToArray());
-        }
-        Screens.Refresh(RefreshKeys.UIResource);
+        return GrouppingRewards(Opened(rewards));
+    }
+
+    /// <summary>
+    /// One use of today's fast rewards at today's price: the first of the day for a watched advertisement (the
+    /// caller showed it), the others paid here in crystal. Grants a fresh batch of six hours of rest rewards and
+    /// counts the use, saved at once in one save. Null, with nothing changed, when no use is left today, the
+    /// advertisement was not watched or the price cannot be paid.
+    /// </summary>
+    public List<RewardData>? AcceptFastReward(bool watchedAd)
+    {
+        int used = player.GetFastRewardCount();
+        if (FastReward.PriceAfter(used) is not { } price)
+            return null;
+        if (FastReward.IsAdvertisement(price) ? !watchedAd : !CheckCost(price, 1))
+            return null;
+        if (!FastReward.IsAdvertisement(price))
+            UseCost(price, 1);
+        var rewards = GetRestRewards(FastReward.RestMinutes);
+        SetRewards(rewards);
+        player.SetFastRewardCount(used + 1);
+        UpdateServerData(true, false, [ServerTableName.UserGameInfo, ServerTableName.UserInventory]);
+        return rewards;
     }
 
     // Sure drops (chance 1 or more) come as count x rolls; the others are rolled once per roll.

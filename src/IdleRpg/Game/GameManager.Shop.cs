@@ -20,18 +20,28 @@ public partial class GameManager
     /// <summary>
     /// Draws count paid plus bonusCount free pulls on the service's table of the kind's level, grants each
     /// outcome, pays count prices (none when nonCost) and grants count times the level's mileage. onResult gets
-    /// the merged outcomes and the mileage. A kind without its row gets it with the draw.
+    /// the merged outcomes and the mileage. A kind without its row gets it with the draw. When nothing is drawn
+    /// (the price cannot be paid, the draw failed on the service) nothing changes and onFailed is called instead,
+    /// so a screen waiting for the outcome can go on.
     /// </summary>
-    public void PlayGacha(GachaType type, int count, int bonusCount, bool isTicket, bool nonCost, Action<RewardData[], RewardData>? onResult)
+    public void PlayGacha(GachaType type, int count, int bonusCount, bool isTicket, bool nonCost, Action<RewardData[], RewardData>? onResult,
+        Action? onFailed = null)
     {
         var record = gacha.GetCurrentGachaTableData(type);
         var price = nonCost ? null : isTicket ? record.GetCostData2() : record.GetCostData();
         if (price != null && !CheckCost(price, count))
+        {
+            onFailed?.Invoke();
             return;
+        }
         string fileId = gacha.GetGachaFileId(record.gachaFileId).ToString(CultureInfo.InvariantCulture);
         string text = BackendManager.i!.PlayGacha(fileId, count + bonusCount);
         if (text.Length == 0 || JsonNode.Parse(text) is not JsonArray { Count: > 0 } elements)
+        {
+            Log.Warning($"PlayGacha: the service drew nothing for gacha {(int)type}; nothing was paid");
+            onFailed?.Invoke();
             return;
+        }
         RecordInserts.Insert(record, new Dictionary<string, object> { ["gachaType"] = (int)type });
         var drawn = new List<RewardData>();
         foreach (var element in elements)

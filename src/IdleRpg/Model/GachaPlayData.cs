@@ -76,10 +76,9 @@ public class GachaPlayData : GameData<UserGachaData>
         _ => 0,
     };
 
-    /// <summary>Advertisement pulls left today (may be negative); a count of an earlier day is zeroed in the row only.</summary>
-    public int GetAdCount()
+    /// <summary>Advertisement pulls a day: the kind's own and the heroine's bonus for it.</summary>
+    public int GetAdMaxCount()
     {
-        RestartAdDay();
         var stats = Heroine.subStats;
         int bonus = curData.gachaType switch
         {
@@ -88,10 +87,39 @@ public class GachaPlayData : GameData<UserGachaData>
             GachaType.Relic => stats.AddToGachaCountAD3,
             _ => 0,
         };
-        return adMaxCount(curData.gachaType) + bonus - serverData.adCount;
+        return adMaxCount(curData.gachaType) + bonus;
     }
 
-    public bool CheckADGacha() => serverData.adDate.Length == 0 || GetAdCount() > 0;
+    /// <summary>Advertisement pulls left today (may be negative); a count of an earlier day is zeroed in the row only.</summary>
+    public int GetAdCount()
+    {
+        RestartAdDay();
+        return GetAdMaxCount() - serverData.adCount;
+    }
+
+    // A kind with no advertisement pulls a day has none, even before its first one was ever recorded.
+    public bool CheckADGacha() => GetAdCount() > 0;
+
+    /// <summary>
+    /// What a paid button of count draws takes: tickets when enough are held for the whole button (when
+    /// <paramref name="takesWhatTicketsPay"/>, any ticket, drawing as many as the held tickets pay when fewer than
+    /// count), otherwise the regular price of count draws.
+    /// </summary>
+    public GachaOffer GetOffer(int count, bool takesWhatTicketsPay)
+    {
+        var ticket = GetCostData2();
+        int tickets = context.Inventory.GetItemCount(ticket.id);
+        if (takesWhatTicketsPay && tickets > 0)
+        {
+            long each = Math.Max(1L, ticket.count);
+            int draws = tickets >= each * count ? count : (int)Math.Min(count, tickets / each);
+            if (draws > 0)
+                return new GachaOffer(draws, true, ticket);
+        }
+        else if (!takesWhatTicketsPay && tickets >= count * Math.Max(1L, ticket.count))
+            return new GachaOffer(count, true, ticket);
+        return new GachaOffer(count, false, GetCostData());
+    }
 
     private void RestartAdDay()
     {

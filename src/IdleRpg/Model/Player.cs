@@ -314,6 +314,15 @@ public class Player : GameData<UserInfoData>
 
     // ---- advertisement buffs ----
 
+    /// <summary>How long one watched advertisement runs a buff.</summary>
+    public static readonly TimeSpan AdBuffTime = TimeSpan.FromMinutes(30);
+
+    /// <summary>Players up to this stage get the buffs without an advertisement.</summary>
+    public const int FreeAdBuffStage = 10;
+
+    /// <summary>The buffs come without an advertisement for a player who has not gone past the free stages.</summary>
+    public bool IsAdBuffFree => lastStageId <= FreeAdBuffStage;
+
     public void SetBuffLevel(ADBuffType type, int level)
     {
         if (level > Defines.MaxBuffLevel)

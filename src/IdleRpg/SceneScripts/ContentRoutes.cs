@@ -17,7 +17,7 @@ public static class ContentRoutes
     public static readonly ScreenKey DungeonPanel = ScreenKeys.UIDungeonPanel;
     public static readonly ScreenKey GachaPanel = ScreenKeys.UIGachaPanel;
     public static readonly ScreenKey ShopPanel = ScreenKeys.UIShopPanel;
-    public static readonly ScreenKey AdBuffPopup = ScreenKeys.UIADBuffPopup;
+    public static readonly ScreenKey AdBuffPopup = ScreenKeys.UIAdBuffPopup;
     public static readonly ScreenKey DungeonEntryList = ScreenKeys.UIDungeonEntryList;
 
     /// <summary>The stand-in a screen opens while the screen itself is not part of the game.</summary>

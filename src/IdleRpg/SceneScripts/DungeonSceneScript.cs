@@ -33,6 +33,7 @@ public class DungeonSceneScript : Node
         int level = game.GetTempData(SceneNames.DungeonLevelKey) is int l ? l : 0;
         // Pause and offline reward run only on the main stage.
         game.currentStageType = () => IsAlive(this) ? (StageType)kind : null;
+        DungeonController.i.game = game;
         DungeonController.i.EnterTheDungeon(kind, level);
     }
 }

@@ -15,9 +15,9 @@ public static class GameScenes
         // The battlefield of the main stage fills the top of the canvas, under the in-game screens; the dungeon's
         // all of it above the dungeon's bar.
         scenes.Register(SceneNames.Ingame, () => Make(SceneNames.Ingame, new IngameSceneScript(),
-            new BattleField(new System.Numerics.Vector2(Scene.DesignSize.X, IngameSceneScript.BattleHeight))));
+            new BattleField(new System.Numerics.Vector2(Scene.DesignSize.X, IngameSceneScript.BattleHeight), GameManager.i!)));
         scenes.Register(SceneNames.Dungeon, () => Make(SceneNames.Dungeon, new DungeonSceneScript(),
-            new BattleField(new System.Numerics.Vector2(Scene.DesignSize.X, IngameSceneScript.DungeonBattleHeight), stage: new DungeonStageManager())));
+            new BattleField(new System.Numerics.Vector2(Scene.DesignSize.X, IngameSceneScript.DungeonBattleHeight), GameManager.i!, stage: new DungeonStageManager())));
         scenes.Register(SceneNames.DungeonUi, () => Make(SceneNames.DungeonUi, new DungeonUiScript()));
         scenes.Register(SceneNames.IngameUi, () => Make(SceneNames.IngameUi, new IngameUiScript()));
         scenes.Register(SceneNames.Prologue, () => Make(SceneNames.Prologue, new PrologueSceneScript()));

@@ -13,26 +13,9 @@ namespace IdleRpg.SceneScripts;
 /// list, taps the first soul slot and a locked one, switches the automatic boss fight on and calls the boss.
 /// The window's smoke run uses it once the road has reached the battle; each step it took is listed.
 /// </summary>
-public sealed class HudPlayer : Node
+public sealed class HudPlayer : UiScriptedPlayer
 {
-    private readonly UiDriver ui;
-
-    public HudPlayer(UiDriver ui) : base(nameof(HudPlayer)) => this.ui = ui;
-
-    /// <summary>Real seconds the whole visit may take.</summary>
-    public float TimeoutSeconds { get; init; } = 60f;
-
-    /// <summary>What was tapped and seen, in order.</summary>
-    public List<string> Taken { get; } = new();
-
-    /// <summary>The step that went wrong, naming what was in the way.</summary>
-    public string? Failure { get; private set; }
-
-    public bool IsDone { get; private set; }
-
-    public event Action<HudPlayer>? Finished;
-
-    protected override void Awake() => Engine!.Scenes.KeepAcrossLoads(this);
+    public HudPlayer(UiDriver ui) : base(nameof(HudPlayer), ui) { }
 
     protected override void Start() => StartCoroutine(IEPlay());
 
@@ -105,55 +88,6 @@ public sealed class HudPlayer : Node
             yield break;
         yield return Wait(0.5f);
         Check(stage.isBoss, "the boss came");
-        End();
-    }
-
-    private static WaitForSecondsRealtime Wait(float seconds) => new(seconds);
-
-    private bool Tap(string path)
-    {
-        try
-        {
-            ui.Click(path);
-            Taken.Add("tap " + path);
-            return true;
-        }
-        catch (InvalidOperationException e)
-        {
-            Fail(e.Message);
-            return false;
-        }
-    }
-
-    private bool Check(bool seen, string what)
-    {
-        if (!seen)
-        {
-            Fail("not seen: " + what);
-            return false;
-        }
-        Taken.Add("saw " + what);
-        return true;
-    }
-
-    private void Fail(string why)
-    {
-        Failure = why;
-        End();
-    }
-
-    private void End()
-    {
-        if (IsDone)
-            return;
-        IsDone = true;
-        Finished?.Invoke(this);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (!IsDone && Failure is null)
-            Failure = "the scripted player was stopped before its last tap";
         End();
     }
 }

@@ -1,4 +1,5 @@
 using ArchUnitNET.Domain;
+using ArchUnitNET.Domain.Dependencies;
 using ArchUnitNET.Fluent;
 using ArchUnitNET.Loader;
 using ArchUnitNET.xUnit;
@@ -49,6 +50,22 @@ public class LayeringTests
         Types().That().Are(InLayers(i => i == index, layer)).Should().NotDependOnAny(InLayers(i => i > index, above))
             .Because(layer + " sits below " + above)
             .Check(Game);
+    }
+
+    [Fact]
+    public void The_battle_is_handed_its_game_and_never_looks_it_up()
+    {
+        // GameManager.i is the singleton front MonoSingleton<GameManager>.i; the battle reaches the game through the
+        // stage controller it was handed (its stage's game) instead.
+        int battle = Array.FindIndex(Layers, l => l.Name == "Battle");
+        var lookUps = Game.Types
+            .Where(t => LayerOf(t.Namespace.FullName) == battle)
+            .SelectMany(t => t.Members.OfType<MethodMember>())
+            .Where(m => m.MemberDependencies.OfType<MethodCallDependency>()
+                .Any(c => c.TargetMember.FullName.Contains("MonoSingleton`1<IdleRpg.Game.GameManager>::get_i()", StringComparison.Ordinal)))
+            .Select(m => m.FullName)
+            .ToList();
+        Assert.True(lookUps.Count == 0, "the battle looks the game manager up in: " + string.Join(", ", lookUps));
     }
 
     [Fact]

@@ -32,6 +32,7 @@ public class HpBarsAndDamageTextTests : GameStateTest
             return scene;
         });
         stage.mainCamera = view.Camera;
+        stage.game = list.game = IdleRpg.Game.GameManager.i;
         stage.uiUnitHp = bars;
         view.AddChild(stage);
         view.AddChild(bars);

@@ -54,6 +54,7 @@ public abstract class SkillFixture : GameStateTest
         view.Camera.OrthographicSize = 4f;
         view.Camera.ViewportSize = view.Size;
         stage.mainCamera = view.Camera;
+        stage.game = game;
         Host.Engine.Scenes.Register("B", () =>
         {
             var scene = new Scene("B");

@@ -42,6 +42,7 @@ public class StageEffectsTests : GameStateTest
             scene.AddChild(view);
             return scene;
         });
+        stage.game = game;
         view.AddChild(stage);
         Host.LoadScene("B");
         hero = BattleTemplates.Heroine();

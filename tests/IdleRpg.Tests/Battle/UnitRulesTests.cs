@@ -38,6 +38,7 @@ public class UnitRulesTests : GameStateTest
             scene.AddChild(view);
             return scene;
         });
+        stage.game = game;
         view.AddChild(stage);
         Host.LoadScene("B");
     }

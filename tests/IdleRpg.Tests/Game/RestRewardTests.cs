@@ -46,6 +46,10 @@ public class RestRewardTests : GameStateTest
                 dataId = 7, restRewardGold = 5,
                 restRewardItemTypes = "2;2;8", restRewardItemsRefIds = "23;25;800", restRewardItemsCount = "2;1;1",
                 restRewardItemRate = "0.9;0.05;0.05",
+            }, new
+            {
+                dataId = 8, restRewardGold = 10,
+                restRewardItemTypes = "2", restRewardItemsRefIds = "24", restRewardItemsCount = "3", restRewardItemRate = "1",
             })
             .Load();
         game.player = new Player(GameManager.i!);
@@ -131,6 +135,25 @@ public class RestRewardTests : GameStateTest
         Assert.Equal(28_800, game.inventory.GetItemCount(25));
         Assert.Equal("1,440 min, 4 kinds\nup to 24 h", Popup!.uiDesc.Text);
         Assert.Equal([1, 23, 24, 25], Popup.datas.Select(r => r.id));
+    }
+
+    // The fast reward's batch is six hours of the same rewards, granted by the caller.
+    [Theory]
+    [InlineData(0.25f, true, 180_000)]
+    [InlineData(0.25f, false, 90_000)]
+    [InlineData(0f, true, 144_000)]
+    public void Six_hours_of_rest_pay_the_gain_factor_times_the_stage_gold_times_7200_and_every_sure_drop_7200_times(float gain, bool doubled, long gold)
+    {
+        Rolls(0.99f);
+        game.player.SetStageId(8);
+        game.characterData.buffStats.SetAbillty(new AbilltyData((int)CharacterStatsType.IncrGainGold, gain));
+        if (doubled)
+            game.inventory.SetItem(Defines.GOLD_X2, new UserInvenData { inDate = "r96" });
+
+        var batch = game.GetRestRewards(FastReward.RestMinutes);
+
+        Assert.Equal([(Defines.GOLD_ID, gold), (24, 3L * 7200)], batch.Select(r => (r.id, r.count)));
+        Assert.Equal("0", game.player.gold.ToString());
     }
 
     [Fact]

@@ -47,7 +47,7 @@ public class PetBehaviour : CompanionBehaviour
     {
         this.stageManager = stageManager;
         petData = DataManager.i.HasData<PetData>(id) ? DataManager.i.GetData<PetData>(id) : null;
-        petGameData = GameManager.i?.pet?.GetPetData(id);
+        petGameData = Game?.pet?.GetPetData(id);
         if (petGameData is null)
         {
             SetActive(false);
@@ -61,7 +61,7 @@ public class PetBehaviour : CompanionBehaviour
 
     public void UpdateData()
     {
-        petGameData = GameManager.i?.pet?.GetPetData(id);
+        petGameData = Game?.pet?.GetPetData(id);
         if (petGameData is null)
             return;
         SetActive(true);

@@ -88,7 +88,7 @@ public class SkillDamageBehaviour : Node
     {
         var kind = DamageType.Normal;
         var stage = StageManager.i;
-        if (player is null || player.unitType == Unit_Type.monster || GameManager.i?.characterData is not { } data
+        if (player is null || player.unitType == Unit_Type.monster || player.stageManager?.game?.characterData is not { } data
             || stage is not null && stage.IsEffect(StageEffectType.NoCriticalDamage))
             return (damage, kind);
         var amount = data.GetCriticalDamage(damage, ref kind);

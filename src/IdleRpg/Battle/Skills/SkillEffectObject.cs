@@ -83,7 +83,8 @@ public abstract class SkillEffectObject : WorldObject
         base.OnEnable();
         if (audioClip is not null)
             SoundManager.i?.PlaySFX(audioClip, SoundLayer.Ingame, false);
-        rendered = GameManager.i?.skillEffectOn ?? true;
+        // The switch of the game the battle on screen plays for.
+        rendered = StageManager.i?.game?.skillEffectOn ?? true;
         isComplated = false;
         if (anim is not null && FindChild<SkillRandomAnimation>() is null)
             anim.Play(clip, false, 0f);

@@ -39,7 +39,8 @@ public class SkillHitEffect : WorldObject
     protected override void OnEnable()
     {
         base.OnEnable();
-        rendered = GameManager.i?.skillEffectOn ?? true;
+        // The switch of the game the battle on screen plays for.
+        rendered = StageManager.i?.game?.skillEffectOn ?? true;
         anim.Play("play", loops, 0f);
     }
 

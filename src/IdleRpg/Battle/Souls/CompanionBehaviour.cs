@@ -4,6 +4,7 @@ using IdleRpg.Core;
 using IdleRpg.Engine;
 using IdleRpg.Engine.Rig;
 using IdleRpg.Engine.World;
+using IdleRpg.Game;
 using IdleRpg.Model;
 using IdleRpg.Server;
 using IdleRpg.Tables;
@@ -80,6 +81,9 @@ public abstract class CompanionBehaviour : WorldObject, IRigHolder
 
     /// <summary>The stage it serves: the one that made it, else the scene's.</summary>
     protected StageManager? Stage => stageManager ?? StageManager.i;
+
+    /// <summary>The game it fights for, through its stage controller.</summary>
+    protected GameManager? Game => Stage?.game;
 
     protected bool InBattle => Stage is { currentGameState: StageManager.GameState.Battle } && player is { isAlive: true };
 

@@ -35,8 +35,6 @@ public class SoulBehaviour : CompanionBehaviour, ISoulCompanion
     // A soul's passive rows count as charted, whatever its level.
     protected override float RowValue(SkillLevelData row) => row.skillValue;
 
-    private static GameManager? Game => GameManager.i;
-
     public void Setup(int index, InvenItem invenItem, bool isChange)
     {
         this.index = index;

@@ -13,10 +13,6 @@ namespace IdleRpg.Ui.Account;
 public class UIRewardAdPopup : UIRewardListPopup<UIRewardAdPopup>
 {
     public readonly RoleButton goWatch;
-    /// <summary>What a watched advertisement gives in place of the listed items (a timed buff), or none.</summary>
-    public Action? onWatched;
-    /// <summary>The offer is free: the watch button gives it without an advertisement.</summary>
-    public bool isFree;
 
     public UIRewardAdPopup()
     {
@@ -35,18 +31,10 @@ public class UIRewardAdPopup : UIRewardListPopup<UIRewardAdPopup>
         });
     }
 
-    /// <summary>Offers something other than items for the advertisement; forgotten when the popup closes.</summary>
-    public void SetOffer(Action watched, bool isFree = false)
-    {
-        onWatched = watched;
-        this.isFree = isFree;
-        goWatch.Text = UiServices.GetLocalizedString(isFree ? "Free" : "Watch");
-    }
-
     public void DoOnClickAdWatch()
     {
         StopAllCoroutines();
-        if (isFree || GameManager.i!.isCheckADPass())
+        if (GameManager.i!.isCheckADPass())
         {
             OnFinishedWatchAD();
             return;
@@ -59,23 +47,9 @@ public class UIRewardAdPopup : UIRewardListPopup<UIRewardAdPopup>
         // Closing forgets the rewards, and a watched advertisement is no cancel: keep both apart from the close.
         var rewards = datas;
         onCancel = null;
-        if (onWatched is { } watched)
-        {
-            DoOnClickClose();
-            watched();
-            return;
-        }
         GameManager.i!.SetRewards(rewards);
         DoOnClickClose();
         GrantedRewards.Show(UiServices.GetLocalizedString("Ads Reward"), rewards);
-    }
-
-    protected override void OnHide()
-    {
-        base.OnHide();
-        onWatched = null;
-        isFree = false;
-        goWatch.Text = UiServices.GetLocalizedString("Watch");
     }
 
     /// <summary>The shared answer to an advertisement that could not be shown or was not watched to the end.</summary>

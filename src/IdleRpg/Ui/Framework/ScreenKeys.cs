@@ -40,6 +40,10 @@ public static class ScreenKeys
     public static readonly ScreenKey UIDefeatPopup = new("UIDefeatPopup");
     public static readonly ScreenKey UITimePackagePopup = new("UITimePackagePopup");
     public static readonly ScreenKey UIDungeonEntryList = new("UIDungeonEntryList");
+    public static readonly ScreenKey UIGachaPanel = new("UIGachaPanel");
+    public static readonly ScreenKey UIGachaRatePopup = new("UIGachaRatePopup");
+    public static readonly ScreenKey UIAdBuffPopup = new("UIAdBuffPopup");
+    public static readonly ScreenKey UIFastRewardPopup = new("UIFastRewardPopup");
 
     // The dungeon scene's run panels (Ui/Dungeon/DungeonScreens.cs).
     public static readonly ScreenKey UIGoldDungeonPanel = new("UIGoldDungeonPanel");
@@ -67,15 +71,12 @@ public static class ScreenKeys
     // The screens of the later parts of the game.
     public static readonly ScreenKey UISoulPanel = new("UISoulPanel");
     public static readonly ScreenKey UIDungeonPanel = new("UIDungeonPanel");
-    public static readonly ScreenKey UIGachaPanel = new("UIGachaPanel");
     public static readonly ScreenKey UIShopPanel = new("UIShopPanel");
-    public static readonly ScreenKey UIADBuffPopup = new("UIADBuffPopup");
     public static readonly ScreenKey UIEventPopup = new("UIEventPopup");
     public static readonly ScreenKey UIPassPopup = new("UIPassPopup");
     public static readonly ScreenKey UIDailyMissionPopup = new("UIDailyMissionPopup");
     public static readonly ScreenKey UIAchievementPopup = new("UIAchievementPopup");
     public static readonly ScreenKey UICollectionPopup = new("UICollectionPopup");
-    public static readonly ScreenKey UIFastRewardPopup = new("UIFastRewardPopup");
     public static readonly ScreenKey UIExchangePopup = new("UIExchangePopup");
     public static readonly ScreenKey UIAltarPopup = new("UIAltarPopup");
     public static readonly ScreenKey UIMileagePopup = new("UIMileagePopup");
@@ -86,9 +87,9 @@ public static class ScreenKeys
     /// <summary>The screens not built yet: opening one shows <see cref="NotBuiltToast"/> and opens nothing.</summary>
     public static readonly IReadOnlySet<ScreenKey> NotBuilt = new HashSet<ScreenKey>
     {
-        UISoulPanel, UIDungeonPanel, UIGachaPanel, UIShopPanel,
-        UIADBuffPopup, UIEventPopup, UIPassPopup, UIDailyMissionPopup, UIAchievementPopup, UICollectionPopup,
-        UIFastRewardPopup, UIExchangePopup, UIAltarPopup, UIMileagePopup,
+        UISoulPanel, UIDungeonPanel, UIShopPanel,
+        UIEventPopup, UIPassPopup, UIDailyMissionPopup, UIAchievementPopup, UICollectionPopup,
+        UIExchangePopup, UIAltarPopup, UIMileagePopup,
 #if !DEV_CHEATS
         // Only a build with the development cheats has the cheat panel.
         UICheatPopup,

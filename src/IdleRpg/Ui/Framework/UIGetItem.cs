@@ -22,7 +22,7 @@ public class UIGetItem : Widget
     public UIGetItem(string? name = null) : base(name ?? nameof(UIGetItem))
     {
         Size = new Vector2(300, 52);
-        goBackground = AddChild(new Panel("goBackground")
+        Children.Add(goBackground = new Panel("goBackground")
         {
             Size = new Vector2(300, 48),
             Pivot = Vector2.Zero,

@@ -18,8 +18,9 @@ public class UIGetItemList : Widget
     {
         Size = new Vector2(320, 420);
         BlocksRaycasts = false;
-        goGrid = AddChild(new VerticalLayoutGroup("goGrid") { Size = Size, Spacing = 6f, Pivot = Vector2.Zero, Anchor = Vector2.Zero });
-        goDisable = AddChild(new Widget("goDisable"));
+        Children.Add(
+            goGrid = new VerticalLayoutGroup("goGrid") { Size = Size, Spacing = 6f, Pivot = Vector2.Zero, Anchor = Vector2.Zero },
+            goDisable = new Widget("goDisable"));
         goDisable.SetActive(false);
     }
 

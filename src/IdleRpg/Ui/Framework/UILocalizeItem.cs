@@ -18,24 +18,16 @@ public class UILocalizeItem : Button
         Color = UiTheme.Dark1;
         CornerRadius = 14f;
         OnClick = DoOnClick;
-        AddChild(new TextLabel("uiText", caption)
-        {
-            Size = new Vector2(400, 80),
-            Anchor = new Vector2(0f, 0.5f),
-            Pivot = new Vector2(0f, 0.5f),
-            Position = new Vector2(28, 0),
-            FontSize = 30f,
-            Align = TextAlign.Left,
-        });
-        goActive = AddChild(new Panel("goActive")
-        {
-            Size = new Vector2(36, 36),
-            Anchor = new Vector2(1f, 0.5f),
-            Position = new Vector2(-44, 0),
-            Color = UiTheme.Ocher,
-            CornerRadius = 18f,
-            Children = { new Panel("uiMark") { Size = new Vector2(14, 14), Color = UiTheme.Dark3, CornerRadius = 7f } },
-        });
+        Children.Add(
+            new TextLabel("uiText", caption)
+            {
+                Size = new Vector2(400, 80), Anchor = new Vector2(0f, 0.5f), Pivot = new Vector2(0f, 0.5f), Position = new Vector2(28, 0), FontSize = 30f, Align = TextAlign.Left,
+            },
+            goActive = new Panel("goActive")
+            {
+                Size = new Vector2(36, 36), Anchor = new Vector2(1f, 0.5f), Position = new Vector2(-44, 0), Color = UiTheme.Ocher, CornerRadius = 18f,
+                Children = { new Panel("uiMark") { Size = new Vector2(14, 14), Color = UiTheme.Dark3, CornerRadius = 7f } },
+            });
     }
 
     protected override void Start() => uiParent ??= FindParent<UILocalizePopup>();

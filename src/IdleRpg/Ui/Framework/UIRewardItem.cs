@@ -22,20 +22,9 @@ public class UIRewardItem : Widget
     public UIRewardItem(string? name = null) : base(name ?? nameof(UIRewardItem))
     {
         Size = new Vector2(120, 150);
-        uiItem = AddChild(new UIItem("uiItem")
-        {
-            Size = new Vector2(112, 112),
-            Anchor = new Vector2(0.5f, 0f),
-            Pivot = new Vector2(0.5f, 0f),
-            Position = new Vector2(0, 2),
-        });
-        uiCount = AddChild(new TextLabel("uiCount")
-        {
-            Size = new Vector2(120, 34),
-            Anchor = new Vector2(0.5f, 1f),
-            Pivot = new Vector2(0.5f, 1f),
-            FontSize = 24f,
-        });
+        Children.Add(
+            uiItem = new UIItem("uiItem") { Size = new Vector2(112, 112), Anchor = new Vector2(0.5f, 0f), Pivot = new Vector2(0.5f, 0f), Position = new Vector2(0, 2) },
+            uiCount = new TextLabel("uiCount") { Size = new Vector2(120, 34), Anchor = new Vector2(0.5f, 1f), Pivot = new Vector2(0.5f, 1f), FontSize = 24f });
     }
 
     public void Setup(RewardData data)

@@ -11,5 +11,9 @@ public static class MainScreens
         ScreenKeys.UIStageSelectPopup.Template(() => new UIStageSelectPopup()),
         ScreenKeys.UIDefeatPopup.Template(() => new UIDefeatPopup()),
         ScreenKeys.UITimePackagePopup.Template(() => new Shop.UITimePackagePopup()),
+        ScreenKeys.UIGachaPanel.Template(() => new Shop.UIGachaPanel()),
+        ScreenKeys.UIGachaRatePopup.Template(() => new Shop.UIGachaRatePopup()),
+        ScreenKeys.UIAdBuffPopup.Template(() => new Content.UIAdBuffPopup()),
+        ScreenKeys.UIFastRewardPopup.Template(() => new Content.UIFastRewardPopup()),
     };
 }

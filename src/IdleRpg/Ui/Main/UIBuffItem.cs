@@ -14,15 +14,11 @@ namespace IdleRpg.Ui.Main;
 
 /// <summary>
 /// One advertisement buff of the buff row: its icon, lit while the buff runs, the time it has left ("∞" with
-/// the advertisement pass), and a badge while it is off. A tap offers the buff for one advertisement.
+/// the advertisement pass), and a badge while it is off. A tap opens the advertisement buffs.
 /// </summary>
 public class UIBuffItem : Widget
 {
     public const float CellSize = 62f;
-    /// <summary>How long one watched advertisement runs a buff.</summary>
-    public static readonly TimeSpan BuffTime = TimeSpan.FromMinutes(30);
-    /// <summary>Players up to this stage get the buffs without an advertisement.</summary>
-    public const int FreeUntilStage = 10;
 
     public readonly ADBuffType buffType;
     public readonly Image uiImage;
@@ -119,10 +115,13 @@ public class UIBuffItem : Widget
     }
 
     /// <summary>Tells the battle the buff's statistics changed, so the heroine's numbers are read again.</summary>
-    public void UpdateStats()
+    public void UpdateStats() => RaiseStats(buffType);
+
+    /// <summary>Raises the stat-change events of a buff's statistics (speed: attack speed, then move speed).</summary>
+    public static void RaiseStats(ADBuffType type)
     {
         var table = CharacterData.OnStatsChange;
-        switch (buffType)
+        switch (type)
         {
             case ADBuffType.Attack: table.Raise(CharacterStatsType.ATK); break;
             case ADBuffType.HP: table.Raise(CharacterStatsType.HP); break;
@@ -141,30 +140,6 @@ public class UIBuffItem : Widget
             UIManager.i.ShowToast(Utils.GetLocalizedString(refusal));
             return;
         }
-        OfferBuff();
-    }
-
-    /// <summary>The buff for one advertisement, through the advertisement reward popup; free for an early player.</summary>
-    public void OfferBuff()
-    {
-        if (UIManager.i.ShowUI<UIRewardAdPopup>() is not { } popup)
-            return;
-        var game = Game;
-        string strength = string.Format(InvariantText.Culture, buffType is ADBuffType.Attack or ADBuffType.HP ? "x{0:0}%" : "+{0:0}%", game.player.GetBuffValue(buffType, 0) * 100f);
-        popup.SetText(Utils.GetLocalizedString(NameOf(buffType)), string.Format(InvariantText.Culture, "{0} ({1:0} min)", strength, BuffTime.TotalMinutes));
-        popup.SetOffer(SuccessWatchAd, isFree: game.player.lastStageId <= FreeUntilStage);
-    }
-
-    /// <summary>The advertisement was watched: the buff runs for its time from now.</summary>
-    public void SuccessWatchAd()
-    {
-        var game = Game;
-        game.player.SetExpireBuffTIme(buffType, BuffTime);
-        UIManager.i.OnUpdate(RefreshKeys.UIBuff);
-        UpdateStats();
-        game.AddQuestCount(QuestConditionType.WatchedAd, (int)buffType, 1);
-        if (game.quest.IsGuideQuest(QuestConditionType.WatchedAd, (int)buffType))
-            UIManager.i.OnUpdate(RefreshKeys.UIGuide);
-        game.UpdateServerData(true, false, null);
+        UIManager.i.ShowUI(ScreenKeys.UIAdBuffPopup);
     }
 }

@@ -19,8 +19,9 @@ public class UICostItem : Widget
     public UICostItem(string? name = null) : base(name ?? nameof(UICostItem))
     {
         Size = new Vector2(120, 150);
-        uiItem = AddChild(new UIItem { Anchor = new Vector2(0.5f, 0f), Pivot = new Vector2(0.5f, 0f) });
-        uiCount = AddChild(new TextLabel("uiCount") { Size = new Vector2(130, 28), Anchor = new Vector2(0.5f, 1f), Pivot = new Vector2(0.5f, 1f), FontSize = 22f });
+        Children.Add(
+            uiItem = new UIItem { Anchor = new Vector2(0.5f, 0f), Pivot = new Vector2(0.5f, 0f) },
+            uiCount = new TextLabel("uiCount") { Size = new Vector2(130, 28), Anchor = new Vector2(0.5f, 1f), Pivot = new Vector2(0.5f, 1f), FontSize = 22f });
     }
 
     public void Setup(CostData cost)

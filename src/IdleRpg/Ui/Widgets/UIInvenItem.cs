@@ -41,27 +41,28 @@ public class UIInvenItem : Widget
     public UIInvenItem(string? name = null) : base(name ?? nameof(UIInvenItem))
     {
         Size = CellSize;
-        uiItem = AddChild(new UIItem { Size = CellSize });
-        goEquipItem = AddChild(new Panel("goEquipItem")
-        {
-            Size = new Vector2(16, 16), Anchor = new Vector2(0.5f, 1f), Position = new Vector2(0, -30),
-            Color = UiTheme.Violet, CornerRadius = 8f, BorderColor = UiTheme.White.WithAlpha(0.8f),
-        });
-        uiTanscendenceLevel = AddChild(new CornerLabel("uiTanscendenceLevel", new Vector2(1f, 0f), new Vector2(-8, 6)) { Color = UiTheme.Yellow });
-        uiLevel = AddChild(new CornerLabel("uiLevel", new Vector2(0f, 1f), new Vector2(8, -4)));
-        uiCount = AddChild(new CornerLabel("uiCount", new Vector2(1f, 1f), new Vector2(-8, -4)));
-        goEquipTag = AddChild(new Panel("goEquipTag")
-        {
-            Size = new Vector2(30, 26), Anchor = new Vector2(0f, 0.5f), Pivot = new Vector2(0f, 0.5f), Position = new Vector2(4, 4),
-            Color = UiTheme.Green, CornerRadius = 7f, BorderColor = new Color(0, 0, 0, 120),
-            Children = { new Label("uiText", "E") { Size = new Vector2(30, 26), FontSize = 19f, Color = UiTheme.White, FontType = 1, OutlineColor = new Color(0, 0, 0, 140) } },
-        });
-        goDisable = AddChild(new Panel("goDisable") { Size = CellSize, Color = new Color(6, 7, 10, 165), CornerRadius = 16f });
-        goSelect = AddChild(new Panel("goSelect") { Size = CellSize + new Vector2(6, 6), Color = Color.Clear, CornerRadius = 19f, BorderColor = UiTheme.Yellow, BorderWidth = 4f });
-        effect_boom = AddChild(new UIBurstEffect { Size = CellSize * 1.4f });
-        uiRedDot = AddChild(new UIRedDot { Anchor = new Vector2(1f, 0f), Position = new Vector2(-6, 6) });
-        uiGuideFocus = AddChild(new UIGuideFocus { isCheck = false });
-        AddChild(new RefreshListener(key, UpdateUI) { RefreshOnShow = false });
+        Children.Add(
+            uiItem = new UIItem { Size = CellSize },
+            goEquipItem = new Panel("goEquipItem")
+            {
+                Size = new Vector2(16, 16), Anchor = new Vector2(0.5f, 1f), Position = new Vector2(0, -30),
+                Color = UiTheme.Violet, CornerRadius = 8f, BorderColor = UiTheme.White.WithAlpha(0.8f),
+            },
+            uiTanscendenceLevel = new CornerLabel("uiTanscendenceLevel", new Vector2(1f, 0f), new Vector2(-8, 6)) { Color = UiTheme.Yellow },
+            uiLevel = new CornerLabel("uiLevel", new Vector2(0f, 1f), new Vector2(8, -4)),
+            uiCount = new CornerLabel("uiCount", new Vector2(1f, 1f), new Vector2(-8, -4)),
+            goEquipTag = new Panel("goEquipTag")
+            {
+                Size = new Vector2(30, 26), Anchor = new Vector2(0f, 0.5f), Pivot = new Vector2(0f, 0.5f), Position = new Vector2(4, 4),
+                Color = UiTheme.Green, CornerRadius = 7f, BorderColor = new Color(0, 0, 0, 120),
+                Children = { new Label("uiText", "E") { Size = new Vector2(30, 26), FontSize = 19f, Color = UiTheme.White, FontType = 1, OutlineColor = new Color(0, 0, 0, 140) } },
+            },
+            goDisable = new Panel("goDisable") { Size = CellSize, Color = new Color(6, 7, 10, 165), CornerRadius = 16f },
+            goSelect = new Panel("goSelect") { Size = CellSize + new Vector2(6, 6), Color = Color.Clear, CornerRadius = 19f, BorderColor = UiTheme.Yellow, BorderWidth = 4f },
+            effect_boom = new UIBurstEffect { Size = CellSize * 1.4f },
+            uiRedDot = new UIRedDot { Anchor = new Vector2(1f, 0f), Position = new Vector2(-6, 6) },
+            uiGuideFocus = new UIGuideFocus { isCheck = false },
+            new RefreshListener(key, UpdateUI) { RefreshOnShow = false });
         effect_boom.SetActive(false);
         uiRedDot.ForceActive(false);
         goSelect.SetActive(false);

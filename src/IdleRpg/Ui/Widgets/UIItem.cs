@@ -45,20 +45,15 @@ public class UIItem : Widget
     {
         RaycastTarget = true;
         Trigger.Add(UiEventKind.PointerClick, _ => DoOnClick());
-        goEffect = AddChild(new UIGradeGlow());
-        uiBackground = AddChild(new UIItemFrame());
-        uiIcon = AddChild(new Image("uiIcon") { Size = new Vector2(SmallIcon, SmallIcon) });
-        uiGrade = AddChild(new Label("uiGrade")
-        {
-            Size = new Vector2(60, 26),
-            Anchor = Vector2.Zero,
-            Pivot = Vector2.Zero,
-            Position = new Vector2(8, 5),
-            FontSize = 20f,
-            Align = TextAlign.Left,
-            OutlineColor = new Color(0, 0, 0, 200),
-            FontType = 1,
-        });
+        Children.Add(
+            goEffect = new UIGradeGlow(),
+            uiBackground = new UIItemFrame(),
+            uiIcon = new Image("uiIcon") { Size = new Vector2(SmallIcon, SmallIcon) },
+            uiGrade = new Label("uiGrade")
+            {
+                Size = new Vector2(60, 26), Anchor = Vector2.Zero, Pivot = Vector2.Zero, Position = new Vector2(8, 5),
+                FontSize = 20f, Align = TextAlign.Left, OutlineColor = new Color(0, 0, 0, 200), FontType = 1,
+            });
         Size = new Vector2(120, 120);
         goEffect.SetActive(false);
         SetEmpty();

@@ -28,10 +28,11 @@ public class UIMaterialItem : Widget
     public UIMaterialItem(string? name = null) : base(name ?? nameof(UIMaterialItem))
     {
         Size = new Vector2(120, 176);
-        uiItem = AddChild(new UIItem { Anchor = new Vector2(0.5f, 0f), Pivot = new Vector2(0.5f, 0f), OnClick = _ => DoPressOn() });
-        uiValue = AddChild(new Label("uiValue") { Size = new Vector2(130, 24), Anchor = new Vector2(0.5f, 0f), Pivot = new Vector2(0.5f, 0f), Position = new Vector2(0, 122), FontSize = 20f, Color = UiTheme.Yellow });
-        uiCount = AddChild(new TextLabel("uiCount") { Size = new Vector2(130, 26), Anchor = new Vector2(0.5f, 1f), Pivot = new Vector2(0.5f, 1f), FontSize = 20f });
-        AddChild(new RefreshListener(key, UpdateData) { RefreshOnShow = false });
+        Children.Add(
+            uiItem = new UIItem { Anchor = new Vector2(0.5f, 0f), Pivot = new Vector2(0.5f, 0f), OnClick = _ => DoPressOn() },
+            uiValue = new Label("uiValue") { Size = new Vector2(130, 24), Anchor = new Vector2(0.5f, 0f), Pivot = new Vector2(0.5f, 0f), Position = new Vector2(0, 122), FontSize = 20f, Color = UiTheme.Yellow },
+            uiCount = new TextLabel("uiCount") { Size = new Vector2(130, 26), Anchor = new Vector2(0.5f, 1f), Pivot = new Vector2(0.5f, 1f), FontSize = 20f },
+            new RefreshListener(key, UpdateData) { RefreshOnShow = false });
     }
 
     public void Setup(int idx, int id, int count, float value, Action<int, UIMaterialItem>? onPress)

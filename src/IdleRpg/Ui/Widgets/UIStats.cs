@@ -33,15 +33,16 @@ public class UIStats : Widget
 
     public UIStats(string? name = null) : base(name ?? nameof(UIStats))
     {
-        background = AddChild(new Panel("goBackground") { Color = UiTheme.Dark1, CornerRadius = 12f });
-        AddChild(new Panel("goIconWell")
-        {
-            Size = new Vector2(44, 44), Anchor = new Vector2(0f, 0.5f), Position = new Vector2(32, 0), Color = UiTheme.Dark3, CornerRadius = 10f,
-            Children = { (uiIcon = new Image("uiIcon") { Size = new Vector2(36, 36) }) },
-        });
-        uiName = AddChild(new TextLabel("uiName") { Anchor = new Vector2(0f, 0.5f), Pivot = new Vector2(0f, 0.5f), Position = new Vector2(66, 0), FontSize = 24f, Align = TextAlign.Left });
-        uiValue = AddChild(new Label("uiValue") { Anchor = new Vector2(1f, 0.5f), Pivot = new Vector2(1f, 0.5f), Position = new Vector2(-18, 0), FontSize = 24f, Align = TextAlign.Right, Color = UiTheme.Yellow, FontType = 1 });
-        AddChild(new RefreshListener(key, SetStats));
+        Children.Add(
+            background = new Panel("goBackground") { Color = UiTheme.Dark1, CornerRadius = 12f },
+            new Panel("goIconWell")
+            {
+                Size = new Vector2(44, 44), Anchor = new Vector2(0f, 0.5f), Position = new Vector2(32, 0), Color = UiTheme.Dark3, CornerRadius = 10f,
+                Children = { (uiIcon = new Image("uiIcon") { Size = new Vector2(36, 36) }) },
+            },
+            uiName = new TextLabel("uiName") { Anchor = new Vector2(0f, 0.5f), Pivot = new Vector2(0f, 0.5f), Position = new Vector2(66, 0), FontSize = 24f, Align = TextAlign.Left },
+            uiValue = new Label("uiValue") { Anchor = new Vector2(1f, 0.5f), Pivot = new Vector2(1f, 0.5f), Position = new Vector2(-18, 0), FontSize = 24f, Align = TextAlign.Right, Color = UiTheme.Yellow, FontType = 1 },
+            new RefreshListener(key, SetStats));
         Size = new Vector2(640, 56);
     }
 

@@ -34,10 +34,9 @@ public class UIUseItemPopup : UIPopup<UIUseItemPopup>
 
     public UIUseItemPopup()
     {
-        AddChild(new Dimmer());
         RoleButton accept;
         UICountStepper stepper;
-        var frame = AddChild(new PopupFrame
+        var frame = SetBody(new PopupFrame
         {
             Size = new Vector2(PopupFrame.DefaultWidth, 700f),
             OnClose = DoOnClickClose,
@@ -63,10 +62,9 @@ public class UIUseItemPopup : UIPopup<UIUseItemPopup>
                         (uiCostCount = new TextLabel("uiCostCount") { Size = new Vector2(220, 52), Anchor = new Vector2(1f, 0.5f), Pivot = new Vector2(1f, 0.5f), Position = new Vector2(-22, 0), FontSize = 28f, Align = TextAlign.Right }),
                     },
                 },
-                (accept = new RoleButton("DoOnClickAccept") { Size = new Vector2(300, 80), Anchor = PopupFrame.BottomEdge, Position = new Vector2(0, PopupFrame.ButtonRowY), OnClick = DoOnClickAccept }),
+                new ButtonRow { Children = { (accept = new RoleButton("DoOnClickAccept") { Size = new Vector2(300, 80), OnClick = DoOnClickAccept }) } },
             },
         });
-        trCurrentUI = frame;
         uiTitle = frame.TitleLabel;
         uiButtonText = accept.Caption;
         uiCount = stepper.uiCount;

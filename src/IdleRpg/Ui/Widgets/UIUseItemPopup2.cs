@@ -28,9 +28,8 @@ public class UIUseItemPopup2 : UIPopup<UIUseItemPopup2>
 
     public UIUseItemPopup2()
     {
-        AddChild(new Dimmer());
         RoleButton justRun, accept;
-        var frame = AddChild(new PopupFrame
+        var frame = SetBody(new PopupFrame
         {
             Size = new Vector2(PopupFrame.DefaultWidth, 520f),
             OnClose = DoOnClickClose,
@@ -47,11 +46,17 @@ public class UIUseItemPopup2 : UIPopup<UIUseItemPopup2>
                         (uiCostCount = new TextLabel("uiCostCount") { Size = new Vector2(180, 56), Anchor = new Vector2(1f, 0.5f), Pivot = new Vector2(1f, 0.5f), Position = new Vector2(-22, 0), FontSize = 28f, Align = TextAlign.Right }),
                     },
                 },
-                (justRun = new RoleButton("DoOnClickJustRun") { Role = ButtonRole.Secondary, Size = new Vector2(250, 76), Anchor = PopupFrame.BottomEdge, Position = new Vector2(-135, PopupFrame.ButtonRowY), OnClick = DoOnClickJustRun }),
-                (accept = new RoleButton("DoOnClickAccept") { Size = new Vector2(250, 76), Anchor = PopupFrame.BottomEdge, Position = new Vector2(135, PopupFrame.ButtonRowY), OnClick = DoOnClickAccept }),
+                new ButtonRow
+                {
+                    Spacing = 20f,
+                    Children =
+                    {
+                        (justRun = new RoleButton("DoOnClickJustRun") { Role = ButtonRole.Secondary, Size = new Vector2(250, 76), OnClick = DoOnClickJustRun }),
+                        (accept = new RoleButton("DoOnClickAccept") { Size = new Vector2(250, 76), OnClick = DoOnClickAccept }),
+                    },
+                },
             },
         });
-        trCurrentUI = frame;
         uiTitle = frame.TitleLabel;
         uiButtonText1 = justRun.Caption;
         uiButtonText2 = accept.Caption;

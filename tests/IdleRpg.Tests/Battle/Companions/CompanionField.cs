@@ -33,7 +33,7 @@ public abstract class CompanionField : GameStateTest
 
     protected sealed class TestStage : MainStageManager
     {
-        public void TraceStage() => TraceCompanions();
+        public void TraceStage() => companions.TraceCompanions(trace, Engine?.Time.Elapsed ?? 0);
     }
 
     /// <summary>An effect that only records its cast and completes at once.</summary>
@@ -92,6 +92,7 @@ public abstract class CompanionField : GameStateTest
         });
         foreach (var (fx, id) in new[] { ("fx_a", ActiveA), ("fx_b", ActiveB), ("fx_p", Passive), ("fx_pet", PetActive) })
             skills.effectPrefabs.prefabList.Add(new NodeTemplate(fx, () => new Recorder(this, id)));
+        stage.game = game;
         view.AddChild(stage);
         view.AddChild(skills);
         hero = BattleTemplates.Heroine();

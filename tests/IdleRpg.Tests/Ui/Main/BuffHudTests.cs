@@ -24,7 +24,7 @@ public class BuffHudTests
     // The canvas offers its popups one a frame from its start.
     private static UiDriver Driver(HeadlessGame g)
     {
-        g.Host.StepUntil(() => UIManager.i.HasUI(ScreenKeys.UIRewardAdPopup) && UIManager.i.HasUI(ScreenKeys.UIGeneralPopup), "the popups offered", maxFrames: 300);
+        g.Host.StepUntil(() => UIManager.i.HasUI(ScreenKeys.UIAdBuffPopup) && UIManager.i.HasUI(ScreenKeys.UIGeneralPopup), "the popups offered", maxFrames: 300);
         return new UiDriver(g.Host);
     }
 
@@ -78,53 +78,6 @@ public class BuffHudTests
     }
 
     [Fact]
-    public void A_buff_tap_offers_it_for_an_advertisement_free_for_a_new_player_and_starts_thirty_minutes()
-    {
-        using var g = new HeadlessGame(seed: 34);
-        var ui = Driver(g);
-        int told = 0;
-        CharacterData.OnStatsChange[CharacterStatsType.AtkSpeed] = () => told++;
-        CharacterData.OnStatsChange[CharacterStatsType.MoveSpeed] = () => told += 10;
-        ui.Click("UIBuff/UIBuffItemSpeed/DoOnClickBuff");
-        var popup = UIManager.i.GetUI<UIRewardAdPopup>()!;
-        Assert.True(popup.ActiveInHierarchy);
-        Assert.Equal(1, ui.FindAll("Popups/*").Count(n => n.Name == nameof(UIRewardAdPopup)));
-        Assert.Equal(Utils.GetLocalizedString("Increase Speed"), ui.Text("UIRewardAdPopup/uiTitle"));
-        Assert.StartsWith("+50%", ui.Text("UIRewardAdPopup/uiDesc"), StringComparison.Ordinal);
-        Assert.Equal(Utils.GetLocalizedString("Free"), popup.goWatch.Text);
-        g.Host.StepSeconds(0.5);
-        ui.Click("UIRewardAdPopup/DoOnClickAdWatch");
-        g.Host.StepSeconds(0.5);
-        Assert.True(g.Game.isActiveBuff(ADBuffType.Speed));
-        Assert.False(popup.ActiveInHierarchy);
-        Assert.Equal(BackendManager.Now.AddMinutes(30), g.Game.player.GetExpireBuffTime(ADBuffType.Speed), TimeSpan.FromSeconds(2));
-        Assert.Equal(11, told);
-        Assert.Matches("^(30:00|29:5[89])$", ui.Text("UIBuff/UIBuffItemSpeed/uiTime"));
-        Assert.False(g.Game.isActiveBuff(ADBuffType.Attack));
-        Assert.Empty(g.Host.Exceptions);
-    }
-
-    [Fact]
-    public void Past_the_free_stages_the_offer_plays_an_advertisement_and_a_closed_offer_gives_nothing()
-    {
-        using var g = new HeadlessGame(seed: 35);
-        var ui = Driver(g);
-        g.Game.player.SetStageId(11);
-        ui.Click("UIBuff/UIBuffItemHP/DoOnClickBuff");
-        var popup = UIManager.i.GetUI<UIRewardAdPopup>()!;
-        Assert.Equal(Utils.GetLocalizedString("Watch"), popup.goWatch.Text);
-        g.Host.StepSeconds(0.5);
-        ui.Click("UIRewardAdPopup/DoOnClickCancel");
-        g.Host.StepSeconds(0.5);
-        Assert.False(g.Game.isActiveBuff(ADBuffType.HP));
-        ui.Click("UIBuff/UIBuffItemHP/DoOnClickBuff");
-        g.Host.StepSeconds(0.5);
-        ui.Click("UIRewardAdPopup/DoOnClickAdWatch");
-        Assert.True(g.Runner.RunUntil(() => g.Game.isActiveBuff(ADBuffType.HP), 30), "the advertisement was watched to the end");
-        Assert.Null(popup.onWatched);
-    }
-
-    [Fact]
     public void In_a_boss_fight_the_buffs_and_the_mileage_refuse_and_the_save_button_keeps_its_cool_down()
     {
         using var g = new HeadlessGame(seed: 36);
@@ -135,7 +88,7 @@ public class BuffHudTests
         g.Stage.StartBossBattle(false);
         ui.Click("UIBuff/UIBuffItemAttack/DoOnClickBuff");
         Assert.Equal(Utils.GetLocalizedString("Not available during boss battle."), Toast());
-        Assert.False(UIManager.i.GetUI<UIRewardAdPopup>()?.ActiveInHierarchy ?? false);
+        Assert.False(UIManager.i.GetUI(ScreenKeys.UIAdBuffPopup)?.ActiveInHierarchy ?? false);
         ui.Click("UIBuff/DoOnClickMileage");
         Assert.Equal(Utils.GetLocalizedString("Not available during boss battle."), Toast());
 

@@ -57,7 +57,6 @@ public class SubmenuTests
     [InlineData("DoOnClickDailyMission", "not available at this time")]
     [InlineData("DoOnClickAchievement", "not available at this time")]
     [InlineData("DoOnClickCollection", "not available at this time")]
-    [InlineData("DoOnClickFastReward", "not available at this time")]
     [InlineData("DoOnClickEvent", "not available at this time")]
     [InlineData("DoOnClickExchange", "not available at this time")]
     [InlineData("DoOnClickAltar", "not available at this time")]

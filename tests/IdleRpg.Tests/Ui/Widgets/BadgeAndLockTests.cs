@@ -151,7 +151,7 @@ public sealed class BadgeAndLockTests : IDisposable
                 new { dataId = 22, category = 8, costType = 0, limitType = 5, limitCount = 1 })
             .Add<InAppData>()
             .AddTo(DataManager.i);
-        world.Game.shop = new Shop(world.Game);
+        world.Game.shop = new IdleRpg.Model.Shop(world.Game);
         world.Game.shop.InitShopData("[]");
         world.Game.shop.SetItem(21, new UserShopData { inDate = "s21", shopId = 21 });
         world.Game.gameEvent = new GameEvent(world.Game);

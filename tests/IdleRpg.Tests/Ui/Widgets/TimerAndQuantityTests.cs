@@ -80,7 +80,7 @@ public sealed class TimerAndQuantityTests : IDisposable
                 new { dataId = 15, category = 1, expireTime = 0, limitType = 5, limitCount = 1 })
             .Add<InAppData>()
             .AddTo(DataManager.i);
-        world.Game.shop = new Shop(world.Game);
+        world.Game.shop = new IdleRpg.Model.Shop(world.Game);
         world.Game.shop.InitShopData("[]");
         world.Game.shop.SetItem(11, Held(11, TimeSpan.FromHours(5)));
         world.Game.shop.SetItem(12, Held(12, TimeSpan.FromHours(2)));
