@@ -85,19 +85,21 @@ public class UIDecompositionPopup : UIPopup<UIDecompositionPopup>
         ClearCells();
         rewards = itemDecompositionData?.GetRewards() ?? new List<RewardData>();
         foreach (var _ in rewards)
-            rewardItems.Add(trContent.AddChild(new UIRewardItem("UIRewardItem" + InvariantText.Format(rewardItems.Count))));
+            rewardItems.Add(trContent.AddChild(new UIRewardItem("UIRewardItem" + InvariantText.Format(rewardItems.Count, "00"))));
         UpdateData();
     }
 
-    /// <summary>The rewards of the chosen count and "chosen/held"; without copies the count is 0.</summary>
+    /// <summary>
+    /// The rewards of the chosen count, then "chosen/held"; without copies the count becomes 0 (drawn after the
+    /// rewards, so an item not held shows what one copy would give).
+    /// </summary>
     public void UpdateData()
     {
-        int held = invenData?.Count ?? 0;
-        if (held == 0)
-            count = 0;
         for (int i = 0; i < rewardItems.Count; i++)
             rewardItems[i].Setup(rewards[i].id, rewards[i].count * count);
-        uiCount.Text = InvariantText.Format(count) + "/" + InvariantText.Format(held);
+        if (Held == 0)
+            count = 0;
+        uiCount.Text = InvariantText.Format(count) + "/" + InvariantText.Format(Held);
     }
 
     private int Held => invenData?.Count ?? 0;

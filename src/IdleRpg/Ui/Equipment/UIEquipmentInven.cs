@@ -9,6 +9,7 @@ using IdleRpg.Model;
 using IdleRpg.Tables;
 using IdleRpg.Ui.Framework;
 using IdleRpg.Ui.Growth;
+using IdleRpg.Ui.Shop;
 using IdleRpg.Ui.Widgets;
 
 namespace IdleRpg.Ui.Equipment;
@@ -29,9 +30,6 @@ public class UIEquipmentInven : UIInventory
         Shiled = 3,
         MAX = 4,
     }
-
-    /// <summary>The refresh keys the summon window sends back when it closes.</summary>
-    public const string UpdateInventoryKey = "UpdateInventory";
 
     public static readonly Vector2 GridSize = new(404, 548);
 
@@ -137,7 +135,9 @@ public class UIEquipmentInven : UIInventory
     {
         if (id == selectItemId)
         {
+            // The card keeps what it shows; the cells drop their mark.
             selectItemId = 0;
+            UIManager.i.OnUpdate(RefreshKeys.UIInvenItem);
             return;
         }
         selectItemId = id;
@@ -212,7 +212,7 @@ public class UIEquipmentInven : UIInventory
         };
         if (content == GameContent.Main)
             return;
-        Game.AddTempData(UpdateInventoryKey, new List<string> { RefreshKeys.UIInvenItem, RefreshKeys.UIStats, RefreshKeys.UIRedDot });
+        Game.AddTempData(UIGachaPanel.UpdateInventoryKey, new List<string> { RefreshKeys.UIInvenItem, RefreshKeys.UIStats, RefreshKeys.UIRedDot });
         UiServices.GoToContent(content, 0, true);
     }
 

@@ -83,7 +83,7 @@ public class UIMergePopup : UIPopup<UIMergePopup>
         {
             if (Game.inventory.GetItem(cost.id) is { } stack)
                 costInvenDatas[cost.id] = stack;
-            var cell = trContent.AddChild(new UICostItem("UICostItem" + InvariantText.Format(uiCostItems.Count)));
+            var cell = trContent.AddChild(new UICostItem("UICostItem" + InvariantText.Format(uiCostItems.Count, "00")));
             cell.Setup(cost);
             uiCostItems.Add(cell);
         }
