@@ -6,7 +6,10 @@ using IdleRpg.Engine.Raylib;
 using IdleRpg.Game;
 using IdleRpg.SceneScripts;
 using IdleRpg.Server;
+using IdleRpg.Service.Client;
+using IdleRpg.Service.Contracts;
 using IdleRpg.Service.Embedded;
+using IdleRpg.Service.Remote;
 using IdleRpg.Ui.Framework;
 
 namespace IdleRpg.Desktop;
@@ -28,7 +31,7 @@ public static class Program
             Console.Error.WriteLine(kind >= LogKind.Error && stack.Length > 0 ? $"[{kind}] {message}\n{stack}" : $"[{kind}] {message}");
 
         string data = Path.Combine(AppContext.BaseDirectory, "data");
-        EmbeddedLibrary? library = null;
+        ClientLibrary? library = null;
 
         smokeInput = command.Smoke ? new IdleRpg.Engine.Input.ScriptedInput() : null;
         var icons = IdleRpg.Art.IconTable.Shipped;
@@ -52,7 +55,8 @@ public static class Program
                 quit = new DesktopQuit(engine);
                 quit.ListenForSignals();
                 Localization.Load(Path.Combine(data, "strings"));
-                BackendManager.LibraryFactory = () => library = new EmbeddedLibrary(ServiceOptions(command.DataDirectory, data));
+                var open = LibraryFactory(command, data, engine.Settings);
+                BackendManager.LibraryFactory = () => library = open();
                 // Opening, checking and seeding the service file takes longer than a frame.
                 BackendManager.OpenLibraryOffFrame = true;
                 GameScenes.Register(engine.Scenes);
@@ -127,6 +131,27 @@ public static class Program
         }
         Console.Error.WriteLine("smoke run failed: " + (smoke.Failure ?? "the window closed before the in-game scene"));
         return 1;
+    }
+
+    /// <summary>The settings entry that points the game at a game server, as <c>--server</c> does (which wins).</summary>
+    public const string ServerSettingKey = "ServerUrl";
+
+    /// <summary>
+    /// The game server when one is named (<c>--server</c>, else the settings entry), else the embedded service.
+    /// An entry that is not an address stops the start with the settings file named, rather than quietly
+    /// playing another service's account.
+    /// </summary>
+    public static Func<ClientLibrary> LibraryFactory(CommandLine command, string shippedData, SettingsStore settings)
+    {
+        var server = command.Server;
+        var entry = settings.GetString(ServerSettingKey, "");
+        if (server == null && entry.Length > 0 && !CommandLine.TryServer(entry, out server))
+            return () => throw new ServiceFileException(settings.FilePath,
+                $"\"{ServerSettingKey}\" is \"{entry}\", not a game server's address (http://HOST:PORT)");
+        if (server == null)
+            return () => new EmbeddedLibrary(ServiceOptions(command.DataDirectory, shippedData));
+        var options = new RemoteLibraryOptions { Server = server, DataDirectory = command.DataDirectory, Log = message => Log.Warning(message) };
+        return () => new RemoteLibrary(options);
     }
 
     /// <summary>

@@ -133,5 +133,13 @@ internal static class Schema
           PRIMARY KEY(account_in_date, client_key)) WITHOUT ROWID;
         CREATE INDEX row_keys_by_row ON row_keys(in_date);
         """,
+        // 8: the same two limits counted per client address as well (what a server sees of a caller: a
+        // device id is whatever the client says).
+        """
+        ALTER TABLE coupon_attempts ADD COLUMN address TEXT NOT NULL DEFAULT '';
+        CREATE INDEX coupon_attempts_by_address ON coupon_attempts(address, attempted_at);
+        ALTER TABLE guest_signups ADD COLUMN address TEXT NOT NULL DEFAULT '';
+        CREATE INDEX guest_signups_by_address ON guest_signups(address, created_at);
+        """,
     ];
 }

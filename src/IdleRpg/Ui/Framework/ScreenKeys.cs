@@ -4,7 +4,7 @@ namespace IdleRpg.Ui.Framework;
 /// Every screen the game opens by name. A key names a window some scene registers (a scene window or a
 /// template of its canvas), or sits in <see cref="NotBuilt"/>: a screen of a later part of the game, which
 /// answers "not available at this time" until it is built (then it leaves the list and gets its template).
-/// `ScreenRegistryTests` fails on a key that is neither, and on a registered window without a key.
+/// `EveryScreenTests` fails on a key that is neither, and on a registered window without a key.
 /// </summary>
 public static class ScreenKeys
 {

@@ -6,7 +6,7 @@ using System.Text.Json.Nodes;
 using IdleRpg.Service.Contracts;
 using IdleRpg.Service.Core;
 
-namespace IdleRpg.Service.Embedded;
+namespace IdleRpg.Service.Client;
 
 /// <summary>
 /// The chart list and downloads, and the device's chart cache: one file per chart name in the device folder,
@@ -14,9 +14,9 @@ namespace IdleRpg.Service.Embedded;
 /// is saved, and beside it the SHA-256 of that content. A copy that no longer matches its hash (a changed
 /// number, emptied rows, a torn write) is not handed out. A download that fails leaves the cache as it was.
 /// </summary>
-internal sealed class EmbeddedCharts(EmbeddedLibrary library, string cacheDirectory) : IChartApi
+internal sealed class ClientCharts(ClientLibrary library, string cacheDirectory) : IChartApi
 {
-    private ServiceCore Core => library.Core;
+    private IServiceCalls Core => library.Calls;
 
     public ServiceResult GetChartList() =>
         library.Call(ContentOperation.GetChartList, () => Core.GetChartList(library.Context(ContentOperation.GetChartList)));

@@ -2,14 +2,14 @@ using System.Text.Json.Nodes;
 using IdleRpg.Service.Contracts;
 using IdleRpg.Service.Core;
 
-namespace IdleRpg.Service.Embedded;
+namespace IdleRpg.Service.Client;
 
 /// <summary>Logins keep the session's tokens on the device and hand the game a reply without them.</summary>
-internal sealed class EmbeddedAccount(EmbeddedLibrary library) : IAccountApi
+internal sealed class ClientAccount(ClientLibrary library) : IAccountApi
 {
     private DeviceState Device => library.Device;
 
-    private ServiceCore Core => library.Core;
+    private IServiceCalls Core => library.Calls;
 
     public string OwnerInDate { get; private set; } = "";
 
@@ -85,16 +85,21 @@ internal sealed class EmbeddedAccount(EmbeddedLibrary library) : IAccountApi
 
     public string LostDeviceFile => Device.LostLoginPath ?? "";
 
-    // The service file beside the device is the device's own: its one player account is the one it lost.
+    // The service file beside the device is the device's own: its one player account is the one it lost. A
+    // server is shared by many devices, so none is ever found there.
     public ServiceResult FindLostAccount() => library.Call(ServiceOperation.FindLostAccount, () =>
-        LostDeviceFile.Length == 0 ? Fail.Forbidden("this device holds its login") : Core.FindSoleAccount());
+        LostDeviceFile.Length == 0 ? Fail.Forbidden("this device holds its login")
+        : library.OwnService is { } own ? own.FindSoleAccount()
+        : NotOwnService());
 
     public ServiceResult ResumeLostAccount() => library.Call(ServiceOperation.ResumeLostAccount, () =>
     {
         if (LostDeviceFile.Length == 0)
             return Fail.Forbidden("this device holds its login");
+        if (library.OwnService is not { } own)
+            return NotOwnService();
         var subject = DeviceState.NewId();
-        var result = Core.AdoptSoleAccount(subject, Device.DeviceId);
+        var result = own.AdoptSoleAccount(subject, Device.DeviceId);
         if (result.IsSuccess)
         {
             Device.GuestSubject = subject;
@@ -102,6 +107,8 @@ internal sealed class EmbeddedAccount(EmbeddedLibrary library) : IAccountApi
         }
         return result;
     }).Also(Adopt);
+
+    private static ServiceResult NotOwnService() => Fail.Forbidden("the game server is not this device's own service");
 
     public ServiceResult IsAccessTokenAlive() =>
         library.Call(ServiceOperation.IsAccessTokenAlive, () => Core.IsAccessTokenAlive(library.Context(ServiceOperation.IsAccessTokenAlive)));

@@ -4,7 +4,7 @@ using System.Text.Json.Nodes;
 using IdleRpg.Service.Contracts;
 using IdleRpg.Service.Core;
 
-namespace IdleRpg.Service.Embedded;
+namespace IdleRpg.Service.Client;
 
 /// <summary>
 /// The "phone" side of the library: device id, guest identity, session tokens and push token in one small
@@ -20,11 +20,11 @@ internal sealed class DeviceState : IDisposable
     private readonly string path;
     private readonly Dictionary<string, string> values = new(StringComparer.Ordinal);
 
-    public string DeviceId { get => Get("deviceId"); private set => values["deviceId"] = value; }
-    public string GuestSubject { get => Get("guestSubject"); set => values["guestSubject"] = value; }
-    public string RefreshToken { get => Get("refreshToken"); set => values["refreshToken"] = value; }
-    public string AccessToken { get => Get("accessToken"); set => values["accessToken"] = value; }
-    public string PushToken { get => Get("pushToken"); private set => values["pushToken"] = value; }
+    public string DeviceId { get => Get("deviceId"); private set => Set("deviceId", value); }
+    public string GuestSubject { get => Get("guestSubject"); set => Set("guestSubject", value); }
+    public string RefreshToken { get => Get("refreshToken"); set => Set("refreshToken", value); }
+    public string AccessToken { get => Get("accessToken"); set => Set("accessToken", value); }
+    public string PushToken { get => Get("pushToken"); private set => Set("pushToken", value); }
 
     public OutboxJournal Outbox { get; private set; } = null!;
 
@@ -39,7 +39,18 @@ internal sealed class DeviceState : IDisposable
 
     private DeviceState(string path) => this.path = path;
 
-    private string Get(string field) => values.GetValueOrDefault(field, "");
+    // A library over the network reads the session on its workers while the polling thread may replace it.
+    private string Get(string field)
+    {
+        lock (values)
+            return values.GetValueOrDefault(field, "");
+    }
+
+    private void Set(string field, string value)
+    {
+        lock (values)
+            values[field] = value;
+    }
 
     /// <param name="log">Told what was set aside and why.</param>
     public static DeviceState Open(string directory, string profile, Action<string> log)

@@ -1,12 +1,12 @@
 using IdleRpg.Service.Contracts;
 using IdleRpg.Service.Core;
 
-namespace IdleRpg.Service.Embedded;
+namespace IdleRpg.Service.Client;
 
 /// <summary>Notices, the server log and the push token.</summary>
-internal sealed class EmbeddedServices(EmbeddedLibrary library) : INoticeApi, ILogApi, IPushApi
+internal sealed class ClientServices(ClientLibrary library) : INoticeApi, ILogApi, IPushApi
 {
-    private ServiceCore Core => library.Core;
+    private IServiceCalls Core => library.Calls;
 
     public ServiceResult GetTempNotice() => library.Call(ServiceOperation.GetTempNotice, Core.GetTempNotice);
 

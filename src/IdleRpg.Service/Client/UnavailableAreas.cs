@@ -1,12 +1,12 @@
 using IdleRpg.Service.Contracts;
 
-namespace IdleRpg.Service.Embedded;
+namespace IdleRpg.Service.Client;
 
 /// <summary>
 /// The areas this library does not serve yet (the support view and chat). Every call answers a plain "not available" failure
 /// (never a server error), and asynchronous ones call back in the next poll like any other call.
 /// </summary>
-internal sealed class UnavailableAreas(EmbeddedLibrary library)
+internal sealed class UnavailableAreas(ClientLibrary library)
     : ISupportApi, IChatModule
 {
     private static ServiceResult No(string operation) => ServiceResult.NotImplemented(operation);

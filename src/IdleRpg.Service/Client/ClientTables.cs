@@ -1,11 +1,11 @@
 using IdleRpg.Service.Contracts;
 using IdleRpg.Service.Core;
 
-namespace IdleRpg.Service.Embedded;
+namespace IdleRpg.Service.Client;
 
-internal sealed class EmbeddedTables(EmbeddedLibrary library) : ITableApi
+internal sealed class ClientTables(ClientLibrary library) : ITableApi
 {
-    private ServiceCore Core => library.Core;
+    private IServiceCalls Core => library.Calls;
 
     public ServiceResult GetTableList() =>
         library.Call(ServiceOperation.GetTableList, () => Core.GetTableList(library.Context(ServiceOperation.GetTableList)));

@@ -1,6 +1,6 @@
 using IdleRpg.Service.Contracts;
 
-namespace IdleRpg.Service.Embedded;
+namespace IdleRpg.Service.Client;
 
 internal static class ResultExtensions
 {

@@ -1,12 +1,12 @@
 using IdleRpg.Service.Contracts;
 using IdleRpg.Service.Core;
 
-namespace IdleRpg.Service.Embedded;
+namespace IdleRpg.Service.Client;
 
 /// <summary>Probability draws, rankings, mail, random matching and the nickname look-up.</summary>
-internal sealed class EmbeddedContent(EmbeddedLibrary library) : IProbabilityApi, IRankApi, IPostApi, IRandomApi, ISocialApi
+internal sealed class ClientContent(ClientLibrary library) : IProbabilityApi, IRankApi, IPostApi, IRandomApi, ISocialApi
 {
-    private ServiceCore Core => library.Core;
+    private IServiceCalls Core => library.Calls;
 
     private ServiceResult Call(string operation, Func<CallContext, ServiceResult> work) =>
         library.Call(operation, () => work(library.Context(operation)));

@@ -1,7 +1,7 @@
 using IdleRpg.Service.Contracts;
 using IdleRpg.Service.Core;
 
-namespace IdleRpg.Service.Embedded;
+namespace IdleRpg.Service.Client;
 
 /// <summary>
 /// Test hooks of the embedded library: the next calls of a named operation (see <see cref="ServiceOperation"/>,

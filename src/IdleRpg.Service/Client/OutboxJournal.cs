@@ -4,7 +4,7 @@ using System.Text.Json.Nodes;
 using IdleRpg.Service.Contracts;
 using IdleRpg.Service.Core;
 
-namespace IdleRpg.Service.Embedded;
+namespace IdleRpg.Service.Client;
 
 /// <summary>
 /// The device's unconfirmed batches as an append-only file of one JSON line per change (a "save" of a whole

@@ -1,14 +1,14 @@
 using IdleRpg.Service.Contracts;
 
-namespace IdleRpg.Service.Embedded;
+namespace IdleRpg.Service.Client;
 
 /// <summary>Unconfirmed batches in the device's outbox journal, per account.</summary>
-internal sealed class EmbeddedOutbox(EmbeddedLibrary library) : IOutbox
+internal sealed class ClientOutbox(ClientLibrary library) : IOutbox
 {
     private OutboxJournal Journal => library.Device.Outbox;
 
     public void Save(string batchKey, IReadOnlyList<TxEntry> entries) =>
-        Journal.Save(new OutboxBatch(batchKey, library.Account.OwnerInDate, entries.Select(e => e.Snapshot()).ToList(), library.Core.UtcNow));
+        Journal.Save(new OutboxBatch(batchKey, library.Account.OwnerInDate, entries.Select(e => e.Snapshot()).ToList(), library.UtcNow));
 
     public void Remove(string batchKey) => Journal.Remove(batchKey);
 
