@@ -115,6 +115,12 @@ public static class Program
                 return 1;
             }
             Console.WriteLine($"held the attack row: Lv.{growth.LevelBefore} -> Lv.{growth.LevelAfter}");
+            if (smokeEquipment is not { IsDone: true, Failure: null } equipment)
+            {
+                Console.Error.WriteLine("smoke run failed: on the equipment window: " + (smokeEquipment?.Failure ?? "it was not opened"));
+                return 1;
+            }
+            Console.WriteLine($"equipped the recommended items ({string.Join(", ", equipment.Worn)}) and held strengthen on {EquipmentPlayer.Armour}: Lv.{equipment.LevelBefore} -> Lv.{equipment.LevelAfter}");
             if (smokeClears.Count < 2)
             {
                 Console.Error.WriteLine("smoke run failed: the stage-2 boss was not beaten after the growth");
@@ -180,13 +186,15 @@ public static class Program
     private static IdleRpg.Engine.Input.ScriptedInput? smokeInput;
     private static HudPlayer? smokeHud;
     private static GrowthPlayer? smokeGrowth;
+    private static EquipmentPlayer? smokeEquipment;
     private static DungeonTripPlayer? smokeTrip;
 
     /// <summary>Real seconds the new player's battle may take to beat the first boss, and again the second.</summary>
     private const double SmokeBattleSeconds = 240;
 
     // A new player plays on in the battle with the auto-boss switch on until the first boss falls, grows the
-    // heroine's attack on the character panel, beats the stage-2 boss, then goes into a dungeon from the main menu
+    // heroine's attack on the character panel, wears the recommended items and strengthens her armour on the
+    // equipment window, beats the stage-2 boss, then goes into a dungeon from the main menu
     // and back; then the battle stops, so the status read before quitting is what the quit saves.
     private static void WatchFirstClear(EngineCore engine, CommandLine command, RoadPlayer road)
     {
@@ -257,6 +265,20 @@ public static class Program
             if (smokeGrowth is { IsDone: false })
                 return;
             if (smokeGrowth?.Failure != null)
+            {
+                stopped = true;
+                engine.App.Quit();
+                return;
+            }
+            // Then the player dresses her and strengthens the armour on the equipment window.
+            if (walk && smokeGrowth != null && smokeEquipment == null && smokeInput is { } equipmentInput)
+            {
+                smokeEquipment = engine.Scenes.PersistentRoot.AddChild(new EquipmentPlayer(new IdleRpg.Engine.Ui.UiDriver(engine, equipmentInput, _ => { })));
+                grown = engine.Time.UnscaledElapsed;
+            }
+            if (smokeEquipment is { IsDone: false })
+                return;
+            if (smokeEquipment?.Failure != null)
             {
                 stopped = true;
                 engine.App.Quit();

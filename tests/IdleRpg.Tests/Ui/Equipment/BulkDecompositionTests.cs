@@ -58,8 +58,8 @@ public class BulkDecompositionTests : StartupFolderTest
         Assert.Equal(flags, back);
     }
 
-    // Every weapon of grades 0 to 8, the worn one's copies too (its stack stays, empty), in one reward popup; the ticks,
-    // the U band's among them, are there at the next start.
+    // Every weapon of grades 0 to 8, the worn one's copies too (its stack stays, empty), in one reward popup; what it
+    // broke and the ticks, the U band's among them, are there at the next start.
     [Fact]
     public void One_tap_breaks_every_held_copy_of_the_ticked_parts_and_bands_and_the_ticks_outlive_the_game()
     {
@@ -96,6 +96,7 @@ public class BulkDecompositionTests : StartupFolderTest
         }
         using (var again = new HeadlessGame(seed: 4, folder: folder, startUtc: quitAt.AddMinutes(2)))
         {
+            Assert.Equal((0, 0, 1), (Held(101), Held(104), Held(109)));
             Open(again).Click(Inven + "/DoOnClickAllDecomposition");
             var popup = UIManager.i.GetUI<UIDecompositionSelectPopup>()!;
             Assert.Equal([EquipParts.Weapon], DecompositionFlags.Parts.Where(p => popup.equipPartToggle[p].IsOn));

@@ -117,6 +117,28 @@ public class ItemPopupTests : StartupFolderTest
         Assert.False(ui.IsShown(Card + "/goDecompositionButtonDisable"));
     }
 
+    // The soul screens open the same popup for a soul.
+    [Fact]
+    public void A_soul_is_broken_by_the_same_popup()
+    {
+        using var g = new HeadlessGame(seed: 4);
+        var ui = Open(g);
+        const int soul = 1001;
+        Grant(soul, 3);
+        var perUnit = DataManager.i.GetData<ItemDecompositionData>(soul)!.GetRewards();
+        long before = Held(perUnit[0].id);
+        var popup = UIManager.i.ShowUI<UIDecompositionPopup>()!;
+        popup.Setup(soul, null);
+        PopIn(g);
+
+        ui.Click("UIDecompositionPopup/DoOnClickNext");
+        ui.Click("UIDecompositionPopup/DoOnClickAccept");
+
+        Assert.Equal(1, Held(soul));
+        Assert.Equal(before + perUnit[0].count * 2, Held(perUnit[0].id));
+        Assert.Equal("1/1", ui.Text("UIDecompositionPopup/uiCount"));
+    }
+
     [Fact]
     public void The_arrows_step_to_the_neighbouring_items_and_stop_at_the_end_of_the_chart()
     {
