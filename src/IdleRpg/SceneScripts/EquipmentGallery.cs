@@ -92,7 +92,7 @@ public sealed class EquipmentGallery : GalleryPage
                 inven.uiDetail.DoOnClickTanscendence();
                 break;
         }
-        Log.Info("equipment gallery: " + page + " open");
+        Log.Info("equipment gallery: " + page + " open at frame " + InvariantText.Format(Time.FrameCount));
         yield break;
     }
 }

@@ -126,8 +126,10 @@ public class UIEquipmentInven : UIInventory
         itemList = ItemCraft.PartItems((EquipParts)(tab + 1));
         if (itemList.Count == 0)
             return;
-        uiInventory.Setup(itemList, SetDetail);
+        // The first item is chosen before the grid is drawn: a grid shown with the window for the first time is
+        // filled before its cells listen for the selection.
         SetDetail(itemList[0]);
+        uiInventory.Setup(itemList, SetDetail);
     }
 
     /// <summary>A tap on a cell or a worn slot: the item is selected and shown on the card; the selected one again clears the selection.</summary>

@@ -27,6 +27,7 @@ public class EquipmentWindowTests : StartupFolderTest
         // Every weapon of the chart, held or not, in chart order; the new player's first is selected and worn.
         Assert.Equal(Enumerable.Range(101, 28), window.Inven.itemList);
         Assert.Equal(101, UIInventory.selectItemId);
+        Assert.True(ui.IsShown(Inven + "/uiInventory/UIInvenItem00/goSelect"), "the first cell is marked");
         Assert.Equal(101, window.Inven.uiDetail.itemId);
         Assert.True(ui.IsShown(Card + "/goisEquip"));
         Assert.Contains("goUnEquip", Assert.Throws<InvalidOperationException>(() => ui.Click(Card + "/DoOnClickEquip")).Message);
