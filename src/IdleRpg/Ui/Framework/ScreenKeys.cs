@@ -39,11 +39,15 @@ public static class ScreenKeys
     public static readonly ScreenKey UIStageSelectPopup = new("UIStageSelectPopup");
     public static readonly ScreenKey UIDefeatPopup = new("UIDefeatPopup");
     public static readonly ScreenKey UITimePackagePopup = new("UITimePackagePopup");
-    public static readonly ScreenKey UIDungeonEntryList = new("UIDungeonEntryList");
     public static readonly ScreenKey UIGachaPanel = new("UIGachaPanel");
     public static readonly ScreenKey UIGachaRatePopup = new("UIGachaRatePopup");
     public static readonly ScreenKey UIAdBuffPopup = new("UIAdBuffPopup");
     public static readonly ScreenKey UIFastRewardPopup = new("UIFastRewardPopup");
+
+    // The mission popups (Ui/Content/ContentScreens.cs) and the dungeon lobby (Ui/Dungeon/DungeonScreens.cs).
+    public static readonly ScreenKey UIDailyMissionPopup = new("UIDailyMissionPopup");
+    public static readonly ScreenKey UIAchievementPopup = new("UIAchievementPopup");
+    public static readonly ScreenKey UIDungeonPanel = new("UIDungeonPanel");
 
     // The dungeon scene's run panels (Ui/Dungeon/DungeonScreens.cs).
     public static readonly ScreenKey UIGoldDungeonPanel = new("UIGoldDungeonPanel");
@@ -70,12 +74,9 @@ public static class ScreenKeys
 
     // The screens of the later parts of the game.
     public static readonly ScreenKey UISoulPanel = new("UISoulPanel");
-    public static readonly ScreenKey UIDungeonPanel = new("UIDungeonPanel");
     public static readonly ScreenKey UIShopPanel = new("UIShopPanel");
     public static readonly ScreenKey UIEventPopup = new("UIEventPopup");
     public static readonly ScreenKey UIPassPopup = new("UIPassPopup");
-    public static readonly ScreenKey UIDailyMissionPopup = new("UIDailyMissionPopup");
-    public static readonly ScreenKey UIAchievementPopup = new("UIAchievementPopup");
     public static readonly ScreenKey UICollectionPopup = new("UICollectionPopup");
     public static readonly ScreenKey UIExchangePopup = new("UIExchangePopup");
     public static readonly ScreenKey UIAltarPopup = new("UIAltarPopup");
@@ -87,8 +88,8 @@ public static class ScreenKeys
     /// <summary>The screens not built yet: opening one shows <see cref="NotBuiltToast"/> and opens nothing.</summary>
     public static readonly IReadOnlySet<ScreenKey> NotBuilt = new HashSet<ScreenKey>
     {
-        UISoulPanel, UIDungeonPanel, UIShopPanel,
-        UIEventPopup, UIPassPopup, UIDailyMissionPopup, UIAchievementPopup, UICollectionPopup,
+        UISoulPanel, UIShopPanel,
+        UIEventPopup, UIPassPopup, UICollectionPopup,
         UIExchangePopup, UIAltarPopup, UIMileagePopup,
 #if !DEV_CHEATS
         // Only a build with the development cheats has the cheat panel.
