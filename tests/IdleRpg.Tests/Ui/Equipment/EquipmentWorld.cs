@@ -24,12 +24,20 @@ internal static class EquipmentWorld
     public static UiDriver Open(HeadlessGame g)
     {
         g.Stage.View?.SetActive(false);
-        var ui = new UiDriver(g.Host);
-        g.Host.Step(30);
+        var ui = Ready(g);
         ui.Click("UIMainMenu/DoOnClickEquipment");
         g.Host.Step(3);
         Assert.True(ui.IsShown(Inven), "the equipment inventory is shown");
         return ui;
+    }
+
+    /// <summary>The in-game canvas offers the equipment window and its popups (it registers its templates one a frame).</summary>
+    public static UiDriver Ready(HeadlessGame g)
+    {
+        ScreenKey[] keys = [ScreenKeys.UIEquipmentPanel, ScreenKeys.UIStrengthenPopup, ScreenKeys.UIMergePopup, ScreenKeys.UIDecompositionPopup, ScreenKeys.UIDecompositionSelectPopup, ScreenKeys.UITanscendencePopup];
+        g.Host.StepUntil(() => keys.All(UIManager.i.HasUI), "the equipment window offered", 600);
+        g.Host.Step(3);
+        return new UiDriver(g.Host);
     }
 
     public static UIEquipmentPanel Window => UIManager.i.GetUI<UIEquipmentPanel>()!;
