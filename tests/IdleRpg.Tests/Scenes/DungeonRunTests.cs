@@ -271,6 +271,13 @@ public class DungeonRunTests
         // The soul dungeon's monsters march past a new heroine to the wall.
         if (kind == StageType.SoulDungeon)
             Strong(g);
+        const int soul = 1001;
+        if (DungeonStageManager.IsSoulTest(kind))
+        {
+            // The tested soul, with the copy its first step costs.
+            g.Game.SetReward(new RewardData(ItemType.Soul, soul, 2));
+            g.Game.AddTempData(SceneNames.PrevContentValueKey, soul);
+        }
         var stage = Enter(g, kind);
         Decide(g, stage, 80);
         Assert.False(UIManager.i.GetUI<UIDefeatPopup>()?.ActiveInHierarchy ?? false, "the run was won");
@@ -287,7 +294,7 @@ public class DungeonRunTests
             Assert.True(UIManager.i.GetUI<UIRewardPopup>()!.ActiveInHierarchy, "the reward popup shows what the run paid");
         }
         if (DungeonStageManager.IsSoulTest(kind))
-            Assert.Equal(tests + 1, g.Game.player.GetSoulTestCount());
+            Assert.Equal((tests + 1, 1), (g.Game.player.GetSoulTestCount(), g.Game.inventory.GetItem(soul)!.TanscendenceLevel));
         BackHome(g);
     }
 
