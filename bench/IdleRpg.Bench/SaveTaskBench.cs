@@ -98,9 +98,10 @@ public class SaveTaskBench
         round++;
         var owner = BackendManager.i!.OwnerInDate;
         var entries = new List<TxEntry>(Rows);
+        // Frozen, as the game's client hands over the writes of a sealed unit.
         foreach (var stack in stacks)
             entries.Add(new TxEntry(TxAction.Update, ServerTableName.UserInventory, stack.InDate,
-                ParamSet.From(new Dictionary<string, object> { ["totalCount"] = (int)round, ["count"] = (int)round }), owner));
+                ParamSet.From(new Dictionary<string, object> { ["totalCount"] = (int)round, ["count"] = (int)round }).Freeze(), owner));
         var landed = false;
         library.Tables.TransactionQueued(entries, Guid.CreateVersion7().ToString(), r => landed = r.IsSuccess ? true : throw new InvalidOperationException(r.ToString()));
         library.Poll();

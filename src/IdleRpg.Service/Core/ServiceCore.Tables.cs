@@ -44,7 +44,7 @@ public sealed partial class ServiceCore
             while (r.Read())
                 tables.Add(new JsonObject { ["tableName"] = r.GetString(0), ["isPublic"] = r.GetInt64(1) != 0 });
         return ServiceResult.Success(new JsonObject { ["tables"] = tables });
-    }, write: false);
+    }, write: false, rowsOnly: true);
 
     /// <summary>A page of rows of one owner (the caller when <paramref name="ownerInDate"/> is none) after <paramref name="nextKey"/>.</summary>
     public ServiceResult GetRows(CallContext ctx, string table, string? ownerInDate, int limit, string? nextKey) => Run(() =>
@@ -82,7 +82,7 @@ public sealed partial class ServiceCore
         if (more)
             reply["nextKey"] = last;
         return ServiceResult.Success(reply);
-    }, write: false);
+    }, write: false, rowsOnly: true);
 
     public ServiceResult GetRow(CallContext ctx, string table, string inDate) => Run(() =>
     {
@@ -96,27 +96,27 @@ public sealed partial class ServiceCore
                 return ServiceResult.Success(new JsonObject { ["rows"] = new JsonArray(TypedRow(r.GetString(0), r.GetString(1), r.GetString(2), r.GetString(3))) });
         }
         throw RowRefusal(table, inDate, account);
-    }, write: false);
+    }, write: false, rowsOnly: true);
 
     public ServiceResult Insert(CallContext ctx, string table, ParamSet columns) => Run(() =>
     {
         var account = Authorize(ctx);
         return ServiceResult.Success(new JsonObject { ["inDate"] = ApplyInsert(account, table, columns, Stamp()) });
-    });
+    }, rowsOnly: true);
 
     public ServiceResult Update(CallContext ctx, string table, string inDate, ParamSet columns) => Run(() =>
     {
         var account = Authorize(ctx);
         ApplyUpdate(account, table, inDate, columns, Stamp());
         return ServiceResult.Success(null);
-    });
+    }, rowsOnly: true);
 
     public ServiceResult Delete(CallContext ctx, string table, string inDate) => Run(() =>
     {
         var account = Authorize(ctx);
         ApplyDelete(account, table, inDate);
         return ServiceResult.Success(null);
-    });
+    }, rowsOnly: true);
 
     /// <summary>Parts of incomplete units one account may have held at once.</summary>
     public const int MaxStagedParts = 2 * TxPart.MaxCount;
@@ -178,7 +178,7 @@ public sealed partial class ServiceCore
             }
         }
         return BatchReply(account, unit, inserted);
-    });
+    }, rowsOnly: true);
 
     /// <summary>
     /// Holds one part of a unit (a part sent again replaces the one held); answers every entry of the unit,
