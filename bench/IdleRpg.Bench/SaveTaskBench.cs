@@ -20,7 +20,8 @@ namespace IdleRpg.Bench;
 /// UPDATEs by hand through a second connection on the service's own <c>service.db</c>, with its WAL and sync
 /// setting: the floor both are measured against.
 /// </summary>
-[MemoryDiagnoser]
+// The median beside the mean: a commit that waits for the disk now and then waits far longer on a shared machine.
+[MemoryDiagnoser, MedianColumn]
 public class SaveTaskBench
 {
     private const int Rows = 10;
