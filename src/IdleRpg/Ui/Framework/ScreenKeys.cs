@@ -43,6 +43,7 @@ public static class ScreenKeys
     public static readonly ScreenKey UIGachaRatePopup = new("UIGachaRatePopup");
     public static readonly ScreenKey UIAdBuffPopup = new("UIAdBuffPopup");
     public static readonly ScreenKey UIFastRewardPopup = new("UIFastRewardPopup");
+    public static readonly ScreenKey UIMileagePopup = new("UIMileagePopup");
 
     // The mission popups (Ui/Content/ContentScreens.cs) and the dungeon lobby (Ui/Dungeon/DungeonScreens.cs).
     public static readonly ScreenKey UIDailyMissionPopup = new("UIDailyMissionPopup");
@@ -59,21 +60,32 @@ public static class ScreenKeys
 
     // The growth windows and the option popups they share (Ui/Growth/GrowthScreens.cs).
     public static readonly ScreenKey UICharacterPanel = new("UICharacterPanel");
+    public static readonly ScreenKey UIGahoUpgradePopup = new("UIGahoUpgradePopup");
     public static readonly ScreenKey UIStatOptionPopup = new("UIStatOptionPopup");
     public static readonly ScreenKey UIStatChangePopup = new("UIStatChangePopup");
     public static readonly ScreenKey UIStatRatePopup = new("UIStatRatePopup");
     public static readonly ScreenKey UIStatCollectPopup = new("UIStatCollectPopup");
 
-    // The screens of the later parts of the game.
+    // The equipment window and the item popups it shares with the soul and relic screens (Ui/Equipment/EquipmentScreens.cs).
     public static readonly ScreenKey UIEquipmentPanel = new("UIEquipmentPanel");
+    public static readonly ScreenKey UIStrengthenPopup = new("UIStrengthenPopup");
+    public static readonly ScreenKey UIMergePopup = new("UIMergePopup");
+    public static readonly ScreenKey UIDecompositionPopup = new("UIDecompositionPopup");
+    public static readonly ScreenKey UIDecompositionSelectPopup = new("UIDecompositionSelectPopup");
+    public static readonly ScreenKey UITanscendencePopup = new("UITanscendencePopup");
+
+    // The soul window and its popups (Ui/Soul/SoulScreens.cs).
     public static readonly ScreenKey UISoulPanel = new("UISoulPanel");
+    public static readonly ScreenKey UISoulSkillStrengthenPopup = new("UISoulSkillStrengthenPopup");
+    public static readonly ScreenKey UISoulStrengthenPopup = new("UISoulStrengthenPopup");
+
+    // The screens of the later parts of the game.
     public static readonly ScreenKey UIShopPanel = new("UIShopPanel");
     public static readonly ScreenKey UIEventPopup = new("UIEventPopup");
     public static readonly ScreenKey UIPassPopup = new("UIPassPopup");
     public static readonly ScreenKey UICollectionPopup = new("UICollectionPopup");
     public static readonly ScreenKey UIExchangePopup = new("UIExchangePopup");
     public static readonly ScreenKey UIAltarPopup = new("UIAltarPopup");
-    public static readonly ScreenKey UIMileagePopup = new("UIMileagePopup");
 
     /// <summary>The text a screen that is not built yet answers with.</summary>
     public const string NotBuiltToast = "not available at this time";
@@ -81,9 +93,9 @@ public static class ScreenKeys
     /// <summary>The screens not built yet: opening one shows <see cref="NotBuiltToast"/> and opens nothing.</summary>
     public static readonly IReadOnlySet<ScreenKey> NotBuilt = new HashSet<ScreenKey>
     {
-        UIEquipmentPanel, UISoulPanel, UIShopPanel,
+        UIShopPanel,
         UIEventPopup, UIPassPopup, UICollectionPopup,
-        UIExchangePopup, UIAltarPopup, UIMileagePopup,
+        UIExchangePopup, UIAltarPopup,
 #if !DEV_CHEATS
         // Only a build with the development cheats has the cheat panel.
         UICheatPopup,
