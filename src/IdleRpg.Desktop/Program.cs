@@ -61,6 +61,7 @@ public static class Program
                 IdleRpg.SceneScripts.MainGallery.Register(engine.Scenes);
                 IdleRpg.SceneScripts.GachaGallery.Register(engine.Scenes);
                 IdleRpg.SceneScripts.GrowthGallery.Register(engine.Scenes);
+                IdleRpg.SceneScripts.ShopGallery.Register(engine.Scenes);
                 IdleRpg.Engine.Platform.PlatformPreviewScene.Register(engine.Scenes);
                 string first = command.SceneName ?? SceneNames.Initialize;
                 if (!engine.Scenes.IsRegistered(first))

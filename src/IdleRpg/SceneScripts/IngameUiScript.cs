@@ -29,6 +29,7 @@ public class IngameUiScript : FullCanvas
         canvas.PrefabUIList.Add(ScreenKeys.UIDungeonEntryList.Template(() => new UIDungeonEntryList()));
         canvas.PrefabUIList.AddRange(MainScreens.Templates());
         canvas.PrefabUIList.AddRange(Ui.Growth.GrowthScreens.Templates());
+        canvas.PrefabUIList.AddRange(Ui.Shop.ShopScreens.Templates());
         saveBattery = canvas.LayerOf(UiLayer.Tutorial).AddChild(new SaveBattery());
         mainPanel = canvas.AddSceneWindow(new UIMainPanel());
         submenu = canvas.AddSceneWindow(new UISubmenu

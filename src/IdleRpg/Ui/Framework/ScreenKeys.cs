@@ -45,6 +45,14 @@ public static class ScreenKeys
     public static readonly ScreenKey UIAdBuffPopup = new("UIAdBuffPopup");
     public static readonly ScreenKey UIFastRewardPopup = new("UIFastRewardPopup");
 
+    // The shop windows and the popups they share (Ui/Shop/ShopScreens.cs).
+    public static readonly ScreenKey UIShopPanel = new("UIShopPanel");
+    public static readonly ScreenKey UIShopItemPopup = new("UIShopItemPopup");
+    public static readonly ScreenKey UIRandomRatePopup = new("UIRandomRatePopup");
+    public static readonly ScreenKey UIMileagePopup = new("UIMileagePopup");
+    public static readonly ScreenKey UIExchangePopup = new("UIExchangePopup");
+    public static readonly ScreenKey UICostumeShopPopup = new("UICostumeShopPopup");
+
     // The dungeon scene's run panels (Ui/Dungeon/DungeonScreens.cs).
     public static readonly ScreenKey UIGoldDungeonPanel = new("UIGoldDungeonPanel");
     public static readonly ScreenKey UIRaidDungeonPanel = new("UIRaidDungeonPanel");
@@ -64,15 +72,12 @@ public static class ScreenKeys
     public static readonly ScreenKey UIEquipmentPanel = new("UIEquipmentPanel");
     public static readonly ScreenKey UISoulPanel = new("UISoulPanel");
     public static readonly ScreenKey UIDungeonPanel = new("UIDungeonPanel");
-    public static readonly ScreenKey UIShopPanel = new("UIShopPanel");
     public static readonly ScreenKey UIEventPopup = new("UIEventPopup");
     public static readonly ScreenKey UIPassPopup = new("UIPassPopup");
     public static readonly ScreenKey UIDailyMissionPopup = new("UIDailyMissionPopup");
     public static readonly ScreenKey UIAchievementPopup = new("UIAchievementPopup");
     public static readonly ScreenKey UICollectionPopup = new("UICollectionPopup");
-    public static readonly ScreenKey UIExchangePopup = new("UIExchangePopup");
     public static readonly ScreenKey UIAltarPopup = new("UIAltarPopup");
-    public static readonly ScreenKey UIMileagePopup = new("UIMileagePopup");
 
     /// <summary>The text a screen that is not built yet answers with.</summary>
     public const string NotBuiltToast = "not available at this time";
@@ -80,9 +85,9 @@ public static class ScreenKeys
     /// <summary>The screens not built yet: opening one shows <see cref="NotBuiltToast"/> and opens nothing.</summary>
     public static readonly IReadOnlySet<ScreenKey> NotBuilt = new HashSet<ScreenKey>
     {
-        UIEquipmentPanel, UISoulPanel, UIDungeonPanel, UIShopPanel,
+        UIEquipmentPanel, UISoulPanel, UIDungeonPanel,
         UIEventPopup, UIPassPopup, UIDailyMissionPopup, UIAchievementPopup, UICollectionPopup,
-        UIExchangePopup, UIAltarPopup, UIMileagePopup,
+        UIAltarPopup,
 #if !DEV_CHEATS
         // Only a build with the development cheats has the cheat panel.
         UICheatPopup,

@@ -24,7 +24,7 @@ public class BuffHudTests
     // The canvas offers its popups one a frame from its start.
     private static UiDriver Driver(HeadlessGame g)
     {
-        g.Host.StepUntil(() => UIManager.i.HasUI(ScreenKeys.UIAdBuffPopup) && UIManager.i.HasUI(ScreenKeys.UIGeneralPopup), "the popups offered", maxFrames: 300);
+        g.Host.StepUntil(() => UIManager.i.HasUI(ScreenKeys.UIAdBuffPopup) && UIManager.i.HasUI(ScreenKeys.UIGeneralPopup) && UIManager.i.HasUI(ScreenKeys.UIMileagePopup), "the popups offered", maxFrames: 300);
         return new UiDriver(g.Host);
     }
 
@@ -83,7 +83,8 @@ public class BuffHudTests
         using var g = new HeadlessGame(seed: 36);
         var ui = Driver(g);
         ui.Click("UIBuff/DoOnClickMileage");
-        Assert.Equal(Utils.GetLocalizedString("not available at this time"), Toast());
+        Assert.True(ui.IsShown("UIMileagePopup/UIMileageShop"));
+        ui.Click("UIMileagePopup/DoOnClickBack");
         Assert.True(g.Runner.RunUntil(() => g.Stage.isLoaded && g.Stage.characterBehaviour is { isStart: false }, 30), "the heroine arrived");
         g.Stage.StartBossBattle(false);
         ui.Click("UIBuff/UIBuffItemAttack/DoOnClickBuff");

@@ -58,7 +58,6 @@ public class SubmenuTests
     [InlineData("DoOnClickAchievement", "not available at this time")]
     [InlineData("DoOnClickCollection", "not available at this time")]
     [InlineData("DoOnClickEvent", "not available at this time")]
-    [InlineData("DoOnClickExchange", "not available at this time")]
     [InlineData("DoOnClickAltar", "not available at this time")]
     public void An_entry_whose_popup_is_not_in_the_game_yet_says_so(string entry, string toast)
     {
@@ -74,7 +73,8 @@ public class SubmenuTests
     [InlineData("DoOnClickPost", "UIPostPopup")]
     [InlineData("DoOnClickNotice", "UINoticePopup")]
     [InlineData("DoOnClickSetting", "UISettingPopup")]
-    public void An_account_entry_opens_its_popup(string entry, string popup)
+    [InlineData("DoOnClickExchange", "UIExchangePopup")]
+    public void A_built_entry_opens_its_popup(string entry, string popup)
     {
         using var g = new HeadlessGame(seed: 12);
         var ui = Open(g);
