@@ -11,6 +11,11 @@ public static class Program
             StageCurve.Run(args);
             return;
         }
+        if (args.Length > 0 && args[0] == "--server-load")
+        {
+            ServerLoad.Run(args);
+            return;
+        }
         if (args.Length > 0 && args[0] == "--busy-frame")
         {
             BusyFrameProbe.Run(args);

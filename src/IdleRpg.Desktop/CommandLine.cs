@@ -5,9 +5,9 @@ namespace IdleRpg.Desktop;
 /// <summary>The desktop program's options.</summary>
 public sealed record CommandLine(string DataDirectory, string? ScreenshotPath, int Frames, string? SceneName = null,
     bool Smoke = false, string? SmokeStop = null, bool SmokeReturning = false, string? FrameLog = null, int SmokeDungeon = 1, int SmokeCast = 0, string? SmokeWear = null,
-    (int kind, float value)? SmokeRule = null, IdleRpg.Core.DamageType? ShootOn = null)
+    (int kind, float value)? SmokeRule = null, IdleRpg.Core.DamageType? ShootOn = null, Uri? Server = null)
 {
-    public const string Usage = "usage: IdleRpg.Desktop [--data-dir DIR] [--screenshot FILE.png --frames N] [--scene NAME] [--smoke [--smoke-returning] [--smoke-stop policy|login|nickname|tap|sleep|dungeon|battle] [--smoke-dungeon KIND] [--smoke-cast SKILL] [--smoke-wear costume:ID,weapon:ID,soul:ID,pet:ID:GRADE,stat:KIND:LEVEL,stage:ID] [--smoke-rule KIND:VALUE]] [--shoot-on KIND] [--frame-log FILE]";
+    public const string Usage = "usage: IdleRpg.Desktop [--data-dir DIR] [--server URL] [--screenshot FILE.png --frames N] [--scene NAME] [--smoke [--smoke-returning] [--smoke-stop policy|login|nickname|tap|sleep|dungeon|battle] [--smoke-dungeon KIND] [--smoke-cast SKILL] [--smoke-wear costume:ID,weapon:ID,soul:ID,pet:ID:GRADE,stat:KIND:LEVEL,stage:ID] [--smoke-rule KIND:VALUE]] [--shoot-on KIND] [--frame-log FILE]";
 
     public static bool TryParse(string[] args, out CommandLine command, out string error)
     {
@@ -16,6 +16,7 @@ public sealed record CommandLine(string DataDirectory, string? ScreenshotPath, i
         int frames = 60, dungeon = 1, cast = 0;
         (int, float)? rule = null;
         IdleRpg.Core.DamageType? shootOn = null;
+        Uri? server = null;
         error = "";
         command = null!;
         for (int i = 0; i < args.Length; i++)
@@ -27,6 +28,13 @@ public sealed record CommandLine(string DataDirectory, string? ScreenshotPath, i
                 case "--data-dir":
                     dataDir = Next();
                     if (string.IsNullOrWhiteSpace(dataDir)) { error = "--data-dir needs a folder."; return false; }
+                    break;
+                case "--server":
+                    if (!TryServer(Next(), out server))
+                    {
+                        error = "--server needs the game server's address, as http://HOST:PORT.";
+                        return false;
+                    }
                     break;
                 case "--screenshot":
                     screenshot = Next();
@@ -112,7 +120,17 @@ public sealed record CommandLine(string DataDirectory, string? ScreenshotPath, i
             error = "--shoot-on needs --screenshot.";
             return false;
         }
-        command = new CommandLine(dataDir ?? DefaultDataDirectory(), screenshot, frames, scene, smoke || smokeStop != null || returning || wear != null, smokeStop, returning, frameLog, dungeon, cast, wear, rule, shootOn);
+        command = new CommandLine(dataDir ?? DefaultDataDirectory(), screenshot, frames, scene, smoke || smokeStop != null || returning || wear != null, smokeStop, returning, frameLog, dungeon, cast, wear, rule, shootOn, server);
+        return true;
+    }
+
+    /// <summary>A game server's address: an absolute http or https address (a path after it is not used).</summary>
+    public static bool TryServer(string? text, out Uri? server)
+    {
+        server = null;
+        if (!Uri.TryCreate(text, UriKind.Absolute, out var uri) || uri.Scheme is not ("http" or "https") || uri.Host.Length == 0)
+            return false;
+        server = new Uri(uri.GetLeftPart(UriPartial.Authority));
         return true;
     }
 

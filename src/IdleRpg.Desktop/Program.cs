@@ -6,7 +6,10 @@ using IdleRpg.Engine.Raylib;
 using IdleRpg.Game;
 using IdleRpg.SceneScripts;
 using IdleRpg.Server;
+using IdleRpg.Service.Client;
+using IdleRpg.Service.Contracts;
 using IdleRpg.Service.Embedded;
+using IdleRpg.Service.Remote;
 using IdleRpg.Ui.Framework;
 
 namespace IdleRpg.Desktop;
@@ -28,7 +31,7 @@ public static class Program
             Console.Error.WriteLine(kind >= LogKind.Error && stack.Length > 0 ? $"[{kind}] {message}\n{stack}" : $"[{kind}] {message}");
 
         string data = Path.Combine(AppContext.BaseDirectory, "data");
-        EmbeddedLibrary? library = null;
+        ClientLibrary? library = null;
 
         smokeInput = command.Smoke ? new IdleRpg.Engine.Input.ScriptedInput() : null;
         var icons = IdleRpg.Art.IconTable.Shipped;
@@ -52,7 +55,8 @@ public static class Program
                 quit = new DesktopQuit(engine);
                 quit.ListenForSignals();
                 Localization.Load(Path.Combine(data, "strings"));
-                BackendManager.LibraryFactory = () => library = new EmbeddedLibrary(ServiceOptions(command.DataDirectory, data));
+                var open = LibraryFactory(command, data, engine.Settings);
+                BackendManager.LibraryFactory = () => library = open();
                 // Opening, checking and seeding the service file takes longer than a frame.
                 BackendManager.OpenLibraryOffFrame = true;
                 GameScenes.Register(engine.Scenes);
@@ -61,6 +65,7 @@ public static class Program
                 IdleRpg.SceneScripts.MainGallery.Register(engine.Scenes);
                 IdleRpg.SceneScripts.GachaGallery.Register(engine.Scenes);
                 IdleRpg.SceneScripts.GrowthGallery.Register(engine.Scenes);
+                IdleRpg.SceneScripts.ContentGallery.Register(engine.Scenes);
                 IdleRpg.SceneScripts.ShopGallery.Register(engine.Scenes);
                 IdleRpg.Engine.Platform.PlatformPreviewScene.Register(engine.Scenes);
                 string first = command.SceneName ?? SceneNames.Initialize;
@@ -129,6 +134,27 @@ public static class Program
         return 1;
     }
 
+    /// <summary>The settings entry that points the game at a game server, as <c>--server</c> does (which wins).</summary>
+    public const string ServerSettingKey = "ServerUrl";
+
+    /// <summary>
+    /// The game server when one is named (<c>--server</c>, else the settings entry), else the embedded service.
+    /// An entry that is not an address stops the start with the settings file named, rather than quietly
+    /// playing another service's account.
+    /// </summary>
+    public static Func<ClientLibrary> LibraryFactory(CommandLine command, string shippedData, SettingsStore settings)
+    {
+        var server = command.Server;
+        var entry = settings.GetString(ServerSettingKey, "");
+        if (server == null && entry.Length > 0 && !CommandLine.TryServer(entry, out server))
+            return () => throw new ServiceFileException(settings.FilePath,
+                $"\"{ServerSettingKey}\" is \"{entry}\", not a game server's address (http://HOST:PORT)");
+        if (server == null)
+            return () => new EmbeddedLibrary(ServiceOptions(command.DataDirectory, shippedData));
+        var options = new RemoteLibraryOptions { Server = server, DataDirectory = command.DataDirectory, Log = message => Log.Warning(message) };
+        return () => new RemoteLibrary(options);
+    }
+
     /// <summary>
     /// How the program opens the embedded service: the player's folder, the shipped seed and charts, and the
     /// games platform's key, so an identity token the platform did not sign never logs in.
@@ -157,6 +183,9 @@ public static class Program
     private static GrowthPlayer? smokeGrowth;
     private static DungeonTripPlayer? smokeTrip;
 
+    // The scripted players tap through the real hit test on the smoke run's scripted input.
+    private static IdleRpg.Engine.Ui.UiDriver SmokeDriver(EngineCore engine) => new(engine, smokeInput!, _ => { });
+
     /// <summary>Real seconds the new player's battle may take to beat the first boss, and again the second.</summary>
     private const double SmokeBattleSeconds = 240;
 
@@ -172,8 +201,8 @@ public static class Program
         }
         // First a scripted player taps through the main screen in the window (through the real hit test);
         // then the battle plays on by itself.
-        if (command.ScreenshotPath == null && smokeInput is { } input)
-            smokeHud = engine.Scenes.PersistentRoot.AddChild(new HudPlayer(new IdleRpg.Engine.Ui.UiDriver(engine, input, _ => { })));
+        if (command.ScreenshotPath == null && smokeInput is not null)
+            smokeHud = engine.Scenes.PersistentRoot.AddChild(new HudPlayer(SmokeDriver(engine)));
         else
             GameManager.i!.player.isAutoBoss = true;
         if (command.SmokeCast > 0)
@@ -224,9 +253,9 @@ public static class Program
             }
             bool walk = command.ScreenshotPath == null;
             // After the first clear the player grows the heroine on the character panel (a window run only).
-            if (walk && smokeClears.Count >= 1 && smokeGrowth == null && smokeInput is { } growthInput)
+            if (walk && smokeClears.Count >= 1 && smokeGrowth == null && smokeInput is not null)
             {
-                smokeGrowth = engine.Scenes.PersistentRoot.AddChild(new GrowthPlayer(new IdleRpg.Engine.Ui.UiDriver(engine, growthInput, _ => { })));
+                smokeGrowth = engine.Scenes.PersistentRoot.AddChild(new GrowthPlayer(SmokeDriver(engine)));
                 grown = engine.Time.UnscaledElapsed;
             }
             if (smokeGrowth is { IsDone: false })
@@ -245,7 +274,7 @@ public static class Program
             {
                 // No boss fight of its own is to hold the trip up.
                 GameManager.i!.player.isAutoBoss = false;
-                trip = smokeTrip = engine.Scenes.PersistentRoot.AddChild(new DungeonTripPlayer((StageType)command.SmokeDungeon) { OpenLocks = true });
+                trip = smokeTrip = engine.Scenes.PersistentRoot.AddChild(new DungeonTripPlayer(SmokeDriver(engine), (StageType)command.SmokeDungeon) { OpenLocks = true });
             }
             else if (trip is { Returned: true } || trip?.Failure != null)
             {
@@ -308,7 +337,7 @@ public static class Program
             else if (road.ReachedNickname != null && command.SmokeStop == "battle")
                 StayInBattle(engine, road);
             else if (road.ReachedNickname != null && command.SmokeStop == "dungeon")
-                engine.Scenes.PersistentRoot.AddChild(new DungeonTripPlayer((StageType)command.SmokeDungeon) { StayInside = true, OpenLocks = true });
+                engine.Scenes.PersistentRoot.AddChild(new DungeonTripPlayer(SmokeDriver(engine), (StageType)command.SmokeDungeon) { StayInside = true, OpenLocks = true });
             else if (command.ScreenshotPath == null)
                 Quit(engine, road);
         };

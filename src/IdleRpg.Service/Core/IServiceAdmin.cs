@@ -14,6 +14,9 @@ public interface IServiceAdmin
     /// <summary>The latest version text and its update type (1 optional, 2 forced).</summary>
     void SetLatestVersion(string version, int updateType);
 
+    /// <summary>New guest accounts one client address may make a day (kept in the file); 1 or more.</summary>
+    void SetGuestSignUpsPerAddress(int count);
+
     /// <summary>Moves the service's clock against the wall clock (kept in the file).</summary>
     void SetClockOffset(TimeSpan offset);
 
@@ -31,6 +34,9 @@ public interface IServiceAdmin
 
     /// <summary>A player no device logs in as (rankings and opponents are not empty); answers its row id.</summary>
     string CreateBotAccount(string nickname);
+
+    /// <summary>Operator mail to one account, claimable once, kept <paramref name="keepDays"/> days; answers the mail's id.</summary>
+    string SendMail(string accountInDate, string title, string content, IReadOnlyList<(int ItemType, int DataId, long Count)> items, int keepDays = 30);
 
     /// <summary>Writes a row for any account (bots, fixtures); answers its row id.</summary>
     string InsertRow(string accountInDate, string tableName, ParamSet columns);

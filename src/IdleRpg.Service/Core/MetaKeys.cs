@@ -13,5 +13,6 @@ internal static class MetaKeys
     public const string ClockOffsetSeconds = "clock_offset_seconds";
     public const string AccessTokenMinutes = "access_token_minutes";
     public const string WithdrawGraceDays = "withdraw_grace_days";
+    public const string GuestSignUpsPerAddress = "guest_signups_per_address";
     public const string SeedHashPrefix = "seed_hash:";
 }

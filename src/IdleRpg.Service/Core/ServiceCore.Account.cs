@@ -24,6 +24,12 @@ public sealed partial class ServiceCore
     /// <summary>New guest accounts one device may make in <see cref="GuestSignUpWindow"/>.</summary>
     public const int GuestSignUpsPerDevice = 5;
 
+    /// <summary>
+    /// New guest accounts one client address may make in <see cref="GuestSignUpWindow"/>, unless the operator
+    /// set another figure: a device id is whatever the client says, the address is what the server sees.
+    /// </summary>
+    public const int DefaultGuestSignUpsPerAddress = 20;
+
     public static readonly TimeSpan GuestSignUpWindow = TimeSpan.FromDays(1);
 
     private readonly NicknameRules nicknameRules = new();
@@ -154,7 +160,7 @@ public sealed partial class ServiceCore
 
     private string AccessExpiry() => Stamp(UtcNow.AddMinutes(MetaInt(MetaKeys.AccessTokenMinutes, 24 * 60)));
 
-    private ServiceResult LoginIdentity(string kind, string subject, string deviceId) => Run(() =>
+    private ServiceResult LoginIdentity(string kind, string subject, string deviceId, string clientAddress = "") => Run(() =>
     {
         RefuseDuringMaintenance();
         var found = FindIdentity(kind, subject);
@@ -168,7 +174,10 @@ public sealed partial class ServiceCore
             db.Exec("DELETE FROM guest_signups WHERE created_at <= $p0", Stamp(UtcNow - GuestSignUpWindow));
             if ((db.Long("SELECT count(*) FROM guest_signups WHERE device_id=$p0", deviceId) ?? 0) >= GuestSignUpsPerDevice)
                 return Fail.TooManyRequests();
-            db.Exec("INSERT INTO guest_signups(device_id, created_at) VALUES($p0, $p1)", deviceId, Stamp());
+            if (clientAddress.Length > 0 && (db.Long("SELECT count(*) FROM guest_signups WHERE address=$p0", clientAddress) ?? 0)
+                >= MetaInt(MetaKeys.GuestSignUpsPerAddress, DefaultGuestSignUpsPerAddress))
+                return Fail.TooManyRequests();
+            db.Exec("INSERT INTO guest_signups(device_id, created_at, address) VALUES($p0, $p1, $p2)", deviceId, Stamp(), clientAddress);
         }
         return StartSession(CreateAccount(kind, subject, isBot: false), deviceId, created: true);
     });
@@ -179,8 +188,9 @@ public sealed partial class ServiceCore
             throw new Refusal(Fail.BadParameter(what + " is empty or malformed"));
     }
 
-    public ServiceResult GuestLogin(string subject, string deviceId) => Guard(() => CheckIdentityToken(subject, "guest id"))
-        ?? LoginIdentity(GuestKind, subject, deviceId);
+    /// <param name="clientAddress">The address the call came from, as a server sees it; "" in this process.</param>
+    public ServiceResult GuestLogin(string subject, string deviceId, string clientAddress = "") => Guard(() => CheckIdentityToken(subject, "guest id"))
+        ?? LoginIdentity(GuestKind, subject, deviceId ?? "", clientAddress ?? "");
 
     /// <summary>Desktop sign-in yields a stable token per identity; it stands for the identity's subject.</summary>
     public ServiceResult FederationLogin(FederationType type, string token, string deviceId)

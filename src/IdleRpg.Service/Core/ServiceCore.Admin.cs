@@ -34,6 +34,13 @@ public sealed partial class ServiceCore : IServiceAdmin
         });
     }
 
+    void IServiceAdmin.SetGuestSignUpsPerAddress(int count)
+    {
+        if (count < 1)
+            throw new ArgumentOutOfRangeException(nameof(count), count, "at least one sign-up a day");
+        AdminWrite(() => SetMeta(MetaKeys.GuestSignUpsPerAddress, Text(count)));
+    }
+
     void IServiceAdmin.SetClockOffset(TimeSpan offset) => AdminWrite(() =>
     {
         SetMeta(MetaKeys.ClockOffsetSeconds, offset.TotalSeconds.ToString("R", CultureInfo.InvariantCulture));
@@ -102,6 +109,17 @@ public sealed partial class ServiceCore : IServiceAdmin
         });
     }
 
+    string IServiceAdmin.SendMail(string accountInDate, string title, string content, IReadOnlyList<(int ItemType, int DataId, long Count)> items, int keepDays)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(keepDays, 1);
+        return AdminTransaction(() =>
+        {
+            RequireAccount(accountInDate);
+            var attachments = new JsonArray(items.Select(i => (JsonNode)MailItem(i.ItemType, i.DataId, i.Count)).ToArray());
+            return InsertPost((int)PostType.Admin, accountInDate, title ?? "", content ?? "", "운영자", attachments, Stamp(), Stamp(UtcNow.AddDays(keepDays)), null);
+        });
+    }
+
     string IServiceAdmin.InsertRow(string accountInDate, string tableName, ParamSet columns)
     {
         return AdminTransaction(() =>
@@ -109,7 +127,7 @@ public sealed partial class ServiceCore : IServiceAdmin
             RequireAccount(accountInDate);
             try
             {
-                return ApplyInsert(accountInDate, tableName, columns);
+                return ApplyInsert(accountInDate, tableName, columns, Stamp());
             }
             catch (Refusal refusal)
             {

@@ -5,11 +5,14 @@ using IdleRpg.Service.Contracts;
 namespace IdleRpg.Service.Core;
 
 // Notices, server events and coupons. A coupon pays each account once inside its window; failed and
-// successful attempts alike count against a rate limit per account and per device, so codes cannot be
-// guessed in bulk, nor by many accounts made on one device.
+// successful attempts alike count against a rate limit per account, per device and per client address,
+// so codes cannot be guessed in bulk, nor by many accounts made on one device or behind one address.
 public sealed partial class ServiceCore
 {
     public const int CouponAttemptsPerWindow = 5;
+
+    /// <summary>Attempts from one client address: several players may share one (a household, a café).</summary>
+    public const int CouponAttemptsPerAddress = 20;
 
     public static readonly TimeSpan CouponAttemptWindow = TimeSpan.FromMinutes(1);
 
@@ -50,9 +53,11 @@ public sealed partial class ServiceCore
         db.Exec("DELETE FROM coupon_attempts WHERE attempted_at <= $p0", Stamp(UtcNow - CouponAttemptWindow));
         var recent = db.Long("SELECT count(*) FROM coupon_attempts WHERE account_in_date=$p0", account) ?? 0;
         var fromDevice = db.Long("SELECT count(*) FROM coupon_attempts WHERE device_id=$p0", device) ?? 0;
-        if (recent >= CouponAttemptsPerWindow || fromDevice >= CouponAttemptsPerWindow)
+        var address = ctx.ClientAddress ?? "";
+        var fromAddress = address.Length == 0 ? 0 : db.Long("SELECT count(*) FROM coupon_attempts WHERE address=$p0", address) ?? 0;
+        if (recent >= CouponAttemptsPerWindow || fromDevice >= CouponAttemptsPerWindow || fromAddress >= CouponAttemptsPerAddress)
             return Fail.TooManyRequests();
-        db.Exec("INSERT INTO coupon_attempts(account_in_date, attempted_at, device_id) VALUES($p0, $p1, $p2)", account, now, device);
+        db.Exec("INSERT INTO coupon_attempts(account_in_date, attempted_at, device_id, address) VALUES($p0, $p1, $p2, $p3)", account, now, device, address);
         var normal = NormalizeCoupon(code);
         if (normal == null)
             return Fail.BadParameter("not a coupon code");

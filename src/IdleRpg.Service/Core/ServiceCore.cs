@@ -11,7 +11,7 @@ namespace IdleRpg.Service.Core;
 /// names the session by its access token; the account is taken from the session, never from the request.
 /// Each call is one SQLite transaction; calls are serialised, so the core may be shared between threads.
 /// </summary>
-public sealed partial class ServiceCore : IDisposable
+public sealed partial class ServiceCore : IServiceCalls, IDisposable
 {
     public const string AccessTokenKey = "accessToken";
     public const string RefreshTokenKey = "refreshToken";

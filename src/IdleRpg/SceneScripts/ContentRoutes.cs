@@ -21,10 +21,6 @@ public static class ContentRoutes
     public static readonly ScreenKey CostumeShop = ScreenKeys.UICostumeShopPopup;
     public static readonly ScreenKey MileagePopup = ScreenKeys.UIMileagePopup;
     public static readonly ScreenKey AdBuffPopup = ScreenKeys.UIAdBuffPopup;
-    public static readonly ScreenKey DungeonEntryList = ScreenKeys.UIDungeonEntryList;
-
-    /// <summary>The stand-in a screen opens while the screen itself is not part of the game.</summary>
-    public static ScreenKey? StandInOf(ScreenKey screen) => screen == DungeonPanel ? DungeonEntryList : null;
 
     /// <summary>The landing of a content, or null when nothing opens; tab is the caller's (used by the mileage shop).</summary>
     public static Route? Of(GameContent content, int tab)

@@ -90,6 +90,24 @@ public class MailAndCouponServiceTests
     }
 
     [Fact]
+    public void Many_devices_guessing_from_one_client_address_are_limited_as_one()
+    {
+        using var f = new ServiceFixture(login: false);
+        const string Address = "203.0.113.9";
+        const int PerDevice = ServiceCore.CouponAttemptsPerWindow - 1;
+        string Guest(int n) => (string)f.Core.GuestLogin("guesser-" + n, "device-" + n, Address).Json![ServiceCore.AccessTokenKey]!;
+        var tokens = Enumerable.Range(0, ServiceCore.CouponAttemptsPerAddress / PerDevice + 1).Select(Guest).ToList();
+        var answers = tokens.SelectMany(token => Enumerable.Range(0, PerDevice)
+                .Select(i => f.Core.UseCoupon(new CallContext(token, ContentOperation.UseCoupon, Address), "GUESS" + i).StatusCode))
+            .ToList();
+        Assert.Equal(Enumerable.Repeat("404", ServiceCore.CouponAttemptsPerAddress), answers.Take(ServiceCore.CouponAttemptsPerAddress));
+        Assert.All(answers.Skip(ServiceCore.CouponAttemptsPerAddress), a => Assert.Equal("429", a));
+        // Another address is counted apart.
+        var elsewhere = (string)f.Core.GuestLogin("elsewhere", "device-x", "198.51.100.4").Json![ServiceCore.AccessTokenKey]!;
+        Assert.Equal("404", f.Core.UseCoupon(new CallContext(elsewhere, ContentOperation.UseCoupon, "198.51.100.4"), "GUESS0").StatusCode);
+    }
+
+    [Fact]
     public void Guest_accounts_made_on_one_device_are_limited_per_day()
     {
         using var f = new ServiceFixture(login: false);

@@ -2,8 +2,10 @@ using IdleRpg.Engine;
 using IdleRpg.Game;
 using IdleRpg.SceneScripts;
 using IdleRpg.Server;
+using IdleRpg.Service.Client;
 using IdleRpg.Service.Core;
 using IdleRpg.Service.Embedded;
+using IdleRpg.Service.Remote;
 using IdleRpg.Tests.Harness;
 using IdleRpg.Ui.Framework;
 
@@ -11,8 +13,8 @@ namespace IdleRpg.Tests.Game;
 
 /// <summary>
 /// One start of the game on a data folder: a headless engine, the embedded service with the shipped charts
-/// and seed, the real scenes from the first one. Disposing it ends the run; a new run on the same folder is
-/// the player starting the game again.
+/// and seed (or a game server), the real scenes from the first one. Disposing it ends the run; a new run on
+/// the same folder is the player starting the game again.
 /// </summary>
 public sealed class StartupRun : IDisposable
 {
@@ -37,7 +39,8 @@ public sealed class StartupRun : IDisposable
         }
         else
         {
-            var made = library = new EmbeddedLibrary(options);
+            var made = new EmbeddedLibrary(options);
+            library = made;
             prepare?.Invoke(made);
             BackendManager.LibraryFactory = () => made;
         }
@@ -45,11 +48,24 @@ public sealed class StartupRun : IDisposable
         Host.LoadScene(SceneNames.Initialize);
     }
 
-    private EmbeddedLibrary? library;
+    /// <summary>The game against a game server, its device state in <paramref name="folder"/>; the clock starts at the machine's, as the server's does.</summary>
+    public StartupRun(string folder, Uri server)
+    {
+        Host = new HeadlessHost(dataDirectory: folder, startUtc: DateTime.UtcNow);
+        var options = new RemoteLibraryOptions { Server = server, DataDirectory = folder, AnswerByNextPoll = true };
+        BackendManager.LibraryFactory = () => library = new RemoteLibrary(options);
+        GameScenes.Register(Host.Engine.Scenes);
+        Host.LoadScene(SceneNames.Initialize);
+    }
+
+    private ClientLibrary? library;
 
     public HeadlessHost Host { get; }
 
-    public EmbeddedLibrary Library => library ?? throw new InvalidOperationException("the service has not been opened yet");
+    public EmbeddedLibrary Library => library as EmbeddedLibrary ?? throw new InvalidOperationException("the embedded service has not been opened");
+
+    /// <summary>The library the game was given, embedded or remote.</summary>
+    public ClientLibrary Client => library ?? throw new InvalidOperationException("the service has not been opened yet");
 
     public IServiceAdmin Admin => Library.Service;
 

@@ -3,6 +3,7 @@ using IdleRpg.Game;
 using IdleRpg.Model;
 using IdleRpg.Server;
 using IdleRpg.Service.Contracts;
+using IdleRpg.Service.Client;
 using IdleRpg.Service.Embedded;
 
 namespace IdleRpg.Tests.Harness;

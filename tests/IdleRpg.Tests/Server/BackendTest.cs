@@ -1,5 +1,6 @@
 using IdleRpg.Engine;
 using IdleRpg.Server;
+using IdleRpg.Service.Client;
 using IdleRpg.Service.Embedded;
 using IdleRpg.Tests.Harness;
 using Xunit;

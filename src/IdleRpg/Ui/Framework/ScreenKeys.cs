@@ -39,7 +39,6 @@ public static class ScreenKeys
     public static readonly ScreenKey UIStageSelectPopup = new("UIStageSelectPopup");
     public static readonly ScreenKey UIDefeatPopup = new("UIDefeatPopup");
     public static readonly ScreenKey UITimePackagePopup = new("UITimePackagePopup");
-    public static readonly ScreenKey UIDungeonEntryList = new("UIDungeonEntryList");
     public static readonly ScreenKey UIGachaPanel = new("UIGachaPanel");
     public static readonly ScreenKey UIGachaRatePopup = new("UIGachaRatePopup");
     public static readonly ScreenKey UIAdBuffPopup = new("UIAdBuffPopup");
@@ -52,6 +51,11 @@ public static class ScreenKeys
     public static readonly ScreenKey UIMileagePopup = new("UIMileagePopup");
     public static readonly ScreenKey UIExchangePopup = new("UIExchangePopup");
     public static readonly ScreenKey UICostumeShopPopup = new("UICostumeShopPopup");
+
+    // The mission popups (Ui/Content/ContentScreens.cs) and the dungeon lobby (Ui/Dungeon/DungeonScreens.cs).
+    public static readonly ScreenKey UIDailyMissionPopup = new("UIDailyMissionPopup");
+    public static readonly ScreenKey UIAchievementPopup = new("UIAchievementPopup");
+    public static readonly ScreenKey UIDungeonPanel = new("UIDungeonPanel");
 
     // The dungeon scene's run panels (Ui/Dungeon/DungeonScreens.cs).
     public static readonly ScreenKey UIGoldDungeonPanel = new("UIGoldDungeonPanel");
@@ -71,11 +75,8 @@ public static class ScreenKeys
     // The screens of the later parts of the game.
     public static readonly ScreenKey UIEquipmentPanel = new("UIEquipmentPanel");
     public static readonly ScreenKey UISoulPanel = new("UISoulPanel");
-    public static readonly ScreenKey UIDungeonPanel = new("UIDungeonPanel");
     public static readonly ScreenKey UIEventPopup = new("UIEventPopup");
     public static readonly ScreenKey UIPassPopup = new("UIPassPopup");
-    public static readonly ScreenKey UIDailyMissionPopup = new("UIDailyMissionPopup");
-    public static readonly ScreenKey UIAchievementPopup = new("UIAchievementPopup");
     public static readonly ScreenKey UICollectionPopup = new("UICollectionPopup");
     public static readonly ScreenKey UIAltarPopup = new("UIAltarPopup");
 
@@ -85,8 +86,8 @@ public static class ScreenKeys
     /// <summary>The screens not built yet: opening one shows <see cref="NotBuiltToast"/> and opens nothing.</summary>
     public static readonly IReadOnlySet<ScreenKey> NotBuilt = new HashSet<ScreenKey>
     {
-        UIEquipmentPanel, UISoulPanel, UIDungeonPanel,
-        UIEventPopup, UIPassPopup, UIDailyMissionPopup, UIAchievementPopup, UICollectionPopup,
+        UIEquipmentPanel, UISoulPanel,
+        UIEventPopup, UIPassPopup, UICollectionPopup,
         UIAltarPopup,
 #if !DEV_CHEATS
         // Only a build with the development cheats has the cheat panel.

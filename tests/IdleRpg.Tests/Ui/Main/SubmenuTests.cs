@@ -54,8 +54,6 @@ public class SubmenuTests
 
     [Theory]
     [InlineData("DoOnClickPass", "not available at this time")]
-    [InlineData("DoOnClickDailyMission", "not available at this time")]
-    [InlineData("DoOnClickAchievement", "not available at this time")]
     [InlineData("DoOnClickCollection", "not available at this time")]
     [InlineData("DoOnClickEvent", "not available at this time")]
     [InlineData("DoOnClickAltar", "not available at this time")]
@@ -73,6 +71,8 @@ public class SubmenuTests
     [InlineData("DoOnClickPost", "UIPostPopup")]
     [InlineData("DoOnClickNotice", "UINoticePopup")]
     [InlineData("DoOnClickSetting", "UISettingPopup")]
+    [InlineData("DoOnClickDailyMission", "UIDailyMissionPopup")]
+    [InlineData("DoOnClickAchievement", "UIAchievementPopup")]
     [InlineData("DoOnClickExchange", "UIExchangePopup")]
     public void A_built_entry_opens_its_popup(string entry, string popup)
     {
