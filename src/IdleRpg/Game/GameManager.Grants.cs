@@ -108,21 +108,19 @@ public partial class GameManager
             if (OnPurchase is { } shown)
                 shown(count, rewards);
             else
-                ShowPurchase(product, rewards);
+                ShowPurchase();
             SoundManager.i?.PlaySFX("sfx_purchase", SoundLayer.UI, false);
         }, 0f, transaction);
         if (!bought)
             PurchaseNotGranted();
     }
 
-    // A purchase no screen is waiting for (handed over again at a start): it is shown all the same.
-    private void ShowPurchase(ShopData product, List<RewardData> rewards)
+    // A purchase no screen is waiting for (handed over again at a start, or its screen gone): a toast says it came,
+    // over whatever scene is showing; its goods are in the mail or already counted.
+    private void ShowPurchase()
     {
         Screens.CloseBusy();
-        if (product.isPost)
-            Screens.ShowMessage(Utils.GetLocalizedString("Purchase completed"), Utils.GetLocalizedString("purchase has been completed"), null);
-        else
-            Screens.QueueRewardPopup(Utils.GetLocalizedString("Purchase completed"), Utils.GetLocalizedString("purchase has been completed"), rewards.ToArray());
+        Screens.ShowToast(Utils.GetLocalizedString("purchase has been completed"));
     }
 
     private void PurchaseNotGranted()
