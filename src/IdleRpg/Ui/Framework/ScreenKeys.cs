@@ -43,12 +43,12 @@ public static class ScreenKeys
     public static readonly ScreenKey UIGachaRatePopup = new("UIGachaRatePopup");
     public static readonly ScreenKey UIAdBuffPopup = new("UIAdBuffPopup");
     public static readonly ScreenKey UIFastRewardPopup = new("UIFastRewardPopup");
+    public static readonly ScreenKey UIMileagePopup = new("UIMileagePopup");
 
     // The shop windows and the popups they share (Ui/Shop/ShopScreens.cs).
     public static readonly ScreenKey UIShopPanel = new("UIShopPanel");
     public static readonly ScreenKey UIShopItemPopup = new("UIShopItemPopup");
     public static readonly ScreenKey UIRandomRatePopup = new("UIRandomRatePopup");
-    public static readonly ScreenKey UIMileagePopup = new("UIMileagePopup");
     public static readonly ScreenKey UIExchangePopup = new("UIExchangePopup");
     public static readonly ScreenKey UICostumeShopPopup = new("UICostumeShopPopup");
 
@@ -67,14 +67,19 @@ public static class ScreenKeys
 
     // The growth windows and the option popups they share (Ui/Growth/GrowthScreens.cs).
     public static readonly ScreenKey UICharacterPanel = new("UICharacterPanel");
+    public static readonly ScreenKey UIGahoUpgradePopup = new("UIGahoUpgradePopup");
     public static readonly ScreenKey UIStatOptionPopup = new("UIStatOptionPopup");
     public static readonly ScreenKey UIStatChangePopup = new("UIStatChangePopup");
     public static readonly ScreenKey UIStatRatePopup = new("UIStatRatePopup");
     public static readonly ScreenKey UIStatCollectPopup = new("UIStatCollectPopup");
 
+    // The soul window and its popups (Ui/Soul/SoulScreens.cs).
+    public static readonly ScreenKey UISoulPanel = new("UISoulPanel");
+    public static readonly ScreenKey UISoulSkillStrengthenPopup = new("UISoulSkillStrengthenPopup");
+    public static readonly ScreenKey UISoulStrengthenPopup = new("UISoulStrengthenPopup");
+
     // The screens of the later parts of the game.
     public static readonly ScreenKey UIEquipmentPanel = new("UIEquipmentPanel");
-    public static readonly ScreenKey UISoulPanel = new("UISoulPanel");
     public static readonly ScreenKey UIEventPopup = new("UIEventPopup");
     public static readonly ScreenKey UIPassPopup = new("UIPassPopup");
     public static readonly ScreenKey UICollectionPopup = new("UICollectionPopup");
@@ -86,7 +91,7 @@ public static class ScreenKeys
     /// <summary>The screens not built yet: opening one shows <see cref="NotBuiltToast"/> and opens nothing.</summary>
     public static readonly IReadOnlySet<ScreenKey> NotBuilt = new HashSet<ScreenKey>
     {
-        UIEquipmentPanel, UISoulPanel,
+        UIEquipmentPanel,
         UIEventPopup, UIPassPopup, UICollectionPopup,
         UIAltarPopup,
 #if !DEV_CHEATS

@@ -126,6 +126,8 @@ public abstract class UIBasePanel<T, TTab> : UIPanel, IUIWindow, ITabbedWindow
                 badge.Position = new Vector2(-14f, 14f);
                 button.AddChild(badge);
             }
+            if (tab.Lock is { } content && UIContentLock.LockIdOf(content) is var lockId and not 0)
+                button.AddChild(new UIContentLock(lockId));
         }
         uiTabGroup.SetId(Tabs.Select(t => t.Menu).ToArray());
         var notBuilt = Enumerable.Range(0, Tabs.Count).Where(i => !Tabs[i].IsBuilt).ToDictionary(i => i, _ => (Action?)RefuseNotBuilt);

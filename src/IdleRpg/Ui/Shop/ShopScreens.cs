@@ -11,7 +11,6 @@ public static class ShopScreens
         ScreenKeys.UIShopPanel.Template(() => new UIShopPanel()),
         ScreenKeys.UIShopItemPopup.Template(() => new UIShopItemPopup()),
         ScreenKeys.UIRandomRatePopup.Template(() => new UIRandomRatePopup()),
-        ScreenKeys.UIMileagePopup.Template(() => new UIMileagePopup()),
         ScreenKeys.UIExchangePopup.Template(() => new UIExchangePopup()),
         ScreenKeys.UICostumeShopPopup.Template(() => new UICostumeShopPopup()),
     };

@@ -1,11 +1,13 @@
 using IdleRpg.Core;
 using IdleRpg.Ui.Framework;
+using IdleRpg.Ui.Growth;
 
 namespace IdleRpg.Ui.Shop;
 
 /// <summary>
-/// The mileage window: the mileage stats bought with mileage, and the mileage shop. Its resource bar counts the
-/// currency of the shop's tab. A jump to the mileage shop opens it on the tab it names.
+/// The mileage window, opened from the buff bar's mileage button: the mileage stats bought with the mileage that
+/// purchases and draws earn, and the mileage shop. Every showing starts on the stats tab; a jump to the mileage shop
+/// opens the shop on the currency it names. On the shop, the resource bar counts the currency of the shop's tab.
 /// </summary>
 public class UIMileagePopup : UIBasePanel<UIMileagePopup, UIMileagePopup.TabMenu>, IContentTarget
 {
@@ -21,8 +23,8 @@ public class UIMileagePopup : UIBasePanel<UIMileagePopup, UIMileagePopup.TabMenu
         Title = UiServices.GetLocalizedString("Mileage");
         Tabs =
         [
-            new(TabMenu.Stats, "Mileage Stats", null),
-            new(TabMenu.Shop, "Mileage Shop", () => new UIMileageShop { onCurrencyChanged = CountCurrency })
+            new(TabMenu.Stats, "Stats", () => new UIMileageStats()),
+            new(TabMenu.Shop, "Shop", () => new UIMileageShop { onCurrencyChanged = CountCurrency })
             {
                 Resources = [UIMileageShop.CurrencyOf(UIMileageShop.TabMenu.Purchase)],
             },
@@ -33,7 +35,7 @@ public class UIMileagePopup : UIBasePanel<UIMileagePopup, UIMileagePopup.TabMenu
 
     private void CountCurrency(int currency)
     {
-        if (Counters.Count > 0)
+        if (Tab == TabMenu.Shop && Counters.Count > 0)
             Counters[0].SetItem(currency);
     }
 

@@ -82,6 +82,7 @@ public class BuffHudTests
     {
         using var g = new HeadlessGame(seed: 36);
         var ui = Driver(g);
+        // Outside a boss fight the mileage window opens.
         ui.Click("UIBuff/DoOnClickMileage");
         Assert.True(ui.IsShown("UIMileagePopup/UIMileageShop"));
         ui.Click("UIMileagePopup/DoOnClickBack");
