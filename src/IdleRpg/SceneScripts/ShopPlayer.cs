@@ -49,7 +49,10 @@ public sealed class ShopPlayer : UiScriptedPlayer
             }
             yield return null;
         }
-        if (!Tap("UIMainMenu/DoOnClickShop") || !Tap("UIShopPanel/TabCommon"))
+        if (!Tap("UIMainMenu/DoOnClickShop"))
+            yield break;
+        yield return Wait(0.6f);
+        if (!Check(ui.IsShown("UIShopPanel/UIPackageShop"), "the shop on its packages") || !Tap("UIShopPanel/TabCommon"))
             yield break;
         yield return Wait(0.3f);
         var game = GameManager.i!;
@@ -72,7 +75,10 @@ public sealed class ShopPlayer : UiScriptedPlayer
         if (!Check(Paid == price && product.GetRewardDatas().Sum(r => game.inventory.GetItemCount(r.id)) > held, "the crystal paid and the goods held"))
             yield break;
         Bought = product;
-        if (!Tap("UIRewardPopup/DoOnClickClose") || !Tap("UIShopPanel/DoOnClickBack"))
+        if (!Tap("UIRewardPopup/DoOnClickClose"))
+            yield break;
+        yield return Wait(UIPopupBase.PopInSeconds + 0.1f);
+        if (!Tap("UIShopPanel/DoOnClickBack"))
             yield break;
         yield return Wait(0.3f);
         Check(!ui.IsShown("UIShopPanel"), "the shop closed");

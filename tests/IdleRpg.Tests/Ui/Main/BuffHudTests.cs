@@ -84,7 +84,7 @@ public class BuffHudTests
         var ui = Driver(g);
         // Outside a boss fight the mileage window opens.
         ui.Click("UIBuff/DoOnClickMileage");
-        Assert.True(ui.IsShown("UIMileagePopup/UIMileageShop"));
+        Assert.True(ui.IsShown("UIMileagePopup"));
         ui.Click("UIMileagePopup/DoOnClickBack");
         Assert.True(g.Runner.RunUntil(() => g.Stage.isLoaded && g.Stage.characterBehaviour is { isStart: false }, 30), "the heroine arrived");
         g.Stage.StartBossBattle(false);

@@ -38,14 +38,19 @@ public class ShopWindowsTests
         ui.Click("UIMileageShop/uiTabGroup/Tab3");
         Assert.Equal(ProductsPricedIn(13), Listed(shop));
         Assert.Equal(13, popup.Counters[0].itemId);
-        // The stats tab stays shut until its screen is part of the game.
+        // The stats tab shows the stats and no mileage shop currency.
         ui.Click("UIMileagePopup/TabStats");
-        Assert.Equal(UIMileagePopup.TabMenu.Shop, popup.Tab);
+        Assert.Equal(UIMileagePopup.TabMenu.Stats, popup.Tab);
+        Assert.False(ui.IsShown("UIMileagePopup/UIMileageShop"));
 
+        // A new showing starts on the stats; the shop then starts on its first currency, with fresh cells.
         ui.Click("UIMileagePopup/DoOnClickBack");
         UIManager.i.ShowUI(ScreenKeys.UIMileagePopup);
+        Assert.Equal(UIMileagePopup.TabMenu.Stats, popup.Tab);
+        ui.Click("UIMileagePopup/TabShop");
         Assert.Equal(UIMileageShop.TabMenu.Purchase, shop.tab);
         Assert.Equal(ProductsPricedIn(14), Listed(shop));
+        Assert.Equal(14, popup.Counters[0].itemId);
         Assert.Empty(g.Host.Exceptions);
     }
 
