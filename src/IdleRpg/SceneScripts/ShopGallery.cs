@@ -14,7 +14,7 @@ namespace IdleRpg.SceneScripts;
 /// <summary>
 /// The shops over the real game, for looking at and screenshots: a new player with crystal, mileage and exchange
 /// goods to spend. "gallery/Shop", "gallery/ShopDaily", "gallery/ShopCrystal" and "gallery/ShopCommon" open the shop
-/// window's tabs; "gallery/ShopChooser" taps an enhancement-stone product there (the quantity chooser);
+/// window's tabs ("gallery/ShopTime" the time packages, granted first); "gallery/ShopChooser" taps an enhancement-stone product there (the quantity chooser);
 /// "gallery/ShopProduct" shows a package in the product popup; "gallery/ShopSoldOut" buys a dungeon key up for the day
 /// first (its cell counts down to midnight); "gallery/MileageShop", "gallery/CostumeShop" (a costume held shows sold
 /// out) and "gallery/Exchange" open those windows; "gallery/EventShop" shows the festival shop on its second sale day
@@ -25,14 +25,15 @@ public sealed class ShopGallery : GalleryPage
 {
     public static readonly string[] Pages =
     [
-        "Shop", "ShopDaily", "ShopCrystal", "ShopCommon", "ShopChooser", "ShopProduct", "ShopSoldOut",
+        "Shop", "ShopDaily", "ShopTime", "ShopCrystal", "ShopCommon", "ShopChooser", "ShopProduct", "ShopSoldOut",
         "MileageShop", "CostumeShop", "Exchange", "EventShop", "RandomRates",
     ];
 
     public const int Crystal = 20000;
 
     /// <summary>The festival shop's event, the chest whose rates are shown, the dungeon key bought up, the costume held.</summary>
-    public const int FestivalEvent = 3, EquipmentChest = 5003, KeyProduct = 301, StoneProduct = 304, StarterPackage = 101, HeldCostume = 3003;
+    public const int FestivalEvent = 3, EquipmentChest = 5003, KeyProduct = 301, StoneProduct = 304, StarterPackage = 101, HeldCostume = 3003,
+        TimePackageStage = 51;
 
     private readonly string page;
 
@@ -53,6 +54,7 @@ public sealed class ShopGallery : GalleryPage
         {
             case "Shop":
             case "ShopDaily":
+            case "ShopTime":
             case "ShopChooser":
             case "ShopSoldOut":
             case "ShopCrystal":
@@ -60,9 +62,17 @@ public sealed class ShopGallery : GalleryPage
                 if (page == "ShopSoldOut")
                     for (int i = 0; i < 3; i++)
                         game.BuyItem(KeyProduct, 1, null);
+                // The time packages as the stages that offer them grant them, each from now on (past stage 50, with
+                // less than the gold the second asks for).
+                if (page == "ShopTime")
+                {
+                    game.SetStageId(TimePackageStage);
+                    foreach (var row in DataManager.i.GetDataCollection<ShopData>().Where(r => r.category == ShopCategory.Package && r.subCategory == Model.Shop.TimePackageSubCategory))
+                        game.shop.GrantPackage(row, Server.BackendManager.Now);
+                }
                 IngameSceneScript.GoToContent(page switch
                 {
-                    "Shop" or "ShopDaily" => GameContent.ShopPackage,
+                    "Shop" or "ShopDaily" or "ShopTime" => GameContent.ShopPackage,
                     "ShopCrystal" => GameContent.ShopCrystal,
                     _ => GameContent.ShopCommon,
                 });
@@ -70,6 +80,8 @@ public sealed class ShopGallery : GalleryPage
                 var shop = ui.GetUI<UIShopPanel>()?.GetShop();
                 if (page == "ShopDaily")
                     shop?.SetTab((int)UIPackageShop.TabMenu.Daily);
+                if (page == "ShopTime")
+                    shop?.SetTab((int)UIPackageShop.TabMenu.Time);
                 if (page == "ShopChooser")
                     shop?.shopItems.GetValueOrDefault(StoneProduct)?.DoOnClickBuy();
                 break;
@@ -79,7 +91,8 @@ public sealed class ShopGallery : GalleryPage
             case "MileageShop":
                 foreach (int currency in Model.Shop.MileageCurrencies)
                     game.SetReward(new RewardData(ItemType.Material, currency, 400));
-                ui.ShowUI(ScreenKeys.UIMileagePopup);
+                // The window opens on its stats; the page shows its shop tab.
+                ui.ShowUI<UIMileagePopup>()?.SetTab(UIMileagePopup.TabMenu.Shop);
                 break;
             case "CostumeShop":
                 game.SetReward(new RewardData(ItemType.Costume, HeldCostume, 1));
