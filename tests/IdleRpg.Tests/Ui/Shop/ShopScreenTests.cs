@@ -163,6 +163,18 @@ public class ShopScreenTests
     }
 
     [Fact]
+    public void A_store_purchase_the_game_cannot_grant_closes_the_paying_overlay_with_a_message()
+    {
+        using var g = new HeadlessGame(seed: 79);
+        Open(g, crystal: 0);
+        UIManager.i.ShowUI<UILoadProc>()!.Setup(ShopBuy.PayingText);
+        g.Game.PurchaseItem("idlerpg.product.unsold");
+        Assert.False(Busy());
+        Assert.Equal(UiServices.GetLocalizedString("purchase could not be granted"), UIManager.i.GetUI<UIGeneralPopup>()!.uiDesc.Text);
+        Assert.Empty(g.Host.Exceptions);
+    }
+
+    [Fact]
     public void A_store_purchase_that_ends_after_its_cell_is_gone_is_granted_and_shown_without_the_server_error_quit()
     {
         using var g = new HeadlessGame(seed: 75);
