@@ -17,7 +17,7 @@ namespace IdleRpg.SceneScripts;
 /// window's tabs ("gallery/ShopTime" the time packages, granted first); "gallery/ShopChooser" taps an enhancement-stone product there (the quantity chooser);
 /// "gallery/ShopProduct" shows a package in the product popup; "gallery/ShopSoldOut" buys a dungeon key up for the day
 /// first (its cell counts down to midnight); "gallery/MileageShop", "gallery/CostumeShop" (a costume held shows sold
-/// out) and "gallery/Exchange" open those windows; "gallery/EventShop" shows the festival shop on its second sale day
+/// out; "gallery/CostumeShopLooks" on the weapon looks with the appearance ticket chosen) and "gallery/Exchange" open those windows; "gallery/EventShop" shows the festival shop on its second sale day
 /// (the event window that hosts it is framed by the page); "gallery/RandomRates" the rates of an equipment chest.
 /// Each page is logged once it is open.
 /// </summary>
@@ -26,14 +26,14 @@ public sealed class ShopGallery : GalleryPage
     public static readonly string[] Pages =
     [
         "Shop", "ShopDaily", "ShopTime", "ShopCrystal", "ShopCommon", "ShopChooser", "ShopProduct", "ShopSoldOut",
-        "MileageShop", "CostumeShop", "Exchange", "EventShop", "RandomRates",
+        "MileageShop", "CostumeShop", "CostumeShopLooks", "Exchange", "EventShop", "RandomRates",
     ];
 
     public const int Crystal = 20000;
 
     /// <summary>The festival shop's event, the chest whose rates are shown, the dungeon key bought up, the costume held.</summary>
     public const int FestivalEvent = 3, EquipmentChest = 5003, KeyProduct = 301, StoneProduct = 304, StarterPackage = 101, HeldCostume = 3003,
-        TimePackageStage = 51;
+        TimePackageStage = 51, AppearanceTicket = 65;
 
     private readonly string page;
 
@@ -95,7 +95,11 @@ public sealed class ShopGallery : GalleryPage
                 ui.ShowUI<UIMileagePopup>()?.SetTab(UIMileagePopup.TabMenu.Shop);
                 break;
             case "CostumeShop":
+            case "CostumeShopLooks":
                 game.SetReward(new RewardData(ItemType.Costume, HeldCostume, 1));
+                // As the weapon looks jump for a missing appearance ticket: the shop's weapon looks with the ticket chosen.
+                if (page == "CostumeShopLooks" && Model.Shop.ProductOf(AppearanceTicket) is { } ticket)
+                    game.AddTempData(UIBaseShop.FocusKey, ticket.dataId);
                 ui.ShowUI(ScreenKeys.UICostumeShopPopup);
                 break;
             case "Exchange":

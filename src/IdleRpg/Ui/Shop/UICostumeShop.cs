@@ -12,7 +12,7 @@ namespace IdleRpg.Ui.Shop;
 /// <summary>
 /// The costume shop: clothes and weapon looks behind an inner tab bar, as tiles; the tile chosen fills the info area
 /// with its name, price and buy button, or the sold-out mark for a costume held or bought up. Each showing starts on
-/// the clothes with the first one chosen.
+/// the clothes with the first one chosen, or where a jump asked ("focusingItemId") with that product chosen.
 /// </summary>
 public class UICostumeShop : UIBaseShop
 {
@@ -89,7 +89,25 @@ public class UICostumeShop : UIBaseShop
         return rows;
     }
 
-    protected override void OnTabShown(int tab) => costumeItems.FirstOrDefault()?.DoOnClickThis();
+    // The product a jump asked for (a look's shop button, a missing ticket), chosen once its tab shows.
+    private int focused;
+
+    /// <summary>Each showing starts on the clothes, or on the tab of the costume product another screen asked to focus on.</summary>
+    protected override void OnShown()
+    {
+        var game = GameManager.i!;
+        if (game.GetTempData(FocusKey) is int id && DataManager.i.HasData<ShopData>(id) && DataManager.i.GetData<ShopData>(id) is { category: ShopCategory.Costume } row)
+        {
+            focused = id;
+            uiTabGroup!.OnSelect(row.subCategory == Model.Shop.WeaponLookSubCategory ? (int)TabMenu.Weapon : (int)TabMenu.Clothes);
+            focused = 0;
+            return;
+        }
+        base.OnShown();
+    }
+
+    protected override void OnTabShown(int tab) =>
+        (costumeItems.FirstOrDefault(c => c.itemId == focused) ?? costumeItems.FirstOrDefault())?.DoOnClickThis();
 
     protected override void OnHidden()
     {

@@ -8,9 +8,9 @@ namespace IdleRpg.Ui.Shop;
 
 /// <summary>
 /// The window of the costume shop, with the crystal and the costume thread it is paid in counted above it. The
-/// costume screens and the shop jump open it by its key, on the clothes or on the weapon looks.
+/// costume screens and the shop jump open it by its key; the shop itself chooses its tab.
 /// </summary>
-public class UICostumeShopPopup : UIPopup<UICostumeShopPopup>, ITabbedWindow
+public class UICostumeShopPopup : UIPopup<UICostumeShopPopup>
 {
     /// <summary>The item weapon looks are paid in.</summary>
     public const int CostumeThreadId = 51;
@@ -41,6 +41,4 @@ public class UICostumeShopPopup : UIPopup<UICostumeShopPopup>, ITabbedWindow
         uiCrystal.SetItem(Defines.FREE_CRISTAL_ID);
         uiThread.SetItem(CostumeThreadId);
     }
-
-    public void SetTab(int id) => uiShop.SetTab(id);
 }

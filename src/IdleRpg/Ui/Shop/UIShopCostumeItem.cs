@@ -42,8 +42,9 @@ public class UIShopCostumeItem : UIShopItem
             return;
         int costume = row.GetRewardDatas().FirstOrDefault()?.id ?? 0;
         uiItem.Setup(costume);
-        uiDesc!.Text = UiServices.GetLocalizedString("Have Effect");
         var levels = DataManager.i.GetDataCollection<ItemLevelData>().Where(r => r.itemId == costume).ToList();
+        // An item sold beside the costumes (the appearance ticket) has no owned effect to head; it shows its description.
+        uiDesc!.Text = levels.Count > 0 ? UiServices.GetLocalizedString("Have Effect") : row.productDesc;
         for (int i = 0; i < uiItemStats.Length; i++)
         {
             var line = uiItemStats[i];
