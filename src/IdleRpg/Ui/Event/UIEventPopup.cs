@@ -5,6 +5,7 @@ using IdleRpg.Game;
 using IdleRpg.Model;
 using IdleRpg.Tables;
 using IdleRpg.Ui.Framework;
+using IdleRpg.Ui.Shop;
 
 namespace IdleRpg.Ui.Event;
 
@@ -42,7 +43,8 @@ public class UIEventPopup : UIPopup<UIEventPopup>
     {
         SetBody(new PopupFrame
         {
-            Size = new Vector2(700, 1180),
+            // Wide enough for the event shop's product rows.
+            Size = new Vector2(716, 1180),
             Title = Utils.GetLocalizedString("Event"),
             OnClose = DoOnClickClose,
             Children =
@@ -139,12 +141,14 @@ public class UIEventPopup : UIPopup<UIEventPopup>
             GameEventType.Attendance => new UIAttendanceEvent(),
             GameEventType.Purchase => new UIPurchaseEvent(),
             GameEventType.Pass => new UIPassEvent(),
-            GameEventType.Dungeon or GameEventType.Shop or GameEventType.PackageShop or GameEventType.MiniGame2048 => new UIEventNotice(kind),
+            GameEventType.Shop or GameEventType.PackageShop => new UIShopEvent(nameof(UIShopEvent) + (int)kind),
+            GameEventType.Dungeon or GameEventType.MiniGame2048 => new UIEventNotice(kind),
             _ => null,
         };
         if (panel is null)
             return null;
-        panel.Size = PanelSize;
+        panel.Anchor = new Vector2(0.5f, 0f);
+        panel.Pivot = new Vector2(0.5f, 0f);
         panel.SetActive(false);
         trPanels.AddChild(panel);
         panels[kind] = panel;

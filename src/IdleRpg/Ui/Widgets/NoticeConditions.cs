@@ -246,7 +246,8 @@ public static class NoticeConditions
         {
             if (row.eventId != info.eventId)
                 continue;
-            if (Model.Shop.SaleWindow(row, info.tableData, info) is { } sale && sale.Start <= now && now <= sale.End
+            // The same sale window as the event shop's own.
+            if (Model.Shop.SaleWindow(row, info.tableData, info) is { } sale && now >= sale.Start && now <= sale.End
                 && row.GetSaleShopIds().Any(id => game.shop.GetShopData(id) is { } bought && !bought.isSoldOut()))
                 return true;
             foreach (int id in row.GetOpenShopIds())
