@@ -12,15 +12,15 @@ namespace IdleRpg.SceneScripts;
 /// <summary>
 /// The event window and the passes over the real game, each with something to claim: "gallery/Events" (the window
 /// on its daily event, missions counted as a while of play would), "gallery/AttendanceEvent" (three days counted, the
-/// first claimed), "gallery/PurchaseEvent" (store purchases on three days), "gallery/PassEvent" (the festival pass
+/// first claimed), "gallery/PurchaseEvent" (12 purchase points), "gallery/FestivalShop" (the festival shop with 500 coins), "gallery/PassEvent" (the festival pass
 /// with lanterns collected), "gallery/Pass" (the pass popup's stage pass after some stages) and
 /// "gallery/PassPremium" (the same after the stage pass was bought in the store and its mail taken).
 /// </summary>
 public sealed class EventGallery : GalleryPage
 {
-    public static readonly string[] Pages = { "Events", "AttendanceEvent", "PurchaseEvent", "PassEvent", "Pass", "PassPremium" };
+    public static readonly string[] Pages = { "Events", "AttendanceEvent", "PurchaseEvent", "FestivalShop", "PassEvent", "Pass", "PassPremium" };
 
-    public const int DailyEvent = 1, AttendanceEvent = 5, PurchaseEvent = 6, PassEvent = 8, LanternItem = 7003, StagePass = 2;
+    public const int DailyEvent = 1, FestivalShop = 3, AttendanceEvent = 5, PurchaseEvent = 6, PassEvent = 8, LanternItem = 7003, CoinItem = 7001, StagePass = 2;
 
     private readonly string page;
 
@@ -54,6 +54,10 @@ public sealed class EventGallery : GalleryPage
                 if (game.gameEvent.GetEventInfo(PurchaseEvent)?.dataInfo is GamePurchaseEventInfo points)
                     points.point = 12;
                 Open(PurchaseEvent);
+                break;
+            case "FestivalShop":
+                game.SetReward(new RewardData(ItemType.Event, CoinItem, 500));
+                Open(FestivalShop);
                 break;
             case "PassEvent":
                 game.SetReward(new RewardData(ItemType.Event, LanternItem, 17));
