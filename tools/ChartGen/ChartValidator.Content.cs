@@ -155,16 +155,6 @@ public sealed partial class ChartValidator
         QuestConditionType.AutoGahoMode, QuestConditionType.UseGaho, QuestConditionType.UseSkill, QuestConditionType.LiberatePower,
     ];
 
-    // The kinds a pass step can be met by: those the game reads from the player's state.
-    private static readonly HashSet<QuestConditionType> LiveKinds =
-    [
-        QuestConditionType.StageClear, QuestConditionType.StatsLevel, QuestConditionType.GachaPlayCount, QuestConditionType.EquipmentStrengthenCount,
-        QuestConditionType.DungeonClearCount, QuestConditionType.KilledMonster, QuestConditionType.SoulStrengthenCount, QuestConditionType.RelicStrengthenCount,
-        QuestConditionType.MergeItemCount, QuestConditionType.Login, QuestConditionType.DecompositionCount, QuestConditionType.GahoStatlevel,
-        QuestConditionType.DungeonLevel, QuestConditionType.ItemLevel, QuestConditionType.ItemCount, QuestConditionType.TotalRelicLevel,
-        QuestConditionType.PetLevel, QuestConditionType.GetDailyMissionConditionValue,
-    ];
-
     private void CheckQuests()
     {
         var quests = Rows<QuestData>();
@@ -176,9 +166,9 @@ public sealed partial class ChartValidator
                 Fail(typeof(QuestData), q.dataId, nameof(q.openConditionValue), $"\"{q.openConditionValue}\" is not a plain decimal quest id");
             if (q.questType is QuestType.Daily or QuestType.Repeat or QuestType.DailyEvent && !CountedKinds.Contains(q.conditionType))
                 Fail(typeof(QuestData), q.dataId, nameof(q.conditionType), $"{q.conditionType} is a state; a counted mission never receives counts of it");
-            // A pass step keeps no count: it is met by what the player has now.
-            if (q.questType == QuestType.Pass && !LiveKinds.Contains(q.conditionType))
-                Fail(typeof(QuestData), q.dataId, nameof(q.conditionType), $"{q.conditionType} has no live value; a pass step of it is never met");
+            // A pass or achievement step keeps no count: it is met by what the player's state measures now.
+            if (q.questType is QuestType.Pass or QuestType.Achievement && !IdleRpg.Game.GameManager.HasLiveTest(q.conditionType))
+                Fail(typeof(QuestData), q.dataId, nameof(q.conditionType), $"{q.conditionType} has no live value; a {(q.questType == QuestType.Pass ? "pass" : "achievement")} step of it is never met");
             if (q.questType == QuestType.Pass && !Rows<PassData>().Any(p => p.questType == QuestType.Pass && p.questGroup == q.group))
                 Fail(typeof(QuestData), q.dataId, nameof(q.group), $"no pass has quest group {q.group}");
             if (q.questType == QuestType.DailyEvent && !Rows<DailyEventData>().Any(d => d.questGroupId == q.group))
