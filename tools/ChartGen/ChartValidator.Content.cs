@@ -168,7 +168,7 @@ public sealed partial class ChartValidator
                 Fail(typeof(QuestData), q.dataId, nameof(q.conditionType), $"{q.conditionType} is a state; a counted mission never receives counts of it");
             // A pass or achievement step keeps no count: it is met by what the player's state measures now.
             if (q.questType is QuestType.Pass or QuestType.Achievement && !IdleRpg.Game.GameManager.HasLiveTest(q.conditionType))
-                Fail(typeof(QuestData), q.dataId, nameof(q.conditionType), $"{q.conditionType} has no live value; a {(q.questType == QuestType.Pass ? "pass" : "achievement")} step of it is never met");
+                Fail(typeof(QuestData), q.dataId, nameof(q.conditionType), $"{q.conditionType} has no live value; {(q.questType == QuestType.Pass ? "a pass" : "an achievement")} step of it is never met");
             if (q.questType == QuestType.Pass && !Rows<PassData>().Any(p => p.questType == QuestType.Pass && p.questGroup == q.group))
                 Fail(typeof(QuestData), q.dataId, nameof(q.group), $"no pass has quest group {q.group}");
             if (q.questType == QuestType.DailyEvent && !Rows<DailyEventData>().Any(d => d.questGroupId == q.group))
