@@ -28,17 +28,12 @@ public class UIPassPopup : UIPopup<UIPassPopup>
         MAX = 7,
     }
 
+    /// <summary>Per tab, in tab order: its caption; its pass and badge are the badge table's entry at the same place.</summary>
+    public static readonly IReadOnlyList<string> Captions = ["Hunt", "Stage", "Forge", "Dungeon", "Summon", "Soul", "Relic"];
+
     /// <summary>Per tab: its pass, its caption and its badge entry.</summary>
-    public static readonly IReadOnlyList<(TabMenu Tab, int PassId, string Caption, NOTICE_TYPE Badge)> Passes =
-    [
-        (TabMenu.NewPlayer, 1, "Hunt", NOTICE_TYPE.MonsterPass),
-        (TabMenu.Stage, 2, "Stage", NOTICE_TYPE.StagePass1),
-        (TabMenu.EquipmentStrengthen, 3, "Forge", NOTICE_TYPE.StagePass4),
-        (TabMenu.DungeonClear, 4, "Dungeon", NOTICE_TYPE.StagePass3),
-        (TabMenu.Gacha, 5, "Summon", NOTICE_TYPE.StagePass2),
-        (TabMenu.Soul, 6, "Soul", NOTICE_TYPE.SoulPass),
-        (TabMenu.Relic, 7, "Relic", NOTICE_TYPE.RelicPass),
-    ];
+    public static IEnumerable<(TabMenu Tab, int PassId, string Caption, NOTICE_TYPE Badge)> Passes =>
+        NoticeConditions.PassBadges.Select((b, i) => ((TabMenu)i, b.PassId, Captions[i], b.Badge));
 
     /// <summary>The content lock every pass badge sits behind.</summary>
     public const int BadgeLockId = 11;
@@ -92,7 +87,7 @@ public class UIPassPopup : UIPopup<UIPassPopup>
 
     public void OnTab(int id)
     {
-        if (id == (int)tab || id < 0 || id >= Passes.Count)
+        if (id == (int)tab || id < 0 || id >= NoticeConditions.PassBadges.Count)
             return;
         tab = (TabMenu)id;
         SetTab();
@@ -101,7 +96,7 @@ public class UIPassPopup : UIPopup<UIPassPopup>
     /// <summary>Loads the tab's pass; a pass without tiers keeps the cells shown.</summary>
     public void SetTab()
     {
-        var entry = Passes[(int)tab];
+        var entry = Passes.ElementAt((int)tab);
         if (ChartLookup.Find<PassData>(entry.PassId) is not { } pass || !uiPass.Load(pass))
             return;
         uiRedDot.Setup([new UIRedDot.NoticeType(BadgeLockId, entry.Badge)]);
