@@ -45,9 +45,10 @@ public static class ScreenKeys
     public static readonly ScreenKey UIFastRewardPopup = new("UIFastRewardPopup");
     public static readonly ScreenKey UIMileagePopup = new("UIMileagePopup");
 
-    // The mission popups (Ui/Content/ContentScreens.cs) and the dungeon lobby (Ui/Dungeon/DungeonScreens.cs).
+    // The mission popups and the altars (Ui/Content/ContentScreens.cs) and the dungeon lobby (Ui/Dungeon/DungeonScreens.cs).
     public static readonly ScreenKey UIDailyMissionPopup = new("UIDailyMissionPopup");
     public static readonly ScreenKey UIAchievementPopup = new("UIAchievementPopup");
+    public static readonly ScreenKey UIAltarPopup = new("UIAltarPopup");
     public static readonly ScreenKey UIDungeonPanel = new("UIDungeonPanel");
 
     // The dungeon scene's run panels (Ui/Dungeon/DungeonScreens.cs).
@@ -78,7 +79,6 @@ public static class ScreenKeys
     public static readonly ScreenKey UIPassPopup = new("UIPassPopup");
     public static readonly ScreenKey UICollectionPopup = new("UICollectionPopup");
     public static readonly ScreenKey UIExchangePopup = new("UIExchangePopup");
-    public static readonly ScreenKey UIAltarPopup = new("UIAltarPopup");
 
     /// <summary>The text a screen that is not built yet answers with.</summary>
     public const string NotBuiltToast = "not available at this time";
@@ -88,7 +88,7 @@ public static class ScreenKeys
     {
         UIEquipmentPanel, UIShopPanel,
         UIEventPopup, UIPassPopup, UICollectionPopup,
-        UIExchangePopup, UIAltarPopup,
+        UIExchangePopup,
 #if !DEV_CHEATS
         // Only a build with the development cheats has the cheat panel.
         UICheatPopup,
