@@ -91,22 +91,22 @@ public class Minigame2048 : Widget
             },
             new TextLabel("uiRewardCaption", UiServices.GetLocalizedString("Collected rewards"))
             {
-                Size = new Vector2(476, 30), Anchor = top, Pivot = top, Position = new Vector2(0, 590), FontSize = 20f, Color = UiTheme.Gray,
+                Size = new Vector2(476, 28), Anchor = top, Pivot = top, Position = new Vector2(0, 584), FontSize = 20f, Color = UiTheme.Gray,
             },
-            trRewardParent = new HorizontalLayoutGroup(nameof(trRewardParent)) { Size = new Vector2(600, 110), Anchor = top, Pivot = top, Position = new Vector2(0, 622), Spacing = 8f, CenterChildren = true },
+            trRewardParent = new HorizontalLayoutGroup(nameof(trRewardParent)) { Size = new Vector2(600, 108), Anchor = top, Pivot = top, Position = new Vector2(0, 612), Spacing = -26f, CenterChildren = true },
             goStart = new RoleButton(nameof(DoOnClickStartGame))
             {
-                Size = new Vector2(360, 96), Anchor = new Vector2(0.5f, 1f), Pivot = new Vector2(0.5f, 1f), Position = new Vector2(0, -10), OnClick = DoOnClickStartGame,
+                Size = new Vector2(360, 84), Anchor = new Vector2(0.5f, 1f), Pivot = new Vector2(0.5f, 1f), Position = new Vector2(0, -6), OnClick = DoOnClickStartGame,
                 Children =
                 {
                     (uiStartCost = new Image(nameof(uiStartCost)) { Size = new Vector2(40, 40), Anchor = new Vector2(0f, 0.5f), Position = new Vector2(44, 0) }),
-                    (uiStart = new TextLabel(nameof(uiStart)) { Size = new Vector2(260, 96), Anchor = new Vector2(1f, 0.5f), Pivot = new Vector2(1f, 0.5f), Position = new Vector2(-20, 0), FontSize = 28f, FontType = 1 }),
+                    (uiStart = new TextLabel(nameof(uiStart)) { Size = new Vector2(260, 84), Anchor = new Vector2(1f, 0.5f), Pivot = new Vector2(1f, 0.5f), Position = new Vector2(-20, 0), FontSize = 28f, FontType = 1 }),
                     (uiRedDot = new UIRedDot(nameof(uiRedDot)) { Anchor = new Vector2(1f, 0f), Position = new Vector2(-12, 12) }),
                 },
             },
             goGiveup = new RoleButton(nameof(DoOnClickGiveup))
             {
-                Text = UiServices.GetLocalizedString("Give up"), Role = ButtonRole.Secondary, Size = new Vector2(360, 96), Anchor = new Vector2(0.5f, 1f), Pivot = new Vector2(0.5f, 1f), Position = new Vector2(0, -10),
+                Text = UiServices.GetLocalizedString("Give up"), Role = ButtonRole.Secondary, Size = new Vector2(360, 84), Anchor = new Vector2(0.5f, 1f), Pivot = new Vector2(0.5f, 1f), Position = new Vector2(0, -6),
                 OnClick = DoOnClickGiveup,
             });
         var cells = (Widget)Children.First(c => c.Name == "uiBoard").Children.First(c => c.Name == "trCells");
@@ -408,7 +408,8 @@ public class Minigame2048 : Widget
             cell.DoEffect();
             return;
         }
-        cell = trRewardParent.AddChild(new UIRewardItem("UIRewardItem" + InvariantText.Format(reward.id)));
+        // The strip's cells are the reward cells at three quarters of their size.
+        cell = trRewardParent.AddChild(new UIRewardItem("UIRewardItem" + InvariantText.Format(reward.id)) { Scale = new Vector2(0.72f) });
         cell.Setup(reward);
         cell.DoEffect();
         uiRewards[reward.id] = cell;

@@ -71,7 +71,8 @@ public class Minigame2048Block : Panel
     /// <summary>Slides to a cell; the board does not wait for it.</summary>
     public void Move(Vector2 target, Action? onArrived = null)
     {
-        this.KillTweens();
+        // A pop still running ends where it would have (its scale back to one) before the slide starts.
+        this.KillTweens(complete: true);
         var tween = this.MoveTo(target, SlideSeconds);
         if (onArrived != null)
             tween.OnComplete(onArrived);
