@@ -17,6 +17,7 @@ public class UIAltarButtonItem : Button
     public const string key = RefreshKeys.UIAltarButtonItem;
     public const string NoBuffKey = "제단";
 
+    /// <summary>The time left (its node is "uiAltarTime": the buff row's advertisement buffs own "uiTime").</summary>
     public readonly Label uiTime;
 
     /// <summary>The buff shown, or none.</summary>
@@ -31,7 +32,7 @@ public class UIAltarButtonItem : Button
         OnClick = DoOnClickBuff;
         Children.Add(
             new Image("uiIcon", "menu-altar") { Size = new Vector2(34, 34), Position = new Vector2(0, -9) },
-            uiTime = new TextLabel(nameof(uiTime), UiServices.GetLocalizedString(NoBuffKey)) { Size = new Vector2(UIBuffItem.CellSize, 20), Anchor = new Vector2(0.5f, 1f), Pivot = new Vector2(0.5f, 1f), Position = new Vector2(0, -3), FontSize = 14f, FontType = 1 },
+            uiTime = new TextLabel("uiAltarTime", UiServices.GetLocalizedString(NoBuffKey)) { Size = new Vector2(UIBuffItem.CellSize, 20), Anchor = new Vector2(0.5f, 1f), Pivot = new Vector2(0.5f, 1f), Position = new Vector2(0, -3), FontSize = 14f, FontType = 1 },
             new RefreshListener(key, Setup));
     }
 

@@ -67,7 +67,7 @@ public class AltarAndMinigameTests : StartupFolderTest
             ui.Click(Cell + "/trSlots/UIRandomStatItem2/DoOnClickRandomLock");
             Assert.False(Altar.uiRandomStatItems[2].isLock);
             g.Host.Step(2);
-            Assert.Equal("30:00", ui.Text("UIBuff/UIAltarButtonItem/uiTime").Replace("29:59", "30:00"));
+            Assert.Equal("30:00", ui.Text("UIBuff/UIAltarButtonItem/uiAltarTime").Replace("29:59", "30:00"));
 
             ui.Click(Cell + "/DoOnClickAddTime");
             g.Host.StepSeconds(1.5);
