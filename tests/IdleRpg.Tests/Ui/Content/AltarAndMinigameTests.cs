@@ -1,8 +1,10 @@
 using IdleRpg.Core;
+using IdleRpg.Engine;
 using IdleRpg.Engine.Input;
 using IdleRpg.Engine.Ui;
 using IdleRpg.Model;
 using IdleRpg.Tables;
+using IdleRpg.Tests.Core;
 using IdleRpg.Tests.Game;
 using IdleRpg.Tests.Harness;
 using IdleRpg.Ui.Content;
@@ -101,6 +103,48 @@ public class AltarAndMinigameTests : StartupFolderTest
             Assert.Equal(CommonGrade.A, Altar.stopGrade);
             Assert.Equal(CommonGrade.R, UIManager.i.GetUI<UIAltarPopup>()!.uiAltarItems[1].stopGrade);
         }
+    }
+
+    [Fact]
+    public void A_full_exp_bar_offers_the_level_up_whose_failure_empties_the_bar_without_the_guard_and_keeps_it_with_one_spent()
+    {
+        using var g = new HeadlessGame(seed: 26);
+        var ui = OpenAltar(g);
+        var info = Altar.altarInfo;
+        var next = info.GetTableData(1)!;
+        Assert.True(next.rate < 1f, "the shipped first level-up can fail");
+        Assert.False(ui.IsShown(Cell + "/DoOnClickLevelup"));
+        info.SetExp(next.needExp);
+        Altar.UpdateData();
+        Assert.True(ui.IsShown(Cell + "/DoOnClickLevelup"));
+
+        // The guard is refused while none is held; a failed try with one keeps the bar and spends it.
+        GameRandom.Source = new ScriptedRandom(0.999f);
+        ui.Click(Cell + "/DoOnClickLevelup");
+        g.Host.StepSeconds(UIPopupBase.PopInSeconds);
+        ui.Click("UIUseItemPopup2/DoOnClickAccept");
+        Assert.Equal((0, next.needExp), (info.GetLevel(), info.GetExp()));
+        ui.Click("UIUseItemPopup2/DoOnClickClose");
+        g.Game.SetReward(new RewardData(ItemType.Material, IdleRpg.Model.Altar.GuardItemId, 1));
+        ui.Click(Cell + "/DoOnClickLevelup");
+        g.Host.StepSeconds(UIPopupBase.PopInSeconds);
+        ui.Click("UIUseItemPopup2/DoOnClickAccept");
+        Assert.Equal((0, next.needExp, 0), (info.GetLevel(), info.GetExp(), g.Game.inventory.GetItemCount(IdleRpg.Model.Altar.GuardItemId)));
+        Assert.Equal(Utils.GetLocalizedString("enhance failed"), Toast());
+
+        ui.Click(Cell + "/DoOnClickLevelup");
+        g.Host.StepSeconds(UIPopupBase.PopInSeconds);
+        ui.Click("UIUseItemPopup2/DoOnClickJustRun");
+        Assert.Equal((0, 0), (info.GetLevel(), info.GetExp()));
+        Assert.False(ui.IsShown(Cell + "/DoOnClickLevelup"));
+
+        info.SetExp(next.needExp);
+        GameRandom.Source = new ScriptedRandom(0f);
+        Altar.UpdateData();
+        ui.Click(Cell + "/DoOnClickLevelup");
+        g.Host.StepSeconds(UIPopupBase.PopInSeconds);
+        ui.Click("UIUseItemPopup2/DoOnClickJustRun");
+        Assert.Equal((1, 0), (info.GetLevel(), info.GetExp()));
     }
 
     // The 2048 panel under the canvas, as the event window hangs its panels.
