@@ -7,10 +7,7 @@ using IdleRpg.Ui.Framework;
 
 namespace IdleRpg.Ui.Event;
 
-/// <summary>
-/// The panel of an event kind whose own panel lives elsewhere or has nothing to claim (the dungeon festival, the
-/// event shops and the mini-game until their screens come): the event's description.
-/// </summary>
+/// <summary>The panel of an event that has nothing to claim (the dungeon festival): the event's name and description.</summary>
 public class UIEventNotice : Widget, IEventPanel
 {
     public readonly GameEventType kind;

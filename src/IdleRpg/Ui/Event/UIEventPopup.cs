@@ -4,6 +4,7 @@ using IdleRpg.Engine.Ui;
 using IdleRpg.Game;
 using IdleRpg.Model;
 using IdleRpg.Tables;
+using IdleRpg.Ui.Content;
 using IdleRpg.Ui.Framework;
 using IdleRpg.Ui.Shop;
 
@@ -142,7 +143,8 @@ public class UIEventPopup : UIPopup<UIEventPopup>
             GameEventType.Purchase => new UIPurchaseEvent(),
             GameEventType.Pass => new UIPassEvent(),
             GameEventType.Shop or GameEventType.PackageShop => new UIShopEvent(nameof(UIShopEvent) + (int)kind),
-            GameEventType.Dungeon or GameEventType.MiniGame2048 => new UIEventNotice(kind),
+            GameEventType.MiniGame2048 => new UIMinigame(),
+            GameEventType.Dungeon => new UIEventNotice(kind),
             _ => null,
         };
         if (panel is null)
