@@ -141,5 +141,29 @@ internal static class Schema
         ALTER TABLE guest_signups ADD COLUMN address TEXT NOT NULL DEFAULT '';
         CREATE INDEX guest_signups_by_address ON guest_signups(address, created_at);
         """,
+        // 9: chat: the channels the seed lists, each player's block list (by account, so a renamed player
+        // stays blocked) and the reports kept for an operator.
+        """
+        CREATE TABLE chat_channels(
+          in_date TEXT PRIMARY KEY,
+          group_name TEXT NOT NULL,
+          alias TEXT NOT NULL,
+          max_users INTEGER NOT NULL,
+          position INTEGER NOT NULL);
+        CREATE TABLE chat_blocks(
+          account_in_date TEXT NOT NULL REFERENCES accounts(in_date) ON DELETE CASCADE,
+          blocked_in_date TEXT NOT NULL REFERENCES accounts(in_date) ON DELETE CASCADE,
+          created_at TEXT NOT NULL,
+          PRIMARY KEY(account_in_date, blocked_in_date)) WITHOUT ROWID;
+        CREATE TABLE chat_reports(
+          id INTEGER PRIMARY KEY AUTOINCREMENT,
+          reporter_in_date TEXT NOT NULL,
+          reported_in_date TEXT NOT NULL,
+          reported_nickname TEXT NOT NULL,
+          reason TEXT NOT NULL,
+          details TEXT NOT NULL,
+          recent_lines TEXT NOT NULL,
+          created_at TEXT NOT NULL);
+        """,
     ];
 }
