@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Net;
+using System.Net.WebSockets;
 using System.Text.Json.Nodes;
 using IdleRpg.Service.Chat;
 using IdleRpg.Service.Contracts;
@@ -106,9 +107,18 @@ internal sealed class ClientChat : IChatModule, IDisposable
     private static ChatAnswer Failed(Exception e) => e switch
     {
         ChatRefusedException refused => refused.Answer,
-        HttpRequestException { StatusCode: HttpStatusCode.Unauthorized } => new ChatAnswer(ServiceStatus.Unauthorized, ServiceErrorCodes.BadUnauthorized, "bad accessToken"),
+        _ when Refused(e) => new ChatAnswer(ServiceStatus.Unauthorized, ServiceErrorCodes.BadUnauthorized, "bad accessToken"),
         _ => new ChatAnswer(ServiceStatus.NoConnection, ServiceErrorCodes.HttpRequest, "the chat server cannot be reached: " + e.Message),
     };
+
+    // A server that turns the session away answers the upgrade with 401 (the WebSocket client says so only in words).
+    private static bool Refused(Exception? e)
+    {
+        for (; e != null; e = e.InnerException)
+            if (e is HttpRequestException { StatusCode: HttpStatusCode.Unauthorized } || (e is WebSocketException && e.Message.Contains("'401'", StringComparison.Ordinal)))
+                return true;
+        return false;
+    }
 
     /// <summary>A call the caller waits for (the block list and the unblock answer at once).</summary>
     private ChatAnswer SendNow(ChatRequest request)
