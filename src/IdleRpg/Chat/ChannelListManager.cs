@@ -185,11 +185,13 @@ public class ChannelListManager : MonoSingleton<ChannelListManager>
 
     public void SetIsJoiningChannel(bool flag) => isJoiningChannel = flag;
 
-    /// <summary>Whether the player is in a public channel; joining also loads the channel's recent lines into the view.</summary>
-    public void PublicIsConnect(bool flag)
+    /// <summary>Whether the player is in a public channel; joining also loads the channel's recent lines into the view, then runs <paramref name="then"/>.</summary>
+    public void PublicIsConnect(bool flag, Action? then = null)
     {
         isPublicConnect = flag;
-        if (flag)
-            View?.PopulateRecentChat();
+        if (flag && View is { } view)
+            view.PopulateRecentChat(then);
+        else
+            then?.Invoke();
     }
 }

@@ -16,6 +16,7 @@ public class ChatManager : MonoSingleton<ChatManager>
 
     public const string RepeatedChatMessage = "도배하면 안돼요.";
     public const string TimeoutMessage = "챗 안해서 쫒아냅니다.";
+    public const string JoinedMessage = "채팅방에 입장하였습니다.";
     public const string DisconnectedMessage = "연결이 끊겼습니다. 다시 시도해주세요.";
 
     /// <summary>The lines the view has shown, oldest first.</summary>
@@ -150,10 +151,13 @@ public class ChatManager : MonoSingleton<ChatManager>
         if (e.Sender is { IsRemote: false })
         {
             Channels?.SetIsJoiningChannel(false);
-            Channels?.PublicIsConnect(true);
+            // The welcome line follows the channel's recent lines.
+            if (Channels is { } channels)
+                channels.PublicIsConnect(true, () => Info(JoinedMessage));
+            else
+                Info(JoinedMessage);
             ChatScript.i?.ApplyFilter();
             Channels?.DequeueJoinChannel();
-            Info("채팅방에 입장하였습니다.");
             return;
         }
         Log.Info($"[{e.Sender?.Nickname}]님이 입장했습니다.");

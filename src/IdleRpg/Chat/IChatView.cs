@@ -12,8 +12,8 @@ public interface IChatView
 
     void PopulateError(string message);
 
-    /// <summary>Empties the list and loads the channel's recent lines.</summary>
-    void PopulateRecentChat();
+    /// <summary>Empties the list and loads the channel's recent lines; <paramref name="then"/> runs once they are in (or could not be had).</summary>
+    void PopulateRecentChat(Action? then = null);
 
     /// <summary>The message popup, its texts shown as they are.</summary>
     void ShowPopup(string title, string message);

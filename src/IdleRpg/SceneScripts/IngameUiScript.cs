@@ -29,6 +29,7 @@ public class IngameUiScript : FullCanvas
         canvas.PrefabUIList.Add(ScreenKeys.UIDungeonEntryList.Template(() => new UIDungeonEntryList()));
         canvas.PrefabUIList.AddRange(MainScreens.Templates());
         canvas.PrefabUIList.AddRange(Ui.Growth.GrowthScreens.Templates());
+        canvas.PrefabUIList.AddRange(Ui.Chat.ChatScreens.Templates());
         saveBattery = canvas.LayerOf(UiLayer.Tutorial).AddChild(new SaveBattery());
         mainPanel = canvas.AddSceneWindow(new UIMainPanel());
         submenu = canvas.AddSceneWindow(new UISubmenu
@@ -58,6 +59,7 @@ public class IngameUiScript : FullCanvas
     {
         if (GameManager.i?.characterData is { } hero)
             hero.onUpdateBattePoint = battlePointHook = ShowBattlePoint;
+        StartChat();
         Refresh();
     }
 
@@ -65,6 +67,15 @@ public class IngameUiScript : FullCanvas
     {
         if (GameManager.i?.characterData is { } hero && hero.onUpdateBattePoint == battlePointHook)
             hero.onUpdateBattePoint = null;
+    }
+
+    // The chat's managers poll from the first in-game frame; nothing connects until the chat is opened.
+    private static void StartChat()
+    {
+        _ = IdleRpg.Chat.ChatManager.i;
+        _ = IdleRpg.Chat.ChannelListManager.i;
+        if (IdleRpg.Chat.ChatScript.i is { } script)
+            script.myStageRank = () => GameManager.i?.GetMyRank(IdleRpg.Server.RankTableItem.stageRankKey)?.rank ?? -1;
     }
 
     private void ShowBattlePoint(BigNumber prev, BigNumber next)
