@@ -57,6 +57,7 @@ public static class Program
                 Localization.Load(Path.Combine(data, "strings"));
                 var open = LibraryFactory(command, data, engine.Settings);
                 BackendManager.LibraryFactory = () => library = open();
+                BackendManager.PeerLibraryFactory = name => PeerLibrary(library ?? throw new InvalidOperationException("the game's service is not open"), command.DataDirectory, name);
                 // Opening, checking and seeding the service file takes longer than a frame.
                 BackendManager.OpenLibraryOffFrame = true;
                 GameScenes.Register(engine.Scenes);
@@ -65,6 +66,7 @@ public static class Program
                 IdleRpg.SceneScripts.MainGallery.Register(engine.Scenes);
                 IdleRpg.SceneScripts.GachaGallery.Register(engine.Scenes);
                 IdleRpg.SceneScripts.GrowthGallery.Register(engine.Scenes);
+                IdleRpg.SceneScripts.ChatGallery.Register(engine.Scenes);
                 IdleRpg.Engine.Platform.PlatformPreviewScene.Register(engine.Scenes);
                 string first = command.SceneName ?? SceneNames.Initialize;
                 if (!engine.Scenes.IsRegistered(first))
@@ -151,6 +153,18 @@ public static class Program
             return () => new EmbeddedLibrary(ServiceOptions(command.DataDirectory, shippedData));
         var options = new RemoteLibraryOptions { Server = server, DataDirectory = command.DataDirectory, Log = message => Log.Warning(message) };
         return () => new RemoteLibrary(options);
+    }
+
+    /// <summary>Another device on the game's own service (embedded or server), its state in a folder of its own.</summary>
+    public static ClientLibrary PeerLibrary(ClientLibrary game, string dataDirectory, string name)
+    {
+        var folder = Directory.CreateDirectory(Path.Combine(dataDirectory, "peer-" + name)).FullName;
+        return game switch
+        {
+            EmbeddedLibrary embedded => new EmbeddedLibrary(embedded.Service, folder),
+            RemoteLibrary remote => new RemoteLibrary(new RemoteLibraryOptions { Server = remote.Server, DataDirectory = folder, Log = message => Log.Warning(message) }),
+            _ => throw new InvalidOperationException("no peer for " + game.GetType().Name),
+        };
     }
 
     /// <summary>
