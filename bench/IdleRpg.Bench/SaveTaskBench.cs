@@ -14,9 +14,11 @@ using Microsoft.Data.Sqlite;
 namespace IdleRpg.Bench;
 
 /// <summary>
-/// One forced save task of ten changed stacks through the game's save path (the task moving one record a
-/// frame into the pending list kept in the outbox, the transaction sent and answered, frames stepped
-/// headless) against bare SQLite writing the same ten rows in one transaction.
+/// A save of ten changed stacks, three ways on the same service file: the game's forced save task (records
+/// moved one a frame, the unit kept in the outbox, its transaction sent, applied and answered, frames stepped
+/// headless); the library's transaction alone (the same ten writes queued and polled once); and the same ten
+/// UPDATEs by hand through a second connection on the service's own <c>service.db</c>, with its WAL and sync
+/// setting: the floor both are measured against.
 /// </summary>
 [MemoryDiagnoser]
 public class SaveTaskBench
@@ -31,14 +33,22 @@ public class SaveTaskBench
     private SqliteCommand bareUpdate = null!;
     private long round;
 
+    /// <summary>Each commit waits for the disk (the game's setting) or only survives a crash of the process.</summary>
+    [Params(true, false)]
+    public bool FullSync { get; set; }
+
     [GlobalSetup]
     public void Setup()
     {
         folder = Path.Combine(Path.GetTempPath(), "idlerpg-bench-" + Guid.NewGuid().ToString("N"));
+        var serviceFolder = Path.Combine(folder, "service");
+        var database = Path.Combine(serviceFolder, "service.db");
         host = new HeadlessHost(dataDirectory: folder, startUtc: DateTime.UtcNow);
         var seed = Repository.PathOf("data", "server");
         var clock = host.Clock;
-        library = new EmbeddedLibrary(new EmbeddedLibraryOptions { DataDirectory = Path.Combine(folder, "service"), SeedDirectory = seed, UtcClock = () => clock.UtcNow });
+        var core = IdleRpg.Service.Core.ServiceCore.Open(database, () => clock.UtcNow, FullSync);
+        core.ImportSeed(seed);
+        library = new EmbeddedLibrary(core, serviceFolder);
         var lib = library;
         BackendManager.LibraryFactory = () => lib;
         var backend = BackendManager.i!;
@@ -49,42 +59,27 @@ public class SaveTaskBench
         var game = GameManager.i!;
         game.InitPlayer("[]");
         game.characterData = new CharacterData(game);
-        Settle();
+        host.StepUntil(() => library.SendQueue.UnprocessedCount == 0 && !game.IsInsertingFirstRow, "the send queue", 600);
         for (int i = 0; i < Rows; i++)
         {
             var row = library.Tables.Insert(ServerTableName.UserInventory, ParamSet.From(new Dictionary<string, object> { ["itemId"] = 100 + i }));
             stacks.Add(game.inventory.SetItem(100 + i, new UserInvenData { inDate = (string)row.Flatten()!["inDate"]! }));
         }
-        Save();
+        GameSave();
 
-        bare = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = Path.Combine(folder, "bare.db"), Pooling = false }.ToString());
+        bare = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = database, Pooling = false }.ToString());
         bare.Open();
-        Exec("PRAGMA journal_mode=WAL; PRAGMA synchronous=FULL;");
-        Exec("CREATE TABLE rows(in_date TEXT PRIMARY KEY, data TEXT NOT NULL, updated_at TEXT NOT NULL)");
-        for (int i = 0; i < Rows; i++)
-            Exec($"INSERT INTO rows VALUES('{stacks[i].InDate}', '{{\"itemId\":{100 + i},\"count\":0,\"totalCount\":0}}', 'now')");
+        using (var pragmas = bare.CreateCommand())
+        {
+            pragmas.CommandText = $"PRAGMA journal_mode=WAL; PRAGMA foreign_keys=ON; PRAGMA busy_timeout=5000; PRAGMA cache_size=-16384; PRAGMA synchronous={(FullSync ? "FULL" : "NORMAL")};";
+            pragmas.ExecuteNonQuery();
+        }
         bareUpdate = bare.CreateCommand();
-        bareUpdate.CommandText = "UPDATE rows SET data = json_set(data, '$.count', $count, '$.totalCount', $count), updated_at = $at WHERE in_date = $id";
-        bareUpdate.Parameters.Add(new SqliteParameter("$count", 0L));
-        bareUpdate.Parameters.Add(new SqliteParameter("$at", ""));
-        bareUpdate.Parameters.Add(new SqliteParameter("$id", ""));
-    }
-
-    private void Exec(string sql)
-    {
-        using var command = bare.CreateCommand();
-        command.CommandText = sql;
-        command.ExecuteNonQuery();
-    }
-
-    private void Settle() =>
-        host.StepUntil(() => library.SendQueue.UnprocessedCount == 0 && !GameManager.i!.IsInsertingFirstRow, "the send queue", 600);
-
-    private void Save()
-    {
-        var game = GameManager.i!;
-        game.UpdateServerData(true, false, [ServerTableName.UserInventory]);
-        host.StepUntil(() => !game.IsSaving && library.SendQueue.UnprocessedCount == 0, "the save", 600);
+        bareUpdate.CommandText = "UPDATE rows SET data = json_set(data, '$.count', $count, '$.totalCount', $total), updated_at = $at " +
+                                 "WHERE in_date = $id AND table_name = 'UserInventory' AND owner_in_date = $owner";
+        foreach (var name in new[] { "$count", "$total", "$at", "$id", "$owner" })
+            bareUpdate.Parameters.Add(new SqliteParameter(name, ""));
+        bareUpdate.Parameters["$owner"].Value = backend.OwnerInDate;
     }
 
     [Benchmark(Description = "save task of 10 stacks: the game's save path")]
@@ -92,10 +87,27 @@ public class SaveTaskBench
     {
         foreach (var stack in stacks)
             stack.AddCount(1);
-        Save();
+        var game = GameManager.i!;
+        game.UpdateServerData(true, false, [ServerTableName.UserInventory]);
+        host.StepUntil(() => !game.IsSaving && library.SendQueue.UnprocessedCount == 0, "the save", 600);
     }
 
-    [Benchmark(Baseline = true, Description = "10 row updates: bare SQLite")]
+    [Benchmark(Description = "10 row updates: the library's transaction")]
+    public bool LibraryTransaction()
+    {
+        round++;
+        var owner = BackendManager.i!.OwnerInDate;
+        var entries = new List<TxEntry>(Rows);
+        foreach (var stack in stacks)
+            entries.Add(new TxEntry(TxAction.Update, ServerTableName.UserInventory, stack.InDate,
+                ParamSet.From(new Dictionary<string, object> { ["totalCount"] = (int)round, ["count"] = (int)round }), owner));
+        var landed = false;
+        library.Tables.TransactionQueued(entries, Guid.CreateVersion7().ToString(), r => landed = r.IsSuccess ? true : throw new InvalidOperationException(r.ToString()));
+        library.Poll();
+        return landed;
+    }
+
+    [Benchmark(Baseline = true, Description = "10 row updates: bare SQLite on service.db")]
     public void Bare()
     {
         round++;
@@ -104,9 +116,11 @@ public class SaveTaskBench
         foreach (var stack in stacks)
         {
             bareUpdate.Parameters[0].Value = round;
-            bareUpdate.Parameters[1].Value = DateTime.UtcNow.ToString("O");
-            bareUpdate.Parameters[2].Value = stack.InDate;
-            bareUpdate.ExecuteNonQuery();
+            bareUpdate.Parameters[1].Value = round;
+            bareUpdate.Parameters[2].Value = DateTime.UtcNow.ToString("O");
+            bareUpdate.Parameters[3].Value = stack.InDate;
+            if (bareUpdate.ExecuteNonQuery() != 1)
+                throw new InvalidOperationException("row " + stack.InDate + " not updated");
         }
         transaction.Commit();
     }
@@ -118,6 +132,7 @@ public class SaveTaskBench
         bare.Dispose();
         host.Dispose();
         library.Dispose();
+        library.Service.Dispose();
         try { Directory.Delete(folder, recursive: true); }
         catch (IOException) { }
     }

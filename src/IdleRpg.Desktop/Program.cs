@@ -66,6 +66,7 @@ public static class Program
                 IdleRpg.SceneScripts.MainGallery.Register(engine.Scenes);
                 IdleRpg.SceneScripts.GachaGallery.Register(engine.Scenes);
                 IdleRpg.SceneScripts.GrowthGallery.Register(engine.Scenes);
+                IdleRpg.SceneScripts.ContentGallery.Register(engine.Scenes);
                 IdleRpg.SceneScripts.ChatGallery.Register(engine.Scenes);
                 IdleRpg.Engine.Platform.PlatformPreviewScene.Register(engine.Scenes);
                 string first = command.SceneName ?? SceneNames.Initialize;
@@ -195,6 +196,9 @@ public static class Program
     private static GrowthPlayer? smokeGrowth;
     private static DungeonTripPlayer? smokeTrip;
 
+    // The scripted players tap through the real hit test on the smoke run's scripted input.
+    private static IdleRpg.Engine.Ui.UiDriver SmokeDriver(EngineCore engine) => new(engine, smokeInput!, _ => { });
+
     /// <summary>Real seconds the new player's battle may take to beat the first boss, and again the second.</summary>
     private const double SmokeBattleSeconds = 240;
 
@@ -210,8 +214,8 @@ public static class Program
         }
         // First a scripted player taps through the main screen in the window (through the real hit test);
         // then the battle plays on by itself.
-        if (command.ScreenshotPath == null && smokeInput is { } input)
-            smokeHud = engine.Scenes.PersistentRoot.AddChild(new HudPlayer(new IdleRpg.Engine.Ui.UiDriver(engine, input, _ => { })));
+        if (command.ScreenshotPath == null && smokeInput is not null)
+            smokeHud = engine.Scenes.PersistentRoot.AddChild(new HudPlayer(SmokeDriver(engine)));
         else
             GameManager.i!.player.isAutoBoss = true;
         if (command.SmokeCast > 0)
@@ -262,9 +266,9 @@ public static class Program
             }
             bool walk = command.ScreenshotPath == null;
             // After the first clear the player grows the heroine on the character panel (a window run only).
-            if (walk && smokeClears.Count >= 1 && smokeGrowth == null && smokeInput is { } growthInput)
+            if (walk && smokeClears.Count >= 1 && smokeGrowth == null && smokeInput is not null)
             {
-                smokeGrowth = engine.Scenes.PersistentRoot.AddChild(new GrowthPlayer(new IdleRpg.Engine.Ui.UiDriver(engine, growthInput, _ => { })));
+                smokeGrowth = engine.Scenes.PersistentRoot.AddChild(new GrowthPlayer(SmokeDriver(engine)));
                 grown = engine.Time.UnscaledElapsed;
             }
             if (smokeGrowth is { IsDone: false })
@@ -283,7 +287,7 @@ public static class Program
             {
                 // No boss fight of its own is to hold the trip up.
                 GameManager.i!.player.isAutoBoss = false;
-                trip = smokeTrip = engine.Scenes.PersistentRoot.AddChild(new DungeonTripPlayer((StageType)command.SmokeDungeon) { OpenLocks = true });
+                trip = smokeTrip = engine.Scenes.PersistentRoot.AddChild(new DungeonTripPlayer(SmokeDriver(engine), (StageType)command.SmokeDungeon) { OpenLocks = true });
             }
             else if (trip is { Returned: true } || trip?.Failure != null)
             {
@@ -346,7 +350,7 @@ public static class Program
             else if (road.ReachedNickname != null && command.SmokeStop == "battle")
                 StayInBattle(engine, road);
             else if (road.ReachedNickname != null && command.SmokeStop == "dungeon")
-                engine.Scenes.PersistentRoot.AddChild(new DungeonTripPlayer((StageType)command.SmokeDungeon) { StayInside = true, OpenLocks = true });
+                engine.Scenes.PersistentRoot.AddChild(new DungeonTripPlayer(SmokeDriver(engine), (StageType)command.SmokeDungeon) { StayInside = true, OpenLocks = true });
             else if (command.ScreenshotPath == null)
                 Quit(engine, road);
         };

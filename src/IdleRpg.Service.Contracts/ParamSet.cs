@@ -1,12 +1,16 @@
+using System.Buffers;
 using System.Collections;
 using System.Globalization;
+using System.Text;
+using System.Text.Json;
 using System.Text.Json.Nodes;
 
 namespace IdleRpg.Service.Contracts;
 
 /// <summary>
 /// The columns of one write, as plain JSON values in the order they were set. Values are copied when set,
-/// so a caller that changes its list afterwards does not change a write already queued.
+/// so a caller that changes its list afterwards does not change a write already queued. A frozen set
+/// refuses every change, so the writes of a sealed batch can be handed on without copies.
 /// </summary>
 public sealed class ParamSet : IEnumerable<KeyValuePair<string, JsonNode?>>
 {
@@ -17,12 +21,23 @@ public sealed class ParamSet : IEnumerable<KeyValuePair<string, JsonNode?>>
 
     public IEnumerable<string> Columns => order;
 
+    /// <summary>No column can be set or removed any more.</summary>
+    public bool IsFrozen { get; private set; }
+
+    /// <summary>Freezes this set (for good) and answers it.</summary>
+    public ParamSet Freeze()
+    {
+        IsFrozen = true;
+        return this;
+    }
+
     /// <summary>Copies a column dictionary (numbers, texts, booleans, enums, lists, nested maps, JSON nodes).</summary>
     public static ParamSet From<T>(IEnumerable<KeyValuePair<string, T>> columns)
     {
         var set = new ParamSet();
+        // The converted value is a new node already: kept as it is.
         foreach (var (column, value) in columns)
-            set.Set(column, ToNode(column, value));
+            set.Keep(column, ToNode(column, value));
         return set;
     }
 
@@ -46,12 +61,21 @@ public sealed class ParamSet : IEnumerable<KeyValuePair<string, JsonNode?>>
     }
 
     /// <summary>Sets or replaces one column (a copy of the value is kept).</summary>
-    public void Set(string column, JsonNode? value)
+    public void Set(string column, JsonNode? value) => Keep(column, value?.DeepClone());
+
+    private void Keep(string column, JsonNode? value)
     {
         ArgumentException.ThrowIfNullOrEmpty(column);
+        ThrowIfFrozen();
         if (!values.ContainsKey(column))
             order.Add(column);
-        values[column] = value?.DeepClone();
+        values[column] = value;
+    }
+
+    private void ThrowIfFrozen()
+    {
+        if (IsFrozen)
+            throw new InvalidOperationException("the columns of a sealed write cannot change");
     }
 
     public void Set(string column, object? value) => Set(column, ToNode(column, value));
@@ -63,7 +87,11 @@ public sealed class ParamSet : IEnumerable<KeyValuePair<string, JsonNode?>>
             Set(column, value);
     }
 
-    public bool Remove(string column) => values.Remove(column) && order.Remove(column);
+    public bool Remove(string column)
+    {
+        ThrowIfFrozen();
+        return values.Remove(column) && order.Remove(column);
+    }
 
     public bool Contains(string column) => values.ContainsKey(column);
 
@@ -84,17 +112,52 @@ public sealed class ParamSet : IEnumerable<KeyValuePair<string, JsonNode?>>
         return obj;
     }
 
-    public string ToJson() => ToJsonObject().ToJsonString(TypedJson.WriteOptions);
+    public string ToJson()
+    {
+        var buffer = new ArrayBufferWriter<byte>(256);
+        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Encoder = TypedJson.WriteOptions.Encoder }))
+            WriteTo(writer);
+        return Encoding.UTF8.GetString(buffer.WrittenSpan);
+    }
+
+    /// <summary>Writes the columns as one JSON object, in their order, without copying the values.</summary>
+    public void WriteTo(Utf8JsonWriter writer)
+    {
+        writer.WriteStartObject();
+        foreach (var column in order)
+        {
+            writer.WritePropertyName(column);
+            if (values[column] is { } value)
+                value.WriteTo(writer, TypedJson.WriteOptions);
+            else
+                writer.WriteNullValue();
+        }
+        writer.WriteEndObject();
+    }
 
     public override string ToString() => ToJson();
 
-    public IEnumerator<KeyValuePair<string, JsonNode?>> GetEnumerator()
-    {
-        foreach (var column in order)
-            yield return new KeyValuePair<string, JsonNode?>(column, values[column]);
-    }
+    /// <summary>The columns in their order; a struct, so walking a set allocates nothing.</summary>
+    public Enumerator GetEnumerator() => new(this);
+
+    IEnumerator<KeyValuePair<string, JsonNode?>> IEnumerable<KeyValuePair<string, JsonNode?>>.GetEnumerator() => GetEnumerator();
 
     IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
+
+    public struct Enumerator(ParamSet set) : IEnumerator<KeyValuePair<string, JsonNode?>>
+    {
+        private int index = -1;
+
+        public readonly KeyValuePair<string, JsonNode?> Current => new(set.order[index], set.values[set.order[index]]);
+
+        readonly object IEnumerator.Current => Current;
+
+        public bool MoveNext() => ++index < set.order.Count;
+
+        public void Reset() => index = -1;
+
+        public readonly void Dispose() { }
+    }
 
     /// <summary>Converts a column value into JSON; anything that has no JSON form fails, naming the column.</summary>
     public static JsonNode? ToNode(string column, object? value)

@@ -7,8 +7,11 @@ namespace IdleRpg.Service.Contracts;
 /// </summary>
 public sealed record TxEntry(TxAction Action, string Table, string? InDate, ParamSet? Params, string? OwnerInDate)
 {
-    /// <summary>A copy whose parameter set is its own, for a batch that must not change once sent.</summary>
-    public TxEntry Snapshot() => this with { Params = Params?.Clone() };
+    /// <summary>
+    /// The entry as it stands, for a batch that must not change once sent: itself when its columns are frozen
+    /// already (nothing can change them), else a copy with a frozen copy of them.
+    /// </summary>
+    public TxEntry Snapshot() => Params is null or { IsFrozen: true } ? this : this with { Params = Params.Clone().Freeze() };
 
     /// <summary>The table a mail claim names: the service's mail, not a player table.</summary>
     public const string PostTable = "Post";

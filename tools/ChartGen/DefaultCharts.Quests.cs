@@ -108,8 +108,9 @@ public sealed partial class DefaultCharts
         [
             // The road ends at stage 1,500: past step 3 the steps close in on its end, and clearing the last stage reaches no further one.
             (QuestConditionType.StageClear, 0, s => Math.Min(100 * s * s, 900 + 85 * (s - 3)), GameContent.Main, "Road Runner", "질주자"),
-            (QuestConditionType.KilledMonster, 0, s => 1000 * s * s, GameContent.Main, "Hunter", "사냥꾼"),
-            (QuestConditionType.StatsLevel, 0, s => 500 * s * s, GameContent.CharacterGrowth, "Trainee", "수련생"),
+            // Read from the player's counters, which keep the normal monsters' kills (1) and each stat's own level (1 attack).
+            (QuestConditionType.KilledMonster, 1, s => 1000 * s * s, GameContent.Main, "Hunter", "사냥꾼"),
+            (QuestConditionType.StatsLevel, 1, s => 500 * s * s, GameContent.CharacterGrowth, "Trainee", "수련생"),
             (QuestConditionType.GachaPlayCount, 0, s => 100 * s * s, GameContent.GachaEquipmentToWeapon, "Lucky Hand", "금손"),
             (QuestConditionType.EquipmentStrengthenCount, 0, s => 100 * s * s, GameContent.EquipmentStrengthenToWeapon, "Smith", "대장장이"),
             (QuestConditionType.DungeonClearCount, 0, s => 20 * s * s, GameContent.Dungeon, "Delver", "탐험가"),

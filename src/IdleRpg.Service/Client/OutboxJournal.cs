@@ -64,14 +64,22 @@ internal sealed class OutboxJournal : IDisposable
     }
 
     /// <summary>Keeps (or replaces) a batch; a replaced batch keeps its place and its first save time.</summary>
-    public void Save(OutboxBatch batch) => Append(new JsonObject { ["save"] = TxCodec.WriteBatch(Keep(batch)) });
+    public void Save(OutboxBatch batch)
+    {
+        WriteSave(line.Start(), Keep(batch));
+        Append();
+    }
 
     public void Remove(string batchKey)
     {
         if (!byKey.Remove(batchKey, out var node))
             return;
         order.Remove(node);
-        Append(new JsonObject { ["remove"] = batchKey });
+        var writer = line.Start();
+        writer.WriteStartObject();
+        writer.WriteString("remove", batchKey);
+        writer.WriteEndObject();
+        Append();
         var dead = lines - order.Count;
         if (dead > CompactAfterDeadLines && dead > DeadLinesPerLiveBatch * order.Count)
         {
@@ -116,11 +124,22 @@ internal sealed class OutboxJournal : IDisposable
         return batch;
     }
 
+    // The line being written, reused from line to line.
+    private readonly JsonScratch line = new();
+
+    private static void WriteSave(Utf8JsonWriter writer, OutboxBatch batch)
+    {
+        writer.WriteStartObject();
+        writer.WritePropertyName("save");
+        TxCodec.WriteBatch(writer, batch);
+        writer.WriteEndObject();
+    }
+
     // One write of a whole line, handed to the system before the call returns: a kill after it keeps the
     // line; a kill during it leaves at most a cut last line, which the next open sets aside.
-    private void Append(JsonObject line)
+    private void Append()
     {
-        stream!.Write(Encoding.UTF8.GetBytes(line.ToJsonString(TypedJson.WriteOptions) + "\n"));
+        stream!.Write(line.Bytes(asLine: true));
         stream.Flush();
         lines++;
     }
@@ -173,9 +192,12 @@ internal sealed class OutboxJournal : IDisposable
     private void Compact()
     {
         var temp = path + ".tmp";
-        using (var writer = new StreamWriter(temp, append: false, new UTF8Encoding(false)))
+        using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write))
             foreach (var batch in order)
-                writer.Write(new JsonObject { ["save"] = TxCodec.WriteBatch(batch) }.ToJsonString(TypedJson.WriteOptions) + "\n");
+            {
+                WriteSave(line.Start(), batch);
+                file.Write(line.Bytes(asLine: true));
+            }
         File.Move(temp, path, overwrite: true);
     }
 

@@ -1,4 +1,5 @@
 using Microsoft.Data.Sqlite;
+using SQLitePCL;
 
 namespace IdleRpg.Service.Core;
 
@@ -12,7 +13,7 @@ internal sealed class Db : IDisposable
     public const int CacheKibibytes = -16384;
 
     private readonly Dictionary<string, SqliteCommand> commands = new(StringComparer.Ordinal);
-    private SqliteTransaction? transaction;
+    private bool inWrite;
 
     public Db(string path, bool fullSync)
     {
@@ -34,7 +35,7 @@ internal sealed class Db : IDisposable
 
     public SqliteConnection Connection { get; }
 
-    public bool InTransaction => transaction != null;
+    public bool InTransaction => inWrite;
 
     private SqliteCommand Command(string sql, object?[] args)
     {
@@ -50,7 +51,6 @@ internal sealed class Db : IDisposable
             throw new InvalidOperationException($"statement takes {command.Parameters.Count} values, {args.Length} given: {sql}");
         for (var i = 0; i < args.Length; i++)
             command.Parameters[i].Value = args[i] ?? DBNull.Value;
-        command.Transaction = transaction;
         return command;
     }
 
@@ -71,24 +71,27 @@ internal sealed class Db : IDisposable
     /// <summary>Runs <paramref name="work"/> in one write transaction: committed when it returns, rolled back when it throws.</summary>
     public T Write<T>(Func<T> work)
     {
-        if (transaction != null)
+        if (inWrite)
             return work();
-        transaction = Connection.BeginTransaction(deferred: false);
+        // Begun and committed by kept statements: the library's transaction object prepares both anew each time.
+        Exec("BEGIN IMMEDIATE");
+        inWrite = true;
         try
         {
             var result = work();
-            transaction.Commit();
+            Exec("COMMIT");
             return result;
         }
         catch
         {
-            transaction.Rollback();
+            // A failed statement may have ended the transaction already (a full disk, a failed commit).
+            if (raw.sqlite3_get_autocommit(Connection.Handle) == 0)
+                Exec("ROLLBACK");
             throw;
         }
         finally
         {
-            transaction.Dispose();
-            transaction = null;
+            inWrite = false;
         }
     }
 

@@ -141,7 +141,25 @@ internal static class Schema
         ALTER TABLE guest_signups ADD COLUMN address TEXT NOT NULL DEFAULT '';
         CREATE INDEX guest_signups_by_address ON guest_signups(address, created_at);
         """,
-        // 9: chat: the channels the seed lists, each player's block list (by account, so a renamed player
+        // 9: a row's size limit held by the file itself, so an update needs no read-back of the row it wrote;
+        // batch keys found by themselves again: the client mints them in time order, so each commit appends
+        // to its account's end of the table, the page the last commit wrote, instead of splitting a random one.
+        $"""
+        CREATE TRIGGER rows_size_limit BEFORE UPDATE OF data ON rows
+        WHEN length(CAST(NEW.data AS BLOB)) > {ServiceCore.MaxRowBytes}
+        BEGIN SELECT RAISE(ABORT, '{RowSizeLimit}'); END;
+        ALTER TABLE tx_applied RENAME TO tx_applied_hashed;
+        CREATE TABLE tx_applied(
+          account_in_date TEXT NOT NULL REFERENCES accounts(in_date) ON DELETE CASCADE,
+          batch_key TEXT NOT NULL,
+          applied_at TEXT NOT NULL,
+          inserted TEXT NOT NULL,
+          PRIMARY KEY(account_in_date, batch_key)) WITHOUT ROWID;
+        INSERT OR IGNORE INTO tx_applied(account_in_date, batch_key, applied_at, inserted)
+          SELECT account_in_date, batch_key, applied_at, inserted FROM tx_applied_hashed;
+        DROP TABLE tx_applied_hashed;
+        """,
+        // 10: chat: the channels the seed lists, each player's block list (by account, so a renamed player
         // stays blocked) and the reports kept for an operator.
         """
         CREATE TABLE chat_channels(
@@ -166,4 +184,7 @@ internal static class Schema
           created_at TEXT NOT NULL);
         """,
     ];
+
+    /// <summary>What the size-limit trigger aborts an update with.</summary>
+    public const string RowSizeLimit = "row size limit";
 }

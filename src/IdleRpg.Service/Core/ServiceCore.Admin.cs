@@ -127,7 +127,7 @@ public sealed partial class ServiceCore : IServiceAdmin
             RequireAccount(accountInDate);
             try
             {
-                return ApplyInsert(accountInDate, tableName, columns);
+                return ApplyInsert(accountInDate, tableName, columns, Stamp());
             }
             catch (Refusal refusal)
             {

@@ -233,7 +233,7 @@ public sealed partial class ServiceCore
                 if (row["tables"] is JsonObject tables)
                     foreach (var (table, columns) in tables)
                         if (columns is JsonObject c)
-                            ApplyInsert(account, table, ParamSet.FromObject(c));
+                            ApplyInsert(account, table, ParamSet.FromObject(c), Stamp());
             }
             if (row["ranks"] is JsonObject ranks)
                 foreach (var (uuid, value) in ranks)

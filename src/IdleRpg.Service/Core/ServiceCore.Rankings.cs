@@ -235,7 +235,7 @@ public sealed partial class ServiceCore
             return Fail.Forbidden($"ranking {uuid} is closed");
         var (score, text) = ScoreOf(columns[ranking.Column])
             ?? throw new Refusal(Fail.BadParameter($"{ranking.Column} must be a number"));
-        ApplyUpdate(account, table, inDate, columns);
+        ApplyUpdate(account, table, inDate, columns, Stamp());
         string? extra = null;
         if (ranking.ExtraColumn != null)
             extra = columns[ranking.ExtraColumn] is JsonValue v && v.GetValueKind() == JsonValueKind.String

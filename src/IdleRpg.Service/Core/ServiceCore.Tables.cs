@@ -1,6 +1,9 @@
+using System.Collections.Concurrent;
 using System.Text;
+using System.Text.Json;
 using System.Text.Json.Nodes;
 using IdleRpg.Service.Contracts;
+using Microsoft.Data.Sqlite;
 
 namespace IdleRpg.Service.Core;
 
@@ -98,13 +101,13 @@ public sealed partial class ServiceCore
     public ServiceResult Insert(CallContext ctx, string table, ParamSet columns) => Run(() =>
     {
         var account = Authorize(ctx);
-        return ServiceResult.Success(new JsonObject { ["inDate"] = ApplyInsert(account, table, columns) });
+        return ServiceResult.Success(new JsonObject { ["inDate"] = ApplyInsert(account, table, columns, Stamp()) });
     });
 
     public ServiceResult Update(CallContext ctx, string table, string inDate, ParamSet columns) => Run(() =>
     {
         var account = Authorize(ctx);
-        ApplyUpdate(account, table, inDate, columns);
+        ApplyUpdate(account, table, inDate, columns, Stamp());
         return ServiceResult.Success(null);
     });
 
@@ -137,10 +140,8 @@ public sealed partial class ServiceCore
             return Fail.TransactionSize($"part {index} of {count}: a unit has 1 to {TxPart.MaxCount} parts");
         if (count > 1 && key.Length == 0)
             return Fail.BadParameter("a unit of several parts needs a batch key");
-        var keyHash = key.Length > 0 ? BatchKeyHash(account, key) : 0;
-        if (key.Length > 0 && db.Text("SELECT inserted FROM tx_applied WHERE key_hash=$p0 AND account_in_date=$p1 AND batch_key=$p2",
-                keyHash, account, key) is { } applied)
-            return ServiceResult.Success(BatchReply(account, entries, count == 1 ? JsonNode.Parse(applied) as JsonArray : null));
+        if (key.Length > 0 && db.Text("SELECT inserted FROM tx_applied WHERE account_in_date=$p0 AND batch_key=$p1", account, key) is { } applied)
+            return BatchReply(account, entries, count == 1 ? JsonNode.Parse(applied) as JsonArray : null);
         var unit = entries;
         if (count > 1)
         {
@@ -149,12 +150,13 @@ public sealed partial class ServiceCore
             unit = whole;
         }
         var inserted = new JsonArray();
+        var now = Stamp();
         for (var i = 0; i < unit.Count; i++)
         {
             var entry = unit[i];
             try
             {
-                if (ApplyEntry(account, entry, i) is { } inDate)
+                if (ApplyEntry(account, entry, i, now) is { } inDate)
                     inserted.Add(inDate);
             }
             catch (Refusal refusal)
@@ -167,16 +169,15 @@ public sealed partial class ServiceCore
             db.Exec("DELETE FROM tx_parts WHERE account_in_date=$p0 AND batch_key=$p1", account, key);
         if (key.Length > 0)
         {
-            // Two keys sharing a 64-bit hash are not expected; the later one would merely go unremembered.
-            db.Exec("INSERT OR IGNORE INTO tx_applied(key_hash, account_in_date, batch_key, applied_at, inserted) VALUES($p0, $p1, $p2, $p3, $p4)",
-                keyHash, account, key, Stamp(), inserted.ToJsonString());
+            db.Exec("INSERT OR IGNORE INTO tx_applied(account_in_date, batch_key, applied_at, inserted) VALUES($p0, $p1, $p2, $p3)",
+                account, key, now, inserted.ToJsonString());
             if (++batchesSincePurge >= 10_000)
             {
                 batchesSincePurge = 0;
                 ShortenOldBatchReplies();
             }
         }
-        return ServiceResult.Success(BatchReply(account, unit, inserted));
+        return BatchReply(account, unit, inserted);
     });
 
     /// <summary>
@@ -215,15 +216,18 @@ public sealed partial class ServiceCore
     /// {"results": [{"action", "table", "inDate"}]} per entry. An insert answers the row id it minted: found
     /// by its client key, or by its place among the batch's inserts when <paramref name="inserted"/> is given.
     /// </summary>
-    private JsonObject BatchReply(string account, IReadOnlyList<TxEntry> entries, JsonArray? inserted)
+    private ServiceResult BatchReply(string account, IReadOnlyList<TxEntry> entries, JsonArray? inserted)
     {
-        var results = new JsonArray();
+        // Written straight to the reply's text, as it goes over the wire.
+        var writer = scratch.Start();
+        writer.WriteStartObject();
+        writer.WriteStartArray("results");
         var next = 0;
         foreach (var entry in entries)
         {
             if (entry == null)
             {
-                results.Add(null);
+                writer.WriteNullValue();
                 continue;
             }
             string? inDate = entry.InDate;
@@ -233,10 +237,19 @@ public sealed partial class ServiceCore
                 next++;
                 inDate = ClientRowKey.Is(entry.InDate) ? RowOfKey(account, entry.InDate!) ?? minted : minted;
             }
-            results.Add(new JsonObject { ["action"] = entry.Action.ToString(), ["table"] = entry.Table, ["inDate"] = inDate });
+            writer.WriteStartObject();
+            writer.WriteString("action", entry.Action.ToString());
+            writer.WriteString("table", entry.Table);
+            writer.WriteString("inDate", inDate);
+            writer.WriteEndObject();
         }
-        return new JsonObject { ["results"] = results };
+        writer.WriteEndArray();
+        writer.WriteEndObject();
+        return ServiceResult.FromReply(scratch.Text());
     }
+
+    // JSON texts made under the call lock share one buffer.
+    private readonly JsonScratch scratch = new();
 
     private string? RowOfKey(string account, string clientKey) =>
         db.Text("SELECT in_date FROM row_keys WHERE account_in_date=$p0 AND client_key=$p1", account, clientKey);
@@ -252,22 +265,23 @@ public sealed partial class ServiceCore
         db.Exec("DELETE FROM tx_parts WHERE staged_at <= $p0", Stamp(UtcNow - TxReplyKeepPeriod));
     }
 
+    // The key of schema step 3, which its migration fills in for files older than it.
     private static long BatchKeyHash(string account, string key) =>
         BitConverter.ToInt64(System.Security.Cryptography.SHA256.HashData(Encoding.UTF8.GetBytes(account + "\n" + key)), 0);
 
     /// <summary>Applies one entry; answers the row id an insert minted, none otherwise.</summary>
-    private string? ApplyEntry(string account, TxEntry? entry, int index)
+    private string? ApplyEntry(string account, TxEntry? entry, int index, string now)
     {
         if (entry == null || string.IsNullOrEmpty(entry.Table))
             throw new Refusal(Fail.TransactionData("entry without a table"));
         switch (entry.Action)
         {
             case TxAction.Insert:
-                return ApplyInsert(account, entry.Table, entry.Params ?? new ParamSet(), entry.InDate);
+                return ApplyInsert(account, entry.Table, entry.Params ?? new ParamSet(), now, entry.InDate);
             case TxAction.Update:
                 if (string.IsNullOrEmpty(entry.InDate) || entry.Params == null || entry.Params.Count == 0)
                     throw new Refusal(Fail.TransactionData("an update needs a row id and columns"));
-                ApplyUpdate(account, entry.Table, entry.InDate, entry.Params);
+                ApplyUpdate(account, entry.Table, entry.InDate, entry.Params, now);
                 return null;
             case TxAction.Delete:
                 if (string.IsNullOrEmpty(entry.InDate))
@@ -282,7 +296,7 @@ public sealed partial class ServiceCore
         }
     }
 
-    private string ApplyInsert(string account, string table, ParamSet columns, string? clientKey = null)
+    private string ApplyInsert(string account, string table, ParamSet columns, string now, string? clientKey = null)
     {
         RequireTable(table);
         if (clientKey != null && !ClientRowKey.Is(clientKey))
@@ -291,7 +305,6 @@ public sealed partial class ServiceCore
             throw new Refusal(Fail.Duplicated($"client key {clientKey} names a row already"));
         var data = ColumnsJson(columns);
         var inDate = MintInDate();
-        var now = Stamp();
         db.Exec("INSERT INTO rows(in_date, table_name, owner_in_date, data, created_at, updated_at) VALUES($p0, $p1, $p2, $p3, $p4, $p4)",
             inDate, table, account, data, now);
         if (clientKey != null)
@@ -299,49 +312,79 @@ public sealed partial class ServiceCore
         return inDate;
     }
 
-    private void ApplyUpdate(string account, string table, string inDate, ParamSet columns)
+    private void ApplyUpdate(string account, string table, string inDate, ParamSet columns, string now)
     {
         inDate = Resolve(account, inDate);
         if (columns.Count == 0)
             throw new Refusal(Fail.BadParameter("nothing to update"));
         CheckColumns(columns);
-        // One json_set over every column: each column is replaced whole, a null value is kept as null.
-        var sql = UpdateStatement(columns.Count);
-        var args = new object?[columns.Count * 2 + 4];
-        var at = 0;
-        foreach (var (column, value) in columns)
+        string sql;
+        object?[] args;
+        if (IsPlainPatch(columns))
         {
-            args[at++] = "$.\"" + column + "\"";
-            // Written as an insert writes it, so a row that inserts can be updated to the same size.
-            args[at++] = value?.ToJsonString(TypedJson.WriteOptions) ?? "null";
+            sql = PatchStatement;
+            columns.WriteTo(scratch.Start());
+            args = [scratch.Text(), now, inDate, table, account];
         }
-        args[at++] = Stamp();
-        args[at++] = inDate;
-        args[at++] = table;
-        args[at] = account;
-        var length = db.Long(sql, args) ?? throw RowRefusal(table, inDate, account);
-        if (length > MaxRowBytes)
+        else
+        {
+            // One json_set over every column: each column is replaced whole, a null value is kept as null.
+            sql = UpdateStatements.GetOrAdd(columns.Count, UpdateStatement);
+            args = new object?[columns.Count * 2 + 4];
+            var at = 0;
+            foreach (var (column, value) in columns)
+            {
+                args[at++] = "$.\"" + column + "\"";
+                // Written as an insert writes it, so a row that inserts can be updated to the same size.
+                args[at++] = value?.ToJsonString(TypedJson.WriteOptions) ?? "null";
+            }
+            args[at++] = now;
+            args[at++] = inDate;
+            args[at++] = table;
+            args[at] = account;
+        }
+        int changed;
+        try
+        {
+            changed = db.Exec(sql, args);
+        }
+        catch (SqliteException e) when (e.SqliteExtendedErrorCode == SqliteConstraintTrigger && e.Message.Contains(Schema.RowSizeLimit, StringComparison.Ordinal))
+        {
             throw new Refusal(Fail.Validation($"row {inDate} would exceed {MaxRowBytes} bytes"));
+        }
+        if (changed == 0)
+            throw RowRefusal(table, inDate, account);
     }
 
-    private static readonly Dictionary<int, string> UpdateStatements = new();
+    // SQLITE_CONSTRAINT_TRIGGER: a trigger's RAISE(ABORT) (the row size limit of schema step 9).
+    private const int SqliteConstraintTrigger = 1811;
+
+    /// <summary>
+    /// The columns as one merge patch: what json_set would write when no value is null (a patch drops the
+    /// column) or an object (a patch merges into it instead of replacing it). One parameter, however many columns.
+    /// </summary>
+    private const string PatchStatement =
+        "UPDATE rows SET data = json_patch(data, $p0), updated_at = $p1 WHERE in_date = $p2 AND table_name = $p3 AND owner_in_date = $p4";
+
+    private static bool IsPlainPatch(ParamSet columns)
+    {
+        foreach (var (_, value) in columns)
+            if (value == null || value.GetValueKind() is JsonValueKind.Object or JsonValueKind.Null)
+                return false;
+        return true;
+    }
+
+    private static readonly ConcurrentDictionary<int, string> UpdateStatements = new();
 
     private static string UpdateStatement(int columnCount)
     {
-        lock (UpdateStatements)
-        {
-            if (UpdateStatements.TryGetValue(columnCount, out var sql))
-                return sql;
-            var set = new StringBuilder("json_set(data");
-            for (var i = 0; i < columnCount; i++)
-                set.Append(", $p").Append(2 * i).Append(", json($p").Append(2 * i + 1).Append(')');
-            set.Append(')');
-            var n = columnCount * 2;
-            sql = $"UPDATE rows SET data = {set}, updated_at = $p{n} " +
-                  $"WHERE in_date = $p{n + 1} AND table_name = $p{n + 2} AND owner_in_date = $p{n + 3} RETURNING length(CAST(data AS BLOB))";
-            UpdateStatements[columnCount] = sql;
-            return sql;
-        }
+        var set = new StringBuilder("json_set(data");
+        for (var i = 0; i < columnCount; i++)
+            set.Append(", $p").Append(2 * i).Append(", json($p").Append(2 * i + 1).Append(')');
+        set.Append(')');
+        var n = columnCount * 2;
+        return $"UPDATE rows SET data = {set}, updated_at = $p{n} " +
+               $"WHERE in_date = $p{n + 1} AND table_name = $p{n + 2} AND owner_in_date = $p{n + 3}";
     }
 
     private void ApplyDelete(string account, string table, string inDate)
@@ -390,13 +433,21 @@ public sealed partial class ServiceCore
     {
         foreach (var (column, value) in columns)
         {
-            if (column.Length is 0 or > MaxColumnNameLength || !column.All(c => char.IsLetterOrDigit(c) || c == '_'))
+            if (column.Length is 0 or > MaxColumnNameLength || !IsColumnName(column))
                 throw new Refusal(Fail.Validation($"column name \"{column}\" is not allowed"));
             if (BaseColumns.Contains(column))
                 throw new Refusal(Fail.Validation($"column {column} is kept by the service"));
             if (TooDeep(value, MaxValueDepth))
                 throw new Refusal(Fail.Validation($"column {column} nests deeper than {MaxValueDepth} levels"));
         }
+    }
+
+    private static bool IsColumnName(string column)
+    {
+        foreach (var c in column)
+            if (!char.IsLetterOrDigit(c) && c != '_')
+                return false;
+        return true;
     }
 
     private static bool TooDeep(JsonNode? node, int levelsLeft) => node switch

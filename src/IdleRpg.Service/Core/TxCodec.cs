@@ -1,4 +1,6 @@
+using System.Buffers;
 using System.Globalization;
+using System.Text.Json;
 using System.Text.Json.Nodes;
 using IdleRpg.Service.Contracts;
 
@@ -7,14 +9,34 @@ namespace IdleRpg.Service.Core;
 /// <summary>The JSON form of transaction entries and batches, for the device outbox and for transports.</summary>
 public static class TxCodec
 {
-    public static JsonObject WriteEntry(TxEntry entry) => new()
+    /// <summary>How every text made here is written: as the typed replies are.</summary>
+    public static readonly JsonWriterOptions WriterOptions = new() { Encoder = TypedJson.WriteOptions.Encoder };
+
+    public static JsonObject WriteEntry(TxEntry entry) => (JsonObject)JsonNode.Parse(Text(writer => WriteEntry(writer, entry)))!;
+
+    /// <summary>Writes the entry as its JSON object, its columns as they stand (nothing is copied).</summary>
+    public static void WriteEntry(Utf8JsonWriter writer, TxEntry entry)
     {
-        ["action"] = entry.Action.ToString(),
-        ["table"] = entry.Table,
-        ["inDate"] = entry.InDate,
-        ["params"] = entry.Params?.ToJsonObject(),
-        ["owner"] = entry.OwnerInDate,
-    };
+        writer.WriteStartObject();
+        writer.WriteString("action", entry.Action.ToString());
+        writer.WriteString("table", entry.Table);
+        writer.WriteString("inDate", entry.InDate);
+        writer.WritePropertyName("params");
+        if (entry.Params is { } columns)
+            columns.WriteTo(writer);
+        else
+            writer.WriteNullValue();
+        writer.WriteString("owner", entry.OwnerInDate);
+        writer.WriteEndObject();
+    }
+
+    private static byte[] Text(Action<Utf8JsonWriter> write)
+    {
+        var buffer = new ArrayBufferWriter<byte>(512);
+        using (var writer = new Utf8JsonWriter(buffer, WriterOptions))
+            write(writer);
+        return buffer.WrittenSpan.ToArray();
+    }
 
     public static TxEntry ReadEntry(JsonObject obj, string where)
     {
@@ -25,18 +47,17 @@ public static class TxCodec
         return new TxEntry(action, table, (string?)obj["inDate"], columns, (string?)obj["owner"]);
     }
 
-    public static JsonObject WriteBatch(OutboxBatch batch)
+    public static void WriteBatch(Utf8JsonWriter writer, OutboxBatch batch)
     {
-        var entries = new JsonArray();
+        writer.WriteStartObject();
+        writer.WriteString("batchKey", batch.BatchKey);
+        writer.WriteString("owner", batch.OwnerInDate);
+        writer.WriteString("savedAt", batch.SavedAtUtc.ToString("O", CultureInfo.InvariantCulture));
+        writer.WriteStartArray("entries");
         foreach (var entry in batch.Entries)
-            entries.Add(WriteEntry(entry));
-        return new JsonObject
-        {
-            ["batchKey"] = batch.BatchKey,
-            ["owner"] = batch.OwnerInDate,
-            ["savedAt"] = batch.SavedAtUtc.ToString("O", CultureInfo.InvariantCulture),
-            ["entries"] = entries,
-        };
+            WriteEntry(writer, entry);
+        writer.WriteEndArray();
+        writer.WriteEndObject();
     }
 
     public static OutboxBatch ReadBatch(JsonObject obj, string where)

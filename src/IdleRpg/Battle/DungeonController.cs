@@ -99,8 +99,11 @@ public sealed class DungeonController
             ExitTheDungeon();
     }
 
-    /// <summary>What an entry screen does to play a dungeon: leaves the kind and level (and the screen to come back to), then fades into the scene.</summary>
-    public static void Enter(StageType kind, int level, GameContent returnTo = GameContent.Dungeon)
+    /// <summary>
+    /// What an entry screen does to play a dungeon: leaves the kind and level, the screen to come back to and, for a
+    /// trial, what it was opened for (the soul tested, the stat of an arousal ladder), then fades into the scene.
+    /// </summary>
+    public static void Enter(StageType kind, int level, GameContent returnTo = GameContent.Dungeon, int? from = null)
     {
         // The run plays for the game of the battle the entry is made from.
         var game = StageManager.i?.game ?? throw new InvalidOperationException("a dungeon is entered from a battle scene");
@@ -108,6 +111,8 @@ public sealed class DungeonController
         game.AddTempData(SceneNames.ContentValueKey, (int)kind);
         game.AddTempData(SceneNames.DungeonLevelKey, level);
         game.AddTempData(SceneNames.LastContentKey, returnTo);
+        if (from is { } value)
+            game.AddTempData(SceneNames.PrevContentValueKey, value);
         UISceneChange.FadeInto(() => game.LoadScene(SceneNames.Dungeon));
     }
 

@@ -1,15 +1,24 @@
+using System.Text.Json;
 using IdleRpg.Core;
 using IdleRpg.Engine;
 using IdleRpg.Model;
+using IdleRpg.Server;
 using IdleRpg.Tables;
 
 namespace IdleRpg.Game;
 
-// Dungeon runs: the first entry's row, a recorded clear and the sweep over a stored record.
+// Dungeon runs: the first entry's row, a recorded clear and the sweep over a stored record; the lobby's
+// paid sweep, its advertisement key and the weekly damage quest's claim.
 public partial class GameManager
 {
     /// <summary>Sweep booster: held, it raises a kind's sweep by a fifth.</summary>
     public const float DungeonBoosterRate = 1.2f;
+
+    /// <summary>The sweep ticket; one sweep run costs one.</summary>
+    public const int SweepTicketId = 20;
+
+    /// <summary>The price of one sweep run.</summary>
+    public static CostData SweepTicket() => new(ItemType.Material, SweepTicketId, 1);
 
     /// <summary>Gives the kind its row on its first entry, stored with the next save of the dungeon table.</summary>
     public void EnterTheDungeon(StageType type, int level)
@@ -87,5 +96,68 @@ public partial class GameManager
         info.ClearDungeon(count);
         AddQuestCount(QuestConditionType.DungeonClearCount, (int)type, count);
         return merged;
+    }
+
+    /// <summary>
+    /// The lobby's sweep: count runs of a cleared level replayed from its stored record for count tickets, the
+    /// rewards, the clears and the tickets saved as one unit. Refused before anything is paid when the level has
+    /// no stored record (there would be nothing to replay) or the tickets do not reach; null then.
+    /// </summary>
+    public List<RewardData>? SweepDungeon(StageType type, int level, int count)
+    {
+        var ticket = SweepTicket();
+        if (count <= 0 || !CheckCost(ticket, count))
+            return null;
+        if (!dungeon.dungeonPlayDatas.TryGetValue(type, out var info) || info.GetRecord(level).Count == 0)
+        {
+            Log.Info($"SweepDungeon: dungeon {(int)type} level {level} has no stored run to replay; nothing paid");
+            return null;
+        }
+        var rewards = AutoClearDungeon(type, level, count);
+        if (rewards == null)
+            return null;
+        UseCost(ticket, count);
+        SaveClaim(ServerTableName.UserDungeonInfo, ServerTableName.UserQuestInfo);
+        return rewards;
+    }
+
+    /// <summary>
+    /// A watched advertisement's entry: one more advertisement entry counted today and one key of the dungeon's
+    /// entry price granted, saved together. False (nothing done) when no advertisement entry is left today.
+    /// </summary>
+    public bool AcceptDungeonAd(StageType type)
+    {
+        if (dungeon.GetDungoenData(type) is not { tableData: { } row } info || !info.isAdEnter())
+            return false;
+        InsertDungeonRow(info);
+        info.AddAdCount(1);
+        var key = row.GetCostData();
+        if (key.type != ItemType.NONE)
+            SetReward(new RewardData(key.type, key.id, key.count));
+        SaveClaim(ServerTableName.UserDungeonInfo);
+        return true;
+    }
+
+    /// <summary>
+    /// Claims the weekly damage quest: the reward once per threshold the week's score reaches (random boxes
+    /// opened), the thresholds counted as rewarded, the claim logged and saved with the rewards as one unit.
+    /// False when the dungeon has no damage quest or the score misses the next target.
+    /// </summary>
+    public bool ClearDungeonQuest(StageType type, out List<RewardData> rewards)
+    {
+        rewards = new List<RewardData>();
+        if (dungeon.GetDungoenData(type) is not { tableData: { } row } info || DamageQuest.Of(info) is not { IsMet: true } quest)
+            return false;
+        InsertDungeonRow(info);
+        rewards = GrouppingRewards(Opened([quest.Reward(row)]));
+        SetRewards(rewards);
+        info.SetQuestRewardCount(quest.Taken + Math.Max(quest.Reached, 1), false);
+        BackendManager.i?.SendLog("DungeonQuestReward", new Dictionary<string, string>
+        {
+            ["dungeonId"] = InvariantText.Format((int)type),
+            ["rewards"] = JsonSerializer.Serialize(rewards.Select(r => r.ToString())),
+        });
+        SaveClaim(ServerTableName.UserDungeonInfo);
+        return true;
     }
 }

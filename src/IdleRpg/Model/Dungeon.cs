@@ -122,6 +122,49 @@ public class Dungeon
         return levels[level - 1];
     }
 
+    // ---- the lobby's rules: which level a dungeon shows, how it may be entered, swept and ranked ----
+
+    /// <summary>The level a dungeon's detail opens on: the first one not yet cleared, or the last.</summary>
+    public int OpeningLevel(StageType type)
+    {
+        int count = GetDungeonLevelDatas(type)?.Count ?? 0;
+        return Math.Max(1, Math.Min(GetDungeonLevel(type) + 1, count));
+    }
+
+    /// <summary>The level after one: up to the first level not yet cleared (the tower shows every floor), and the last.</summary>
+    public int NextLevel(StageType type, int level)
+    {
+        int next = level + 1;
+        if (type != StageType.TowerDungeon)
+            next = Math.Min(next, GetDungeonLevel(type) + 1);
+        return Math.Max(1, Math.Min(next, GetDungeonLevelDatas(type)?.Count ?? 0));
+    }
+
+    public static int PrevLevel(int level) => Math.Max(level - 1, 1);
+
+    /// <summary>A run of the level needs no key: a free entry is left today (or the dungeon has no daily limit); the tower's next floor only.</summary>
+    public bool IsFreeEntry(StageType type, int level)
+    {
+        if (type == StageType.TowerDungeon)
+            return level == GetDungeonLevel(type) + 1;
+        return GetDungoenData(type) is { } info && info.isEnter();
+    }
+
+    /// <summary>The kinds a cleared level of which can be swept: all but the ranked ones and the golem.</summary>
+    public static bool IsSweepable(StageType type) =>
+        type is not (StageType.RaidDungeon or StageType.TowerDungeon or StageType.SoulEquipmentDungeon or StageType.Golem);
+
+    public bool CanSweep(StageType type, int level) => IsSweepable(type) && level <= GetDungeonLevel(type);
+
+    /// <summary>The hour the weekly rankings are settled: 04:00 to 04:59 of the game clock, every day.</summary>
+    public const int RankingHour = 4;
+
+    public static bool IsRankingHour(DateTime now) => now.Hour == RankingHour;
+
+    /// <summary>The raid and the soul-equipment dungeon cannot be entered while the rankings are settled.</summary>
+    public static bool IsClosed(StageType type, DateTime now) =>
+        type is StageType.RaidDungeon or StageType.SoulEquipmentDungeon && IsRankingHour(now);
+
     /// <summary>
     /// Books one clear of a stage: an entry, a clear, the level's record and, when it is further,
     /// the new best level. A stage no level row of the kind holds books nothing and is logged.

@@ -71,7 +71,11 @@ public static class RandomOptions
 
     private static string LockKey(int ownerId, int idx) => string.Format(InvariantText.Culture, "{0}_isOptionLock_{1}_{2}", ServerCalls.GamerId, ownerId, idx);
 
-    private static string StopGradeKey(int ownerId) => string.Format(InvariantText.Culture, "OptionStopGrade-{0}", ownerId);
+    /// <summary>Where an owner's stop grade is kept.</summary>
+    public static string StopGradeKey(int ownerId) => string.Format(InvariantText.Culture, "OptionStopGrade-{0}", ownerId);
+
+    /// <summary>Where the liberation's stop grade is kept: one for the device, apart from every owner's.</summary>
+    public const string GahoStopGradeKey = "GahoOptionStopGrade";
 
     /// <summary>Whether the player locked this slot of the owner (an item's chart id, a proficiency part) against re-rolls.</summary>
     public static bool IsLocked(int ownerId, int idx) => Settings.GetInt(LockKey(ownerId, idx), 0) != 0;
@@ -79,13 +83,17 @@ public static class RandomOptions
     public static void SetLocked(int ownerId, int idx, bool locked) => Settings.SetInt(LockKey(ownerId, idx), locked ? 1 : 0);
 
     /// <summary>The grade at which the owner's held re-roll stops (R until chosen); shared by the accounts of this device.</summary>
-    public static CommonGrade GetStopGrade(int ownerId) => KeptStopGrade((CommonGrade)Settings.GetInt(StopGradeKey(ownerId), (int)DefaultStopGrade));
+    public static CommonGrade GetStopGrade(int ownerId) => GetStopGrade(StopGradeKey(ownerId));
+
+    public static CommonGrade GetStopGrade(string key) => KeptStopGrade((CommonGrade)Settings.GetInt(key, (int)DefaultStopGrade));
 
     /// <summary>Stores a stop grade, kept between A and U; returns the grade stored.</summary>
-    public static CommonGrade SetStopGrade(int ownerId, CommonGrade grade)
+    public static CommonGrade SetStopGrade(int ownerId, CommonGrade grade) => SetStopGrade(StopGradeKey(ownerId), grade);
+
+    public static CommonGrade SetStopGrade(string key, CommonGrade grade)
     {
         var kept = KeptStopGrade(grade);
-        Settings.SetInt(StopGradeKey(ownerId), (int)kept);
+        Settings.SetInt(key, (int)kept);
         return kept;
     }
 

@@ -18,10 +18,6 @@ public static class ContentRoutes
     public static readonly ScreenKey GachaPanel = ScreenKeys.UIGachaPanel;
     public static readonly ScreenKey ShopPanel = ScreenKeys.UIShopPanel;
     public static readonly ScreenKey AdBuffPopup = ScreenKeys.UIAdBuffPopup;
-    public static readonly ScreenKey DungeonEntryList = ScreenKeys.UIDungeonEntryList;
-
-    /// <summary>The stand-in a screen opens while the screen itself is not part of the game.</summary>
-    public static ScreenKey? StandInOf(ScreenKey screen) => screen == DungeonPanel ? DungeonEntryList : null;
 
     /// <summary>The landing of a content, or null when nothing opens; tab is the caller's (used by the mileage shop).</summary>
     public static Route? Of(GameContent content, int tab)

@@ -11,13 +11,20 @@ using IdleRpg.Ui.Main;
 namespace IdleRpg.SceneScripts;
 
 /// <summary>
-/// A scripted player's trip into a dungeon and back: taps the main menu's dungeon button, enters the kind
-/// from the entry list once no boss fight is on, and then touches nothing until the in-game scene is back
-/// (won or lost, the result goes on by itself). The desktop smoke run and the tests both use it.
+/// A scripted player's trip into a dungeon and back, through the UI driver's real hit test: taps the main
+/// menu's dungeon button, in the lobby the kind's tab (or its cell), in the detail view the enter button once no
+/// boss fight is on, and then touches nothing until the in-game scene is back (won or lost, the result goes on by
+/// itself) with the lobby open on the same dungeon. The desktop smoke run and the tests both use it.
 /// </summary>
 public sealed class DungeonTripPlayer : Node
 {
-    public DungeonTripPlayer(StageType kind) : base(nameof(DungeonTripPlayer)) => Kind = kind;
+    private readonly UiDriver ui;
+
+    public DungeonTripPlayer(UiDriver ui, StageType kind) : base(nameof(DungeonTripPlayer))
+    {
+        this.ui = ui;
+        Kind = kind;
+    }
 
     public StageType Kind { get; }
 
@@ -25,8 +32,8 @@ public sealed class DungeonTripPlayer : Node
     public float TimeoutSeconds { get; init; } = 150f;
 
     /// <summary>
-    /// Opens the content locks first: a scripted new player has not played up to the dungeons' stage, and the
-    /// trip is about the way in and back, not the lock (the locks come back with the in-game scene).
+    /// Opens the content locks for the trip: a scripted new player has not played up to the dungeons' stage, and
+    /// the trip is about the way in and back, not the lock (the locks come back with the next in-game scene).
     /// </summary>
     public bool OpenLocks { get; init; }
 
@@ -35,6 +42,7 @@ public sealed class DungeonTripPlayer : Node
 
     public bool Entered { get; private set; }
 
+    /// <summary>Back in the in-game scene with the lobby showing the dungeon just played.</summary>
     public bool Returned { get; private set; }
 
     /// <summary>Why the trip did not come back.</summary>
@@ -45,6 +53,9 @@ public sealed class DungeonTripPlayer : Node
     protected override void Awake() => Engine!.Scenes.KeepAcrossLoads(this);
 
     protected override void Start() => StartCoroutine(IETrip());
+
+    private static UIDungeonPanel? Lobby() =>
+        UIManager.Existing?.GetUI(ScreenKeys.UIDungeonPanel) is UIDungeonPanel { ActiveInHierarchy: true } lobby ? lobby : null;
 
     private IEnumerator IETrip()
     {
@@ -61,7 +72,7 @@ public sealed class DungeonTripPlayer : Node
                 if (StageManager.i is DungeonStageManager { curStageData: not null })
                 {
                     Entered = true;
-                    step = "the way back to the in-game scene";
+                    step = "the way back to the lobby";
                     if (StayInside)
                     {
                         Finish(null);
@@ -71,29 +82,38 @@ public sealed class DungeonTripPlayer : Node
                 }
                 if (Time.UnscaledElapsed < nextTap)
                     continue;
-                if (UIManager.Existing?.GetUI(ScreenKeys.UIDungeonEntryList) is UIDungeonEntryList { ActiveInHierarchy: true } list)
+                nextTap = Time.UnscaledElapsed + 1;
+                if (Lobby() is { } lobby)
                 {
-                    step = "the entry list's enter button";
-                    if (StageManager.i is { isBoss: false } && list.uiList.Cells.FirstOrDefault(c => c.kind == Kind) is { } cell)
+                    if (lobby.detailPopup.dungeonData?.id != Kind)
                     {
-                        cell.enterButton.Click();
-                        // The fade and the scene load come next; no second try while they run.
-                        nextTap = Time.UnscaledElapsed + 5;
+                        step = "the lobby's " + Kind + " tab";
+                        Tap(TabOrCell(lobby));
+                        continue;
+                    }
+                    step = "the detail view's enter button";
+                    if (StageManager.i is { isBoss: false, isLoaded: true })
+                    {
+                        string enter = lobby.detailPopup.goEnterButton.ActiveInHierarchy ? "UIDungeonDetailPopup/DoOnClickAccept" : "UIDungeonDetailPopup/goAddEnterButton";
+                        if (Tap(enter))
+                            // The fade and the scene load come next; no second try while they run.
+                            nextTap = Time.UnscaledElapsed + 5;
                     }
                     continue;
                 }
-                if (Engine!.Scenes.FindObjectOfType<UIMainMenu>() is { ActiveInHierarchy: true } menu
-                    && Find(menu, nameof(UIMainMenu.DoOnClickDungeon)) is Button open)
+                if (Engine!.Scenes.FindObjectOfType<UIMainMenu>() is { ActiveInHierarchy: true })
                 {
-                    // Before each tap: the scene takes the locks anew when it starts.
                     if (OpenLocks)
+                    {
                         IngameSceneScript.dataLockCollection = new();
-                    open.Click();
-                    nextTap = Time.UnscaledElapsed + 1;
+                        IngameSceneScript.locksOpenForScript = true;
+                    }
+                    Tap("UIMainMenu/DoOnClickDungeon");
                 }
                 continue;
             }
-            if (StageManager.i is MainStageManager { curStageData: not null } && Engine!.Scenes.ActiveScene?.Name == SceneNames.Ingame)
+            if (StageManager.i is MainStageManager { curStageData: not null } && Engine!.Scenes.ActiveScene?.Name == SceneNames.Ingame
+                && Lobby() is { } back && back.detailPopup.dungeonData?.id == Kind)
             {
                 Returned = true;
                 Finish(null);
@@ -103,19 +123,36 @@ public sealed class DungeonTripPlayer : Node
         Finish($"the dungeon trip took more than {TimeoutSeconds} s at {step}");
     }
 
-    private void Finish(string? failure)
+    // The kind's tab, or for a dungeon without a tab its cell below the detail view.
+    private string TabOrCell(UIDungeonPanel lobby)
     {
-        Failure = failure;
-        Finished?.Invoke(this);
+        foreach (var (tab, kind) in UIDungeonPanel.dungeonTypes)
+            if (kind == Kind)
+                return "UIDungeonPanel/Tab" + tab;
+        var cell = lobby.uiDungeonList.Cells.FirstOrDefault(c => c.dungeonType == Kind);
+        return cell is null ? "UIDungeonPanel/" + Kind : UiDriver.PathOf(cell);
     }
 
-    private static Node? Find(Node root, string name)
+    // A tap that cannot land (something in the way) is tried again a second later.
+    private bool Tap(string path)
     {
-        if (root.Name == name)
-            return root;
-        foreach (var child in root.Children)
-            if (Find(child, name) is { } found)
-                return found;
-        return null;
+        try
+        {
+            ui.Click(path);
+            return true;
+        }
+        catch (InvalidOperationException e)
+        {
+            Log.Info("dungeon trip: " + e.Message.Split('\n')[0]);
+            return false;
+        }
+    }
+
+    private void Finish(string? failure)
+    {
+        if (OpenLocks)
+            IngameSceneScript.locksOpenForScript = false;
+        Failure = failure;
+        Finished?.Invoke(this);
     }
 }

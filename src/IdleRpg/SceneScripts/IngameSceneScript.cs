@@ -9,6 +9,7 @@ using IdleRpg.Server;
 using IdleRpg.Tables;
 using IdleRpg.Ui.Widgets;
 using IdleRpg.Ui.Framework;
+using IdleRpg.Ui.Main;
 
 namespace IdleRpg.SceneScripts;
 
@@ -57,10 +58,21 @@ public class IngameSceneScript : Node
         set => EngineCore.Current.Singletons.GetOrAdd<SceneStatics>().actionTime = value;
     }
 
+    /// <summary>
+    /// Set by a scripted player that plays past the content locks (the dungeon trip of a new player): while it is
+    /// set the scene takes no locks when it starts, so the trip's way back is not refused either.
+    /// </summary>
+    public static bool locksOpenForScript
+    {
+        get => EngineCore.Current.Singletons.GetOrAdd<SceneStatics>().locksOpen;
+        set => EngineCore.Current.Singletons.GetOrAdd<SceneStatics>().locksOpen = value;
+    }
+
     private sealed class SceneStatics
     {
         public List<ContentLockData> locks = new();
         public DateTime actionTime;
+        public bool locksOpen;
     }
 
     public const float IdleCheckSeconds = 5f;
@@ -100,7 +112,7 @@ public class IngameSceneScript : Node
         game.cmr = Scene?.FindChild<BattleField>()?.Camera;
         game.SetOptionStats();
         Scene?.FindChild<MainStageManager>()?.StartStage(game.player.GetCurStageId());
-        dataLockCollection = DataManager.i.GetDataCollection<ContentLockData>().ToList();
+        dataLockCollection = locksOpenForScript ? new() : DataManager.i.GetDataCollection<ContentLockData>().ToList();
         if (isFirstPage && !game.attendance.GetAttendanceInfo(AttendanceData.AttendanceType.Monthly).isRewarded())
             UIManager.i.AddPopupReservation(ScreenKeys.UIAttendancePopup);
         if (isFirstPage && game.player.lastClearGuideId != 0)
@@ -112,6 +124,9 @@ public class IngameSceneScript : Node
         UIManager.i.showExitPopup = DoOnClickGameExit;
         if (game.GetTempData(LastContentKey) is GameContent last)
         {
+            // The way back opens a screen the canvas offers as a template, and those come one a frame.
+            while (UIManager.i.uiCanvas is UICanvas { TemplatesRegistered: false })
+                yield return null;
             GoToContent(last, 0, false);
             game.RemoveTempData(LastContentKey);
         }
@@ -217,14 +232,13 @@ public class IngameSceneScript : Node
             return Refuse(Utils.GetLocalizedString("Not available during boss battle."));
         var route = ContentRoutes.Of(content, tab);
         if (route is { } r && !ui.HasUI(r.Screen))
-        {
-            if (ContentRoutes.StandInOf(r.Screen) is not { } standIn || !ui.HasUI(standIn))
-                return Refuse(Utils.GetLocalizedString(ScreenKeys.NotBuiltToast));
-            route = r with { Screen = standIn };
-        }
+            return Refuse(Utils.GetLocalizedString(ScreenKeys.NotBuiltToast));
         ui.CloseUI(ScreenKeys.UIMainPanel);
         if (!isForce && ui.GetCurrentUI() is { } top)
             ui.CloseUI(top);
+        // The side menu belongs to the main screen: a popup it opened may jump, and the menu goes with the screen.
+        if (ui.GetCurrentUI() is UISubmenu)
+            ui.CloseUI(ScreenKeys.UISubmenu);
         if (route is not { } target)
             return true;
         var screen = ui.ShowUI(target.Screen);

@@ -26,7 +26,8 @@ public class IngameUiScript : FullCanvas
         canvas = AddChild(new UICanvas("IngameCanvas"));
         canvas.PrefabUIList.AddRange(CommonPopups.Templates());
         canvas.PrefabUIList.AddRange(Ui.Account.AccountPopups.Templates());
-        canvas.PrefabUIList.Add(ScreenKeys.UIDungeonEntryList.Template(() => new UIDungeonEntryList()));
+        canvas.PrefabUIList.AddRange(DungeonScreens.LobbyTemplates());
+        canvas.PrefabUIList.AddRange(ContentScreens.Templates());
         canvas.PrefabUIList.AddRange(MainScreens.Templates());
         canvas.PrefabUIList.AddRange(Ui.Growth.GrowthScreens.Templates());
         canvas.PrefabUIList.AddRange(Ui.Chat.ChatScreens.Templates());

@@ -34,7 +34,8 @@ public partial class BackendManager
     /// <summary>The writes of one unit, and where each row's latest write stands among them.</summary>
     private sealed class PendingUnit
     {
-        public readonly string Key = Guid.NewGuid().ToString();
+        // In time order, so the service's record of applied keys grows at one end.
+        public readonly string Key = Guid.CreateVersion7().ToString();
         public readonly List<TxEntry> Entries = new();
         public readonly Dictionary<(string Table, string InDate), int> Rows = new();
         public int PartsSent;
@@ -61,8 +62,17 @@ public partial class BackendManager
                 return true;
             if (entry.Params is not { } pending)
                 return false;
+            // A sealed unit's writes are frozen (the outbox holds them as they are): the merge takes a copy.
+            if (pending.IsFrozen)
+                Entries[at] = entry with { Params = pending = pending.Clone() };
             pending.SetAll(columns);
             return true;
+        }
+
+        public void Freeze()
+        {
+            foreach (var entry in Entries)
+                entry.Params?.Freeze();
         }
     }
 
@@ -180,6 +190,7 @@ public partial class BackendManager
     // it is kept when it is sent.
     private void Keep(PendingUnit unit)
     {
+        unit.Freeze();
         unit.Kept = IsInitialized && OwnerInDate.Length > 0;
         if (unit.Kept)
             Library.Outbox.Save(unit.Key, unit.Entries);
@@ -310,10 +321,7 @@ public partial class BackendManager
     /// </summary>
     private void SupersedeOlderBatches(string landed, List<TxEntry> written)
     {
-        var newer = new Dictionary<(string, string), List<TxEntry>>();
-        foreach (var write in written)
-            if (write.InDate is { } inDate)
-                (newer.TryGetValue((write.Table, inDate), out var list) ? list : newer[(write.Table, inDate)] = new List<TxEntry>()).Add(write);
+        Dictionary<(string, string), List<TxEntry>>? newer = null;
         foreach (var kept in Library.Outbox.Pending())
         {
             if (kept.BatchKey == landed)
@@ -321,6 +329,7 @@ public partial class BackendManager
             // Collected after the landed unit, so newer than it.
             if (IsPendingBatch(kept.BatchKey))
                 continue;
+            newer ??= RowsWritten(written);
             var entries = SentTransactionList.GetValueOrDefault(kept.BatchKey) ?? kept.Entries.ToList();
             var remaining = new List<TxEntry>(entries.Count);
             bool changed = false;
@@ -344,6 +353,15 @@ public partial class BackendManager
                 SentTransactionList[kept.BatchKey] = remaining;
             Library.Outbox.Save(kept.BatchKey, remaining);
         }
+    }
+
+    private static Dictionary<(string, string), List<TxEntry>> RowsWritten(List<TxEntry> written)
+    {
+        var rows = new Dictionary<(string, string), List<TxEntry>>();
+        foreach (var write in written)
+            if (write.InDate is { } inDate)
+                (rows.TryGetValue((write.Table, inDate), out var list) ? list : rows[(write.Table, inDate)] = new List<TxEntry>()).Add(write);
+        return rows;
     }
 
     /// <summary>The entry less what the newer writes replace: itself when untouched, null when nothing is left.</summary>

@@ -29,6 +29,21 @@ public class ParamSetTests
     }
 
     [Fact]
+    public void A_snapshot_is_frozen_and_shared_from_then_on_while_the_set_it_was_taken_of_changes_alone()
+    {
+        var open = new TxEntry(TxAction.Update, "UserInventory", "row", ParamSet.FromJson("""{"count":1}"""), null);
+        var kept = open.Snapshot();
+        open.Params!.Set("count", JsonValue.Create(2));
+        Assert.Equal("""{"count":1}""", kept.Params!.ToJson());
+        Assert.Same(kept, kept.Snapshot());
+        Assert.Throws<InvalidOperationException>(() => kept.Params.Set("count", JsonValue.Create(3)));
+        Assert.Throws<InvalidOperationException>(() => kept.Params.Remove("count"));
+        var copy = kept.Params.Clone();
+        copy.Set("count", JsonValue.Create(4));
+        Assert.Equal("""{"count":1}""", kept.Params.ToJson());
+    }
+
+    [Fact]
     public void A_value_without_a_json_form_fails_naming_its_column()
     {
         var error = Assert.Throws<ArgumentException>(() => ParamSet.From(new Dictionary<string, object> { ["when"] = new object() }));

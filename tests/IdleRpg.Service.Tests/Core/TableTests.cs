@@ -166,6 +166,26 @@ public class TableTests
         Assert.Equal(5, (int)row["exp"]!);
     }
 
+    [Theory]
+    [InlineData("""{"n":5}""", """{"n":5,"list":[1,2,3],"map":{"a":1},"text":"x"}""")]
+    [InlineData("""{"list":[9],"text":"y"}""", """{"n":1,"list":[9],"map":{"a":1},"text":"y"}""")]
+    [InlineData("""{"map":{"b":2}}""", """{"n":1,"list":[1,2,3],"map":{"b":2},"text":"x"}""")]
+    [InlineData("""{"text":null,"n":2}""", """{"n":2,"list":[1,2,3],"map":{"a":1},"text":null}""")]
+    [InlineData("""{"more":{"c":[1]},"n":3}""", """{"n":3,"list":[1,2,3],"map":{"a":1},"text":"x","more":{"c":[1]}}""")]
+    public void An_updated_column_is_replaced_whole_and_a_null_is_kept(string update, string stored)
+    {
+        using var f = new ServiceFixture();
+        var inDate = f.Library.Tables.Insert("UserGameInfo", ParamSet.FromJson("""{"n":1,"list":[1,2,3],"map":{"a":1},"text":"x"}""")).Json!["inDate"]!.ToString();
+        ServiceResult? result = null;
+        f.Library.Tables.TransactionQueued([new TxEntry(TxAction.Update, "UserGameInfo", inDate, ParamSet.FromJson(update), f.Me)], "update", r => result = r);
+        f.Library.Poll();
+        Assert.True(result!.IsSuccess, result.ToString());
+        var row = f.Library.Tables.GetMyRows("UserGameInfo", 1, null).FlattenRows()[0]!.AsObject();
+        foreach (var column in new[] { "inDate", "owner_inDate", "updatedAt" })
+            row.Remove(column);
+        Assert.Equal(stored, row.ToJsonString());
+    }
+
     public static TheoryData<string, string> WrongRowCases => new()
     {
         { "another player's row", "403" },
@@ -231,8 +251,17 @@ public class TableTests
         ServiceResult? update = null;
         f.Library.Tables.UpdateAsync("UserGameInfo", inDate, f.Me, big, r => update = r);
         f.Library.Poll();
-        Assert.Equal("400", update!.StatusCode);
-        Assert.Null(f.Library.Tables.GetMyRows("UserGameInfo", 1, null).FlattenRows()[0]!["blob"]);
+        Assert.Equal(ServiceErrorCodes.Validation, update!.ErrorCode);
+        // In a batch the refused row takes the batch's other writes with it.
+        ServiceResult? batch = null;
+        f.Library.Tables.TransactionQueued(
+            [new TxEntry(TxAction.Update, "UserGameInfo", inDate, ServiceFixture.Columns(("gold", "2")), f.Me),
+             new TxEntry(TxAction.Update, "UserGameInfo", inDate, big, f.Me)], "big-batch", r => batch = r);
+        f.Library.Poll();
+        Assert.Equal(ServiceErrorCodes.Validation, batch!.ErrorCode);
+        var row = f.Library.Tables.GetMyRows("UserGameInfo", 1, null).FlattenRows()[0]!;
+        Assert.Null(row["blob"]);
+        Assert.Equal("1", (string?)row["gold"]);
     }
 
     [Fact]

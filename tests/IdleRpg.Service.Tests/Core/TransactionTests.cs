@@ -66,6 +66,51 @@ public class TransactionTests
         Directory.Delete(folder, recursive: true);
     }
 
+    [Fact]
+    public void A_file_from_before_the_batch_keys_moved_keeps_its_landed_batches_and_its_row_limit()
+    {
+        var folder = TestPaths.NewScratch();
+        EmbeddedLibrary Start()
+        {
+            var library = new EmbeddedLibrary(new EmbeddedLibraryOptions { DataDirectory = folder, SeedDirectory = TestPaths.SeedDirectory });
+            library.Initialize(ServiceFixture.Settings);
+            return library;
+        }
+        TxEntry[] batch = [Insert("UserInventory", 1)];
+        string minted;
+        using (var first = Start())
+        {
+            first.Account.GuestLogin();
+            minted = (string)Send(first, batch, "landed-before")!.Json!["results"]![0]!["inDate"]!;
+        }
+        // The file as the last version left it: batch keys under their hash, no row limit of its own.
+        using (var old = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={Path.Combine(folder, "service.db")};Pooling=False"))
+        {
+            old.Open();
+            using var command = old.CreateCommand();
+            command.CommandText = """
+                DROP TRIGGER rows_size_limit;
+                ALTER TABLE tx_applied RENAME TO tx_applied_new;
+                CREATE TABLE tx_applied(key_hash INTEGER PRIMARY KEY, account_in_date TEXT NOT NULL REFERENCES accounts(in_date) ON DELETE CASCADE,
+                  batch_key TEXT NOT NULL, applied_at TEXT NOT NULL, inserted TEXT NOT NULL);
+                INSERT INTO tx_applied SELECT row_number() OVER (), account_in_date, batch_key, applied_at, inserted FROM tx_applied_new;
+                DROP TABLE tx_applied_new;
+                UPDATE meta SET value = '8' WHERE key = 'schema_version';
+                """;
+            command.ExecuteNonQuery();
+        }
+
+        using var later = Start();
+        Assert.Equal("200", later.Account.LoginWithToken().StatusCode);
+        var replayed = Send(later, batch, "landed-before");
+        Assert.Equal(minted, (string?)replayed.Json!["results"]![0]!["inDate"]);
+        Assert.Equal(1, later.Service.Admin.CountRows("UserInventory", later.Account.OwnerInDate));
+        var big = Send(later, [new TxEntry(TxAction.Update, "UserInventory", minted, ServiceFixture.Columns(("blob", new string('x', 70 * 1024))), null)], "too-big");
+        Assert.Equal(ServiceErrorCodes.Validation, big.ErrorCode);
+        later.Dispose();
+        Directory.Delete(folder, recursive: true);
+    }
+
     public static TheoryData<string, string, string> RefusedBatches => new()
     {
         { "eleven entries", "400", ServiceErrorCodes.TransactionSize },

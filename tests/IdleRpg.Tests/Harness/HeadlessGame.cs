@@ -3,6 +3,7 @@ using IdleRpg.Engine;
 using IdleRpg.Game;
 using IdleRpg.SceneScripts;
 using IdleRpg.Server;
+using IdleRpg.Service.Contracts;
 using IdleRpg.Service.Embedded;
 
 namespace IdleRpg.Tests.Harness;
@@ -22,11 +23,12 @@ public sealed class HeadlessGame : IDisposable
 
     /// <param name="folder">The player's data folder, kept when given: a new game on it is the same player starting again.</param>
     /// <param name="startUtc">The game clock's start (<see cref="StartUtc"/> unless given).</param>
-    public HeadlessGame(int seed, string nickname = "Heroine", string? folder = null, DateTime? startUtc = null)
+    /// <param name="client">What the game talks to in place of the embedded library itself (a wrapper over it), when given.</param>
+    public HeadlessGame(int seed, string nickname = "Heroine", string? folder = null, DateTime? startUtc = null, Func<IServiceLibrary, IServiceLibrary>? client = null)
     {
         ownFolder = folder is null;
         this.folder = folder ?? Path.Combine(Path.GetTempPath(), "IdleRpg-battle-" + Guid.NewGuid().ToString("N"));
-        (Host, Library) = Open(this.folder, seed, startUtc ?? StartUtc);
+        (Host, Library) = Open(this.folder, seed, startUtc ?? StartUtc, client);
         Host.LoadScene(SceneNames.Initialize);
         var road = Host.Engine.Scenes.PersistentRoot.AddChild(new RoadPlayer([nickname]));
         Host.StepUntil(() => road.IsDone, "the in-game scene", maxFrames: 60 * 120);
@@ -44,9 +46,9 @@ public sealed class HeadlessGame : IDisposable
         IdleRpg.Ui.Framework.UIManager.Existing?.GetUI(IdleRpg.Ui.Framework.ScreenKeys.UIAttendancePopup) is { ActiveInHierarchy: true } popup ? popup as IdleRpg.Ui.Framework.IUIPopup : null;
 
     /// <summary>A headless engine at <see cref="StartUtc"/> with the game's scenes, over the embedded service with the shipped seed and charts.</summary>
-    public static (HeadlessHost Host, EmbeddedLibrary Library) Open(string folder, int seed) => Open(folder, seed, StartUtc);
+    public static (HeadlessHost Host, EmbeddedLibrary Library) Open(string folder, int seed) => Open(folder, seed, StartUtc, null);
 
-    private static (HeadlessHost Host, EmbeddedLibrary Library) Open(string folder, int seed, DateTime startUtc)
+    private static (HeadlessHost Host, EmbeddedLibrary Library) Open(string folder, int seed, DateTime startUtc, Func<IServiceLibrary, IServiceLibrary>? client)
     {
         var host = new HeadlessHost(dataDirectory: folder, startUtc: startUtc, randomSeed: seed);
         var library = new EmbeddedLibrary(new EmbeddedLibraryOptions
@@ -56,7 +58,8 @@ public sealed class HeadlessGame : IDisposable
             ChartDirectory = Repository.PathOf("data", "charts"),
             UtcClock = () => host.Clock.UtcNow,
         });
-        BackendManager.LibraryFactory = () => library;
+        IServiceLibrary served = client is null ? library : client(library);
+        BackendManager.LibraryFactory = () => served;
         GameScenes.Register(host.Engine.Scenes);
         return (host, library);
     }

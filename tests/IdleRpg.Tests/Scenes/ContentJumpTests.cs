@@ -105,12 +105,17 @@ public class ContentJumpTests
     }
 
     [Fact]
-    public void Without_the_dungeon_lobby_the_dungeon_button_opens_the_entry_list()
+    public void The_dungeon_contents_open_the_lobby_on_a_tab_s_dungeon_and_leave_the_relic_and_soul_jumps_on_its_tab()
     {
         using var g = new HeadlessGame(seed: 3);
         g.Host.Step(40);
         IngameSceneScript.dataLockCollection = new();
-        Assert.True(IngameSceneScript.GoToContent(GameContent.Dungeon));
-        Assert.True(UIManager.i.GetUI(ContentRoutes.DungeonEntryList)!.ActiveInHierarchy);
+        Assert.True(IngameSceneScript.GoToContent(GameContent.DungeonToThief));
+        var lobby = (IdleRpg.Ui.Dungeon.UIDungeonPanel)UIManager.i.GetUI(ContentRoutes.DungeonPanel)!;
+        Assert.True(lobby.ActiveInHierarchy);
+        Assert.Equal(StageType.ThiefDungeon, lobby.detailPopup.dungeonData!.id);
+        Assert.True(IngameSceneScript.GoToContent(GameContent.DungeonToRelic));
+        Assert.Equal(StageType.GoldDungeon, lobby.detailPopup.dungeonData!.id);
+        Assert.Equal(IdleRpg.Ui.Dungeon.UIDungeonPanel.TabMenu.Gold, lobby.Tab);
     }
 }

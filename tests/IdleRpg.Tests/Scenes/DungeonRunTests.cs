@@ -291,15 +291,23 @@ public class DungeonRunTests
         Assert.Equal(1, g.Game.dungeon.GetDungeonClearCount(StageType.GoldDungeon));
     }
 
-    [Fact]
-    public void The_scripted_trip_goes_in_from_the_main_menu_and_comes_back_without_a_tap()
+    // Through the lobby's tab (crystal) or its cell (tower) and the detail view's enter button, back to the same dungeon.
+    [Theory]
+    [InlineData(StageType.GoldDungeon)]
+    [InlineData(StageType.CristalDungeon)]
+    [InlineData(StageType.TowerDungeon)]
+    public void The_scripted_trip_goes_in_from_the_lobby_s_detail_view_and_comes_back_to_the_same_dungeon_without_a_tap(StageType kind)
     {
         using var g = new HeadlessGame(seed: 7);
         g.Host.Step(30);
-        var trip = g.Host.Engine.Scenes.PersistentRoot.AddChild(new DungeonTripPlayer(StageType.GoldDungeon) { OpenLocks = true });
+        var trip = g.Host.Engine.Scenes.PersistentRoot.AddChild(new DungeonTripPlayer(new IdleRpg.Engine.Ui.UiDriver(g.Host.Engine, g.Host.Input, _ => { }), kind) { OpenLocks = true });
         g.Host.StepUntil(() => trip.Returned || trip.Failure != null, "the trip", 60 * 160);
         Assert.True(trip.Returned, trip.Failure);
         Assert.True(trip.Entered);
         BackHome(g);
+        var lobby = UIManager.i.GetUI<IdleRpg.Ui.Dungeon.UIDungeonPanel>()!;
+        Assert.True(lobby.ActiveInHierarchy);
+        Assert.Equal(kind, lobby.detailPopup.dungeonData!.id);
+        Assert.Null(g.Game.GetTempData(SceneNames.LastContentKey));
     }
 }

@@ -57,27 +57,8 @@ public class UIRaidDungeonPanel : DungeonRunPanel, IDungeonKindPanel
         info.GetQuestResetCount();
         if (info.tableData is not { questType: 1 } row)
             return;
-        var (level, target) = QuestLevel(sum, new BigNumber(row.questValue), row.questIncrValue);
+        var (level, target) = DamageQuest.Thresholds(sum, new BigNumber(row.questValue), row.questIncrValue);
         uiTitle.Text = Utils.GetLocalizedString("Now Level", InvariantText.Format(level));
         uiHistory.Text = Utils.GetLocalizedString("Target Count", target.GetValueWithText(2));
-    }
-
-    /// <summary>
-    /// How many targets the sum reaches and the next target. A chart whose factor does not grow the target
-    /// counts the first target only rather than looping for ever.
-    /// </summary>
-    public static (int Level, BigNumber Target) QuestLevel(BigNumber sum, BigNumber first, float factor)
-    {
-        int level = 0;
-        var target = first;
-        while (sum >= target)
-        {
-            level++;
-            var next = target * factor;
-            if (next is null || next <= target)
-                break;
-            target = next;
-        }
-        return (level, target);
     }
 }

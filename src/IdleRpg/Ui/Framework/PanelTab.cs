@@ -1,3 +1,4 @@
+using IdleRpg.Core;
 using IdleRpg.Engine.Ui;
 
 namespace IdleRpg.Ui.Framework;
@@ -28,4 +29,7 @@ public sealed class PanelTab<TTab>(TTab id, string caption, Func<Widget>? page) 
 
     /// <summary>A notice badge for the tab's button (placed at its top right), when the tab has one.</summary>
     public Widget? Badge { get; init; }
+
+    /// <summary>The content whose lock covers the tab's button until it opens (its toast says what opens it); none by default.</summary>
+    public GameContent? Lock { get; init; }
 }

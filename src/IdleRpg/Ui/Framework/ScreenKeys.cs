@@ -39,11 +39,16 @@ public static class ScreenKeys
     public static readonly ScreenKey UIStageSelectPopup = new("UIStageSelectPopup");
     public static readonly ScreenKey UIDefeatPopup = new("UIDefeatPopup");
     public static readonly ScreenKey UITimePackagePopup = new("UITimePackagePopup");
-    public static readonly ScreenKey UIDungeonEntryList = new("UIDungeonEntryList");
     public static readonly ScreenKey UIGachaPanel = new("UIGachaPanel");
     public static readonly ScreenKey UIGachaRatePopup = new("UIGachaRatePopup");
     public static readonly ScreenKey UIAdBuffPopup = new("UIAdBuffPopup");
     public static readonly ScreenKey UIFastRewardPopup = new("UIFastRewardPopup");
+    public static readonly ScreenKey UIMileagePopup = new("UIMileagePopup");
+
+    // The mission popups (Ui/Content/ContentScreens.cs) and the dungeon lobby (Ui/Dungeon/DungeonScreens.cs).
+    public static readonly ScreenKey UIDailyMissionPopup = new("UIDailyMissionPopup");
+    public static readonly ScreenKey UIAchievementPopup = new("UIAchievementPopup");
+    public static readonly ScreenKey UIDungeonPanel = new("UIDungeonPanel");
 
     // The chat window (Ui/Chat/ChatScreens.cs).
     public static readonly ScreenKey UIChatPopup = new("UIChatPopup");
@@ -58,6 +63,7 @@ public static class ScreenKeys
 
     // The growth windows and the option popups they share (Ui/Growth/GrowthScreens.cs).
     public static readonly ScreenKey UICharacterPanel = new("UICharacterPanel");
+    public static readonly ScreenKey UIGahoUpgradePopup = new("UIGahoUpgradePopup");
     public static readonly ScreenKey UIStatOptionPopup = new("UIStatOptionPopup");
     public static readonly ScreenKey UIStatChangePopup = new("UIStatChangePopup");
     public static readonly ScreenKey UIStatRatePopup = new("UIStatRatePopup");
@@ -66,16 +72,12 @@ public static class ScreenKeys
     // The screens of the later parts of the game.
     public static readonly ScreenKey UIEquipmentPanel = new("UIEquipmentPanel");
     public static readonly ScreenKey UISoulPanel = new("UISoulPanel");
-    public static readonly ScreenKey UIDungeonPanel = new("UIDungeonPanel");
     public static readonly ScreenKey UIShopPanel = new("UIShopPanel");
     public static readonly ScreenKey UIEventPopup = new("UIEventPopup");
     public static readonly ScreenKey UIPassPopup = new("UIPassPopup");
-    public static readonly ScreenKey UIDailyMissionPopup = new("UIDailyMissionPopup");
-    public static readonly ScreenKey UIAchievementPopup = new("UIAchievementPopup");
     public static readonly ScreenKey UICollectionPopup = new("UICollectionPopup");
     public static readonly ScreenKey UIExchangePopup = new("UIExchangePopup");
     public static readonly ScreenKey UIAltarPopup = new("UIAltarPopup");
-    public static readonly ScreenKey UIMileagePopup = new("UIMileagePopup");
 
     /// <summary>The text a screen that is not built yet answers with.</summary>
     public const string NotBuiltToast = "not available at this time";
@@ -83,9 +85,9 @@ public static class ScreenKeys
     /// <summary>The screens not built yet: opening one shows <see cref="NotBuiltToast"/> and opens nothing.</summary>
     public static readonly IReadOnlySet<ScreenKey> NotBuilt = new HashSet<ScreenKey>
     {
-        UIEquipmentPanel, UISoulPanel, UIDungeonPanel, UIShopPanel,
-        UIEventPopup, UIPassPopup, UIDailyMissionPopup, UIAchievementPopup, UICollectionPopup,
-        UIExchangePopup, UIAltarPopup, UIMileagePopup,
+        UIEquipmentPanel, UISoulPanel, UIShopPanel,
+        UIEventPopup, UIPassPopup, UICollectionPopup,
+        UIExchangePopup, UIAltarPopup,
 #if !DEV_CHEATS
         // Only a build with the development cheats has the cheat panel.
         UICheatPopup,

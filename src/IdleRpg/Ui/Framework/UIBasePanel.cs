@@ -15,7 +15,7 @@ namespace IdleRpg.Ui.Framework;
 ///     new(TabMenu.Gaho, "Blessing", () => new UIGaho()) { Resources = [24, Defines.FREE_CRISTAL_ID] },
 /// ];
 /// </code>
-/// A page is built the first time its tab shows and kept. The tab shown is <see cref="Tab"/> (its id in
+/// A page is built the first time its tab shows and kept; tabs whose factories give one widget share that page. The tab shown is <see cref="Tab"/> (its id in
 /// <see cref="menu"/>), and <see cref="onTabChanged"/> tells whoever listens when it changes; the resource bar
 /// counts the shown tab's items. Showing pushes the window, binds the tab bar once and draws the current tab;
 /// hiding puts it back on its first tab and asks for an unforced save; closing the last open window runs the
@@ -125,6 +125,8 @@ public abstract class UIBasePanel<T, TTab> : UIPanel, IUIWindow, ITabbedWindow
                 badge.Position = new Vector2(-14f, 14f);
                 button.AddChild(badge);
             }
+            if (tab.Lock is { } content && UIContentLock.LockIdOf(content) is var lockId and not 0)
+                button.AddChild(new UIContentLock(lockId));
         }
         uiTabGroup.SetId(Tabs.Select(t => t.Menu).ToArray());
         var notBuilt = Enumerable.Range(0, Tabs.Count).Where(i => !Tabs[i].IsBuilt).ToDictionary(i => i, _ => (Action?)RefuseNotBuilt);
@@ -161,8 +163,10 @@ public abstract class UIBasePanel<T, TTab> : UIPanel, IUIWindow, ITabbedWindow
             return;
         if (!pages.ContainsKey(menu))
             pages[menu] = BuildPage(tab);
-        foreach (var (id, page) in pages)
-            page.SetActive(id == menu);
+        // Several tabs may fill one page (the dungeon lobby's one detail view): it shows while any of them is current.
+        var shown = pages[menu];
+        foreach (var page in pages.Values)
+            page.SetActive(page == shown);
         for (int slot = 0; slot < counters.Count; slot++)
         {
             bool used = slot < tab.Resources.Length;
@@ -175,6 +179,8 @@ public abstract class UIBasePanel<T, TTab> : UIPanel, IUIWindow, ITabbedWindow
     private Widget BuildPage(PanelTab<TTab> tab)
     {
         var page = tab.Page!();
+        if (page.Parent == trPages)
+            return page;
         if (page.Size == Vector2.Zero)
             page.Size = PageSize;
         page.Anchor = Vector2.Zero;

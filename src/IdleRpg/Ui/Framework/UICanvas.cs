@@ -15,6 +15,9 @@ public class UICanvas : UiRoot
 
     public UICanvas(string? name = null) : base(name ?? nameof(UICanvas)) { }
 
+    /// <summary>Every template of <see cref="PrefabUIList"/> is offered to the manager (they come one a frame).</summary>
+    public bool TemplatesRegistered { get; private set; }
+
     /// <summary>Places a scene window under its layer and lists it.</summary>
     public T AddSceneWindow<T>(T window) where T : Node, IUIWindow
     {
@@ -47,6 +50,7 @@ public class UICanvas : UiRoot
             UIManager.i.AddPrefabUI(template.Name, template);
             yield return WaitForEndOfFrame.Instance;
         }
+        TemplatesRegistered = true;
     }
 
     protected override void OnDestroy()

@@ -9,6 +9,7 @@ public static class GrowthScreens
     public static List<NodeTemplate> Templates() => new()
     {
         ScreenKeys.UICharacterPanel.Template(() => new UICharacterPanel()),
+        ScreenKeys.UIGahoUpgradePopup.Template(() => new UIGahoUpgradePopup()),
         ScreenKeys.UIStatOptionPopup.Template(() => new UIStatOptionPopup()),
         ScreenKeys.UIStatChangePopup.Template(() => new UIStatChangePopup()),
         ScreenKeys.UIStatRatePopup.Template(() => new UIStatRatePopup()),

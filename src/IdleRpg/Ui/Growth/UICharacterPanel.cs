@@ -5,13 +5,13 @@ namespace IdleRpg.Ui.Growth;
 
 /// <summary>
 /// The heroine's growth window: the bottom menu's character button opens it (contents 1, 2, 4 and 3 or 6 land on
-/// tabs 0, 1, 2 and 3). Six tabs, each with the two items its resource bar counts. Only the stat growth tab is
-/// built; a later screen hangs its page here by giving its tab a page factory in place of <c>null</c>
-/// (<c>new(TabMenu.Gaho, "Gaho", () => new UIGahoPage()) { ... }</c>); until then the tab shows its padlock and
-/// answers "not available at this time". Hiding the window puts it back on its first tab and asks for an
-/// unforced save (the tabbed window's base).
+/// tabs 0, 1, 2 and 3; the way back from an arousal trial opens that stat's ladder). Six tabs, each with the two
+/// items its resource bar counts: stat growth, the blessing, liberation, the relics with the arousal ladders, pets
+/// and costumes. A screen not built yet hangs its page here by giving its tab a page factory in place of
+/// <c>null</c>; until then the tab shows its padlock and answers "not available at this time". Hiding the window
+/// puts it back on its first tab and asks for an unforced save (the tabbed window's base).
 /// </summary>
-public class UICharacterPanel : UIBasePanel<UICharacterPanel, UICharacterPanel.TabMenu>
+public class UICharacterPanel : UIBasePanel<UICharacterPanel, UICharacterPanel.TabMenu>, IContentTarget
 {
     public enum TabMenu
     {
@@ -35,11 +35,21 @@ public class UICharacterPanel : UIBasePanel<UICharacterPanel, UICharacterPanel.T
         Tabs =
         [
             new(TabMenu.Growth, "Growth", () => new UIGrowth()) { Resources = [Defines.GOLD_ID, BlessingStone] },
-            new(TabMenu.Gaho, "Gaho", null) { Resources = [BlessingStone, Defines.FREE_CRISTAL_ID] },
-            new(TabMenu.GahoUpgrade, "Liberation", null) { Resources = [RerollStone, Defines.FREE_CRISTAL_ID] },
-            new(TabMenu.RelicInven, "Relic", null) { Resources = [Defines.GOLD_ID, Defines.FREE_CRISTAL_ID] },
+            new(TabMenu.Gaho, "Gaho", () => new UIGaho()) { Resources = [BlessingStone, Defines.FREE_CRISTAL_ID], Lock = GameContent.CharacterGaho },
+            new(TabMenu.GahoUpgrade, "Liberation", () => new UIGahoUpgrade()) { Resources = [RerollStone, Defines.FREE_CRISTAL_ID], Lock = GameContent.CharacterLiberate },
+            new(TabMenu.RelicInven, "Relic", () => relicTab = new UIRelicTab()) { Resources = [Defines.GOLD_ID, Defines.FREE_CRISTAL_ID], Lock = GameContent.RelicInven },
             new(TabMenu.Pet, "Pet", null) { Resources = [PetFood, Defines.FREE_CRISTAL_ID] },
             new(TabMenu.Costume, "Costume", null) { Resources = [CostumeThread, Defines.FREE_CRISTAL_ID] },
         ];
+    }
+
+    // The relic tab's page, once built: the arousal view lives there.
+    private UIRelicTab? relicTab;
+
+    /// <summary>The arousal jump (the way back from a trial) opens the ladder of the stat it came from.</summary>
+    public void ShowContentDetail(GameContent content, int value)
+    {
+        if (content == GameContent.CharacterArousal && relicTab is { } tab)
+            tab.ShowArousal((CharacterStatsType)value);
     }
 }

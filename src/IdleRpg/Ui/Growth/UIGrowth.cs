@@ -27,8 +27,7 @@ public class UIGrowth : Widget
         CharacterStatsType.JudgmentChance, CharacterStatsType.JudgmentDamage,
     };
 
-    public readonly Label uiGrade;
-    public readonly Label uiBattlePoint;
+    public readonly GradeHeader header;
     public readonly UITabGroup uiTabGroup;
     public readonly ScrollView uiScroll;
     public readonly List<UIGrowthItem> uiItems = new();
@@ -38,16 +37,7 @@ public class UIGrowth : Widget
         Size = UIBasePanel<UICharacterPanel, UICharacterPanel.TabMenu>.PageSize;
         VerticalLayoutGroup rows;
         Children.Add(
-            new Panel("goHeader")
-            {
-                Size = new Vector2(Size.X - 32, 64), Anchor = new Vector2(0.5f, 0f), Pivot = new Vector2(0.5f, 0f), Position = new Vector2(0, 0),
-                Color = UiTheme.Dark1, CornerRadius = 14f,
-                Children =
-                {
-                    (uiGrade = new TextLabel(nameof(uiGrade)) { Size = new Vector2(340, 64), Anchor = new Vector2(0f, 0.5f), Pivot = new Vector2(0f, 0.5f), Position = new Vector2(20, 0), FontSize = 26f, FontType = 1, Align = TextAlign.Left }),
-                    (uiBattlePoint = new TextLabel(nameof(uiBattlePoint)) { Size = new Vector2(300, 64), Anchor = new Vector2(1f, 0.5f), Pivot = new Vector2(1f, 0.5f), Position = new Vector2(-20, 0), FontSize = 26f, FontType = 1, Align = TextAlign.Right, Color = UiTheme.Yellow }),
-                },
-            },
+            header = new GradeHeader(Size.X - 32),
             new TextLabel("uiStepCaption", UiServices.GetLocalizedString("Level up by"))
             {
                 Size = new Vector2(300, 56), Anchor = new Vector2(0f, 0f), Pivot = new Vector2(0f, 0f), Position = new Vector2(30, 72), FontSize = 22f, Align = TextAlign.Left, Color = UiTheme.Gray,
@@ -111,11 +101,5 @@ public class UIGrowth : Widget
     }
 
     /// <summary>The blessing title and the battle point.</summary>
-    public void SetStats()
-    {
-        if (GameManager.i?.characterData is not { } hero)
-            return;
-        uiGrade.Text = UIGaho.GetFullTitle(hero.gahoLevel);
-        uiBattlePoint.Text = UiServices.GetLocalizedString("Power", hero.battlePoint.GetValueWithText(2));
-    }
+    public void SetStats() => header.SetStats();
 }

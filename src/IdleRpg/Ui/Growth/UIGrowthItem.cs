@@ -16,32 +16,11 @@ namespace IdleRpg.Ui.Growth;
 /// until it is let go, the gold runs out or the maximum is reached; each hold saves once, at its end. While the
 /// stat's open condition fails, a lock covers the button.
 /// </summary>
-public class UIGrowthItem : Widget
+public class UIGrowthItem : GrowthRow
 {
-    public const string key = RefreshKeys.UIGrowthItem;
-    public static readonly Vector2 CellSize = new(688, 104);
-    private static readonly Vector2 ButtonSize = new(200, 80);
-
-    public CharacterStatsType statsType = CharacterStatsType.ATK;
-    /// <summary>Text after the value ("%" for the kinds shown in percent).</summary>
-    public string valueUnit = "";
-
-    public readonly Image uiIcon;
-    public readonly Label uiName;
-    public readonly Label uiLevel;
-    public readonly Label uiValue;
-    public readonly Widget UpgradeUI;
-    public readonly Button uiLevelUp;
-    public readonly UIPressButton uiPress;
-    public readonly Image uiCostIcon;
-    public readonly Label uiCostValue;
     public readonly Panel goLock;
     public readonly Label uiLockDescription;
-    public readonly UIBurstEffect uiEffect;
 
-    public bool isClick;
-    public int level;
-    public int maxLevel;
     public CharacterData? characterData;
     public CharacterStatsData? statData;
     public CostData costData = new(ItemType.Resource, Defines.GOLD_ID, 0);
@@ -50,46 +29,13 @@ public class UIGrowthItem : Widget
     private int count;
     private int upCount;
 
-    public UIGrowthItem(CharacterStatsType type) : base("UIGrowthItem" + InvariantText.Format((int)type))
+    public UIGrowthItem(CharacterStatsType type) : base("UIGrowthItem" + InvariantText.Format((int)type), type, IsPercent(type) ? "%" : "")
     {
-        statsType = type;
-        valueUnit = IsPercent(type) ? "%" : "";
-        Size = CellSize;
-        var right = new Vector2(1f, 0.5f);
         Children.Add(
-            new Panel("goBackground") { Size = Size, Color = UiTheme.Dark1, CornerRadius = 14f },
-            new Panel("goIconWell")
-            {
-                Size = new Vector2(80, 80), Anchor = new Vector2(0f, 0.5f), Pivot = new Vector2(0f, 0.5f), Position = new Vector2(14, 0), Color = UiTheme.Dark3, CornerRadius = 12f,
-                Children = { (uiIcon = new Image(nameof(uiIcon), UIItem.GetItemIcon(UIStats.GetStatsIconToString(type))) { Size = new Vector2(60, 60) }) },
-            },
-            (uiEffect = new UIBurstEffect { Size = new Vector2(120, 120), Anchor = new Vector2(0f, 0.5f), Position = new Vector2(54, 0) }),
-            (uiName = new TextLabel(nameof(uiName)) { Size = new Vector2(250, 40), Anchor = Vector2.Zero, Pivot = Vector2.Zero, Position = new Vector2(110, 12), FontSize = 26f, FontType = 1, Align = TextAlign.Left, Color = UiTheme.Ibory }),
-            (uiLevel = new TextLabel(nameof(uiLevel)) { Size = new Vector2(200, 34), Anchor = Vector2.Zero, Pivot = Vector2.Zero, Position = new Vector2(110, 58), FontSize = 22f, Align = TextAlign.Left, Color = UiTheme.Gray }),
-            (uiValue = new TextLabel(nameof(uiValue)) { Size = new Vector2(170, 40), Anchor = right, Pivot = right, Position = new Vector2(-230, 0), FontSize = 26f, FontType = 1, Align = TextAlign.Right, Color = UiTheme.Yellow }),
-            (UpgradeUI = new Widget(nameof(UpgradeUI))
-            {
-                Size = ButtonSize, Anchor = right, Pivot = right, Position = new Vector2(-14, 0),
-                Children =
-                {
-                    (uiLevelUp = new Button("DoOnClickDown")
-                    {
-                        Size = ButtonSize, Color = UiTheme.Ocher, CornerRadius = 18f,
-                        Children =
-                        {
-                            new TextLabel("uiCaption", UiServices.GetLocalizedString("Level Up")) { Size = new Vector2(ButtonSize.X, 30), Anchor = new Vector2(0.5f, 0f), Pivot = new Vector2(0.5f, 0f), Position = new Vector2(0, 8), FontSize = 20f, FontType = 1, Color = UiTheme.Dark3 },
-                            (uiCostIcon = new Image(nameof(uiCostIcon)) { Size = new Vector2(32, 32), Anchor = new Vector2(0f, 1f), Pivot = new Vector2(0f, 1f), Position = new Vector2(16, -8) }),
-                            (uiCostValue = new Label(nameof(uiCostValue)) { Size = new Vector2(140, 34), Anchor = new Vector2(1f, 1f), Pivot = new Vector2(1f, 1f), Position = new Vector2(-14, -7), FontSize = 24f, FontType = 1, Align = TextAlign.Right, OutlineColor = UiTheme.Dark3 }),
-                            (uiPress = new UIPressButton { Pace = HoldPace.Growth }),
-                            new UIScrollHandler(),
-                        },
-                    }),
-                },
-            }),
             // The lock dims the button and takes its taps; the price stays readable under it.
-            (goLock = new Panel(nameof(goLock))
+            goLock = new Panel(nameof(goLock))
             {
-                Size = ButtonSize, Anchor = right, Pivot = right, Position = new Vector2(-14, 0), Color = UiTheme.Dark3.WithAlpha(0.6f), CornerRadius = 18f,
+                Size = ButtonSize, Anchor = Right, Pivot = Right, Position = new Vector2(-14, 0), Color = UiTheme.Dark3.WithAlpha(0.6f), CornerRadius = 18f,
                 BorderColor = UiTheme.Gray.WithAlpha(0.6f), RaycastTarget = true,
                 Children =
                 {
@@ -103,11 +49,8 @@ public class UIGrowthItem : Widget
                         },
                     },
                 },
-            }),
+            },
             new RefreshListener(key, SetUI) { RefreshOnShow = false });
-        uiEffect.SetActive(false);
-        uiPress.onAction = LevelUpStep;
-        uiPress.onEnd = EndLevelup;
     }
 
     // The kinds whose value the record gives in percent.
@@ -125,7 +68,7 @@ public class UIGrowthItem : Widget
     }
 
     /// <summary>Redraws the level, the value, the price of the chosen step and the lock.</summary>
-    public void SetUI()
+    public override void SetUI()
     {
         if (characterData is not { } hero)
             return;
@@ -156,14 +99,8 @@ public class UIGrowthItem : Widget
         return UiServices.GetLocalizedString("Locked");
     }
 
-    /// <summary>The press: a hold starts with its first purchase.</summary>
-    public void DoOnClickDown() => uiPress.DoOnEnter();
-
-    /// <summary>The release: the hold ends and saves what it bought.</summary>
-    public void DoOnClickUp() => uiPress.DoOnExit();
-
     // One purchase of the hold; a refusal ends the hold (its end step still saves what was bought before).
-    private void LevelUpStep()
+    protected override void LevelUpStep()
     {
         if (count == 0)
         {
@@ -182,14 +119,12 @@ public class UIGrowthItem : Widget
         }
         count++;
         // Reaching the maximum hides the button, which ends the hold here.
-        SetUI();
+        ShowStep();
         UIManager.i.OnUpdate(RefreshKeys.UIGrowth, RefreshKeys.UIResource, RefreshKeys.UIStats);
-        SoundManager.i?.PlaySFX("sfx_ui_levelup", SoundLayer.UI, false);
-        uiEffect.Play("start", "A", 1f);
     }
 
     // The end of every hold (release, refusal, the maximum, the row hidden): one save if anything was bought.
-    private void EndLevelup()
+    protected override void EndLevelup()
     {
         isClick = false;
         bool bought = count >= 1;

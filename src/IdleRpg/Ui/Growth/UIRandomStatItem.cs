@@ -32,13 +32,15 @@ public class UIRandomStatItem : Widget
     /// <summary>The option shown (0 none).</summary>
     public int statId;
 
-    public UIRandomStatItem(string? name = null) : base(name ?? nameof(UIRandomStatItem))
+    /// <param name="size">The row's size (<see cref="CellSize"/> unless given): the lock button is square, the option line takes the rest.</param>
+    public UIRandomStatItem(string? name = null, Vector2? size = null) : base(name ?? nameof(UIRandomStatItem))
     {
-        Size = CellSize;
+        Size = size ?? CellSize;
+        float well = Size.Y - 8f;
         Children.Add(
             uiLockButton = new Button(nameof(DoOnClickRandomLock))
             {
-                Size = new Vector2(72, 72), Anchor = new Vector2(0f, 0.5f), Pivot = new Vector2(0f, 0.5f), Color = UiTheme.Dark1, CornerRadius = 14f,
+                Size = new Vector2(well, well), Anchor = new Vector2(0f, 0.5f), Pivot = new Vector2(0f, 0.5f), Color = UiTheme.Dark1, CornerRadius = 14f,
                 BorderColor = UiTheme.Gray.WithAlpha(0.5f), OnClick = DoOnClickRandomLock,
                 Children =
                 {
@@ -46,14 +48,14 @@ public class UIRandomStatItem : Widget
                     (goRandomLock = new Image(nameof(goRandomLock), "Lock") { Size = new Vector2(40, 40), Color = UiTheme.Yellow }),
                 },
             },
-            uiOptionStat = new UIOptionStats(nameof(uiOptionStat), flash: true) { Size = new Vector2(496, 72), Anchor = new Vector2(1f, 0.5f), Pivot = new Vector2(1f, 0.5f) },
+            uiOptionStat = new UIOptionStats(nameof(uiOptionStat), flash: true) { Size = new Vector2(Size.X - well - 12f, well), Anchor = new Vector2(1f, 0.5f), Pivot = new Vector2(1f, 0.5f) },
             goLock = new Panel(nameof(goLock))
             {
                 Size = Size, Color = UiTheme.Dark3, CornerRadius = 14f, BorderColor = UiTheme.Gray.WithAlpha(0.3f), RaycastTarget = true,
                 Children =
                 {
                     new Image("uiLockIcon", "Lock") { Size = new Vector2(30, 30), Anchor = new Vector2(0f, 0.5f), Position = new Vector2(36, 0) },
-                    (uiLockDescription = new TextLabel(nameof(uiLockDescription)) { Size = new Vector2(480, 72), Anchor = new Vector2(1f, 0.5f), Pivot = new Vector2(1f, 0.5f), Position = new Vector2(-16, 0), FontSize = 22f, Color = UiTheme.Gray }),
+                    (uiLockDescription = new TextLabel(nameof(uiLockDescription)) { Size = new Vector2(Size.X - 100f, well), Anchor = new Vector2(1f, 0.5f), Pivot = new Vector2(1f, 0.5f), Position = new Vector2(-16, 0), FontSize = 22f, Color = UiTheme.Gray }),
                 },
             });
         goLock.SetActive(false);

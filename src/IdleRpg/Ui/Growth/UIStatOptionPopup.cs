@@ -1,7 +1,6 @@
 using System.Numerics;
 using IdleRpg.Core;
 using IdleRpg.Engine.Ui;
-using IdleRpg.Game;
 using IdleRpg.Model;
 using IdleRpg.Tables;
 using IdleRpg.Ui.Framework;
@@ -48,16 +47,20 @@ public class UIStatOptionPopup : UIPopup<UIStatOptionPopup>
 
     public int id;
     public int randomStatGroupId = 1;
-    public List<RandomStatData> randomStatDatas = new();
-    public float[] randomStatRates = Array.Empty<float>();
     public SlotData[] slotDatas = Array.Empty<SlotData>();
-    public CommonGrade stopGrade = RandomOptions.DefaultStopGrade;
-    public CostData costData = RandomOptions.RerollCost(0, 0f);
-    public int statCount;
-    public int lockCount;
-    public bool isWarning = true;
-    public bool isUpdate;
     public Action? onEnd;
+
+    /// <summary>The roll this popup makes over its slots (shared with the liberation tab).</summary>
+    public readonly OptionReroll reroll;
+
+    public CommonGrade stopGrade => reroll.stopGrade;
+    public CostData costData => reroll.costData;
+    public int statCount => reroll.statCount;
+    public int lockCount => reroll.lockCount;
+    public bool isWarning => reroll.isWarning;
+    public bool isUpdate => reroll.isUpdate;
+    public List<RandomStatData> randomStatDatas => reroll.randomStatDatas;
+    public float[] randomStatRates => reroll.randomStatRates;
 
     public readonly List<UIRandomStatItem> uiRandomStatItems = new();
     public readonly UIPressButton uiPressbutton;
@@ -117,11 +120,17 @@ public class UIStatOptionPopup : UIPopup<UIStatOptionPopup>
         uiTitle = body.TitleLabel;
         for (int p = 0; p < SlotRows; p++)
             uiRandomStatItems.Add(slots.AddChild(new UIRandomStatItem("UIRandomStatItem" + InvariantText.Format(p))));
-        uiPressbutton.onAction = DoOnClickAccept;
-        uiPressbutton.onEnd = EndProcess;
+        reroll = new OptionReroll(uiRandomStatItems, uiPressbutton, uiCostIcon, uiCostCount, uiStopDescription)
+        {
+            OptionOf = p => slotDatas[p].id,
+            Write = (p, option) =>
+            {
+                slotDatas[p].id = option;
+                slotDatas[p].onStrengthen?.Invoke(p, option);
+            },
+            OnEnd = () => onEnd?.Invoke(),
+        };
     }
-
-    private static GameManager Game => GameManager.i!;
 
     /// <summary>
     /// Fills the popup for an owner: <paramref name="id"/> keys its locks and stop grade, the group is what a roll
@@ -133,148 +142,27 @@ public class UIStatOptionPopup : UIPopup<UIStatOptionPopup>
         this.randomStatGroupId = randomStatGroupId;
         this.slotDatas = slotDatas;
         uiTitle.Text = title;
-        stopGrade = RandomOptions.GetStopGrade(id);
-        randomStatDatas = RandomOptions.GroupRows(randomStatGroupId);
-        randomStatRates = randomStatDatas.Select(r => r.resultRate).ToArray();
-        isWarning = true;
-        isUpdate = false;
-        statCount = slotDatas.Count(s => !s.isLock);
-        for (int p = 0; p < uiRandomStatItems.Count; p++)
-        {
-            var row = uiRandomStatItems[p];
-            bool used = p < slotDatas.Length;
-            row.SetActive(used);
-            if (!used)
-                continue;
-            var slot = slotDatas[p];
-            row.Setup(id, p);
-            row.SetLock(slot.isLock, slot.isLock ? slot.lockDescription : "");
-            row.UpdateData(slot.id, false);
-        }
-        UpdateData();
-        SetStopDescription();
+        reroll.SetStopKey(RandomOptions.StopGradeKey(id));
+        reroll.SetGroup(randomStatGroupId);
+        reroll.Arrange(id, slotDatas.Length, p => slotDatas[p].isLock ? slotDatas[p].lockDescription : null);
     }
 
     public void SetEndAction(Action? onEnd) => this.onEnd = onEnd;
 
-    private IEnumerable<int> OpenRows() => Enumerable.Range(0, Math.Min(slotDatas.Length, uiRandomStatItems.Count)).Where(p => !slotDatas[p].isLock);
-
     /// <summary>Redraws the open slots and the price (a lock changed, a roll was made).</summary>
-    public void UpdateData()
-    {
-        lockCount = 0;
-        foreach (int p in OpenRows())
-        {
-            if (uiRandomStatItems[p].isLock)
-                lockCount++;
-            else
-                uiRandomStatItems[p].UpdateData(slotDatas[p].id, isUpdate);
-        }
-        costData = RandomOptions.RerollCost(lockCount, Game.characterData.subStats.SaleToRandomStat);
-        uiCostIcon.Sprite = UIResource.GetSprite(costData.id);
-        uiCostCount.Text = InvariantText.Format(costData.count, "n0");
-        uiCostCount.Color = Game.CheckCost(costData, 1) ? UiTheme.White : UiTheme.Red;
-    }
+    public void UpdateData() => reroll.Refresh();
 
-    private void SetStopDescription() =>
-        uiStopDescription.Text = UiServices.GetLocalizedString("Grade or higher achieved", GradeText(stopGrade));
+    public void DoOnClickNextStop() => reroll.MoveStop(+1);
 
-    private static string GradeText(CommonGrade grade) => Utils.SetTextColor(UIItem.GradeName(grade), UIItem.GetItemTextColor(grade));
-
-    public void DoOnClickNextStop() => MoveStop(+1);
-
-    public void DoOnClickPrevStop() => MoveStop(-1);
-
-    private void MoveStop(int by)
-    {
-        stopGrade = RandomOptions.SetStopGrade(id, stopGrade + by);
-        SetStopDescription();
-    }
+    public void DoOnClickPrevStop() => reroll.MoveStop(-1);
 
     public void DoOnClickHelp() => UIManager.i.ShowUI<UIStatRatePopup>()?.Setup(randomStatGroupId);
 
     /// <summary>One roll of the hold; each refusal says why, pays nothing and ends the hold.</summary>
-    public void DoOnClickAccept()
-    {
-        if (statCount == 0)
-        {
-            Refuse(UiServices.GetLocalizedString("No slots available to change"));
-            return;
-        }
-        if (!Game.CheckCost(costData, 1))
-        {
-            Refuse(UiServices.GetLocalizedString("not enough", costData.Setup().tableData?.name ?? ""));
-            return;
-        }
-        if (lockCount >= statCount)
-        {
-            Refuse(UiServices.GetLocalizedString("All slots are locked"));
-            return;
-        }
-        if (isWarning)
-        {
-            if (OpenRows().Any(p => !uiRandomStatItems[p].isLock && GradeOf(slotDatas[p].id) >= stopGrade))
-            {
-                uiPressbutton.DoOnExit();
-                UIManager.i.ShowAcceptPopup(UiServices.GetLocalizedString("Warning"), UiServices.GetLocalizedString("grade are changed", GradeText(stopGrade)), () =>
-                {
-                    isWarning = false;
-                    RandomProcess();
-                    EndProcess();
-                }, null);
-                return;
-            }
-            isWarning = false;
-        }
-        RandomProcess();
-    }
-
-    private static CommonGrade GradeOf(int optionId) =>
-        optionId != 0 && DataManager.i.GetData<StatsOptionData>(optionId) is { } option ? option.grade : CommonGrade.None;
-
-    private void Refuse(string toast)
-    {
-        UIManager.i.ShowToast(toast);
-        uiPressbutton.DoOnExit();
-    }
-
-    // Every open, unlocked slot draws anew (the same option may come again); then the roll is paid.
-    private void RandomProcess()
-    {
-        isUpdate = true;
-        CommonGrade? hit = null;
-        foreach (int p in OpenRows().ToList())
-        {
-            if (uiRandomStatItems[p].isLock)
-                continue;
-            var row = randomStatDatas[Utils.ChanceCheckToIndex(randomStatRates)];
-            slotDatas[p].id = row.resultRefId;
-            slotDatas[p].onStrengthen?.Invoke(p, row.resultRefId);
-            if (row.grade >= stopGrade)
-                hit = row.grade;
-        }
-        Game.UseCost(costData);
-        UpdateData();
-        SoundManager.i?.PlaySFX("sfx_ui_levelup", SoundLayer.UI, false);
-        if (hit is { } grade)
-        {
-            UIManager.i.ShowToast(UiServices.GetLocalizedString("obtained ability value", GradeText(grade)));
-            uiPressbutton.DoOnExit();
-            SoundManager.i?.PlaySFX("sfx_uniqueGacha", SoundLayer.UI, false);
-            isWarning = true;
-        }
-        UIManager.i.OnUpdate(RefreshKeys.UIResource);
-    }
+    public void DoOnClickAccept() => reroll.Roll();
 
     /// <summary>The end of a hold: the warning armed again, the option statistics rebuilt, the owner's end step.</summary>
-    public void EndProcess()
-    {
-        isWarning = true;
-        isUpdate = false;
-        Game.SetOptionStats();
-        UIManager.i.OnUpdate(RefreshKeys.UIStats);
-        onEnd?.Invoke();
-    }
+    public void EndProcess() => reroll.End();
 
     protected override void OnHide()
     {

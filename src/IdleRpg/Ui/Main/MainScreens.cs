@@ -13,6 +13,7 @@ public static class MainScreens
         ScreenKeys.UITimePackagePopup.Template(() => new Shop.UITimePackagePopup()),
         ScreenKeys.UIGachaPanel.Template(() => new Shop.UIGachaPanel()),
         ScreenKeys.UIGachaRatePopup.Template(() => new Shop.UIGachaRatePopup()),
+        ScreenKeys.UIMileagePopup.Template(() => new Shop.UIMileagePopup()),
         ScreenKeys.UIAdBuffPopup.Template(() => new Content.UIAdBuffPopup()),
         ScreenKeys.UIFastRewardPopup.Template(() => new Content.UIFastRewardPopup()),
     };

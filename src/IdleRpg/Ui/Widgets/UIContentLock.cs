@@ -30,6 +30,10 @@ public class UIContentLock : Widget
 
     public UIContentLock(int lockId, string? name = null) : this(name) => LockId = lockId;
 
+    /// <summary>The id of the first open lock whose content list holds the content; 0 (open) when none does.</summary>
+    public static int LockIdOf(GameContent content) =>
+        DataManager.i.GetDataCollection<ContentLockData>().FirstOrDefault(row => row.CheckContents((int)content))?.dataId ?? 0;
+
     /// <summary>The overlays that are shown and still locked, in the order they were shown.</summary>
     public static IReadOnlyList<UIContentLock> itemList => WidgetState.i.lockOverlays;
 

@@ -48,6 +48,9 @@ public class UIStats : Widget
 
     public UIStats(CharacterStatsType type, string? name = null) : this(name) => statsType = type;
 
+    /// <summary>The row's background (a striped list hides it on every other row).</summary>
+    public Panel Background => background;
+
     private static Line LineOf(CharacterStatsType type)
     {
         int k = (int)type;

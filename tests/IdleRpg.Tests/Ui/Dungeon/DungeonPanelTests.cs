@@ -98,7 +98,7 @@ public class DungeonPanelTests
     [InlineData(5_000_000_000, 1_000_000_000, 1f, 1, 1_000_000_000)]
     public void The_damage_quest_level_multiplies_its_target_for_each_one_reached(long sum, long first, float factor, int level, long target)
     {
-        var (l, t) = UIRaidDungeonPanel.QuestLevel(new BigNumber(sum), new BigNumber(first), factor);
+        var (l, t) = IdleRpg.Model.DamageQuest.Thresholds(new BigNumber(sum), new BigNumber(first), factor);
         Assert.Equal(level, l);
         Assert.Equal(new BigNumber(target).ToString(), t.ToString());
     }

@@ -54,10 +54,14 @@ public class GrowthTabTests : StartupFolderTest
         Assert.Equal([Defines.GOLD_ID, UICharacterPanel.BlessingStone], panel.Counters.Select(c => c.itemId));
         Assert.Equal(new BigNumber(Hero.GetGrowthCost(CharacterStatsType.ATK, 1).count).GetValueWithText(2), ui.Text(AttackRow + "/uiCostValue"));
 
-        ui.Click("UICharacterPanel/TabGaho");
+        ui.Click("UICharacterPanel/TabPet");
         Assert.Equal(Utils.GetLocalizedString(ScreenKeys.NotBuiltToast), Toast());
         Assert.Equal(UICharacterPanel.TabMenu.Growth, panel.Tab);
         Assert.True(ui.IsShown("UICharacterPanel/UIGrowth"));
+        // The blessing opens after stage 20: until then its tab's lock says so and the growth tab stays.
+        ui.Click("UICharacterPanel/TabGaho");
+        Assert.Equal(Utils.GetLocalizedString("lock_desc_1"), Toast());
+        Assert.Equal(UICharacterPanel.TabMenu.Growth, panel.Tab);
 
         ui.Click("UIGrowth/uiTabGroup/Tab1");
         string tenLevels = new BigNumber(Hero.GetGrowthCost(CharacterStatsType.ATK, 10).count).GetValueWithText(2);

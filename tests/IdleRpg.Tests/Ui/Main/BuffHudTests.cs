@@ -82,8 +82,10 @@ public class BuffHudTests
     {
         using var g = new HeadlessGame(seed: 36);
         var ui = Driver(g);
+        // Outside a boss fight the mileage window opens.
         ui.Click("UIBuff/DoOnClickMileage");
-        Assert.Equal(Utils.GetLocalizedString("not available at this time"), Toast());
+        Assert.True(ui.IsShown("UIMileagePopup"));
+        ui.Click("UIMileagePopup/DoOnClickBack");
         Assert.True(g.Runner.RunUntil(() => g.Stage.isLoaded && g.Stage.characterBehaviour is { isStart: false }, 30), "the heroine arrived");
         g.Stage.StartBossBattle(false);
         ui.Click("UIBuff/UIBuffItemAttack/DoOnClickBuff");

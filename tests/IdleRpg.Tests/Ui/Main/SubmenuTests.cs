@@ -54,8 +54,6 @@ public class SubmenuTests
 
     [Theory]
     [InlineData("DoOnClickPass", "not available at this time")]
-    [InlineData("DoOnClickDailyMission", "not available at this time")]
-    [InlineData("DoOnClickAchievement", "not available at this time")]
     [InlineData("DoOnClickCollection", "not available at this time")]
     [InlineData("DoOnClickEvent", "not available at this time")]
     [InlineData("DoOnClickExchange", "not available at this time")]
@@ -74,7 +72,9 @@ public class SubmenuTests
     [InlineData("DoOnClickPost", "UIPostPopup")]
     [InlineData("DoOnClickNotice", "UINoticePopup")]
     [InlineData("DoOnClickSetting", "UISettingPopup")]
-    public void An_account_entry_opens_its_popup(string entry, string popup)
+    [InlineData("DoOnClickDailyMission", "UIDailyMissionPopup")]
+    [InlineData("DoOnClickAchievement", "UIAchievementPopup")]
+    public void An_account_or_mission_entry_opens_its_popup(string entry, string popup)
     {
         using var g = new HeadlessGame(seed: 12);
         var ui = Open(g);
