@@ -57,11 +57,12 @@ public class ChatPopupTests
     internal static UiDriver OpenChat(HeadlessGame g)
     {
         var ui = new UiDriver(g.Host);
-        g.Host.Step(30);
+        // The in-game canvas offers its templates one a frame.
+        g.Host.StepUntil(() => UIManager.i.HasUI(ScreenKeys.UIChatPopup), "the chat window's template", 300);
         ui.Click(Preview);
         g.Host.Step(5);
         Assert.False(ui.IsShown("UIChatPopup"));
-        g.Host.StepSeconds(1.5);
+        g.Host.StepUntil(() => ChannelListManager.i is { isPublicConnect: true, isJoiningCorutine: false }, "the join and the end of its routine", 600);
         ui.Click(Preview);
         g.Host.Step(20);
         Assert.True(ui.IsShown("UIChatPopup"));
