@@ -68,6 +68,7 @@ public static class Program
                 IdleRpg.SceneScripts.GrowthGallery.Register(engine.Scenes);
                 IdleRpg.SceneScripts.ContentGallery.Register(engine.Scenes);
                 IdleRpg.SceneScripts.ChatGallery.Register(engine.Scenes);
+                IdleRpg.SceneScripts.SoulGallery.Register(engine.Scenes);
                 IdleRpg.Engine.Platform.PlatformPreviewScene.Register(engine.Scenes);
                 string first = command.SceneName ?? SceneNames.Initialize;
                 if (!engine.Scenes.IsRegistered(first))

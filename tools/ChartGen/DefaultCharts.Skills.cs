@@ -84,7 +84,7 @@ public sealed partial class DefaultCharts
             var (key, en, ko) = SoulNames[k];
             var effect = SkillEffects[k % SkillEffects.Length];
             var extra = SoulExtras.GetValueOrDefault(effect);
-            var (descEn, descKo) = Described("Deals {0} of attack to the enemies ahead", "전방의 적에게 공격력의 {0}", extra);
+            var (descEn, descKo) = Described("Deals {0}% of attack to the enemies ahead", "전방의 적에게 공격력의 {0}%", extra);
             set.Add(new SkillSetData
             {
                 dataId = SoulActiveSkill(k),
@@ -118,7 +118,7 @@ public sealed partial class DefaultCharts
             {
                 dataId = SoulPassiveSkill(k),
                 nameId = T($"skill_name_{SoulPassiveSkill(k)}", $"{en}'s Blessing", $"{ko}의 가호"),
-                descriptionId = T($"skill_desc_{SoulPassiveSkill(k)}", "Raises a stat by {0} while equipped.", "장착 중 능력치가 {0} 증가합니다."),
+                descriptionId = T($"skill_desc_{SoulPassiveSkill(k)}", "Raises a stat by {0}% while equipped.", "장착 중 능력치가 {0}% 증가합니다."),
                 iconFilename = manifest.Get("icons", "icon_skill_passive"),
                 effectFilename = manifest.Get("effects", "fx_buff"),
                 skillTarget = SkillEffectTarget.Player,
@@ -140,7 +140,7 @@ public sealed partial class DefaultCharts
             {
                 var id = PetSkill(pet, grade);
                 var extra = PetExtras.GetValueOrDefault(petEffects[pet - 1]);
-                var (descEn, descKo) = Described("Deals {0} of attack to an enemy", "적에게 공격력의 {0}", extra);
+                var (descEn, descKo) = Described("Deals {0}% of attack to an enemy", "적에게 공격력의 {0}%", extra);
                 set.Add(new SkillSetData
                 {
                     dataId = id,

@@ -337,11 +337,12 @@ public class DungeonStageManager : StageManager
             return true;
         }
         string title = PaysAsRecorded(kind) ? "도전 성공" : Utils.GetLocalizedString("Dungeon Reward");
-        if (IsSoulTest(kind))
+        // A won test whose step cannot be paid raises nothing and so uses none of the day's clears. A test pays
+        // nothing to record, so its step, its price and the day's count are saved here, as one unit.
+        if (IsSoulTest(kind) && Game.GetTempData(SceneNames.PrevContentValueKey) is int soul && Game.TanscendenceLevelup(soul))
         {
-            if (Game.GetTempData(SceneNames.PrevContentValueKey) is int soul)
-                Game.TanscendenceLevelup(soul);
             Game.player.SetSoulTestCount(Game.player.GetSoulTestCount() + 1);
+            Game.SaveClaim();
         }
         var paid = PaidRewards(kind);
         if (paid.Count == 0)

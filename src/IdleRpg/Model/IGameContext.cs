@@ -30,6 +30,15 @@ public interface IGameContext
 
     bool CheckOpenCondition(OpenConditionType type, int refId, int refValue);
 
+    /// <summary>True when the player can pay the price count times; a price of kind 0 is never payable.</summary>
+    bool CheckCost(CostData cost, int count);
+
+    /// <summary>The units of a price the player holds (an inventory count, crystal or hon).</summary>
+    int GetCostCount(CostData cost);
+
+    /// <summary>True when the quest-style condition holds for the player (a level reached, a count made).</summary>
+    bool CheckCondition(QuestConditionType type, int id, int value);
+
     /// <summary>Adds a copy of the reward, or for a random box one draw per unit of its count.</summary>
     void AddOpened(List<RewardData> into, RewardData reward);
 

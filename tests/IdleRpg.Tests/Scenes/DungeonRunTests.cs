@@ -263,10 +263,17 @@ public class DungeonRunTests
     {
         using var g = new HeadlessGame(seed: 7);
         int tests = g.Game.player.GetSoulTestCount();
+        const int soul = 1001;
+        if (DungeonStageManager.IsSoulTest(kind))
+        {
+            // The tested soul, with the copy its first step costs.
+            g.Game.SetReward(new RewardData(ItemType.Soul, soul, 2));
+            g.Game.AddTempData(SceneNames.PrevContentValueKey, soul);
+        }
         var stage = Enter(g, kind);
         Decide(g, stage, 80);
         if (DungeonStageManager.IsSoulTest(kind))
-            Assert.Equal(tests + 1, g.Game.player.GetSoulTestCount());
+            Assert.Equal((tests + 1, 1), (g.Game.player.GetSoulTestCount(), g.Game.inventory.GetItem(soul)!.TanscendenceLevel));
         BackHome(g);
     }
 

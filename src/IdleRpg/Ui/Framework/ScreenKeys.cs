@@ -69,9 +69,13 @@ public static class ScreenKeys
     public static readonly ScreenKey UIStatRatePopup = new("UIStatRatePopup");
     public static readonly ScreenKey UIStatCollectPopup = new("UIStatCollectPopup");
 
+    // The soul window and its popups (Ui/Soul/SoulScreens.cs).
+    public static readonly ScreenKey UISoulPanel = new("UISoulPanel");
+    public static readonly ScreenKey UISoulSkillStrengthenPopup = new("UISoulSkillStrengthenPopup");
+    public static readonly ScreenKey UISoulStrengthenPopup = new("UISoulStrengthenPopup");
+
     // The screens of the later parts of the game.
     public static readonly ScreenKey UIEquipmentPanel = new("UIEquipmentPanel");
-    public static readonly ScreenKey UISoulPanel = new("UISoulPanel");
     public static readonly ScreenKey UIShopPanel = new("UIShopPanel");
     public static readonly ScreenKey UIEventPopup = new("UIEventPopup");
     public static readonly ScreenKey UIPassPopup = new("UIPassPopup");
@@ -85,7 +89,7 @@ public static class ScreenKeys
     /// <summary>The screens not built yet: opening one shows <see cref="NotBuiltToast"/> and opens nothing.</summary>
     public static readonly IReadOnlySet<ScreenKey> NotBuilt = new HashSet<ScreenKey>
     {
-        UIEquipmentPanel, UISoulPanel, UIShopPanel,
+        UIEquipmentPanel, UIShopPanel,
         UIEventPopup, UIPassPopup, UICollectionPopup,
         UIExchangePopup, UIAltarPopup,
 #if !DEV_CHEATS

@@ -63,7 +63,7 @@ public class UIGachaResultItem : Widget
     }
 
     /// <summary>The grade that picks the effect: four equipment grades make one, other items keep their chart grade.</summary>
-    public static int EffectGrade(ItemData row) => row.itemType == ItemType.Equipment ? (row.grade - 1) / 4 + 1 : row.grade;
+    public static int EffectGrade(ItemData row) => (int)UIItem.LetterGrade(row);
 
     /// <summary>The effect skin of an effect grade and the burst's time scale (none: unchanged).</summary>
     public static (string Skin, float? TimeScale) EffectOf(int grade) => grade switch

@@ -97,7 +97,7 @@ public class UIItem : Widget
         }
         else
         {
-            var common = (CommonGrade)grade;
+            var common = row is null ? CommonGrade.None : LetterGrade(row);
             uiBackground.GradeColor = GetItemBackgroundColor(common);
             if (type == ItemType.Soul)
             {
@@ -133,6 +133,15 @@ public class UIItem : Widget
         uiBackground.GradeColor = GetItemBackgroundColor(grade);
         uiGrade.Color = GetItemTextColor(grade);
     }
+
+    /// <summary>
+    /// The letter grade an item shows: equipment, souls, relics and costumes carry a fine grade in the chart (four
+    /// to a letter, 0 to 4 being D), the other items their letter grade itself.
+    /// </summary>
+    public static CommonGrade LetterGrade(ItemData row) =>
+        row.itemType is ItemType.Equipment or ItemType.Soul or ItemType.Relic or ItemType.Costume
+            ? (CommonGrade)((row.grade - 1) / 4 + 1)
+            : (CommonGrade)row.grade;
 
     public void SetEmpty()
     {

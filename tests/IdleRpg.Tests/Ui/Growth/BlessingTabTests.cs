@@ -37,30 +37,38 @@ public class BlessingTabTests : StartupFolderTest
         int grade, bool maxed, int after, string toast, bool told)
     {
         var chat = new ChatChannel();
-        using var g = new HeadlessGame(seed: 8, client: chat.Over);
-        GrowthGallery.ReachGrade(grade, maxed ? null : 9);
-        var ui = OpenTab(g, "Gaho");
+        DateTime quitAt;
+        using (var g = new HeadlessGame(seed: 8, folder: folder, client: chat.Over))
+        {
+            GrowthGallery.ReachGrade(grade, maxed ? null : 9);
+            var ui = OpenTab(g, "Gaho");
 
-        ui.Click("UIGaho/DoOnClickUpgrade");
-        PopIn(g);
-        Assert.Equal(UIGaho.GetGradeToString(grade, true), ui.Text("UIGahoUpgradePopup/uiPrevGrade"));
-        Assert.Equal(UIGaho.GetGradeToString(grade + 1, true), ui.Text("UIGahoUpgradePopup/uiNextGrade"));
-        Assert.Equal(2, ui.FindAll("UIGahoUpgradePopup/trContents/trContent/*").Count);
-        ui.Click("UIGahoUpgradePopup/DoOnClickUpgrade");
+            ui.Click("UIGaho/DoOnClickUpgrade");
+            PopIn(g);
+            Assert.Equal(UIGaho.GetGradeToString(grade, true), ui.Text("UIGahoUpgradePopup/uiPrevGrade"));
+            Assert.Equal(UIGaho.GetGradeToString(grade + 1, true), ui.Text("UIGahoUpgradePopup/uiNextGrade"));
+            Assert.Equal(2, ui.FindAll("UIGahoUpgradePopup/trContents/trContent/*").Count);
+            ui.Click("UIGahoUpgradePopup/DoOnClickUpgrade");
 
-        Assert.Equal(after, Hero(g).gahoLevel);
-        string title = UIGaho.GetFullTitle(after);
-        string expected = toast == "reached"
-            ? Utils.GetLocalizedString(toast, Utils.SetTextColor(title, UIItem.GetItemTextColor((CommonGrade)after)))
-            : Utils.GetLocalizedString(toast);
-        Assert.Equal(expected, Toast());
-        Assert.Equal(told ? [ChatScript.SystemLine(title, (CommonGrade)after, SystemChatType.CharacterUpgrade)] : [], chat.Lines);
-        Assert.Equal(maxed, !ui.IsShown("UIGahoUpgradePopup"));
-        if (!maxed)
-            return;
-        Assert.Equal(title, ui.Text("UIGaho/uiGrade"));
-        Assert.All(UIGaho.Stats, s => Assert.Equal(0, Hero(g).GetGahoStatLevel(s)));
-        Assert.StartsWith("Lv.0\n/", ui.Text(AttackRow + "/uiLevel"));
+            Assert.Equal(after, Hero(g).gahoLevel);
+            string title = UIGaho.GetFullTitle(after);
+            string expected = toast == "reached"
+                ? Utils.GetLocalizedString(toast, Utils.SetTextColor(title, UIItem.GetItemTextColor((CommonGrade)after)))
+                : Utils.GetLocalizedString(toast);
+            Assert.Equal(expected, Toast());
+            Assert.Equal(told ? [ChatScript.SystemLine(title, (CommonGrade)after, SystemChatType.CharacterUpgrade)] : [], chat.Lines);
+            Assert.Equal(maxed, !ui.IsShown("UIGahoUpgradePopup"));
+            if (!maxed)
+                return;
+            Assert.Equal(title, ui.Text("UIGaho/uiGrade"));
+            Assert.All(UIGaho.Stats, s => Assert.Equal(0, Hero(g).GetGahoStatLevel(s)));
+            Assert.StartsWith("Lv.0\n/", ui.Text(AttackRow + "/uiLevel"));
+            // The grade waits for the next save; the game's own quit makes it.
+            quitAt = g.Quit();
+        }
+        using var again = new HeadlessGame(seed: 8, folder: folder, startUtc: quitAt.AddMinutes(2));
+        Assert.Equal(after, Hero(again).gahoLevel);
+        Assert.All(UIGaho.Stats, s => Assert.Equal(0, Hero(again).GetGahoStatLevel(s)));
     }
 
     [Fact]

@@ -123,9 +123,10 @@ public class GachaScreenTests
     [InlineData(ItemType.Equipment, 17, "normal", null)]
     [InlineData(ItemType.Equipment, 21, "A", 0.8f)]
     [InlineData(ItemType.Equipment, 25, "S", 0.6f)]
-    [InlineData(ItemType.Soul, 8, "SS", 0.4f)]
-    [InlineData(ItemType.Relic, 6, "A", 0.8f)]
-    public void The_effect_follows_the_grade_four_equipment_grades_to_one(ItemType type, int grade, string skin, float? timeScale)
+    [InlineData(ItemType.Soul, 8, "normal", null)]
+    [InlineData(ItemType.Soul, 28, "S", 0.6f)]
+    [InlineData(ItemType.Relic, 21, "A", 0.8f)]
+    public void The_effect_follows_the_letter_of_the_grade_four_fine_grades_to_one(ItemType type, int grade, string skin, float? timeScale)
     {
         var row = new ItemData { itemType = type, grade = grade };
         Assert.Equal((skin, timeScale), UIGachaResultItem.EffectOf(UIGachaResultItem.EffectGrade(row)));

@@ -51,9 +51,9 @@ public sealed class ItemCellTests : IDisposable
     [InlineData(8033, "S", "E4AD55", "E8CA9B", 64f, false)]
     [InlineData(1024, "R4", "B44068", "C18097", 64f, false)]
     [InlineData(1025, "U1", "D45E3F", "DB9583", 64f, true)]
-    [InlineData(601, "B", "0067A3", "0098F0", 102f, false)]
-    [InlineData(501, "", "0067A3", null, 64f, false)]
-    [InlineData(701, "", "0067A3", null, 102f, false)]
+    [InlineData(601, "D", "808080", "CCCCCC", 102f, false)]
+    [InlineData(501, "", "808080", null, 64f, false)]
+    [InlineData(701, "", "808080", null, 102f, false)]
     [InlineData(25, "L", "", "DB9583", 64f, false)]
     [InlineData(1, "", "808080", null, 64f, false)]
     public void A_cell_takes_its_look_from_the_kind_the_grade_and_the_id_band(int id, string grade, string background, string? text, float icon, bool glow)
