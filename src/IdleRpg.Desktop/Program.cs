@@ -88,6 +88,8 @@ public static class Program
             library?.Dispose();
             quit?.Dispose();
         }
+        if (smoke != null && command.SmokeStop == "chat")
+            return ChatOutcome(smoke, exitCode);
         if (smoke == null || command.SmokeStop is not (null or "battle"))
             return exitCode;
         if (smoke.ReachedNickname is { } nickname)
@@ -196,6 +198,7 @@ public static class Program
     private static HudPlayer? smokeHud;
     private static GrowthPlayer? smokeGrowth;
     private static DungeonTripPlayer? smokeTrip;
+    private static ChatPlayer? smokeChat;
 
     // The scripted players tap through the real hit test on the smoke run's scripted input.
     private static IdleRpg.Engine.Ui.UiDriver SmokeDriver(EngineCore engine) => new(engine, smokeInput!, _ => { });
@@ -306,6 +309,37 @@ public static class Program
         engine.AddFrameHook(FramePhase.Input, Watch);
     }
 
+    // The player opens the chat, sends a greeting and waits for another player's in the window; then quits.
+    private static void ChatThenQuit(EngineCore engine, RoadPlayer road)
+    {
+        var chat = smokeChat = engine.Scenes.PersistentRoot.AddChild(new ChatPlayer(SmokeDriver(engine)));
+        bool quitting = false;
+        engine.AddFrameHook(FramePhase.Input, () =>
+        {
+            if (quitting || !chat.IsDone)
+                return;
+            quitting = true;
+            Quit(engine, road);
+        });
+    }
+
+    private static int ChatOutcome(RoadPlayer road, int exitCode)
+    {
+        if (road.ReachedNickname is not { } nickname)
+        {
+            Console.Error.WriteLine("smoke run failed: " + (road.Failure ?? "the window closed before the in-game scene"));
+            return 1;
+        }
+        Console.WriteLine("reached 3.Ingame as " + nickname);
+        if (smokeChat is not { Heard: { } heard, Failure: null })
+        {
+            Console.Error.WriteLine("smoke run failed: in the chat: " + (smokeChat?.Failure ?? "it was not opened"));
+            return 1;
+        }
+        Console.WriteLine("chat heard: " + heard);
+        return exitCode;
+    }
+
     // The battle plays on until the program is ended from outside (a signal, the close button): each item a
     // kill pays besides gold is printed as it is granted, and the status is read again as the game ends, so
     // the next start can be held to it.
@@ -350,6 +384,8 @@ public static class Program
                 IdleRpg.SceneScripts.SaveBattery.instance?.Show();
             else if (road.ReachedNickname != null && command.SmokeStop == "battle")
                 StayInBattle(engine, road);
+            else if (road.ReachedNickname != null && command.SmokeStop == "chat")
+                ChatThenQuit(engine, road);
             else if (road.ReachedNickname != null && command.SmokeStop == "dungeon")
                 engine.Scenes.PersistentRoot.AddChild(new DungeonTripPlayer(SmokeDriver(engine), (StageType)command.SmokeDungeon) { StayInside = true, OpenLocks = true });
             else if (command.ScreenshotPath == null)

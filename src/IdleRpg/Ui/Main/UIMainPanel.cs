@@ -81,8 +81,8 @@ public partial class UIMainPanel : UIPanel, IUIWindow
             // Spaced so that their countdowns, wider than they are, sit side by side inside the screen.
             (packageButton = OfferButton(nameof(DoOnClickPackage), "Package", "menu-shop", DoOnClickPackage, TIMER_TYPE.SHOP, OfferButtonX)),
             (eventButton = OfferButton(nameof(DoOnClickEvent), "Event", "menu-event", DoOnClickEvent, TIMER_TYPE.EVENT, OfferButtonX + OfferButtonStep)),
-            // Below the battle, over the ground, clear of the buff row; it takes no taps.
             (chatPreview = new Chat.UIChatPreview { Anchor = new Vector2(1f, 1f), Pivot = new Vector2(1f, 1f), Position = new Vector2(-16, -UIMainMenu.Height - UISkillSlot.Height - 96) }),
+            // Below the battle, over the ground, clear of the buff row; it takes no taps.
             (rewardFeed = new UIGetItemList { Anchor = Vector2.Zero, Pivot = Vector2.Zero, Position = new Vector2(16, 752) }),
             (dialog = new UIDialog()),
             new RefreshListener(RefreshKeys.UIBossInfo, SyncBossBar),
