@@ -46,10 +46,12 @@ public class UIBlackListPanel : FullCanvas
 
     public void DoOnClickClose() => SetActive(false);
 
+    /// <summary>The row goes at once; the empty line waits for the next opening.</summary>
     public void RemoveItem(UIBlackListItem item)
     {
         blockList.Remove(item.nickName);
-        trContent.Redraw();
+        item.SetActive(false);
+        trContent.Content.Rebuild();
     }
 
     public void UpdateData() { }

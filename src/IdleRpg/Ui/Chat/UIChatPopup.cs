@@ -70,7 +70,8 @@ public class UIChatPopup : UIPopup<UIChatPopup>
         chatScroll.inputField = inputField;
         chatScroll.participants = participants;
         participants.view = chatScroll;
-        inputField.onEndEdit += _ => ChatScript.i?.PublicChat();
+        // Enter sends; leaving the field (a tap on the send button among others) does not.
+        inputField.onSubmit += _ => ChatScript.i?.PublicChat();
     }
 
     private static RoleButton FilterButton(string name, string caption, int index, Action onClick) => new(name)

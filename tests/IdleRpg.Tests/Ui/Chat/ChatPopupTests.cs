@@ -1,4 +1,5 @@
 using IdleRpg.Chat;
+using IdleRpg.Engine;
 using IdleRpg.Engine.Ui;
 using IdleRpg.Service.Contracts;
 using IdleRpg.Service.Embedded;
@@ -54,17 +55,19 @@ public class ChatPopupTests
     }
 
     /// <summary>Taps the preview twice: the first connects, the second opens the window.</summary>
-    internal static UiDriver OpenChat(HeadlessGame g)
+    /// <param name="until">Steps the game until the condition holds (against a server, in real time too).</param>
+    internal static UiDriver OpenChat(HeadlessHost host, Action<Func<bool>, string>? until = null)
     {
-        var ui = new UiDriver(g.Host);
+        until ??= (done, what) => host.StepUntil(done, what, 600);
+        var ui = new UiDriver(host);
         // The in-game canvas offers its templates one a frame.
-        g.Host.StepUntil(() => UIManager.i.HasUI(ScreenKeys.UIChatPopup), "the chat window's template", 300);
+        host.StepUntil(() => UIManager.i.HasUI(ScreenKeys.UIChatPopup), "the chat window's template", 300);
         ui.Click(Preview);
-        g.Host.Step(5);
+        host.Step(5);
         Assert.False(ui.IsShown("UIChatPopup"));
-        g.Host.StepUntil(() => ChannelListManager.i is { isPublicConnect: true, isJoiningCorutine: false }, "the join and the end of its routine", 600);
+        until(() => ChannelListManager.i is { isPublicConnect: true, isJoiningCorutine: false }, "the join and the end of its routine");
         ui.Click(Preview);
-        g.Host.Step(20);
+        host.Step(20);
         Assert.True(ui.IsShown("UIChatPopup"));
         return ui;
     }
@@ -80,7 +83,7 @@ public class ChatPopupTests
         using var friend = new Friend(g.Library, "Friend");
         friend.Say("hello before you came");
 
-        var ui = OpenChat(g);
+        var ui = OpenChat(g.Host);
 
         var lines = Lines(ui);
         Assert.Equal(["[순위없음]Friend: hello before you came", "안내채팅방에 입장하였습니다."], lines.TakeLast(2));
