@@ -106,7 +106,7 @@ public class UISoulStrengthenPopup : UISoulStrengthenFrame<UISoulStrengthenPopup
             uiPenaltyText.Text = "";
             return;
         }
-        uiPenaltyValue.Text = Utils.GetLocalizedString("강화 확률 {0}%", InvariantText.Format(rule.rate * 100f, "0.######"));
+        uiPenaltyValue.Text = Utils.GetLocalizedString("강화 확률 {0}%", InvariantText.Format(rule.rate * 100f, "G7"));
         if (rule.penaltyType == 1)
         {
             uiPenaltyText.Text = Utils.GetLocalizedString("강화 실패시 재료가 소멸하고 강화 레벨이 {0} 감소합니다.", InvariantText.Format(rule.penaltyValue));

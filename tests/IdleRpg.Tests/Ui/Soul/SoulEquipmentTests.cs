@@ -134,6 +134,23 @@ public class SoulEquipmentTests
     }
 
     [Theory]
+    // The chance is written with at most seven significant digits: 0.15 × 100 is 15.000001 as a float.
+    [InlineData(0.25f, "25")]
+    [InlineData(0.15f, "15")]
+    [InlineData(0.123456789f, "12.34568")]
+    public void The_penalty_line_writes_the_chance_as_a_percentage_of_seven_digits(float rate, string percent)
+    {
+        using var g = new HeadlessGame(seed: 9);
+        RuleOfTheStep(3, rate, 0, 0, 0);
+        Own(Fox);
+        Own(FoxPiece, level: 3);
+        var ui = OpenEquipment(g);
+        ui.Click($"{Detail}/DoOnClickStrengthen");
+        g.Host.StepSeconds(UIPopupBase.PopInSeconds);
+        Assert.Equal(Utils.GetLocalizedString("강화 확률 {0}%", percent), ui.Text(Popup + "/uiPenaltyValue"));
+    }
+
+    [Theory]
     // level, the step's chance (none: no rule), penalty kind and levels, consolation kind, protection on:
     // the level after, the charms spent, the log and its "usePanaltyItem" ("" for none).
     [InlineData(7, 0f, 1, 2, 2, false, 5, 0, "strengthenFailed", "False")]
@@ -155,8 +172,8 @@ public class SoulEquipmentTests
         ui.Click($"{Detail}/DoOnClickStrengthen");
         g.Host.StepSeconds(UIPopupBase.PopInSeconds);
         Assert.Equal(rate is not null, ui.IsShown(Popup + "/goPenalty"));
-        if (rate is { } chance)
-            Assert.Equal(Utils.GetLocalizedString("강화 확률 {0}%", InvariantText.Format(chance * 100f)), ui.Text(Popup + "/uiPenaltyValue"));
+        if (rate is null)
+            Assert.Equal("", ui.Text(Popup + "/uiPenaltyValue"));
         if (protect)
             ui.Find<UISoulStrengthenPopup>(Popup).uiPenaltyToggle.IsOn = true;
         long price = piece.GetLevelUpCost(level).count;
