@@ -76,6 +76,7 @@ public sealed partial class DefaultCharts
         Item(Ids.TicketSoul, ItemType.Material, 0, "icon_ticket_soul", "Soul Draw Ticket", "영혼 뽑기권", "One soul draw.", "영혼 뽑기 1회.");
         Item(Ids.TicketRelic, ItemType.Material, 0, "icon_ticket_relic", "Relic Draw Ticket", "유물 뽑기권", "One relic draw.", "유물 뽑기 1회.");
         Item(Ids.TicketShield, ItemType.Material, 0, "icon_ticket_shield", "Shield Draw Ticket", "방패 뽑기권", "One shield draw.", "방패 뽑기 1회.");
+        Item(Ids.TicketLook, ItemType.Material, 0, "icon_ticket_look", "Appearance Ticket", "외형 소장권", "Traded for a weapon look.", "무기 외형과 교환합니다.");
         Item(Ids.PassTicketStage, ItemType.Material, 0, "icon_pass_ticket", "Stage Pass", "스테이지 패스", "Unlocks the stage pass rewards.", "스테이지 패스 보상을 엽니다.", maxCount: 1);
         Item(Ids.PassTicketMonster, ItemType.Material, 0, "icon_pass_ticket", "Hunt Pass", "사냥 패스", "Unlocks the hunt pass rewards.", "사냥 패스 보상을 엽니다.", maxCount: 1);
         Item(Ids.PassTicketSoul, ItemType.Material, 0, "icon_pass_ticket", "Soul Pass", "영혼 패스", "Unlocks the soul pass rewards.", "영혼 패스 보상을 엽니다.", maxCount: 1);
@@ -104,7 +105,7 @@ public sealed partial class DefaultCharts
             (Ids.PetFood, GameContent.DungeonToThief), (Ids.RerollStone, GameContent.ShopCommon), (Ids.SoulEssence, GameContent.ShopDarkness),
             (Ids.LuckyCharm, GameContent.ShopCommon), (Ids.ProtectCharm, GameContent.ShopCommon), (Ids.CostumeThread, GameContent.ShopCostume),
             (Ids.TicketEquip, GameContent.ShopCommon), (Ids.TicketSoul, GameContent.ShopCommon), (Ids.TicketRelic, GameContent.ShopMileage),
-            (Ids.TicketShield, GameContent.ShopCommon),
+            (Ids.TicketShield, GameContent.ShopCommon), (Ids.TicketLook, GameContent.ShopCostume),
         ];
         foreach (var (id, go) in sources)
             set.Rows<ItemData>().First(i => i.dataId == id).goContentId = (int)go;
@@ -302,9 +303,13 @@ public sealed partial class DefaultCharts
         {
             var id = Ids.WeaponSkinFirst + k;
             var (file, en, ko) = WeaponSkins[k];
-            var skin = Item(id, ItemType.Costume, (int)CostumeType.Weapon, "icon_weapon_skin", en, ko, "A weapon look.", "무기 외형입니다.", 9 + k * 3);
+            var skin = Item(id, ItemType.Costume, (int)CostumeType.Weapon, "icon_" + file, en, ko, "A weapon look.", "무기 외형입니다.", 9 + k * 3);
             skin.isCostume = true;
             skin.costumeId = id;
+            // Sold in the costume shop; the first looks may be traded for an appearance ticket as well.
+            skin.goContentId = (int)GameContent.ShopCostume;
+            if (k < Ids.TradeableLooks)
+                set.Add(new TradeData { dataId = id, costType = ItemType.Material, costRefId = Ids.TicketLook, costRefValue = 1 });
             AddItemLevel(id, AbilltyEffectType.Retention, (int)CharacterStatsType.IncrOtherHpIncr, 0.05f * (k + 1), 0f);
             set.Add(new CostumeData { dataId = id, itemId = id, costumeType = CostumeType.Weapon, filename = manifest.Get("costumes", file), colorValue = "#FFFFFF" });
         }

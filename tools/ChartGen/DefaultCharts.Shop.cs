@@ -111,6 +111,7 @@ public sealed partial class DefaultCharts
             Product(ShopCategory.Costume, 2, "thumb_costume", WeaponSkins[k].en, WeaponSkins[k].ko, "A weapon look.", "무기 외형.", M, Ids.CostumeThread, 100 + 50 * k, Ever, 1, (CommonGrade)Math.Min(8, 3 + k),
                 (ItemType.Costume, Ids.WeaponSkinFirst + k, 1));
         Product(ShopCategory.Costume, 3, "thumb_costume", "Costume Thread", "의상 실", "10 costume threads.", "의상 실 10개.", R, Ids.Crystal, 200, Day, 5, CommonGrade.C, (M, Ids.CostumeThread, 10));
+        Product(ShopCategory.Costume, 2, "thumb_costume", "Appearance Ticket", "외형 소장권", "Traded for a weapon look.", "무기 외형과 교환합니다.", R, Ids.Crystal, 800, Ever, 3, CommonGrade.B, (M, Ids.TicketLook, 1));
 
         shopSerial = 0;
         (int currency, string en, string ko, (ItemType, int, int) reward, int price)[] mileage =

@@ -9,7 +9,10 @@ public static class Ids
     public const int KeyGold = 17, KeyCrystal = 18, KeyThief = 19, SweepTicket = 20;
     public const int EnhanceStone = 23, BlessingStone = 24, PetFood = 25, RerollStone = 27, SoulEssence = 28;
     public const int LuckyCharm = 42, ProtectCharm = 44, CostumeThread = 51;
-    public const int TicketEquip = 61, TicketSoul = 62, TicketRelic = 63, TicketShield = 64;
+    public const int TicketEquip = 61, TicketSoul = 62, TicketRelic = 63, TicketShield = 64, TicketLook = 65;
+
+    /// <summary>The weapon looks an appearance ticket can be traded for (the first ones); the others are only sold.</summary>
+    public const int TradeableLooks = 3;
     public const int PassTicketStage = 71, PassTicketMonster = 72, PassTicketSoul = 73, PassTicketRelic = 74;
     public const int ThiefX2 = 90, GoldX2 = 96, GoldDungeonX2 = 97, CrystalDungeonX2 = 98, AdFree = 99, AdBuffMax = 100;
 

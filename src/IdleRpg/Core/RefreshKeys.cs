@@ -46,6 +46,8 @@ public static class RefreshKeys
     public const string UIItemDetail = nameof(UIItemDetail);
     public const string UIMaterialItem = nameof(UIMaterialItem);
     public const string UIPassPopup = nameof(UIPassPopup);
+    /// <summary>The pet tab redraws the selected pet's view.</summary>
+    public const string UIPet = nameof(UIPet);
     public const string UIPostPopup = nameof(UIPostPopup);
     public const string UIProficiencyItem = nameof(UIProficiencyItem);
     public const string UIProfile = nameof(UIProfile);

@@ -41,7 +41,7 @@ public partial class GameManager
 
     public void InitPet(string jsonData)
     {
-        pet = new Pet();
+        pet = new Pet(this);
         if (!string.IsNullOrEmpty(jsonData) && jsonData != "[]")
             pet.Init(jsonData);
     }

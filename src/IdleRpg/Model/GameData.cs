@@ -71,12 +71,15 @@ public abstract class GameData
         newRowColumns = keyColumns;
     }
 
-    /// <summary>The change set with the key columns of a new row: the columns its insert carries.</summary>
+    /// <summary>
+    /// The change set with the key columns of a new row: the columns its insert carries. A key column changed since
+    /// the record was made (a pet levelled before its first row went out) carries its change: it is the newer value.
+    /// </summary>
     public Dictionary<string, object> InsertColumns()
     {
         var columns = new Dictionary<string, object>(GetUpdateData());
         foreach (var (column, value) in newRowColumns ?? new Dictionary<string, object>())
-            columns[column] = value;
+            columns.TryAdd(column, value);
         return columns;
     }
 

@@ -4,9 +4,13 @@ using IdleRpg.Model.Rows;
 
 namespace IdleRpg.Model;
 
-/// <summary>The owned pets by pet id.</summary>
-public class Pet
+/// <summary>The owned pets by pet id, and the rules of the pet screens over them (partial files by concern).</summary>
+public partial class Pet
 {
+    private readonly IGameContext context;
+
+    public Pet(IGameContext context) => this.context = context;
+
     public OrderedDictionary<int, PetGameData> petGameDatas = new();
 
     public void Init(string jsonData)

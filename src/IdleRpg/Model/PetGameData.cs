@@ -120,6 +120,13 @@ public class PetGameData : GameData<UserPetInfo>
 
     public PetStatsData? GetStatsData(int id) => petStatsData.FirstOrDefault(r => r.dataId == id);
 
+    /// <summary>The price of the next level: the unit price times (level + 1), as a 64-bit count, so no price wraps.</summary>
+    public CostData NextLevelCost()
+    {
+        var unit = tableData.GetLevelUpCostData();
+        return new CostData(unit.type, unit.id, unit.count * (level + 1L));
+    }
+
     public AbilltyData GetUniqueStatsData() =>
         new(tableData.statsType, tableData.statsValue + (GetPetGradeData(grade)?.addStatValue ?? 0f));
 

@@ -57,13 +57,14 @@ public static class ChartRegistry
         ChartInfo.Of<HotTimeData>(TableName.HotTimeDataTable),
         ChartInfo.Of<StatueData>(TableName.StatueDataTable),
         ChartInfo.Of<PetAdventureData>(TableName.PetAdventureDataTable),
+        // The weapon looks' trade prices: without them no look could be traded for.
+        ChartInfo.Of<TradeData>(TableName.TradeData),
     ];
 
     /// <summary>Charts that are declared but never loaded.</summary>
     public static IReadOnlyList<ChartInfo> UnloadedCharts { get; } =
     [
         ChartInfo.Of<MonsterStatsFormulaData>(TableName.MonsterStatsFormulaData, false),
-        ChartInfo.Of<TradeData>(TableName.TradeData, false),
         ChartInfo.Of<DialogData>(TableName.DialogData, false),
     ];
 

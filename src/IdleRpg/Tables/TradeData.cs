@@ -2,7 +2,7 @@ using IdleRpg.Core;
 
 namespace IdleRpg.Tables;
 
-/// <summary>The price of trading for an item; declared, never loaded.</summary>
+/// <summary>The price of trading for an item (the weapon looks' appearance tickets), keyed by the item traded for.</summary>
 public class TradeData : TableData, ICost
 {
     public ItemType costType;

@@ -19,14 +19,14 @@ public class ChartServiceTests
         Rows(library.Charts.GetChartList()).ToDictionary(r => (string)r!["chartName"]!, r => (long)r!["selectedChartFileId"]!);
 
     [Fact]
-    public void The_default_set_lists_49_charts_and_downloads_them_all_into_the_device_cache()
+    public void The_default_set_lists_50_charts_and_downloads_them_all_into_the_device_cache()
     {
         var folder = TestPaths.NewScratch();
         try
         {
             using var library = Open(folder, Path.Combine(TestPaths.RepoRoot, "data", "charts"));
             var list = List(library);
-            Assert.Equal(49, list.Count);
+            Assert.Equal(50, list.Count);
 
             Assert.True(Await(library, library.Charts.DownloadAllAndSave).IsSuccess);
 

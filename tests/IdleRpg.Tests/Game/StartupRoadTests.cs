@@ -26,7 +26,7 @@ public class StartupRoadTests : StartupFolderTest
         {
             var road = run.Play(RoadPlayer.Step.Tap, "운영자", "Taken", "금지된이름", "Heroine");
             var title = run.Host.Engine.Scenes.FindObjectOfType<TitleSceneScript>()!;
-            Assert.Equal(Utils.GetLocalizedString("Get Game Data", "49", "49"), title.serverDataLoadScript.uiText.Text);
+            Assert.Equal(Utils.GetLocalizedString("Get Game Data", "50", "50"), title.serverDataLoadScript.uiText.Text);
             Assert.False(title.serverDataLoadScript.uiText.ActiveInHierarchy);
             Assert.False(title.goDeleteButton.ActiveInHierarchy);
             // The sign takes the tap in the frame it shows; a second tap starts nothing more.
@@ -44,7 +44,7 @@ public class StartupRoadTests : StartupFolderTest
             Assert.Equal(3, run.Library.Faults.CallCount(ServiceOperation.CheckNickname));
             Assert.Equal(1, run.Library.Faults.CallCount(ServiceOperation.CreateNickname));
             Assert.Equal(1, run.Library.Faults.CallCount(ContentOperation.DownloadAllCharts));
-            Assert.Equal(49, IdleRpg.Tables.ChartRegistry.StartupCharts.Count(c => IdleRpg.Tables.DataManager.i.dataTables.ContainsKey(c.RowType.Name)));
+            Assert.Equal(50, IdleRpg.Tables.ChartRegistry.StartupCharts.Count(c => IdleRpg.Tables.DataManager.i.dataTables.ContainsKey(c.RowType.Name)));
             Assert.Equal(DataLoadSequence.PlayerTables.Length, run.Library.Faults.CallCount(ServiceOperation.GetMyRows) - 1);
             Assert.Equal([RoadPlayer.Step.Policy, RoadPlayer.Step.Login, RoadPlayer.Step.Nickname, RoadPlayer.Step.Done], road.Taken);
             Assert.NotNull(run.Host.Engine.Scenes.GetScene(SceneNames.Ingame));

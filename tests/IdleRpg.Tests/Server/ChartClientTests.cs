@@ -45,13 +45,13 @@ public class ChartClientTests : BackendTest
     private JsonObject LocalVersions() => (JsonObject)JsonNode.Parse(Host.Engine.Settings.GetString(BackendManager.LocalChartVersionKey))!;
 
     [Fact]
-    public void The_first_start_downloads_all_49_charts_once_and_the_next_start_reads_them_from_the_cache()
+    public void The_first_start_downloads_all_50_charts_once_and_the_next_start_reads_them_from_the_cache()
     {
         InitAndLogin();
         var texts = LoadAll();
 
-        Assert.Equal(49, texts.Count);
-        Assert.Equal(49, LocalVersions().Count);
+        Assert.Equal(50, texts.Count);
+        Assert.Equal(50, LocalVersions().Count);
         Assert.Equal(1, Faults.CallCount(ContentOperation.DownloadAllCharts));
         Assert.Equal(0, Faults.CallCount(ContentOperation.DownloadChart));
         Assert.Equal(101001, (int)JsonNode.Parse(texts["StageDataTable"])!.AsArray().First(r => (int)r!["stageType"]! == 1)!["dataId"]!);
@@ -160,8 +160,8 @@ public class ChartClientTests : BackendTest
 
         Assert.Equal(first, again);
         Assert.Equal(1, Faults.CallCount(ContentOperation.DownloadAllCharts));
-        Assert.Equal(49, Directory.GetFiles(Directory.GetDirectories(DataFolder, "chart-cache-*").Single(), "*.json").Length);
-        Assert.Equal(49, LocalVersions().Count);
+        Assert.Equal(50, Directory.GetFiles(Directory.GetDirectories(DataFolder, "chart-cache-*").Single(), "*.json").Length);
+        Assert.Equal(50, LocalVersions().Count);
         Assert.Empty(ServerErrors);
     }
 
@@ -190,7 +190,7 @@ public class ChartClientTests : BackendTest
     {
         InitAndLogin();
         Bm.GetChartList(() => { });
-        Host.StepUntil(() => BackendManager.oldCharList.Count == 49, "the first download");
+        Host.StepUntil(() => BackendManager.oldCharList.Count == 50, "the first download");
         Bm.SaveLocalChartList();
         Step();
 

@@ -1,5 +1,7 @@
 using IdleRpg.Core;
 using IdleRpg.Ui.Framework;
+using IdleRpg.Ui.Growth.Costume;
+using IdleRpg.Ui.Growth.Pets;
 
 namespace IdleRpg.Ui.Growth;
 
@@ -38,8 +40,8 @@ public class UICharacterPanel : UIBasePanel<UICharacterPanel, UICharacterPanel.T
             new(TabMenu.Gaho, "Gaho", () => new UIGaho()) { Resources = [BlessingStone, Defines.FREE_CRISTAL_ID], Lock = GameContent.CharacterGaho },
             new(TabMenu.GahoUpgrade, "Liberation", () => new UIGahoUpgrade()) { Resources = [RerollStone, Defines.FREE_CRISTAL_ID], Lock = GameContent.CharacterLiberate },
             new(TabMenu.RelicInven, "Relic", () => relicTab = new UIRelicTab()) { Resources = [Defines.GOLD_ID, Defines.FREE_CRISTAL_ID], Lock = GameContent.RelicInven },
-            new(TabMenu.Pet, "Pet", null) { Resources = [PetFood, Defines.FREE_CRISTAL_ID] },
-            new(TabMenu.Costume, "Costume", null) { Resources = [CostumeThread, Defines.FREE_CRISTAL_ID] },
+            new(TabMenu.Pet, "Pet", () => new UIPet()) { Resources = [PetFood, Defines.FREE_CRISTAL_ID] },
+            new(TabMenu.Costume, "Costume", () => new UICostume()) { Resources = [CostumeThread, Defines.FREE_CRISTAL_ID], Lock = GameContent.CostumeInven },
         ];
     }
 

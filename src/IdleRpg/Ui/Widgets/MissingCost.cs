@@ -31,4 +31,8 @@ public static class MissingCost
         }
         UIManager.i.ShowToast(UiServices.GetLocalizedString(NotEnoughKey, name));
     }
+
+    /// <summary>Only the toast: for a price refused mid-hold, where an offer to go elsewhere would break the hold.</summary>
+    public static void Toast(CostData cost) =>
+        UIManager.i.ShowToast(UiServices.GetLocalizedString(NotEnoughKey, cost.Setup().tableData?.name ?? ""));
 }

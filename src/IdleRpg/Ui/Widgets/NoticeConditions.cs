@@ -40,16 +40,15 @@ public static class NoticeConditions
         NOTICE_TYPE.GahoLevelup => game.characterData.serverData.gahoLevel != 8 && game.characterData.isClearGahoUpgradeCondition(),
         NOTICE_TYPE.Event => CheckEvent(),
         NOTICE_TYPE.Shop => ShopCheck(r => r.costType is ItemType.NONE or ItemType.AD && r.category != ShopCategory.EventShop),
-        NOTICE_TYPE.RecommendationEquipment => RecommendationCheck(),
+        NOTICE_TYPE.RecommendationEquipment => ItemCraft.HasBetterEquipment(game),
         NOTICE_TYPE.FastReward => game.player.GetFastRewardCount() == 0,
         NOTICE_TYPE.PackageShop => ShopCheck(r => r.costType == ItemType.NONE && r.category == ShopCategory.Package),
         NOTICE_TYPE.CrystalShop => ShopCheck(r => r.costType is ItemType.NONE or ItemType.AD && r.category == ShopCategory.Common),
         NOTICE_TYPE.PetUnlock => PetUnlockCheck(),
-        NOTICE_TYPE.PetLevelup => OwnedPets().Any(p => p.level < p.maxLevel && Affordable(Times(p.tableData.GetLevelUpCostData(), p.level + 1))),
-        NOTICE_TYPE.PetSkillLevelup => OwnedPets().Any(PetSkillCheck),
-        NOTICE_TYPE.PetUpgrade => OwnedPets().Any(p => p.GetPetGradeData(p.grade + 1) is { } next && Affordable(next.GetCostData())),
-        NOTICE_TYPE.PetAdventure => OwnedPets().Any(p => p.grade >= 2 && p.GetAdventureCount() < PetGameData.maxAdventureCount
-            && (p.GetAdventureId() == 0 || p.GetAdventureExpireTime() == DateTime.MinValue)),
+        NOTICE_TYPE.PetLevelup => OwnedPets().Any(game.pet.CanLevelUp),
+        NOTICE_TYPE.PetSkillLevelup => OwnedPets().Any(game.pet.CanLevelSkill),
+        NOTICE_TYPE.PetUpgrade => OwnedPets().Any(game.pet.CanUpgrade),
+        NOTICE_TYPE.PetAdventure => OwnedPets().Any(Pet.CanAdventure),
         NOTICE_TYPE.GahoStatsLevelup => GahoStatsCheck(),
         NOTICE_TYPE.StatueLevelup => StatueCheck(),
         _ => false,
@@ -93,8 +92,6 @@ public static class NoticeConditions
 
     private static bool Affordable(CostData cost) => game.CheckCost(cost, 1);
 
-    private static CostData Times(CostData cost, long factor) => new(cost.type, cost.id, cost.count * factor);
-
     private static bool CanEnter(StageType type) => game.dungeon?.GetDungoenData(type)?.isEnter() ?? false;
 
     private static bool CanDrawForAd(GachaType type) =>
@@ -122,32 +119,6 @@ public static class NoticeConditions
         return next.conditionSumLevel <= 0 || sum >= next.conditionSumLevel;
     }
 
-    private static bool RecommendationCheck()
-    {
-        var equipment = game.inventory.GetDatas(ItemType.Equipment);
-        for (int part = 1; part <= 3; part++)
-        {
-            InvenItem? best = null;
-            float bestSum = float.MinValue;
-            foreach (var item in equipment)
-            {
-                if (item.SubType != part)
-                    continue;
-                float sum = 0f;
-                foreach (var a in item.GetAbilltyData(item.Level, AbilltyEffectType.Equip))
-                    sum += a.abilltyValue;
-                if (sum > bestSum)
-                {
-                    best = item;
-                    bestSum = sum;
-                }
-            }
-            if (best is not null && game.characterData.GetEquipItem((EquipParts)part) != best.id)
-                return true;
-        }
-        return false;
-    }
-
     private static bool ShopCheck(Func<ShopData, bool> filter)
     {
         if (game.shop is null || DataManager.i.GetStorage<ShopData>() is null)
@@ -164,27 +135,24 @@ public static class NoticeConditions
         return false;
     }
 
-    private static bool PetUnlockCheck()
-    {
-        if (game.pet is null || DataManager.i.GetStorage<PetData>() is null)
-            return false;
-        foreach (var row in DataManager.i.GetDataCollection<PetData>())
-            if (game.pet.GetPetData(row.dataId) is null && game.CheckOpenCondition(row.conditionType, row.conditionRefId, row.conditionRefValue))
-                return true;
-        return false;
-    }
+    private static bool PetUnlockCheck() =>
+        game.pet is { } pets && DataManager.i.GetStorage<PetData>() is not null && DataManager.i.GetDataCollection<PetData>().Any(pets.CanUnlock);
 
-    private static bool PetSkillCheck(PetGameData pet)
+    /// <summary>The rule of one pet badge kind for one pet (a kind that is no pet badge is off).</summary>
+    public static bool PetCheck(NOTICE_TYPE type, int petId)
     {
-        if (pet.grade < 2 || pet.GetPetGradeData(pet.grade) is not { skillSetIdList: { } skills } row)
+        if (game.pet is not { } pets)
             return false;
-        for (int i = 0; i < skills.Count; i++)
+        var owned = pets.GetPetData(petId);
+        return type switch
         {
-            int max = row.skillMaxLevelList is { } maxes && i < maxes.Count ? maxes[i] : 0;
-            if (pet.GetSkillLevel(skills[i]) < max)
-                return Affordable(row.GetSkillLevelUpCostData());
-        }
-        return false;
+            NOTICE_TYPE.PetUnlock => DataManager.i.HasData<PetData>(petId) && DataManager.i.GetData<PetData>(petId) is { } row && pets.CanUnlock(row),
+            NOTICE_TYPE.PetLevelup => owned is not null && pets.CanLevelUp(owned),
+            NOTICE_TYPE.PetSkillLevelup => owned is not null && pets.CanLevelSkill(owned),
+            NOTICE_TYPE.PetUpgrade => owned is not null && pets.CanUpgrade(owned),
+            NOTICE_TYPE.PetAdventure => owned is not null && Pet.CanAdventure(owned),
+            _ => false,
+        };
     }
 
     private static bool GahoStatsCheck()

@@ -45,7 +45,7 @@ public class GrowthTabTests : StartupFolderTest
     }
 
     [Fact]
-    public void The_character_button_opens_the_growth_tab_whose_step_outlives_the_panel_whose_locks_show_and_whose_later_tabs_are_not_built()
+    public void The_character_button_opens_the_growth_tab_whose_step_outlives_the_panel_whose_locks_show()
     {
         using var g = new HeadlessGame(seed: 4);
         var ui = OpenFromMenu(g, 1_000_000);
@@ -54,14 +54,13 @@ public class GrowthTabTests : StartupFolderTest
         Assert.Equal([Defines.GOLD_ID, UICharacterPanel.BlessingStone], panel.Counters.Select(c => c.itemId));
         Assert.Equal(new BigNumber(Hero.GetGrowthCost(CharacterStatsType.ATK, 1).count).GetValueWithText(2), ui.Text(AttackRow + "/uiCostValue"));
 
-        ui.Click("UICharacterPanel/TabPet");
-        Assert.Equal(Utils.GetLocalizedString(ScreenKeys.NotBuiltToast), Toast());
-        Assert.Equal(UICharacterPanel.TabMenu.Growth, panel.Tab);
-        Assert.True(ui.IsShown("UICharacterPanel/UIGrowth"));
-        // The blessing opens after stage 20: until then its tab's lock says so and the growth tab stays.
+        // The blessing opens after stage 20 and the costumes after stage 40: until then their tabs' locks say so and the growth tab stays.
         ui.Click("UICharacterPanel/TabGaho");
         Assert.Equal(Utils.GetLocalizedString("lock_desc_1"), Toast());
+        ui.Click("UICharacterPanel/TabCostume");
+        Assert.Equal(Utils.GetLocalizedString("lock_desc_5"), Toast());
         Assert.Equal(UICharacterPanel.TabMenu.Growth, panel.Tab);
+        Assert.True(ui.IsShown("UICharacterPanel/UIGrowth"));
 
         ui.Click("UIGrowth/uiTabGroup/Tab1");
         string tenLevels = new BigNumber(Hero.GetGrowthCost(CharacterStatsType.ATK, 10).count).GetValueWithText(2);

@@ -233,7 +233,7 @@ public sealed class BadgeAndLockTests : IDisposable
     [InlineData(2, 4, 0, true)]
     public void Pet_adventures_count_pets_from_grade_two_with_runs_left_and_none_running(int grade, int runsToday, int running, bool lit)
     {
-        world.Game.pet = new Pet();
+        world.Game.pet = new Pet(world.Game);
         world.Game.pet.petGameDatas[1] = new PetGameData(new UserPetInfo
         {
             inDate = "p1", petId = 1, level = 1, grade = grade, petAdvertureCount = runsToday,
