@@ -141,11 +141,17 @@ public abstract class UIMissionCell : Widget, IUIMissionItem
         UIManager.i.OnUpdate(RefreshKeys.UIRedDot, RefreshKeys.UIResource);
     }
 
-    /// <summary>Goes to the mission's content; once there, the way back to this tab and this mission is left on the blackboard.</summary>
+    /// <summary>Goes to the mission's content; once there, the way back to this tab and this mission is left on the blackboard. A refused jump closes nothing.</summary>
     public void DoOnClickGoToContent()
     {
         if (questData is not { } row || row.goContent == GameContent.Main || !UiServices.GoToContent(row.goContent, 0, false))
             return;
+        // A mission pointing at the mission popup is already there: the popup stays, on the daily missions it counts.
+        if (row.goContent == GameContent.MissionPopup)
+        {
+            UIManager.i.GetUI<UIDailyMissionPopup>()?.SetTab(UIDailyMissionPopup.TabMenu.Daily);
+            return;
+        }
         UIManager.i.CloseUI(ScreenKeys.UIDailyMissionPopup);
         var game = GameManager.i!;
         game.AddTempData(UIDailyMissionPopup.MissionTabKey, (int)ReturnTab);

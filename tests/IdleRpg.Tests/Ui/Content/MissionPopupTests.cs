@@ -209,6 +209,46 @@ public class MissionPopupTests : StartupFolderTest
         Assert.Empty(g.Host.Exceptions);
     }
 
+    // Daily 20010 and achievement group 15 point at the mission popup itself; a ring (content 16) has no screen.
+    [Fact]
+    public void A_go_to_with_no_screen_is_refused_and_one_to_the_popup_itself_stays_there_and_the_main_screen_stays_behind()
+    {
+        using var g = new HeadlessGame(seed: 27);
+        DataManager.i.GetData<QuestData>(DailyKills)!.goContent = GameContent.EquipmentInvenToRing;
+        var ui = OpenFromSideMenu(g, "DoOnClickDailyMission");
+        // The popup's own lock (a later stage) lifted, as a player who reached it has it.
+        IdleRpg.SceneScripts.IngameSceneScript.dataLockCollection = new();
+
+        ui.Click(Cell(DailyKills, nameof(UIMissionCell.DoOnClickGoToContent)));
+        Assert.Equal(Utils.GetLocalizedString(ScreenKeys.NotBuiltToast), Toast());
+        Assert.True(ui.IsShown(Popup) && ui.IsShown("UIMainPanel"));
+        Assert.Null(g.Game.GetTempData(IdleRpg.Game.SceneNames.ReturnContentKey));
+
+        ui.Scroll(UiDriver.PathOf(Missions.uiDailyList.uiScroll!), -40f);
+        g.Host.Step(10);
+        ui.Click(Cell(20010, nameof(UIMissionCell.DoOnClickGoToContent)));
+        g.Host.Step(3);
+        Assert.True(ui.IsShown(Popup) && ui.IsShown("UIMainPanel"));
+        Assert.Equal(UIDailyMissionPopup.TabMenu.Daily, Missions.tab);
+
+        ui.Click(Popup + "/Tab2");
+        g.Host.Step(5);
+        ui.Scroll(UiDriver.PathOf(Missions.uiAchievementList.uiScroll!), -200f);
+        g.Host.Step(10);
+        ui.Click(Cell(15, nameof(UIMissionCell.DoOnClickGoToContent)));
+        g.Host.Step(3);
+        Assert.True(ui.IsShown(Popup) && ui.IsShown("UIMainPanel"));
+        Assert.Equal(UIDailyMissionPopup.TabMenu.Daily, Missions.tab);
+        Assert.Null(g.Game.GetTempData(IdleRpg.Game.SceneNames.ReturnContentKey));
+
+        // Closed, the popup leaves the main screen as it was.
+        ui.Click(Popup + "/DoOnClickClose");
+        g.Host.StepSeconds(UIPopupBase.PopInSeconds + 0.1);
+        Assert.False(ui.IsShown(Popup));
+        Assert.True(ui.IsShown("UIMainPanel"));
+        Assert.Empty(g.Host.Exceptions);
+    }
+
     [Fact]
     public void Every_claim_is_stored_once_and_the_next_start_finds_it_claimed()
     {
