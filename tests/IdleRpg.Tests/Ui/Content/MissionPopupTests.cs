@@ -224,22 +224,21 @@ public class MissionPopupTests : StartupFolderTest
         Assert.True(ui.IsShown(Popup) && ui.IsShown("UIMainPanel"));
         Assert.Null(g.Game.GetTempData(IdleRpg.Game.SceneNames.ReturnContentKey));
 
-        ui.Scroll(UiDriver.PathOf(Missions.uiDailyList.uiScroll!), -40f);
-        g.Host.Step(10);
-        ui.Click(Cell(20010, nameof(UIMissionCell.DoOnClickGoToContent)));
-        g.Host.Step(3);
-        Assert.True(ui.IsShown(Popup) && ui.IsShown("UIMainPanel"));
-        Assert.Equal(UIDailyMissionPopup.TabMenu.Daily, Missions.tab);
-
+        // Each Go, scrolled to, leaves the popup open on its daily tab with nothing left for a way back.
+        void GoToThePopupItself(ScrollView scroll, int id)
+        {
+            g.Host.Step(5);
+            ui.Scroll(UiDriver.PathOf(scroll), -200f);
+            g.Host.Step(10);
+            ui.Click(Cell(id, nameof(UIMissionCell.DoOnClickGoToContent)));
+            g.Host.Step(3);
+            Assert.True(ui.IsShown(Popup) && ui.IsShown("UIMainPanel"));
+            Assert.Equal(UIDailyMissionPopup.TabMenu.Daily, Missions.tab);
+            Assert.Null(g.Game.GetTempData(IdleRpg.Game.SceneNames.ReturnContentKey));
+        }
+        GoToThePopupItself(Missions.uiDailyList.uiScroll!, 20010);
         ui.Click(Popup + "/Tab2");
-        g.Host.Step(5);
-        ui.Scroll(UiDriver.PathOf(Missions.uiAchievementList.uiScroll!), -200f);
-        g.Host.Step(10);
-        ui.Click(Cell(15, nameof(UIMissionCell.DoOnClickGoToContent)));
-        g.Host.Step(3);
-        Assert.True(ui.IsShown(Popup) && ui.IsShown("UIMainPanel"));
-        Assert.Equal(UIDailyMissionPopup.TabMenu.Daily, Missions.tab);
-        Assert.Null(g.Game.GetTempData(IdleRpg.Game.SceneNames.ReturnContentKey));
+        GoToThePopupItself(Missions.uiAchievementList.uiScroll!, 15);
 
         // Closed, the popup leaves the main screen as it was.
         ui.Click(Popup + "/DoOnClickClose");
