@@ -166,6 +166,9 @@ public sealed partial class ChartValidator
                 Fail(typeof(QuestData), q.dataId, nameof(q.openConditionValue), $"\"{q.openConditionValue}\" is not a plain decimal quest id");
             if (q.questType is QuestType.Daily or QuestType.Repeat or QuestType.DailyEvent or QuestType.Pass && !CountedKinds.Contains(q.conditionType))
                 Fail(typeof(QuestData), q.dataId, nameof(q.conditionType), $"{q.conditionType} is a state; a counted mission never receives counts of it");
+            // An achievement step is met by what the player's state measures, never by a count of its own.
+            if (q.questType == QuestType.Achievement && !IdleRpg.Game.GameManager.HasLiveTest(q.conditionType))
+                Fail(typeof(QuestData), q.dataId, nameof(q.conditionType), $"{q.conditionType} has no live value; an achievement step of it is never met");
             if (q.questType == QuestType.Pass && !Rows<PassData>().Any(p => p.questType == QuestType.Pass && p.questGroup == q.group))
                 Fail(typeof(QuestData), q.dataId, nameof(q.group), $"no pass has quest group {q.group}");
             if (q.questType == QuestType.DailyEvent && !Rows<DailyEventData>().Any(d => d.questGroupId == q.group))
@@ -191,6 +194,12 @@ public sealed partial class ChartValidator
         foreach (var p in Rows<PassData>())
             if (!quests.Any(q => q.questType == p.questType && q.group == p.questGroup))
                 Fail(typeof(PassData), p.dataId, nameof(p.questGroup), "the pass has no quests");
+        // A standing pass is shown under the pass window's tab of its id, whose badge reads it; a pass an event
+        // offers lights the event's badge instead.
+        var offered = Rows<PassEventData>().Select(e => e.passId).ToHashSet();
+        foreach (var p in Rows<PassData>())
+            if (!offered.Contains(p.dataId) && !IdleRpg.Ui.Widgets.NoticeConditions.PassBadges.Any(b => b.PassId == p.dataId))
+                Fail(typeof(PassData), p.dataId, nameof(p.dataId), $"no tab of the pass window shows pass {p.dataId}, so no badge tells of its claims");
         foreach (var d in Rows<DailyEventData>())
             if (!quests.Any(q => q.questType == QuestType.DailyEvent && q.group == d.questGroupId))
                 Fail(typeof(DailyEventData), d.dataId, nameof(d.questGroupId), "the day has no missions");
