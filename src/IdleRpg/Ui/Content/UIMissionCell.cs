@@ -109,7 +109,8 @@ public abstract class UIMissionCell : Widget, IUIMissionItem
         float bar = target <= 0 ? 1f : (float)value / target;
         uiSlider.Value = bar;
         long shown = capped ? Math.Min(value, target) : value;
-        uiProgress.Text = InvariantText.Format(shown) + "/" + InvariantText.Format(target);
+        // Grouped, as the counts run to the hundred thousands.
+        uiProgress.Text = InvariantText.Format(shown, "n0") + "/" + InvariantText.Format(target, "n0");
         return bar;
     }
 

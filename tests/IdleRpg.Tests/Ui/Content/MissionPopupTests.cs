@@ -159,7 +159,8 @@ public class MissionPopupTests : StartupFolderTest
         var hunter = cells.Single(c => c.groupId == HunterGroup);
         // A met step moves its cell to the top while the list is built.
         Assert.Same(hunter, ui.Find(popup + "/trContent").Children.First());
-        Assert.Equal("9500/1000", hunter.uiProgress.Text);
+        // Uncapped, so the chain's progress shows past the step met; grouped by thousands.
+        Assert.Equal("9,500/1,000", hunter.uiProgress.Text);
         int crystal = g.Game.player.crystal;
 
         ui.Click(popup + "/" + hunter.Name + "/" + nameof(UIMissionCell.DoOnClickGetReward));
@@ -168,7 +169,7 @@ public class MissionPopupTests : StartupFolderTest
         Assert.Equal(crystal + 600, g.Game.player.crystal);
         Assert.Equal(["x 600"], ui.Texts("UIRewardPopup/trContent/*/uiCount"));
         Assert.Equal(10204, g.Game.quest.GetAchievementQuest(HunterGroup)!.dataId);
-        Assert.Equal("9500/16000", hunter.uiProgress.Text);
+        Assert.Equal("9,500/16,000", hunter.uiProgress.Text);
         Assert.True(hunter.goIngButton.ActiveSelf);
         CloseRewardPopup();
 
