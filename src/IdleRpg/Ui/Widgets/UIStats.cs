@@ -102,7 +102,12 @@ public class UIStats : Widget
 
     public static string Big(BigNumber value) => value.GetValueWithText(2);
 
-    public static string Pct2(float value) => InvariantText.Format(value * 100f, "0.##") + "%";
+    // Past a thousand percent the decimals are noise and the digits want grouping; a "now ▶ after" pair then reads alike.
+    public static string Pct2(float value)
+    {
+        float pct = value * 100f;
+        return InvariantText.Format(pct, MathF.Abs(pct) >= 1000f ? "#,0" : "0.##") + "%";
+    }
 
     public static string Pct(float value) => InvariantText.Format((int)MathF.Round(value * 100f, MidpointRounding.ToEven)) + "%";
 

@@ -47,6 +47,8 @@ public sealed class StatRowTests : IDisposable
     public static TheoryData<CharacterStatsType, object, string> HandedValues => new()
     {
         { CharacterStatsType.ATK, 0.125f, "12.5%" },
+        { CharacterStatsType.ATK, 266.2278f, "26,623%" },
+        { CharacterStatsType.ATK, 305.379f, "30,538%" },
         { CharacterStatsType.ATK, 0f, "0%" },
         { CharacterStatsType.CriticalChance, 0.0005f, "0.05%" },
         { CharacterStatsType.CriticalChance, 1, "100%" },
