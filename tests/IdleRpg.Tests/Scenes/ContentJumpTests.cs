@@ -84,8 +84,8 @@ public class ContentJumpTests
         // The soul screen is open but not part of the game: refused as locked.
         IngameSceneScript.dataLockCollection = new();
         Assert.False(IngameSceneScript.GoToContent(GameContent.SoulInven));
-        // Contents with no landing: the necklace and ring parts, and the event window not in the game.
-        foreach (var none in new[] { GameContent.EquipmentInvenToNoligae, GameContent.EquipmentStrengthenToRing, GameContent.EventPopup })
+        // Contents with no landing: the necklace and ring parts, which no equipment is of.
+        foreach (var none in new[] { GameContent.EquipmentInvenToNoligae, GameContent.EquipmentStrengthenToRing })
         {
             Assert.False(IngameSceneScript.GoToContent(none));
             Assert.Equal(Utils.GetLocalizedString(ScreenKeys.NotBuiltToast), toast());

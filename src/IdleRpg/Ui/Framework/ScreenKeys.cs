@@ -58,6 +58,9 @@ public static class ScreenKeys
     public static readonly ScreenKey UIAltarPopup = new("UIAltarPopup");
     public static readonly ScreenKey UIDungeonPanel = new("UIDungeonPanel");
 
+    // The chat window (Ui/Chat/ChatScreens.cs).
+    public static readonly ScreenKey UIChatPopup = new("UIChatPopup");
+
     // The dungeon scene's run panels (Ui/Dungeon/DungeonScreens.cs).
     public static readonly ScreenKey UIGoldDungeonPanel = new("UIGoldDungeonPanel");
     public static readonly ScreenKey UIRaidDungeonPanel = new("UIRaidDungeonPanel");
@@ -98,7 +101,7 @@ public static class ScreenKeys
     /// <summary>The screens not built yet: opening one shows <see cref="NotBuiltToast"/> and opens nothing.</summary>
     public static readonly IReadOnlySet<ScreenKey> NotBuilt = new HashSet<ScreenKey>
     {
-        UIEventPopup, UIPassPopup, UICollectionPopup,
+        UICollectionPopup,
 #if !DEV_CHEATS
         // Only a build with the development cheats has the cheat panel.
         UICheatPopup,
