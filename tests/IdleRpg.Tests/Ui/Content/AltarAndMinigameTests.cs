@@ -230,6 +230,37 @@ public class AltarAndMinigameTests : StartupFolderTest
     }
 
     [Fact]
+    public void The_third_game_is_an_advertisement_and_the_fourth_costs_a_star_asked_for_first_and_refused_without_one()
+    {
+        using var g = new HeadlessGame(seed: 27);
+        var (ui, panel) = OpenMinigame(g);
+        var board = panel.goMiniGameManager;
+        for (int n = 0; n < 2; n++)
+        {
+            ui.Click(Board + "/DoOnClickStartGame");
+            board.Giveup();
+        }
+        Assert.Equal("광고 시청 (0/1)", ui.Text(Board + "/DoOnClickStartGame/uiStart"));
+        // The advertisement pass plays the advertisement game at once.
+        g.Game.SetReward(new RewardData(ItemType.Material, Defines.AD_DELETE_ITEM_ID, 1));
+        ui.Click(Board + "/DoOnClickStartGame");
+        Assert.False(board.stop);
+        board.Giveup();
+        Assert.Equal("1", ui.Text(Board + "/DoOnClickStartGame/uiStart"));
+        Assert.False(ui.IsShown(Board + "/DoOnClickStartGame/uiRedDot/goImage"));
+
+        ui.Click(Board + "/DoOnClickStartGame");
+        Assert.True(board.stop);
+        Assert.Equal(Utils.GetLocalizedString("not enough", "퍼즐 별"), Toast());
+        g.Game.SetReward(new RewardData(ItemType.Event, 7002, 1));
+        ui.Click(Board + "/DoOnClickStartGame");
+        Assert.True(board.stop, "the price is asked for first");
+        UIManager.i.GetUI<UITwobuttonPopup>()!.DoOnClickAccept();
+        Assert.False(board.stop);
+        Assert.Equal((0, 4), (g.Game.inventory.GetItemCount(7002), panel.game!.GamesToday));
+    }
+
+    [Fact]
     public void The_ranking_opens_with_the_players_entry_and_not_in_the_rankings_hour()
     {
         using var g = new HeadlessGame(seed: 25);
