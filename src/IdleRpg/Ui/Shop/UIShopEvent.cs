@@ -105,6 +105,6 @@ public class UIShopEvent : Widget, Event.IEventPanel
             return;
         var game = GameManager.i!;
         game.AddTempData(EventTabKey, eventId);
-        game.AddTempData(SceneNames.ReturnContentKey, (int)GameContent.EventPopup);
+        game.AddTempData(SceneNames.ReturnContentKey, GameContent.EventPopup);
     }
 }

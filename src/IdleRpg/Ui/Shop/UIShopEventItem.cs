@@ -141,7 +141,7 @@ public class UIShopEventItem : UIShopItem
             // The main screen opens the event window on this event again once the player is back.
             UIManager.i.CloseUI(ScreenKeys.UIEventPopup);
             game.AddTempData(UIShopEvent.EventTabKey, id);
-            game.AddTempData(SceneNames.ReturnContentKey, (int)GameContent.EventPopup);
+            game.AddTempData(SceneNames.ReturnContentKey, GameContent.EventPopup);
         });
     }
 

@@ -137,4 +137,29 @@ public class ShopWindowsTests
         Assert.Equal(1, game.shop.GetShopData(crystals.itemId)!.BuyCount);
         Assert.Empty(g.Host.Exceptions);
     }
+
+    [Fact]
+    public void Going_to_the_crystal_shop_from_the_festival_shop_and_back_reopens_the_event_window_on_the_festival()
+    {
+        using var g = new HeadlessGame(seed: 84);
+        g.Stage.View?.SetActive(false);
+        g.Host.StepUntil(() => UIManager.i.HasUI(ScreenKeys.UIEventPopup) && UIManager.i.HasUI(ScreenKeys.UIShopPanel), "the windows offered", maxFrames: 600);
+        g.Host.Step(3);
+        const int Festival = 3;
+        var ui = new UiDriver(g.Host);
+        ui.Click("UIMainPanel/DoOnClickEvent");
+        g.Host.StepSeconds(UIPopupBase.PopInSeconds);
+        UIManager.i.GetUI<IdleRpg.Ui.Event.UIEventPopup>()!.DoOnClickEvent(Festival);
+        g.Host.Step(2);
+        Assert.True(ui.IsShown("UIEventPopup/UIShopEvent3"), "the festival shop is shown");
+
+        ui.Click("UIEventPopup/UIShopEvent3/DoOnClickGoContent");
+        g.Host.Step(3);
+        Assert.True(ui.IsShown("UIShopPanel"), "the crystal shop is shown");
+        ui.Click("UIShopPanel/DoOnClickBack");
+        g.Host.StepSeconds(UIPopupBase.PopInSeconds);
+        Assert.True(ui.IsShown("UIEventPopup/UIShopEvent3"), "the event window came back on the festival shop");
+        Assert.Equal(Festival, UIManager.i.GetUI<IdleRpg.Ui.Event.UIEventPopup>()!.selectedId);
+        Assert.Empty(g.Host.Exceptions);
+    }
 }
