@@ -65,6 +65,7 @@ public static class Program
                 IdleRpg.SceneScripts.MainGallery.Register(engine.Scenes);
                 IdleRpg.SceneScripts.GachaGallery.Register(engine.Scenes);
                 IdleRpg.SceneScripts.GrowthGallery.Register(engine.Scenes);
+                IdleRpg.SceneScripts.EquipmentGallery.Register(engine.Scenes);
                 IdleRpg.SceneScripts.PetGallery.Register(engine.Scenes);
                 IdleRpg.SceneScripts.ContentGallery.Register(engine.Scenes);
                 IdleRpg.SceneScripts.SoulGallery.Register(engine.Scenes);
@@ -117,6 +118,12 @@ public static class Program
                 return 1;
             }
             Console.WriteLine($"held the attack row: Lv.{growth.LevelBefore} -> Lv.{growth.LevelAfter}");
+            if (smokeEquipment is not { IsDone: true, Failure: null } equipment)
+            {
+                Console.Error.WriteLine("smoke run failed: on the equipment window: " + (smokeEquipment?.Failure ?? "it was not opened"));
+                return 1;
+            }
+            Console.WriteLine($"equipped the recommended items ({string.Join(", ", equipment.Worn)}) and held strengthen on {EquipmentPlayer.Armour}: Lv.{equipment.LevelBefore} -> Lv.{equipment.LevelAfter}");
             if (smokeClears.Count < 2)
             {
                 Console.Error.WriteLine("smoke run failed: the stage-2 boss was not beaten after the growth");
@@ -182,6 +189,7 @@ public static class Program
     private static IdleRpg.Engine.Input.ScriptedInput? smokeInput;
     private static HudPlayer? smokeHud;
     private static GrowthPlayer? smokeGrowth;
+    private static EquipmentPlayer? smokeEquipment;
     private static DungeonTripPlayer? smokeTrip;
 
     // The scripted players tap through the real hit test on the smoke run's scripted input.
@@ -191,7 +199,8 @@ public static class Program
     private const double SmokeBattleSeconds = 240;
 
     // A new player plays on in the battle with the auto-boss switch on until the first boss falls, grows the
-    // heroine's attack on the character panel, beats the stage-2 boss, then goes into a dungeon from the main menu
+    // heroine's attack on the character panel, wears the recommended items and strengthens her armour on the
+    // equipment window, beats the stage-2 boss, then goes into a dungeon from the main menu
     // and back; then the battle stops, so the status read before quitting is what the quit saves.
     private static void WatchFirstClear(EngineCore engine, CommandLine command, RoadPlayer road)
     {
@@ -262,6 +271,20 @@ public static class Program
             if (smokeGrowth is { IsDone: false })
                 return;
             if (smokeGrowth?.Failure != null)
+            {
+                stopped = true;
+                engine.App.Quit();
+                return;
+            }
+            // Then the player dresses her and strengthens the armour on the equipment window.
+            if (walk && smokeGrowth != null && smokeEquipment == null && smokeInput is not null)
+            {
+                smokeEquipment = engine.Scenes.PersistentRoot.AddChild(new EquipmentPlayer(SmokeDriver(engine)));
+                grown = engine.Time.UnscaledElapsed;
+            }
+            if (smokeEquipment is { IsDone: false })
+                return;
+            if (smokeEquipment?.Failure != null)
             {
                 stopped = true;
                 engine.App.Quit();

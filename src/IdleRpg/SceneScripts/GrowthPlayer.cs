@@ -32,36 +32,18 @@ public sealed class GrowthPlayer : UiScriptedPlayer
 
     private IEnumerator IEPlay()
     {
-        double started = Time.UnscaledElapsed;
-        // A clear reward or another popup may stand over the menu: the player waits for the main screen.
-        while (!(UIManager.Existing is { } manager && manager.HasUI(ScreenKeys.UICharacterPanel) && manager.GetCurrentUI() is not IUIPopup
-            && ui.IsShown("UIMainMenu/DoOnClickCharacter")))
-        {
-            if (Time.UnscaledElapsed - started > TimeoutSeconds)
-            {
-                Fail("the main screen did not come back for the character button");
-                yield break;
-            }
-            yield return null;
-        }
+        yield return WaitForMainScreen(ScreenKeys.UICharacterPanel, "UIMainMenu/DoOnClickCharacter");
+        if (Failure != null)
+            yield break;
         if (!Tap("UIMainMenu/DoOnClickCharacter"))
             yield break;
         yield return Wait(0.6f);
         if (!Check(ui.IsShown("UICharacterPanel/UIGrowth"), "the character panel's growth tab"))
             yield break;
         LevelBefore = AttackLevel;
-        try
-        {
-            ui.Press(AttackButton);
-        }
-        catch (InvalidOperationException e)
-        {
-            Fail(e.Message);
+        yield return Hold(AttackButton, HoldSeconds);
+        if (Failure != null)
             yield break;
-        }
-        Taken.Add("hold " + AttackButton);
-        yield return Wait(HoldSeconds);
-        ui.Release();
         yield return Wait(0.5f);
         LevelAfter = AttackLevel;
         if (!Check(LevelAfter > LevelBefore, "the attack level rise"))

@@ -1,5 +1,7 @@
+using System.Collections;
 using IdleRpg.Engine;
 using IdleRpg.Engine.Ui;
+using IdleRpg.Ui.Framework;
 
 namespace IdleRpg.SceneScripts;
 
@@ -28,6 +30,41 @@ public abstract class UiScriptedPlayer : Node
     protected override void Awake() => Engine!.Scenes.KeepAcrossLoads(this);
 
     protected static WaitForSecondsRealtime Wait(float seconds) => new(seconds);
+
+    /// <summary>
+    /// Waits until the main screen stands free of popups with the button shown and the window it opens can be had (a
+    /// clear reward or another popup may stand over the menu); past the timeout it fails.
+    /// </summary>
+    protected IEnumerator WaitForMainScreen(ScreenKey window, string button)
+    {
+        double started = Time.UnscaledElapsed;
+        while (!(UIManager.Existing is { } manager && manager.HasUI(window) && manager.GetCurrentUI() is not IUIPopup && ui.IsShown(button)))
+        {
+            if (Time.UnscaledElapsed - started > TimeoutSeconds)
+            {
+                Fail("the main screen did not come back for " + button);
+                yield break;
+            }
+            yield return null;
+        }
+    }
+
+    /// <summary>Presses the control, keeps it down for that many real seconds and lets go; a control that would not take the press fails.</summary>
+    protected IEnumerator Hold(string path, float seconds)
+    {
+        try
+        {
+            ui.Press(path);
+        }
+        catch (InvalidOperationException e)
+        {
+            Fail(e.Message);
+            yield break;
+        }
+        Taken.Add("hold " + path);
+        yield return Wait(seconds);
+        ui.Release();
+    }
 
     protected bool Tap(string path)
     {

@@ -66,13 +66,20 @@ public static class ScreenKeys
     public static readonly ScreenKey UIStatRatePopup = new("UIStatRatePopup");
     public static readonly ScreenKey UIStatCollectPopup = new("UIStatCollectPopup");
 
+    // The equipment window and the item popups it shares with the soul and relic screens (Ui/Equipment/EquipmentScreens.cs).
+    public static readonly ScreenKey UIEquipmentPanel = new("UIEquipmentPanel");
+    public static readonly ScreenKey UIStrengthenPopup = new("UIStrengthenPopup");
+    public static readonly ScreenKey UIMergePopup = new("UIMergePopup");
+    public static readonly ScreenKey UIDecompositionPopup = new("UIDecompositionPopup");
+    public static readonly ScreenKey UIDecompositionSelectPopup = new("UIDecompositionSelectPopup");
+    public static readonly ScreenKey UITanscendencePopup = new("UITanscendencePopup");
+
     // The soul window and its popups (Ui/Soul/SoulScreens.cs).
     public static readonly ScreenKey UISoulPanel = new("UISoulPanel");
     public static readonly ScreenKey UISoulSkillStrengthenPopup = new("UISoulSkillStrengthenPopup");
     public static readonly ScreenKey UISoulStrengthenPopup = new("UISoulStrengthenPopup");
 
     // The screens of the later parts of the game.
-    public static readonly ScreenKey UIEquipmentPanel = new("UIEquipmentPanel");
     public static readonly ScreenKey UIShopPanel = new("UIShopPanel");
     public static readonly ScreenKey UIEventPopup = new("UIEventPopup");
     public static readonly ScreenKey UIPassPopup = new("UIPassPopup");
@@ -86,7 +93,7 @@ public static class ScreenKeys
     /// <summary>The screens not built yet: opening one shows <see cref="NotBuiltToast"/> and opens nothing.</summary>
     public static readonly IReadOnlySet<ScreenKey> NotBuilt = new HashSet<ScreenKey>
     {
-        UIEquipmentPanel, UIShopPanel,
+        UIShopPanel,
         UIEventPopup, UIPassPopup, UICollectionPopup,
         UIExchangePopup, UIAltarPopup,
 #if !DEV_CHEATS

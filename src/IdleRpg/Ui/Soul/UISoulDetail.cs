@@ -5,6 +5,7 @@ using IdleRpg.Engine.Ui;
 using IdleRpg.Game;
 using IdleRpg.Model;
 using IdleRpg.Tables;
+using IdleRpg.Ui.Equipment;
 using IdleRpg.Ui.Framework;
 using IdleRpg.Ui.Widgets;
 
@@ -208,13 +209,13 @@ public class UISoulDetail : Widget
     {
         if (!Owned)
             return;
-        SoulPopups.Decompose(itemId, SetInvenItem);
+        UIManager.i.ShowUI<UIDecompositionPopup>()?.Setup(itemId, SetInvenItem);
     }
 
     public void DoOnClickMerge()
     {
         if (!Owned)
             return;
-        SoulPopups.Merge(itemId, SetInvenItem);
+        UIManager.i.ShowUI<UIMergePopup>()?.Setup(itemId, SetInvenItem);
     }
 }

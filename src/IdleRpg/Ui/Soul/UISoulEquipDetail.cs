@@ -5,6 +5,7 @@ using IdleRpg.Engine.Ui;
 using IdleRpg.Game;
 using IdleRpg.Model;
 using IdleRpg.Tables;
+using IdleRpg.Ui.Equipment;
 using IdleRpg.Ui.Framework;
 using IdleRpg.Ui.Growth;
 using IdleRpg.Ui.Widgets;
@@ -247,7 +248,7 @@ public class UISoulEquipDetail : Widget
             return;
         }
         if (piece.tableData?.isDecomposition == true)
-            SoulPopups.Decompose(selectId, SetInvenItem);
+            UIManager.i.ShowUI<UIDecompositionPopup>()?.Setup(selectId, SetInvenItem);
         else
             UIManager.i.ShowToast(Utils.GetLocalizedString("분해 할 수 없습니다."));
     }

@@ -40,7 +40,7 @@ public static class NoticeConditions
         NOTICE_TYPE.GahoLevelup => game.characterData.serverData.gahoLevel != 8 && game.characterData.isClearGahoUpgradeCondition(),
         NOTICE_TYPE.Event => CheckEvent(),
         NOTICE_TYPE.Shop => ShopCheck(r => r.costType is ItemType.NONE or ItemType.AD && r.category != ShopCategory.EventShop),
-        NOTICE_TYPE.RecommendationEquipment => RecommendationCheck(),
+        NOTICE_TYPE.RecommendationEquipment => ItemCraft.HasBetterEquipment(game),
         NOTICE_TYPE.FastReward => game.player.GetFastRewardCount() == 0,
         NOTICE_TYPE.PackageShop => ShopCheck(r => r.costType == ItemType.NONE && r.category == ShopCategory.Package),
         NOTICE_TYPE.CrystalShop => ShopCheck(r => r.costType is ItemType.NONE or ItemType.AD && r.category == ShopCategory.Common),
@@ -99,32 +99,6 @@ public static class NoticeConditions
 
     private static bool EquipmentProficiencyCheck(EquipParts part) =>
         game.equipmentProficiency is { } book && book.dicData.ContainsKey(part) && book.GetProgress(game.inventory, part) is { Ready: true };
-
-    private static bool RecommendationCheck()
-    {
-        var equipment = game.inventory.GetDatas(ItemType.Equipment);
-        for (int part = 1; part <= 3; part++)
-        {
-            InvenItem? best = null;
-            float bestSum = float.MinValue;
-            foreach (var item in equipment)
-            {
-                if (item.SubType != part)
-                    continue;
-                float sum = 0f;
-                foreach (var a in item.GetAbilltyData(item.Level, AbilltyEffectType.Equip))
-                    sum += a.abilltyValue;
-                if (sum > bestSum)
-                {
-                    best = item;
-                    bestSum = sum;
-                }
-            }
-            if (best is not null && game.characterData.GetEquipItem((EquipParts)part) != best.id)
-                return true;
-        }
-        return false;
-    }
 
     private static bool ShopCheck(Func<ShopData, bool> filter)
     {

@@ -35,6 +35,7 @@ public class UIUseItemPopup : UIPopup<UIUseItemPopup>
     public UIUseItemPopup()
     {
         RoleButton accept;
+        UICountStepper stepper;
         var frame = SetBody(new PopupFrame
         {
             Size = new Vector2(PopupFrame.DefaultWidth, 700f),
@@ -48,18 +49,10 @@ public class UIUseItemPopup : UIPopup<UIUseItemPopup>
                     Size = new Vector2(200, 170), Anchor = new Vector2(0.5f, 0f), Pivot = new Vector2(0.5f, 0f), Position = new Vector2(0, 212), Color = UiTheme.Dark3, CornerRadius = 16f,
                     Children = { (uiItem = new UIRewardItem("uiItem")) },
                 },
-                new Panel("goStepper")
+                (stepper = new UICountStepper(DoOnClickMin, DoOnClickPrev, DoOnClickNext, DoOnClickMax)
                 {
-                    Size = new Vector2(540, 76), Anchor = new Vector2(0.5f, 0f), Pivot = new Vector2(0.5f, 0f), Position = new Vector2(0, 400), Color = UiTheme.Dark1, CornerRadius = 38f,
-                    Children =
-                    {
-                        new StepButton("DoOnClickMin", "MIN", -220) { OnClick = DoOnClickMin },
-                        new StepButton("DoOnClickPrev", "-", -130) { OnClick = DoOnClickPrev },
-                        new StepButton("DoOnClickNext", "+", 130) { OnClick = DoOnClickNext },
-                        new StepButton("DoOnClickMax", "MAX", 220) { OnClick = DoOnClickMax },
-                        (uiCount = new TextLabel("uiCount") { Size = new Vector2(170, 76), FontSize = 32f, FontType = 1 }),
-                    },
-                },
+                    Anchor = new Vector2(0.5f, 0f), Pivot = new Vector2(0.5f, 0f), Position = new Vector2(0, 400),
+                }),
                 new Panel("goCost")
                 {
                     Size = new Vector2(300, 52), Anchor = new Vector2(0.5f, 0f), Pivot = new Vector2(0.5f, 0f), Position = new Vector2(0, 490), Color = new Color(0, 0, 0, 110), CornerRadius = 26f,
@@ -74,20 +67,7 @@ public class UIUseItemPopup : UIPopup<UIUseItemPopup>
         });
         uiTitle = frame.TitleLabel;
         uiButtonText = accept.Caption;
-    }
-
-    /// <summary>A stepper button on the dark pill.</summary>
-    private sealed class StepButton : RoleButton
-    {
-        public StepButton(string name, string text, float x) : base(name)
-        {
-            Text = text;
-            Role = ButtonRole.Secondary;
-            Size = new Vector2(text.Length > 1 ? 86 : 66, 62);
-            Position = new Vector2(x, 0);
-            Color = UiTheme.Dark3;
-            BorderColor = UiTheme.Ocher.WithAlpha(0.7f);
-        }
+        uiCount = stepper.uiCount;
     }
 
     /// <summary>How many times the holding pays for; a price of nothing (or less) pays for none, so nothing is handed out for free.</summary>

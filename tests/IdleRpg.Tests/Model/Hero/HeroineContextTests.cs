@@ -36,8 +36,8 @@ public class HeroineContextTests : HeroineTest
         public Dungeon? Dungeon => null;
         public bool IsBuffActive(ADBuffType type) => false;
         public bool CheckOpenCondition(OpenConditionType type, int refId, int refValue) => false;
-        public bool CheckCost(CostData cost, int count) => false;
-        public int GetCostCount(CostData cost) => 0;
+        public bool CheckCost(CostData cost, int count) => Inventory.GetItemCount(cost.id) >= cost.count * count;
+        public int GetCostCount(CostData cost) => Inventory.GetItemCount(cost.id);
         public bool CheckCondition(QuestConditionType type, int id, int value) => false;
         public void AddOpened(List<RewardData> into, RewardData reward) => into.Add(reward.ToCopy());
         public List<RewardData> Opened(IEnumerable<RewardData> rewards) => rewards.Select(r => r.ToCopy()).ToList();

@@ -181,7 +181,6 @@ public class MainScreenTests
 
     [Theory]
     [InlineData("DoOnClickCharacter", GameContent.CharacterGrowth)]
-    [InlineData("DoOnClickEquipment", GameContent.EquipmentInvenToWeapon)]
     [InlineData("DoOnClickSoul", GameContent.SoulInven)]
     [InlineData("DoOnClickDungeon", GameContent.Dungeon)]
     [InlineData("DoOnClickGacha", GameContent.GachaEquipmentToWeapon)]
