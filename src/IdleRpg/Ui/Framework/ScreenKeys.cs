@@ -94,7 +94,7 @@ public static class ScreenKeys
     public static readonly IReadOnlySet<ScreenKey> NotBuilt = new HashSet<ScreenKey>
     {
         UIShopPanel,
-        UIEventPopup, UIPassPopup, UICollectionPopup,
+        UIEventPopup, UIPassPopup,
         UIExchangePopup, UIAltarPopup,
 #if !DEV_CHEATS
         // Only a build with the development cheats has the cheat panel.
