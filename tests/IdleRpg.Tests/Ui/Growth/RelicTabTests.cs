@@ -85,6 +85,8 @@ public class RelicTabTests : StartupFolderTest
             var ui = OpenRelics(g);
             Settle(g);
             float before = RelicAttack();
+            // A strong attack, so the whole-number rounding of each factor stays below the third decimal of the ratio.
+            g.Game.CharacterStatsLevelUp(CharacterStatsType.ATK, 5000, null);
             var damage = g.Game.characterData.GetDamage().ToDouble();
             int saves = Landed(g);
             ui.Hold(Cell(0) + "/DoOnClickStrengthen", 3);
@@ -102,7 +104,7 @@ public class RelicTabTests : StartupFolderTest
 
             // The battle follows: 0.1 relic attack and 0.005 a level above the first, times the heroine's attack.
             Assert.Equal(0.1f + 0.005f * (level - 1), RelicAttack(), 4);
-            Assert.Equal(damage * (1 + RelicAttack()) / (1 + before), g.Game.characterData.GetDamage().ToDouble(), 0);
+            Assert.Equal((1 + RelicAttack()) / (1 + before), g.Game.characterData.GetDamage().ToDouble() / damage, 3);
             quitAt = g.Quit();
         }
         using (new HeadlessGame(seed: 5, folder: folder, startUtc: quitAt.AddMinutes(1)))

@@ -54,7 +54,6 @@ public class SubmenuTests
 
     [Theory]
     [InlineData("DoOnClickPass", "not available at this time")]
-    [InlineData("DoOnClickCollection", "not available at this time")]
     [InlineData("DoOnClickEvent", "not available at this time")]
     [InlineData("DoOnClickExchange", "not available at this time")]
     [InlineData("DoOnClickAltar", "not available at this time")]
@@ -74,6 +73,7 @@ public class SubmenuTests
     [InlineData("DoOnClickSetting", "UISettingPopup")]
     [InlineData("DoOnClickDailyMission", "UIDailyMissionPopup")]
     [InlineData("DoOnClickAchievement", "UIAchievementPopup")]
+    [InlineData("DoOnClickCollection", "UICollectionPopup")]
     public void An_account_or_mission_entry_opens_its_popup(string entry, string popup)
     {
         using var g = new HeadlessGame(seed: 12);
