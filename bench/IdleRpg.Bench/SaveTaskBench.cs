@@ -20,7 +20,8 @@ namespace IdleRpg.Bench;
 /// UPDATEs by hand through a second connection on the service's own <c>service.db</c>, with its WAL and sync
 /// setting: the floor both are measured against.
 /// </summary>
-[MemoryDiagnoser]
+// The median beside the mean: a commit that waits for the disk now and then waits far longer on a shared machine.
+[MemoryDiagnoser, MedianColumn]
 public class SaveTaskBench
 {
     private const int Rows = 10;
@@ -98,9 +99,10 @@ public class SaveTaskBench
         round++;
         var owner = BackendManager.i!.OwnerInDate;
         var entries = new List<TxEntry>(Rows);
+        // Frozen, as the game's client hands over the writes of a sealed unit.
         foreach (var stack in stacks)
             entries.Add(new TxEntry(TxAction.Update, ServerTableName.UserInventory, stack.InDate,
-                ParamSet.From(new Dictionary<string, object> { ["totalCount"] = (int)round, ["count"] = (int)round }), owner));
+                ParamSet.From(new Dictionary<string, object> { ["totalCount"] = (int)round, ["count"] = (int)round }).Freeze(), owner));
         var landed = false;
         library.Tables.TransactionQueued(entries, Guid.CreateVersion7().ToString(), r => landed = r.IsSuccess ? true : throw new InvalidOperationException(r.ToString()));
         library.Poll();

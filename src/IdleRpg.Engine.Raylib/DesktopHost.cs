@@ -25,6 +25,11 @@ public sealed class DesktopHost
     public int Run(Action<EngineCore> start)
     {
         bool shooting = options.ScreenshotPath is not null;
+        if (!X11Display.TryHold(out var noDisplay))
+        {
+            Log.Error(noDisplay);
+            return 1;
+        }
         Rl.Raylib.SetTraceLogLevel(Rl.TraceLogLevel.Warning);
         Rl.Raylib.SetConfigFlags(Rl.ConfigFlags.ResizableWindow | Rl.ConfigFlags.VSyncHint);
         Rl.Raylib.InitWindow(options.WindowWidth, options.WindowHeight, options.Title);

@@ -6,7 +6,8 @@ namespace IdleRpg.Engine.Raylib;
 
 /// <summary>
 /// A hidden window with the design canvas as a render texture, the font and the rig packer, for drawing an
-/// engine's scene without running its frame (the drawn-frame benchmark). Needs a display (Xvfb will do).
+/// engine's scene without running its frame (the drawn-frame benchmark). Needs a display (Xvfb will do); without
+/// one it throws (<see cref="X11Display"/>).
 /// </summary>
 public sealed class OffscreenCanvas : IDisposable
 {
@@ -16,6 +17,7 @@ public sealed class OffscreenCanvas : IDisposable
 
     public OffscreenCanvas(string? fontSetting = null)
     {
+        X11Display.Hold();
         Rl.Raylib.SetTraceLogLevel(Rl.TraceLogLevel.Warning);
         Rl.Raylib.SetConfigFlags(Rl.ConfigFlags.HiddenWindow);
         Rl.Raylib.InitWindow(360, 640, "IdleRpg offscreen");

@@ -114,14 +114,49 @@ public sealed class ParamSet : IEnumerable<KeyValuePair<string, JsonNode?>>
 
     public string ToJson()
     {
+        if (IsFrozen)
+            return Encoding.UTF8.GetString(FrozenJson());
         var buffer = new ArrayBufferWriter<byte>(256);
-        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Encoder = TypedJson.WriteOptions.Encoder }))
-            WriteTo(writer);
+        using (var writer = new Utf8JsonWriter(buffer, WriterOptions))
+            WriteObject(writer);
         return Encoding.UTF8.GetString(buffer.WrittenSpan);
+    }
+
+    private static readonly JsonWriterOptions WriterOptions = new() { Encoder = TypedJson.WriteOptions.Encoder };
+
+    // A frozen set's JSON, made when it is first written: a sealed write goes to the outbox, over the wire and
+    // into the service's statement as the same text, walked once.
+    private byte[]? frozenJson;
+
+    [ThreadStatic]
+    private static ArrayBufferWriter<byte>? scratch;
+
+    [ThreadStatic]
+    private static Utf8JsonWriter? scratchWriter;
+
+    private byte[] FrozenJson()
+    {
+        if (frozenJson != null)
+            return frozenJson;
+        var buffer = scratch ??= new ArrayBufferWriter<byte>(256);
+        buffer.ResetWrittenCount();
+        var writer = scratchWriter ??= new Utf8JsonWriter(buffer, WriterOptions);
+        writer.Reset(buffer);
+        WriteObject(writer);
+        writer.Flush();
+        return frozenJson = buffer.WrittenSpan.ToArray();
     }
 
     /// <summary>Writes the columns as one JSON object, in their order, without copying the values.</summary>
     public void WriteTo(Utf8JsonWriter writer)
+    {
+        if (IsFrozen)
+            writer.WriteRawValue(FrozenJson(), skipInputValidation: true);
+        else
+            WriteObject(writer);
+    }
+
+    private void WriteObject(Utf8JsonWriter writer)
     {
         writer.WriteStartObject();
         foreach (var column in order)

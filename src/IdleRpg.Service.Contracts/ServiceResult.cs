@@ -18,8 +18,27 @@ public sealed class ServiceResult
     /// <summary>The reply text as it came (rows in typed form); "" when there is no reply.</summary>
     public string ReturnText { get; init; } = "";
 
-    /// <summary>The reply parsed; null when there is no reply.</summary>
-    public JsonNode? Json { get; init; }
+    private JsonNode? json;
+    private bool parsed;
+
+    /// <summary>The reply parsed (when first asked for: many callers only need to know it succeeded); null when there is no reply.</summary>
+    public JsonNode? Json
+    {
+        get
+        {
+            if (!parsed)
+            {
+                json = TypedJson.TryParse(ReturnText);
+                parsed = true;
+            }
+            return json;
+        }
+        init
+        {
+            json = value;
+            parsed = true;
+        }
+    }
 
     /// <summary>
     /// A success whose reply is kept as text and parsed back, so callers read it exactly as a reply that
@@ -37,7 +56,6 @@ public sealed class ServiceResult
         IsSuccess = true,
         StatusCode = statusCode,
         ReturnText = replyText,
-        Json = TypedJson.TryParse(replyText),
     };
 
     public static ServiceResult Failure(string statusCode, string errorCode, string message) => new()

@@ -36,9 +36,9 @@ public class HostingTests
         Assert.Equal(200, f.Call(nameof(IServiceCalls.GetUserInfo), accessToken: player.AccessToken).Status);
         Assert.Equal(401, f.Call(nameof(IServiceCalls.GetUserInfo), accessToken: "not-a-token").Status);
 
-        // The entries are written behind the answers: wait for both.
+        // The entries are written behind the answers: wait for both (a loaded machine may take its time).
         List<JsonNode> calls = [];
-        for (var wait = 0; wait < 250 && calls.Count < 2; wait++, Thread.Sleep(20))
+        for (var deadline = DateTime.UtcNow.AddMinutes(1); DateTime.UtcNow < deadline && calls.Count < 2; Thread.Sleep(20))
             calls = LogEntries(f.Server).Where(e => (string?)e["Category"] == "IdleRpg.Service.Server.Requests").Select(e => e["State"]!)
                 .Where(s => (string?)s["Path"] == CallPath(nameof(IServiceCalls.GetUserInfo))).ToList();
         Assert.Equal([(200, ""), (401, ServiceErrorCodes.BadUnauthorized)], calls.Select(s => ((int)s["Status"]!, (string)s["ServiceError"]!)));

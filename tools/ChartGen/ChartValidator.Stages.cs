@@ -104,6 +104,23 @@ public sealed partial class ChartValidator
                 Fail(typeof(DungeonLevelData), l.dataId, nameof(l.stageId), $"stage {l.stageId} has no StageDataTable row");
             else if (stage.stageType != l.stageType)
                 Fail(typeof(DungeonLevelData), l.dataId, nameof(l.stageId), $"stage {l.stageId} is a {stage.stageType} stage, the level is {l.stageType}");
+            else
+                CheckDungeonPay(l, stage);
         }
+    }
+
+    // A won run pays what it recorded (the kills' gold and drops, then the stage's clear reward), and books the
+    // clear only when that is something; a damage dungeon's clear pays nothing and is booked all the same.
+    private void CheckDungeonPay(DungeonLevelData level, StageData stage)
+    {
+        var damage = IdleRpg.Battle.DungeonStageManager.IsDamageKind(stage.stageType);
+        var paid = new HashSet<int>(stage.clearRewards.Concat(stage.dropItems).Select(r => r.id));
+        if (stage.dropGold > 0)
+            paid.Add(Ids.Gold);
+        if (!damage && paid.Count == 0)
+            Fail(typeof(StageData), stage.dataId, nameof(stage.clearRewardItemTypes),
+                $"a {stage.stageType} run records nothing, so its clear pays nothing and is never booked: give the stage a clear reward");
+        foreach (var r in level.Rewards.Where(r => damage || !paid.Contains(r.id)))
+            Fail(typeof(DungeonLevelData), level.dataId, nameof(level.rewardRefIds), $"item {r.id} is shown as the level's reward, but its clear never pays it");
     }
 }

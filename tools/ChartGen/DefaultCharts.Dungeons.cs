@@ -55,9 +55,9 @@ public sealed partial class DefaultCharts
                 questType = kind.QuestType,
                 questValue = kind.QuestType == 1 ? "1000000000" : "0",
                 questIncrValue = kind.QuestType == 1 ? 3f : 0f,
-                questRewardType = kind.QuestType == 1 ? ItemType.Resource : ItemType.NONE,
-                questRewardRefId = kind.QuestType == 1 ? Ids.Crystal : 0,
-                questRewardRefCount = kind.QuestType == 1 ? 100 : 0,
+                questRewardType = kind.QuestType == 1 ? DamageQuestReward(kind.Type).type : ItemType.NONE,
+                questRewardRefId = kind.QuestType == 1 ? DamageQuestReward(kind.Type).id : 0,
+                questRewardRefCount = kind.QuestType == 1 ? DamageQuestReward(kind.Type).count : 0,
             });
             var titleKey = T($"stage_title_dungeon_{type}", kind.En, kind.Ko);
             for (var level = 1; level <= kind.Levels; level++)
@@ -76,7 +76,11 @@ public sealed partial class DefaultCharts
                 var effects = DungeonEffects(kind.Type, level);
                 stage.effectTypes = Join(effects.Select(e => (int)e.type));
                 stage.effectValues = Join(effects.Select(e => e.value));
+                // A won run pays what it recorded: the kills' gold and drops, and the stage's clear reward, which
+                // the level shows. The gold dungeon pays by its kills; a damage dungeon's clear pays nothing.
                 var rewards = DungeonRewards(kind.Type, level, like);
+                if (kind.Type != StageType.GoldDungeon)
+                    (stage.clearRewardItemTypes, stage.clearRewardItemRefIds, stage.clearRewardItemsCount) = Triples(rewards);
                 var (t, i, c) = Triples(rewards);
                 set.Add(new DungeonLevelData
                 {
@@ -121,12 +125,21 @@ public sealed partial class DefaultCharts
             ? [(ItemType.Material, Ids.MileageRelic, 5 + level / 5), (ItemType.Random, Ids.BoxRelic, 1)]
             : [(ItemType.Material, Ids.MileageRelic, 5 + level / 5)],
         StageType.SoulDungeon => [(ItemType.Resource, Ids.Hon, 100 * level), (ItemType.Material, Ids.BlessingStone, 10 + level / 2)],
-        StageType.RaidDungeon => [(ItemType.Resource, Ids.Crystal, 100)],
         StageType.TowerDungeon => level % 10 == 0
             ? [(ItemType.Material, Ids.EnhanceStone, 20 + level), (ItemType.Resource, Ids.Crystal, 100 + level)]
             : [(ItemType.Material, Ids.EnhanceStone, 20 + level)],
-        StageType.SoulEquipmentDungeon => [(ItemType.Material, Ids.SoulEssence, 30)],
-        StageType.Golem => [(ItemType.Material, Ids.EnhanceStone, 100)],
+        StageType.ArousalDungeonForATK or StageType.ArousalDungeonForHP or StageType.ArousalDungeonForCriticalDamage
+            or StageType.ArousalDungeonforSuperDamage => [(ItemType.Resource, Ids.Crystal, 20 + 5 * level)],
+        >= StageType.SoulTest1 => [(ItemType.Resource, Ids.Hon, 300 * level)],
+        // The damage dungeons: a clear pays nothing, their weekly damage quest does.
         _ => [],
+    };
+
+    /// <summary>What a damage dungeon's weekly quest pays a threshold: what the dungeon is fought for.</summary>
+    private static (ItemType type, int id, int count) DamageQuestReward(StageType type) => type switch
+    {
+        StageType.SoulEquipmentDungeon => (ItemType.Material, Ids.SoulEssence, 30),
+        StageType.Golem => (ItemType.Material, Ids.EnhanceStone, 100),
+        _ => (ItemType.Resource, Ids.Crystal, 100),
     };
 }

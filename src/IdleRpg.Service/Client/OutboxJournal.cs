@@ -79,7 +79,9 @@ internal sealed class OutboxJournal : IDisposable
         writer.WriteStartObject();
         writer.WriteString("remove", batchKey);
         writer.WriteEndObject();
-        Append();
+        // Handed to the system with the next save or at close, not on its own: a kill before then keeps a
+        // unit the service has applied already, and its replay at the next start is answered without a write.
+        Append(flush: false);
         var dead = lines - order.Count;
         if (dead > CompactAfterDeadLines && dead > DeadLinesPerLiveBatch * order.Count)
         {
@@ -137,10 +139,11 @@ internal sealed class OutboxJournal : IDisposable
 
     // One write of a whole line, handed to the system before the call returns: a kill after it keeps the
     // line; a kill during it leaves at most a cut last line, which the next open sets aside.
-    private void Append()
+    private void Append(bool flush = true)
     {
         stream!.Write(line.Bytes(asLine: true));
-        stream.Flush();
+        if (flush)
+            stream.Flush();
         lines++;
     }
 

@@ -1,3 +1,4 @@
+using System.Text;
 using Microsoft.Data.Sqlite;
 using SQLitePCL;
 
@@ -54,12 +55,124 @@ internal sealed class Db : IDisposable
         return command;
     }
 
-    public int Exec(string sql, params object?[] args) => Command(sql, args).ExecuteNonQuery();
+    public int Exec(string sql, params object?[] args)
+    {
+        if (Kept(sql, args) is not { } statement)
+            return Command(sql, args).ExecuteNonQuery();
+        int rc;
+        while ((rc = raw.sqlite3_step(statement)) == raw.SQLITE_ROW)
+        {
+        }
+        Finish(statement, rc);
+        return raw.sqlite3_stmt_readonly(statement) != 0 ? -1 : raw.sqlite3_changes(Connection.Handle);
+    }
 
     public object? Scalar(string sql, params object?[] args)
     {
-        var value = Command(sql, args).ExecuteScalar();
-        return value is DBNull ? null : value;
+        if (Kept(sql, args) is not { } statement)
+        {
+            var value = Command(sql, args).ExecuteScalar();
+            return value is DBNull ? null : value;
+        }
+        var rc = raw.sqlite3_step(statement);
+        object? result = rc != raw.SQLITE_ROW ? null : raw.sqlite3_column_type(statement, 0) switch
+        {
+            raw.SQLITE_INTEGER => raw.sqlite3_column_int64(statement, 0),
+            raw.SQLITE_FLOAT => raw.sqlite3_column_double(statement, 0),
+            raw.SQLITE_TEXT => raw.sqlite3_column_text(statement, 0).utf8_to_string(),
+            raw.SQLITE_BLOB => raw.sqlite3_column_blob(statement, 0).ToArray(),
+            _ => null,
+        };
+        Finish(statement, rc == raw.SQLITE_ROW ? raw.SQLITE_DONE : rc);
+        return result;
+    }
+
+    // Statements of one SQL text each, run through SQLite's own interface: the library's command makes a
+    // reader, a timer and more on every run, which a call of a dozen statements feels. A text of several
+    // statements, or values of a type not bound here, go through a command as before.
+    private readonly Dictionary<string, (sqlite3_stmt Statement, int[] Slots)?> kept = new(StringComparer.Ordinal);
+
+    private sqlite3_stmt? Kept(string sql, object?[] args)
+    {
+        if (!kept.TryGetValue(sql, out var entry))
+        {
+            // A text that does not prepare is left to the command, which says why, and tried again next time.
+            if (!Prepare(sql, args.Length, out entry))
+                return null;
+            kept[sql] = entry;
+        }
+        if (entry is not var (statement, slots) || slots.Length != args.Length)
+            return null;
+        for (var i = 0; i < args.Length; i++)
+            if (!Bind(statement, slots[i], args[i]))
+            {
+                raw.sqlite3_clear_bindings(statement);
+                return null;
+            }
+        return statement;
+    }
+
+    /// <summary>False when the text does not prepare; a text that prepares but is not kept answers a null entry.</summary>
+    private bool Prepare(string sql, int values, out (sqlite3_stmt Statement, int[] Slots)? entry)
+    {
+        entry = null;
+        if (raw.sqlite3_prepare_v2(Connection.Handle, sql, out var statement, out var tail) != raw.SQLITE_OK)
+        {
+            statement?.Dispose();
+            return false;
+        }
+        var slots = new int[values];
+        var usable = string.IsNullOrWhiteSpace(tail) && raw.sqlite3_bind_parameter_count(statement) == values;
+        for (var i = 0; usable && i < values; i++)
+            usable = (slots[i] = raw.sqlite3_bind_parameter_index(statement, "$p" + i)) != 0;
+        if (usable)
+            entry = (statement, slots);
+        else
+            statement.Dispose();
+        return true;
+    }
+
+    private bool Bind(sqlite3_stmt statement, int slot, object? value)
+    {
+        var rc = value switch
+        {
+            null or DBNull => raw.sqlite3_bind_null(statement, slot),
+            string text => BindText(statement, slot, text),
+            long number => raw.sqlite3_bind_int64(statement, slot, number),
+            int number => raw.sqlite3_bind_int64(statement, slot, number),
+            bool flag => raw.sqlite3_bind_int64(statement, slot, flag ? 1 : 0),
+            double real => raw.sqlite3_bind_double(statement, slot, real),
+            byte[] bytes => raw.sqlite3_bind_blob(statement, slot, bytes),
+            _ => -1,
+        };
+        return rc == raw.SQLITE_OK;
+    }
+
+    // A text goes over as UTF-8 from one reused buffer (SQLite copies it): binding the string itself makes a
+    // new array for each value. A very long text keeps the string form, so the buffer stays small.
+    private byte[] utf8 = new byte[1024];
+    private const int MaxBufferedText = 256 * 1024;
+
+    private int BindText(sqlite3_stmt statement, int slot, string text)
+    {
+        var most = Encoding.UTF8.GetMaxByteCount(text.Length);
+        if (most > MaxBufferedText)
+            return raw.sqlite3_bind_text(statement, slot, text);
+        if (most > utf8.Length)
+            utf8 = new byte[Math.Max(most, utf8.Length * 2)];
+        var length = Encoding.UTF8.GetBytes(text, utf8);
+        return raw.sqlite3_bind_text(statement, slot, utf8.AsSpan(0, length));
+    }
+
+    // Resets the statement for its next run; a failed step throws as the library's commands do.
+    private void Finish(sqlite3_stmt statement, int rc)
+    {
+        SqliteException? failure = rc == raw.SQLITE_DONE ? null
+            : new SqliteException(raw.sqlite3_errmsg(Connection.Handle).utf8_to_string(), rc & 0xff, raw.sqlite3_extended_errcode(Connection.Handle));
+        raw.sqlite3_reset(statement);
+        raw.sqlite3_clear_bindings(statement);
+        if (failure != null)
+            throw failure;
     }
 
     public string? Text(string sql, params object?[] args) => Scalar(sql, args) as string;
@@ -97,6 +210,9 @@ internal sealed class Db : IDisposable
 
     public void Dispose()
     {
+        foreach (var entry in kept.Values)
+            entry?.Statement.Dispose();
+        kept.Clear();
         foreach (var command in commands.Values)
             command.Dispose();
         commands.Clear();

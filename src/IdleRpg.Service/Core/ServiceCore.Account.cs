@@ -34,12 +34,18 @@ public sealed partial class ServiceCore
 
     private readonly NicknameRules nicknameRules = new();
 
+    // The session let in last (its token, account and expiry): a game's calls come one after another with one
+    // token, and only a call that may change sessions or accounts (every call but the player-row ones) forgets it.
+    private (string Token, string Account, string Expires)? lastSession;
+
     /// <summary>The account a valid session belongs to.</summary>
     private string Authorize(CallContext ctx)
     {
         RefuseDuringMaintenance();
         if (string.IsNullOrEmpty(ctx.AccessToken))
             throw new Refusal(Fail.AccessToken("no accessToken: log in first"));
+        if (lastSession is { } known && string.Equals(known.Token, ctx.AccessToken, StringComparison.Ordinal))
+            return Unexpired(known.Account, known.Expires);
         string account, expires;
         string? revoked;
         int status;
@@ -61,10 +67,13 @@ public sealed partial class ServiceCore
         RefuseByStatus(account, status);
         if (revoked != null)
             throw new Refusal(Fail.AccessToken("accessToken revoked (" + revoked + ")"));
-        if (string.CompareOrdinal(expires, Stamp()) <= 0)
-            throw new Refusal(Fail.AccessToken("accessToken expired"));
+        Unexpired(account, expires);
+        lastSession = (ctx.AccessToken, account, expires);
         return account;
     }
+
+    private string Unexpired(string account, string expires) =>
+        string.CompareOrdinal(expires, Stamp()) <= 0 ? throw new Refusal(Fail.AccessToken("accessToken expired")) : account;
 
     /// <summary>The device the caller's session was opened on (Authorize has checked the session).</summary>
     private string DeviceOfSession(CallContext ctx) => db.Text("SELECT device_id FROM sessions WHERE access_hash=$p0", Hash(ctx.AccessToken)) ?? "";

@@ -44,7 +44,7 @@ public sealed partial class ServiceCore
             while (r.Read())
                 tables.Add(new JsonObject { ["tableName"] = r.GetString(0), ["isPublic"] = r.GetInt64(1) != 0 });
         return ServiceResult.Success(new JsonObject { ["tables"] = tables });
-    }, write: false);
+    }, write: false, rowsOnly: true);
 
     /// <summary>A page of rows of one owner (the caller when <paramref name="ownerInDate"/> is none) after <paramref name="nextKey"/>.</summary>
     public ServiceResult GetRows(CallContext ctx, string table, string? ownerInDate, int limit, string? nextKey) => Run(() =>
@@ -82,7 +82,7 @@ public sealed partial class ServiceCore
         if (more)
             reply["nextKey"] = last;
         return ServiceResult.Success(reply);
-    }, write: false);
+    }, write: false, rowsOnly: true);
 
     public ServiceResult GetRow(CallContext ctx, string table, string inDate) => Run(() =>
     {
@@ -96,27 +96,27 @@ public sealed partial class ServiceCore
                 return ServiceResult.Success(new JsonObject { ["rows"] = new JsonArray(TypedRow(r.GetString(0), r.GetString(1), r.GetString(2), r.GetString(3))) });
         }
         throw RowRefusal(table, inDate, account);
-    }, write: false);
+    }, write: false, rowsOnly: true);
 
     public ServiceResult Insert(CallContext ctx, string table, ParamSet columns) => Run(() =>
     {
         var account = Authorize(ctx);
         return ServiceResult.Success(new JsonObject { ["inDate"] = ApplyInsert(account, table, columns, Stamp()) });
-    });
+    }, rowsOnly: true);
 
     public ServiceResult Update(CallContext ctx, string table, string inDate, ParamSet columns) => Run(() =>
     {
         var account = Authorize(ctx);
         ApplyUpdate(account, table, inDate, columns, Stamp());
         return ServiceResult.Success(null);
-    });
+    }, rowsOnly: true);
 
     public ServiceResult Delete(CallContext ctx, string table, string inDate) => Run(() =>
     {
         var account = Authorize(ctx);
         ApplyDelete(account, table, inDate);
         return ServiceResult.Success(null);
-    });
+    }, rowsOnly: true);
 
     /// <summary>Parts of incomplete units one account may have held at once.</summary>
     public const int MaxStagedParts = 2 * TxPart.MaxCount;
@@ -140,7 +140,14 @@ public sealed partial class ServiceCore
             return Fail.TransactionSize($"part {index} of {count}: a unit has 1 to {TxPart.MaxCount} parts");
         if (count > 1 && key.Length == 0)
             return Fail.BadParameter("a unit of several parts needs a batch key");
-        if (key.Length > 0 && db.Text("SELECT inserted FROM tx_applied WHERE account_in_date=$p0 AND batch_key=$p1", account, key) is { } applied)
+        var now = Stamp();
+        // A batch of one transaction claims its key before it writes anything: one statement finds a key
+        // applied already and records a new one (the rows it inserts are filled in below). The claim rolls
+        // back with the batch when an entry is refused.
+        var claimed = key.Length > 0 && count == 1 &&
+                      db.Exec("INSERT INTO tx_applied(account_in_date, batch_key, applied_at, inserted) VALUES($p0, $p1, $p2, '[]') ON CONFLICT DO NOTHING",
+                          account, key, now) == 1;
+        if (key.Length > 0 && !claimed && db.Text("SELECT inserted FROM tx_applied WHERE account_in_date=$p0 AND batch_key=$p1", account, key) is { } applied)
             return BatchReply(account, entries, count == 1 ? JsonNode.Parse(applied) as JsonArray : null);
         var unit = entries;
         if (count > 1)
@@ -150,7 +157,6 @@ public sealed partial class ServiceCore
             unit = whole;
         }
         var inserted = new JsonArray();
-        var now = Stamp();
         for (var i = 0; i < unit.Count; i++)
         {
             var entry = unit[i];
@@ -167,18 +173,18 @@ public sealed partial class ServiceCore
         }
         if (count > 1)
             db.Exec("DELETE FROM tx_parts WHERE account_in_date=$p0 AND batch_key=$p1", account, key);
-        if (key.Length > 0)
-        {
+        if (claimed && inserted.Count > 0)
+            db.Exec("UPDATE tx_applied SET inserted=$p2 WHERE account_in_date=$p0 AND batch_key=$p1", account, key, inserted.ToJsonString());
+        else if (key.Length > 0 && !claimed)
             db.Exec("INSERT OR IGNORE INTO tx_applied(account_in_date, batch_key, applied_at, inserted) VALUES($p0, $p1, $p2, $p3)",
                 account, key, now, inserted.ToJsonString());
-            if (++batchesSincePurge >= 10_000)
-            {
-                batchesSincePurge = 0;
-                ShortenOldBatchReplies();
-            }
+        if (key.Length > 0 && ++batchesSincePurge >= 10_000)
+        {
+            batchesSincePurge = 0;
+            ShortenOldBatchReplies();
         }
         return BatchReply(account, unit, inserted);
-    });
+    }, rowsOnly: true);
 
     /// <summary>
     /// Holds one part of a unit (a part sent again replaces the one held); answers every entry of the unit,

@@ -194,9 +194,10 @@ public sealed partial class ServiceCore : IServiceCalls, IDisposable
 
     /// <summary>
     /// Runs one call under the lock as one transaction. A refusal rolls back and answers its failure;
-    /// any other fault rolls back and answers a server error.
+    /// any other fault rolls back and answers a server error. A call that may touch more than player rows
+    /// (<paramref name="rowsOnly"/> false) forgets the session let in last, which it may have changed.
     /// </summary>
-    private ServiceResult Run(Func<ServiceResult> work, bool write = true)
+    private ServiceResult Run(Func<ServiceResult> work, bool write = true, bool rowsOnly = false)
     {
         lock (gate)
         {
@@ -220,6 +221,11 @@ public sealed partial class ServiceCore : IServiceCalls, IDisposable
                 metaCache = null;
                 throw;
             }
+            finally
+            {
+                if (!rowsOnly)
+                    lastSession = null;
+            }
         }
     }
 
@@ -236,6 +242,10 @@ public sealed partial class ServiceCore : IServiceCalls, IDisposable
             {
                 metaCache = null;
                 throw;
+            }
+            finally
+            {
+                lastSession = null;
             }
         }
     }

@@ -267,7 +267,7 @@ public partial class BackendManager
     {
         if (result.IsSuccess)
         {
-            PartLanded(guid, result);
+            PartLanded(guid, part, result);
             return;
         }
         if (result.IsBadAccessToken())
@@ -291,15 +291,16 @@ public partial class BackendManager
     private void OnResend(string guid, List<TxEntry> entries, TxPart part, int write, ServiceResult result)
     {
         if (result.IsSuccess)
-            PartLanded(guid, result);
+            PartLanded(guid, part, result);
         else
             Resend(guid, entries, part, write);
     }
 
-    // Every transaction of a unit answers; only the one that completed it lands it.
-    private void PartLanded(string guid, ServiceResult result)
+    // Every transaction of a unit answers; only the one that completed it lands it (a unit of one transaction
+    // is never held part by part, so its reply need not be read).
+    private void PartLanded(string guid, TxPart part, ServiceResult result)
     {
-        if (result.Json?["staged"] == null)
+        if (part.Count == 1 || result.Json?["staged"] == null)
             BatchLanded(guid);
     }
 

@@ -44,6 +44,25 @@ public class ParamSetTests
     }
 
     [Fact]
+    public void A_frozen_set_writes_what_it_held_wherever_it_stands_in_a_text()
+    {
+        const string columns = """{"count":3,"name":"a\"b","none":null,"bag":{"ids":[1,2]},"on":false}""";
+        var frozen = ParamSet.FromJson(columns).Freeze();
+        Assert.Equal(columns, frozen.ToJson());
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>();
+        using (var writer = new System.Text.Json.Utf8JsonWriter(buffer))
+        {
+            writer.WriteStartObject();
+            writer.WriteStartArray("sets");
+            frozen.WriteTo(writer);
+            frozen.WriteTo(writer);
+            writer.WriteEndArray();
+            writer.WriteEndObject();
+        }
+        Assert.Equal($$"""{"sets":[{{columns}},{{columns}}]}""", System.Text.Encoding.UTF8.GetString(buffer.WrittenSpan));
+    }
+
+    [Fact]
     public void A_value_without_a_json_form_fails_naming_its_column()
     {
         var error = Assert.Throws<ArgumentException>(() => ParamSet.From(new Dictionary<string, object> { ["when"] = new object() }));

@@ -155,6 +155,31 @@ public class AccountTests
         Assert.Equal("200", f.Library.Account.GuestLogin().StatusCode);
     }
 
+    [Theory]
+    [InlineData("its expiry passes", "401")]
+    [InlineData("a login elsewhere ends it", "401")]
+    [InlineData("the account is suspended", "403")]
+    public void A_session_let_in_by_one_row_call_is_refused_by_the_next_once_it_has_ended(string ending, string status)
+    {
+        using var f = new ServiceFixture();
+        Assert.True(f.Library.Account.ChangeToFederation(ServiceFixture.PlatformToken("subject-9"), FederationType.Google).IsSuccess);
+        Assert.True(f.Library.Tables.GetMyRows("UserGameInfo", 10, null).IsSuccess);
+        switch (ending)
+        {
+            case "its expiry passes":
+                f.Now = f.Now.AddDays(2);
+                break;
+            case "a login elsewhere ends it":
+                Assert.True(f.NewDevice("second", login: false).Account.FederationLogin(ServiceFixture.PlatformToken("subject-9"), FederationType.Google).IsSuccess);
+                break;
+            default:
+                f.Admin.SuspendAccount(f.Me, "abuse");
+                break;
+        }
+        Assert.Equal(status, f.Library.Tables.GetMyRows("UserGameInfo", 10, null).StatusCode);
+        Assert.Equal(status, f.Library.Tables.Insert("UserGameInfo", ServiceFixture.Columns(("n", 1))).StatusCode);
+    }
+
     [Fact]
     public void An_expired_access_token_is_refreshed_with_the_stored_refresh_token()
     {

@@ -153,12 +153,17 @@ public class TransactionTests
                 break;
         }
 
-        var result = Send(f.Library, entries, Guid.NewGuid().ToString());
+        var key = Guid.NewGuid().ToString();
+        var result = Send(f.Library, entries, key);
         Assert.Equal(status, result.StatusCode);
         Assert.Equal(errorCode, result.ErrorCode);
         Assert.Equal(0, f.Admin.CountRows("UserInventory"));
         Assert.Equal(1, (int)f.Library.Tables.GetMyRows("UserGameInfo", 1, null).FlattenRows()[0]!["n"]!);
         Assert.Equal(2, (int)other.Tables.GetMyRows("UserGameInfo", 1, null).FlattenRows()[0]!["n"]!);
+
+        // The refusal keeps no record of its key: the batch mended and sent again under it is written.
+        Assert.True(Send(f.Library, [Insert("UserInventory", 1)], key).IsSuccess);
+        Assert.Equal(1, f.Admin.CountRows("UserInventory"));
     }
 
     [Fact]

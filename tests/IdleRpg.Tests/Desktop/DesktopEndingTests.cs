@@ -59,6 +59,25 @@ public sealed class DesktopEndingTests(ITestOutputHelper output)
         }
     }
 
+    [VisualFact]
+    public void Without_a_display_it_says_which_one_and_ends_with_status_1()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "IdleRpg-nodisplay-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            // A display no server answers on: raylib would go on into GL calls without a context and crash.
+            using var child = Child.Start(folder, ["--screenshot", Path.Combine(folder, "shot.png"), "--frames", "3"], display: ":987");
+            Assert.True(child.WaitForExit(TimeSpan.FromMinutes(1)), "the program did not end: " + child.Errors);
+            Assert.True(child.ExitCode == 1, $"exit status {child.ExitCode}: {child.Errors}");
+            Assert.Contains("[Error] The X display :987 cannot be opened.", child.Errors);
+        }
+        finally
+        {
+            try { Directory.Delete(folder, recursive: true); }
+            catch (IOException) { }
+        }
+    }
+
     private const int SIGTERM = 15;
 
     [DllImport("libc", SetLastError = true)]
@@ -84,7 +103,9 @@ public sealed class DesktopEndingTests(ITestOutputHelper output)
             get { lock (errors) return errors.ToString(); }
         }
 
-        public static Child Start(string folder, params string[] args)
+        public static Child Start(string folder, params string[] args) => Start(folder, args, display: null);
+
+        public static Child Start(string folder, string[] args, string? display)
         {
             var info = new ProcessStartInfo(Environment.ProcessPath ?? "dotnet")
             {
@@ -92,6 +113,8 @@ public sealed class DesktopEndingTests(ITestOutputHelper output)
                 RedirectStandardError = true,
                 UseShellExecute = false,
             };
+            if (display != null)
+                info.Environment["DISPLAY"] = display;
             foreach (var arg in new[] { "exec", Path.Combine(AppContext.BaseDirectory, "IdleRpg.Desktop.dll"), "--data-dir", folder }.Concat(args))
                 info.ArgumentList.Add(arg);
             var child = new Child(new Process { StartInfo = info });

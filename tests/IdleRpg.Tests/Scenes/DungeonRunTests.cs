@@ -99,7 +99,7 @@ public class DungeonRunTests
     {
         using var g = new HeadlessGame(seed: 7);
         var stage = Enter(g, StageType.ThiefDungeon);
-        // The shipped thief stage drops nothing; one sure drop shows the kill-number rule.
+        // The shipped thief stage pays by its clear reward; one sure drop shows the kill-number rule.
         stage.curStageData!.dropItems.Add(new RewardData(ItemType.Material, 25, 1));
         stage.curStageData.dropItemRates.Add(1f);
         float start = stage.limitTime;
@@ -251,18 +251,26 @@ public class DungeonRunTests
         BackHome(g);
     }
 
+    // Over the shipped charts: a won run of each kind books its clear, and pays the rewards its level shows (the
+    // damage dungeons show none and pay nothing: their weekly damage quest pays).
     [Theory]
     [InlineData(StageType.ArousalDungeonForATK)]
     [InlineData(StageType.SoulTest1)]
     [InlineData(StageType.TowerDungeon)]
     [InlineData(StageType.CristalDungeon)]
+    [InlineData(StageType.ThiefDungeon)]
     [InlineData(StageType.RelicDungeon)]
+    [InlineData(StageType.SoulDungeon)]
+    [InlineData(StageType.RaidDungeon)]
     [InlineData(StageType.SoulEquipmentDungeon)]
     [InlineData(StageType.Golem)]
-    public void Every_kind_plays_to_its_end_and_returns_to_the_game(StageType kind)
+    public void Every_kind_plays_to_its_end_books_its_clear_pays_what_its_level_shows_and_returns_to_the_game(StageType kind)
     {
         using var g = new HeadlessGame(seed: 7);
         int tests = g.Game.player.GetSoulTestCount();
+        // The soul dungeon's monsters march past a new heroine to the wall.
+        if (kind == StageType.SoulDungeon)
+            Strong(g);
         const int soul = 1001;
         if (DungeonStageManager.IsSoulTest(kind))
         {
@@ -272,6 +280,19 @@ public class DungeonRunTests
         }
         var stage = Enter(g, kind);
         Decide(g, stage, 80);
+        Assert.False(UIManager.i.GetUI<UIDefeatPopup>()?.ActiveInHierarchy ?? false, "the run was won");
+        Assert.Equal(1, g.Game.dungeon.GetDungeonClearCount(kind));
+        var shown = g.Game.dungeon.GetDungeonLevelData(kind, 1)!.Rewards;
+        if (DungeonStageManager.IsDamageKind(kind))
+            Assert.Empty(shown);
+        else
+        {
+            Assert.NotEmpty(shown);
+            var paid = stage.PaidRewards(kind);
+            foreach (var r in shown)
+                Assert.Contains(paid, p => p.id == r.id && p.count >= r.count);
+            Assert.True(UIManager.i.GetUI<UIRewardPopup>()!.ActiveInHierarchy, "the reward popup shows what the run paid");
+        }
         if (DungeonStageManager.IsSoulTest(kind))
             Assert.Equal((tests + 1, 1), (g.Game.player.GetSoulTestCount(), g.Game.inventory.GetItem(soul)!.TanscendenceLevel));
         BackHome(g);

@@ -96,6 +96,11 @@ public class DefaultChartSetTests(ITestOutputHelper output)
     // The package event's shop row moved onto the festival shop event: another event's packages under a coin shop, and the package event left without a row.
     [InlineData("ShopEventDataTable", "{\"dataId\":2,\"openDate\":\"\",\"eventId\":4", "{\"dataId\":2,\"openDate\":\"\",\"eventId\":3",
         "\"ShopEventDataTable\", dataId 2, column \"openShopIds\": product 121 belongs to event 4, not 3", "\"EventDataTable\", dataId 4, column \"eventType\": the PackageShop event has no ShopEventDataTable row")]
+    // The soul dungeon's first level without its clear reward: the run records nothing, books no clear, and the level shows what it never pays.
+    [InlineData("StageDataTable", "\"clearRewardItemTypes\":\"1;2\",\"clearRewardItemRefIds\":\"4;24\",\"clearRewardItemsCount\":\"100;10\"",
+        "\"clearRewardItemTypes\":\"\",\"clearRewardItemRefIds\":\"\",\"clearRewardItemsCount\":\"\"",
+        "\"StageDataTable\", dataId 105001, column \"clearRewardItemTypes\": a SoulDungeon run records nothing, so its clear pays nothing and is never booked",
+        "\"DungeonLevelDataTable\", dataId 105001, column \"rewardRefIds\": item 4 is shown as the level's reward, but its clear never pays it")]
     public void The_check_refuses_a_set_whose_rows_clash(string chart, string from, string to, string failure, string alsoFailure)
     {
         var dir = WriteSetWith(chart, from, to);

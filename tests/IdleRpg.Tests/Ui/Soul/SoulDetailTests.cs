@@ -3,6 +3,7 @@ using IdleRpg.Engine.Ui;
 using IdleRpg.Model;
 using IdleRpg.Tables;
 using IdleRpg.Tests.Harness;
+using IdleRpg.Ui.Equipment;
 using IdleRpg.Ui.Framework;
 using IdleRpg.Ui.Soul;
 using IdleRpg.Ui.Widgets;
@@ -71,6 +72,11 @@ public class SoulDetailTests
         Assert.False(ui.IsShown(Card + "/DoOnClickStrengthen"));
         Assert.True(ui.IsShown(Card + "/DoOnClickDecomposition"));
         Assert.False(ui.IsShown(Card + "/DoOnClickMerge"));
+        // The button opens the equipment window's decomposition popup on that soul.
+        ui.Click(Card + "/DoOnClickDecomposition");
+        Assert.Equal(Fox, UIManager.i.GetUI<UIDecompositionPopup>() is { ActiveInHierarchy: true } popup ? popup.itemData?.dataId : null);
+        UIManager.i.GetUI<UIDecompositionPopup>()!.DoOnClickClose();
+        g.Host.StepSeconds(UIPopupBase.PopInSeconds + 0.05);
 
         ui.Click("UISoulInven/UIInvenItem01/UIItem");
         Assert.False(ui.IsShown(Card + "/DoOnClickDecomposition"));
