@@ -69,6 +69,7 @@ public static class Program
                 IdleRpg.SceneScripts.PetGallery.Register(engine.Scenes);
                 IdleRpg.SceneScripts.RelicGallery.Register(engine.Scenes);
                 IdleRpg.SceneScripts.ContentGallery.Register(engine.Scenes);
+                IdleRpg.SceneScripts.ShopGallery.Register(engine.Scenes);
                 IdleRpg.SceneScripts.SoulGallery.Register(engine.Scenes);
                 IdleRpg.Engine.Platform.PlatformPreviewScene.Register(engine.Scenes);
                 string first = command.SceneName ?? SceneNames.Initialize;
@@ -137,6 +138,12 @@ public static class Program
                 return 1;
             }
             Console.WriteLine("returned from the dungeon");
+            if (smokeShop is not { IsDone: true, Failure: null, Bought: { } bought } shop)
+            {
+                Console.Error.WriteLine("smoke run failed: in the shop: " + (smokeShop?.Failure ?? "it was not opened"));
+                return 1;
+            }
+            Console.WriteLine($"bought in the shop: {bought.productName} for {shop.Paid} crystal");
             return exitCode;
         }
         Console.Error.WriteLine("smoke run failed: " + (smoke.Failure ?? "the window closed before the in-game scene"));
@@ -192,6 +199,7 @@ public static class Program
     private static GrowthPlayer? smokeGrowth;
     private static EquipmentPlayer? smokeEquipment;
     private static DungeonTripPlayer? smokeTrip;
+    private static ShopPlayer? smokeShop;
 
     // The scripted players tap through the real hit test on the smoke run's scripted input.
     private static IdleRpg.Engine.Ui.UiDriver SmokeDriver(EngineCore engine) => new(engine, smokeInput!, _ => { });
@@ -301,6 +309,13 @@ public static class Program
                 GameManager.i!.player.isAutoBoss = false;
                 trip = smokeTrip = engine.Scenes.PersistentRoot.AddChild(new DungeonTripPlayer(SmokeDriver(engine), (StageType)command.SmokeDungeon) { OpenLocks = true });
             }
+            else if (trip is { Returned: true } && smokeShop == null && smokeInput is { } shopInput)
+            {
+                // Back from the dungeon, the player buys one product in the shop from the bottom menu.
+                smokeShop = engine.Scenes.PersistentRoot.AddChild(new ShopPlayer(new IdleRpg.Engine.Ui.UiDriver(engine, shopInput, _ => { })));
+            }
+            else if (smokeShop is { IsDone: false })
+                return;
             else if (trip is { Returned: true } || trip?.Failure != null)
             {
                 stopped = true;

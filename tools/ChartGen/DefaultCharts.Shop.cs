@@ -50,20 +50,23 @@ public sealed partial class DefaultCharts
     /// <summary>The package sub-category of the time packages the main screen offers (and the package shop's Time tab lists).</summary>
     public const int TimePackageSub = 5;
 
+    /// <summary>The package sub-categories of the package shop's permanent and daily tabs.</summary>
+    public const int EternalSub = 0, DailySub = 1;
+
     private void BuildShop()
     {
         const ItemType R = ItemType.Resource, M = ItemType.Material, B = ItemType.Random;
         shopSerial = 0;
-        Iap(ShopCategory.Package, 1, "thumb_package_starter", "Starter Package", "초보자 패키지", "A strong start for a new hero.", "새 영웅을 위한 든든한 시작.", 1200, Ever, 1, CommonGrade.B,
+        Iap(ShopCategory.Package, EternalSub, "thumb_package_starter", "Starter Package", "초보자 패키지", "A strong start for a new hero.", "새 영웅을 위한 든든한 시작.", 1200, Ever, 1, CommonGrade.B,
             (R, Ids.Crystal, 1000), (M, Ids.EnhanceStone, 500), (B, Ids.BoxEquip1 + 1, 5));
-        Iap(ShopCategory.Package, 1, "thumb_package_growth", "Growth Package", "성장 패키지", "Materials for every growth track.", "모든 성장에 필요한 재료.", 5500, Month, 3, CommonGrade.A,
+        Iap(ShopCategory.Package, DailySub, "thumb_package_growth", "Growth Package", "성장 패키지", "Materials for every growth track.", "모든 성장에 필요한 재료.", 5500, Month, 3, CommonGrade.A,
             (R, Ids.Crystal, 3000), (M, Ids.EnhanceStone, 3000), (M, Ids.BlessingStone, 500), (M, Ids.PetFood, 300));
-        Iap(ShopCategory.Package, 1, "thumb_package_monthly", "Monthly Crystal Pack", "월간 크리스탈 팩", "Crystals and tickets every month.", "매달 크리스탈과 뽑기권.", 11000, Month, 1, CommonGrade.S,
+        Iap(ShopCategory.Package, DailySub, "thumb_package_monthly", "Monthly Crystal Pack", "월간 크리스탈 팩", "Crystals and tickets every month.", "매달 크리스탈과 뽑기권.", 11000, Month, 1, CommonGrade.S,
             (R, Ids.Crystal, 9000), (M, Ids.TicketEquip, 30), (M, Ids.TicketSoul, 30));
-        Iap(ShopCategory.Package, 1, "thumb_ad", "Ad-Free Pass", "광고 제거 패스", "Skips every advertisement for good.", "모든 광고를 영구히 건너뜁니다.", 9900, Ever, 1, CommonGrade.S, (M, Ids.AdFree, 1));
-        Iap(ShopCategory.Package, 1, "thumb_ad", "Buff Master Pass", "버프 마스터 패스", "Every ad buff at the top level.", "모든 광고 버프 최고 레벨.", 9900, Ever, 1, CommonGrade.S, (M, Ids.AdBuffMax, 1));
-        Iap(ShopCategory.Package, 1, "thumb_package_growth", "Rest Gold Pass", "휴식 골드 패스", "Doubles the rest reward's gold.", "휴식 보상 골드 2배.", 5500, Ever, 1, CommonGrade.A, (M, Ids.GoldX2, 1));
-        Iap(ShopCategory.Package, 1, "thumb_package_growth", "Dungeon Pass Bundle", "던전 패스 묶음", "Gold, crystal and thief dungeon rewards x1.2.", "골드, 크리스탈, 도둑 던전 보상 1.2배.", 11000, Ever, 1, CommonGrade.S,
+        Iap(ShopCategory.Package, EternalSub, "thumb_ad", "Ad-Free Pass", "광고 제거 패스", "Skips every advertisement for good.", "모든 광고를 영구히 건너뜁니다.", 9900, Ever, 1, CommonGrade.S, (M, Ids.AdFree, 1));
+        Iap(ShopCategory.Package, EternalSub, "thumb_ad", "Buff Master Pass", "버프 마스터 패스", "Every ad buff at the top level.", "모든 광고 버프 최고 레벨.", 9900, Ever, 1, CommonGrade.S, (M, Ids.AdBuffMax, 1));
+        Iap(ShopCategory.Package, EternalSub, "thumb_package_growth", "Rest Gold Pass", "휴식 골드 패스", "Doubles the rest reward's gold.", "휴식 보상 골드 2배.", 5500, Ever, 1, CommonGrade.A, (M, Ids.GoldX2, 1));
+        Iap(ShopCategory.Package, EternalSub, "thumb_package_growth", "Dungeon Pass Bundle", "던전 패스 묶음", "Gold, crystal and thief dungeon rewards x1.2.", "골드, 크리스탈, 도둑 던전 보상 1.2배.", 11000, Ever, 1, CommonGrade.S,
             (M, Ids.GoldDungeonX2, 1), (M, Ids.CrystalDungeonX2, 1), (M, Ids.ThiefX2, 1));
         var timed = Iap(ShopCategory.Package, TimePackageSub, "thumb_package_time", "Chapter Clear Special", "챕터 돌파 특가", "Open for one hour after stage 50.", "스테이지 50 돌파 후 1시간 한정.", 3300, Ever, 1, CommonGrade.A,
             (R, Ids.Crystal, 2000), (B, Ids.BoxEquip1 + 2, 3));
@@ -79,6 +82,9 @@ public sealed partial class DefaultCharts
         timed2.conditionRefId = Ids.Gold;
         timed2.conditionRefValue = 100000;
         timed2.conditiondescriptionId = T("shop_condition_gold", "When gold runs short", "골드 부족 시");
+        // A gift of the day on the daily tab, free once a day.
+        Product(ShopCategory.Package, DailySub, "thumb_package_starter", "Daily Gift", "오늘의 선물", "A small gift, once a day.", "하루 한 번 받는 작은 선물.", ItemType.NONE, 0, 0, Day, 1, CommonGrade.C,
+            (R, Ids.Crystal, 20), (M, Ids.EnhanceStone, 50));
 
         shopSerial = 0;
         int[] crystalWon = [1200, 5500, 11000, 33000, 55000, 110000];

@@ -66,14 +66,26 @@ public partial class GameManager
     }
 
     /// <summary>
-    /// A completed store purchase: grants the product with that store id, saves the grant, and only then tells
-    /// the store it was delivered (an unconfirmed purchase is handed over again at the next start).
+    /// A completed store purchase: grants the product with that store id, saves the grant with the store's id of
+    /// the purchase, and only then tells the store it was delivered (an unconfirmed purchase is handed over again
+    /// at the next start; one whose grant was already saved is then only confirmed). The completion a screen set
+    /// in <see cref="OnPurchase"/> shows it; without one the game shows it itself. A purchase that cannot be
+    /// granted closes the busy overlay with a message and stays pending at the store.
     /// </summary>
     public void PurchaseItem(string productId)
     {
         if (shop == null || !shop.shopDataWithPurchaseId.TryGetValue(productId, out var product))
         {
             Log.Error($"PurchaseItem: no shop product sells store product {productId}; the purchase stays pending");
+            PurchaseNotGranted();
+            return;
+        }
+        string transaction = IAPManager.i?.GetProductData(productId)?.TransactionId ?? "";
+        if (transaction.Length > 0 && shop.GetShopData(product.dataId)?.StoreTransactionId == transaction)
+        {
+            Log.Info($"PurchaseItem: store purchase {transaction} of {productId} was granted before; it is confirmed now");
+            Screens.CloseBusy();
+            StartCoroutine(ConfirmWhenSaved(productId));
             return;
         }
         BackendManager.i?.SendLog("PurchaseSuccess",
@@ -85,7 +97,7 @@ public partial class GameManager
         ]);
         // Bought as any product (its purchase count and mail delivery included); the store hears of it once
         // the grant is saved, or once the mail holding it exists.
-        BuyItem(product.dataId, 1, (count, rewards) =>
+        bool bought = Buy(product.dataId, 1, (count, rewards) =>
         {
             if (DataManager.i.GetData<InAppData>(product.dataId) is { } inApp)
                 player.AddPurchasePoint(inApp.point);
@@ -93,9 +105,28 @@ public partial class GameManager
                 AddEventPurchasePoint(1);
             UpdateServerData(true, false, PurchaseTables);
             StartCoroutine(ConfirmWhenSaved(productId));
-            OnPurchase?.Invoke(count, rewards);
+            if (OnPurchase is { } shown)
+                shown(count, rewards);
+            else
+                ShowPurchase();
             SoundManager.i?.PlaySFX("sfx_purchase", SoundLayer.UI, false);
-        });
+        }, 0f, transaction);
+        if (!bought)
+            PurchaseNotGranted();
+    }
+
+    // A purchase no screen is waiting for (handed over again at a start, or its screen gone): a toast says it came,
+    // over whatever scene is showing; its goods are in the mail or already counted.
+    private void ShowPurchase()
+    {
+        Screens.CloseBusy();
+        Screens.ShowToast(Utils.GetLocalizedString("purchase has been completed"));
+    }
+
+    private void PurchaseNotGranted()
+    {
+        Screens.CloseBusy();
+        Screens.ShowMessage(Utils.GetLocalizedString("Purchase failed"), Utils.GetLocalizedString("purchase could not be granted"), null);
     }
 
     // A product's rewards for count purchases: a random box of an in-game product opens into draws; the

@@ -110,7 +110,7 @@ public partial class GameManager
     {
         var box = DataManager.i.GetData<ItemData>(id)
             ?? throw new InvalidOperationException($"GetRandomItemResult: item {id} is not open");
-        var rows = DataManager.i.GetDataCollection<RandomData>().Where(r => r.randomGroupId == box.itemSubType).ToList();
+        var rows = RandomBox.Contents(id);
         if (rows.Count == 0)
             throw new InvalidDataException($"RandomData: group {box.itemSubType} of box {id} has no open row");
         var weights = new float[rows.Count];

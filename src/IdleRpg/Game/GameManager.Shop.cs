@@ -69,27 +69,41 @@ public partial class GameManager
         int.TryParse(ServiceRow.Text(row, key), NumberStyles.Integer, CultureInfo.InvariantCulture, out int value) ? value : 0;
 
     /// <summary>
-    /// Buys count of a product for in-game currency at (1 - saleRate) of its price, saved at once with the
-    /// product's purchase record (and its first row) as one unit. A mail product is delivered as an own mail
-    /// and paid by the store: onFinish gets (0, nothing) once the mail is listed. A price the player cannot
-    /// pay buys nothing.
+    /// Buys count of a product at (1 - saleRate) of its price, saved at once with the product's purchase record
+    /// (and its first row) as one unit. A mail product is delivered as an own mail: onFinish gets (0, nothing)
+    /// once the mail is listed; a store product is paid at the store, any other is paid before it is mailed. A
+    /// price the player cannot pay, or a limit it would pass, buys nothing.
     /// </summary>
-    public void BuyItem(int id, int count, Action<int, List<RewardData>>? onFinish, float saleRate = 0f)
+    public void BuyItem(int id, int count, Action<int, List<RewardData>>? onFinish, float saleRate = 0f) =>
+        Buy(id, count, onFinish, saleRate, "");
+
+    // The purchase itself; false when nothing was bought. A store purchase names its transaction, kept on the
+    // record in the same unit as the grant.
+    private bool Buy(int id, int count, Action<int, List<RewardData>>? onFinish, float saleRate, string storeTransactionId)
     {
         var product = DataManager.i.GetData<ShopData>(id);
         if (product == null)
         {
             Log.Error($"BuyItem: shop product {id} is not open");
-            return;
+            return false;
         }
         if (!Affordable(product, count, saleRate))
-            return;
+            return false;
+        // A store purchase was paid for: it is granted whatever the limit says.
+        if (!product.isIap && count > shop.LimitLeft(product))
+        {
+            Log.Warning($"BuyItem: {count} of product {id} pass its purchase limit; nothing bought");
+            return false;
+        }
         ServerCalls.LogAnalyticsEvent("buy_item_" + id.ToString(CultureInfo.InvariantCulture));
         var record = shop.GetShopData(id) ?? shop.SetItem(id, new UserShopData { shopId = id });
         bool first = RecordInserts.Insert(record, new Dictionary<string, object> { ["shopId"] = id });
         record.Buy(record.BuyCount + count);
+        if (storeTransactionId.Length > 0)
+            record.SetStoreTransactionId(storeTransactionId);
         Deliver(product, count, saleRate, onFinish, alwaysLog: first);
         SaveClaim(ServerTableName.UserShopInfo, ServerTableName.UserCostumePostInfo);
+        return true;
     }
 
     // The screens test the price first; this keeps a purchase from being granted unpaid when they did not.
@@ -109,11 +123,20 @@ public partial class GameManager
         var rewards = GrouppingRewards(ProductRewards(product, count));
         if (product.isPost)
         {
+            // A mail product of the store was paid there; one priced in the game is paid here, before it is mailed.
+            if (!product.isIap)
+                Pay(product, count, saleRate, alwaysLog);
             AddCustomPost(product.productName, PostProductText, PostProductAuthor, DateTime.MaxValue.Date,
                 (_, _) => onFinish?.Invoke(0, new List<RewardData>()), rewards);
             return;
         }
         SetRewards(rewards);
+        Pay(product, count, saleRate, alwaysLog);
+        onFinish?.Invoke(count, rewards);
+    }
+
+    private void Pay(ShopData product, int count, float saleRate, bool alwaysLog)
+    {
         var price = Shop.Price(product, saleRate);
         if (alwaysLog || price.type != ItemType.NONE)
         {
@@ -128,6 +151,5 @@ public partial class GameManager
             BackendManager.i?.SendLog("BuyItem", fields);
         }
         UseCost(price, count);
-        onFinish?.Invoke(count, rewards);
     }
 }

@@ -49,6 +49,15 @@ public class ShopItem : GameData<UserShopData>
     public DateTime GetBuyExpireTime() =>
         Periods.TryParseMoment(serverData.expireDateTime, out var moment) ? moment : Periods.Now;
 
+    /// <summary>The store purchase last granted for this product, so a purchase the store hands over again is not granted twice.</summary>
+    public string StoreTransactionId => serverData.storeTransactionId;
+
+    public void SetStoreTransactionId(string transactionId)
+    {
+        serverData.storeTransactionId = transactionId;
+        Mark("storeTransactionId", transactionId);
+    }
+
     public CostData GetCostData() =>
         (tableData ?? throw new InvalidOperationException($"shop product {Id} is not open")).GetCostData();
 

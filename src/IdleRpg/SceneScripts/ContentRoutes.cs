@@ -17,6 +17,9 @@ public static class ContentRoutes
     public static readonly ScreenKey DungeonPanel = ScreenKeys.UIDungeonPanel;
     public static readonly ScreenKey GachaPanel = ScreenKeys.UIGachaPanel;
     public static readonly ScreenKey ShopPanel = ScreenKeys.UIShopPanel;
+    public static readonly ScreenKey PassPopup = ScreenKeys.UIPassPopup;
+    public static readonly ScreenKey CostumeShop = ScreenKeys.UICostumeShopPopup;
+    public static readonly ScreenKey MileagePopup = ScreenKeys.UIMileagePopup;
     public static readonly ScreenKey AdBuffPopup = ScreenKeys.UIAdBuffPopup;
 
     /// <summary>The landing of a content, or null when nothing opens; tab is the caller's (used by the mileage shop).</summary>
@@ -39,20 +42,22 @@ public static class ContentRoutes
             32 => new(DungeonPanel, 0, -1),
             >= 33 and <= 38 => new(DungeonPanel, 0, c - 32),
             >= 41 and <= 48 => new(GachaPanel, 0, -1),
+            // The shop contents land on the shop window's three tabs, or on the window of their own.
             49 => new(ShopPanel, 0, -1),
-            50 => new(ShopPanel, 1, -1),
-            51 => new(ShopPanel, 2, -1),
-            52 => new(ShopPanel, 4, -1),
-            53 => new(ShopPanel, 3, -1),
-            54 => new(ShopPanel, 5, tab),
-            55 => new(ShopPanel, 6, -1),
-            56 => new(ShopPanel, 7, -1),
+            50 => new(PassPopup, 0, -1),
+            51 => new(ShopPanel, 1, -1),
+            52 => new(ShopPanel, 2, -1),
+            53 => new(CostumeShop, 0, -1),
+            54 => new(MileagePopup, 1, tab),
             >= 61 and <= 63 => new(EquipmentPanel, 0, c - 61),
             64 => new(EquipmentPanel, 1, -1),
             >= 71 and <= 76 => new(EquipmentPanel, 0, c - 71),
             _ => null,
         };
     }
+
+    /// <summary>Contents whose screens the game has none of (the dark and the red-crystal shop): a jump to one is refused.</summary>
+    public static bool HasNoScreen(GameContent content) => content is GameContent.ShopDarkness or GameContent.ShopRedCrystal;
 
     public static bool IsDungeon(GameContent content) => content is >= GameContent.Dungeon and <= GameContent.DungeonToRaid;
 }

@@ -230,6 +230,8 @@ public class IngameSceneScript : Node
             return Refuse(lockRow.lockDescription);
         if (ContentRoutes.IsDungeon(content) && StageManager.i?.isBoss == true)
             return Refuse(Utils.GetLocalizedString("Not available during boss battle."));
+        if (ContentRoutes.HasNoScreen(content))
+            return Refuse(Utils.GetLocalizedString(ScreenKeys.NotBuiltToast));
         var route = ContentRoutes.Of(content, tab);
         if (route is { } r && !ui.HasUI(r.Screen))
             return Refuse(Utils.GetLocalizedString(ScreenKeys.NotBuiltToast));

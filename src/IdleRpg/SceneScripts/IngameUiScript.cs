@@ -30,6 +30,7 @@ public class IngameUiScript : FullCanvas
         canvas.PrefabUIList.AddRange(ContentScreens.Templates());
         canvas.PrefabUIList.AddRange(MainScreens.Templates());
         canvas.PrefabUIList.AddRange(Ui.Growth.GrowthScreens.Templates());
+        canvas.PrefabUIList.AddRange(Ui.Shop.ShopScreens.Templates());
         canvas.PrefabUIList.AddRange(Ui.Equipment.EquipmentScreens.Templates());
         canvas.PrefabUIList.AddRange(Ui.Soul.SoulScreens.Templates());
         saveBattery = canvas.LayerOf(UiLayer.Tutorial).AddChild(new SaveBattery());

@@ -23,7 +23,7 @@ public class RowSchemaTests : GameStateTest
             + "\"gahoLevel\":0,\"gahoStatInfo\":\"{}\",\"gahoOptions\":\"\",\"mileageOptions\":\"\",\"statueInfos\":\"\",\"isWeaponCostume\":false" },
         { typeof(UserInvenData), "\"itemId\":0,\"level\":1,\"count\":0,\"totalCount\":0,\"isRewarded\":false,\"transcendenceLevel\":0,\"statsOptions\":\"\",\"statsChangeCount\":\"\",\"equipmentItemIds\":\"\"" },
         { typeof(UserGachaData), "\"gachaType\":0,\"count\":0,\"checkLevelRewards\":[0,0,0,0,0,0,0,0,0,0],\"adDate\":\"\",\"adCount\":0,\"loopRewardCount\":0" },
-        { typeof(UserShopData), "\"shopId\":0,\"buyCount\":0,\"buyDate\":\"\",\"expireDateTime\":\"\"" },
+        { typeof(UserShopData), "\"shopId\":0,\"buyCount\":0,\"buyDate\":\"\",\"expireDateTime\":\"\",\"storeTransactionId\":\"\"" },
         { typeof(UserQuestData), "\"questId\":0,\"isRewarded\":false,\"isPassRewarded\":false,\"isADRewarded\":false,\"count\":0,\"lastUpdateDate\":\"\"" },
         { typeof(UserDungeonData), "\"dungeonId\":0,\"lastStageId\":0,\"level\":0,\"record\":\"\",\"enteredCount\":0,\"clearCount\":0,\"lastEnterDate\":\"\",\"rankScore\":0,\"rankLevel\":0,\"rankScore2\":0,\"saveRankScore\":\"\","
             + "\"questRewardCount\":0,\"lastQuestRewardTime\":\"\",\"questResetCount\":0,\"lastQuestResetTime\":\"\",\"lastAdWatchTime\":\"\",\"adCount\":0" },

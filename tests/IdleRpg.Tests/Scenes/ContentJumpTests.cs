@@ -48,7 +48,7 @@ public class ContentJumpTests
 
     [Theory]
     [InlineData(GameContent.CostumeInven, 0, false, true, null, "")]
-    [InlineData(GameContent.ShopMileage, 2, true, true, "UIShopPanel", "tab 5,detail 2")]
+    [InlineData(GameContent.ShopMileage, 2, true, true, "UIMileagePopup", "tab 1,detail 2")]
     [InlineData(GameContent.DungeonToGold, 0, false, true, "UIDungeonPanel", "tab 0,detail 1")]
     [InlineData(GameContent.EquipmentInvenToHead, 0, false, true, "UIEquipmentPanel", "tab 0,detail 2")]
     [InlineData(GameContent.DecompositionToRing, 0, false, true, "UIEquipmentPanel", "tab 0,detail 5")]

@@ -7,4 +7,7 @@ public class UserShopData : ServerTableData
     public int buyCount;
     public string buyDate = "";
     public string expireDateTime = "";
+
+    /// <summary>The store's id of the last store purchase granted for the product; "" when none was.</summary>
+    public string storeTransactionId = "";
 }

@@ -71,6 +71,9 @@ public class UIDungeonDetailPopup : Widget
     public readonly Label uiQuestCondition;
     public readonly UIRewardItem uiQuestReward;
     public readonly Widget uiQuestRewardHelp;
+
+    /// <summary>Over a quest reward that is a random box: the box's rates.</summary>
+    public readonly Widget goQuestRandomReward;
     public readonly RoleButton goQuestAccept;
     public readonly UIRedDot uiQuestBadge;
 
@@ -143,6 +146,10 @@ public class UIDungeonDetailPopup : Widget
                         Text = UiServices.GetLocalizedString("Claim"), Size = new Vector2(150, 56), Anchor = new Vector2(1f, 1f), Pivot = new Vector2(1f, 1f), Position = new Vector2(-12, -14), OnClick = DoOnClickQuestReward,
                         Caption = { FontSize = 24f },
                         Children = { (uiQuestBadge = new UIRedDot("uiRedDot") { Anchor = new Vector2(1f, 0f), Pivot = new Vector2(1f, 0f), Position = new Vector2(-2, 2), Size = new Vector2(24, 24) }) },
+                    }),
+                    (goQuestRandomReward = new RoleButton(nameof(DoOnClickRandomReward))
+                    {
+                        Text = "?", Role = ButtonRole.Secondary, Size = new Vector2(36, 36), Anchor = new Vector2(0f, 1f), Pivot = new Vector2(0.5f, 0.5f), Position = new Vector2(86, -94), OnClick = DoOnClickRandomReward,
                     }),
                     (uiQuestRewardHelp = new RoleButton(nameof(DoOnClickQuestHelp))
                     {
@@ -442,6 +449,7 @@ public class UIDungeonDetailPopup : Widget
         uiQuestBadge.ForceActive(quest.IsMet);
         uiQuestReward.Setup(quest.Reward(row));
         uiQuestRewardHelp.SetActive(row.isQuestReset);
+        goQuestRandomReward.SetActive(row.questRewardType == ItemType.Random);
         goQuest.SetActive(true);
     }
 
@@ -571,6 +579,13 @@ public class UIDungeonDetailPopup : Widget
     }
 
     public void DoOnClickQuestHelp() => UIManager.i.ShowGeneralPopup("Info", QuestHelpKey, null);
+
+    /// <summary>The rates of the quest's random-box reward.</summary>
+    public void DoOnClickRandomReward()
+    {
+        if (dungeonData?.tableData is { questRewardType: ItemType.Random } row)
+            UIManager.i.ShowUI<Shop.UIRandomRatePopup>()?.Setup(row.questRewardRefId);
+    }
 
     public void DoOnClickRank()
     {

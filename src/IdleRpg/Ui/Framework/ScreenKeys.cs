@@ -45,6 +45,13 @@ public static class ScreenKeys
     public static readonly ScreenKey UIFastRewardPopup = new("UIFastRewardPopup");
     public static readonly ScreenKey UIMileagePopup = new("UIMileagePopup");
 
+    // The shop windows and the popups they share (Ui/Shop/ShopScreens.cs).
+    public static readonly ScreenKey UIShopPanel = new("UIShopPanel");
+    public static readonly ScreenKey UIShopItemPopup = new("UIShopItemPopup");
+    public static readonly ScreenKey UIRandomRatePopup = new("UIRandomRatePopup");
+    public static readonly ScreenKey UIExchangePopup = new("UIExchangePopup");
+    public static readonly ScreenKey UICostumeShopPopup = new("UICostumeShopPopup");
+
     // The mission popups (Ui/Content/ContentScreens.cs) and the dungeon lobby (Ui/Dungeon/DungeonScreens.cs).
     public static readonly ScreenKey UIDailyMissionPopup = new("UIDailyMissionPopup");
     public static readonly ScreenKey UIAchievementPopup = new("UIAchievementPopup");
@@ -80,11 +87,9 @@ public static class ScreenKeys
     public static readonly ScreenKey UISoulStrengthenPopup = new("UISoulStrengthenPopup");
 
     // The screens of the later parts of the game.
-    public static readonly ScreenKey UIShopPanel = new("UIShopPanel");
     public static readonly ScreenKey UIEventPopup = new("UIEventPopup");
     public static readonly ScreenKey UIPassPopup = new("UIPassPopup");
     public static readonly ScreenKey UICollectionPopup = new("UICollectionPopup");
-    public static readonly ScreenKey UIExchangePopup = new("UIExchangePopup");
     public static readonly ScreenKey UIAltarPopup = new("UIAltarPopup");
 
     /// <summary>The text a screen that is not built yet answers with.</summary>
@@ -93,9 +98,8 @@ public static class ScreenKeys
     /// <summary>The screens not built yet: opening one shows <see cref="NotBuiltToast"/> and opens nothing.</summary>
     public static readonly IReadOnlySet<ScreenKey> NotBuilt = new HashSet<ScreenKey>
     {
-        UIShopPanel,
         UIEventPopup, UIPassPopup,
-        UIExchangePopup, UIAltarPopup,
+        UIAltarPopup,
 #if !DEV_CHEATS
         // Only a build with the development cheats has the cheat panel.
         UICheatPopup,

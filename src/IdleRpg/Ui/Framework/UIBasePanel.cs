@@ -1,5 +1,6 @@
 using System.Numerics;
 using IdleRpg.Engine;
+using IdleRpg.Game;
 using IdleRpg.Engine.Ui;
 using IdleRpg.Ui.Widgets;
 
@@ -132,7 +133,7 @@ public abstract class UIBasePanel<T, TTab> : UIPanel, IUIWindow, ITabbedWindow
         var notBuilt = Enumerable.Range(0, Tabs.Count).Where(i => !Tabs[i].IsBuilt).ToDictionary(i => i, _ => (Action?)RefuseNotBuilt);
         if (notBuilt.Count > 0)
             uiTabGroup.SetLocks(notBuilt);
-        menu = Tabs[0].Menu;
+        menu = FirstTab;
         // The bar's own start marked its first tab by list index; the look follows the ids now.
         uiTabGroup.OnSelect(menu);
         int slots = Tabs.Max(t => t.Resources.Length);
@@ -192,11 +193,27 @@ public abstract class UIBasePanel<T, TTab> : UIPanel, IUIWindow, ITabbedWindow
 
     private PanelTab<TTab>? TabOf(int id) => Tabs.FirstOrDefault(t => t.Menu == id);
 
+    /// <summary>The tab a window opens on: its first tab whose screen is built.</summary>
+    private int FirstTab => (Tabs.FirstOrDefault(t => t.IsBuilt) ?? throw new InvalidOperationException($"Tabbed window {GetName()} has no built tab.")).Menu;
+
     public virtual void Close()
     {
         SetActive(false);
         if (UIManager.i.GetCurrentUI() is null)
             UiServices.ShowHome();
+    }
+
+    /// <summary>The blackboard key of the refresh keys a screen that sent the player here wants sent when this window closes.</summary>
+    public const string UpdateInventoryKey = "UpdateInventory";
+
+    /// <summary>Sends, once, the refresh keys a screen that sent the player here left under <see cref="UpdateInventoryKey"/>.</summary>
+    protected static void ReplayRefreshKeys()
+    {
+        var game = GameManager.i;
+        if (game?.GetTempData(UpdateInventoryKey) is not IEnumerable<string> keys)
+            return;
+        game.RemoveTempData(UpdateInventoryKey);
+        UIManager.i.OnUpdate(keys.ToArray());
     }
 
     public void DoOnClickBack() => UIManager.i.CloseUI(this);
@@ -233,7 +250,7 @@ public abstract class UIBasePanel<T, TTab> : UIPanel, IUIWindow, ITabbedWindow
 
     protected override void OnDisable()
     {
-        uiTabGroup.OnSelect(Tabs[0].Menu);
+        uiTabGroup.OnSelect(FirstTab);
         UiServices.RequestUnforcedSave();
     }
 }

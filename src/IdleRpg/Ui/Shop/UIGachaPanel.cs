@@ -22,9 +22,6 @@ public class UIGachaPanel : UIBasePanel<UIGachaPanel, UIGachaPanel.TabMenu>
         MAX = 3,
     }
 
-    /// <summary>The blackboard key of the refresh keys to send when the window closes.</summary>
-    public const string UpdateInventoryKey = "UpdateInventory";
-
     private static readonly (TabMenu Tab, GameContent Content)[] tabContents =
     {
         (TabMenu.SoulGacha, GameContent.GachaSoul),
@@ -93,11 +90,6 @@ public class UIGachaPanel : UIBasePanel<UIGachaPanel, UIGachaPanel.TabMenu>
     public override void Close()
     {
         base.Close();
-        var game = GameManager.i;
-        if (game?.GetTempData(UpdateInventoryKey) is IEnumerable<string> keys)
-        {
-            game.RemoveTempData(UpdateInventoryKey);
-            UIManager.i.OnUpdate(keys.ToArray());
-        }
+        ReplayRefreshKeys();
     }
 }

@@ -85,11 +85,15 @@ public class UIGachaRatePopup : UIPopup<UIGachaRatePopup>
 
     public void UpdateUI()
     {
-        var reward = levelDatas[curLevel - 1].GetClearRewardData();
+        // A kind without level rows has no rates to page through.
+        var reward = curLevel >= 1 && curLevel <= levelDatas.Count ? levelDatas[curLevel - 1].GetClearRewardData() : new RewardData(ItemType.NONE, 0, 0);
         bool boxShown = reward.type != ItemType.NONE;
         goRewardBox.SetActive(boxShown);
+        // A kind of one level shows the box without its reward's icon.
+        bool iconShown = boxShown && levelDatas.Count >= 2;
+        uiReward.SetActive(iconShown);
         float bottom = 32f;
-        if (boxShown && levelDatas.Count >= 2)
+        if (iconShown)
         {
             uiReward.Setup(reward.id);
             bottom = 160f;

@@ -11,14 +11,14 @@ using IdleRpg.Ui.Framework;
 namespace IdleRpg.Ui.Shop;
 
 /// <summary>
-/// The packages just offered on the main screen: time packages with their remaining buy period, or one free
-/// package, and a way to the crystal shop.
+/// The packages just offered on the main screen, as shop cells with their buy buttons: time packages with their
+/// remaining buy period, or one free package, and a way to the crystal shop.
 /// </summary>
 public class UITimePackagePopup : UIPopup<UITimePackagePopup>
 {
     public const string key = RefreshKeys.UITimePackagePopup;
 
-    public readonly ListWindow<ShopData, UITimePackageItem> uiList;
+    public readonly ListWindow<ShopData, UIShopItem> uiList;
     public readonly Widget[] goTips;
     public List<ShopData>? itemList;
 
@@ -28,7 +28,7 @@ public class UITimePackagePopup : UIPopup<UITimePackagePopup>
         SetBody(new PopupFrame
         {
             Title = UiServices.GetLocalizedString("Package"),
-            Size = new Vector2(620, 880),
+            Size = new Vector2(UIShopItem.RowSize.X + 24, 880),
             OnClose = DoOnClickClose,
             Children =
             {
@@ -41,14 +41,15 @@ public class UITimePackagePopup : UIPopup<UITimePackagePopup>
                         (freeTip = new TextLabel("goTip1", UiServices.GetLocalizedString("A free package has arrived.")) { Size = new Vector2(560, 60), FontSize = 24f, Color = UiTheme.Yellow }),
                     },
                 },
-                (uiList = new ListWindow<ShopData, UITimePackageItem>
+                (uiList = new ListWindow<ShopData, UIShopItem>
                 {
-                    Size = new Vector2(560, 560), Anchor = new Vector2(0.5f, 0f), Pivot = new Vector2(0.5f, 0f), Position = new Vector2(0, 156),
-                    Content = new VerticalLayoutGroup("trContent") { Size = new Vector2(560, 0), Spacing = 12f, PaddingTop = 6f, PaddingBottom = 6f, CenterChildren = true },
-                    MakeCell = () => new UITimePackageItem(),
+                    Size = new Vector2(UIShopItem.RowSize.X, 560), Anchor = new Vector2(0.5f, 0f), Pivot = new Vector2(0.5f, 0f), Position = new Vector2(0, 156),
+                    Content = new VerticalLayoutGroup("trContent") { Size = new Vector2(UIShopItem.RowSize.X, 0), Spacing = 12f, PaddingTop = 6f, PaddingBottom = 6f, CenterChildren = true },
+                    MakeCell = () => new UIShopItem(),
                     Bind = (cell, row, _) =>
                     {
-                        cell.Setup(row.dataId);
+                        if (cell.itemId != row.dataId)
+                            cell.Setup(row.dataId);
                         cell.UpdateUI();
                     },
                     Rows = () => itemList ?? [],
@@ -72,7 +73,7 @@ public class UITimePackagePopup : UIPopup<UITimePackagePopup>
     public LayoutGroup trContent => uiList.Content;
 
     /// <summary>The offered packages' cells, by shop id.</summary>
-    public IReadOnlyDictionary<int, UITimePackageItem> shopItems => uiList.Cells.ToDictionary(c => c.shopId);
+    public IReadOnlyDictionary<int, UIShopItem> shopItems => uiList.Cells.ToDictionary(c => c.itemId);
 
     public void Setup(ShopCategory category, int subCategory, List<int> shopIds)
     {
@@ -92,19 +93,6 @@ public class UITimePackagePopup : UIPopup<UITimePackagePopup>
     }
 
     public void UpdateUI() => uiList.Redraw();
-
-    protected override void OnEnable() => StartCoroutine(IETick());
-
-    // The cells count their offers down once a second.
-    private IEnumerator IETick()
-    {
-        while (true)
-        {
-            yield return new WaitForSecondsRealtime(1f);
-            foreach (var cell in uiList.Cells)
-                cell.UpdateUI();
-        }
-    }
 
     public void DoOnClickGoContent()
     {

@@ -15,11 +15,12 @@ public static class MissingCost
     public const string NotEnoughKey = "not enough";
 
     /// <param name="beforeGoing">Run when the player accepts, before the jump (a screen closes what it showed).</param>
-    public static void Tell(CostData cost, Action? beforeGoing = null)
+    /// <param name="offerGoing">Off for a price that is only told (the exchange's goods): the toast then, whatever the item names.</param>
+    public static void Tell(CostData cost, Action? beforeGoing = null, bool offerGoing = true)
     {
         var row = cost.Setup().tableData;
         string name = row?.name ?? "";
-        if (row is { goContentId: not 0 } && Enum.IsDefined((GameContent)row.goContentId))
+        if (offerGoing && row is { goContentId: not 0 } && Enum.IsDefined((GameContent)row.goContentId))
         {
             var content = (GameContent)row.goContentId;
             UIManager.i.ShowAcceptPopup(UiServices.GetLocalizedString(WarningKey), UiServices.GetLocalizedString(NotEnoughMoveKey, name), () =>

@@ -213,22 +213,16 @@ public static class NoticeConditions
     {
         if (DataManager.i.GetStorage<ShopEventData>() is null || game.shop is null)
             return false;
-        var start = GameEventInfo.StartOf(info.tableData);
-        var end = GameEventInfo.EndOf(info.tableData);
         var now = Periods.Now;
         bool Unsold(int shopId) => game.shop.GetShopData(shopId) is not { } bought || !bought.isSoldOut();
         foreach (var row in DataManager.i.GetDataCollection<ShopEventData>())
         {
             if (row.eventId != info.eventId)
                 continue;
-            if (row.saleEndDay != 0)
-            {
-                var saleStart = start.AddDays(row.saleStartDay);
-                var saleEnd = start.AddDays(row.saleEndDay) < end ? start.AddDays(row.saleEndDay) : end;
-                if (now >= saleStart && now <= saleEnd
-                    && row.GetSaleShopIds().Any(id => game.shop.GetShopData(id) is { } bought && !bought.isSoldOut()))
-                    return true;
-            }
+            // The same sale window as the event shop's own.
+            if (Model.Shop.SaleWindow(row, info.tableData, info) is { } sale && now >= sale.Start && now <= sale.End
+                && row.GetSaleShopIds().Any(id => game.shop.GetShopData(id) is { } bought && !bought.isSoldOut()))
+                return true;
             foreach (int id in row.GetOpenShopIds())
                 if (DataManager.i.HasData<ShopData>(id) && DataManager.i.GetData<ShopData>(id) is { isIap: false, costType: ItemType.NONE } && Unsold(id))
                     return true;

@@ -10,7 +10,7 @@ namespace IdleRpg.Tests.Game.Content;
 
 public class ShopAndGachaOperationTests : ServiceBookTest
 {
-    private const int Gems = 100, Sale = 99, Mileage = 31, MailProduct = 4, Free = 5;
+    private const int Gems = 100, Sale = 99, Mileage = 31, MailProduct = 4, Free = 5, PaidMail = 6;
 
     // The equipment the shipped equipment table draws, so every outcome can be granted.
     internal static object[] DrawnEquipment() =>
@@ -29,7 +29,8 @@ public class ShopAndGachaOperationTests : ServiceBookTest
             new { dataId = 2, category = 2, costType = 1, costRefId = 2, costRefValue = Sale, rewardTypes = "1", rewardRefIds = "1", rewardRefValues = "1" },
             new { dataId = 3, category = 2, costType = 1, costRefId = 2, costRefValue = 1, mileageId = Mileage, mileageValue = 7, rewardTypes = "1", rewardRefIds = "1", rewardRefValues = "1" },
             new { dataId = MailProduct, category = 2, isIap = true, isPost = true, rewardTypes = "1", rewardRefIds = "2", rewardRefValues = "300" },
-            new { dataId = Free, category = 2, rewardTypes = "1", rewardRefIds = "1", rewardRefValues = "1" });
+            new { dataId = Free, category = 2, rewardTypes = "1", rewardRefIds = "1", rewardRefValues = "1" },
+            new { dataId = PaidMail, category = 3, isPost = true, costType = 1, costRefId = 2, costRefValue = 500, rewardTypes = "1", rewardRefIds = "2", rewardRefValues = "300" });
 
     public ShopAndGachaOperationTests()
     {
@@ -147,15 +148,18 @@ public class ShopAndGachaOperationTests : ServiceBookTest
         Assert.Equal(100000 - 300, StoredRowList(ServerTableName.UserGameInfo).Single().GetProperty("crystal").GetInt32());
     }
 
-    [Fact]
-    public void A_mail_product_is_delivered_only_through_its_mail()
+    [Theory]
+    // A store product was paid at the store; one priced in crystal is paid before it is mailed.
+    [InlineData(MailProduct, 0)]
+    [InlineData(PaidMail, 500)]
+    public void A_mail_product_is_delivered_only_through_its_mail(int product, int paid)
     {
         var finished = new List<int>();
-        Game.BuyItem(MailProduct, 1, (c, r) => { finished.Add(c); Assert.Empty(r); });
+        Game.BuyItem(product, 1, (c, r) => { finished.Add(c); Assert.Empty(r); });
         Assert.Equal([0], finished);
-        Assert.Equal(100000, Crystal);
+        Assert.Equal(100000 - paid, Crystal);
         Assert.Equal(300, Assert.Single(Game.uCostumPostList.Values).items.Single().itemCount);
-        Assert.Equal(1, Game.shop.GetShopData(MailProduct)!.BuyCount);
+        Assert.Equal(1, Game.shop.GetShopData(product)!.BuyCount);
         SaveAll();
         Assert.Single(StoredRowList(ServerTableName.UserCostumePostInfo));
     }

@@ -324,4 +324,23 @@ public class DungeonLobbyTests : StartupFolderTest
             Assert.Equal(2, again.Game.dungeon.GetDungoenData(StageType.RaidDungeon)!.GetQuestRewardCount());
         }
     }
+
+    [Fact]
+    public void A_damage_quest_paying_a_random_box_offers_the_box_s_rates_and_one_paying_crystal_none()
+    {
+        using var g = new HeadlessGame(seed: 38);
+        const int Chest = 5003;
+        var ui = OpenLobby(g);
+        ui.Click("UIDungeonPanel/TabDragon");
+        Assert.False(ui.IsShown(Detail + "/DoOnClickRandomReward"));
+
+        var row = DataManager.i.GetData<DungeonData>(6)!;
+        (row.questRewardType, row.questRewardRefId) = (ItemType.Random, Chest);
+        ui.Click("UIDungeonPanel/TabGold");
+        ui.Click("UIDungeonPanel/TabDragon");
+        ui.Click(Detail + "/DoOnClickRandomReward");
+        var popup = UIManager.i.GetUI<IdleRpg.Ui.Shop.UIRandomRatePopup>()!;
+        Assert.Equal(Utils.GetLocalizedString("Rate List", DataManager.i.GetData<ItemData>(Chest)!.name), popup.uiTitle.Text);
+        Assert.Equal(RandomBox.Shares(Chest).Count, popup.trContents.Cells.Count);
+    }
 }

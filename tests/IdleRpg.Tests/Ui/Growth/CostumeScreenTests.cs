@@ -37,6 +37,15 @@ public class CostumeScreenTests : StartupFolderTest
     private static UIPopupBase? Shown<T>() where T : UIPopupBase => UIManager.i.GetUI<T>() is { ActiveInHierarchy: true } p ? p : null;
 
     // The popup has finished opening before its button is tapped.
+    // The costume shop shown on the tab of the product that sells the item, with that product chosen; then closed.
+    private static void ShowsInCostumeShop(UiDriver ui, int itemId)
+    {
+        var shop = UIManager.i.GetUI<IdleRpg.Ui.Shop.UICostumeShopPopup>()!;
+        Assert.True(ui.IsShown("UICostumeShopPopup/UICostumeShop"));
+        Assert.Equal((IdleRpg.Ui.Shop.UICostumeShop.TabMenu.Weapon, IdleRpg.Model.Shop.ProductOf(itemId)!.dataId), (shop.uiShop.tab, shop.uiShop.itemId));
+        shop.DoOnClickClose();
+    }
+
     private static void Accept(HeadlessGame g, UiDriver ui)
     {
         g.Host.Step(20);
@@ -127,15 +136,17 @@ public class CostumeScreenTests : StartupFolderTest
             Assert.Equal(Tradeable, IdleRpg.Ui.Widgets.UIInventory.selectItemId);
             Assert.Equal(-1, view.uiCostumeItem.itemId);
 
-            // Without a ticket the trade offers the shop that sells it, which is not open yet.
+            // Without a ticket the trade offers the shop that sells it: the costume shop, on the weapon looks with the ticket chosen.
             SetHeld(Ticket, 0);
             view.UpdateData();
             Assert.Equal(T("외형 소장권({0}/{1})", "0", "1"), ui.Text("UIWeaponCostume/uiCostText"));
             ui.Click("UIWeaponCostume/DoOnClickChangeCostume");
             Assert.Equal(T(IdleRpg.Ui.Widgets.MissingCost.WarningKey), UIManager.i.GetUI<UITwobuttonPopup>()!.uiTitle.Text);
             Accept(g, ui);
-            Assert.Equal(T(ScreenKeys.NotBuiltToast), OptionScreens.Toast());
+            ShowsInCostumeShop(ui, Ticket);
             Assert.Equal([RefreshKeys.UIInventory], g.Game.GetTempData("UpdateInventory") as List<string>);
+            // Closed, it leaves the weapon looks as they were.
+            Assert.True(ui.IsShown("UIWeaponCostume/DoOnClickChangeCostume"));
 
             SetHeld(Ticket, 1);
             view.UpdateData();
@@ -174,7 +185,7 @@ public class CostumeScreenTests : StartupFolderTest
             Assert.True(ui.IsShown("UIWeaponCostume/goUntrade") && !ui.IsShown("UIWeaponCostume/goButton"));
             Assert.Equal(DataManager.i.GetData<ItemData>(Untradeable)!.description, ui.Text("UIWeaponCostume/uiDesc"));
             ui.Click("UIWeaponCostume/DoOnClickGoToShop");
-            Assert.Equal(T(ScreenKeys.NotBuiltToast), OptionScreens.Toast());
+            ShowsInCostumeShop(ui, Untradeable);
 
             ui.Click("UICostume/uiTabGroup/Tab1");
             Wardrobe.uiWeaponCostume.uiCostumeFlag.IsOn = true;

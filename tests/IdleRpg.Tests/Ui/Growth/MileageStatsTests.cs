@@ -69,9 +69,9 @@ public class MileageStatsTests : StartupFolderTest
             Assert.Equal(Utils.GetLocalizedString("not enough", Utils.GetLocalizedString("item_name_11")), Toast());
             Assert.False(ui.IsShown("UITwobuttonPopup"));
 
+            // Beside the stats, the mileage shop.
             ui.Click("UIMileagePopup/TabShop");
-            Assert.Equal(Utils.GetLocalizedString(ScreenKeys.NotBuiltToast), Toast());
-            Assert.Equal(UIMileagePopup.TabMenu.Stats, ui.Find<UIMileagePopup>("UIMileagePopup").Tab);
+            Assert.True(ui.IsShown("UIMileagePopup/UIMileageShop"));
             quitAt = g.Quit();
         }
         using (var again = new HeadlessGame(seed: 12, folder: folder, startUtc: quitAt.AddMinutes(2)))

@@ -24,7 +24,7 @@ public class BuffHudTests
     // The canvas offers its popups one a frame from its start.
     private static UiDriver Driver(HeadlessGame g)
     {
-        g.Host.StepUntil(() => UIManager.i.HasUI(ScreenKeys.UIAdBuffPopup) && UIManager.i.HasUI(ScreenKeys.UIGeneralPopup), "the popups offered", maxFrames: 300);
+        g.Host.StepUntil(() => UIManager.i.HasUI(ScreenKeys.UIAdBuffPopup) && UIManager.i.HasUI(ScreenKeys.UIGeneralPopup) && UIManager.i.HasUI(ScreenKeys.UIMileagePopup), "the popups offered", maxFrames: 300);
         return new UiDriver(g.Host);
     }
 

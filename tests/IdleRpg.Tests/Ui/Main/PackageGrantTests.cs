@@ -80,6 +80,8 @@ public class PackageGrantTests
         Assert.Equal(TimeIds, Listed(popup));
         Assert.True(popup.goTips[0].ActiveSelf);
         Assert.Equal(3, new UiDriver(g.Host).FindAll("UITimePackagePopup/trContent/*").Count);
+        // Each offer is a shop cell counting down its buy period.
+        Assert.All(popup.uiList.Cells, cell => Assert.True(cell.goExpireTimer!.ActiveSelf));
         foreach (int id in TimeIds)
         {
             var held = g.Game.shop.GetShopData(id)!;
@@ -93,6 +95,14 @@ public class PackageGrantTests
         popup = Assert.Single(Popups());
         Assert.Equal([FreeId], Listed(popup));
         Assert.True(popup.goTips[1].ActiveSelf);
+        // Its buy button shows the package in full, free, and takes it.
+        var free = popup.shopItems[FreeId];
+        free.DoOnClickBuy();
+        Assert.Equal(UiServices.GetLocalizedString("Free reward"), UIManager.i.GetUI<UIShopItemPopup>()!.uiCostPrice.Text);
+        UIManager.i.GetUI<UIShopItemPopup>()!.DoOnClickAccept();
+        Assert.True(free.goSoldOut!.ActiveSelf);
+        Assert.True(g.Game.shop.GetShopData(FreeId)!.isSoldOut());
+        UIManager.i.GetUI<UIRewardPopup>()!.DoOnClickClose();
 
         // Both kinds held and running: nothing more.
         UIManager.i.CloseUI(popup);

@@ -312,6 +312,16 @@ public class GachaScreenTests
         popup.DoOnClickNext();
         Assert.Equal(popup.maxLevel, popup.curLevel);
         Assert.False(popup.goRightArrow.ActiveSelf);
+        Assert.True(popup.uiReward.ActiveSelf);
+        float withIcon = popup.trScroll.Size.Y;
+
+        // A kind of one level shows its reward box without the reward's icon, and the list reaches further down.
+        popup.levelDatas = popup.levelDatas.Take(1).ToList();
+        (popup.curLevel, popup.maxLevel) = (1, 1);
+        popup.UpdateUI();
+        Assert.Equal((true, false), (popup.goRewardBox.ActiveSelf, popup.uiReward.ActiveSelf));
+        Assert.Equal(withIcon + 128f, popup.trScroll.Size.Y);
+        Assert.False(popup.goLeftArrow.ActiveSelf || popup.goRightArrow.ActiveSelf);
     }
 
     [Theory]

@@ -246,7 +246,13 @@ public class UIWeaponCostume : UIInventory
             }, null);
             return;
         }
-        MissingCost.Tell(price, () => Game.AddTempData("UpdateInventory", new List<string> { RefreshKeys.UIInventory }));
+        MissingCost.Tell(price, () =>
+        {
+            Game.AddTempData("UpdateInventory", new List<string> { RefreshKeys.UIInventory });
+            // The shop that sells the ticket shows it first.
+            if (Model.Shop.ProductOf(price.id) is { } product)
+                Game.AddTempData("focusingItemId", product.dataId);
+        });
     }
 
     /// <summary>The switch: the look or the equipped weapon; the battle follows when the view is left.</summary>
@@ -261,6 +267,9 @@ public class UIWeaponCostume : UIInventory
     {
         if (goShopContent == GameContent.ShopCommon)
             Game.AddTempData("focusingItemId", FocusedShopProduct);
+        // The costume shop opens on the tab of the product that sells the look, with it chosen.
+        else if (goShopContent == GameContent.ShopCostume && Model.Shop.ProductOf(selectItemId) is { } product)
+            Game.AddTempData("focusingItemId", product.dataId);
         Game.AddTempData("UpdateInventory", new List<string> { RefreshKeys.UIInventory, RefreshKeys.UIInvenItem });
         UiServices.GoToContent(goShopContent, 0, true);
     }
