@@ -96,9 +96,9 @@ public class UIRelicInven : UIInventory
             Children.Add(content);
         foreach (int type in StatueTypes)
             uiStatueItems.Add(statues.AddChild(new UIStatueItem(type)));
-        string[] captions = ["Common", "Special"];
-        for (int i = 0; i < captions.Length; i++)
-            uiTabGroup.AddTab(new UITab("Tab" + captions[i], UiServices.GetLocalizedString(captions[i]))
+        (string Name, string Caption)[] tabs = [("TabCommon", "Relic Common"), ("TabSpecial", "Relic Special")];
+        for (int i = 0; i < tabs.Length; i++)
+            uiTabGroup.AddTab(new UITab(tabs[i].Name, UiServices.GetLocalizedString(tabs[i].Caption))
             {
                 Size = new Vector2(160, 46), Anchor = Vector2.Zero, Pivot = Vector2.Zero, Position = new Vector2(16 + i * 168, 2),
             });
