@@ -166,6 +166,9 @@ public sealed partial class ChartValidator
                 Fail(typeof(QuestData), q.dataId, nameof(q.openConditionValue), $"\"{q.openConditionValue}\" is not a plain decimal quest id");
             if (q.questType is QuestType.Daily or QuestType.Repeat or QuestType.DailyEvent or QuestType.Pass && !CountedKinds.Contains(q.conditionType))
                 Fail(typeof(QuestData), q.dataId, nameof(q.conditionType), $"{q.conditionType} is a state; a counted mission never receives counts of it");
+            // An achievement step is met by what the player's state measures, never by a count of its own.
+            if (q.questType == QuestType.Achievement && !IdleRpg.Game.GameManager.HasLiveTest(q.conditionType))
+                Fail(typeof(QuestData), q.dataId, nameof(q.conditionType), $"{q.conditionType} has no live value; an achievement step of it is never met");
             if (q.questType == QuestType.Pass && !Rows<PassData>().Any(p => p.questType == QuestType.Pass && p.questGroup == q.group))
                 Fail(typeof(QuestData), q.dataId, nameof(q.group), $"no pass has quest group {q.group}");
             if (q.questType == QuestType.DailyEvent && !Rows<DailyEventData>().Any(d => d.questGroupId == q.group))

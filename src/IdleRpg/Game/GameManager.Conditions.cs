@@ -17,7 +17,7 @@ public partial class GameManager
             // Yes-or-no kinds: the value is 1 when met and the target is not used.
             case QuestConditionType.StageClear:
             case QuestConditionType.EquipItemType:
-            case QuestConditionType.WatchedAd:
+            case QuestConditionType.WatchedAd when id != 0:
             case QuestConditionType.GahoLevel:
                 return GetConditionValue(type, id) == 1;
             // A missing stack or pet never meets its condition, even a target of 0.
@@ -34,9 +34,19 @@ public partial class GameManager
     /// <summary>The progress a condition kind measures; 0 for a kind without a live test.</summary>
     public int GetConditionValue(QuestConditionType type, int id) => ConditionValueOf(type, id) ?? 0;
 
+    /// <summary>
+    /// Whether the player's state measures a kind, so that an achievement or a pass step of it can be met. The
+    /// others (purchase points, the automatic switches, liberation re-rolls) are counted only by the missions fed
+    /// with them.
+    /// </summary>
+    public static bool HasLiveTest(QuestConditionType type) => Enum.IsDefined(type) && type is not (QuestConditionType.PurchasePoint
+        or QuestConditionType.AutoSkillMode or QuestConditionType.AutoGahoMode or QuestConditionType.LiberatePower);
+
     // Null marks a kind that has no live test: its quests complete by their counted progress only.
     private int? ConditionValueOf(QuestConditionType type, int id)
     {
+        if (!HasLiveTest(type))
+            return null;
         switch (type)
         {
             case QuestConditionType.None:
@@ -64,8 +74,14 @@ public partial class GameManager
                 return characterData.presetSouls.Values.Sum(slots => slots.Count(s => s > 0));
             case QuestConditionType.MergeItemCount:
                 return player.GetMergeCount((EquipParts)id);
-            case QuestConditionType.WatchedAd:
+            // A buff named: whether it runs now; none: the advertisements watched so far.
+            case QuestConditionType.WatchedAd when id != 0:
                 return isActiveBuff((ADBuffType)id) ? 1 : 0;
+            case QuestConditionType.WatchedAd:
+            case QuestConditionType.UseGaho:
+            case QuestConditionType.UseSkill:
+            case QuestConditionType.DailyMissionClearCount:
+                return player.GetActionCount(type);
             case QuestConditionType.Login:
                 return player.loginCount;
             case QuestConditionType.DecompositionCount:

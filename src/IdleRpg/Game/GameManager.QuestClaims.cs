@@ -42,7 +42,7 @@ public partial class GameManager
         reward = info.GetRewardData();
         SetReward(reward);
         info.SetRewarded(true);
-        quest.AddDailyQuestCount(QuestConditionType.DailyMissionClearCount, 1, 1);
+        AddQuestCount(QuestConditionType.DailyMissionClearCount, 1, 1);
         SaveClaim(ServerTableName.UserQuestInfo);
         return true;
     }

@@ -46,6 +46,9 @@ public partial class GameManager
             case QuestConditionType.DecompositionCount when part != EquipParts.None:
                 player.SetDecompositionCount(part, Plus(player.GetDecompositionCount(part), count));
                 break;
+            case var _ when Player.KeepsActionCount(type):
+                player.SetActionCount(type, Plus(player.GetActionCount(type), count));
+                break;
         }
     }
 

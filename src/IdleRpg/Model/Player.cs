@@ -310,6 +310,45 @@ public class Player : GameData<UserInfoData>
         }
     }
 
+    /// <summary>
+    /// Whether the profile keeps a lasting count of the action kind: the actions that leave no other trace in the
+    /// player's state (advertisements watched, blessings used, soul skills cast, daily missions cleared).
+    /// </summary>
+    public static bool KeepsActionCount(QuestConditionType type) => type is QuestConditionType.WatchedAd or QuestConditionType.UseGaho
+        or QuestConditionType.UseSkill or QuestConditionType.DailyMissionClearCount;
+
+    /// <summary>The lasting count of an action kind; 0 for a kind the profile does not count.</summary>
+    public int GetActionCount(QuestConditionType type) => KeepsActionCount(type) ? ActionCountField(type) : 0;
+
+    public void SetActionCount(QuestConditionType type, int count)
+    {
+        if (!KeepsActionCount(type) || ActionCountField(type) == count)
+            return;
+        ActionCountField(type) = count;
+        Mark(ActionCountColumn(type), count);
+    }
+
+    private static string ActionCountColumn(QuestConditionType type) => type switch
+    {
+        QuestConditionType.WatchedAd => "watchedAdCount",
+        QuestConditionType.UseGaho => "useGahoCount",
+        QuestConditionType.UseSkill => "useSkillCount",
+        _ => "dailyMissionClearCount",
+    };
+
+    private ref int ActionCountField(QuestConditionType type)
+    {
+        var row = serverData;
+        switch (type)
+        {
+            case QuestConditionType.WatchedAd: return ref row.watchedAdCount;
+            case QuestConditionType.UseGaho: return ref row.useGahoCount;
+            case QuestConditionType.UseSkill: return ref row.useSkillCount;
+            case QuestConditionType.DailyMissionClearCount: return ref row.dailyMissionClearCount;
+            default: throw new ArgumentOutOfRangeException(nameof(type));
+        }
+    }
+
     public int GetGuideCount() => serverData.guideValue;
 
     // ---- advertisement buffs ----

@@ -17,7 +17,8 @@ public class RowSchemaTests : GameStateTest
             + "\"mergeWeaponCount\":0,\"mergeArmorCount\":0,\"mergeHeadCount\":0,\"mergeShoesCount\":0,\"mergeNoligaeCount\":0,\"mergeRingCount\":0,"
             + "\"decompositionWeaponCount\":0,\"decompositionArmorCount\":0,\"decompositionHeadCount\":0,\"decompositionShoesCount\":0,\"decompositionNoligaeCount\":0,\"decompositionRingCount\":0,"
             + "\"expireTimeToAtkBuff\":\"\",\"expireTimeToHpBuff\":\"\",\"expireTimeToGoldBuff\":\"\",\"expireTimeToSpeedBuff\":\"\",\"buffLevels\":[0,0,0,0],\"buffExps\":[0,0,0,0],"
-            + "\"purchasePoint\":0,\"pauseDateTime\":\"\",\"customPostIds\":\"\",\"fastRewardDateTime\":\"\",\"fastRewardCount\":0,\"soulTestClearCount\":0,\"soulTestClearDateTime\":\"\"" },
+            + "\"purchasePoint\":0,\"pauseDateTime\":\"\",\"customPostIds\":\"\",\"fastRewardDateTime\":\"\",\"fastRewardCount\":0,\"soulTestClearCount\":0,\"soulTestClearDateTime\":\"\","
+            + "\"watchedAdCount\":0,\"useGahoCount\":0,\"useSkillCount\":0,\"dailyMissionClearCount\":0" },
         { typeof(CharacterInfoData), "\"atkLevel\":0,\"hpLevel\":0,\"criticalChanceLevel\":0,\"criticalDamageLevel\":0,\"superChanceLevel\":0,\"superDamageLevel\":0,\"atk2Level\":0,\"hp2Level\":0,\"judgmentChanceLevel\":0,\"judgmentDamageLevel\":0,\"penetrateLevel\":0,\"hitLevel\":0,"
             + "\"equipItem\":[0,0,0,0,0,0],\"equipSoul\":[0,0,0,0,0],\"equipCostume\":[0,0],\"arousalOptions\":[0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0],\"arousalRewardedIds\":[0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0],"
             + "\"gahoLevel\":0,\"gahoStatInfo\":\"{}\",\"gahoOptions\":\"\",\"mileageOptions\":\"\",\"statueInfos\":\"\",\"isWeaponCostume\":false" },

@@ -126,6 +126,10 @@ public class DefaultChartSetTests(ITestOutputHelper output)
     // The time packages under a sub-category the main screen does not offer.
     [InlineData("ShopDataTable", "\"category\":1,\"subCategory\":5", "\"category\":1,\"subCategory\":2",
         "\"ShopDataTable\", dataId 108, column \"subCategory\": a time package (expireTime 60) must be of sub-category 5")]
+    // An achievement of automatic-skill switches, a count the player's state does not keep: it reads 0 for ever.
+    [InlineData("QuestDataTable", "\"group\":12,\"openConditionType\":1,\"openConditionValue\":\"0\",\"conditionType\":14",
+        "\"group\":12,\"openConditionType\":1,\"openConditionValue\":\"0\",\"conditionType\":22",
+        "\"QuestDataTable\", dataId 11201, column \"conditionType\": AutoSkillMode has no live value; an achievement step of it is never met")]
     public void The_check_refuses_a_set_with_an_unreachable_step_or_a_product_in_the_wrong_list(string chart, string from, string to, string failure)
     {
         var dir = WriteSetWith(chart, from, to);

@@ -49,4 +49,8 @@ public class UserInfoData : ServerTableData
     public int fastRewardCount;
     public int soulTestClearCount;
     public string soulTestClearDateTime = "";
+    public int watchedAdCount;
+    public int useGahoCount;
+    public int useSkillCount;
+    public int dailyMissionClearCount;
 }

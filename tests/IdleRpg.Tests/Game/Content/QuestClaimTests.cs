@@ -52,6 +52,7 @@ public class QuestClaimTests : ServiceBookTest
         Assert.Equal(4, Crystal);
         Assert.Equal(1, Game.quest.dailyQuests[DailyClears].Count);
         Assert.Equal(12, Game.player.GetkillCount(1));
+        Assert.Equal(1, Game.GetConditionValue(QuestConditionType.DailyMissionClearCount, 1));
     }
 
     [Fact]
@@ -162,7 +163,13 @@ public class QuestClaimTests : ServiceBookTest
     [InlineData(QuestConditionType.PetLevel, 1, 0, false, 0)]
     [InlineData(QuestConditionType.EquipmentStrengthenCount, 0, 5, true, 5)]
     [InlineData(QuestConditionType.GetDailyMissionConditionValue, Daily, 1, false, 0)]
-    [InlineData(QuestConditionType.DailyMissionClearCount, 0, 0, false, 0)]
+    // The actions the state keeps no other trace of read their lasting counts; a named buff reads whether it runs.
+    [InlineData(QuestConditionType.UseSkill, 0, 4, true, 4)]
+    [InlineData(QuestConditionType.UseSkill, 0, 5, false, 4)]
+    [InlineData(QuestConditionType.WatchedAd, 0, 1, true, 1)]
+    [InlineData(QuestConditionType.WatchedAd, (int)ADBuffType.HP, 1, false, 0)]
+    [InlineData(QuestConditionType.DailyMissionClearCount, 0, 1, false, 0)]
+    [InlineData(QuestConditionType.AutoSkillMode, 0, 0, false, 0)]
     [InlineData(QuestConditionType.PurchasePoint, 0, 0, false, 0)]
     [InlineData((QuestConditionType)77, 0, 0, false, 0)]
     public void Conditions_read_the_live_state(QuestConditionType type, int id, int value, bool met, int progress)
@@ -173,6 +180,9 @@ public class QuestClaimTests : ServiceBookTest
         Game.AddQuestCount(QuestConditionType.KilledMonster, 2, 2);
         Game.AddQuestCount(QuestConditionType.EquipmentStrengthenCount, (int)EquipParts.Weapon, 3);
         Game.AddQuestCount(QuestConditionType.EquipmentStrengthenCount, (int)EquipParts.Ring2, 2);
+        Game.AddQuestCount(QuestConditionType.UseSkill, 0, 4);
+        Game.AddQuestCount(QuestConditionType.WatchedAd, (int)ADBuffType.HP, 1);
+        Game.AddQuestCount(QuestConditionType.AutoSkillMode, 0, 1);
         Assert.Equal(met, Game.CheckCondition(type, id, value));
         Assert.Equal(progress, Game.GetConditionValue(type, id));
     }
