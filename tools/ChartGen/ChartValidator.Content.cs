@@ -194,6 +194,12 @@ public sealed partial class ChartValidator
         foreach (var p in Rows<PassData>())
             if (!quests.Any(q => q.questType == p.questType && q.group == p.questGroup))
                 Fail(typeof(PassData), p.dataId, nameof(p.questGroup), "the pass has no quests");
+        // A standing pass is shown under the pass window's tab of its id, whose badge reads it; a pass an event
+        // offers lights the event's badge instead.
+        var offered = Rows<PassEventData>().Select(e => e.passId).ToHashSet();
+        foreach (var p in Rows<PassData>())
+            if (!offered.Contains(p.dataId) && !IdleRpg.Ui.Widgets.NoticeConditions.PassBadges.Any(b => b.PassId == p.dataId))
+                Fail(typeof(PassData), p.dataId, nameof(p.dataId), $"no tab of the pass window shows pass {p.dataId}, so no badge tells of its claims");
         foreach (var d in Rows<DailyEventData>())
             if (!quests.Any(q => q.questType == QuestType.DailyEvent && q.group == d.questGroupId))
                 Fail(typeof(DailyEventData), d.dataId, nameof(d.questGroupId), "the day has no missions");

@@ -64,8 +64,9 @@ public partial class GameManager
                     || characterData.GetEquipItem(EquipParts.Ring) == id) ? 1 : 0;
             case QuestConditionType.DungeonClearCount:
                 return dungeon?.GetDungeonClearCount((StageType)id) ?? 0;
+            // No kind named: the normal and the boss kills together.
             case QuestConditionType.KilledMonster:
-                return player.GetkillCount(id);
+                return id == 0 ? player.GetkillCount(1) + player.GetkillCount(2) : player.GetkillCount(id);
             case QuestConditionType.SoulStrengthenCount:
                 return player.GetStrengthenCount(ItemType.Soul, 0);
             case QuestConditionType.RelicStrengthenCount:

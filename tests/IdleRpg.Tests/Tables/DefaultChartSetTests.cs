@@ -130,6 +130,9 @@ public class DefaultChartSetTests(ITestOutputHelper output)
     [InlineData("QuestDataTable", "\"group\":12,\"openConditionType\":1,\"openConditionValue\":\"0\",\"conditionType\":14",
         "\"group\":12,\"openConditionType\":1,\"openConditionValue\":\"0\",\"conditionType\":22",
         "\"QuestDataTable\", dataId 11201, column \"conditionType\": AutoSkillMode has no live value; an achievement step of it is never met")]
+    // A standing pass numbered past the pass window's tabs: no badge reads it.
+    [InlineData("PassDataTable", "{\"dataId\":4,\"openDate\":\"\",", "{\"dataId\":9,\"openDate\":\"\",",
+        "\"PassDataTable\", dataId 9, column \"dataId\": no tab of the pass window shows pass 9, so no badge tells of its claims")]
     public void The_check_refuses_a_set_with_an_unreachable_step_or_a_product_in_the_wrong_list(string chart, string from, string to, string failure)
     {
         var dir = WriteSetWith(chart, from, to);

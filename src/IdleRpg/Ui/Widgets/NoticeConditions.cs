@@ -16,11 +16,8 @@ public static class NoticeConditions
     public static bool CheckType(NOTICE_TYPE type) => type switch
     {
         NOTICE_TYPE.Attendance => game.attendance?.GetAttendanceInfo(AttendanceData.AttendanceType.Monthly) is { } info && !info.isRewarded(),
-        NOTICE_TYPE.StagePass1 => PassCheck(2, QuestConditionType.StageClear),
-        NOTICE_TYPE.MonsterPass => PassCheck(1, QuestConditionType.GetDailyMissionConditionValue),
-        NOTICE_TYPE.StagePass2 => PassCheck(3, QuestConditionType.StageClear),
-        NOTICE_TYPE.StagePass3 => PassCheck(4, QuestConditionType.StageClear),
-        NOTICE_TYPE.StagePass4 => PassCheck(5, QuestConditionType.StageClear),
+        NOTICE_TYPE.MonsterPass or NOTICE_TYPE.StagePass1 or NOTICE_TYPE.StagePass2 or NOTICE_TYPE.StagePass3 or NOTICE_TYPE.StagePass4
+            or NOTICE_TYPE.SoulPass or NOTICE_TYPE.RelicPass => PassCheck(PassBadges.First(b => b.Badge == type).PassId),
         NOTICE_TYPE.Achivement => game.quest?.AchievementQuests.Values.Any(step => step is not null && Holds(step)) ?? false,
         NOTICE_TYPE.Collection => CollectionCheck(),
         NOTICE_TYPE.DailyMission => game.quest?.dailyQuests.Values.Any(q => q.CheckCondition() && (!q.isRewarded || !q.isADRewarded)) ?? false,
@@ -55,6 +52,26 @@ public static class NoticeConditions
     };
 
     private static bool Holds(QuestData row) => game.CheckCondition(row.conditionType, row.conditionRefId, row.conditionRefValue);
+
+    /// <summary>
+    /// The standing passes in the order of the pass window's tabs, with the badge of each tab. A badge reads its pass
+    /// by id and measures it by the kind its own steps name, so the charts may give a pass any measure.
+    /// </summary>
+    public static readonly IReadOnlyList<(int PassId, NOTICE_TYPE Badge)> PassBadges =
+    [
+        (1, NOTICE_TYPE.MonsterPass), (2, NOTICE_TYPE.StagePass1), (3, NOTICE_TYPE.StagePass4), (4, NOTICE_TYPE.StagePass3),
+        (5, NOTICE_TYPE.StagePass2), (6, NOTICE_TYPE.SoulPass), (7, NOTICE_TYPE.RelicPass),
+    ];
+
+    /// <summary>The pass check measured by the kind of the pass's first step; false for a pass without steps.</summary>
+    public static bool PassCheck(int passId) => PassKind(passId) is { } kind && PassCheck(passId, kind);
+
+    private static QuestConditionType? PassKind(int passId)
+    {
+        if (!DataManager.i.HasData<PassData>(passId) || DataManager.i.GetData<PassData>(passId) is not { } pass || DataManager.i.GetStorage<QuestData>() is null)
+            return null;
+        return DataManager.i.GetDataCollection<QuestData>().FirstOrDefault(q => q.questType == QuestType.Pass && q.group == pass.questGroup)?.conditionType;
+    }
 
     /// <summary>
     /// A pass has something to claim: a quest of the pass met before the player has its record, or a record of the

@@ -155,6 +155,7 @@ public class QuestClaimTests : ServiceBookTest
     [InlineData(QuestConditionType.Login, 0, 3, true, 3)]
     [InlineData(QuestConditionType.Login, 0, 4, false, 3)]
     [InlineData(QuestConditionType.KilledMonster, 2, 2, true, 2)]
+    [InlineData(QuestConditionType.KilledMonster, 0, 2, true, 2)]
     [InlineData(QuestConditionType.EquipItemType, 402, 0, true, 1)]
     [InlineData(QuestConditionType.CheckItemLevel, 402, 4, true, 4)]
     [InlineData(QuestConditionType.CheckItemLevel, 401, 0, false, 0)]

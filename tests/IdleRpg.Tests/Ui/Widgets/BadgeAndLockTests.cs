@@ -189,6 +189,7 @@ public sealed class BadgeAndLockTests : IDisposable
     [InlineData(NOTICE_TYPE.StagePass2)]
     [InlineData(NOTICE_TYPE.StagePass3)]
     [InlineData(NOTICE_TYPE.StagePass4)]
+    [InlineData(NOTICE_TYPE.SoulPass)]
     [InlineData(NOTICE_TYPE.Achivement)]
     [InlineData(NOTICE_TYPE.Collection)]
     [InlineData(NOTICE_TYPE.Event)]
