@@ -14,7 +14,7 @@ namespace IdleRpg.SceneScripts;
 /// <summary>
 /// The shops over the real game, for looking at and screenshots: a new player with crystal, mileage and exchange
 /// goods to spend. "gallery/Shop", "gallery/ShopDaily", "gallery/ShopCrystal" and "gallery/ShopCommon" open the shop
-/// window's tabs ("gallery/ShopTime" the time packages, granted first); "gallery/ShopChooser" taps an enhancement-stone product there (the quantity chooser);
+/// window's tabs ("gallery/ShopTime" the time packages, granted first; "gallery/TimePackage" their offer's popup); "gallery/ShopChooser" taps an enhancement-stone product there (the quantity chooser);
 /// "gallery/ShopProduct" shows a package in the product popup; "gallery/ShopSoldOut" buys a dungeon key up for the day
 /// first (its cell counts down to midnight); "gallery/MileageShop", "gallery/CostumeShop" (a costume held shows sold
 /// out; "gallery/CostumeShopLooks" on the weapon looks with the appearance ticket chosen) and "gallery/Exchange" open those windows; "gallery/EventShop" shows the festival shop on its second sale day
@@ -25,7 +25,7 @@ public sealed class ShopGallery : GalleryPage
 {
     public static readonly string[] Pages =
     [
-        "Shop", "ShopDaily", "ShopTime", "ShopCrystal", "ShopCommon", "ShopChooser", "ShopProduct", "ShopSoldOut",
+        "Shop", "ShopDaily", "ShopTime", "TimePackage", "ShopCrystal", "ShopCommon", "ShopChooser", "ShopProduct", "ShopSoldOut",
         "MileageShop", "CostumeShop", "CostumeShopLooks", "Exchange", "EventShop", "RandomRates",
     ];
 
@@ -84,6 +84,14 @@ public sealed class ShopGallery : GalleryPage
                     shop?.SetTab((int)UIPackageShop.TabMenu.Time);
                 if (page == "ShopChooser")
                     shop?.shopItems.GetValueOrDefault(StoneProduct)?.DoOnClickBuy();
+                break;
+            case "TimePackage":
+                // The offer the main screen makes once stage 50 is cleared, as it makes it.
+                game.SetStageId(TimePackageStage);
+                var offered = DataManager.i.GetDataCollection<ShopData>()
+                    .Where(r => r.category == ShopCategory.Package && r.subCategory == Model.Shop.TimePackageSubCategory && game.shop.GrantPackage(r, Server.BackendManager.Now))
+                    .Select(r => r.dataId).ToList();
+                ui.ShowUI<UITimePackagePopup>()?.Setup(ShopCategory.Package, Model.Shop.TimePackageSubCategory, offered);
                 break;
             case "ShopProduct":
                 ui.ShowUI<UIShopItemPopup>()?.Setup(StarterPackage);

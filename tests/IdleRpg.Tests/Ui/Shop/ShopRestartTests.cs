@@ -49,9 +49,10 @@ public class ShopRestartTests : StartupFolderTest
         File.WriteAllText(Path.Combine(folder, DevelopmentStore.PendingFileName), JsonSerializer.Serialize(new[] { new { StoreId = storeId, TransactionId = transactionId } }));
 
     [Fact]
-    public void Purchases_for_crystal_and_through_the_store_are_found_once_and_paid_once_after_a_restart()
+    public void Purchases_in_the_shop_the_costume_shop_the_exchange_and_through_the_store_are_found_once_and_paid_once_after_a_restart()
     {
-        int crystal;
+        int crystal, costumeProduct, costume, exchanged;
+        IdleRpg.Tables.ShopData exchange;
         DateTime quitAt;
         using (var run = new StartupRun(folder))
         {
@@ -72,6 +73,30 @@ public class ShopRestartTests : StartupFolderTest
             ui.Click("UIShopItemPopup/DoOnClickAccept");
             ui.Click("DevelopmentStoreWindow/Complete");
             run.Host.StepUntil(() => Mailed(CrystalPack) == 1, "the crystal pack to be mailed", 300);
+            Assert.Equal(800, Game.player.crystal);
+
+            // The first costume for crystal, past the stage that opens the costume shop, and one exchange for its goods.
+            Game.SetStageId(41);
+            Game.player.AddCristal(1500);
+            Assert.True(IdleRpg.SceneScripts.IngameSceneScript.GoToContent(IdleRpg.Core.GameContent.ShopCostume));
+            run.Host.StepSeconds(UIPopupBase.PopInSeconds);
+            var costumes = UIManager.i.GetUI<IdleRpg.Ui.Shop.UICostumeShopPopup>()!;
+            costumeProduct = costumes.uiShop.itemId;
+            costume = IdleRpg.Model.Shop.CostumeOf(costumes.uiShop.tableData!);
+            ui.Click("UICostumeShop/DoOnClickBuy");
+            run.Host.StepSeconds(UIPopupBase.PopInSeconds);
+            ui.Click("UITwobuttonPopup/DoOnClickAccept");
+            UIManager.i.GetUI<UIRewardPopup>()!.DoOnClickClose();
+            costumes.DoOnClickClose();
+            exchange = Game.shop.CategoryRows(IdleRpg.Core.ShopCategory.Exchange)[0];
+            Game.SetReward(new IdleRpg.Tables.RewardData(exchange.costType, exchange.costRefId, exchange.costRefValue));
+            UIManager.i.ShowUI(ScreenKeys.UIExchangePopup);
+            run.Host.StepSeconds(UIPopupBase.PopInSeconds);
+            ui.Click("UIExchangePopup/UIShopItem00/DoOnClickBuy");
+            run.Host.StepSeconds(UIPopupBase.PopInSeconds);
+            ui.Click("UITwobuttonPopup/DoOnClickAccept");
+            UIManager.i.GetUI<UIRewardPopup>()!.DoOnClickClose();
+            exchanged = Game.inventory.GetItemCount(exchange.rewardRefIdList[0]);
             crystal = Game.player.crystal;
             Assert.Equal(800, crystal);
             quitAt = Quit(run);
@@ -82,6 +107,9 @@ public class ShopRestartTests : StartupFolderTest
             Enter(again);
             Assert.Equal((crystal, 2), (Game.player.crystal, Game.inventory.GetItemCount(KeyItem)));
             Assert.Equal((2, 1), (Game.shop.GetShopData(GoldKey)!.BuyCount, Game.shop.GetShopData(CrystalPack)!.BuyCount));
+            Assert.Equal((1, true), (Game.shop.GetShopData(costumeProduct)!.BuyCount, Game.inventory.HasItem(costume)));
+            Assert.Equal((1, exchanged, 0), (Game.shop.GetShopData(exchange.dataId)!.BuyCount, Game.inventory.GetItemCount(exchange.rewardRefIdList[0]),
+                Game.GetCostCount(new IdleRpg.Tables.CostData(exchange.costType, exchange.costRefId, exchange.costRefValue))));
             again.Host.Step(30);
             Assert.Equal(1, Mailed(CrystalPack));
             Assert.Empty(((DevelopmentStore)PlatformServices.Of(again.Host.Engine).Store).UnconfirmedPurchases);
