@@ -34,12 +34,14 @@ public static class Program
         ClientLibrary? library = null;
 
         smokeInput = command.Smoke ? new IdleRpg.Engine.Input.ScriptedInput() : null;
+        // A gallery page's scripted player plays through its own input beside the real one.
+        var galleryInput = smokeInput == null && command.SceneName?.StartsWith("gallery/", StringComparison.Ordinal) == true ? new IdleRpg.Engine.Input.ScriptedInput() : null;
         var icons = IdleRpg.Art.IconTable.Shipped;
         var host = new DesktopHost(new DesktopOptions
         {
             Title = "IdleRpg",
             Icon = icons.TryGet("app-icon", out var icon) ? new WindowIcon(icons.Atlas, icon.Region, icon.Color, UiTheme.Dark3) : null,
-            ScriptedPlayer = smokeInput,
+            ScriptedPlayer = smokeInput ?? galleryInput,
             DataDirectory = command.DataDirectory,
             ScreenshotPath = command.ScreenshotPath,
             Frames = command.Frames,
@@ -60,6 +62,7 @@ public static class Program
                 // Opening, checking and seeding the service file takes longer than a frame.
                 BackendManager.OpenLibraryOffFrame = true;
                 GameScenes.Register(engine.Scenes);
+                IdleRpg.SceneScripts.GalleryInput.Of(engine).Input = galleryInput;
                 IdleRpg.Ui.Framework.Gallery.GalleryScene.Register(engine.Scenes);
                 IdleRpg.SceneScripts.AccountGallery.Register(engine.Scenes);
                 IdleRpg.SceneScripts.MainGallery.Register(engine.Scenes);
@@ -71,6 +74,7 @@ public static class Program
                 IdleRpg.SceneScripts.ContentGallery.Register(engine.Scenes);
                 IdleRpg.SceneScripts.ShopGallery.Register(engine.Scenes);
                 IdleRpg.SceneScripts.SoulGallery.Register(engine.Scenes);
+                IdleRpg.SceneScripts.MinigameGallery.Register(engine.Scenes);
                 IdleRpg.Engine.Platform.PlatformPreviewScene.Register(engine.Scenes);
                 string first = command.SceneName ?? SceneNames.Initialize;
                 if (!engine.Scenes.IsRegistered(first))
