@@ -58,6 +58,9 @@ public static class ScreenKeys
     public static readonly ScreenKey UIAltarPopup = new("UIAltarPopup");
     public static readonly ScreenKey UIDungeonPanel = new("UIDungeonPanel");
 
+    // The chat window (Ui/Chat/ChatScreens.cs).
+    public static readonly ScreenKey UIChatPopup = new("UIChatPopup");
+
     // The dungeon scene's run panels (Ui/Dungeon/DungeonScreens.cs).
     public static readonly ScreenKey UIGoldDungeonPanel = new("UIGoldDungeonPanel");
     public static readonly ScreenKey UIRaidDungeonPanel = new("UIRaidDungeonPanel");

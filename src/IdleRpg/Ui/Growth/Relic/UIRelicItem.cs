@@ -188,7 +188,7 @@ public class UIRelicItem : Widget
                 RestartSave();
                 return;
             case RelicStep.Failed:
-                UIManager.i.ShowToast(UiServices.GetLocalizedString("relic enhance failed"));
+                UIManager.i.ShowToast(UiServices.GetLocalizedString("enhance failed"));
                 UpdateData();
                 RestartSave();
                 return;
