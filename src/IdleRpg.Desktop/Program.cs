@@ -73,6 +73,7 @@ public static class Program
                 IdleRpg.SceneScripts.PetGallery.Register(engine.Scenes);
                 IdleRpg.SceneScripts.RelicGallery.Register(engine.Scenes);
                 IdleRpg.SceneScripts.ContentGallery.Register(engine.Scenes);
+                IdleRpg.SceneScripts.EventGallery.Register(engine.Scenes);
                 IdleRpg.SceneScripts.ChatGallery.Register(engine.Scenes);
                 IdleRpg.SceneScripts.ShopGallery.Register(engine.Scenes);
                 IdleRpg.SceneScripts.SoulGallery.Register(engine.Scenes);
