@@ -174,8 +174,8 @@ public sealed partial class DefaultCharts
                         set.Add(new ItemTanscendenceData
                         {
                             dataId = 500000 + id * 10 + step, itemId = id,
-                            description = $"Transcend to step {step}.",
-                            level = step, addLevel = 10, abilltyEffectType = AbilltyEffectType.Equip,
+                            description = set.Shown($"Transcend to step {step}.", $"{step}단계 초월"),
+                            level = step, addLevel = 10 * step, abilltyEffectType = AbilltyEffectType.Equip,
                             abilltyType = main.Item1, abilltyValue = main.Item2 * 0.5f * step,
                             costType = ItemType.Equipment, costRefId = id, costRefCount = step,
                         });
@@ -224,8 +224,8 @@ public sealed partial class DefaultCharts
                 set.Add(new ItemTanscendenceData
                 {
                     dataId = 400000 + id * 10 + step, itemId = id,
-                    description = $"Defeat the trial of {en} (step {step}).",
-                    level = step, addLevel = 10, abilltyEffectType = AbilltyEffectType.Retention,
+                    description = set.Shown($"Defeat the trial of {en} (step {step}).", $"{ko}의 시련 {step}단계 격파"),
+                    level = step, addLevel = 10 * step, abilltyEffectType = AbilltyEffectType.Retention,
                     abilltyType = (int)CharacterStatsType.IncrSoulAttackIncr, abilltyValue = atk * step,
                     addRewardStatOptionId = step == 5 ? OptionId(0, 5) : 0,
                     costType = ItemType.Soul, costRefId = id, costRefCount = step,

@@ -109,7 +109,8 @@ public abstract class UIMissionCell : Widget, IUIMissionItem
         float bar = target <= 0 ? 1f : (float)value / target;
         uiSlider.Value = bar;
         long shown = capped ? Math.Min(value, target) : value;
-        uiProgress.Text = InvariantText.Format(shown) + "/" + InvariantText.Format(target);
+        // Grouped, as the counts run to the hundred thousands.
+        uiProgress.Text = InvariantText.Format(shown, "n0") + "/" + InvariantText.Format(target, "n0");
         return bar;
     }
 
@@ -141,12 +142,19 @@ public abstract class UIMissionCell : Widget, IUIMissionItem
         UIManager.i.OnUpdate(RefreshKeys.UIRedDot, RefreshKeys.UIResource);
     }
 
-    /// <summary>Goes to the mission's content; once there, the way back to the window it left is left on the blackboard.</summary>
+    /// <summary>Goes to the mission's content; once there, the way back to the window it left is left on the blackboard. A refused jump closes nothing.</summary>
     public void DoOnClickGoToContent()
     {
         if (questData is not { } row || row.goContent == GameContent.Main || !UiServices.GoToContent(row.goContent, 0, false))
             return;
-        UIManager.i.CloseUI(OwnerKey);
+        // A mission pointing at the window it is listed in lands there: the window stays (the mission popup on the daily missions it counts).
+        var ui = UIManager.i;
+        if (ui.GetUI(OwnerKey) is { ActiveInHierarchy: true } owner && ReferenceEquals(ui.GetCurrentUI(), owner))
+        {
+            (owner as UIDailyMissionPopup)?.SetTab(UIDailyMissionPopup.TabMenu.Daily);
+            return;
+        }
+        ui.CloseUI(OwnerKey);
         LeaveWayBack(GameManager.i!);
     }
 
