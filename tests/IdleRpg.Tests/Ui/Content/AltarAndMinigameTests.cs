@@ -282,7 +282,7 @@ public class AltarAndMinigameTests : StartupFolderTest
     }
 
     [Fact]
-    public void The_ranking_opens_with_the_players_entry_and_not_in_the_rankings_hour()
+    public void The_ranking_overlay_opens_with_the_marker_for_a_player_without_an_entry_and_closes()
     {
         using var g = new HeadlessGame(seed: 25);
         var (ui, panel) = OpenMinigame(g);
@@ -292,5 +292,20 @@ public class AltarAndMinigameTests : StartupFolderTest
         Assert.True(ui.IsShown("UIMinigame/UIMinigameRank/goRankPanel/uiDisableMyRank"));
         ui.Click("UIMinigame/UIMinigameRank/DoOnClickCloseRank");
         Assert.False(ui.IsShown("UIMinigame/UIMinigameRank"));
+    }
+
+    [Fact]
+    public void At_half_past_four_of_the_game_clock_neither_the_ranking_nor_a_game_opens()
+    {
+        // The game clock runs nine hours ahead of the service's UTC.
+        using var g = new HeadlessGame(seed: 29, startUtc: new DateTime(2026, 3, 10, 19, 30, 0, DateTimeKind.Utc));
+        var (ui, panel) = OpenMinigame(g);
+        Assert.Equal(4, IdleRpg.Server.BackendManager.Now.Hour);
+        ui.Click("UIMinigame/DoOnClickRank");
+        Assert.False(ui.IsShown("UIMinigame/UIMinigameRank"));
+        Assert.Equal(Utils.GetLocalizedString(Minigame2048.RankingHourKey), Toast());
+        ui.Click(Board + "/DoOnClickStartGame");
+        Assert.True(panel.goMiniGameManager.stop);
+        Assert.Equal(0, panel.game!.GamesToday);
     }
 }
