@@ -69,9 +69,10 @@ internal sealed class WalCheckpointer : IDisposable
             // busy, frames in the WAL, frames copied
             return !reader.Read() || (reader.GetInt64(0) == 0 && reader.GetInt64(1) == reader.GetInt64(2));
         }
-        catch (SqliteException)
+        catch (Exception e) when (e is SqliteException or IOException or InvalidOperationException)
         {
-            // Tried again after the next quiet spell; the writing connection's bound holds meanwhile.
+            // Tried again after the next quiet spell; the writing connection's bound holds meanwhile. A fault
+            // here must not end the process from a timer's thread.
             connection?.Dispose();
             connection = null;
             return false;
