@@ -16,6 +16,11 @@ public static class Program
             ServerLoad.Run(args);
             return;
         }
+        if (args.Length > 0 && args[0] == "--chat-load")
+        {
+            Environment.ExitCode = ChatLoad.Run(args);
+            return;
+        }
         if (args.Length > 0 && args[0] == "--busy-frame")
         {
             BusyFrameProbe.Run(args);

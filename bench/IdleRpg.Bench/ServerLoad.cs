@@ -183,7 +183,7 @@ public static class ServerLoad
             $"{Pair("save")} | {Pair("ranking")} | {Pair("login")} | {run.Failed} | {run.RowsLost} | {memory:0} |"));
     }
 
-    private static double Percentile(List<double> values, double share)
+    internal static double Percentile(List<double> values, double share)
     {
         if (values.Count == 0)
             return 0;
@@ -192,7 +192,7 @@ public static class ServerLoad
     }
 
     /// <summary>The process's peak resident set (VmHWM), in MB; 0 where /proc is not there.</summary>
-    private static double PeakResidentMegabytes(int pid)
+    internal static double PeakResidentMegabytes(int pid)
     {
         var status = $"/proc/{pid}/status";
         if (!File.Exists(status))
@@ -201,7 +201,7 @@ public static class ServerLoad
         return line == null ? 0 : long.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], CultureInfo.InvariantCulture) / 1024.0;
     }
 
-    private static string Load() => File.Exists("/proc/loadavg") ? File.ReadAllText("/proc/loadavg").Trim() : "?";
+    internal static string Load() => File.Exists("/proc/loadavg") ? File.ReadAllText("/proc/loadavg").Trim() : "?";
 
     private static void Assert(bool condition, string message)
     {

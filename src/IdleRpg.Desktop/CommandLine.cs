@@ -7,7 +7,7 @@ public sealed record CommandLine(string DataDirectory, string? ScreenshotPath, i
     bool Smoke = false, string? SmokeStop = null, bool SmokeReturning = false, string? FrameLog = null, int SmokeDungeon = 1, int SmokeCast = 0, string? SmokeWear = null,
     (int kind, float value)? SmokeRule = null, IdleRpg.Core.DamageType? ShootOn = null, Uri? Server = null)
 {
-    public const string Usage = "usage: IdleRpg.Desktop [--data-dir DIR] [--server URL] [--screenshot FILE.png --frames N] [--scene NAME] [--smoke [--smoke-returning] [--smoke-stop policy|login|nickname|tap|sleep|dungeon|battle] [--smoke-dungeon KIND] [--smoke-cast SKILL] [--smoke-wear costume:ID,weapon:ID,soul:ID,pet:ID:GRADE,stat:KIND:LEVEL,stage:ID] [--smoke-rule KIND:VALUE]] [--shoot-on KIND] [--frame-log FILE]";
+    public const string Usage = "usage: IdleRpg.Desktop [--data-dir DIR] [--server URL] [--screenshot FILE.png --frames N] [--scene NAME] [--smoke [--smoke-returning] [--smoke-stop policy|login|nickname|tap|sleep|dungeon|battle|chat] [--smoke-dungeon KIND] [--smoke-cast SKILL] [--smoke-wear costume:ID,weapon:ID,soul:ID,pet:ID:GRADE,stat:KIND:LEVEL,stage:ID] [--smoke-rule KIND:VALUE]] [--shoot-on KIND] [--frame-log FILE]";
 
     public static bool TryParse(string[] args, out CommandLine command, out string error)
     {
@@ -63,9 +63,9 @@ public sealed record CommandLine(string DataDirectory, string? ScreenshotPath, i
                     break;
                 case "--smoke-stop":
                     smokeStop = Next();
-                    if (smokeStop is not ("policy" or "login" or "nickname" or "tap" or "sleep" or "dungeon" or "battle"))
+                    if (smokeStop is not ("policy" or "login" or "nickname" or "tap" or "sleep" or "dungeon" or "battle" or "chat"))
                     {
-                        error = "--smoke-stop needs one of policy, login, nickname, tap, sleep, dungeon, battle.";
+                        error = "--smoke-stop needs one of policy, login, nickname, tap, sleep, dungeon, battle, chat.";
                         return false;
                     }
                     break;

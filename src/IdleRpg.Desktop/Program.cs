@@ -34,12 +34,14 @@ public static class Program
         ClientLibrary? library = null;
 
         smokeInput = command.Smoke ? new IdleRpg.Engine.Input.ScriptedInput() : null;
+        // A gallery page's scripted player plays through its own input beside the real one.
+        var galleryInput = smokeInput == null && command.SceneName?.StartsWith("gallery/", StringComparison.Ordinal) == true ? new IdleRpg.Engine.Input.ScriptedInput() : null;
         var icons = IdleRpg.Art.IconTable.Shipped;
         var host = new DesktopHost(new DesktopOptions
         {
             Title = "IdleRpg",
             Icon = icons.TryGet("app-icon", out var icon) ? new WindowIcon(icons.Atlas, icon.Region, icon.Color, UiTheme.Dark3) : null,
-            ScriptedPlayer = smokeInput,
+            ScriptedPlayer = smokeInput ?? galleryInput,
             DataDirectory = command.DataDirectory,
             ScreenshotPath = command.ScreenshotPath,
             Frames = command.Frames,
@@ -57,9 +59,11 @@ public static class Program
                 Localization.Load(Path.Combine(data, "strings"));
                 var open = LibraryFactory(command, data, engine.Settings);
                 BackendManager.LibraryFactory = () => library = open();
+                BackendManager.PeerLibraryFactory = name => PeerLibrary(library ?? throw new InvalidOperationException("the game's service is not open"), command.DataDirectory, name);
                 // Opening, checking and seeding the service file takes longer than a frame.
                 BackendManager.OpenLibraryOffFrame = true;
                 GameScenes.Register(engine.Scenes);
+                IdleRpg.SceneScripts.GalleryInput.Of(engine).Input = galleryInput;
                 IdleRpg.Ui.Framework.Gallery.GalleryScene.Register(engine.Scenes);
                 IdleRpg.SceneScripts.AccountGallery.Register(engine.Scenes);
                 IdleRpg.SceneScripts.MainGallery.Register(engine.Scenes);
@@ -68,8 +72,10 @@ public static class Program
                 IdleRpg.SceneScripts.EquipmentGallery.Register(engine.Scenes);
                 IdleRpg.SceneScripts.PetGallery.Register(engine.Scenes);
                 IdleRpg.SceneScripts.ContentGallery.Register(engine.Scenes);
+                IdleRpg.SceneScripts.ChatGallery.Register(engine.Scenes);
                 IdleRpg.SceneScripts.ShopGallery.Register(engine.Scenes);
                 IdleRpg.SceneScripts.SoulGallery.Register(engine.Scenes);
+                IdleRpg.SceneScripts.MinigameGallery.Register(engine.Scenes);
                 IdleRpg.Engine.Platform.PlatformPreviewScene.Register(engine.Scenes);
                 string first = command.SceneName ?? SceneNames.Initialize;
                 if (!engine.Scenes.IsRegistered(first))
@@ -89,6 +95,8 @@ public static class Program
             library?.Dispose();
             quit?.Dispose();
         }
+        if (smoke != null && command.SmokeStop == "chat")
+            return ChatOutcome(smoke, exitCode);
         if (smoke == null || command.SmokeStop is not (null or "battle"))
             return exitCode;
         if (smoke.ReachedNickname is { } nickname)
@@ -170,6 +178,18 @@ public static class Program
         return () => new RemoteLibrary(options);
     }
 
+    /// <summary>Another device on the game's own service (embedded or server), its state in a folder of its own.</summary>
+    public static ClientLibrary PeerLibrary(ClientLibrary game, string dataDirectory, string name)
+    {
+        var folder = Directory.CreateDirectory(Path.Combine(dataDirectory, "peer-" + name)).FullName;
+        return game switch
+        {
+            EmbeddedLibrary embedded => new EmbeddedLibrary(embedded.Service, folder),
+            RemoteLibrary remote => new RemoteLibrary(new RemoteLibraryOptions { Server = remote.Server, DataDirectory = folder, Log = message => Log.Warning(message) }),
+            _ => throw new InvalidOperationException("no peer for " + game.GetType().Name),
+        };
+    }
+
     /// <summary>
     /// How the program opens the embedded service: the player's folder, the shipped seed and charts, and the
     /// games platform's key, so an identity token the platform did not sign never logs in.
@@ -198,6 +218,7 @@ public static class Program
     private static GrowthPlayer? smokeGrowth;
     private static EquipmentPlayer? smokeEquipment;
     private static DungeonTripPlayer? smokeTrip;
+    private static ChatPlayer? smokeChat;
     private static ShopPlayer? smokeShop;
 
     // The scripted players tap through the real hit test on the smoke run's scripted input.
@@ -331,6 +352,37 @@ public static class Program
         engine.AddFrameHook(FramePhase.Input, Watch);
     }
 
+    // The player opens the chat, sends a greeting and waits for another player's in the window; then quits.
+    private static void ChatThenQuit(EngineCore engine, RoadPlayer road)
+    {
+        var chat = smokeChat = engine.Scenes.PersistentRoot.AddChild(new ChatPlayer(SmokeDriver(engine)));
+        bool quitting = false;
+        engine.AddFrameHook(FramePhase.Input, () =>
+        {
+            if (quitting || !chat.IsDone)
+                return;
+            quitting = true;
+            Quit(engine, road);
+        });
+    }
+
+    private static int ChatOutcome(RoadPlayer road, int exitCode)
+    {
+        if (road.ReachedNickname is not { } nickname)
+        {
+            Console.Error.WriteLine("smoke run failed: " + (road.Failure ?? "the window closed before the in-game scene"));
+            return 1;
+        }
+        Console.WriteLine("reached 3.Ingame as " + nickname);
+        if (smokeChat is not { Heard: { } heard, Failure: null })
+        {
+            Console.Error.WriteLine("smoke run failed: in the chat: " + (smokeChat?.Failure ?? "it was not opened"));
+            return 1;
+        }
+        Console.WriteLine("chat heard: " + heard);
+        return exitCode;
+    }
+
     // The battle plays on until the program is ended from outside (a signal, the close button): each item a
     // kill pays besides gold is printed as it is granted, and the status is read again as the game ends, so
     // the next start can be held to it.
@@ -375,6 +427,8 @@ public static class Program
                 IdleRpg.SceneScripts.SaveBattery.instance?.Show();
             else if (road.ReachedNickname != null && command.SmokeStop == "battle")
                 StayInBattle(engine, road);
+            else if (road.ReachedNickname != null && command.SmokeStop == "chat")
+                ChatThenQuit(engine, road);
             else if (road.ReachedNickname != null && command.SmokeStop == "dungeon")
                 engine.Scenes.PersistentRoot.AddChild(new DungeonTripPlayer(SmokeDriver(engine), (StageType)command.SmokeDungeon) { StayInside = true, OpenLocks = true });
             else if (command.ScreenshotPath == null)

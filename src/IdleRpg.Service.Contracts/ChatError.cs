@@ -4,4 +4,7 @@ namespace IdleRpg.Service.Contracts;
 public sealed record ChatError(bool IsSuccess, string Code, string Message)
 {
     public static readonly ChatError Ok = new(true, "", "");
+
+    /// <summary>The code of a refused line (repeats, floods) and of the idle time-out: its message is the one the client set for it.</summary>
+    public const string ChatBan = "ChatBan";
 }

@@ -1,6 +1,6 @@
 namespace IdleRpg.Service.Contracts;
 
-/// <summary>One chat event: join, leave, line, notification, whisper or participant list.</summary>
+/// <summary>One chat event: join, leave, line, notification, whisper or participant list; <paramref name="IsSystem"/> marks a line the server took as a system line.</summary>
 public sealed record ChatEvent(
     ChannelType Channel,
     ChatUser? Sender,
@@ -8,4 +8,5 @@ public sealed record ChatEvent(
     string Message,
     string Subject,
     ChatError Error,
-    IReadOnlyList<ChatUser> Sessions);
+    IReadOnlyList<ChatUser> Sessions,
+    bool IsSystem = false);

@@ -18,6 +18,9 @@ public interface IChatModule
 
     void ChatToChannel(ChannelType type, string message);
 
+    /// <summary>A game event's line ("/sys " and its text), which the server marks as a system line.</summary>
+    void SystemChatToChannel(ChannelType type, string message);
+
     /// <summary>To every channel; operators only.</summary>
     void ChatToGlobal(string message);
 

@@ -39,6 +39,9 @@ public static class ServerApp
             kestrel.Limits.MaxRequestBodySize = ServiceWire.MaxRequestBytes;
         });
         builder.Services.Configure<HostOptions>(host => host.ShutdownTimeout = ShutdownTimeout);
+        ServiceCore? opened = null;
+        builder.Services.AddSingleton(_ => opened ?? throw new InvalidOperationException("the service is not open"));
+        builder.Services.AddSignalR();
 
         var app = builder.Build();
         ServiceCore core;
@@ -51,9 +54,11 @@ public static class ServerApp
             app.Logger.LogCritical("the service cannot start: {Reason}", e.Message);
             return 1;
         }
+        opened = core;
         app.Lifetime.ApplicationStopped.Register(core.Dispose);
         RequestLog.Use(app);
         new ServiceEndpoints(core, app.Logger).Map(app);
+        ChatEndpoint.Map(app, core);
         app.Logger.LogInformation("serving {DataDirectory}", options.DataDirectory);
         app.Run();
         return 0;

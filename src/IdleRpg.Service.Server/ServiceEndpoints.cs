@@ -74,7 +74,7 @@ internal sealed class ServiceEndpoints(ServiceCore core, ILogger logger)
     }
 
     /// <summary>The access token of "Authorization: Bearer TOKEN"; "" for anything else, which the service refuses where a session is needed.</summary>
-    private static string BearerToken(HttpRequest request)
+    internal static string BearerToken(HttpRequest request)
     {
         var header = request.Headers.Authorization.ToString();
         const string scheme = "Bearer ";

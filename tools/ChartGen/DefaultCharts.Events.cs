@@ -71,12 +71,13 @@ public sealed partial class DefaultCharts
             conditionType = OpenConditionType.None,
         });
 
-        var (rt, ri, rc) = Triples((ItemType.Event, Ids.EventCoin, 5), (Res, Ids.Crystal, 20), (Mat, Ids.EnhanceStone, 30));
-        var (kt, ki, kc) = Triples((ItemType.Event, Ids.EventStar, 1));
+        // The first reward entry is what a new tile carries: none. The day's games: two free, one for an advertisement, then a star each.
+        var (rt, ri, rc) = Triples((ItemType.NONE, 0, 0), (ItemType.Event, Ids.EventCoin, 5), (Res, Ids.Crystal, 20), (Mat, Ids.EnhanceStone, 30));
+        var (kt, ki, kc) = Triples((ItemType.NONE, 0, 0), (ItemType.NONE, 0, 0), (ItemType.AD, Ids.AdFree, 1), (ItemType.Event, Ids.EventStar, 1));
         set.Add(new MinigameEventData
         {
             dataId = Ids.EventMinigame, rankKey = "minigame2048", rewardItemTypes = rt, rewardItemsRefIds = ri, rewardItemsCount = rc,
-            rewardItemRate = Join([0.1f, 0.05f, 0.05f]), mainCostItemId = Ids.EventStar, costItemTypes = kt, costItemsRefIds = ki, costItemsCount = kc,
+            rewardItemRate = Join([0.8f, 0.1f, 0.05f, 0.05f]), mainCostItemId = Ids.EventStar, costItemTypes = kt, costItemsRefIds = ki, costItemsCount = kc,
         });
 
         set.Add(new PassEventData { dataId = Ids.EventPass, passId = 2, itemId = Ids.PassTicketMonster });

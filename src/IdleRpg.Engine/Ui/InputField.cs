@@ -49,6 +49,9 @@ public class InputField : Widget, IFocusable
 
     public event Action<string>? onEndEdit;
 
+    /// <summary>Enter was pressed in the field (raised before it lets the focus go, which raises <see cref="onEndEdit"/>).</summary>
+    public event Action<string>? onSubmit;
+
     /// <summary>Types the text as a player would (one character at a time).</summary>
     public void Type(string typed)
     {
@@ -107,7 +110,10 @@ public class InputField : Widget, IFocusable
         if (input.WasKeyPressed(Key.Backspace) && text.Length > 0)
             SetText(text[..^1], notify: true);
         if (input.WasKeyPressed(Key.Enter))
+        {
+            onSubmit?.Invoke(text);
             UiSystem.Current.Focus(null);
+        }
     }
 
     protected override bool HandlesOwn(UiEventKind kind) => kind == UiEventKind.PointerClick;

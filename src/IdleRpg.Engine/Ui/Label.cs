@@ -44,7 +44,23 @@ public class Label : Widget
     }
 
     /// <summary>The text as the player reads it, tags removed.</summary>
-    public string PlainText => RichText.Strip(text);
+    public string PlainText => markup ? RichText.Strip(text) : text;
+
+    private bool markup = true;
+
+    /// <summary>Off, tags are drawn as typed: for text a player wrote, which must never set sizes or colours.</summary>
+    public bool Markup
+    {
+        get => markup;
+        set
+        {
+            if (markup == value)
+                return;
+            markup = value;
+            layout = null;
+            ReleasePicture();
+        }
+    }
 
     public float FontSize
     {
@@ -93,7 +109,7 @@ public class Label : Widget
         float width = wrap ? Size.X : 0f;
         if (layout is null || layoutWidth != width)
         {
-            layout = TextLayout.Build(font, RichText.Parse(text), fontSize, width);
+            layout = TextLayout.Build(font, markup ? RichText.Parse(text) : [new TextRun(text, null, null)], fontSize, width);
             layoutWidth = width;
         }
         return layout;

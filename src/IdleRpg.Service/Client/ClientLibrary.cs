@@ -1,3 +1,4 @@
+using IdleRpg.Service.Chat;
 using IdleRpg.Service.Contracts;
 using IdleRpg.Service.Core;
 
@@ -105,7 +106,17 @@ public abstract class ClientLibrary : IServiceLibrary, IDisposable
 
     public ISupportApi Support => unavailable;
 
-    public IChatModule Chat => unavailable;
+    private ClientChat? chat;
+
+    public IChatModule Chat => chat ??= new ClientChat(this, MakeChatLink, ChatAwaitEachPoll);
+
+    /// <summary>The link to this library's chat server.</summary>
+    private protected abstract IChatLink MakeChatLink();
+
+    /// <summary>How long each chat poll first waits for the chat calls on the way (headless runs against a server).</summary>
+    private protected virtual TimeSpan? ChatAwaitEachPoll => null;
+
+    internal void ReportChatException(Exception e) => ReportException(e);
 
     public string SigningHash => "";
 
@@ -224,5 +235,9 @@ public abstract class ClientLibrary : IServiceLibrary, IDisposable
         catch { }
     }
 
-    public virtual void Dispose() => Device.Dispose();
+    public virtual void Dispose()
+    {
+        chat?.Dispose();
+        Device.Dispose();
+    }
 }

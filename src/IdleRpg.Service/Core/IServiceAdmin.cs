@@ -47,4 +47,13 @@ public interface IServiceAdmin
     void ExpireAccessTokens(string accountInDate);
 
     IReadOnlyList<ServiceLogEntry> ReadLogs(string? accountInDate = null);
+
+    /// <summary>Switches chat on or off (the chat status players read).</summary>
+    void SetChatStatus(bool on);
+
+    /// <summary>Lets the account send to every chat channel at once, or no longer.</summary>
+    void SetOperator(string accountInDate, bool isOperator);
+
+    /// <summary>The chat reports players have filed, oldest first.</summary>
+    IReadOnlyList<ChatReportEntry> ReadChatReports();
 }

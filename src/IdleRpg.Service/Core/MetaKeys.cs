@@ -15,4 +15,6 @@ internal static class MetaKeys
     public const string WithdrawGraceDays = "withdraw_grace_days";
     public const string GuestSignUpsPerAddress = "guest_signups_per_address";
     public const string SeedHashPrefix = "seed_hash:";
+    public const string ChatStatus = "chat_status";
+    public const string ChatRankTitle = "chat_rank_title";
 }

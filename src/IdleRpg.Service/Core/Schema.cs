@@ -159,6 +159,30 @@ internal static class Schema
           SELECT account_in_date, batch_key, applied_at, inserted FROM tx_applied_hashed;
         DROP TABLE tx_applied_hashed;
         """,
+        // 10: chat: the channels the seed lists, each player's block list (by account, so a renamed player
+        // stays blocked) and the reports kept for an operator.
+        """
+        CREATE TABLE chat_channels(
+          in_date TEXT PRIMARY KEY,
+          group_name TEXT NOT NULL,
+          alias TEXT NOT NULL,
+          max_users INTEGER NOT NULL,
+          position INTEGER NOT NULL);
+        CREATE TABLE chat_blocks(
+          account_in_date TEXT NOT NULL REFERENCES accounts(in_date) ON DELETE CASCADE,
+          blocked_in_date TEXT NOT NULL REFERENCES accounts(in_date) ON DELETE CASCADE,
+          created_at TEXT NOT NULL,
+          PRIMARY KEY(account_in_date, blocked_in_date)) WITHOUT ROWID;
+        CREATE TABLE chat_reports(
+          id INTEGER PRIMARY KEY AUTOINCREMENT,
+          reporter_in_date TEXT NOT NULL,
+          reported_in_date TEXT NOT NULL,
+          reported_nickname TEXT NOT NULL,
+          reason TEXT NOT NULL,
+          details TEXT NOT NULL,
+          recent_lines TEXT NOT NULL,
+          created_at TEXT NOT NULL);
+        """,
     ];
 
     /// <summary>What the size-limit trigger aborts an update with.</summary>

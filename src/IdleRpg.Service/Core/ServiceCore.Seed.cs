@@ -13,6 +13,7 @@ public sealed partial class ServiceCore
         ("config.json", (core, text, path) => core.ApplyConfig(ParseObject(text, path), path)),
         ("tables.json", (core, text, path) => core.ApplyTables(ParseArray(text, path), path)),
         ("nickname-banned-words.txt", (core, text, _) => core.ReplaceBannedWords(text.Split('\n').Where(l => !l.TrimStart().StartsWith('#')))),
+        ("chat.json", (core, text, path) => core.ApplyChat(ParseObject(text, path), path)),
     ];
 
     /// <summary>

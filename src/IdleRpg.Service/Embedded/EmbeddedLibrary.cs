@@ -1,3 +1,4 @@
+using IdleRpg.Service.Chat;
 using IdleRpg.Service.Client;
 using IdleRpg.Service.Core;
 
@@ -63,6 +64,8 @@ public sealed class EmbeddedLibrary : ClientLibrary
     public ServiceCore Service => core;
 
     internal override DateTime UtcNow => core.UtcNow;
+
+    private protected override IChatLink MakeChatLink() => new InProcessChatLink(core.Chat);
 
     // A second device on a shared core (tests) is not that service's own device.
     internal override ServiceCore? OwnService => ownsCore ? core : null;

@@ -1,4 +1,5 @@
 using System.Text;
+using IdleRpg.Service.Chat;
 using IdleRpg.Service.Client;
 using IdleRpg.Service.Contracts;
 using IdleRpg.Service.Http;
@@ -14,6 +15,7 @@ namespace IdleRpg.Service.Remote;
 public sealed class RemoteLibrary : ClientLibrary
 {
     private readonly HttpServiceCalls http;
+    private readonly RemoteLibraryOptions options;
 
     public RemoteLibrary(RemoteLibraryOptions options)
         : this(options, new HttpServiceCalls(options.Server, options.ConnectTimeout, options.RequestTimeout))
@@ -24,6 +26,7 @@ public sealed class RemoteLibrary : ClientLibrary
         : base(http, OpenDevice(http, options), options.DataDirectory, ProfileOf(options.Server), background: true)
     {
         this.http = http;
+        this.options = options;
         if (options.AnswerByNextPoll)
             CallQueue.AwaitRunningEachPoll = options.RequestTimeout;
     }
@@ -57,6 +60,10 @@ public sealed class RemoteLibrary : ClientLibrary
     private protected override ServiceResult Reach() => http.Ready();
 
     internal override DateTime UtcNow => DateTime.UtcNow;
+
+    private protected override IChatLink MakeChatLink() => new SignalRChatLink(Server, options.ConnectTimeout, options.RequestTimeout);
+
+    private protected override TimeSpan? ChatAwaitEachPoll => options.AnswerByNextPoll ? options.RequestTimeout : null;
 
     public override void Dispose()
     {

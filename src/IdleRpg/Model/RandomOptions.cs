@@ -85,17 +85,19 @@ public static class RandomOptions
     /// <summary>The grade at which the owner's held re-roll stops (R until chosen); shared by the accounts of this device.</summary>
     public static CommonGrade GetStopGrade(int ownerId) => GetStopGrade(StopGradeKey(ownerId));
 
-    public static CommonGrade GetStopGrade(string key) => KeptStopGrade((CommonGrade)Settings.GetInt(key, (int)DefaultStopGrade));
+    /// <summary>The stop grade kept under a key; <paramref name="highest"/> is the top of that owner's range (U unless given).</summary>
+    public static CommonGrade GetStopGrade(string key, CommonGrade highest = HighestStopGrade) =>
+        KeptStopGrade((CommonGrade)Settings.GetInt(key, (int)DefaultStopGrade), highest);
 
-    /// <summary>Stores a stop grade, kept between A and U; returns the grade stored.</summary>
+    /// <summary>Stores a stop grade, kept between A and U (or the owner's own top); returns the grade stored.</summary>
     public static CommonGrade SetStopGrade(int ownerId, CommonGrade grade) => SetStopGrade(StopGradeKey(ownerId), grade);
 
-    public static CommonGrade SetStopGrade(string key, CommonGrade grade)
+    public static CommonGrade SetStopGrade(string key, CommonGrade grade, CommonGrade highest = HighestStopGrade)
     {
-        var kept = KeptStopGrade(grade);
+        var kept = KeptStopGrade(grade, highest);
         Settings.SetInt(key, (int)kept);
         return kept;
     }
 
-    private static CommonGrade KeptStopGrade(CommonGrade grade) => (CommonGrade)Math.Clamp((int)grade, (int)LowestStopGrade, (int)HighestStopGrade);
+    private static CommonGrade KeptStopGrade(CommonGrade grade, CommonGrade highest) => (CommonGrade)Math.Clamp((int)grade, (int)LowestStopGrade, (int)highest);
 }

@@ -30,6 +30,7 @@ public class IngameUiScript : FullCanvas
         canvas.PrefabUIList.AddRange(ContentScreens.Templates());
         canvas.PrefabUIList.AddRange(MainScreens.Templates());
         canvas.PrefabUIList.AddRange(Ui.Growth.GrowthScreens.Templates());
+        canvas.PrefabUIList.AddRange(Ui.Chat.ChatScreens.Templates());
         canvas.PrefabUIList.AddRange(Ui.Shop.ShopScreens.Templates());
         canvas.PrefabUIList.AddRange(Ui.Equipment.EquipmentScreens.Templates());
         canvas.PrefabUIList.AddRange(Ui.Soul.SoulScreens.Templates());
@@ -62,6 +63,7 @@ public class IngameUiScript : FullCanvas
     {
         if (GameManager.i?.characterData is { } hero)
             hero.onUpdateBattePoint = battlePointHook = ShowBattlePoint;
+        StartChat();
         Refresh();
     }
 
@@ -69,6 +71,15 @@ public class IngameUiScript : FullCanvas
     {
         if (GameManager.i?.characterData is { } hero && hero.onUpdateBattePoint == battlePointHook)
             hero.onUpdateBattePoint = null;
+    }
+
+    // The chat's managers poll from the first in-game frame; nothing connects until the chat is opened.
+    private static void StartChat()
+    {
+        _ = IdleRpg.Chat.ChatManager.i;
+        _ = IdleRpg.Chat.ChannelListManager.i;
+        if (IdleRpg.Chat.ChatScript.i is { } script)
+            script.myStageRank = () => GameManager.i?.GetMyRank(IdleRpg.Server.RankTableItem.stageRankKey)?.rank ?? -1;
     }
 
     private void ShowBattlePoint(BigNumber prev, BigNumber next)

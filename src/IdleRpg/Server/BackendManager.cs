@@ -15,6 +15,16 @@ public partial class BackendManager : MonoSingleton<BackendManager>
         set => ClientStatics.Current.LibraryFactory = value;
     }
 
+    /// <summary>
+    /// Another device of the same service, by name, with its own folder (the gallery's other player); none where
+    /// the program offers none.
+    /// </summary>
+    public static Func<string, IServiceLibrary>? PeerLibraryFactory
+    {
+        get => ClientStatics.Current.PeerLibraryFactory;
+        set => ClientStatics.Current.PeerLibraryFactory = value;
+    }
+
     /// <summary>The library is made on a worker thread while frames go on, and <see cref="Initalize"/> goes on in
     /// the frame that finds it made (the desktop program: opening and checking the service file takes longer than
     /// a frame). Off, it is made at once, in the calling frame, as headless runs count frames. The factory then must

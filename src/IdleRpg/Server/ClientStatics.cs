@@ -10,6 +10,7 @@ internal sealed class ClientStatics
     public static readonly string DefaultSettingsPath = Path.Combine(AppContext.BaseDirectory, "data", "server", "library.json");
 
     public Func<IServiceLibrary>? LibraryFactory;
+    public Func<string, IServiceLibrary>? PeerLibraryFactory;
     public bool OpenLibraryOffFrame;
     public string SettingsPath = DefaultSettingsPath;
     public string ImageServerUrl = "";

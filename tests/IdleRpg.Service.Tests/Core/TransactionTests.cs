@@ -83,7 +83,7 @@ public class TransactionTests
             first.Account.GuestLogin();
             minted = (string)Send(first, batch, "landed-before")!.Json!["results"]![0]!["inDate"]!;
         }
-        // The file as the last version left it: batch keys under their hash, no row limit of its own.
+        // The file as the last version left it: batch keys under their hash, no row limit of its own (nor the later steps' tables).
         using (var old = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={Path.Combine(folder, "service.db")};Pooling=False"))
         {
             old.Open();
@@ -95,6 +95,9 @@ public class TransactionTests
                   batch_key TEXT NOT NULL, applied_at TEXT NOT NULL, inserted TEXT NOT NULL);
                 INSERT INTO tx_applied SELECT row_number() OVER (), account_in_date, batch_key, applied_at, inserted FROM tx_applied_new;
                 DROP TABLE tx_applied_new;
+                DROP TABLE chat_channels;
+                DROP TABLE chat_blocks;
+                DROP TABLE chat_reports;
                 UPDATE meta SET value = '8' WHERE key = 'schema_version';
                 """;
             command.ExecuteNonQuery();

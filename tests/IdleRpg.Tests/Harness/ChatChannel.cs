@@ -17,7 +17,7 @@ public sealed class ChatChannel
         var chat = Forwarder.Over<IChatModule>(library.Chat, (method, args) => method.Name switch
         {
             nameof(IChatModule.IsChatConnect) => (true, (ChannelType)args![0]! == ChannelType.Public),
-            nameof(IChatModule.ChatToChannel) when (ChannelType)args![0]! == ChannelType.Public => (true, Keep((string)args[1]!)),
+            nameof(IChatModule.ChatToChannel) or nameof(IChatModule.SystemChatToChannel) when (ChannelType)args![0]! == ChannelType.Public => (true, Keep((string)args[1]!)),
             _ => (false, null),
         });
         return Forwarder.Over<IServiceLibrary>(library, (method, _) => method.Name == "get_" + nameof(IServiceLibrary.Chat) ? (true, chat) : (false, null));

@@ -12,7 +12,8 @@ namespace IdleRpg.Ui.Dungeon;
 /// <summary>
 /// The ranking over the dungeon detail: the top players and the player's own row (or a line saying there is
 /// none), and for a ranking that pays, its reward brackets on a second tab. It shows what the game manager's
-/// ranking caches hold; the detail view asks for their refreshes before it opens the panel.
+/// ranking caches hold; the detail view asks for their refreshes before it opens the panel. The mini-game's ranking
+/// is the same overlay (<see cref="Content.UIMinigameRank"/>).
 /// </summary>
 public class UIDungeonRank : Panel
 {
@@ -33,7 +34,7 @@ public class UIDungeonRank : Panel
     /// <summary>The tab drawn: 0 the ranking, 1 the rewards, -1 none (after every hide).</summary>
     public int selectIdx = -1;
 
-    public UIDungeonRank() : base(nameof(UIDungeonRank))
+    public UIDungeonRank(string? name = null) : base(name ?? nameof(UIDungeonRank))
     {
         Size = UIDungeonDetailPopup.ViewSize;
         Color = UiTheme.Dark2;

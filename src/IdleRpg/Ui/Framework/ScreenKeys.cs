@@ -52,10 +52,14 @@ public static class ScreenKeys
     public static readonly ScreenKey UIExchangePopup = new("UIExchangePopup");
     public static readonly ScreenKey UICostumeShopPopup = new("UICostumeShopPopup");
 
-    // The mission popups (Ui/Content/ContentScreens.cs) and the dungeon lobby (Ui/Dungeon/DungeonScreens.cs).
+    // The mission popups and the altars (Ui/Content/ContentScreens.cs) and the dungeon lobby (Ui/Dungeon/DungeonScreens.cs).
     public static readonly ScreenKey UIDailyMissionPopup = new("UIDailyMissionPopup");
     public static readonly ScreenKey UIAchievementPopup = new("UIAchievementPopup");
+    public static readonly ScreenKey UIAltarPopup = new("UIAltarPopup");
     public static readonly ScreenKey UIDungeonPanel = new("UIDungeonPanel");
+
+    // The chat window (Ui/Chat/ChatScreens.cs).
+    public static readonly ScreenKey UIChatPopup = new("UIChatPopup");
 
     // The dungeon scene's run panels (Ui/Dungeon/DungeonScreens.cs).
     public static readonly ScreenKey UIGoldDungeonPanel = new("UIGoldDungeonPanel");
@@ -90,7 +94,6 @@ public static class ScreenKeys
     public static readonly ScreenKey UIEventPopup = new("UIEventPopup");
     public static readonly ScreenKey UIPassPopup = new("UIPassPopup");
     public static readonly ScreenKey UICollectionPopup = new("UICollectionPopup");
-    public static readonly ScreenKey UIAltarPopup = new("UIAltarPopup");
 
     /// <summary>The text a screen that is not built yet answers with.</summary>
     public const string NotBuiltToast = "not available at this time";
@@ -99,7 +102,6 @@ public static class ScreenKeys
     public static readonly IReadOnlySet<ScreenKey> NotBuilt = new HashSet<ScreenKey>
     {
         UIEventPopup, UIPassPopup, UICollectionPopup,
-        UIAltarPopup,
 #if !DEV_CHEATS
         // Only a build with the development cheats has the cheat panel.
         UICheatPopup,

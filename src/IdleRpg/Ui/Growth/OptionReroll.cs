@@ -47,6 +47,15 @@ public sealed class OptionReroll
     /// <summary>Tells the player the price cannot be paid; a toast naming the stone unless the owner says otherwise.</summary>
     public Action<CostData> OnMissing { get; init; } = cost => UIManager.i.ShowToast(UiServices.GetLocalizedString(MissingCost.NotEnoughKey, cost.Setup().tableData?.name ?? ""));
 
+    /// <summary>The price of one roll with this many slots locked; the re-roll stones less the heroine's discount unless the owner prices it otherwise.</summary>
+    public Func<int, CostData> PriceOf { get; init; } = locks => RandomOptions.RerollCost(locks, Game.characterData.subStats.SaleToRandomStat);
+
+    /// <summary>The top of the owner's stop grades (U unless the owner's range ends lower).</summary>
+    public CommonGrade HighestStopGrade { get; init; } = RandomOptions.HighestStopGrade;
+
+    /// <summary>Whether the end of a hold rebuilds the heroine's option statistics (options that feed no statistic skip it).</summary>
+    public bool RebuildsOptionStats { get; init; } = true;
+
     /// <summary>Run once for each paid roll, however many slots it rolled.</summary>
     public Action? OnRolled { get; init; }
 
@@ -76,7 +85,7 @@ public sealed class OptionReroll
     public void SetStopKey(string key)
     {
         stopGradeKey = key;
-        stopGrade = RandomOptions.GetStopGrade(key);
+        stopGrade = RandomOptions.GetStopGrade(key, HighestStopGrade);
         SetStopDescription();
     }
 
@@ -120,7 +129,7 @@ public sealed class OptionReroll
             else
                 rows[p].UpdateData(OptionOf(p), isUpdate);
         }
-        costData = RandomOptions.RerollCost(lockCount, Game.characterData.subStats.SaleToRandomStat);
+        costData = PriceOf(lockCount);
         costIcon.Sprite = UIResource.GetSprite(costData.id);
         costCount.Text = InvariantText.Format(costData.count, "n0");
         costCount.Color = Game.CheckCost(costData, 1) ? UiTheme.White : UiTheme.Red;
@@ -131,10 +140,10 @@ public sealed class OptionReroll
 
     public static string GradeText(CommonGrade grade) => Utils.SetTextColor(UIItem.GradeName(grade), UIItem.GetItemTextColor(grade));
 
-    /// <summary>Moves the stop grade (kept between A and U) and keeps it.</summary>
+    /// <summary>Moves the stop grade (kept between A and the owner's top) and keeps it.</summary>
     public void MoveStop(int by)
     {
-        stopGrade = RandomOptions.SetStopGrade(stopGradeKey, stopGrade + by);
+        stopGrade = RandomOptions.SetStopGrade(stopGradeKey, stopGrade + by, HighestStopGrade);
         SetStopDescription();
     }
 
@@ -224,8 +233,11 @@ public sealed class OptionReroll
     {
         isWarning = true;
         isUpdate = false;
-        Game.SetOptionStats();
-        UIManager.i.OnUpdate(RefreshKeys.UIStats);
+        if (RebuildsOptionStats)
+        {
+            Game.SetOptionStats();
+            UIManager.i.OnUpdate(RefreshKeys.UIStats);
+        }
         OnEnd?.Invoke();
     }
 }

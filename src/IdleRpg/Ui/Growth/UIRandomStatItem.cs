@@ -32,6 +32,15 @@ public class UIRandomStatItem : Widget
     /// <summary>The option shown (0 none).</summary>
     public int statId;
 
+    /// <summary>Whether the lock is kept in the device's settings (per account, owner and slot) or only while the row lives.</summary>
+    public bool KeepsLock { get; init; } = true;
+
+    /// <summary>Whether the owner takes a lock now (a running altar buff takes none); always unless given.</summary>
+    public Func<bool> CanLock { get; init; } = () => true;
+
+    /// <summary>Told when the player locked or unlocked the slot.</summary>
+    public Action? OnLockChanged { get; init; }
+
     /// <param name="size">The row's size (<see cref="CellSize"/> unless given): the lock button is square, the option line takes the rest.</param>
     public UIRandomStatItem(string? name = null, Vector2? size = null) : base(name ?? nameof(UIRandomStatItem))
     {
@@ -67,7 +76,8 @@ public class UIRandomStatItem : Widget
     {
         this.id = id;
         this.idx = idx;
-        isLock = RandomOptions.IsLocked(id, idx);
+        if (KeepsLock)
+            isLock = RandomOptions.IsLocked(id, idx);
         goRandomLock.SetActive(isLock);
     }
 
@@ -88,6 +98,14 @@ public class UIRandomStatItem : Widget
         uiOptionStat.SetIcon(UIOptionStats.EmptyIcon);
     }
 
+    public void SetLocked(bool locked)
+    {
+        isLock = locked;
+        if (KeepsLock)
+            RandomOptions.SetLocked(id, idx, isLock);
+        goRandomLock.SetActive(isLock);
+    }
+
     /// <summary>Covers a slot the owner has not opened, with what opens it.</summary>
     public void SetLock(bool flag, string description)
     {
@@ -98,11 +116,10 @@ public class UIRandomStatItem : Widget
     /// <summary>Locks or unlocks the slot (an empty slot cannot be locked); the price follows at once.</summary>
     public void DoOnClickRandomLock()
     {
-        if (statId == 0)
+        if (statId == 0 || !CanLock())
             return;
-        isLock = !isLock;
-        RandomOptions.SetLocked(id, idx, isLock);
-        goRandomLock.SetActive(isLock);
+        SetLocked(!isLock);
+        OnLockChanged?.Invoke();
         UIManager.i.OnUpdate(RefreshKeys.UIGahoUpgradeDetail, RefreshKeys.UIStatOptionPopup);
     }
 }

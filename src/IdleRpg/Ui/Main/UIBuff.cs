@@ -10,8 +10,8 @@ using IdleRpg.Ui.Framework;
 namespace IdleRpg.Ui.Main;
 
 /// <summary>
-/// The buff row over the skill bar: the four advertisement buffs, the manual save and the
-/// mileage shop. Redrawn on "UIBuff" (a buff was started elsewhere).
+/// The buff row over the skill bar: the four advertisement buffs, the manual save, the
+/// mileage shop and the altar's buff. Redrawn on "UIBuff" (a buff was started elsewhere).
 /// </summary>
 public class UIBuff : Widget
 {
@@ -19,12 +19,13 @@ public class UIBuff : Widget
     private const float Gap = 8f;
 
     public readonly UIBuffItem[] uiBuff;
+    public readonly UIAltarButtonItem uiAltarButton;
 
     public UIBuff() : base(nameof(UIBuff))
     {
         uiBuff = [new(ADBuffType.Attack), new(ADBuffType.HP), new(ADBuffType.GoldDropRate), new(ADBuffType.Speed)];
         float cell = UIBuffItem.CellSize + Gap;
-        Size = new Vector2(cell * (uiBuff.Length + 2), UIBuffItem.CellSize + 22);
+        Size = new Vector2(cell * (uiBuff.Length + 3), UIBuffItem.CellSize + 22);
         for (int i = 0; i < uiBuff.Length; i++)
         {
             uiBuff[i].Anchor = Vector2.Zero;
@@ -36,6 +37,7 @@ public class UIBuff : Widget
         Children.Add(
             SmallButton(nameof(DoOnClickSave), "Save", "Ticket", x, DoOnClickSave),
             SmallButton(nameof(DoOnClickMileage), "Mileage", "Chest", x + cell, DoOnClickMileage),
+            uiAltarButton = new UIAltarButtonItem { Anchor = Vector2.Zero, Pivot = Vector2.Zero, Position = new Vector2(x + 2 * cell, 0) },
             new RefreshListener(key, SetUI));
     }
 

@@ -34,6 +34,8 @@ public partial class UIMainPanel : UIPanel, IUIWindow
     public readonly UIHotTime hotTime;
     /// <summary>Each reward as it is granted, for a second.</summary>
     public readonly UIGetItemList rewardFeed;
+    /// <summary>The newest chat line; a tap opens the chat.</summary>
+    public readonly Chat.UIChatPreview chatPreview;
     /// <summary>The speech bubble over a battle unit.</summary>
     public readonly UIDialog dialog;
     /// <summary>The package shop and event buttons, each with the countdown of the soonest-ending offer of its kind.</summary>
@@ -79,6 +81,7 @@ public partial class UIMainPanel : UIPanel, IUIWindow
             // Spaced so that their countdowns, wider than they are, sit side by side inside the screen.
             (packageButton = OfferButton(nameof(DoOnClickPackage), "Package", "menu-shop", DoOnClickPackage, TIMER_TYPE.SHOP, OfferButtonX)),
             (eventButton = OfferButton(nameof(DoOnClickEvent), "Event", "menu-event", DoOnClickEvent, TIMER_TYPE.EVENT, OfferButtonX + OfferButtonStep)),
+            (chatPreview = new Chat.UIChatPreview { Anchor = new Vector2(1f, 1f), Pivot = new Vector2(1f, 1f), Position = new Vector2(-16, -UIMainMenu.Height - UISkillSlot.Height - 96) }),
             // Below the battle, over the ground, clear of the buff row; it takes no taps.
             (rewardFeed = new UIGetItemList { Anchor = Vector2.Zero, Pivot = Vector2.Zero, Position = new Vector2(16, 752) }),
             (dialog = new UIDialog()),

@@ -26,9 +26,8 @@ public class UIItem : Widget
     private static readonly string[] itemBackground = { "808080", "009900", "0067A3", "800080", "E4AD55", "B44068", "D45E3F" };
     private static readonly string[] itemText = { "CCCCCC", "00E500", "0098F0", "CC00CC", "E8CA9B", "C18097", "DB9583" };
 
-    // The letter grades None..U for backgrounds (L has none) and None..L for texts.
+    // The letter grades None..U for backgrounds (L has none); their texts are GradeTextColors'.
     private static readonly string[] commonBackground = { "808080", "808080", "009900", "0067A3", "800080", "E4AD55", "B44068", "D45E3F" };
-    private static readonly string[] commonText = { "CCCCCC", "CCCCCC", "00E500", "0098F0", "CC00CC", "E8CA9B", "C18097", "DB9583", "DB9583" };
 
     public static readonly Color EmptyBackground = new(128, 128, 128);
     public static readonly Color DisabledTint = new(0x32, 0x32, 0x32);
@@ -187,7 +186,7 @@ public class UIItem : Widget
 
     public static Color GetItemBackgroundColor(CommonGrade grade) => Utils.GetColor("#" + LetterColor(commonBackground, grade));
 
-    public static Color GetItemTextColor(CommonGrade grade) => Utils.GetColor("#" + LetterColor(commonText, grade));
+    public static Color GetItemTextColor(CommonGrade grade) => GradeTextColors.Of(grade);
 
     public static string GetGradeIcon(ItemGrade grade) => "item-slot-grade-" + GradeName(grade).ToLowerInvariant();
 

@@ -56,7 +56,6 @@ public class SubmenuTests
     [InlineData("DoOnClickPass", "not available at this time")]
     [InlineData("DoOnClickCollection", "not available at this time")]
     [InlineData("DoOnClickEvent", "not available at this time")]
-    [InlineData("DoOnClickAltar", "not available at this time")]
     public void An_entry_whose_popup_is_not_in_the_game_yet_says_so(string entry, string toast)
     {
         using var g = new HeadlessGame(seed: 12);
@@ -73,6 +72,7 @@ public class SubmenuTests
     [InlineData("DoOnClickSetting", "UISettingPopup")]
     [InlineData("DoOnClickDailyMission", "UIDailyMissionPopup")]
     [InlineData("DoOnClickAchievement", "UIAchievementPopup")]
+    [InlineData("DoOnClickAltar", "UIAltarPopup")]
     [InlineData("DoOnClickExchange", "UIExchangePopup")]
     public void A_built_entry_opens_its_popup(string entry, string popup)
     {
