@@ -72,6 +72,7 @@ public static class Program
                 IdleRpg.SceneScripts.EquipmentGallery.Register(engine.Scenes);
                 IdleRpg.SceneScripts.PetGallery.Register(engine.Scenes);
                 IdleRpg.SceneScripts.ContentGallery.Register(engine.Scenes);
+                IdleRpg.SceneScripts.EventGallery.Register(engine.Scenes);
                 IdleRpg.SceneScripts.ChatGallery.Register(engine.Scenes);
                 IdleRpg.SceneScripts.ShopGallery.Register(engine.Scenes);
                 IdleRpg.SceneScripts.SoulGallery.Register(engine.Scenes);

@@ -36,4 +36,14 @@ public sealed class ChartSet
         Korean[key] = ko;
         return key;
     }
+
+    /// <summary>Registers the Korean of a plain chart text (a title, a description) and returns the English the column holds.</summary>
+    public string Shown(string en, string ko)
+    {
+        string key = ChartText.KeyPrefix + en;
+        if (Korean.TryGetValue(key, out var had) && had != ko)
+            throw new InvalidOperationException($"chart text \"{en}\" given two Korean texts: \"{had}\" and \"{ko}\"");
+        Text(key, en, ko);
+        return en;
+    }
 }

@@ -164,11 +164,11 @@ public sealed partial class ChartValidator
             if (q.openConditionType == OpenConditionType.ClearQuestId &&
                 (!int.TryParse(q.openConditionValue, NumberStyles.None, CultureInfo.InvariantCulture, out var prev) || prev.ToString(CultureInfo.InvariantCulture) != q.openConditionValue))
                 Fail(typeof(QuestData), q.dataId, nameof(q.openConditionValue), $"\"{q.openConditionValue}\" is not a plain decimal quest id");
-            if (q.questType is QuestType.Daily or QuestType.Repeat or QuestType.DailyEvent or QuestType.Pass && !CountedKinds.Contains(q.conditionType))
+            if (q.questType is QuestType.Daily or QuestType.Repeat or QuestType.DailyEvent && !CountedKinds.Contains(q.conditionType))
                 Fail(typeof(QuestData), q.dataId, nameof(q.conditionType), $"{q.conditionType} is a state; a counted mission never receives counts of it");
-            // An achievement step is met by what the player's state measures, never by a count of its own.
-            if (q.questType == QuestType.Achievement && !IdleRpg.Game.GameManager.HasLiveTest(q.conditionType))
-                Fail(typeof(QuestData), q.dataId, nameof(q.conditionType), $"{q.conditionType} has no live value; an achievement step of it is never met");
+            // A pass or achievement step keeps no count: it is met by what the player's state measures now.
+            if (q.questType is QuestType.Pass or QuestType.Achievement && !IdleRpg.Game.GameManager.HasLiveTest(q.conditionType))
+                Fail(typeof(QuestData), q.dataId, nameof(q.conditionType), $"{q.conditionType} has no live value; {(q.questType == QuestType.Pass ? "a pass" : "an achievement")} step of it is never met");
             if (q.questType == QuestType.Pass && !Rows<PassData>().Any(p => p.questType == QuestType.Pass && p.questGroup == q.group))
                 Fail(typeof(QuestData), q.dataId, nameof(q.group), $"no pass has quest group {q.group}");
             if (q.questType == QuestType.DailyEvent && !Rows<DailyEventData>().Any(d => d.questGroupId == q.group))

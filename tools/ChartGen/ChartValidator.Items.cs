@@ -75,6 +75,18 @@ public sealed partial class ChartValidator
                 Fail(typeof(ItemUpgradePenalty), p.dataId, nameof(p.rate), "a success chance lies in 0..1");
         }
 
+        // A step's addLevel is the whole extra over the chart's maximum, so each step must raise it.
+        foreach (var steps in transcend.GroupBy(t => t.itemId))
+        {
+            ItemTanscendenceData? before = null;
+            foreach (var step in steps.OrderBy(t => t.level))
+            {
+                if (before is not null && step.addLevel <= before.addLevel)
+                    Fail(typeof(ItemTanscendenceData), step.dataId, nameof(step.addLevel), $"{step.addLevel} does not rise above step {before.level}'s {before.addLevel}");
+                before = step;
+            }
+        }
+
         CheckSouls(items, transcend);
     }
 

@@ -80,7 +80,7 @@ public sealed partial class DefaultCharts
             rewardItemRate = Join([0.8f, 0.1f, 0.05f, 0.05f]), mainCostItemId = Ids.EventStar, costItemTypes = kt, costItemsRefIds = ki, costItemsCount = kc,
         });
 
-        set.Add(new PassEventData { dataId = Ids.EventPass, passId = 2, itemId = Ids.PassTicketMonster });
+        set.Add(new PassEventData { dataId = Ids.EventPass, passId = 8, itemId = Ids.EventLantern });
 
         set.Add(new ItemDropEventData
         {

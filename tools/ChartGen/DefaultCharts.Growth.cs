@@ -49,7 +49,7 @@ public sealed partial class DefaultCharts
             for (var level = 1; level <= 20; level++)
                 set.Add(new CharacterArousalData
                 {
-                    dataId = a.stageType * 100 + level, title = $"{a.en} {level}", description = "", statsType = (int)a.stat, level = level, stageType = a.stageType,
+                    dataId = a.stageType * 100 + level, title = set.Shown($"{a.en} {level}", $"{a.ko} {level}"), description = "", statsType = (int)a.stat, level = level, stageType = a.stageType,
                     addDefalutStatType = a.grant, addDefalutStatValue = (float)Math.Round(a.value * level, 4), addStatsCount = level / 5,
                     addRewardSlotIdx = level % 5 == 0 ? ladder * optionsPerLadder + level / 5 - 1 : 0,
                     addRewardStatOptionId = level % 5 == 0 ? OptionId(level / 5 % OptionKinds.Length, Math.Min(8, 2 + level / 5)) : 0,

@@ -81,6 +81,10 @@ public sealed partial class DefaultCharts
         Item(Ids.PassTicketMonster, ItemType.Material, 0, "icon_pass_ticket", "Hunt Pass", "사냥 패스", "Unlocks the hunt pass rewards.", "사냥 패스 보상을 엽니다.", maxCount: 1);
         Item(Ids.PassTicketSoul, ItemType.Material, 0, "icon_pass_ticket", "Soul Pass", "영혼 패스", "Unlocks the soul pass rewards.", "영혼 패스 보상을 엽니다.", maxCount: 1);
         Item(Ids.PassTicketRelic, ItemType.Material, 0, "icon_pass_ticket", "Relic Pass", "유물 패스", "Unlocks the relic pass rewards.", "유물 패스 보상을 엽니다.", maxCount: 1);
+        Item(Ids.PassTicketGacha, ItemType.Material, 0, "icon_pass_ticket", "Summon Pass", "소환 패스", "Unlocks the summon pass rewards.", "소환 패스 보상을 엽니다.", maxCount: 1);
+        Item(Ids.PassTicketDungeon, ItemType.Material, 0, "icon_pass_ticket", "Dungeon Pass", "던전 패스", "Unlocks the dungeon pass rewards.", "던전 패스 보상을 엽니다.", maxCount: 1);
+        Item(Ids.PassTicketEquipment, ItemType.Material, 0, "icon_pass_ticket", "Forge Pass", "강화 패스", "Unlocks the forge pass rewards.", "강화 패스 보상을 엽니다.", maxCount: 1);
+        Item(Ids.PassTicketFestival, ItemType.Material, 0, "icon_pass_ticket", "Festival Pass", "축제 패스", "Unlocks the festival pass rewards.", "축제 패스 보상을 엽니다.", maxCount: 1);
         Item(Ids.ThiefX2, ItemType.Material, 0, "icon_pass_thief", "Thief Dungeon Pass", "도둑 던전 패스", "Thief dungeon rewards x1.2 while held.", "보유 시 도둑 던전 보상 1.2배.", maxCount: 1);
         Item(Ids.GoldX2, ItemType.Material, 0, "icon_pass_gold", "Rest Gold Pass", "휴식 골드 패스", "Doubles the gold of the rest reward while held.", "보유 시 휴식 보상 골드 2배.", maxCount: 1);
         Item(Ids.GoldDungeonX2, ItemType.Material, 0, "icon_pass_gold", "Gold Dungeon Pass", "골드 던전 패스", "Gold dungeon rewards x1.2 while held.", "보유 시 골드 던전 보상 1.2배.", maxCount: 1);
@@ -170,8 +174,8 @@ public sealed partial class DefaultCharts
                         set.Add(new ItemTanscendenceData
                         {
                             dataId = 500000 + id * 10 + step, itemId = id,
-                            description = $"Transcend to step {step}.",
-                            level = step, addLevel = 10, abilltyEffectType = AbilltyEffectType.Equip,
+                            description = set.Shown($"Transcend to step {step}.", $"{step}단계 초월"),
+                            level = step, addLevel = 10 * step, abilltyEffectType = AbilltyEffectType.Equip,
                             abilltyType = main.Item1, abilltyValue = main.Item2 * 0.5f * step,
                             costType = ItemType.Equipment, costRefId = id, costRefCount = step,
                         });
@@ -220,8 +224,8 @@ public sealed partial class DefaultCharts
                 set.Add(new ItemTanscendenceData
                 {
                     dataId = 400000 + id * 10 + step, itemId = id,
-                    description = $"Defeat the trial of {en} (step {step}).",
-                    level = step, addLevel = 10, abilltyEffectType = AbilltyEffectType.Retention,
+                    description = set.Shown($"Defeat the trial of {en} (step {step}).", $"{ko}의 시련 {step}단계 격파"),
+                    level = step, addLevel = 10 * step, abilltyEffectType = AbilltyEffectType.Retention,
                     abilltyType = (int)CharacterStatsType.IncrSoulAttackIncr, abilltyValue = atk * step,
                     addRewardStatOptionId = step == 5 ? OptionId(0, 5) : 0,
                     costType = ItemType.Soul, costRefId = id, costRefCount = step,

@@ -39,7 +39,7 @@ public sealed partial class DefaultCharts
                 set.Add(new StatsOptionData
                 {
                     dataId = id,
-                    title = $"{en} ({GradeLetters[grade]})",
+                    title = set.Shown($"{en} ({GradeLetters[grade]})", $"{ko} ({GradeLetters[grade]})"),
                     grade = (CommonGrade)grade,
                     statsType = type,
                     statsValue = (float)Math.Round(baseValue * Math.Pow(1.6, grade - 1), 5),

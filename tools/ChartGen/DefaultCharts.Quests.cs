@@ -47,6 +47,7 @@ public sealed partial class DefaultCharts
         QuestConditionType.TotalRelicLevel => ("Total relic level", "유물 레벨 합계"),
         QuestConditionType.UseGaho => ("Use the blessing", "가호 사용하기"),
         QuestConditionType.EquipItemType => ("Equip items", "장비 착용하기"),
+        QuestConditionType.ItemCount => ("Collect lanterns", "등불 모으기"),
         _ => ("Complete the task", "과제 완료"),
     };
 
@@ -137,13 +138,8 @@ public sealed partial class DefaultCharts
             }
         }
 
-        (QuestConditionType c, Func<int, int> target, int ticket, string en, string ko)[] passes =
-        [
-            (QuestConditionType.StageClear, s => 20 * s, Ids.PassTicketStage, "Stage Pass", "스테이지 패스"),
-            (QuestConditionType.KilledMonster, s => 500 * s, Ids.PassTicketMonster, "Hunt Pass", "사냥 패스"),
-            (QuestConditionType.SoulStrengthenCount, s => 5 * s, Ids.PassTicketSoul, "Soul Pass", "영혼 패스"),
-            (QuestConditionType.RelicStrengthenCount, s => 5 * s, Ids.PassTicketRelic, "Relic Pass", "유물 패스"),
-        ];
+        // Passes 1 to 7 are the pass popup's seven tabs, in order; pass 8 is the festival's, offered by the pass event only.
+        var passes = Passes;
         for (var p = 0; p < passes.Length; p++)
         {
             set.Add(new PassData
@@ -153,9 +149,11 @@ public sealed partial class DefaultCharts
             });
             for (var step = 1; step <= 30; step++)
             {
-                var q = Quest(40000 + (p + 1) * 100 + step, QuestType.Pass, QuestData.ResetType.NONE, p + 1, "", passes[p].c, 0, passes[p].target(step),
+                var q = Quest(40000 + (p + 1) * 100 + step, QuestType.Pass, QuestData.ResetType.NONE, p + 1, "", passes[p].c, passes[p].refId, passes[p].target(step),
                     GameContent.ShopPass, (Res, Ids.Crystal, 50), $"{passes[p].en} {step}", $"{passes[p].ko} {step}");
                 q.passTicketId = passes[p].ticket;
+                // A standing pass's free reward can be taken a second time for an advertisement; the festival's cannot.
+                q.isADReward = passes[p].ticket != Ids.PassTicketFestival;
                 q.passRewardType = step % 5 == 0 ? Box : Res;
                 q.passRewardRefId = step % 5 == 0 ? Ids.BoxEquip1 + Math.Min(4, step / 7) : Ids.Crystal;
                 q.passRewardRefValue = step % 5 == 0 ? 1 : 300;

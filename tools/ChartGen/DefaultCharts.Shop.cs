@@ -45,7 +45,23 @@ public sealed partial class DefaultCharts
     private const ShopBuyLimitType Day = ShopBuyLimitType.Day, Week = ShopBuyLimitType.Week, Month = ShopBuyLimitType.Month,
         Ever = ShopBuyLimitType.Eternal, NoLimit = ShopBuyLimitType.None;
 
-    private readonly int[] PassShopIds = new int[4];
+    private readonly List<int> PassShopIds = new();
+
+    /// <summary>
+    /// The passes in their chart order: the first seven are the pass popup's tabs (new player, stage, equipment,
+    /// dungeon, gacha, soul, relic), each sold in the store; the last is the festival's, offered by its pass event.
+    /// </summary>
+    private static readonly (QuestConditionType c, int refId, Func<int, int> target, int ticket, string en, string ko)[] Passes =
+    [
+        (QuestConditionType.KilledMonster, 1, s => 500 * s, Ids.PassTicketMonster, "Hunt Pass", "사냥 패스"),
+        (QuestConditionType.StageClear, 0, s => 20 * s, Ids.PassTicketStage, "Stage Pass", "스테이지 패스"),
+        (QuestConditionType.EquipmentStrengthenCount, 0, s => 10 * s, Ids.PassTicketEquipment, "Forge Pass", "강화 패스"),
+        (QuestConditionType.DungeonLevel, 0, s => 2 * s, Ids.PassTicketDungeon, "Dungeon Pass", "던전 패스"),
+        (QuestConditionType.GachaPlayCount, 0, s => 30 * s, Ids.PassTicketGacha, "Summon Pass", "소환 패스"),
+        (QuestConditionType.SoulStrengthenCount, 0, s => 5 * s, Ids.PassTicketSoul, "Soul Pass", "영혼 패스"),
+        (QuestConditionType.RelicStrengthenCount, 0, s => 5 * s, Ids.PassTicketRelic, "Relic Pass", "유물 패스"),
+        (QuestConditionType.ItemCount, Ids.EventLantern, s => 5 * s, Ids.PassTicketFestival, "Festival Pass", "축제 패스"),
+    ];
 
     /// <summary>The package sub-category of the time packages the main screen offers (and the package shop's Time tab lists).</summary>
     public const int TimePackageSub = 5;
@@ -135,14 +151,13 @@ public sealed partial class DefaultCharts
             Product(ShopCategory.CashMileage, 0, "thumb_mileage", m.en, m.ko, "Bought with mileage.", "마일리지로 구매합니다.", M, m.currency, m.price, Week, 5, CommonGrade.B, m.reward);
 
         shopSerial = 0;
-        (string en, string ko, int ticket)[] passes =
-        [
-            ("Stage Pass", "스테이지 패스", Ids.PassTicketStage), ("Hunt Pass", "사냥 패스", Ids.PassTicketMonster),
-            ("Soul Pass", "영혼 패스", Ids.PassTicketSoul), ("Relic Pass", "유물 패스", Ids.PassTicketRelic),
-        ];
-        for (var k = 0; k < passes.Length; k++)
-            PassShopIds[k] = Iap(ShopCategory.Pass, 0, "thumb_pass", passes[k].en, passes[k].ko, "Unlocks the premium rewards of the pass.", "패스의 프리미엄 보상을 엽니다.", 11000, Ever, 1, CommonGrade.S,
-                (M, passes[k].ticket, 1)).dataId;
+        PassShopIds.Clear();
+        foreach (var pass in Passes.Where(p => p.ticket != Ids.PassTicketFestival))
+            PassShopIds.Add(Iap(ShopCategory.Pass, 0, "thumb_pass", pass.en, pass.ko, "Unlocks the premium rewards of the pass.", "패스의 프리미엄 보상을 엽니다.", 11000, Ever, 1, CommonGrade.S,
+                (M, pass.ticket, 1)).dataId);
+        // The festival's pass is bought with crystals, so its ticket comes at once, not by mail.
+        PassShopIds.Add(Product(ShopCategory.Pass, 0, "thumb_pass", "Festival Pass", "축제 패스", "Unlocks the premium rewards of the festival pass.", "축제 패스의 프리미엄 보상을 엽니다.",
+            R, Ids.Crystal, 3000, Ever, 1, CommonGrade.A, (M, Ids.PassTicketFestival, 1)).dataId);
 
         shopSerial = 0;
         Product(ShopCategory.DarkShop, 0, "thumb_dark", "Shadow Chest", "그림자 상자", "A chest of high-grade equipment.", "고급 장비 상자.", R, Ids.Hon, 50000, Day, 2, CommonGrade.A, (B, Ids.BoxEquip1 + 3, 1));

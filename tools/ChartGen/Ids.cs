@@ -14,6 +14,7 @@ public static class Ids
     /// <summary>The weapon looks an appearance ticket can be traded for (the first ones); the others are only sold.</summary>
     public const int TradeableLooks = 3;
     public const int PassTicketStage = 71, PassTicketMonster = 72, PassTicketSoul = 73, PassTicketRelic = 74;
+    public const int PassTicketGacha = 75, PassTicketDungeon = 76, PassTicketEquipment = 77, PassTicketFestival = 78;
     public const int ThiefX2 = 90, GoldX2 = 96, GoldDungeonX2 = 97, CrystalDungeonX2 = 98, AdFree = 99, AdBuffMax = 100;
 
     // Item families.

@@ -69,7 +69,7 @@ public partial class GameManager
     {
         reward = null;
         var info = type == QuestType.Pass ? quest?.GetPassQuestInfo(questId) : quest?.GetDailyQuest(questId);
-        if (info == null || !info.isRewarded || info.isADRewarded)
+        if (info == null || !info.isRewarded || info.isADRewarded || (type == QuestType.Pass && !IsPassStepOpen(info.tableData)))
             return false;
         reward = info.GetRewardData();
         SetReward(reward);

@@ -2,6 +2,7 @@ using System.Text;
 using System.Text.Json;
 using IdleRpg.Core;
 using IdleRpg.Engine;
+using IdleRpg.Tables;
 
 namespace IdleRpg.Model;
 
@@ -15,6 +16,13 @@ public sealed class DecompositionFlags
 
     public static readonly EquipParts[] Parts =
         [EquipParts.Weapon, EquipParts.Armor, EquipParts.Ring, EquipParts.Shield, EquipParts.Noligae, EquipParts.Ring2];
+
+    /// <summary>The parts offered for ticking: those the item chart holds equipment of (the stored flags keep every part).</summary>
+    public static List<EquipParts> OfferedParts()
+    {
+        var items = DataManager.i.GetDataCollection<ItemData>();
+        return Parts.Where(p => items.Any(i => i.itemType == ItemType.Equipment && i.itemSubType == (int)p)).ToList();
+    }
 
     public static readonly CommonGrade[] Bands =
         [CommonGrade.D, CommonGrade.C, CommonGrade.B, CommonGrade.A, CommonGrade.S, CommonGrade.R, CommonGrade.U];

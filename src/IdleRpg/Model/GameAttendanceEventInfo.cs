@@ -30,7 +30,7 @@ public class GameAttendanceEventInfo : GameSavedEventInfo
     /// <summary>Counts today once, and only while the event's open condition holds.</summary>
     public void UpdateLoginCount()
     {
-        if (attendanceEventData is { } row && !context.CheckOpenCondition(row.conditionType, row.conditionRefId, row.conditionRefValue))
+        if (!IsOpen)
             return;
         if (loginDate.AddDays(1) > Periods.Now)
             return;
@@ -40,6 +40,12 @@ public class GameAttendanceEventInfo : GameSavedEventInfo
     }
 
     public int GetLoginCount() => loginCount;
+
+    /// <summary>The event's open condition holds (an event without its row has none).</summary>
+    public bool IsOpen => attendanceEventData is not { } row || context.CheckOpenCondition(row.conditionType, row.conditionRefId, row.conditionRefValue);
+
+    /// <summary>A counted day not yet claimed.</summary>
+    public bool IsClaimable(int day) => rewardedIndex < day && day <= loginCount;
 
     public bool isRewarded(int idx) => rewardedIndex >= idx;
 

@@ -77,6 +77,16 @@ public class GameEvent
 
     public GameEventInfo? GetEventInfo(int eventId) => gameEventInfos.GetValueOrDefault(eventId);
 
+    /// <summary>The events the event window lists now: started, not ended, shown in the window; the earliest end first (ties keep chart order).</summary>
+    public static List<EventData> ListedEvents()
+    {
+        return ChartLookup.Rows<EventData>().Where(row => row.isUI && GameEventInfo.IsRunning(row)).OrderBy(GameEventInfo.EndOf).ToList();
+    }
+
+    /// <summary>Started and still before its end: what a claim of the event needs.</summary>
+    public bool IsRunning(int eventId) =>
+        (GetEventInfo(eventId)?.tableData ?? ChartLookup.Find<EventData>(eventId)) is { } row && GameEventInfo.StartOf(row) <= Periods.Now && CheckEventDate(eventId);
+
     /// <summary>True while the game clock is before the event's end.</summary>
     public bool CheckEventDate(int eventId)
     {

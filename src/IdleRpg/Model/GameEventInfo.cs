@@ -55,6 +55,15 @@ public class GameEventInfo : GameData<UserEventInfo>
 
     public DateTime startDateTime => Periods.DayOf(serverData.startDateTime);
 
+    /// <summary>The day the player first saw the event; the event's own first day for a row that never stamped it.</summary>
+    public DateTime FirstSeenDay => startDateTime != DateTime.MinValue ? startDateTime : StartOf(tableData).Date;
+
+    /// <summary>The midnight a day (1-based) of the event opens: day d opens d - 1 days after the player first saw it.</summary>
+    public DateTime DayOpensAt(int day) => FirstSeenDay.AddDays(day - 1);
+
+    /// <summary>Whether a day (1-based) of the event has opened by today's date.</summary>
+    public bool IsDayOpen(int day) => DayOpensAt(day) <= Periods.Today;
+
     public void SetEventId(int id)
     {
         serverData.eventId = id;

@@ -5,7 +5,7 @@ namespace IdleRpg.SceneScripts;
 
 /// <summary>
 /// Where each content jump lands: the screen's key, its tab, and the detail value handed to the screen
-/// after the tab (-1 for none). Contents missing here open nothing.
+/// after the tab (-1 for none). A jump to a content missing here is refused.
 /// </summary>
 public static class ContentRoutes
 {
@@ -33,6 +33,7 @@ public static class ContentRoutes
             3 => new(CharacterPanel, 3, -1),
             4 => new(CharacterPanel, 2, -1),
             6 => new(CharacterPanel, 3, -1),
+            7 => new(CharacterPanel, 5, -1),
             >= 11 and <= 13 => new(EquipmentPanel, 0, c - 11),
             14 => new(EquipmentPanel, 1, -1),
             17 => new(EquipmentPanel, 2, -1),
@@ -55,6 +56,18 @@ public static class ContentRoutes
             _ => null,
         };
     }
+
+    /// <summary>
+    /// Contents that open a popup over whatever is shown: the main screen stays behind them, and a popup already on
+    /// top (a mission that points at the mission popup it is listed in) stays as it is.
+    /// </summary>
+    public static ScreenKey? PopupOf(GameContent content) => content switch
+    {
+        GameContent.ADPopup => AdBuffPopup,
+        GameContent.MissionPopup => ScreenKeys.UIDailyMissionPopup,
+        GameContent.EventPopup => ScreenKeys.UIEventPopup,
+        _ => null,
+    };
 
     /// <summary>Contents whose screens the game has none of (the dark and the red-crystal shop): a jump to one is refused.</summary>
     public static bool HasNoScreen(GameContent content) => content is GameContent.ShopDarkness or GameContent.ShopRedCrystal;

@@ -212,8 +212,8 @@ public class IngameSceneScript : Node
 
     /// <summary>
     /// The one navigation routine: opens a content's screen and tab. Refused (false, with a toast) while the
-    /// content's lock holds, for dungeons during a boss fight, and while the content's screen is not part of the
-    /// game yet, so a tap never leaves the player on an empty screen. Refusing closes nothing.
+    /// content's lock holds, for dungeons during a boss fight, and while the content has no screen in the game (none
+    /// routed, or not built yet), so a tap never leaves the player on an empty screen. Refusing closes nothing.
     /// </summary>
     public static bool GoToContent(GameContent content, int tab = 0, bool isForce = false)
     {
@@ -222,18 +222,15 @@ public class IngameSceneScript : Node
         if (content == GameContent.Main)
             return false;
         if (content == GameContent.ADPopup)
-        {
-            return ui.ShowUI(ContentRoutes.AdBuffPopup) is not null;
-        }
+            return ShowPopup(ContentRoutes.AdBuffPopup);
         var lockRow = dataLockCollection.FirstOrDefault(row => row.CheckContents((int)content));
         if (lockRow is not null && !UIContentLock.CheckCondition(lockRow.dataId))
             return Refuse(lockRow.lockDescription);
         if (ContentRoutes.IsDungeon(content) && StageManager.i?.isBoss == true)
             return Refuse(Utils.GetLocalizedString("Not available during boss battle."));
-        if (ContentRoutes.HasNoScreen(content))
-            return Refuse(Utils.GetLocalizedString(ScreenKeys.NotBuiltToast));
-        var route = ContentRoutes.Of(content, tab);
-        if (route is { } r && !ui.HasUI(r.Screen))
+        if (ContentRoutes.PopupOf(content) is { } popup)
+            return ui.HasUI(popup) ? ShowPopup(popup) : Refuse(Utils.GetLocalizedString(ScreenKeys.NotBuiltToast));
+        if (ContentRoutes.HasNoScreen(content) || ContentRoutes.Of(content, tab) is not { } target || !ui.HasUI(target.Screen))
             return Refuse(Utils.GetLocalizedString(ScreenKeys.NotBuiltToast));
         ui.CloseUI(ScreenKeys.UIMainPanel);
         if (!isForce && ui.GetCurrentUI() is { } top)
@@ -241,8 +238,6 @@ public class IngameSceneScript : Node
         // The side menu belongs to the main screen: a popup it opened may jump, and the menu goes with the screen.
         if (ui.GetCurrentUI() is UISubmenu)
             ui.CloseUI(ScreenKeys.UISubmenu);
-        if (route is not { } target)
-            return true;
         var screen = ui.ShowUI(target.Screen);
         if (screen is ITabbedWindow tabs)
             tabs.SetTab(target.Tab);
@@ -262,6 +257,15 @@ public class IngameSceneScript : Node
         if (detail >= 0 && screen is IContentTarget detailed)
             detailed.ShowContentDetail(content, detail);
         return true;
+    }
+
+    // A popup jump leaves the screen below it; the popup already on top is the landing as it stands.
+    private static bool ShowPopup(ScreenKey key)
+    {
+        var ui = UIManager.i;
+        if (ui.GetCurrentUI() is { } top && ReferenceEquals(top, ui.GetUI(key)))
+            return true;
+        return ui.ShowUI(key) is not null;
     }
 
     private static bool Refuse(string toast)

@@ -34,6 +34,7 @@ public class IngameUiScript : FullCanvas
         canvas.PrefabUIList.AddRange(Ui.Shop.ShopScreens.Templates());
         canvas.PrefabUIList.AddRange(Ui.Equipment.EquipmentScreens.Templates());
         canvas.PrefabUIList.AddRange(Ui.Soul.SoulScreens.Templates());
+        canvas.PrefabUIList.AddRange(Ui.Event.EventScreens.Templates());
         saveBattery = canvas.LayerOf(UiLayer.Tutorial).AddChild(new SaveBattery());
         mainPanel = canvas.AddSceneWindow(new UIMainPanel());
         submenu = canvas.AddSceneWindow(new UISubmenu

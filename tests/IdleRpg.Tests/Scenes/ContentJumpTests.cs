@@ -47,7 +47,7 @@ public class ContentJumpTests
     }
 
     [Theory]
-    [InlineData(GameContent.CostumeInven, 0, false, true, null, "")]
+    [InlineData(GameContent.CostumeInven, 0, false, true, "UICharacterPanel", "tab 5")]
     [InlineData(GameContent.ShopMileage, 2, true, true, "UIMileagePopup", "tab 1,detail 2")]
     [InlineData(GameContent.DungeonToGold, 0, false, true, "UIDungeonPanel", "tab 0,detail 1")]
     [InlineData(GameContent.EquipmentInvenToHead, 0, false, true, "UIEquipmentPanel", "tab 0,detail 2")]
@@ -84,6 +84,12 @@ public class ContentJumpTests
         // The soul screen is open but not part of the game: refused as locked.
         IngameSceneScript.dataLockCollection = new();
         Assert.False(IngameSceneScript.GoToContent(GameContent.SoulInven));
+        // Contents with no landing: the necklace and ring parts, which no equipment is of.
+        foreach (var none in new[] { GameContent.EquipmentInvenToNoligae, GameContent.EquipmentStrengthenToRing })
+        {
+            Assert.False(IngameSceneScript.GoToContent(none));
+            Assert.Equal(Utils.GetLocalizedString(ScreenKeys.NotBuiltToast), toast());
+        }
 
         var dungeon = Register("UIDungeonPanel");
         Assert.True(g.Runner.RunUntil(() => { g.Stage.StartBossBattle(false); return g.Stage.isBoss; }, 60), "the boss was called");

@@ -133,6 +133,10 @@ public class DefaultChartSetTests(ITestOutputHelper output)
     // A standing pass numbered past the pass window's tabs: no badge reads it.
     [InlineData("PassDataTable", "{\"dataId\":4,\"openDate\":\"\",", "{\"dataId\":9,\"openDate\":\"\",",
         "\"PassDataTable\", dataId 9, column \"dataId\": no tab of the pass window shows pass 9, so no badge tells of its claims")]
+    // A transcendence step that adds no level over the one before: its popup promises the same maximum twice.
+    [InlineData("ItemTanscendenceDataTable", "\"dataId\":501252,\"openDate\":\"\",\"itemId\":125,\"description\":\"Transcend to step 2.\",\"level\":2,\"addLevel\":20,",
+        "\"dataId\":501252,\"openDate\":\"\",\"itemId\":125,\"description\":\"Transcend to step 2.\",\"level\":2,\"addLevel\":10,",
+        "\"ItemTanscendenceDataTable\", dataId 501252, column \"addLevel\": 10 does not rise above step 1's 10")]
     public void The_check_refuses_a_set_with_an_unreachable_step_or_a_product_in_the_wrong_list(string chart, string from, string to, string failure)
     {
         var dir = WriteSetWith(chart, from, to);

@@ -28,7 +28,10 @@ public class UIAttendanceItem : Widget
     public AttendanceInfo? userData;
     public int index_;
 
-    public UIAttendanceItem() : base(nameof(UIAttendanceItem))
+    public UIAttendanceItem() : this(nameof(UIAttendanceItem)) { }
+
+    /// <summary>The day cell's look, shared with the attendance event's cells.</summary>
+    protected UIAttendanceItem(string name) : base(name)
     {
         Size = CellSize;
         Children.Add(
@@ -61,14 +64,21 @@ public class UIAttendanceItem : Widget
         index_ = index;
         tableData = data;
         userData = board;
+        DrawDay(data);
+        UpdateData();
+    }
+
+    /// <summary>The day's number, reward and highlight.</summary>
+    protected void DrawDay(AttendanceData data)
+    {
+        tableData = data;
         uiReward.Setup(data.rewardRefId);
         uiDay.Text = Utils.GetLocalizedString("Day {0}", InvariantText.Format(data.number));
         uiRewardCount.Text = InvariantText.Format(data.rewardRefValue);
         goEffect.SetActive(data.isEffect);
-        UpdateData();
     }
 
-    public void UpdateData()
+    public virtual void UpdateData()
     {
         if (userData is not { } board)
             return;

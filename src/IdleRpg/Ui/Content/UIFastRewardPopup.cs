@@ -54,7 +54,8 @@ public class UIFastRewardPopup : UIPopup<UIFastRewardPopup>
                 },
                 (trContent = new ListWindow<RewardData, UIRewardItem>(nameof(trContent))
                 {
-                    Size = new Vector2(620, 420), Anchor = new Vector2(0.5f, 0f), Pivot = new Vector2(0.5f, 0f), Position = new Vector2(0, PopupFrame.TitleBandHeight + 84),
+                    // Three rows of rewards whole: a rest of six hours rolls up to fifteen kinds.
+                    Size = new Vector2(620, 476), Anchor = new Vector2(0.5f, 0f), Pivot = new Vector2(0.5f, 0f), Position = new Vector2(0, PopupFrame.TitleBandHeight + 84),
                     Content = new GridLayoutGroup("trGrid") { CellSize = new Vector2(116, 150), CellSpacing = new Vector2(6, 8), Columns = 5, CenterChildren = true, PaddingTop = 6f },
                     MakeCell = () => new UIRewardItem(),
                     Bind = (cell, reward, _) => cell.Setup(reward),

@@ -13,7 +13,7 @@ namespace IdleRpg.Ui.Content;
 /// The panel of a 2048 event: the counter of the event's main cost item, the ranking button (for an event with a
 /// ranking) and the crystal shop button above the board. Hiding the panel drops a running game and closes the ranking.
 /// </summary>
-public class UIMinigame : Widget
+public class UIMinigame : Widget, Event.IEventPanel
 {
     public static readonly Vector2 PanelSize = new(660, 900);
 

@@ -79,7 +79,7 @@ public abstract class UIMissionCell : Widget, IUIMissionItem
     };
 
     /// <summary>The tab of the mission popup the cell's trip comes back to.</summary>
-    protected abstract UIDailyMissionPopup.TabMenu ReturnTab { get; }
+    protected virtual UIDailyMissionPopup.TabMenu ReturnTab => UIDailyMissionPopup.TabMenu.Daily;
 
     /// <summary>The id the popup scrolls to on the way back: the quest, or an achievement's group.</summary>
     protected virtual int ReturnId => questData?.dataId ?? 0;
@@ -109,7 +109,8 @@ public abstract class UIMissionCell : Widget, IUIMissionItem
         float bar = target <= 0 ? 1f : (float)value / target;
         uiSlider.Value = bar;
         long shown = capped ? Math.Min(value, target) : value;
-        uiProgress.Text = InvariantText.Format(shown) + "/" + InvariantText.Format(target);
+        // Grouped, as the counts run to the hundred thousands.
+        uiProgress.Text = InvariantText.Format(shown, "n0") + "/" + InvariantText.Format(target, "n0");
         return bar;
     }
 
@@ -135,19 +136,34 @@ public abstract class UIMissionCell : Widget, IUIMissionItem
         UIManager.i.ShowRewardPopup(UiServices.GetLocalizedString(titleKey), UiServices.GetLocalizedString("You have earned a reward"), [reward]);
     }
 
-    public void DoOnClickGetReward()
+    public virtual void DoOnClickGetReward()
     {
         GetReward(true);
         UIManager.i.OnUpdate(RefreshKeys.UIRedDot, RefreshKeys.UIResource);
     }
 
-    /// <summary>Goes to the mission's content; once there, the way back to this tab and this mission is left on the blackboard.</summary>
+    /// <summary>Goes to the mission's content; once there, the way back to the window it left is left on the blackboard. A refused jump closes nothing.</summary>
     public void DoOnClickGoToContent()
     {
         if (questData is not { } row || row.goContent == GameContent.Main || !UiServices.GoToContent(row.goContent, 0, false))
             return;
-        UIManager.i.CloseUI(ScreenKeys.UIDailyMissionPopup);
-        var game = GameManager.i!;
+        // A mission pointing at the window it is listed in lands there: the window stays (the mission popup on the daily missions it counts).
+        var ui = UIManager.i;
+        if (ui.GetUI(OwnerKey) is { ActiveInHierarchy: true } owner && ReferenceEquals(ui.GetCurrentUI(), owner))
+        {
+            (owner as UIDailyMissionPopup)?.SetTab(UIDailyMissionPopup.TabMenu.Daily);
+            return;
+        }
+        ui.CloseUI(OwnerKey);
+        LeaveWayBack(GameManager.i!);
+    }
+
+    /// <summary>The window the cell lives in, closed by the go-to trip.</summary>
+    protected virtual ScreenKey OwnerKey => ScreenKeys.UIDailyMissionPopup;
+
+    /// <summary>The blackboard entries that bring the main screen back to this cell's tab and mission.</summary>
+    protected virtual void LeaveWayBack(GameManager game)
+    {
         game.AddTempData(UIDailyMissionPopup.MissionTabKey, (int)ReturnTab);
         game.AddTempData(SceneNames.ReturnContentKey, GameContent.MissionPopup);
         game.AddTempData(UIDailyMissionPopup.SelectMissionIdKey, ReturnId);

@@ -306,7 +306,8 @@ public class UIDungeonDetailPopup : Widget
         uiLevel.Text = levelDatas.Count == 1 ? "Lv.MAX"
             : kind == StageType.TowerDungeon ? UiServices.GetLocalizedString("Floor", InvariantText.Format(level))
             : "Lv." + InvariantText.Format(level);
-        goDungeonTitle.SetActive(levelRow.title.Length > 0);
+        // A single level reads "Lv.MAX": its own title beside it would contradict it.
+        goDungeonTitle.SetActive(levelRow.title.Length > 0 && levelDatas.Count > 1);
         uiDungeonTitle.Text = levelRow.title;
         DrawRewards(levelRow, kind);
         uiCondition.Text = row.maxEnterCount < 1 ? ""

@@ -39,11 +39,12 @@ public class UIDungeonItem : Button
         BorderColor = UiTheme.Ocher.WithAlpha(0.45f);
         OnClick = DoOnClickEnter;
         Children.Add(
-            uiMainImage = new Image(nameof(uiMainImage)) { Size = new Vector2(52, 52), Anchor = new Vector2(0.5f, 0f), Pivot = new Vector2(0.5f, 0f), Position = new Vector2(0, 6) },
-            uiTitle = new TextLabel(nameof(uiTitle)) { Size = new Vector2(124, 26), Anchor = new Vector2(0.5f, 0f), Pivot = new Vector2(0.5f, 0f), Position = new Vector2(0, 58), FontSize = 19f, FontType = 1 },
+            uiMainImage = new Image(nameof(uiMainImage)) { Size = new Vector2(46, 46), Anchor = new Vector2(0.5f, 0f), Pivot = new Vector2(0.5f, 0f), Position = new Vector2(0, 4) },
+            uiTitle = new TextLabel(nameof(uiTitle)) { Size = new Vector2(124, 24), Anchor = new Vector2(0.5f, 0f), Pivot = new Vector2(0.5f, 0f), Position = new Vector2(0, 50), FontSize = 19f, FontType = 1 },
+            // Room for two lines of the short description above the entry row.
             uiDescription = new Label(nameof(uiDescription))
             {
-                Size = new Vector2(124, 36), Anchor = new Vector2(0.5f, 0f), Pivot = new Vector2(0.5f, 0f), Position = new Vector2(0, 84), FontSize = 16f, Color = UiTheme.Gray, Wrap = true,
+                Size = new Vector2(124, DescriptionHeight), Anchor = new Vector2(0.5f, 0f), Pivot = new Vector2(0.5f, 0f), Position = new Vector2(0, 76), FontSize = 15f, Color = UiTheme.Gray, Wrap = true,
             },
             new Widget("goEntry")
             {
@@ -59,17 +60,19 @@ public class UIDungeonItem : Button
     }
 
     /// <summary>What a dungeon kind yields, in a few words; the texts are shown as they are.</summary>
+    public const float DescriptionHeight = 40f;
+
     public static string GetShortDescription(StageType type) => type switch
     {
-        StageType.GoldDungeon => "골드 획득 가능",
-        StageType.CristalDungeon => "수정 획득 가능",
-        StageType.ThiefDungeon => "장비 및 강화석 획득 가능",
-        StageType.RelicDungeon => "무구 조각 획득 가능",
-        StageType.SoulDungeon => "영혼 파편 획득 가능",
-        StageType.RaidDungeon => "신석 획득 가능",
-        StageType.TowerDungeon => "각종 아이템 획득 가능",
-        StageType.SoulEquipmentDungeon => "영혼 장비 획득 가능",
-        StageType.Golem => "이계 무구 획득 가능",
+        StageType.GoldDungeon => UiServices.GetLocalizedString("골드 획득 가능"),
+        StageType.CristalDungeon => UiServices.GetLocalizedString("수정 획득 가능"),
+        StageType.ThiefDungeon => UiServices.GetLocalizedString("장비 및 강화석 획득 가능"),
+        StageType.RelicDungeon => UiServices.GetLocalizedString("무구 조각 획득 가능"),
+        StageType.SoulDungeon => UiServices.GetLocalizedString("영혼 파편 획득 가능"),
+        StageType.RaidDungeon => UiServices.GetLocalizedString("신석 획득 가능"),
+        StageType.TowerDungeon => UiServices.GetLocalizedString("각종 아이템 획득 가능"),
+        StageType.SoulEquipmentDungeon => UiServices.GetLocalizedString("영혼 장비 획득 가능"),
+        StageType.Golem => UiServices.GetLocalizedString("이계 무구 획득 가능"),
         _ => "",
     };
 

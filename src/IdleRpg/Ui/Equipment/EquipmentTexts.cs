@@ -12,8 +12,8 @@ public static class EquipmentTexts
         EquipParts.Armor => UiServices.GetLocalizedString("Armor"),
         EquipParts.Ring => UiServices.GetLocalizedString("Ring"),
         EquipParts.Shield => UiServices.GetLocalizedString("방패"),
-        EquipParts.Noligae => "노리개",
-        EquipParts.Ring2 => "반지",
+        EquipParts.Noligae => UiServices.GetLocalizedString("노리개"),
+        EquipParts.Ring2 => UiServices.GetLocalizedString("반지"),
         _ => "",
     };
 }

@@ -56,7 +56,7 @@ public class UIDecompositionSelectPopup : UIPopup<UIDecompositionSelectPopup>
                 },
             },
         });
-        foreach (var part in DecompositionFlags.Parts)
+        foreach (var part in DecompositionFlags.OfferedParts())
             equipPartToggle[part] = Tile(trPartToggleParent, PartToggleName(part), EquipmentTexts.GetPartsName(part), UiTheme.Ibory, on => equipPartFlag[part] = on);
         foreach (var band in DecompositionFlags.Bands)
             gradeToggle[band] = Tile(trGradeToggleParent, "Toggle-" + BandName(band), BandName(band), UIItem.GetItemTextColor(band), on => gradeFlag[band] = on);

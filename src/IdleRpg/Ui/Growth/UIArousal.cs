@@ -153,7 +153,7 @@ public class UIArousal : Widget
         slots.Clear();
         slots.AddRange(slotSteps.Keys.Order());
         focus = null;
-        uiOptionTitle.Text = "추가 능력치";
+        uiOptionTitle.Text = UiServices.GetLocalizedString("추가 능력치");
         trOptionContent.Redraw();
     }
 
@@ -177,7 +177,7 @@ public class UIArousal : Widget
             return;
         }
         line.SetValue(CharacterStatsType.NONE, 0, false);
-        line.AddText(string.Format(InvariantText.Culture, "{0} 완료시 해금", slotSteps[k].title), UiTheme.Gray);
+        line.AddText(UiServices.GetLocalizedString("{0} 완료시 해금", ChartText.Of(slotSteps[k].title)), UiTheme.Gray);
     }
 
     private void ScrollToFocus()

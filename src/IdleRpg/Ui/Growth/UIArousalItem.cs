@@ -66,11 +66,11 @@ public class UIArousalItem : Widget
         if (tableData is not { } row)
             return;
         uiStats.SetValue(row.addDefalutStatType, row.addDefalutStatValue);
-        uiName.Text = row.title;
+        uiName.Text = ChartText.Of(row.title);
         bool option = row.addRewardStatOptionId != 0;
         uiStats.Position = new Vector2(uiStats.Position.X, option ? StatsY : StatsAloneY);
         goDesc.SetActive(option);
-        uiDesc.Text = option ? DataManager.i.GetData<StatsOptionData>(row.addRewardStatOptionId)?.title ?? "" : "";
+        uiDesc.Text = option ? ChartText.Of(DataManager.i.GetData<StatsOptionData>(row.addRewardStatOptionId)?.title ?? "") : "";
         var state = Blessing.StateOf(row, game.dungeon.GetDungoenData((StageType)row.stageType));
         goTryButton.SetActive(state == Blessing.StepState.Next);
         goSuccess.SetActive(state == Blessing.StepState.Cleared);

@@ -2,6 +2,7 @@ using System.Numerics;
 using IdleRpg.Core;
 using IdleRpg.Engine.Ui;
 using IdleRpg.Game;
+using IdleRpg.Tables;
 using IdleRpg.Ui.Framework;
 using IdleRpg.Ui.Widgets;
 
@@ -23,10 +24,12 @@ public class UIArousalStatsItem : Widget
         Size = CellSize;
         Children.Add(
             new Panel("goBackground") { Size = Size, Color = UiTheme.Dark1, CornerRadius = 12f },
-            uiTitle = new TextLabel(nameof(uiTitle)) { Size = new Vector2(118, 48), Anchor = new Vector2(0f, 0.5f), Pivot = new Vector2(0f, 0.5f), Position = new Vector2(12, 0), FontSize = 19f, FontType = 1, Align = TextAlign.Left, Color = UiTheme.Ibory },
-            uiStat = new UIItemStats(nameof(uiStat)) { Size = new Vector2(214, 44), Anchor = new Vector2(1f, 0.5f), Pivot = new Vector2(1f, 0.5f), Position = new Vector2(-2, 0) });
-        uiStat.uiName.FontSize = 19f;
-        uiStat.uiValue.FontSize = 19f;
+            uiTitle = new TextLabel(nameof(uiTitle)) { Size = new Vector2(150, 48), Anchor = new Vector2(0f, 0.5f), Pivot = new Vector2(0f, 0.5f), Position = new Vector2(10, 0), FontSize = 17f, FontType = 1, Align = TextAlign.Left, Color = UiTheme.Ibory },
+            uiStat = new UIItemStats(nameof(uiStat)) { Size = new Vector2(230, 44), Anchor = new Vector2(1f, 0.5f), Pivot = new Vector2(1f, 0.5f), Position = new Vector2(-2, 0) });
+        // A stat's longer English name keeps clear of its value.
+        uiStat.uiName.FontSize = 16f;
+        uiStat.uiValue.FontSize = 17f;
+        uiStat.uiValue.Position = new Vector2(-8, 0);
         uiStat.Background.SetActive(false);
     }
 
@@ -40,18 +43,30 @@ public class UIArousalStatsItem : Widget
         int level = arousal.GetLevel(statType);
         if (level != 0 && arousal.GetTableData(statType, level) is { } row)
         {
-            uiTitle.Text = row.title;
+            uiTitle.Text = ChartText.Of(row.title);
             uiStat.SetValue(statType, row.addDefalutStatValue);
+            FitStat();
             return;
         }
         uiTitle.Text = statType switch
         {
-            CharacterStatsType.ATK => "공격력 0단",
-            CharacterStatsType.HP => "생명력 0단",
-            CharacterStatsType.CriticalDamage => "치명타 피해 0단",
-            CharacterStatsType.SuperCriticalDamage => "일격 피해 0단",
+            CharacterStatsType.ATK => UiServices.GetLocalizedString("공격력 0단"),
+            CharacterStatsType.HP => UiServices.GetLocalizedString("생명력 0단"),
+            CharacterStatsType.CriticalDamage => UiServices.GetLocalizedString("치명타 피해 0단"),
+            CharacterStatsType.SuperCriticalDamage => UiServices.GetLocalizedString("일격 피해 0단"),
             _ => "-",
         };
         uiStat.SetValue(statType, 0f);
+        FitStat();
+    }
+
+    // The stat row's icon sits this far inside the row.
+    private const float StatIconInset = 10f;
+
+    // The stat takes the room its title leaves: a Korean title runs long, an English stat name does.
+    private void FitStat()
+    {
+        float titleEnd = uiTitle.Position.X + uiTitle.Measure().X + 4f;
+        uiStat.Size = new Vector2(CellSize.X - 2f - (titleEnd - StatIconInset), uiStat.Size.Y);
     }
 }

@@ -43,7 +43,7 @@ public class UIStatOptionItem : Button
         if (id != 0 && DataManager.i.GetData<StatsOptionData>(id) is { } option)
         {
             uiGrade.Sprite = UiIcons.GradePrefix + "small-" + UIItem.GradeName(option.grade);
-            uiTitle.Text = option.title;
+            uiTitle.Text = ChartText.Of(option.title);
             return;
         }
         uiTitle.Text = UiServices.GetLocalizedString("Empty Ability");

@@ -13,7 +13,7 @@ namespace IdleRpg.Ui.Shop;
 /// The panel of a shop event (for the event window): the event's text, the count of its currency, and the products
 /// it opens, those on sale first with their sale price and countdown; a button leads to the crystal shop.
 /// </summary>
-public class UIShopEvent : Widget
+public class UIShopEvent : Widget, Event.IEventPanel
 {
     public const string key = RefreshKeys.UIShopEvent;
 

@@ -30,6 +30,9 @@ internal static class SoulCard
     {
         var line = new UIOptionStats("UIOptionStats" + InvariantText.Format(idx), changeButton: true) { Size = new Vector2(668, 34) };
         line.SetCallback(() => onChange(idx));
+        // Lower than the line, so the change buttons of two lines keep a gap between them.
+        line.goChangeButton!.Size = new Vector2(96, 28);
+        line.goChangeButton.Caption.FontSize = 19f;
         return line;
     }
 
@@ -45,7 +48,11 @@ internal static class SoulCard
         line.SetValue((CharacterStatsType)(-1), 0, false);
         line.uiName.Text = "";
         if (open)
+        {
+            // Open: the empty well, not the padlock of a slot still closed.
+            line.SetIcon(UIOptionStats.EmptyIcon);
             line.AddText(Utils.GetLocalizedString("빈 슬롯"), UiTheme.Ibory);
+        }
         else
             line.AddText(lockedText, UiTheme.Gray);
     }

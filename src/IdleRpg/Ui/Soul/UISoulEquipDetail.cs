@@ -24,7 +24,8 @@ public class UISoulEquipDetail : Widget
     public const int OptionLines = 6;
     public static readonly Vector2 CardSize = new(688, 440);
     public const float OptionsTop = 158f;
-    private const float PieceScale = UISoulHead.IconSide / 120f;
+    // The piece cells fit between the caption and the held stat's row.
+    private const float PieceSide = 78f, PieceScale = PieceSide / 120f;
 
     public readonly UISoulHead uiHead;
     public readonly HorizontalLayoutGroup trContents;
@@ -58,8 +59,8 @@ public class UISoulEquipDetail : Widget
         Children.Add(
             new Panel("goBackground") { Size = Size, Color = UiTheme.Dark1.WithAlpha(0.6f), CornerRadius = 16f, BorderColor = UiTheme.Ocher.WithAlpha(0.35f) },
             uiHead = new UISoulHead { Anchor = Vector2.Zero, Pivot = Vector2.Zero, Position = new Vector2(10, 8) },
-            new TextLabel("uiPiecesCaption", UiServices.GetLocalizedString("Soul Equipment")) { Size = new Vector2(200, 28), Anchor = Vector2.Zero, Pivot = Vector2.Zero, Position = new Vector2(250, 0), FontSize = 18f, Color = UiTheme.Gray, Align = TextAlign.Left },
-            trContents = new HorizontalLayoutGroup(nameof(trContents)) { Size = new Vector2(428, 96), Anchor = Vector2.Zero, Pivot = Vector2.Zero, Position = new Vector2(250, 24), Spacing = 10f },
+            new TextLabel("uiPiecesCaption", UiServices.GetLocalizedString("Soul Equipment")) { Size = new Vector2(200, 22), Anchor = Vector2.Zero, Pivot = Vector2.Zero, Position = new Vector2(250, 6), FontSize = 17f, Color = UiTheme.Gray, Align = TextAlign.Left },
+            trContents = new HorizontalLayoutGroup(nameof(trContents)) { Size = new Vector2(428, PieceSide), Anchor = Vector2.Zero, Pivot = Vector2.Zero, Position = new Vector2(250, 30), Spacing = 10f },
             uiItemStats = new UIItemStats(nameof(uiItemStats)) { Size = new Vector2(440, 42), Anchor = Vector2.Zero, Pivot = Vector2.Zero, Position = new Vector2(10, 112) },
             goNextStats = new Widget(nameof(goNextStats))
             {

@@ -124,7 +124,7 @@ public class UISoulTestDetail : Widget
             uiCondition.Text = Utils.GetLocalizedString("최대 단계 입니다.");
             return;
         }
-        uiCondition.Text = soul.GetTanscendenceData(t + 1)?.description ?? "";
+        uiCondition.Text = ChartText.Of(soul.GetTanscendenceData(t + 1)?.description ?? "");
         uiButton.Text = Utils.GetLocalizedString("{0}단계 시험 도전", InvariantText.Format(t + 1));
     }
 

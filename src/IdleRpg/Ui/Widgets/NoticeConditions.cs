@@ -92,8 +92,9 @@ public static class NoticeConditions
             if (record.conditionType != contitionType || !ids.Contains(record.questId)
                 || !game.CheckCondition(record.conditionType, record.conditionRefId, record.conditionRefValue))
                 continue;
-            if (!record.isRewarded || !record.isADRewarded
-                || (game.inventory.HasItem(record.passTicketId) && !record.isPassRewarded))
+            // The advertisement copy counts only for a tier that has one; the ticket only with a count above 0.
+            if (!record.isRewarded || PassTiers.ExtraOpen(record.tableData, record)
+                || (game.inventory.GetItemCount(record.passTicketId) > 0 && !record.isPassRewarded))
                 return true;
         }
         return false;
@@ -207,39 +208,43 @@ public static class NoticeConditions
         return false;
     }
 
-    /// <summary>Some running event has something to claim, by the event's kind.</summary>
+    /// <summary>Some running event has something to claim: the badge of some tab of the event window is lit.</summary>
     public static bool CheckEvent()
     {
         if (game.gameEvent is null)
             return false;
         foreach (var info in game.gameEvent.GetEventInfos())
-        {
-            bool lit = info.tableData.eventType switch
-            {
-                GameEventType.DailyQuest => DailyEventCheck(info),
-                GameEventType.PackageShop => PackageEventCheck(info),
-                GameEventType.Attendance => info.dataInfo is GameAttendanceEventInfo a && !a.isRewarded(),
-                GameEventType.Purchase => info.dataInfo is GamePurchaseEventInfo p && PurchaseEventCheck(info.eventId, p),
-                GameEventType.MiniGame2048 => info.dataInfo is GameMiniGameEventInfo m && MiniGameCheck(info.eventId, m),
-                GameEventType.Pass => DataManager.i.HasData<PassEventData>(info.eventId) && DataManager.i.GetData<PassEventData>(info.eventId) is { } row
-                    && PassCheck(row.passId, QuestConditionType.ItemCount),
-                _ => false,
-            };
-            if (lit)
+            if (EventHasClaim(info))
                 return true;
-        }
         return false;
     }
 
+    /// <summary>The badge of an event's tab, by the event's kind; a shop or dungeon event never lights.</summary>
+    public static bool EventHasClaim(GameEventInfo info) => info.tableData.eventType switch
+    {
+        GameEventType.DailyQuest => DailyEventCheck(info),
+        GameEventType.PackageShop => PackageEventCheck(info),
+        GameEventType.Attendance => info.dataInfo is GameAttendanceEventInfo a && !a.isRewarded(),
+        GameEventType.Purchase => info.dataInfo is GamePurchaseEventInfo p && PurchaseEventCheck(info.eventId, p),
+        GameEventType.MiniGame2048 => info.dataInfo is GameMiniGameEventInfo m && MiniGameCheck(info.eventId, m),
+        GameEventType.Pass => DataManager.i.HasData<PassEventData>(info.eventId) && DataManager.i.GetData<PassEventData>(info.eventId) is { } row
+            && PassCheck(row.passId, QuestConditionType.ItemCount),
+        _ => false,
+    };
+
+    /// <summary>The days of a daily-mission event opened by now, in day order.</summary>
+    public static List<DailyEventData> OpenedDays(GameEventInfo info) =>
+        ChartLookup.Rows<DailyEventData>().Where(d => d.eventId == info.eventId && info.IsDayOpen(d.day)).OrderBy(d => d.day).ToList();
+
+    // A day reward reached on an opened day, else a complete mission of an opened day not yet claimed.
     private static bool DailyEventCheck(GameEventInfo info)
     {
-        if (info.dataInfo is not GameDailyEventInfo daily || DataManager.i.GetStorage<DailyEventData>() is null)
+        if (info.dataInfo is not GameDailyEventInfo daily)
             return false;
-        var days = DataManager.i.GetDataCollection<DailyEventData>().Where(d => d.eventId == info.eventId).ToList();
+        var days = OpenedDays(info);
         if (days.Any(d => d.successCount <= daily.GetMissionCount() && !daily.isEventRewarded(d.dataId)))
             return true;
-        var start = GameEventInfo.StartOf(info.tableData).Date;
-        var groups = days.Where(d => start.AddDays(d.day - 1) <= Periods.Today).Select(d => d.questGroupId).ToHashSet();
+        var groups = days.Select(d => d.questGroupId).ToHashSet();
         foreach (var quest in daily.questDatas.Values)
             if (quest.questType == QuestType.DailyEvent && groups.Contains(quest.group)
                 && !daily.isMissionRewarded(quest.dataId) && daily.CheckCondition(quest.dataId))
@@ -247,6 +252,7 @@ public static class NoticeConditions
         return false;
     }
 
+    // Inside the sale window a sale product bought and not sold out, and always a free product not sold out.
     private static bool PackageEventCheck(GameEventInfo info)
     {
         if (DataManager.i.GetStorage<ShopEventData>() is null || game.shop is null)

@@ -153,7 +153,8 @@ public class UIContentLock : Widget
     protected override void Draw(IRenderer r)
     {
         float radius = MathF.Min(14f, MathF.Min(Size.X, Size.Y) * 0.2f);
-        r.FillRoundedRect(default, Size, radius, new Color(8, 9, 12, 200));
+        // Opaque: a control's caption showing through would run into the padlock.
+        r.FillRoundedRect(default, Size, radius, new Color(8, 9, 12, 255));
         r.StrokeRoundedRect(default, Size, radius, 2f, new Color(255, 255, 255, 28));
         float lockSize = MathF.Min(34f, MathF.Min(Size.X, Size.Y) * 0.42f);
         var c = Size / 2f - new Vector2(0, lockSize * 0.15f);

@@ -102,7 +102,12 @@ public class UIStats : Widget
 
     public static string Big(BigNumber value) => value.GetValueWithText(2);
 
-    public static string Pct2(float value) => InvariantText.Format(value * 100f, "0.##") + "%";
+    // Past a thousand percent the decimals are noise and the digits want grouping; a "now ▶ after" pair then reads alike.
+    public static string Pct2(float value)
+    {
+        float pct = value * 100f;
+        return InvariantText.Format(pct, MathF.Abs(pct) >= 1000f ? "#,0" : "0.##") + "%";
+    }
 
     public static string Pct(float value) => InvariantText.Format((int)MathF.Round(value * 100f, MidpointRounding.ToEven)) + "%";
 
@@ -159,7 +164,7 @@ public class UIStats : Widget
         t[(int)K.IncrAlterAttackIncr] = L("제단 공격력", "CircularSawBladeFilled", P((Stats s) => s.incrAlterAtkValue), z, asIs: true);
         t[(int)K.IncrRelicAttackIncr] = L("이계 무구 공격력", "CircularSawBladeFilled", P((Stats s) => s.incrRelicAtkValue), z, asIs: true);
         t[(int)K.IncrAdvancementAtk] = L("Promo Attack", "CircularSawBladeFilled", P((Stats s) => s.incrAdvancementAtk), z);
-        t[(int)K.IncrAdvancementHp] = L("Promo HP", "CircularSawBladeFilled", P((Stats s) => s.incrAdvancementHp), z);
+        t[(int)K.IncrAdvancementHp] = L("Promo HP", "Health", P((Stats s) => s.incrAdvancementHp), z);
         t[(int)K.DecrMonsterHp] = L("Decrease Normal Monster HP", "MagicalBook", P((Stats s) => s.DecrMonsterHp), z);
         t[(int)K.DecrBossHp] = L("Decrease Boss Monster HP", "MagicalBook", P((Stats s) => s.DecrBossHp), z);
         t[(int)K.SaleToGoldGrowth] = L("Gold Growth Discount", "TickeiOutline", P((Stats s) => s.SaleToGoldGrowth), z);
@@ -176,14 +181,14 @@ public class UIStats : Widget
         t[(int)K.AddToGachaCountAD3] = L("Add relic ads summons", "VideoIcon", d => InvariantText.Format(d.subStats.AddToGachaCountAD3), plus);
         t[(int)K.IncrToDungeonReward3] = L("멧돼지 숲 보상 증가", "Star - Round (Bold)", P((Stats s) => s.IncrToDungeonReward3), z);
         t[(int)K.IncrStatueAtk] = L("성물 공격력", "CircularSawBladeFilled", null, z);
-        t[(int)K.IncrStatueHp] = L("성물 생명력", "CircularSawBladeFilled", null, z);
+        t[(int)K.IncrStatueHp] = L("성물 생명력", "Health", null, z);
         t[(int)K.IncrStatueCD] = L("강화 치명타 피해", "Demon", null, z);
         t[(int)K.IncrStatueSCD] = L("강화 일격 피해", "EvilSkull", null, z);
-        t[(int)K.IncrOtherHpIncr] = L("변신 생명력", "CircularSawBladeFilled", P((Stats s) => s.incrOtherHpValue), z, asIs: true);
+        t[(int)K.IncrOtherHpIncr] = L("변신 생명력", "Health", P((Stats s) => s.incrOtherHpValue), z, asIs: true);
         t[(int)K.Penetrate] = L("관통", "AimStarIcon", d => InvariantText.Format(d.GetPenetrate(), "n0"), plus);
         t[(int)K.Hit] = L("명중", "AimIcon", d => InvariantText.Format(d.GetHit(), "n0"), plus);
         t[(int)K.StrengthenAtk] = L("공격력 강화", "CircularSawBladeFilled", null, z);
-        t[(int)K.StrengthenHp] = L("생명력 강화", "CircularSawBladeFilled", null, z);
+        t[(int)K.StrengthenHp] = L("생명력 강화", "Health", null, z);
         t[(int)K.SaleToAllGacha] = L("모든 소환 할인", "Ticket", P((Stats s) => s.saleToAllGacha), z);
         t[(int)K.StrengthenCostumeStats] = L("변신 능력치 강화", "CircularSawBladeFilled", null, z);
         return t;

@@ -83,18 +83,8 @@ public class UITimer : Widget
                         yield return held.GetBuyExpireTime();
                 break;
             case TIMER_TYPE.EVENT:
-                if (DataManager.i.GetStorage<EventData>() is null)
-                    yield break;
-                var now = Periods.Now;
-                foreach (var row in DataManager.i.GetDataCollection<EventData>())
-                {
-                    if (!row.isUI)
-                        continue;
-                    var start = GameEventInfo.StartOf(row);
-                    var end = GameEventInfo.EndOf(row);
-                    if (start <= now && now <= end)
-                        yield return end;
-                }
+                foreach (var row in GameEvent.ListedEvents())
+                    yield return GameEventInfo.EndOf(row);
                 break;
             case TIMER_TYPE.HOTTIME:
                 if (game.hotTime is null)

@@ -14,13 +14,13 @@ namespace IdleRpg.Tests.Model.Books;
 // unit, so after a restart the claim is either paid and closed, or open and unpaid.
 public class FirstInsertClaimTests : ServiceBookTest
 {
-    private const int PassStep = 91, PurchaseEvent = 6, Tier = 61, Pet = 1, AttendEvent = 5, DailyEvent = 1, Product = 1, Price = 30, Held = 1000;
+    private const int PassStep = 91, PassTicket = 3, PurchaseEvent = 6, Tier = 61, Pet = 1, AttendEvent = 5, DailyEvent = 1, Product = 1, Price = 30, Held = 1000;
     private int granted;
 
     protected override ChartSetBuilder Charts(ChartSetBuilder charts) => charts
         .Add<AdBuffLevelData>(new { dataId = 1, totalExp = 10 })
         .Add<QuestData>(
-            new { dataId = PassStep, questType = 11, rewardType = 1, rewardRefId = 2, rewardRefValue = 50, passRewardType = 1, passRewardRefId = 2, passRewardRefValue = 500 },
+            new { dataId = PassStep, questType = 11, rewardType = 1, rewardRefId = 2, rewardRefValue = 50, passRewardType = 1, passRewardRefId = 2, passRewardRefValue = 500, passTicketId = PassTicket },
             new { dataId = 501, questType = 12, group = 50, conditionType = 7, conditionRefValue = 1, rewardType = 1, rewardRefId = 2, rewardRefValue = 5 },
             new { dataId = 601, questType = 3, group = 60, openConditionType = 1, openConditionValue = "0", conditionType = 14, conditionRefValue = 1, rewardType = 1, rewardRefId = 2, rewardRefValue = 3 })
         .Add<AttendanceData>(
@@ -37,7 +37,7 @@ public class FirstInsertClaimTests : ServiceBookTest
         .Add<PetData>(new { dataId = Pet, maxLevel = 10, statsType = 1, statsValue = 1f })
         .Add<PetStatsData>()
         .Add<PetGradeData>()
-        .Add<ItemData>([new { dataId = 1, itemType = 1 }, new { dataId = 2, itemType = 1 }, .. ShopAndGachaOperationTests.DrawnEquipment()])
+        .Add<ItemData>([new { dataId = 1, itemType = 1 }, new { dataId = 2, itemType = 1 }, new { dataId = PassTicket, itemType = 2, maxCount = 1 }, .. ShopAndGachaOperationTests.DrawnEquipment()])
         .Add<InAppData>()
         .Add<GachaData>(new { dataId = 1, gachaType = 1, level = 1, gachaFileId = "gacha_equip_1", costType = 1, costRefId = 2, costRefValue = Price },
             new { dataId = 2, gachaType = 2, level = 1, gachaFileId = "x" }, new { dataId = 3, gachaType = 3, level = 1, gachaFileId = "x" },
@@ -65,6 +65,9 @@ public class FirstInsertClaimTests : ServiceBookTest
         {
             case "pass free" or "pass premium":
                 Game.InitQuest(first ? "[]" : StoredRows(ServerTableName.UserQuestInfo));
+                // The premium reward needs the pass ticket held.
+                if (claim == "pass premium" && Game.inventory.GetItemCount(PassTicket) == 0)
+                    Game.SetReward(new RewardData(ItemType.Material, PassTicket, 1));
                 break;
             case "attendance board":
                 Game.InitAttendance(first ? "[]" : StoredRows(ServerTableName.UserAttendanceInfo));

@@ -43,6 +43,35 @@ public class AttendancePopupTests
         Assert.Empty(g.Host.Exceptions);
     }
 
+    [Fact]
+    public void Three_login_days_unpaid_are_paid_by_one_claim_in_one_popup()
+    {
+        using var g = new HeadlessGame(seed: 7);
+        var ui = new UiDriver(g.Host);
+        // The first page's board was closed unclaimed; two more days are played.
+        for (int day = 0; day < 2; day++)
+        {
+            g.Host.Clock.Advance(TimeSpan.FromDays(1));
+            g.Host.Step(5);
+        }
+        Assert.Equal(3, g.Game.player.loginCount);
+        UIManager.i.ShowUI(ScreenKeys.UIAttendancePopup);
+        g.Host.StepSeconds(UIPopupBase.PopInSeconds);
+        var days = ui.FindAll("UIAttendancePopup/trContent/*").Cast<UIAttendanceItem>().ToList();
+        Assert.Equal([true, true, true, false], days.Take(4).Select(d => d.goSelect.ActiveSelf));
+        var owed = days.Take(3).Where(d => d.tableData!.rewardRefId == Defines.FREE_CRISTAL_ID).Sum(d => (long)d.tableData!.rewardRefValue);
+        int crystal = g.Game.player.crystal;
+
+        ui.Click("UIAttendancePopup/DoOnClickAcceptReward");
+        g.Host.StepUntil(() => UIManager.i.GetUI<UIRewardPopup>() is { ActiveInHierarchy: true }, "the attendance reward", 120);
+        var popup = UIManager.i.GetUI<UIRewardPopup>()!;
+        Assert.Equal(owed, popup.datas.Where(r => r.id == Defines.FREE_CRISTAL_ID).Sum(r => r.count));
+        Assert.Equal(crystal + owed, g.Game.player.crystal);
+        Assert.Equal([true, true, true, false], days.Take(4).Select(d => d.goCheck.ActiveSelf));
+        Assert.True(g.Game.attendance.GetAttendanceInfo(AttendanceData.AttendanceType.Monthly).isRewarded());
+        Assert.Empty(g.Host.Exceptions);
+    }
+
     [Theory]
     [InlineData(1, 1)]
     [InlineData(13, 13)]

@@ -42,6 +42,25 @@ public class FastRewardPopupTests
         return rewards;
     }
 
+    // A long rest rolls up to fifteen kinds: three rows, all shown whole above the count.
+    [Fact]
+    public void Three_rows_of_rewards_fit_the_list_whole()
+    {
+        using var g = new HeadlessGame(seed: 72);
+        var ui = Open(g);
+        var popup = UIManager.i.GetUI<UIFastRewardPopup>()!;
+        popup.rewards = Enumerable.Range(0, 15).Select(_ => new RewardData(ItemType.Resource, Defines.GOLD_ID, 1)).ToList();
+        popup.trContent.Redraw();
+        g.Host.Step(3);
+        static (float Top, float Bottom) Span(Widget w) => (w.LocalToWorld(System.Numerics.Vector2.Zero).Y, w.LocalToWorld(w.Size).Y);
+
+        var list = Span(popup.trContent);
+        Assert.Equal(15, popup.trContent.Cells.Count);
+        foreach (var cell in popup.trContent.Cells)
+            Assert.True(Span(cell).Top >= list.Top && Span(cell).Bottom <= list.Bottom, $"{cell.Name} is cut at {Span(cell)} by the list's {list}");
+        Assert.True(list.Bottom <= Span(popup.uiCount).Top);
+    }
+
     [Fact]
     public void Five_uses_a_day_the_first_for_an_advertisement_then_rising_crystal_and_then_no_more()
     {

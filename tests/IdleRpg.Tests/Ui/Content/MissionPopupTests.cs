@@ -159,7 +159,8 @@ public class MissionPopupTests : StartupFolderTest
         var hunter = cells.Single(c => c.groupId == HunterGroup);
         // A met step moves its cell to the top while the list is built.
         Assert.Same(hunter, ui.Find(popup + "/trContent").Children.First());
-        Assert.Equal("9500/1000", hunter.uiProgress.Text);
+        // Uncapped, so the chain's progress shows past the step met; grouped by thousands.
+        Assert.Equal("9,500/1,000", hunter.uiProgress.Text);
         int crystal = g.Game.player.crystal;
 
         ui.Click(popup + "/" + hunter.Name + "/" + nameof(UIMissionCell.DoOnClickGetReward));
@@ -168,7 +169,7 @@ public class MissionPopupTests : StartupFolderTest
         Assert.Equal(crystal + 600, g.Game.player.crystal);
         Assert.Equal(["x 600"], ui.Texts("UIRewardPopup/trContent/*/uiCount"));
         Assert.Equal(10204, g.Game.quest.GetAchievementQuest(HunterGroup)!.dataId);
-        Assert.Equal("9500/16000", hunter.uiProgress.Text);
+        Assert.Equal("9,500/16,000", hunter.uiProgress.Text);
         Assert.True(hunter.goIngButton.ActiveSelf);
         CloseRewardPopup();
 
@@ -206,6 +207,45 @@ public class MissionPopupTests : StartupFolderTest
         Assert.Same(ui.Find(Cell(RepeatKills)), Missions.goSelectedItem);
         foreach (var key in new[] { UIDailyMissionPopup.MissionTabKey, UIDailyMissionPopup.SelectMissionIdKey, IdleRpg.Game.SceneNames.ReturnContentKey })
             Assert.Null(g.Game.GetTempData(key));
+        Assert.Empty(g.Host.Exceptions);
+    }
+
+    // Daily 20010 and achievement group 15 point at the mission popup itself; a ring (content 16) has no screen.
+    [Fact]
+    public void A_go_to_with_no_screen_is_refused_and_one_to_the_popup_itself_stays_there_and_the_main_screen_stays_behind()
+    {
+        using var g = new HeadlessGame(seed: 27);
+        DataManager.i.GetData<QuestData>(DailyKills)!.goContent = GameContent.EquipmentInvenToRing;
+        var ui = OpenFromSideMenu(g, "DoOnClickDailyMission");
+        // The popup's own lock (a later stage) lifted, as a player who reached it has it.
+        IdleRpg.SceneScripts.IngameSceneScript.dataLockCollection = new();
+
+        ui.Click(Cell(DailyKills, nameof(UIMissionCell.DoOnClickGoToContent)));
+        Assert.Equal(Utils.GetLocalizedString(ScreenKeys.NotBuiltToast), Toast());
+        Assert.True(ui.IsShown(Popup) && ui.IsShown("UIMainPanel"));
+        Assert.Null(g.Game.GetTempData(IdleRpg.Game.SceneNames.ReturnContentKey));
+
+        // Each Go, scrolled to, leaves the popup open on its daily tab with nothing left for a way back.
+        void GoToThePopupItself(ScrollView scroll, int id)
+        {
+            g.Host.Step(5);
+            ui.Scroll(UiDriver.PathOf(scroll), -200f);
+            g.Host.Step(10);
+            ui.Click(Cell(id, nameof(UIMissionCell.DoOnClickGoToContent)));
+            g.Host.Step(3);
+            Assert.True(ui.IsShown(Popup) && ui.IsShown("UIMainPanel"));
+            Assert.Equal(UIDailyMissionPopup.TabMenu.Daily, Missions.tab);
+            Assert.Null(g.Game.GetTempData(IdleRpg.Game.SceneNames.ReturnContentKey));
+        }
+        GoToThePopupItself(Missions.uiDailyList.uiScroll!, 20010);
+        ui.Click(Popup + "/Tab2");
+        GoToThePopupItself(Missions.uiAchievementList.uiScroll!, 15);
+
+        // Closed, the popup leaves the main screen as it was.
+        ui.Click(Popup + "/DoOnClickClose");
+        g.Host.StepSeconds(UIPopupBase.PopInSeconds + 0.1);
+        Assert.False(ui.IsShown(Popup));
+        Assert.True(ui.IsShown("UIMainPanel"));
         Assert.Empty(g.Host.Exceptions);
     }
 

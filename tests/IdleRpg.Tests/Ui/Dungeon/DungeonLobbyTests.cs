@@ -47,6 +47,25 @@ public class DungeonLobbyTests : StartupFolderTest
     // The cell of a dungeon without a tab, below the detail view.
     private static string CellOf(StageType kind) => "UIDungeonPanel/" + Lobby.uiDungeonList.Cells.Single(c => c.dungeonType == kind).Name;
 
+    // Every cell's short description, in either language, fits its two lines above the entry row.
+    [Theory]
+    [InlineData("ko")]
+    [InlineData("en")]
+    public void Each_cell_s_description_fits_above_its_entry_row_in_the_chosen_language(string language)
+    {
+        using var g = new HeadlessGame(seed: 5);
+        Localization.CurrentLanguage = language;
+        OpenLobby(g);
+        foreach (var cell in Lobby.uiDungeonList.Cells)
+        {
+            var desc = cell.uiDescription;
+            Assert.Equal(language == "en", desc.Text.All(c => c < 0x1100));
+            Assert.True(desc.Measure().Y <= desc.Size.Y, $"\"{desc.Text}\" takes {desc.Measure().Y} of {desc.Size.Y}");
+            var entry = (IdleRpg.Engine.Ui.Widget)cell.uiCostCount.Parent!;
+            Assert.True(desc.LocalToWorld(desc.Size).Y <= entry.LocalToWorld(System.Numerics.Vector2.Zero).Y, $"\"{desc.Text}\" runs into the entry row");
+        }
+    }
+
     private static int Held(HeadlessGame g, int item) => g.Game.inventory.GetItemCount(item);
 
     private static int Landed(HeadlessGame g) => g.Host.Logs.Count(l => l.Message.Contains("entries written", StringComparison.Ordinal));
@@ -208,6 +227,9 @@ public class DungeonLobbyTests : StartupFolderTest
         string refusal = Utils.GetLocalizedString("You can't enter ranking");
 
         ui.Click("UIDungeonPanel/TabDragon");
+        // The raid's single level reads "Lv.MAX" with no level title beside it.
+        Assert.Equal("Lv.MAX", ui.Text(Detail + "/uiLevel"));
+        Assert.False(ui.IsShown(Detail + "/goDungeonTitle"));
         ui.Click(Detail + "/DoOnClickRank");
         Assert.Equal(!closed, ui.IsShown(Detail + "/UIDungeonRank"));
         if (closed)

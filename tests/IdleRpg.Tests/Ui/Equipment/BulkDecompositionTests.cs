@@ -97,9 +97,13 @@ public class BulkDecompositionTests : StartupFolderTest
         using (var again = new HeadlessGame(seed: 4, folder: folder, startUtc: quitAt.AddMinutes(2)))
         {
             Assert.Equal((0, 0, 1), (Held(101), Held(104), Held(109)));
-            Open(again).Click(Inven + "/DoOnClickAllDecomposition");
+            var shown = Open(again);
+            shown.Click(Inven + "/DoOnClickAllDecomposition");
             var popup = UIManager.i.GetUI<UIDecompositionSelectPopup>()!;
-            Assert.Equal([EquipParts.Weapon], DecompositionFlags.Parts.Where(p => popup.equipPartToggle[p].IsOn));
+            Assert.Equal([EquipParts.Weapon], popup.equipPartToggle.Where(t => t.Value.IsOn).Select(t => t.Key));
+            // Only the parts there is equipment of are offered, each once.
+            Assert.Equal([EquipParts.Weapon, EquipParts.Armor, EquipParts.Ring, EquipParts.Shield], popup.equipPartToggle.Keys);
+            Assert.Equal(["무기", "갑옷", "반지", "방패"], shown.Texts(Popup + "/trPartToggleParent/*/uiCaption"));
             Assert.Equal([CommonGrade.D, CommonGrade.C, CommonGrade.U], DecompositionFlags.Bands.Where(b => popup.gradeToggle[b].IsOn));
         }
     }

@@ -194,7 +194,8 @@ public class ItemPopupTests : StartupFolderTest
             var preview = ItemCraft.PreviewTranscendence(item)!;
             Assert.Equal(78.3023f + 39.15115f, preview.Lines[0].Now, 3);
             Assert.Equal(78.3023f + 78.3023f, preview.Lines[0].Next, 3);
-            Assert.Equal((155, 155), (preview.MaxLevelNow, preview.MaxLevelNext));
+            // Each step raises the maximum over the chart's: step 1 adds 10 levels, step 2 twenty.
+            Assert.Equal((155, 165), (preview.MaxLevelNow, preview.MaxLevelNext));
 
             item.SetTanscendenceLevel(3);
             OpenFromCard<UITanscendencePopup>(g, ui, u1, "DoOnClickTanscendence");

@@ -156,12 +156,12 @@ public sealed class ScreenKitTests : IDisposable
     [Fact]
     public void A_screen_not_built_yet_answers_with_its_toast_until_a_window_is_registered_under_its_key()
     {
-        Assert.False(ui.Manager.HasUI(ScreenKeys.UIEventPopup));
-        Assert.Null(ui.Manager.ShowUI(ScreenKeys.UIEventPopup));
+        Assert.False(ui.Manager.HasUI(ScreenKeys.UICollectionPopup));
+        Assert.Null(ui.Manager.ShowUI(ScreenKeys.UICollectionPopup));
         Assert.Equal((ScreenKeys.NotBuiltToast, true), ui.LastToast);
 
-        ui.Manager.AddPrefabUI(ScreenKeys.UIEventPopup.Name, new NodeTemplate(ScreenKeys.UIEventPopup.Name, () => new PopupA()));
-        Assert.True(ui.Manager.HasUI(ScreenKeys.UIEventPopup));
-        Assert.IsType<PopupA>(ui.Manager.ShowUI(ScreenKeys.UIEventPopup));
+        ui.Manager.AddPrefabUI(ScreenKeys.UICollectionPopup.Name, new NodeTemplate(ScreenKeys.UICollectionPopup.Name, () => new PopupA()));
+        Assert.True(ui.Manager.HasUI(ScreenKeys.UICollectionPopup));
+        Assert.IsType<PopupA>(ui.Manager.ShowUI(ScreenKeys.UICollectionPopup));
     }
 }

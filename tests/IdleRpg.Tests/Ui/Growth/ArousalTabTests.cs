@@ -32,7 +32,7 @@ public class ArousalTabTests
         var states = Enumerable.Range(0, 5).Select(i => (ui.IsShown(Step(i) + "/goSuccess"), ui.IsShown(Step(i) + "/DoOnClickTry"))).ToList();
         Assert.Equal([(true, false), (true, false), (false, true), (false, false), (false, false)], states);
         Assert.Equal(20, ui.FindAll("UIArousal/uiArousalList/trContent/*").Count);
-        Assert.Equal("Might 2", ui.Text("UIArousalStatsItem1/uiTitle"));
+        Assert.Equal("힘 2", ui.Text("UIArousalStatsItem1/uiTitle"));
         Assert.Equal("생명력 0단", ui.Text("UIArousalStatsItem2/uiTitle"));
 
         // No trial of HP yet: its first step is the one to try.
@@ -95,7 +95,7 @@ public class ArousalTabTests
         var slot = ui.Find<UIOptionStats>(Line(0));
         Assert.True(slot.uiEffect!.ActiveSelf, "the fresh slot flashes");
         Assert.Null(g.Game.GetTempData("arousalRewarded_0"));
-        Assert.Equal(string.Format("{0} 완료시 해금", "Might 10"), ui.Text(Line(1) + "/uiName"));
+        Assert.Equal("힘 10 완료시 해금", ui.Text(Line(1) + "/uiName"));
         g.Host.StepSeconds(1.2);
         UIManager.i.OnUpdate(RefreshKeys.UIArousal);
         Assert.False(slot.uiEffect.ActiveSelf, "drawn again, it does not flash");
@@ -109,6 +109,44 @@ public class ArousalTabTests
         Assert.True(ui.IsShown(Step(4) + "/goDesc"));
         Assert.False(ui.IsShown(Step(3) + "/goDesc"));
         Assert.True(ui.Find<UIItemStats>(Step(4) + "/uiStats").Position.Y < ui.Find<UIItemStats>(Step(3) + "/uiStats").Position.Y);
-        Assert.Equal(DataManager.i.GetData<StatsOptionData>(23)!.title, ui.Text(Step(4) + "/uiDesc"));
+        Assert.Equal(ChartText.Of(DataManager.i.GetData<StatsOptionData>(23)!.title), ui.Text(Step(4) + "/uiDesc"));
+    }
+
+    // The ladder's titles come from the chart in English; each language shows its own, beside the view's own texts.
+    [Theory]
+    [InlineData("ko", "힘 5", "치명타 피해 0단", "추가 능력치", "힘 10 완료시 해금")]
+    [InlineData("en", "Might 5", "Precision 0", "Bonus Stats", "Unlocks at Might 10")]
+    public void The_view_speaks_the_chosen_language_and_a_stat_s_name_keeps_clear_of_its_value(string language, string title, string stepZero, string options, string locked)
+    {
+        using var g = new HeadlessGame(seed: 10);
+        GrowthGallery.ClearTrial(StageType.ArousalDungeonForATK, 5);
+        Localization.CurrentLanguage = language;
+        var ui = OpenTab(g, "RelicInven");
+
+        Assert.Equal(title, ui.Text("UIArousalStatsItem1/uiTitle"));
+        Assert.Equal(stepZero, ui.Text("UIArousalStatsItem4/uiTitle"));
+        Assert.Equal(options, ui.Text("UIArousal/uiOptionTitle"));
+        Assert.Equal(locked, ui.Text(Line(1) + "/uiName"));
+        Assert.Equal(title, ui.Text(Step(4) + "/uiName"));
+        foreach (var summary in ui.Find<UIArousal>("UIArousal").uiStatsItems)
+        {
+            var (_, nameEnd) = Drawn(summary.uiStat.uiName);
+            var (valueStart, _) = Drawn(summary.uiStat.uiValue);
+            Assert.True(nameEnd + 4 <= valueStart, $"\"{summary.uiStat.uiName.Text}\" runs into \"{summary.uiStat.uiValue.Text}\"");
+            var icon = (IdleRpg.Engine.Ui.Widget)summary.uiStat.uiIcon.Parent!;
+            Assert.True(Drawn(summary.uiTitle).End <= icon.LocalToWorld(System.Numerics.Vector2.Zero).X, $"\"{summary.uiTitle.Text}\" runs under the stat's icon: {Drawn(summary.uiTitle)} {icon.LocalToWorld(System.Numerics.Vector2.Zero).X} name {Drawn(summary.uiStat.uiName)} value {Drawn(summary.uiStat.uiValue)}");
+        }
+    }
+
+    // The horizontal extent a one-line label's text is drawn over, in screen units.
+    private static (float Start, float End) Drawn(IdleRpg.Engine.Ui.Label label)
+    {
+        float width = label.Measure().X, left = label.LocalToWorld(System.Numerics.Vector2.Zero).X, right = label.LocalToWorld(new System.Numerics.Vector2(label.Size.X, 0)).X;
+        return label.Align switch
+        {
+            IdleRpg.Engine.Ui.TextAlign.Left or IdleRpg.Engine.Ui.TextAlign.TopLeft => (left, left + width),
+            IdleRpg.Engine.Ui.TextAlign.Right or IdleRpg.Engine.Ui.TextAlign.TopRight => (right - width, right),
+            _ => ((left + right - width) / 2f, (left + right + width) / 2f),
+        };
     }
 }

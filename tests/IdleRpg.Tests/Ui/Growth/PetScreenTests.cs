@@ -216,6 +216,7 @@ public class PetScreenTests : StartupFolderTest
         const string first = "UIPetSkills/UIPetSkillItem00";
         Assert.True(ui.IsShown(first + "/goLock"));
         Assert.Equal(DataManager.i.GetData<SkillSetData>(row.skillSetIdList![0])!.name, ui.Text(first + "/uiName"));
+        Assert.Contains(ui.Text(first + "/uiSkillType"), new[] { "( 액티브 )", "( 패시브 )" });
 
         Pet(Dragon)!.SetGrade(2);
         Screen.UpdateTab();

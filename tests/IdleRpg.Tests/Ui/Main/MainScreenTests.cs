@@ -61,8 +61,9 @@ public class MainScreenTests
         g.Host.StepSeconds(1.1);
         Assert.True(ui.IsShown("DoOnClickPackage/UITimer/goTimer"));
         Assert.Matches("^00:5[89]:[0-5][0-9]$", ui.Text("DoOnClickPackage/UITimer/goTimer/uiExpireTime"));
+        // The event button opens the event window through the hit test.
         ui.Click("UIMainPanel/DoOnClickEvent");
-        Assert.Equal(Utils.GetLocalizedString(ScreenKeys.NotBuiltToast), Toast());
+        Assert.True(UIManager.i.GetUI(ScreenKeys.UIEventPopup) is { ActiveInHierarchy: true });
     }
 
     [Theory]

@@ -53,9 +53,7 @@ public class SubmenuTests
     }
 
     [Theory]
-    [InlineData("DoOnClickPass", "not available at this time")]
     [InlineData("DoOnClickCollection", "not available at this time")]
-    [InlineData("DoOnClickEvent", "not available at this time")]
     public void An_entry_whose_popup_is_not_in_the_game_yet_says_so(string entry, string toast)
     {
         using var g = new HeadlessGame(seed: 12);

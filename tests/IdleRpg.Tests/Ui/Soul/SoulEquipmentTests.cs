@@ -54,6 +54,35 @@ public class SoulEquipmentTests
         Assert.All(change.randomStatDatas, r => Assert.Equal(SoulBook.PieceOptionGroup, r.randomGroupId));
     }
 
+    // Laid out over the real card: the caption inside the frame, the piece cells above the held stat, the change buttons apart.
+    [Fact]
+    public void The_card_s_parts_do_not_overlap_and_an_open_empty_line_shows_no_padlock()
+    {
+        using var g = new HeadlessGame(seed: 9);
+        Own(Fox).SetTanscendenceLevel(2);
+        Own(FoxPiece).SetOption(0, 35);
+        Own(FoxPiece).SetOption(1, 35);
+        var ui = OpenEquipment(g);
+        static (System.Numerics.Vector2 Min, System.Numerics.Vector2 Max) Rect(IdleRpg.Engine.Node n) =>
+            n is Widget w ? (w.LocalToWorld(System.Numerics.Vector2.Zero), w.LocalToWorld(w.Size)) : default;
+
+        var card = Rect(ui.Find(Detail));
+        var caption = Rect(ui.Find($"{Detail}/uiPiecesCaption"));
+        Assert.True(caption.Min.Y >= card.Min.Y + 4, "the caption sits inside the frame");
+        var stat = Rect(ui.Find($"{Detail}/uiItemStats"));
+        foreach (var cell in ui.FindAll($"{Detail}/trContents/*").Where(c => c.ActiveSelf))
+        {
+            Assert.True(Rect(cell).Min.Y >= caption.Max.Y, $"{cell.Name} runs into the caption");
+            Assert.True(Rect(cell).Max.Y <= stat.Min.Y, $"{cell.Name} runs under the held stat");
+        }
+        var first = Rect(ui.Find($"{Detail}/UIOptionStats0/DoOnClickChangeStats"));
+        var second = Rect(ui.Find($"{Detail}/UIOptionStats1/DoOnClickChangeStats"));
+        Assert.True(second.Min.Y - first.Max.Y >= 4, "the change buttons keep a gap");
+        Assert.Equal(Utils.GetLocalizedString("빈 슬롯"), Line(ui, 2));
+        Assert.NotEqual(UIOptionStats.LockedIcon, ui.Find<Image>($"{Detail}/UIOptionStats2/uiIcon").Sprite);
+        Assert.Equal(UIOptionStats.LockedIcon, ui.Find<Image>($"{Detail}/UIOptionStats3/uiIcon").Sprite);
+    }
+
     [Fact]
     public void A_soul_not_held_keeps_its_held_pieces_lines_shut_and_their_buttons_hidden()
     {

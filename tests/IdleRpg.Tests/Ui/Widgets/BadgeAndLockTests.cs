@@ -169,7 +169,7 @@ public sealed class BadgeAndLockTests : IDisposable
             .Add<ItemData>(Item(1, ItemType.Resource), Item(521, ItemType.Relic, grade: 3, maxLevel: 10), Item(71, ItemType.Material))
             .Add<PassData>(Enumerable.Range(1, 6).Select(id => (object)new { dataId = id, questGroup = id * 10 }).ToArray())
             .Add<QuestData>(Enumerable.Range(1, 6).Select(id => (object)new { dataId = 1000 + id, questType = (int)QuestType.Pass, group = id * 10,
-                    conditionType = (int)QuestConditionType.StageClear, conditionRefId = stage, conditionRefValue = 1, passTicketId = 71 })
+                    conditionType = (int)QuestConditionType.StageClear, conditionRefId = stage, conditionRefValue = 1, passTicketId = 71, isADReward = true })
                 .Append(new { dataId = 2001, questType = (int)QuestType.Achievement, group = 1, conditionType = (int)QuestConditionType.StageClear, conditionRefId = stage, conditionRefValue = 1 })
                 .ToArray())
             .Add<CollectData>(new { dataId = 1, conditionTypes = "1", conditionRefIds = InvariantText.Format(stage), conditionRefValues = "1" })

@@ -35,9 +35,20 @@ public sealed class StatRowTests : IDisposable
     public void Icons_come_from_the_table_and_nothing_outside_it(int kind, string icon) =>
         Assert.Equal(icon, UIStats.GetStatsIconToString((CharacterStatsType)kind));
 
+    // Every HP bonus wears the HP icon, not the attack's.
+    [Theory]
+    [InlineData(CharacterStatsType.IncrAdvancementHp)]
+    [InlineData(CharacterStatsType.IncrOtherHpIncr)]
+    [InlineData(CharacterStatsType.IncrStatueHp)]
+    [InlineData(CharacterStatsType.StrengthenHp)]
+    public void Hp_kinds_show_the_hp_icon(CharacterStatsType kind) =>
+        Assert.Equal(UIStats.GetStatsIconToString(CharacterStatsType.HP), UIStats.GetStatsIconToString(kind));
+
     public static TheoryData<CharacterStatsType, object, string> HandedValues => new()
     {
         { CharacterStatsType.ATK, 0.125f, "12.5%" },
+        { CharacterStatsType.ATK, 266.2278f, "26,623%" },
+        { CharacterStatsType.ATK, 305.379f, "30,538%" },
         { CharacterStatsType.ATK, 0f, "0%" },
         { CharacterStatsType.CriticalChance, 0.0005f, "0.05%" },
         { CharacterStatsType.CriticalChance, 1, "100%" },
