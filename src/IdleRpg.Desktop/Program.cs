@@ -175,8 +175,15 @@ public static class Program
                 $"\"{ServerSettingKey}\" is \"{entry}\", not a game server's address (http://HOST:PORT)");
         if (server == null)
             return () => new EmbeddedLibrary(ServiceOptions(command.DataDirectory, shippedData));
-        var options = new RemoteLibraryOptions { Server = server, DataDirectory = command.DataDirectory, Log = message => Log.Warning(message) };
+        var options = new RemoteLibraryOptions { Server = server, DataDirectory = command.DataDirectory, Log = message => Log.Warning(message), OpenPage = OpenPage };
         return () => new RemoteLibrary(options);
+    }
+
+    /// <summary>The support page goes to the desktop's browser, through the engine's opener of outside web links.</summary>
+    public static bool OpenPage(string url)
+    {
+        IdleRpg.Engine.App.OpenUrl(url);
+        return true;
     }
 
     /// <summary>Another device on the game's own service (embedded or server), its state in a folder of its own.</summary>

@@ -59,6 +59,7 @@ public static class ServerApp
         RequestLog.Use(app);
         new ServiceEndpoints(core, app.Logger).Map(app);
         ChatEndpoint.Map(app, core);
+        SupportPage.Map(app, core);
         app.Logger.LogInformation("serving {DataDirectory}", options.DataDirectory);
         app.Run();
         return 0;

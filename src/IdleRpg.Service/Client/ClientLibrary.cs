@@ -104,7 +104,12 @@ public abstract class ClientLibrary : IServiceLibrary, IDisposable
 
     public ILogApi Log { get; }
 
-    public ISupportApi Support => unavailable;
+    private ISupportApi? support;
+
+    public ISupportApi Support => support ??= MakeSupport() ?? unavailable;
+
+    /// <summary>The support view this library offers; none for the areas it does not serve.</summary>
+    private protected virtual ISupportApi? MakeSupport() => null;
 
     private ClientChat? chat;
 

@@ -56,4 +56,7 @@ public interface IServiceAdmin
 
     /// <summary>The chat reports players have filed, oldest first.</summary>
     IReadOnlyList<ChatReportEntry> ReadChatReports();
+
+    /// <summary>The questions players sent from the support page, oldest first.</summary>
+    IReadOnlyList<SupportQuestion> ReadSupportQuestions();
 }

@@ -63,6 +63,8 @@ public interface IServiceCalls
     ServiceResult SetRandomScore(CallContext ctx, RandomType type, string uuid, long value);
     ServiceResult FindByNickname(CallContext ctx, string nickname);
 
+    ServiceResult GetSupportAuthorize(CallContext ctx);
+
     ServiceResult InsertLog(CallContext ctx, string title, ParamSet columns, int keepDays);
     ServiceResult PutDeviceToken(CallContext ctx, string token);
     ServiceResult DeleteDeviceToken(CallContext ctx, string token);

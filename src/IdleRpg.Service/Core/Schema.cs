@@ -183,6 +183,19 @@ internal static class Schema
           recent_lines TEXT NOT NULL,
           created_at TEXT NOT NULL);
         """,
+        // 11: the customer-support page: the tickets a session asks for (kept hashed, each for half an hour) and
+        // the questions players sent with them, kept for an operator.
+        """
+        CREATE TABLE support_tickets(
+          ticket_hash TEXT PRIMARY KEY,
+          account_in_date TEXT NOT NULL REFERENCES accounts(in_date) ON DELETE CASCADE,
+          expires_at TEXT NOT NULL) WITHOUT ROWID;
+        CREATE TABLE support_questions(
+          id INTEGER PRIMARY KEY AUTOINCREMENT,
+          account_in_date TEXT NOT NULL,
+          question TEXT NOT NULL,
+          created_at TEXT NOT NULL);
+        """,
     ];
 
     /// <summary>What the size-limit trigger aborts an update with.</summary>

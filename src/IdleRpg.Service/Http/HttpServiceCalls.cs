@@ -212,6 +212,8 @@ public sealed class HttpServiceCalls : IServiceCalls, IDisposable
 
     public ServiceResult FindByNickname(CallContext ctx, string nickname) => Post(ctx, nameof(FindByNickname), new() { [Arg.Nickname] = nickname });
 
+    public ServiceResult GetSupportAuthorize(CallContext ctx) => Post(ctx, nameof(GetSupportAuthorize));
+
     public ServiceResult InsertLog(CallContext ctx, string title, ParamSet columns, int keepDays) =>
         Post(ctx, nameof(InsertLog), new() { [Arg.Title] = title, [Arg.Columns] = columns.ToJsonObject(), [Arg.KeepDays] = keepDays });
 

@@ -70,6 +70,7 @@ public static class ServiceDispatch
         [nameof(IServiceCalls.GetRandomUsers)] = (s, c, a) => s.GetRandomUsers(c, a.Text(Arg.Uuid), a.Long(Arg.Pivot), a.Long(Arg.Gap), a.Int(Arg.Count)),
         [nameof(IServiceCalls.SetRandomScore)] = (s, c, a) => s.SetRandomScore(c, a.Enum<RandomType>(Arg.Type), a.Text(Arg.Uuid), a.Long(Arg.Value)),
         [nameof(IServiceCalls.FindByNickname)] = (s, c, a) => s.FindByNickname(c, a.Text(Arg.Nickname)),
+        [nameof(IServiceCalls.GetSupportAuthorize)] = (s, c, _) => s.GetSupportAuthorize(c),
 
         [nameof(IServiceCalls.InsertLog)] = (s, c, a) => s.InsertLog(c, a.Text(Arg.Title), a.Columns(), a.Int(Arg.KeepDays)),
         [nameof(IServiceCalls.PutDeviceToken)] = (s, c, a) => s.PutDeviceToken(c, a.Text(Arg.Token)),

@@ -23,6 +23,9 @@ public static class ServiceWire
     /// <summary>Answers 200 while the service takes calls, 503 while it starts or shuts down.</summary>
     public const string ReadyPath = "/ready";
 
+    /// <summary>The customer-support page, opened in the player's browser with its ticket in the fragment.</summary>
+    public const string SupportPath = "/support";
+
     /// <summary>The largest request body a server reads: a batch of ten rows of the largest size, with room to spare.</summary>
     public const int MaxRequestBytes = 1024 * 1024;
 

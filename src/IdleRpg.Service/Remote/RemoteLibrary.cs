@@ -61,6 +61,8 @@ public sealed class RemoteLibrary : ClientLibrary
 
     internal override DateTime UtcNow => DateTime.UtcNow;
 
+    private protected override ISupportApi? MakeSupport() => options.OpenPage is { } open ? new ClientSupport(this, Server, open) : null;
+
     private protected override IChatLink MakeChatLink() => new SignalRChatLink(Server, options.ConnectTimeout, options.RequestTimeout);
 
     private protected override TimeSpan? ChatAwaitEachPoll => options.AnswerByNextPoll ? options.RequestTimeout : null;

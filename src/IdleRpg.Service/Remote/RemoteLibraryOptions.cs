@@ -24,4 +24,10 @@ public sealed class RemoteLibraryOptions
 
     /// <summary>Told of damaged files set aside at open; the game points it at its log.</summary>
     public Action<string>? Log { get; init; }
+
+    /// <summary>
+    /// Opens a web page in the player's browser (the server's support page), true when it did; none where the
+    /// device has no browser to send the player to, which offers no support view.
+    /// </summary>
+    public Func<string, bool>? OpenPage { get; init; }
 }

@@ -98,6 +98,8 @@ public class TransactionTests
                 DROP TABLE chat_channels;
                 DROP TABLE chat_blocks;
                 DROP TABLE chat_reports;
+                DROP TABLE support_tickets;
+                DROP TABLE support_questions;
                 UPDATE meta SET value = '8' WHERE key = 'schema_version';
                 """;
             command.ExecuteNonQuery();

@@ -52,7 +52,7 @@ public sealed class StartupRun : IDisposable
     public StartupRun(string folder, Uri server)
     {
         Host = new HeadlessHost(dataDirectory: folder, startUtc: DateTime.UtcNow);
-        var options = new RemoteLibraryOptions { Server = server, DataDirectory = folder, AnswerByNextPoll = true };
+        var options = new RemoteLibraryOptions { Server = server, DataDirectory = folder, AnswerByNextPoll = true, OpenPage = IdleRpg.Desktop.Program.OpenPage };
         BackendManager.LibraryFactory = () => library = new RemoteLibrary(options);
         GameScenes.Register(Host.Engine.Scenes);
         Host.LoadScene(SceneNames.Initialize);

@@ -95,6 +95,29 @@ public class GameServerTests(GameServer server) : IClassFixture<GameServer>
     }
 
     [Fact]
+    public void The_settings_inquiry_button_opens_the_servers_support_page_whose_ticket_sends_the_players_question()
+    {
+        using var run = Player("Asker", out _);
+        var ui = new IdleRpg.Engine.Ui.UiDriver(run.Host);
+        run.Host.Step(90);
+        if (ui.IsShown(IdleRpg.Ui.Framework.ScreenKeys.UIAttendancePopup.Name))
+            ui.Click(IdleRpg.Ui.Framework.ScreenKeys.UIAttendancePopup.Name + "/DoOnClickClose");
+        ui.Click("UIMainPanel/UISubmenuButton");
+        run.Host.StepSeconds(0.6);
+        ui.Click("UISubmenu/DoOnClickSetting");
+        run.Host.Step(5);
+        ui.Click("UISettingPopup/DoOnClickQna");
+
+        var opened = run.Host.Engine.App.OpenedUrls.Last();
+        string page = new Uri(server.Address, "/support").ToString();
+        Assert.StartsWith(page + "#", opened);
+        using var browser = new HttpClient();
+        using var sent = browser.PostAsync(page, new FormUrlEncodedContent(
+            [new("ticket", Uri.UnescapeDataString(opened[(page.Length + 1)..])), new("question", "Where did my gold go?")])).Result;
+        Assert.Equal(HttpStatusCode.OK, sent.StatusCode);
+    }
+
+    [Fact]
     public void A_server_that_is_down_at_the_start_shows_the_titles_failure_message_with_its_code()
     {
         var nobody = new TcpListener(IPAddress.Loopback, 0);
