@@ -3,7 +3,7 @@ using IdleRpg.Core;
 using IdleRpg.Engine;
 using IdleRpg.Engine.Input;
 using IdleRpg.Engine.Ui;
-using IdleRpg.Ui.Content;
+using IdleRpg.Ui.Event;
 
 namespace IdleRpg.SceneScripts;
 

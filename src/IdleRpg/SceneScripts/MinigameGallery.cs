@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Numerics;
 using IdleRpg.Core;
 using IdleRpg.Engine;
 using IdleRpg.Engine.Ui;
@@ -7,6 +6,7 @@ using IdleRpg.Game;
 using IdleRpg.Model;
 using IdleRpg.Tables;
 using IdleRpg.Ui.Content;
+using IdleRpg.Ui.Event;
 using IdleRpg.Ui.Framework;
 
 namespace IdleRpg.SceneScripts;
@@ -16,8 +16,8 @@ namespace IdleRpg.SceneScripts;
 /// panel a few moves into a game, played by the scripted player through keys and drags), "gallery/MinigameOver"
 /// (a whole game played to its end), "gallery/MinigameRank" (the ranking overlay after a scored game),
 /// "gallery/Altar" (the altar popup rolling as if its button were held) and "gallery/AltarButton" (the main screen
-/// with an altar buff running). The 2048 panel stands on the canvas as the event window hangs it. Each page is
-/// logged once it is open.
+/// with an altar buff running). The 2048 panel is the event window's tab of the 2048 event. Each page is logged
+/// once it is open.
 /// </summary>
 public sealed class MinigameGallery : GalleryPage
 {
@@ -35,16 +35,14 @@ public sealed class MinigameGallery : GalleryPage
             scenes.Register("gallery/" + name, () => new GalleryStart(name, road => new MinigameGallery(name, road)));
     }
 
-    /// <summary>The panel of the running 2048 event over the main screen, behind a dimmer.</summary>
+    /// <summary>The event window on the running 2048 event's tab.</summary>
     public static UIMinigame ShowMinigame()
     {
         var game = GameManager.i!;
         game.gameEvent.UpdateEvent();
-        var host = UIManager.i.uiCanvas!.AddChild(new Panel("goMinigameHost") { Size = new Vector2(720, 1280), Color = UiTheme.Dimmer, RaycastTarget = true });
-        host.AddChild(new Panel("uiFrame") { Size = UIMinigame.PanelSize + new Vector2(20, 20), Color = UiTheme.Dark2, CornerRadius = 20f, BorderColor = UiTheme.Ocher, BorderWidth = 2f });
-        var panel = host.AddChild(new UIMinigame());
-        panel.Setup(game.gameEvent.GetEventInfos(GameEventType.MiniGame2048)[0].eventId);
-        return panel;
+        game.AddTempData(UIEventPopup.EventTabKey, game.gameEvent.GetEventInfos(GameEventType.MiniGame2048)[0].eventId);
+        var window = (UIEventPopup)UIManager.i.ShowUI(ScreenKeys.UIEventPopup)!;
+        return (UIMinigame)window.goSelectedPanel!;
     }
 
     protected override IEnumerator Play()
@@ -57,7 +55,7 @@ public sealed class MinigameGallery : GalleryPage
             case "MinigameOver":
             {
                 var panel = ShowMinigame();
-                yield return null;
+                yield return new WaitForSecondsRealtime(UIPopupBase.PopInSeconds + 0.1f);
                 if (GalleryInput.Driver(Engine!) is not { } driver)
                     break;
                 var player = Engine!.Scenes.PersistentRoot.AddChild(new Minigame2048Player(driver, BoardPath, panel.goMiniGameManager)

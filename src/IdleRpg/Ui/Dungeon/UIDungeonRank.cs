@@ -13,7 +13,7 @@ namespace IdleRpg.Ui.Dungeon;
 /// The ranking over the dungeon detail: the top players and the player's own row (or a line saying there is
 /// none), and for a ranking that pays, its reward brackets on a second tab. It shows what the game manager's
 /// ranking caches hold; the detail view asks for their refreshes before it opens the panel. The mini-game's ranking
-/// is the same overlay (<see cref="Content.UIMinigameRank"/>).
+/// is the same overlay (<see cref="Event.UIMinigameRank"/>).
 /// </summary>
 public class UIDungeonRank : Panel
 {

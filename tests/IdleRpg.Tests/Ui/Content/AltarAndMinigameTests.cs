@@ -8,6 +8,7 @@ using IdleRpg.Tests.Core;
 using IdleRpg.Tests.Game;
 using IdleRpg.Tests.Harness;
 using IdleRpg.Ui.Content;
+using IdleRpg.Ui.Event;
 using IdleRpg.Ui.Framework;
 using Xunit;
 using static IdleRpg.Tests.Ui.Soul.SoulScreens;
@@ -147,16 +148,20 @@ public class AltarAndMinigameTests : StartupFolderTest
         Assert.Equal((1, 0), (info.GetLevel(), info.GetExp()));
     }
 
-    // The 2048 panel under the canvas, as the event window hangs its panels.
+    // The event window from the main screen's event button, on the 2048 event's tab.
     private static (UiDriver Ui, UIMinigame Panel) OpenMinigame(HeadlessGame g)
     {
         g.Stage.View?.SetActive(false);
-        g.Host.StepUntil(() => UIManager.i.HasUI(ScreenKeys.UIAltarPopup), "the canvas offered", 600);
-        var panel = UIManager.i.uiCanvas!.AddChild(new UIMinigame());
-        g.Game.gameEvent.UpdateEvent();
-        panel.Setup(g.Game.gameEvent.GetEventInfos(GameEventType.MiniGame2048)[0].eventId);
+        g.Host.StepUntil(() => UIManager.i.HasUI(ScreenKeys.UIEventPopup) && UIManager.i.HasUI(ScreenKeys.UIAltarPopup), "the canvas offered", 600);
+        g.Host.Step(3);
+        var ui = new UiDriver(g.Host);
+        ui.Click("UIMainPanel/DoOnClickEvent");
+        g.Host.StepSeconds(UIPopupBase.PopInSeconds);
+        var window = UIManager.i.GetUI<UIEventPopup>()!;
+        window.DoOnClickEvent(g.Game.gameEvent.GetEventInfos(GameEventType.MiniGame2048)[0].eventId);
         g.Host.Step(2);
-        return (new UiDriver(g.Host), panel);
+        Assert.True(ui.IsShown("UIEventPopup/UIMinigame"), "the 2048 panel is shown");
+        return (ui, ui.Find<UIMinigame>("UIEventPopup/UIMinigame"));
     }
 
     private const string Board = "UIMinigame/Minigame2048";
@@ -214,19 +219,66 @@ public class AltarAndMinigameTests : StartupFolderTest
         ui.Click(Board + "/DoOnClickStartGame");
         ui.PressKey(Key.Left);
         ui.Click(Board + "/DoOnClickGiveup");
-        // The panel stands in for the event window above the canvas here, so the question is answered directly.
-        UIManager.i.GetUI<UITwobuttonPopup>()!.DoOnClickAccept();
+        g.Host.StepSeconds(UIPopupBase.PopInSeconds);
+        ui.Click("UITwobuttonPopup/DoOnClickAccept");
         Assert.True(UIManager.i.isBackFunc);
         Assert.Equal("무료 게임 (1/2)", ui.Text(Board + "/DoOnClickStartGame/uiStart"));
         Assert.Empty(Logs(g, "MINI2048"));
 
         ui.Click(Board + "/DoOnClickStartGame");
         Assert.False(UIManager.i.isBackFunc);
-        panel.SetActive(false);
+        // Closing the event window mid-game drops the game and gives the back key back.
+        UIManager.i.CloseUI(ScreenKeys.UIEventPopup);
         Assert.True(UIManager.i.isBackFunc);
-        panel.SetActive(true);
+        (ui, panel) = OpenMinigame(g);
         Assert.Equal("광고 시청 (0/1)", ui.Text(Board + "/DoOnClickStartGame/uiStart"));
         Assert.Equal(0, 16 - panel.goMiniGameManager.board.EmptyCells());
+    }
+
+    [Fact]
+    public void The_third_game_is_an_advertisement_and_the_fourth_costs_a_star_asked_for_first_and_refused_without_one()
+    {
+        using var g = new HeadlessGame(seed: 27);
+        var (ui, panel) = OpenMinigame(g);
+        var board = panel.goMiniGameManager;
+        for (int n = 0; n < 2; n++)
+        {
+            ui.Click(Board + "/DoOnClickStartGame");
+            board.Giveup();
+        }
+        Assert.Equal("광고 시청 (0/1)", ui.Text(Board + "/DoOnClickStartGame/uiStart"));
+        // The advertisement pass plays the advertisement game at once.
+        g.Game.SetReward(new RewardData(ItemType.Material, Defines.AD_DELETE_ITEM_ID, 1));
+        ui.Click(Board + "/DoOnClickStartGame");
+        Assert.False(board.stop);
+        board.Giveup();
+        Assert.Equal("1", ui.Text(Board + "/DoOnClickStartGame/uiStart"));
+        Assert.False(ui.IsShown(Board + "/DoOnClickStartGame/uiRedDot/goImage"));
+
+        ui.Click(Board + "/DoOnClickStartGame");
+        Assert.True(board.stop);
+        Assert.Equal(Utils.GetLocalizedString("not enough", "퍼즐 별"), Toast());
+        g.Game.SetReward(new RewardData(ItemType.Event, 7002, 1));
+        ui.Click(Board + "/DoOnClickStartGame");
+        Assert.True(board.stop, "the price is asked for first");
+        g.Host.StepSeconds(UIPopupBase.PopInSeconds);
+        ui.Click("UITwobuttonPopup/DoOnClickAccept");
+        Assert.False(board.stop);
+        Assert.Equal((0, 4), (g.Game.inventory.GetItemCount(7002), panel.game!.GamesToday));
+    }
+
+    [Fact]
+    public void Going_to_the_crystal_shop_from_the_panel_and_back_reopens_the_event_window_on_the_2048_tab()
+    {
+        using var g = new HeadlessGame(seed: 28);
+        var (ui, panel) = OpenMinigame(g);
+        ui.Click("UIMinigame/DoOnClickGoToShop");
+        g.Host.Step(3);
+        Assert.True(ui.IsShown("UIShopPanel"), "the shop is shown");
+        ui.Click("UIShopPanel/DoOnClickBack");
+        g.Host.StepSeconds(UIPopupBase.PopInSeconds);
+        Assert.True(ui.IsShown("UIEventPopup/UIMinigame"), "the event window came back on the 2048 tab");
+        Assert.Equal(panel.eventId, UIManager.i.GetUI<UIEventPopup>()!.selectedId);
     }
 
     [Fact]

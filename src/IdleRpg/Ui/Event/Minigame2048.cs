@@ -9,10 +9,11 @@ using IdleRpg.Game;
 using IdleRpg.Model;
 using IdleRpg.Server;
 using IdleRpg.Tables;
+using IdleRpg.Ui.Content;
 using IdleRpg.Ui.Framework;
 using IdleRpg.Ui.Widgets;
 
-namespace IdleRpg.Ui.Content;
+namespace IdleRpg.Ui.Event;
 
 /// <summary>
 /// The 2048 board of a mini-game event: the start button with the day's next price (free, an advertisement or an
@@ -220,8 +221,8 @@ public class Minigame2048 : Widget
             MissingCost.Tell(curCostData, () =>
             {
                 UIManager.i.CloseUI(ScreenKeys.UIEventPopup);
-                Game.AddTempData("eventTab", game.eventInfo.eventId);
-                Game.AddTempData("ContentId", (int)GameContent.EventPopup);
+                Game.AddTempData(UIEventPopup.EventTabKey, game.eventInfo.eventId);
+                Game.AddTempData(SceneNames.ReturnContentKey, GameContent.EventPopup);
             });
             return;
         }

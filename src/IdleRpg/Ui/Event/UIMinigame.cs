@@ -5,18 +5,17 @@ using IdleRpg.Game;
 using IdleRpg.Model;
 using IdleRpg.Server;
 using IdleRpg.Ui.Framework;
+using IdleRpg.Ui.Content;
 using IdleRpg.Ui.Widgets;
 
-namespace IdleRpg.Ui.Content;
+namespace IdleRpg.Ui.Event;
 
 /// <summary>
-/// The panel of a 2048 event: the counter of the event's main cost item, the ranking button (for an event with a
+/// The event window's panel of a 2048 event: the counter of the event's main cost item, the ranking button (for an event with a
 /// ranking) and the crystal shop button above the board. Hiding the panel drops a running game and closes the ranking.
 /// </summary>
-public class UIMinigame : Widget, Event.IEventPanel
+public class UIMinigame : Widget, IEventPanel
 {
-    public static readonly Vector2 PanelSize = new(660, 900);
-
     public readonly Minigame2048 goMiniGameManager;
     public readonly RoleButton goRankButton;
     public readonly UIMinigameRank uiRankContent;
@@ -28,7 +27,7 @@ public class UIMinigame : Widget, Event.IEventPanel
 
     public UIMinigame() : base(nameof(UIMinigame))
     {
-        Size = PanelSize;
+        Size = UIEventPopup.PanelSize;
         var top = new Vector2(0.5f, 0f);
         Children.Add(
             uiResource = new UIResource(nameof(uiResource)) { Anchor = Vector2.Zero, Pivot = Vector2.Zero, Position = new Vector2(10, 10) },
@@ -80,8 +79,8 @@ public class UIMinigame : Widget, Event.IEventPanel
     {
         if (!UiServices.GoToContent(GameContent.ShopCrystal, 0, false))
             return;
-        Game.AddTempData("eventTab", eventId);
-        Game.AddTempData("ContentId", (int)GameContent.EventPopup);
+        Game.AddTempData(UIEventPopup.EventTabKey, eventId);
+        Game.AddTempData(SceneNames.ReturnContentKey, GameContent.EventPopup);
     }
 
     protected override void OnDisable() => uiRankContent.SetActive(false);

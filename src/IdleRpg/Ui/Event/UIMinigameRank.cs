@@ -1,7 +1,7 @@
 using IdleRpg.Game;
 using IdleRpg.Ui.Dungeon;
 
-namespace IdleRpg.Ui.Content;
+namespace IdleRpg.Ui.Event;
 
 /// <summary>
 /// The ranking overlay of a mini-game event: the dungeon rankings' overlay (the top players, the player's own row

@@ -7,7 +7,7 @@ using IdleRpg.Model;
 using IdleRpg.Tables;
 using IdleRpg.Ui.Framework;
 
-namespace IdleRpg.Ui.Content;
+namespace IdleRpg.Ui.Event;
 
 /// <summary>
 /// One tile on the 2048 board: its number on its value's colour, and the reward mark with the reward's icon when
