@@ -123,7 +123,8 @@ public sealed class ResourceManager : MonoSingleton<ResourceManager>
         Resources.UnloadUnusedAssets();
     }
 
-    public override void Initalize() => throw new NotImplementedException();
+    // The singleton's hooks: the pool fills as it is asked and empties on each stage change; nothing more to do.
+    public override void Initalize() { }
 
-    public override void Reset() => throw new NotImplementedException();
+    public override void Reset() { }
 }

@@ -58,7 +58,8 @@ public partial class GameManager
         damageTextOn = Settings.GetInt(DamageTextOnKey, 1) != 0;
     }
 
-    public override void Reset() => throw new NotImplementedException();
+    // The singleton's hook: the game's state is the player's records, reloaded by the start-up sequence; nothing to clear here.
+    public override void Reset() { }
 
     public bool isAutoSleep
     {

@@ -174,9 +174,11 @@ public partial class BackendManager : MonoSingleton<BackendManager>
         base.OnDestroy();
     }
 
-    public override void Initalize() => throw new NotImplementedException();
+    // The singleton's hooks: the library is set up by its own start-up call, and its state belongs to the session,
+    // so there is nothing more to set up or to clear here.
+    public override void Initalize() { }
 
-    public override void Reset() => throw new NotImplementedException();
+    public override void Reset() { }
 
     /// <summary>Initialises the library once and checks the clocks.</summary>
     public void Initalize(Action? onFinish, Action<string>? onFailed)

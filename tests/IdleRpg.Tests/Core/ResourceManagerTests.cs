@@ -158,7 +158,10 @@ public class ResourceManagerTests
         Assert.Equal("gem", pool.GetSprite("gem")?.Name);
         Assert.Same(slime, pool.GetPrefab("Slime"));
         Assert.Null(pool.GetPrefab("Wolf"));
-        Assert.Throws<NotImplementedException>(pool.Initalize);
+        // The singleton's hooks are harmless to call.
+        pool.Initalize();
+        pool.Reset();
+        Assert.Same(slime, pool.GetPrefab("Slime"));
     }
 
     private sealed class Clip : Node, IClipPlayer

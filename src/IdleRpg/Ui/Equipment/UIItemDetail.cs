@@ -115,7 +115,7 @@ public class UIItemDetail : Widget
         goMerge = buttons.AddChild(ActionSlot(nameof(goMerge), "Compose", DoOnClickMerge, nameof(DoOnClickMerge), out goMergeButton, nameof(goMergeButtonDisable), out goMergeButtonDisable));
         goDecomposition = buttons.AddChild(ActionSlot(nameof(goDecomposition), UIDecompositionPopup.TitleKey, DoOnClickDecomposition, nameof(DoOnClickDecomposition), out goDecompositionButton, nameof(goDecompositionButtonDisable), out goDecompositionButtonDisable));
         goOptionButton = buttons.AddChild(new RoleButton(nameof(DoOnClickOptionUpgrade)) { Size = new Vector2(88, 44), Text = UiServices.GetLocalizedString("Options"), Role = ButtonRole.Secondary, OnClick = DoOnClickOptionUpgrade });
-        goOptionButton.Caption.FontSize = 19f;
+        goOptionButton.Caption.FontSize = ActionFontSize;
     }
 
     private static UIItemStats StatRow(UIItemStats[] rows, int i, string name) =>
@@ -125,6 +125,8 @@ public class UIItemDetail : Widget
     {
         Size = new Vector2(CardSize.X - 24, 22), FontSize = 17f, Align = TextAlign.Left, Color = UiTheme.Ocher,
     };
+
+    public const float ActionFontSize = 16f;
 
     // An action's slot: its button, and over it the cover that dims it and takes its taps while the action is not available.
     private static Widget ActionSlot(string slotName, string textKey, Action onClick, string buttonName, out RoleButton button, string coverName, out Panel cover)
@@ -139,7 +141,8 @@ public class UIItemDetail : Widget
                 (cover = new Panel(coverName) { Size = size, Color = UiTheme.Dark3.WithAlpha(0.72f), CornerRadius = 17f, RaycastTarget = true }),
             },
         };
-        button.Caption.FontSize = 19f;
+        // Small enough for the longest English caption ("Decompose") inside the button.
+        button.Caption.FontSize = ActionFontSize;
         return slot;
     }
 

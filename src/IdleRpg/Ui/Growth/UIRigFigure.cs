@@ -58,7 +58,8 @@ public sealed class UIRigFigure : Widget, IRigHolder
         foreach (var (key, colour) in look.Palette)
             anim.Palette[key] = colour;
         anim.Play("idle", true, 0f);
-        var figure = new UIRigFigure(name, anim) { Size = size, FigureScale = look.Scale, WorldHeight = 2.1f };
+        // Room above the head for the tallest costume's hat.
+        var figure = new UIRigFigure(name, anim) { Size = size, FigureScale = look.Scale, WorldHeight = 2.35f };
         // A preview needs no texture of its own: its parts are drawn as they are.
         figure.AddChild(new Art.Skins.CharacterSkin { bodySkinName = bodySkin, weaponSkinName = weaponSkin, repack = false });
         return figure;
@@ -73,6 +74,9 @@ public sealed class UIRigFigure : Widget, IRigHolder
             ViewportOrigin = Vector2.Zero, ViewportSize = Size, OrthographicSize = WorldHeight / 2f,
             Position = new Vector2(0f, WorldHeight * (0.5f - Ground)),
         };
+        // A tall look (a hat, a raised weapon) stays inside the box it is shown in.
+        renderer.PushClip(Vector2.Zero, Size);
         anim.Draw(new WorldPainter(renderer, camera, 1f), Vector2.Zero, new Vector2(FigureScale, FigureScale), Color.White);
+        renderer.PopClip();
     }
 }

@@ -18,9 +18,12 @@ public class UIStatRateItem : Widget
     public UIStatRateItem() : base(nameof(UIStatRateItem))
     {
         Size = CellSize;
+        // One card under the option and its chance, so the chance reads as the row's.
         Children.Add(
+            new Panel("goBackground") { Size = CellSize, Color = UiTheme.Dark1, CornerRadius = 12f },
             uiItem = new UIOptionStats(nameof(uiItem)) { Size = new Vector2(420, 56), Anchor = new Vector2(0f, 0.5f), Pivot = new Vector2(0f, 0.5f) },
-            uiRate = new TextLabel(nameof(uiRate)) { Size = new Vector2(130, 56), Anchor = new Vector2(1f, 0.5f), Pivot = new Vector2(1f, 0.5f), FontSize = 24f, FontType = 1, Align = TextAlign.Right, Color = UiTheme.Yellow });
+            uiRate = new TextLabel(nameof(uiRate)) { Size = new Vector2(124, 56), Anchor = new Vector2(1f, 0.5f), Pivot = new Vector2(1f, 0.5f), Position = new Vector2(-14, 0), FontSize = 24f, FontType = 1, Align = TextAlign.Right, Color = UiTheme.Yellow });
+        uiItem.Background.SetActive(false);
     }
 
     /// <summary>The option of that id and its share (0 to 1), written as a percentage with three decimals.</summary>

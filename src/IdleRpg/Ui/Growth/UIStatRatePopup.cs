@@ -24,9 +24,18 @@ public class UIStatRatePopup : UIPopup<UIStatRatePopup>
             OnClose = DoOnClickClose,
             Children =
             {
+                new Widget("goHeader")
+                {
+                    Size = new Vector2(UIStatRateItem.CellSize.X, 34), Anchor = new Vector2(0.5f, 0f), Pivot = new Vector2(0.5f, 0f), Position = new Vector2(0, 90),
+                    Children =
+                    {
+                        new TextLabel("uiOptionHeader", UiServices.GetLocalizedString("능력치")) { Size = new Vector2(300, 34), Anchor = new Vector2(0f, 0.5f), Pivot = new Vector2(0f, 0.5f), Position = new Vector2(66, 0), FontSize = 20f, Color = UiTheme.Gray, Align = TextAlign.Left },
+                        new TextLabel("uiRateHeader", UiServices.GetLocalizedString("확률")) { Size = new Vector2(124, 34), Anchor = new Vector2(1f, 0.5f), Pivot = new Vector2(1f, 0.5f), Position = new Vector2(-14, 0), FontSize = 20f, Color = UiTheme.Gray, Align = TextAlign.Right },
+                    },
+                },
                 (uiList = new ListWindow<(RandomStatData Row, float Share), UIStatRateItem>
                 {
-                    Size = new Vector2(580, 860), Anchor = new Vector2(0.5f, 0f), Pivot = new Vector2(0.5f, 0f), Position = new Vector2(0, 92),
+                    Size = new Vector2(580, 824), Anchor = new Vector2(0.5f, 0f), Pivot = new Vector2(0.5f, 0f), Position = new Vector2(0, 128),
                     Content = new VerticalLayoutGroup("trContents") { Size = new Vector2(570, 0), Spacing = 6f, PaddingTop = 4f, PaddingBottom = 8f },
                     MakeCell = () => new UIStatRateItem(),
                     Bind = (cell, entry, _) => cell.Setup(entry.Row.resultRefId, entry.Share),

@@ -34,6 +34,22 @@ public class ItemCardTests : StartupFolderTest
     public void A_grade_outside_the_grades_has_a_fully_transparent_title(int grade) =>
         Assert.Equal(Color.Clear, UIItemDetail.GetItemTitleBackgroundColor((ItemGrade)grade));
 
+    // The action buttons' captions, in either language, fit inside their buttons.
+    [Theory]
+    [InlineData("ko")]
+    [InlineData("en")]
+    public void Every_action_caption_fits_its_button(string language)
+    {
+        using var g = new HeadlessGame(seed: 4);
+        Localization.CurrentLanguage = language;
+        var ui = Open(g);
+        Grant(102, 1);
+        Show(g, 102);
+        var card = ui.Find<UIItemDetail>(Card);
+        foreach (var button in new[] { card.goEquipButton, card.goStrengthanButton, card.goMergeButton, card.goDecompositionButton, card.goTanscendenceButton, card.goOptionButton })
+            Assert.True(button.Caption.Measure().X <= button.Size.X - 8, $"\"{button.Caption.Text}\" is {button.Caption.Measure().X} wide in a {button.Size.X} button");
+    }
+
     [Fact]
     public void Equipping_from_the_card_wears_the_item_in_its_part_and_the_next_start_wears_it_too()
     {

@@ -30,6 +30,7 @@ public class PetScreenTests : StartupFolderTest
         Assert.Equal(DataManager.i.GetData<PetData>(Dragon)!.conditionDescription, ui.Text("UIPet/goLock/uiLockDescription"));
         // Below its stage the unlock stands locked under its cover.
         Assert.True(ui.IsShown("UIPet/goLockLock"));
+        Assert.Equal(T("Unlock"), ui.Text("UIPet/goLockLock/uiText"));
         var refused = Assert.Throws<InvalidOperationException>(() => ui.Click("UIPet/DoOnClickUnLock"));
         Assert.Contains("goLockLock", refused.Message);
         // A pet not owned is still shown: level 0 of its cap, grade D, no points, the unit price.
@@ -191,6 +192,8 @@ public class PetScreenTests : StartupFolderTest
         Assert.Equal((2, 0), (Pet(Dragon)!.GetStatsLevel(line.dataId), Pet(Dragon)!.statsPoint));
         Assert.Equal(T("스탯 포인트가 부족합니다."), OptionScreens.Toast());
         Assert.Equal("Lv.2", ui.Text(attack + "/uiLevel"));
+        // No point left: every line's button looks spent.
+        Assert.All(ui.FindAll("UIPetGrowth/UIPetGrowthItem*/DoOnClickLevelup").Where(b => b.ActiveInHierarchy), b => Assert.True(ui.Color(UiDriver.PathOf(b)).A < 255));
         // The line's stat (attack, as is the dragon's own) holds its two levels beside the pet's own stat.
         Assert.Equal(line.statsValue * 2 + Pet(Dragon)!.GetUniqueStatsData().abilltyValue, g.Game.characterData.petStats.Get(line.statsType), 4);
         // One save, of the pet's row alone, and one log.

@@ -93,8 +93,12 @@ public class UIPet : Widget
                     (goLockLock = new Panel(nameof(goLockLock))
                     {
                         Size = new Vector2(264, 84), Anchor = new Vector2(0.5f, 0f), Pivot = new Vector2(0.5f, 0f), Position = new Vector2(0, 278),
-                        Color = UiTheme.Dark3.WithAlpha(0.96f), CornerRadius = 32f, BorderColor = UiTheme.Gray.WithAlpha(0.6f), RaycastTarget = true,
-                        Children = { new Image("uiLockIcon", "Lock") { Size = new Vector2(40, 40) } },
+                        Color = UiTheme.Dark3, CornerRadius = 32f, BorderColor = UiTheme.Gray.WithAlpha(0.6f), RaycastTarget = true,
+                        Children =
+                        {
+                            new Image("uiLockIcon", "Lock") { Size = new Vector2(34, 34), Anchor = new Vector2(0.5f, 0.5f), Position = new Vector2(-70, 0) },
+                            new TextLabel("uiText", UiServices.GetLocalizedString("Unlock")) { Size = new Vector2(150, 60), Anchor = new Vector2(0.5f, 0.5f), Position = new Vector2(20, 0), FontSize = 28f, Color = UiTheme.Gray },
+                        },
                     }),
                 },
             },

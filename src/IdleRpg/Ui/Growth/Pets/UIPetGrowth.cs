@@ -137,8 +137,13 @@ public class UIPetGrowth : Widget
 
     private static string LevelText(int level, int max) => "Lv." + InvariantText.Format(level) + "/" + InvariantText.Format(max);
 
-    public void UpdateStatsPoint() =>
+    public void UpdateStatsPoint()
+    {
         uiStatsPointCount.Text = UiServices.GetLocalizedString("Stat points {0}", InvariantText.Format(petInfo?.statsPoint ?? 0, "n0"));
+        // The lines' buttons look spent once the last point is gone.
+        foreach (var line in trContents.Cells)
+            line.ShowPointsLeft(petInfo?.statsPoint ?? 0);
+    }
 
     /// <summary>One step of the level-up hold: a level for its price; a refusal (the price, the cap, a pet not owned) ends the hold.</summary>
     public void DoOnClickLevelup()

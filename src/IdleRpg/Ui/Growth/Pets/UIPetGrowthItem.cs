@@ -119,7 +119,11 @@ public class UIPetGrowthItem : Widget
         uiNextValue.Text = UIItemStats.GetValueToString(kind, line.statsValue * (level + 1));
         goNext.SetActive(below);
         goLevelupButton.SetActive(below);
+        ShowPointsLeft(petInfo?.statsPoint ?? 0);
     }
+
+    /// <summary>Without a stat point the button stays (its tap says why) but looks spent.</summary>
+    public void ShowPointsLeft(int points) => goLevelupButton.Color = points > 0 ? UiTheme.Ocher : UiTheme.Ocher.WithAlpha(0.35f);
 
     /// <summary>One step of the hold: a stat point into the line; no point, the maximum or a pet not owned ends the hold.</summary>
     public void DoOnClickLevelup()
