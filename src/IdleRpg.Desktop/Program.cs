@@ -71,6 +71,7 @@ public static class Program
                 IdleRpg.SceneScripts.GrowthGallery.Register(engine.Scenes);
                 IdleRpg.SceneScripts.EquipmentGallery.Register(engine.Scenes);
                 IdleRpg.SceneScripts.PetGallery.Register(engine.Scenes);
+                IdleRpg.SceneScripts.RelicGallery.Register(engine.Scenes);
                 IdleRpg.SceneScripts.ContentGallery.Register(engine.Scenes);
                 IdleRpg.SceneScripts.EventGallery.Register(engine.Scenes);
                 IdleRpg.SceneScripts.ChatGallery.Register(engine.Scenes);

@@ -97,7 +97,9 @@ public sealed partial class DefaultCharts
         for (var type = 1; type <= 4; type++)
             for (var level = 0; level < 15; level++)
             {
-                var (t, i, c) = Triples((ItemType.Resource, Ids.Hon, 1000 * (level + 1)));
+                // A statue is fed with relics at their maximum level, a copy an experience: three relics per statue.
+                int first = Ids.RelicFirst + (type - 1) * 3;
+                var (t, i, c) = Triples((ItemType.Relic, first, 1), (ItemType.Relic, first + 1, 1), (ItemType.Relic, first + 2, 1));
                 set.Add(new StatueData
                 {
                     dataId = type * 100 + level, statueType = type, level = level, exp = 100 * level * (level + 1) / 2,

@@ -1,6 +1,7 @@
 using IdleRpg.Core;
 using IdleRpg.Engine;
 using IdleRpg.Model;
+using IdleRpg.Tables;
 
 namespace IdleRpg.Game;
 
@@ -95,13 +96,21 @@ public partial class GameManager
             collect.InitCollectInfoData(jsonData);
     }
 
-    /// <summary>Accepts a collection entry; the first one gives the book its row, stored with the entry.</summary>
-    public void AcceptCollect(int id, Action? onFinish)
+    /// <summary>
+    /// Accepts a collection entry whose conditions all hold, once: the first one gives the book its row, stored with
+    /// the entry in one save unit; the collection stats follow. onFinish runs only when it was accepted.
+    /// </summary>
+    public bool AcceptCollect(int id, Action? onFinish)
     {
+        if (DataManager.i.GetData<CollectData>(id) is not { } row || !collect.CanAccept(this, row))
+            return false;
         var record = collect.GetCollectInfo();
         RecordInserts.Insert(record, null);
         record.AcceptId(id);
+        SetCollectStats();
         onFinish?.Invoke();
+        SaveClaim(ServerTableName.UserCollection);
+        return true;
     }
 
     public void InitHotTime()

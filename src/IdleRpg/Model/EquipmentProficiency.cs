@@ -71,4 +71,37 @@ public class EquipmentProficiency
     public void SetOption(EquipParts parts, int idx, int id) => dicData[parts].SetOption(idx, id);
 
     public List<int> GetAllOptions() => dicData.Values.SelectMany(r => r.statsOptions).ToList();
+
+    /// <summary>The summed levels of every equipment stack of the part, held copies or not.</summary>
+    public static long SumLevel(Inventory inventory, EquipParts parts)
+    {
+        long sum = 0;
+        foreach (var item in inventory.GetDatas(ItemType.Equipment))
+            if (item.SubType == (int)parts)
+                sum += item.Level;
+        return sum;
+    }
+
+    /// <summary>
+    /// The way to the part's next level: the summed levels, the sum the next row asks for and whether it is reached
+    /// (the share worked in single precision); null at the last level.
+    /// </summary>
+    public (long Sum, int Need, bool Ready)? GetProgress(Inventory inventory, EquipParts parts)
+    {
+        if (GetTableData(parts, GetEquipmentProficiencyInfo(parts).level + 1) is not { } next)
+            return null;
+        long sum = SumLevel(inventory, parts);
+        int need = next.conditionSumLevel;
+        // A row that asks for no level at all is met by any sum.
+        return (sum, need, need <= 0 || (float)sum / need >= 1f);
+    }
+
+    /// <summary>The part's rows that open its option slots: for each slot count, the first row (chart order) with it; entry k opens slot k.</summary>
+    public List<EquipmentProficiencyData> GetSlotRows(EquipParts parts) =>
+        DataManager.i.GetDataCollection<EquipmentProficiencyData>()
+            .Where(r => r.equipmentType == parts && r.addStatsCount != 0)
+            .GroupBy(r => r.addStatsCount).Select(g => g.First()).ToList();
+
+    /// <summary>The option slots open at the part's level.</summary>
+    public int OpenSlots(EquipParts parts) => GetTableData(parts, GetEquipmentProficiencyInfo(parts).level)?.addStatsCount ?? 0;
 }

@@ -14,5 +14,6 @@ public static class EquipmentScreens
         ScreenKeys.UIDecompositionPopup.Template(() => new UIDecompositionPopup()),
         ScreenKeys.UIDecompositionSelectPopup.Template(() => new UIDecompositionSelectPopup()),
         ScreenKeys.UITanscendencePopup.Template(() => new UITanscendencePopup()),
+        ScreenKeys.UICollectionPopup.Template(() => new UICollectionPopup()),
     };
 }

@@ -41,8 +41,8 @@ public class UIEquipmentPanel : UIBasePanel<UIEquipmentPanel, UIEquipmentPanel.T
         [
             new(TabMenu.EquipmentInven, "Equipment", () => Inven) { Resources = [StrengthenStone] },
             new(TabMenu.ShieldInven, "방패", () => ShieldInven) { Resources = [StrengthenStone] },
-            new(TabMenu.Proficiency, "Proficiency", null) { Resources = [Defines.GOLD_ID] },
-            new(TabMenu.Collect, "Collection", null) { Resources = [Defines.GOLD_ID] },
+            new(TabMenu.Proficiency, "Proficiency tab", () => new UIEquipmentProficiency()) { Resources = [Defines.GOLD_ID], Lock = GameContent.EquipmentProficiency },
+            new(TabMenu.Collect, "Collection", () => new UIEquipmentCollect(PageSize)) { Resources = [Defines.GOLD_ID] },
         ];
     }
 

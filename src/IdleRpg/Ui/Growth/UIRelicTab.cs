@@ -2,14 +2,14 @@ using System.Numerics;
 using IdleRpg.Core;
 using IdleRpg.Engine.Ui;
 using IdleRpg.Ui.Framework;
+using IdleRpg.Ui.Growth.Relic;
 using IdleRpg.Ui.Widgets;
 
 namespace IdleRpg.Ui.Growth;
 
 /// <summary>
-/// The character panel's relic tab, where the arousal view opens beside the relics: a switch between its views.
-/// The relic inventory is not built yet (its segment shows its padlock and answers "not available at this time"),
-/// so the tab shows the arousal view; the relic screen takes the first segment when it comes.
+/// The character panel's relic tab: the relic screen with its statues, and beside it the arousal view (locked until
+/// its content opens). Shown, it starts on the relics; the way back from an arousal trial opens the arousal view.
 /// </summary>
 public class UIRelicTab : Widget
 {
@@ -20,6 +20,7 @@ public class UIRelicTab : Widget
     }
 
     public readonly UITabGroup uiTabGroup;
+    public readonly UIRelicInven relicInven;
     public readonly UIArousal arousal;
 
     public UIRelicTab() : base(nameof(UIRelicTab))
@@ -27,9 +28,11 @@ public class UIRelicTab : Widget
         var page = UIBasePanel<UICharacterPanel, UICharacterPanel.TabMenu>.PageSize;
         Size = page;
         var top = new Vector2(0.5f, 0f);
+        var view = new Vector2(page.X, page.Y - 52);
         Children.Add(
             uiTabGroup = new UITabGroup(nameof(uiTabGroup)) { Size = new Vector2(340, 44), Anchor = top, Pivot = top },
-            arousal = new UIArousal { Size = new Vector2(page.X, page.Y - 52), Anchor = top, Pivot = top, Position = new Vector2(0, 52) });
+            relicInven = new UIRelicInven(view) { Anchor = top, Pivot = top, Position = new Vector2(0, 52) },
+            arousal = new UIArousal { Size = view, Anchor = top, Pivot = top, Position = new Vector2(0, 52) });
         string[] captions = ["Relic", "Arousal"];
         for (int i = 0; i < captions.Length; i++)
         {
@@ -39,28 +42,31 @@ public class UIRelicTab : Widget
             });
             tab.Caption!.FontSize = 22f;
         }
-        // The bar's own first selection happens here, so it cannot undo the one made when the tab shows.
+        // The bar's own first selection happens here, before the callback is set, so it cannot undo the one made when the tab shows.
         uiTabGroup.SetId([(int)View.Relic, (int)View.Arousal]);
-        uiTabGroup.SetLocks(new Dictionary<int, Action?> { [(int)View.Relic] = () => UIManager.i.ShowToast(UiServices.GetLocalizedString(ScreenKeys.NotBuiltToast)) });
         arousalLock = UIContentLock.LockIdOf(GameContent.CharacterArousal);
         uiTabGroup.tabList[(int)View.Arousal].AddChild(new UIContentLock(arousalLock));
+        uiTabGroup.SetCallback(OnView);
     }
 
-    // The arousal ladders open later than the relics; until then the view stays hidden under its locked segment.
+    // The arousal ladders open later than the relics; until then their segment stays covered by its lock.
     private readonly int arousalLock;
 
-    protected override void OnEnable()
+    /// <summary>The view shown.</summary>
+    public View view { get; private set; } = View.Relic;
+
+    protected override void OnEnable() => uiTabGroup.OnSelect((int)View.Relic);
+
+    private void OnView(int id)
     {
-        bool open = UIContentLock.CheckCondition(arousalLock);
-        arousal.SetActive(open);
-        if (open)
-            uiTabGroup.OnSelect((int)View.Arousal);
+        view = (View)id;
+        relicInven.SetActive(view == View.Relic);
+        arousal.SetActive(view == View.Arousal);
     }
 
     /// <summary>The way back from an arousal trial: the arousal view, on that stat's ladder.</summary>
     public void ShowArousal(CharacterStatsType stat)
     {
-        arousal.SetActive(true);
         uiTabGroup.OnSelect((int)View.Arousal);
         arousal.SetTap(stat);
     }

@@ -100,13 +100,7 @@ public static class NoticeConditions
         return false;
     }
 
-    private static bool CollectionCheck()
-    {
-        if (game.collect is null || DataManager.i.GetStorage<CollectData>() is null)
-            return false;
-        return DataManager.i.GetDataCollection<CollectData>()
-            .Any(row => !game.collect.isAccepted(row.dataId) && row.conditionDataList.All(c => game.CheckCondition(c.type, c.id, c.value)));
-    }
+    private static bool CollectionCheck() => game.collect is { } book && book.AnyToAccept(game, Collect.OpenRows());
 
     private static bool Affordable(CostData cost) => game.CheckCost(cost, 1);
 
@@ -121,21 +115,8 @@ public static class NoticeConditions
     public static bool ItemLevelupCheck(ItemType type) =>
         game.inventory.GetDatas(type).Any(item => item.SubType != 1 && item.CheckLevelUp(item.Level + 1) && Affordable(item.GetLevelUpCost(0)));
 
-    private static bool EquipmentProficiencyCheck(EquipParts part)
-    {
-        var book = game.equipmentProficiency;
-        if (book is null || !book.dicData.TryGetValue(part, out var info))
-            return false;
-        var next = book.GetTableData(part, info.level + 1);
-        if (next is null)
-            return false;
-        long sum = 0;
-        foreach (var item in game.inventory.GetDatas(ItemType.Equipment))
-            if (item.SubType == (int)part)
-                sum += item.Level;
-        // A row that asks for no level at all is met by any sum.
-        return next.conditionSumLevel <= 0 || sum >= next.conditionSumLevel;
-    }
+    private static bool EquipmentProficiencyCheck(EquipParts part) =>
+        game.equipmentProficiency is { } book && book.dicData.ContainsKey(part) && book.GetProgress(game.inventory, part) is { Ready: true };
 
     private static bool ShopCheck(Func<ShopData, bool> filter)
     {
@@ -191,19 +172,17 @@ public static class NoticeConditions
         return false;
     }
 
+    // Some statue below its top has a relic of its next level that a feed would take.
     private static bool StatueCheck()
     {
-        if (DataManager.i.GetStorage<StatueData>() is null)
+        if (game.characterData is not { } hero)
             return false;
-        var rows = DataManager.i.GetDataCollection<StatueData>().ToList();
-        for (int type = 1; type <= 4; type++)
+        foreach (int type in hero.statueInfos.Keys)
         {
-            var ofType = rows.Where(r => r.statueType == type).ToList();
-            if (ofType.Count == 0 || game.characterData.GetStatueInfo(type) >= ofType.Max(r => r.exp))
-                continue;
-            foreach (var cost in ofType[0].GetCostData())
-                if (game.inventory.GetItem(cost.id) is { } held && held.Level >= held.MaxLevel && held.Count != 0)
-                    return true;
+            var rows = StatueBook.Rows(type);
+            int exp = hero.GetStatueInfo(type);
+            if (exp < StatueBook.MaxExp(rows) && StatueBook.PlanFeed(game, rows, exp).Paid.Count > 0)
+                return true;
         }
         return false;
     }

@@ -1,6 +1,7 @@
 using IdleRpg.Core;
 using IdleRpg.Game;
 using IdleRpg.Model;
+using IdleRpg.Tables;
 using IdleRpg.Tests.Game;
 using IdleRpg.Tests.Harness;
 using IdleRpg.Ui.Equipment;
@@ -33,8 +34,10 @@ public class EquipmentWindowTests : StartupFolderTest
         Assert.Contains("goUnEquip", Assert.Throws<InvalidOperationException>(() => ui.Click(Card + "/DoOnClickEquip")).Message);
         Assert.Equal("Lv. 1", ui.Text(Inven + "/UIEquipItem1/uiLevel"));
 
+        // The proficiency opens later in the road: its tab says when.
         ui.Click(Panel + "/TabProficiency");
-        Assert.Equal(Utils.GetLocalizedString(ScreenKeys.NotBuiltToast), Toast());
+        Assert.Equal(UIContentLock.LockIdOf(GameContent.EquipmentProficiency) is int lockId and not 0
+            ? DataManager.i.GetData<ContentLockData>(lockId)!.lockDescription : "", Toast());
         Assert.Equal(UIEquipmentPanel.TabMenu.EquipmentInven, window.Tab);
 
         // A new player wears no shield: its slot is empty, and the grid lists the shields.

@@ -156,12 +156,15 @@ public sealed class ScreenKitTests : IDisposable
     [Fact]
     public void A_screen_not_built_yet_answers_with_its_toast_until_a_window_is_registered_under_its_key()
     {
-        Assert.False(ui.Manager.HasUI(ScreenKeys.UICollectionPopup));
-        Assert.Null(ui.Manager.ShowUI(ScreenKeys.UICollectionPopup));
+        // The cheat panel is the one screen a player build leaves out.
+        var key = ScreenKeys.UICheatPopup;
+        Assert.True(key.IsNotBuilt);
+        Assert.False(ui.Manager.HasUI(key));
+        Assert.Null(ui.Manager.ShowUI(key));
         Assert.Equal((ScreenKeys.NotBuiltToast, true), ui.LastToast);
 
-        ui.Manager.AddPrefabUI(ScreenKeys.UICollectionPopup.Name, new NodeTemplate(ScreenKeys.UICollectionPopup.Name, () => new PopupA()));
-        Assert.True(ui.Manager.HasUI(ScreenKeys.UICollectionPopup));
-        Assert.IsType<PopupA>(ui.Manager.ShowUI(ScreenKeys.UICollectionPopup));
+        ui.Manager.AddPrefabUI(key.Name, new NodeTemplate(key.Name, () => new PopupA()));
+        Assert.True(ui.Manager.HasUI(key));
+        Assert.IsType<PopupA>(ui.Manager.ShowUI(key));
     }
 }

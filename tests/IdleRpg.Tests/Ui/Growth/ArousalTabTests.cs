@@ -22,12 +22,20 @@ public class ArousalTabTests
 
     private static string Line(int index) => "UIArousal/trOptionContent/uiOptionStats" + InvariantText.Format(index, "00");
 
+    /// <summary>The relic tab opens on the relics; its second segment is the arousal view.</summary>
+    private static IdleRpg.Engine.Ui.UiDriver OpenArousal(HeadlessGame g, bool still = true)
+    {
+        var ui = OpenTab(g, "RelicInven", still: still);
+        ui.Click("UIRelicTab/uiTabGroup/TabArousal");
+        return ui;
+    }
+
     [Fact]
     public void A_ladder_shows_its_cleared_steps_the_next_to_try_and_nothing_on_later_ones_from_the_trial_record()
     {
         using var g = new HeadlessGame(seed: 10);
         GrowthGallery.ClearTrial(StageType.ArousalDungeonForATK, 2);
-        var ui = OpenTab(g, "RelicInven");
+        var ui = OpenArousal(g);
 
         var states = Enumerable.Range(0, 5).Select(i => (ui.IsShown(Step(i) + "/goSuccess"), ui.IsShown(Step(i) + "/DoOnClickTry"))).ToList();
         Assert.Equal([(true, false), (true, false), (false, true), (false, false), (false, false)], states);
@@ -47,7 +55,7 @@ public class ArousalTabTests
     public void A_trial_goes_into_the_dungeon_scene_and_back_to_its_stats_ladder_and_is_refused_during_a_boss_fight()
     {
         using var g = new HeadlessGame(seed: 10);
-        var ui = OpenTab(g, "RelicInven", still: false);
+        var ui = OpenArousal(g, still: false);
         ui.Click("UIArousal/uiTabGroup/Tab1");
         ui.Click(Step(0) + "/DoOnClickTry");
 
@@ -90,7 +98,7 @@ public class ArousalTabTests
             r!["addRewardStatOptionId"] = 0;
         DataManager.i.ParseChartData<CharacterArousalData>(kept.ToJsonString());
         g.Game.InitCharacterArousal();
-        var ui = OpenTab(g, "RelicInven");
+        var ui = OpenArousal(g);
 
         var slot = ui.Find<UIOptionStats>(Line(0));
         Assert.True(slot.uiEffect!.ActiveSelf, "the fresh slot flashes");
@@ -121,7 +129,7 @@ public class ArousalTabTests
         using var g = new HeadlessGame(seed: 10);
         GrowthGallery.ClearTrial(StageType.ArousalDungeonForATK, 5);
         Localization.CurrentLanguage = language;
-        var ui = OpenTab(g, "RelicInven");
+        var ui = OpenArousal(g);
 
         Assert.Equal(title, ui.Text("UIArousalStatsItem1/uiTitle"));
         Assert.Equal(stepZero, ui.Text("UIArousalStatsItem4/uiTitle"));

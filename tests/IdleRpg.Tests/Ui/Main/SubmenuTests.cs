@@ -53,17 +53,6 @@ public class SubmenuTests
     }
 
     [Theory]
-    [InlineData("DoOnClickCollection", "not available at this time")]
-    public void An_entry_whose_popup_is_not_in_the_game_yet_says_so(string entry, string toast)
-    {
-        using var g = new HeadlessGame(seed: 12);
-        var ui = Open(g);
-        ui.Click("UISubmenu/" + entry);
-        Assert.Equal(Utils.GetLocalizedString(toast), Toast());
-        Assert.Empty(g.Host.Exceptions);
-    }
-
-    [Theory]
     [InlineData("DoOnClickRank", "UIRankPopup")]
     [InlineData("DoOnClickPost", "UIPostPopup")]
     [InlineData("DoOnClickNotice", "UINoticePopup")]
@@ -72,6 +61,7 @@ public class SubmenuTests
     [InlineData("DoOnClickAchievement", "UIAchievementPopup")]
     [InlineData("DoOnClickAltar", "UIAltarPopup")]
     [InlineData("DoOnClickExchange", "UIExchangePopup")]
+    [InlineData("DoOnClickCollection", "UICollectionPopup")]
     public void A_built_entry_opens_its_popup(string entry, string popup)
     {
         using var g = new HeadlessGame(seed: 12);
