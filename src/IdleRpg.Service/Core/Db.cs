@@ -13,7 +13,14 @@ internal sealed class Db : IDisposable
     /// <summary>Page cache, negative as SQLite takes it in KiB: the whole working set of a busy service file.</summary>
     public const int CacheKibibytes = -16384;
 
+    /// <summary>
+    /// WAL pages past which the writing connection checkpoints inside a commit, as SQLite does at 1,000: the
+    /// checkpointer copies them between writes, so only writes with no pause between them reach it.
+    /// </summary>
+    public const int WalBoundPages = 10_000;
+
     private readonly Dictionary<string, SqliteCommand> commands = new(StringComparer.Ordinal);
+    private readonly WalCheckpointer checkpointer;
     private bool inWrite;
 
     public Db(string path, bool fullSync)
@@ -32,6 +39,8 @@ internal sealed class Db : IDisposable
         Exec("PRAGMA busy_timeout=5000");
         Exec(fullSync ? "PRAGMA synchronous=FULL" : "PRAGMA synchronous=NORMAL");
         Exec("PRAGMA cache_size=" + CacheKibibytes);
+        Exec("PRAGMA wal_autocheckpoint=" + WalBoundPages);
+        checkpointer = new WalCheckpointer(path, fullSync);
     }
 
     public SqliteConnection Connection { get; }
@@ -193,6 +202,7 @@ internal sealed class Db : IDisposable
         {
             var result = work();
             Exec("COMMIT");
+            checkpointer.Wrote();
             return result;
         }
         catch
@@ -208,8 +218,23 @@ internal sealed class Db : IDisposable
         }
     }
 
+    private bool disposed;
+
     public void Dispose()
     {
+        if (disposed)
+            return;
+        disposed = true;
+        checkpointer.Dispose();
+        try
+        {
+            // The WAL emptied and cut back to nothing, so a closed service is one file.
+            Exec("PRAGMA wal_checkpoint(TRUNCATE)");
+        }
+        catch (SqliteException)
+        {
+            // Closing goes on: SQLite checkpoints again when the file's last connection closes.
+        }
         foreach (var entry in kept.Values)
             entry?.Statement.Dispose();
         kept.Clear();

@@ -99,8 +99,8 @@ public sealed partial class ServiceCore : IServiceCalls, IDisposable
         db = OpenDb(fresh, fullSync);
         try
         {
+            // Closing it below empties its WAL into it.
             Migrate();
-            db.Exec("PRAGMA wal_checkpoint(TRUNCATE)");
         }
         finally
         {

@@ -1,10 +1,51 @@
 using System.Diagnostics;
+using Microsoft.Data.Sqlite;
 using IdleRpg.Service.Embedded;
 
 namespace IdleRpg.Service.Tests.Core;
 
 public class CrashTests
 {
+    [Fact]
+    public void A_quiet_service_copies_its_writes_into_the_file_and_a_closed_one_empties_its_WAL()
+    {
+        using var f = new ServiceFixture();
+        var row = f.Library.Tables.Insert("UserInventory", ServiceFixture.Columns(("n", 7))).Json!["inDate"]!.ToString();
+        var database = Path.Combine(f.Folder, "service.db");
+
+        // The file without its WAL, as a copy of it alone reads: the row is there once the service has been quiet.
+        var copy = Path.Combine(f.Folder, "copy.db");
+        bool FileHoldsRow()
+        {
+            File.Copy(database, copy, overwrite: true);
+            using var probe = new SqliteConnection($"Data Source={copy};Pooling=False");
+            probe.Open();
+            using var command = probe.CreateCommand();
+            command.CommandText = "SELECT count(*) FROM rows WHERE in_date = $id";
+            command.Parameters.AddWithValue("$id", row);
+            try { return Convert.ToInt64(command.ExecuteScalar()) == 1; }
+            catch (SqliteException) { return false; }
+        }
+        var deadline = DateTime.UtcNow.AddSeconds(30);
+        while (!FileHoldsRow())
+        {
+            Assert.True(DateTime.UtcNow < deadline, "the write never reached the file itself");
+            Thread.Sleep(50);
+        }
+
+        // Another connection keeps the file open, so only the service's own close can empty the WAL.
+        f.Library.Tables.Insert("UserInventory", ServiceFixture.Columns(("n", 8)));
+        using var reader = new SqliteConnection($"Data Source={database};Pooling=False");
+        reader.Open();
+        using (var read = reader.CreateCommand())
+        {
+            read.CommandText = "SELECT count(*) FROM rows";
+            read.ExecuteScalar();
+        }
+        f.Library.Dispose();
+        Assert.Equal(0, new FileInfo(database + "-wal").Length);
+    }
+
     [Theory]
     [InlineData("direct")]
     [InlineData("outbox")]
