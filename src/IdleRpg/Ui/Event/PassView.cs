@@ -8,6 +8,7 @@ using IdleRpg.Model;
 using IdleRpg.Server;
 using IdleRpg.Tables;
 using IdleRpg.Ui.Framework;
+using IdleRpg.Ui.Shop;
 using IdleRpg.Ui.Widgets;
 
 namespace IdleRpg.Ui.Event;
@@ -198,7 +199,7 @@ public class PassView : Widget
     {
         if (passData is null || ChartLookup.Find<ShopData>(passData.shopId) is not { } product)
             return;
-        UIManager.i.ShowAcceptPopup(product.productName, product.productDesc, () =>
+        UIManager.i.ShowUI<UIShopItemPopup>()?.Setup(product.dataId).SetCallback(() =>
         {
             var game = Game;
             if (product.isIap)
@@ -209,7 +210,7 @@ public class PassView : Widget
                 return;
             }
             game.BuyItem(product.dataId, 1, SucsessBuyItem, 0f);
-        }, null);
+        });
     }
 
     public void SucsessBuyItem(int count, List<RewardData> rewards)

@@ -64,7 +64,7 @@ public class PassTests : StartupFolderTest
             // The pass through the store: the cover goes at once, the ticket comes by mail.
             ui.Click("UIPassPopup/DoOnClickShopOpen");
             run.Host.StepSeconds(UIPopupBase.PopInSeconds);
-            ui.Click("UITwobuttonPopup/DoOnClickAccept");
+            ui.Click("UIShopItemPopup/DoOnClickAccept");
             run.Host.StepUntil(() => ui.IsShown("DevelopmentStoreWindow/Complete"), "the store's question", 120);
             ui.Click("DevelopmentStoreWindow/Complete");
             run.Host.StepUntil(() => !popup.uiPass.goLock.ActiveSelf, "the purchase", 600);
