@@ -44,7 +44,8 @@ public sealed partial class DefaultCharts
                 set.Add(new PetGradeData
                 {
                     dataId = pet * 100 + grade, petId = pet,
-                    descriptionId = T($"pet_grade_desc_{pet * 100 + grade}", $"{en}, grade {grade}", $"{ko} {grade}등급"),
+                    // Grades read by their letters, as the promotion view shows them.
+                    descriptionId = T($"pet_grade_desc_{pet * 100 + grade}", $"{en}, grade {GradeLetters[grade]}", $"{ko} {GradeLetters[grade]}등급"),
                     objectName = manifest.Get("pets", $"{PetObjects[pet - 1]}_{grade}"),
                     grade = grade, addMaxLevel = 25 * (grade - 1), addStatValue = 0.1f * pet * (grade - 1),
                     costType = ItemType.Material, costRefId = Ids.PetFood, costRefValue = 200 * (grade - 1) * pet,
