@@ -13,16 +13,16 @@ namespace IdleRpg.Ui.Shop;
 /// </summary>
 public sealed class GachaGradeEffect : Widget
 {
-    public enum Layer
+    public enum Side
     {
         Back,
         Top,
     }
 
-    private readonly Layer layer;
+    private readonly Side layer;
     private float elapsed;
 
-    public GachaGradeEffect(string name, Layer layer) : base(name) => this.layer = layer;
+    public GachaGradeEffect(string name, Side layer) : base(name) => this.layer = layer;
 
     public string skin = "";
 
@@ -52,7 +52,7 @@ public sealed class GachaGradeEffect : Widget
         var color = UIBurstEffect.SkinColor(skin);
         var c = Size / 2f;
         float reach = MathF.Min(Size.X, Size.Y) * (0.5f + 0.08f * strength);
-        if (layer == Layer.Back)
+        if (layer == Side.Back)
         {
             float pulse = 0.75f + 0.25f * MathF.Sin(elapsed * (2f + strength));
             r.FillCircle(c, reach * 0.9f, color.WithAlpha(0.22f * pulse));

@@ -70,7 +70,7 @@ public abstract class UIGacha : Widget
                 Color = UiTheme.Dark1, GradientBottom = UiTheme.Dark3, CornerRadius = 18f, BorderColor = UiTheme.Ocher.WithAlpha(0.5f), ClipChildren = true,
                 Children =
                 {
-                    new GachaGradeEffect("goGlow", GachaGradeEffect.Layer.Back) { Size = new Vector2(230, 230), skin = "A" },
+                    new GachaGradeEffect("goGlow", GachaGradeEffect.Side.Back) { Size = new Vector2(230, 230), skin = "A" },
                     (uiIllustration = new Image(nameof(uiIllustration)) { Size = new Vector2(190, 190) }),
                     new Button(nameof(DoOnClickGoToShop))
                     {

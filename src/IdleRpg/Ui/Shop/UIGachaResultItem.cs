@@ -37,10 +37,10 @@ public class UIGachaResultItem : Widget
     {
         goContent = AddChild(new Widget(nameof(goContent)) { Size = new Vector2(DesignSize, DesignSize) });
         if (effects)
-            effect_back = goContent.AddChild(new GachaGradeEffect(nameof(effect_back), GachaGradeEffect.Layer.Back) { Size = new Vector2(DesignSize + 40, DesignSize + 40) });
+            effect_back = goContent.AddChild(new GachaGradeEffect(nameof(effect_back), GachaGradeEffect.Side.Back) { Size = new Vector2(DesignSize + 40, DesignSize + 40) });
         uiItem = goContent.AddChild(new UIItem(nameof(uiItem)) { Size = new Vector2(DesignSize, DesignSize) });
         if (effects)
-            effect_top = goContent.AddChild(new GachaGradeEffect(nameof(effect_top), GachaGradeEffect.Layer.Top) { Size = new Vector2(DesignSize, DesignSize) });
+            effect_top = goContent.AddChild(new GachaGradeEffect(nameof(effect_top), GachaGradeEffect.Side.Top) { Size = new Vector2(DesignSize, DesignSize) });
         uiCount = goContent.AddChild(new Label(nameof(uiCount))
         {
             Size = new Vector2(DesignSize - 12, 30), Anchor = new Vector2(0.5f, 1f), Pivot = new Vector2(0.5f, 1f), Position = new Vector2(0, -6),

@@ -116,7 +116,7 @@ public class AdBuffPopupTests
 
         Assert.False(ui.IsShown(Popup + "/goTip"));
         Assert.Equal(["∞", "∞", "∞", "∞"], ui.Texts(Popup + "/trContent/*/goDisableButton/uiDisableButtonText"));
-        Assert.Empty(ui.FindAll(Popup + "/trContent/*/DoOnClickShowAd").Where(n => n.ActiveInHierarchy));
+        Assert.DoesNotContain(ui.FindAll(Popup + "/trContent/*/DoOnClickShowAd"), n => n.ActiveInHierarchy);
         Assert.Equal(["Lv.MAX", "Lv.MAX", "Lv.MAX", "Lv.MAX"], ui.Texts(Popup + "/trContent/*/uiLevel"));
         Assert.All(ui.FindAll(Popup + "/trContent/*/uiExp"), bar => Assert.Equal(1f, ((ProgressBar)bar).Value));
         Assert.Equal(["x300%", "x300%", "+100%", "+100%"], ui.Texts(Popup + "/trContent/*/uiValue"));

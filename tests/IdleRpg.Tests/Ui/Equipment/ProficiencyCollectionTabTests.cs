@@ -138,7 +138,7 @@ public class ProficiencyCollectionTabTests : StartupFolderTest
             Assert.Equal($"1/{Collect.OpenRows().Count}", ui.Text(Book + "/uiCount"));
             Assert.False(ui.Find<IdleRpg.Ui.Widgets.UIRedDot>(Book + "/Tab0/UIRedDot").IsLit);
             // The battle follows: the entry's 2 % of other attack, times the heroine's attack.
-            Assert.Equal((CharacterStatsType)first.rewardStatType, CharacterStatsType.IncrOtherAttackIncr);
+            Assert.Equal(CharacterStatsType.IncrOtherAttackIncr, (CharacterStatsType)first.rewardStatType);
             Assert.Equal((1 + other + first.rewardStatValue) / (1 + other), hero.GetDamage().ToDouble() / damage, 3);
             Settle(g);
             quitAt = g.Quit();
