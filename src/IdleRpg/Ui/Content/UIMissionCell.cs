@@ -88,7 +88,28 @@ public abstract class UIMissionCell : Widget, IUIMissionItem
 
     public abstract void UpdateData();
 
-    public abstract RewardData? GetReward(bool activePopup);
+    /// <summary>
+    /// Claims the step shown once its target is met: the game's claim (<see cref="ClaimQuest"/>) saves it with its
+    /// reward, then the popup when asked, the counters and the cell redrawn. Kinds that claim otherwise (by group, by
+    /// event) override it.
+    /// </summary>
+    public virtual RewardData? GetReward(bool activePopup)
+    {
+        if (questData is not { } row || uiSlider.Value < 1f || !ClaimQuest(row.dataId, out var reward) || reward is null)
+            return null;
+        if (activePopup)
+            ShowClaimed(reward, "Mission Reward");
+        UIManager.i.OnUpdate(RefreshKeys.UIResource);
+        UpdateData();
+        return reward;
+    }
+
+    /// <summary>The game's claim of a quest of the cell's kind; none unless the kind claims by quest id.</summary>
+    protected virtual bool ClaimQuest(int questId, out RewardData? reward)
+    {
+        reward = null;
+        return false;
+    }
 
     public virtual RewardData? GetAdReward() => null;
 
