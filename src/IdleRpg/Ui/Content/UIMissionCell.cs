@@ -89,27 +89,33 @@ public abstract class UIMissionCell : Widget, IUIMissionItem
     public abstract void UpdateData();
 
     /// <summary>
-    /// Claims the step shown once its target is met: the game's claim (<see cref="ClaimQuest"/>) saves it with its
-    /// reward, then the popup when asked, the counters and the cell redrawn. Kinds that claim otherwise (by group, by
-    /// event) override it.
+    /// Claims the step shown once its target is met: the game's claim of the kind (<see cref="ClaimQuest"/>) saves it
+    /// with its reward, then the popup when asked, the counters and the cell redrawn (<see cref="DrawClaimed"/>).
+    /// The event's missions, claimed with their event's state, override it.
     /// </summary>
     public virtual RewardData? GetReward(bool activePopup)
     {
-        if (questData is not { } row || uiSlider.Value < 1f || !ClaimQuest(row.dataId, out var reward) || reward is null)
+        if (questData is not { } row || uiSlider.Value < 1f || !ClaimQuest(row, out var reward) || reward is null)
             return null;
         if (activePopup)
-            ShowClaimed(reward, "Mission Reward");
+            ShowClaimed(reward, ClaimTitleKey);
         UIManager.i.OnUpdate(RefreshKeys.UIResource);
-        UpdateData();
+        DrawClaimed();
         return reward;
     }
 
-    /// <summary>The game's claim of a quest of the cell's kind; none unless the kind claims by quest id.</summary>
-    protected virtual bool ClaimQuest(int questId, out RewardData? reward)
+    /// <summary>The game's claim of the step shown; none unless the kind claims through <see cref="GetReward"/>.</summary>
+    protected virtual bool ClaimQuest(QuestData row, out RewardData? reward)
     {
         reward = null;
         return false;
     }
+
+    /// <summary>The title of a claim's reward popup.</summary>
+    protected virtual string ClaimTitleKey => "Mission Reward";
+
+    /// <summary>The cell after a claim: its step redrawn.</summary>
+    protected virtual void DrawClaimed() => UpdateData();
 
     public virtual RewardData? GetAdReward() => null;
 

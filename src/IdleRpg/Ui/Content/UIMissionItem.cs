@@ -65,7 +65,7 @@ public class UIMissionItem : UIMissionCell
         goGoContent.SetActive(row.goContent != GameContent.Main);
     }
 
-    protected override bool ClaimQuest(int questId, out RewardData? reward) => GameManager.i!.ClearDailyQuest(questId, out reward);
+    protected override bool ClaimQuest(QuestData row, out RewardData? reward) => GameManager.i!.ClearDailyQuest(row.dataId, out reward);
 
     /// <summary>With the advertisement pass the copy of a claimed mission comes at once; without it only through its button.</summary>
     public override RewardData? GetAdReward()

@@ -39,5 +39,5 @@ public class UIReapeatMissionItem : UIMissionCell
         goGoContent.SetActive(row.goContent != GameContent.Main);
     }
 
-    protected override bool ClaimQuest(int questId, out RewardData? reward) => GameManager.i!.ClearRepeatQuest(questId, out reward);
+    protected override bool ClaimQuest(QuestData row, out RewardData? reward) => GameManager.i!.ClearRepeatQuest(row.dataId, out reward);
 }
