@@ -26,6 +26,11 @@ public static class Program
             BusyFrameProbe.Run(args);
             return;
         }
+        if (args.Length > 0 && args[0] == "--warm-start-frames")
+        {
+            WarmStartFrames.Run(args);
+            return;
+        }
         if (args.Length > 2 && args[0] == FreshStartBench.ChildFlag)
         {
             FreshStartBench.Child(args[1], args[2], args.Length > 3 ? args[3] : null);
