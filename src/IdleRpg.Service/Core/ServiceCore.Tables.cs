@@ -303,9 +303,9 @@ public sealed partial class ServiceCore
                 inDate = ClientRowKey.Is(entry.InDate) ? RowOfKey(account, entry.InDate!) ?? minted : minted;
             }
             writer.WriteStartObject();
-            writer.WriteString("action", entry.Action.ToString());
-            writer.WriteString("table", entry.Table);
-            writer.WriteString("inDate", inDate);
+            writer.WriteString(TxCodec.ActionName, TxCodec.ActionText(entry.Action));
+            writer.WriteString(TxCodec.TableName, entry.Table);
+            writer.WriteString(TxCodec.InDateName, inDate);
             writer.WriteEndObject();
         }
         writer.WriteEndArray();
