@@ -26,6 +26,7 @@ public static class Program
             Console.Error.WriteLine(CommandLine.Usage);
             return 2;
         }
+        StartJitProfile(command.DataDirectory);
         // Log lines go to the terminal: the desktop program is where they are read.
         Log.MessageReceived += (kind, message, stack) =>
             Console.Error.WriteLine(kind >= LogKind.Error && stack.Length > 0 ? $"[{kind}] {message}\n{stack}" : $"[{kind}] {message}");
@@ -411,6 +412,27 @@ public static class Program
     // A scripted player walks the road in the window: a new player gets a fresh nickname each time one is
     // asked for; a returning player has none to give, so being asked fails the run.
     private const long SmokeGold = 123_456;
+
+    /// <summary>The file in the data folder that lists the methods a start compiled.</summary>
+    public const string JitProfileName = "startup.jitprofile";
+
+    // The runtime writes down what this start compiles; the next start compiles the same on other cores ahead of its
+    // use, so the first frames of a scene do not wait for the compiler (the in-game scene's start compiled most of
+    // its long frames). Ahead-compiled code (the published copy) is not listed. A folder that cannot be made or
+    // written only costs the profile.
+    private static void StartJitProfile(string dataDirectory)
+    {
+        try
+        {
+            Directory.CreateDirectory(dataDirectory);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return;
+        }
+        System.Runtime.ProfileOptimization.SetProfileRoot(dataDirectory);
+        System.Runtime.ProfileOptimization.StartProfile(JitProfileName);
+    }
 
     private static RoadPlayer StartSmoke(EngineCore engine, CommandLine command)
     {

@@ -95,7 +95,14 @@ public class ScrollView : Widget
     public void CenterOn(Node cell)
     {
         (content as LayoutGroup)?.Rebuild();
-        var local = content.WorldToLocal(cell.LocalToWorld(cell.Size / 2f));
+        // In the content's own units, not through the canvas: a view scaled to nothing (a popup popping in) has no inverse.
+        var toContent = Matrix3x2.Identity;
+        Node? n = cell;
+        for (; n is not null && n != content; n = n.Parent)
+            toContent *= n.LocalMatrix;
+        if (n is null)
+            return;
+        var local = Vector2.Transform(cell.Size / 2f, toContent);
         velocity = 0f;
         Offset = Horizontal ? local.X - Size.X / 2f : local.Y - Size.Y / 2f;
     }

@@ -17,12 +17,13 @@ namespace IdleRpg.SceneScripts;
 /// equipment options); "gallery/Blessing" (the blessing tab at grade 3, partly raised), "gallery/Promotion" (the
 /// promotion popup from grade 5, every stat at its maximum), "gallery/Liberation" (the liberation tab at grade 4:
 /// four open slots, one locked by the player, three closed), "gallery/Arousal" (the arousal tab after the fifth
-/// attack trial, its option slot freshly granted, on the HP ladder as the way back from a trial opens it) and "gallery/Mileage" (the mileage popup's stats). What a page
+/// attack trial, its option slot freshly granted, on the HP ladder as the way back from a trial opens it), "gallery/ArousalOptions" (its change button's re-roll popup
+/// over seven filled arousal slots) and "gallery/Mileage" (the mileage popup's stats). What a page
 /// needs is granted first (the stage that opens its tab, the stones it spends). Each page is logged once it is open.
 /// </summary>
 public sealed class GrowthGallery : GalleryPage
 {
-    public static readonly string[] Pages = { "Growth", "OptionPopup", "ChangePopup", "RatePopup", "Blessing", "Promotion", "Liberation", "Arousal", "Mileage" };
+    public static readonly string[] Pages = { "Growth", "OptionPopup", "ChangePopup", "RatePopup", "Blessing", "Promotion", "Liberation", "Arousal", "ArousalOptions", "Mileage" };
 
     /// <summary>A weapon and a soul piece whose options the pages show, and the equipment option group.</summary>
     public const int Weapon = 101, SoulPiece = 1101, EquipmentGroup = 2;
@@ -155,6 +156,20 @@ public sealed class GrowthGallery : GalleryPage
                 game.AddTempData(SceneNames.PrevContentValueKey, (int)CharacterStatsType.HP);
                 UiServices.GoToContent(GameContent.CharacterArousal, 0, false);
                 break;
+            case "ArousalOptions":
+            {
+                game.SetStageId(210);
+                foreach (int level in new[] { 5, 10, 15, 20 })
+                    ClearTrial(StageType.ArousalDungeonForATK, level);
+                ClearTrial(StageType.ArousalDungeonForHP, 5);
+                ClearTrial(StageType.ArousalDungeonForHP, 10);
+                ClearTrial(StageType.ArousalDungeonForCriticalDamage, 5);
+                game.SetReward(new RewardData(ItemType.Material, RandomOptions.RerollStoneId, 50_000));
+                UiServices.GoToContent(GameContent.CharacterArousal, 0, false);
+                yield return new WaitForSecondsRealtime(0.6f);
+                ui.GetUI<UICharacterPanel>()?.FindChild<UIArousal>()?.DoOnClickChangeOption();
+                break;
+            }
             case "Mileage":
                 foreach (int currency in UIMileageStats.Currencies)
                     game.SetReward(new RewardData(ItemType.Material, currency, 500));

@@ -114,10 +114,14 @@ public sealed class PointerTests : IDisposable
         Assert.Equal(2 * ScrollView.WheelStep, list.Offset);
     }
 
-    [Fact]
-    public void Centring_a_cell_is_clamped_by_the_ends()
+    // Also in a view scaled down, or to nothing as a popup is at the start of its pop-in.
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0.5f)]
+    [InlineData(0f)]
+    public void Centring_a_cell_is_clamped_by_the_ends(float scale)
     {
-        var list = bed.Add(new ScrollView("list", new VerticalLayoutGroup("Content") { Size = new(600, 0), FitContent = true }) { Size = new(600, 400), Pivot = Vector2.Zero, Anchor = Vector2.Zero });
+        var list = bed.Add(new ScrollView("list", new VerticalLayoutGroup("Content") { Size = new(600, 0), FitContent = true }) { Size = new(600, 400), Pivot = Vector2.Zero, Anchor = Vector2.Zero, Scale = new(scale, scale) });
         var cells = Enumerable.Range(0, 20).Select(i => list.Content.AddChild(new Panel("cell" + i) { Size = new(600, 100) })).ToList();
 
         list.CenterOn(cells[10]);

@@ -46,6 +46,8 @@ public sealed class DesktopEndingTests(ITestOutputHelper output)
                 ended = first.Summary();
             }
             Assert.Equal(2, ended.Length);
+            // What the run compiled is kept for the next start, however the desktop ended it.
+            Assert.True(new FileInfo(Path.Combine(folder, global::IdleRpg.Desktop.Program.JitProfileName)) is { Exists: true, Length: > 0 }, "no compiler profile in the data folder");
 
             using var next = Child.Start(folder, "--smoke", "--smoke-returning");
             Assert.True(next.WaitForExit(TimeSpan.FromMinutes(2)), "the next start did not end: " + next.Errors);

@@ -123,6 +123,9 @@ public class UIEventPopup : UIPopup<UIEventPopup>
         selectedId = id;
         foreach (var tab in uiTabs)
             tab.SetSelected(tab.id == selectedId);
+        // A tab past the strip's edge (a return trip's, a badge's) is brought into view.
+        if (uiTabs.FirstOrDefault(t => t.id == selectedId) is { } selected)
+            uiTabList.uiScroll?.CenterOn(selected);
     }
 
     public void DoOnClickEvent(int id)

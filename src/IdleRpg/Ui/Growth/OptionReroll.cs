@@ -41,6 +41,9 @@ public sealed class OptionReroll
     /// <summary>The option a slot row shows (a <see cref="StatsOptionData"/> id, 0 none).</summary>
     public required Func<int, int> OptionOf { get; init; }
 
+    /// <summary>The owner's slot index a row stands for, which keys the player's lock (the row itself unless given).</summary>
+    public Func<int, int> SlotOf { get; init; } = p => p;
+
     /// <summary>Writes a slot's new option into the owner: (the slot's row, the option id).</summary>
     public required Action<int, int> Write { get; init; }
 
@@ -108,7 +111,7 @@ public sealed class OptionReroll
                 continue;
             string? text = closedText(p);
             closed[p] = text is not null;
-            row.Setup(ownerId, p);
+            row.Setup(ownerId, SlotOf(p));
             row.SetLock(closed[p], text ?? "");
             row.UpdateData(OptionOf(p), false);
         }

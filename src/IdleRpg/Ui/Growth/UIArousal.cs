@@ -2,6 +2,7 @@ using System.Numerics;
 using IdleRpg.Core;
 using IdleRpg.Engine.Ui;
 using IdleRpg.Game;
+using IdleRpg.Model;
 using IdleRpg.Tables;
 using IdleRpg.Ui.Framework;
 using IdleRpg.Ui.Widgets;
@@ -191,8 +192,40 @@ public class UIArousal : Widget
     }
 
     /// <summary>
-    /// The change button. The arousal options are the steps' own rewards and have no re-roll of their own (no group,
-    /// no popup of theirs), so it only says that none can be changed.
+    /// The re-roll popup's owner id of the arousal options: it keys their locks and stop grade, apart from the item
+    /// chart ids and the proficiency parts (from 1,000,001) that key the other owners'.
     /// </summary>
-    public void DoOnClickChangeOption() => UIManager.i.ShowToast(NoOptionToast);
+    public const int OptionPopupId = 2_000_001;
+
+    /// <summary>The arousal options are the heroine's own, so they roll from her option group, the liberation's.</summary>
+    public const int OptionGroup = Blessing.OptionGroup;
+
+    /// <summary>
+    /// The change button: the filled option slots re-rolled in the shared popup, one row per slot in slot order; the
+    /// end of each hold redraws the slots and saves the options with the stones paid for them.
+    /// </summary>
+    public void DoOnClickChangeOption()
+    {
+        var hero = Game.characterData;
+        var filled = hero.GetAllOptions().Select((id, slot) => (id, slot)).Where(o => o.id != 0).ToList();
+        optionCount = filled.Count;
+        if (optionCount == 0)
+        {
+            UIManager.i.ShowToast(NoOptionToast);
+            return;
+        }
+        var slotDatas = filled.Select(o => new UIStatOptionPopup.SlotData
+        {
+            idx = o.slot, id = o.id, onStrengthen = (_, option) => hero.SetOption(o.slot, option),
+        }).ToArray();
+        if (UIManager.i.ShowUI<UIStatOptionPopup>() is not { } popup)
+            return;
+        var game = Game;
+        popup.Setup(OptionPopupId, OptionGroup, UiServices.GetLocalizedString("Add Ability Set"), slotDatas);
+        popup.SetEndAction(() =>
+        {
+            UIManager.i.OnUpdate(key);
+            game.SaveClaim(ServerTableName.CharacterInfo);
+        });
+    }
 }

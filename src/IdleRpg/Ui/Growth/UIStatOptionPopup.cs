@@ -63,6 +63,8 @@ public class UIStatOptionPopup : UIPopup<UIStatOptionPopup>
     public float[] randomStatRates => reroll.randomStatRates;
 
     public readonly List<UIRandomStatItem> uiRandomStatItems = new();
+    public readonly ScrollView uiSlotScroll;
+    private readonly VerticalLayoutGroup trSlots;
     public readonly UIPressButton uiPressbutton;
     public readonly Image uiCostIcon;
     public readonly Label uiCostCount;
@@ -79,7 +81,11 @@ public class UIStatOptionPopup : UIPopup<UIStatOptionPopup>
             Children =
             {
                 new RoleButton(nameof(DoOnClickHelp)) { Text = "?", Role = ButtonRole.Secondary, Size = new Vector2(52, 52), Anchor = Vector2.Zero, Pivot = Vector2.Zero, Position = new Vector2(14, 10), OnClick = DoOnClickHelp },
-                (slots = new VerticalLayoutGroup("trSlots") { Size = new Vector2(580, 440), Anchor = new Vector2(0.5f, 0f), Pivot = new Vector2(0.5f, 0f), Position = new Vector2(0, 92), Spacing = 8f }),
+                // Five rows fit, and the top of a sixth peeks out: an owner with more slots (the arousal's) scrolls them.
+                (uiSlotScroll = new ScrollView(nameof(uiSlotScroll), slots = new VerticalLayoutGroup("trSlots") { Size = new Vector2(580, 0), Spacing = 8f, FitContent = true })
+                {
+                    Size = new Vector2(580, 456), Anchor = new Vector2(0.5f, 0f), Pivot = new Vector2(0.5f, 0f), Position = new Vector2(0, 92),
+                }),
                 new Panel("goStop")
                 {
                     Size = new Vector2(580, 64), Anchor = new Vector2(0.5f, 0f), Pivot = new Vector2(0.5f, 0f), Position = new Vector2(0, 548), Color = UiTheme.Dark1, CornerRadius = 14f,
@@ -118,11 +124,13 @@ public class UIStatOptionPopup : UIPopup<UIStatOptionPopup>
             },
         });
         uiTitle = body.TitleLabel;
-        for (int p = 0; p < SlotRows; p++)
-            uiRandomStatItems.Add(slots.AddChild(new UIRandomStatItem("UIRandomStatItem" + InvariantText.Format(p))));
+        trSlots = slots;
+        AddRows(SlotRows);
         reroll = new OptionReroll(uiRandomStatItems, uiPressbutton, uiCostIcon, uiCostCount, uiStopDescription)
         {
             OptionOf = p => slotDatas[p].id,
+            // Locks follow the owner's slot, not the row it happens to be drawn in.
+            SlotOf = p => slotDatas[p].idx,
             Write = (p, option) =>
             {
                 slotDatas[p].id = option;
@@ -132,9 +140,16 @@ public class UIStatOptionPopup : UIPopup<UIStatOptionPopup>
         };
     }
 
+    private void AddRows(int count)
+    {
+        while (uiRandomStatItems.Count < count)
+            uiRandomStatItems.Add(trSlots.AddChild(new UIRandomStatItem("UIRandomStatItem" + InvariantText.Format(uiRandomStatItems.Count))));
+    }
+
     /// <summary>
     /// Fills the popup for an owner: <paramref name="id"/> keys its locks and stop grade, the group is what a roll
-    /// draws from, one slot per row (five). The owner then sets its end step with <see cref="SetEndAction"/>.
+    /// draws from, one row per slot handed in (five for an item; rows past them are hidden, more are added and
+    /// scrolled). The owner then sets its end step with <see cref="SetEndAction"/>.
     /// </summary>
     public void Setup(int id, int randomStatGroupId, string title, SlotData[] slotDatas)
     {
@@ -142,9 +157,11 @@ public class UIStatOptionPopup : UIPopup<UIStatOptionPopup>
         this.randomStatGroupId = randomStatGroupId;
         this.slotDatas = slotDatas;
         uiTitle.Text = title;
+        AddRows(slotDatas.Length);
         reroll.SetStopKey(RandomOptions.StopGradeKey(id));
         reroll.SetGroup(randomStatGroupId);
         reroll.Arrange(id, slotDatas.Length, p => slotDatas[p].isLock ? slotDatas[p].lockDescription : null);
+        uiSlotScroll.ScrollToStart();
     }
 
     public void SetEndAction(Action? onEnd) => this.onEnd = onEnd;

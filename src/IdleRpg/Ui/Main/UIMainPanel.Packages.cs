@@ -32,10 +32,11 @@ public partial class UIMainPanel
             return;
         if (game.GetTempData(SceneNames.ReturnContentKey) is { } back)
         {
+            // The key holds the content as it stands or as its number (102, 103): either way leads back.
             ScreenKey? popup = back switch
             {
-                GameContent.MissionPopup => ScreenKeys.UIDailyMissionPopup,
-                GameContent.EventPopup => ScreenKeys.UIEventPopup,
+                GameContent content => ReturnPopup(content),
+                int number => ReturnPopup((GameContent)number),
                 _ => null,
             };
             // A popup that cannot be opened now keeps the key for the next showing.
@@ -49,6 +50,13 @@ public partial class UIMainPanel
         if (!CheckTimePackage())
             CheckFreePackage();
     }
+
+    private static ScreenKey? ReturnPopup(GameContent content) => content switch
+    {
+        GameContent.MissionPopup => ScreenKeys.UIDailyMissionPopup,
+        GameContent.EventPopup => ScreenKeys.UIEventPopup,
+        _ => null,
+    };
 
     /// <summary>Grants every reached time package the player does not hold, unless one is running; true when one was granted.</summary>
     public bool CheckTimePackage() => Grant(Model.Shop.TimePackageSubCategory, GameManager.i!.shop.TimePackagesToGrant(BackendManager.Now));

@@ -231,6 +231,42 @@ public class EventWindowTests : StartupFolderTest
         Assert.Empty(run.Host.Exceptions);
     }
 
+    // The strip shows about three of its eight tabs; the one asked for is scrolled into it, and tapping one there selects it.
+    [Fact]
+    public void A_tab_past_the_strip_s_edge_is_scrolled_into_view_when_it_is_selected()
+    {
+        using var run = new StartupRun(folder);
+        var ui = Enter(run, "Heroine");
+        var game = GameManager.i!;
+        game.AddTempData(UIEventPopup.EventTabKey, PassEvent);
+        OpenFromSideMenu(run, ui, "DoOnClickEvent");
+        var window = UIManager.i.GetUI<UIEventPopup>()!;
+        var strip = window.uiTabList.uiScroll!;
+        Assert.Equal(PassEvent, window.selectedId);
+
+        bool InView(int eventId)
+        {
+            var tab = window.uiTabs.Single(t => t.id == eventId);
+            float left = tab.LocalToWorld(System.Numerics.Vector2.Zero).X, right = tab.LocalToWorld(tab.Size).X;
+            return left >= strip.LocalToWorld(System.Numerics.Vector2.Zero).X - 0.5f && right <= strip.LocalToWorld(strip.Size).X + 0.5f;
+        }
+        Assert.True(InView(PassEvent), $"the pass tab is out of the strip (offset {strip.Offset} of {strip.MaxOffset})");
+        Assert.False(InView(Daily));
+
+        // A tab in view there tapped through the hit test is selected and stays in view; the first tab asked for next scrolls back.
+        ui.Click(UiDriver.PathOf(window.uiTabs.Single(t => t.id == Purchase)));
+        Assert.Equal(Purchase, window.selectedId);
+        Assert.True(InView(Purchase));
+        window.DoOnClickClose();
+        run.Host.StepSeconds(UIPopupBase.PopInSeconds);
+        game.AddTempData(UIEventPopup.EventTabKey, Daily);
+        UIManager.i.ShowUI(ScreenKeys.UIEventPopup);
+        run.Host.StepSeconds(UIPopupBase.PopInSeconds);
+        Assert.Equal(Daily, window.selectedId);
+        Assert.True(InView(Daily), $"the daily tab is out of the strip (offset {strip.Offset})");
+        Assert.Empty(run.Host.Exceptions);
+    }
+
     [Fact]
     public void Clearing_stage_ten_opens_the_window_on_the_package_event()
     {

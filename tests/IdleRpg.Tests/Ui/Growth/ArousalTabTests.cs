@@ -2,6 +2,8 @@ using System.Text.Json.Nodes;
 using IdleRpg.Battle;
 using IdleRpg.Core;
 using IdleRpg.Game;
+using IdleRpg.Model;
+using IdleRpg.Tests.Game;
 using IdleRpg.SceneScripts;
 using IdleRpg.Tables;
 using IdleRpg.Tests.Harness;
@@ -16,7 +18,7 @@ using static IdleRpg.Tests.Ui.Growth.OptionScreens;
 namespace IdleRpg.Tests.Ui.Growth;
 
 /// <summary>The arousal view on the character panel's relic tab, over the real game: ladders from the trial records, the trip, the option slots.</summary>
-public class ArousalTabTests
+public class ArousalTabTests : StartupFolderTest
 {
     private static string Step(int index) => "UIArousal/uiArousalList/UIArousalItem" + InvariantText.Format(index, "00");
 
@@ -118,6 +120,64 @@ public class ArousalTabTests
         Assert.False(ui.IsShown(Step(3) + "/goDesc"));
         Assert.True(ui.Find<UIItemStats>(Step(4) + "/uiStats").Position.Y < ui.Find<UIItemStats>(Step(3) + "/uiStats").Position.Y);
         Assert.Equal(ChartText.Of(DataManager.i.GetData<StatsOptionData>(23)!.title), ui.Text(Step(4) + "/uiDesc"));
+    }
+
+    [Fact]
+    public void The_change_button_re_rolls_every_filled_option_slot_in_the_shared_popup_and_the_roll_outlives_a_restart()
+    {
+        const string Popup = "UIStatOptionPopup";
+        static string Row(int p) => Popup + "/UIRandomStatItem" + InvariantText.Format(p);
+        int[] rolled;
+        using (var g = new HeadlessGame(seed: 10, folder: folder))
+        {
+            // Four attack slots, two HP ones and the first of critical damage: seven, past the popup's five rows, with a gap.
+            foreach (int level in new[] { 5, 10, 15, 20 })
+                GrowthGallery.ClearTrial(StageType.ArousalDungeonForATK, level);
+            GrowthGallery.ClearTrial(StageType.ArousalDungeonForHP, 5);
+            GrowthGallery.ClearTrial(StageType.ArousalDungeonForHP, 10);
+            GrowthGallery.ClearTrial(StageType.ArousalDungeonForCriticalDamage, 5);
+            var hero = g.Game.characterData;
+            var before = hero.GetAllOptions().ToArray();
+            Grant(RandomOptions.RerollStoneId, 10_000);
+            RandomOptions.SetStopGrade(UIArousal.OptionPopupId, CommonGrade.U);
+            var ui = OpenArousal(g);
+            ui.Click("UIArousal/DoOnClickChangeOption");
+            g.Host.StepSeconds(IdleRpg.Ui.Framework.UIPopupBase.PopInSeconds + 0.05);
+
+            var popup = UIManager.i.GetUI<UIStatOptionPopup>()!;
+            Assert.True(ui.IsShown(Popup));
+            Assert.Equal((UIArousal.OptionPopupId, Blessing.OptionGroup, "추가 능력치"), (popup.id, popup.randomStatGroupId, ui.Text(Popup + "/uiTitle")));
+            Assert.Equal([0, 1, 2, 3, 4, 5, 8], popup.slotDatas.Select(s => s.idx));
+            Assert.Equal(popup.slotDatas.Select(s => before[s.idx]), popup.slotDatas.Select(s => s.id));
+            Assert.Equal(7, Enumerable.Range(0, 8).Count(p => ui.IsShown(Row(p))));
+
+            // The last row is scrolled to and locked: the lock is kept under its slot, 8.
+            popup.uiSlotScroll.CenterOn(popup.uiRandomStatItems[6]);
+            ui.Click(Row(6) + "/DoOnClickRandomLock");
+            Assert.True(RandomOptions.IsLocked(UIArousal.OptionPopupId, 8));
+            Assert.False(RandomOptions.IsLocked(UIArousal.OptionPopupId, 6));
+            popup.uiSlotScroll.ScrollToStart();
+            g.Host.Step(30);
+            int landed = Landed(g);
+            ui.Click(Popup + "/DoOnClickAccept");
+            g.Host.Step(30);
+            Assert.Equal(landed + 1, Landed(g));
+
+            Assert.Equal(10_000 - 2_000, Held(RandomOptions.RerollStoneId));
+            rolled = hero.GetAllOptions().ToArray();
+            Assert.Equal(popup.slotDatas.Select(s => s.id), popup.slotDatas.Select(s => rolled[s.idx]));
+            Assert.Equal(before[8], rolled[8]);
+            Assert.All(new[] { 6, 7, 9, 10 }, k => Assert.Equal(0, rolled[k]));
+            Assert.NotEqual(before, rolled);
+            // The view's line of a rolled slot shows its new option.
+            var first = DataManager.i.GetData<StatsOptionData>(rolled[0])!;
+            Assert.Equal(UIStats.GetStatsName(first.statsType), ui.Text(Line(0) + "/uiName"));
+        }
+        using (var again = new HeadlessGame(seed: 10, folder: folder))
+        {
+            Assert.Equal(rolled, again.Game.characterData.GetAllOptions());
+            Assert.Equal(8_000, Held(RandomOptions.RerollStoneId));
+        }
     }
 
     // The ladder's titles come from the chart in English; each language shows its own, beside the view's own texts.

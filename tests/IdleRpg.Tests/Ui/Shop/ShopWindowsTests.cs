@@ -138,8 +138,11 @@ public class ShopWindowsTests
         Assert.Empty(g.Host.Exceptions);
     }
 
-    [Fact]
-    public void Going_to_the_crystal_shop_from_the_festival_shop_and_back_reopens_the_event_window_on_the_festival()
+    // The return key as the festival shop leaves it, or as the content's number (103) that the blackboard also reads.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Going_to_the_crystal_shop_from_the_festival_shop_and_back_reopens_the_event_window_on_the_festival(bool keyAsNumber)
     {
         using var g = new HeadlessGame(seed: 84);
         g.Stage.View?.SetActive(false);
@@ -149,17 +152,21 @@ public class ShopWindowsTests
         var ui = new UiDriver(g.Host);
         ui.Click("UIMainPanel/DoOnClickEvent");
         g.Host.StepSeconds(UIPopupBase.PopInSeconds);
-        UIManager.i.GetUI<IdleRpg.Ui.Event.UIEventPopup>()!.DoOnClickEvent(Festival);
-        g.Host.Step(2);
+        // The festival's tab, the third of the strip.
+        var window = UIManager.i.GetUI<IdleRpg.Ui.Event.UIEventPopup>()!;
+        ui.Click(UiDriver.PathOf(window.uiTabs.Single(t => t.id == Festival)));
         Assert.True(ui.IsShown("UIEventPopup/UIShopEvent3"), "the festival shop is shown");
 
         ui.Click("UIEventPopup/UIShopEvent3/DoOnClickGoContent");
         g.Host.Step(3);
         Assert.True(ui.IsShown("UIShopPanel"), "the crystal shop is shown");
+        if (keyAsNumber)
+            g.Game.AddTempData(IdleRpg.Game.SceneNames.ReturnContentKey, (int)GameContent.EventPopup);
         ui.Click("UIShopPanel/DoOnClickBack");
         g.Host.StepSeconds(UIPopupBase.PopInSeconds);
         Assert.True(ui.IsShown("UIEventPopup/UIShopEvent3"), "the event window came back on the festival shop");
         Assert.Equal(Festival, UIManager.i.GetUI<IdleRpg.Ui.Event.UIEventPopup>()!.selectedId);
+        Assert.Null(g.Game.GetTempData(IdleRpg.Game.SceneNames.ReturnContentKey));
         Assert.Empty(g.Host.Exceptions);
     }
 }
