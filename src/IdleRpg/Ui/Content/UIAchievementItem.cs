@@ -98,14 +98,13 @@ public class UIAchievementItem : UIMissionCell
     }
 
     /// <summary>Every met step of the group at once, as one summed reward; the cell then shows the next step or the finished chain.</summary>
-    public override RewardData? GetReward(bool activePopup)
+    protected override bool ClaimQuest(QuestData row, out RewardData? reward)
     {
-        if (questData is null || uiSlider.Value < 1f || isFinish || !GameManager.i!.ClearAchievementQuest(groupId, out var reward) || reward is null)
-            return null;
-        if (activePopup)
-            ShowClaimed(reward, "Achievement Reward");
-        UIManager.i.OnUpdate(RefreshKeys.UIResource);
-        Draw();
-        return reward;
+        reward = null;
+        return !isFinish && GameManager.i!.ClearAchievementQuest(groupId, out reward);
     }
+
+    protected override string ClaimTitleKey => "Achievement Reward";
+
+    protected override void DrawClaimed() => Draw();
 }

@@ -88,7 +88,34 @@ public abstract class UIMissionCell : Widget, IUIMissionItem
 
     public abstract void UpdateData();
 
-    public abstract RewardData? GetReward(bool activePopup);
+    /// <summary>
+    /// Claims the step shown once its target is met: the game's claim of the kind (<see cref="ClaimQuest"/>) saves it
+    /// with its reward, then the popup when asked, the counters and the cell redrawn (<see cref="DrawClaimed"/>).
+    /// The event's missions, claimed with their event's state, override it.
+    /// </summary>
+    public virtual RewardData? GetReward(bool activePopup)
+    {
+        if (questData is not { } row || uiSlider.Value < 1f || !ClaimQuest(row, out var reward) || reward is null)
+            return null;
+        if (activePopup)
+            ShowClaimed(reward, ClaimTitleKey);
+        UIManager.i.OnUpdate(RefreshKeys.UIResource);
+        DrawClaimed();
+        return reward;
+    }
+
+    /// <summary>The game's claim of the step shown; none unless the kind claims through <see cref="GetReward"/>.</summary>
+    protected virtual bool ClaimQuest(QuestData row, out RewardData? reward)
+    {
+        reward = null;
+        return false;
+    }
+
+    /// <summary>The title of a claim's reward popup.</summary>
+    protected virtual string ClaimTitleKey => "Mission Reward";
+
+    /// <summary>The cell after a claim: its step redrawn.</summary>
+    protected virtual void DrawClaimed() => UpdateData();
 
     public virtual RewardData? GetAdReward() => null;
 

@@ -65,16 +65,7 @@ public class UIMissionItem : UIMissionCell
         goGoContent.SetActive(row.goContent != GameContent.Main);
     }
 
-    public override RewardData? GetReward(bool activePopup)
-    {
-        if (questData is not { } row || uiSlider.Value < 1f || !GameManager.i!.ClearDailyQuest(row.dataId, out var reward) || reward is null)
-            return null;
-        if (activePopup)
-            ShowClaimed(reward, "Mission Reward");
-        UIManager.i.OnUpdate(RefreshKeys.UIResource);
-        UpdateData();
-        return reward;
-    }
+    protected override bool ClaimQuest(QuestData row, out RewardData? reward) => GameManager.i!.ClearDailyQuest(row.dataId, out reward);
 
     /// <summary>With the advertisement pass the copy of a claimed mission comes at once; without it only through its button.</summary>
     public override RewardData? GetAdReward()

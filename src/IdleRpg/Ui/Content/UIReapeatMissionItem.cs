@@ -1,7 +1,6 @@
 using IdleRpg.Core;
 using IdleRpg.Game;
 using IdleRpg.Tables;
-using IdleRpg.Ui.Framework;
 
 namespace IdleRpg.Ui.Content;
 
@@ -40,14 +39,5 @@ public class UIReapeatMissionItem : UIMissionCell
         goGoContent.SetActive(row.goContent != GameContent.Main);
     }
 
-    public override RewardData? GetReward(bool activePopup)
-    {
-        if (questData is not { } row || uiSlider.Value < 1f || !GameManager.i!.ClearRepeatQuest(row.dataId, out var reward) || reward is null)
-            return null;
-        if (activePopup)
-            ShowClaimed(reward, "Mission Reward");
-        UIManager.i.OnUpdate(RefreshKeys.UIResource);
-        UpdateData();
-        return reward;
-    }
+    protected override bool ClaimQuest(QuestData row, out RewardData? reward) => GameManager.i!.ClearRepeatQuest(row.dataId, out reward);
 }

@@ -181,8 +181,9 @@ public abstract class UIGacha : Widget
         {
             uiExpText.Text = string.Format(InvariantText.Culture, "Lv.{2}({0}/{1})", data.exp, data.maxExp, data.level);
             uiExpProgress.Value = data.maxExp > 0 ? (float)data.exp / data.maxExp : 0f;
+            // With its count, as every other reward cell shows it.
             var next = data.gachaLevelDatas[data.level].GetClearRewardData();
-            uiReward.Setup(next.id, 0);
+            uiReward.Setup(next.id, next.count);
             uiRewardCaption.Text = UiServices.GetLocalizedString(UIGachaResult.SummonLevelRewardKey);
             // Below the top the bar names the level; a screen that switches kinds must not keep another kind's "Lv.MAX".
             uiLevel.Text = "";
@@ -203,7 +204,7 @@ public abstract class UIGacha : Widget
             : UiServices.GetLocalizedString(CountUntilRewardKey, InvariantText.Format(loop), InvariantText.Format(length));
         uiExpProgress.Value = length > 0 ? (float)loop / length : 1f;
         var top = data.gachaLevelDatas[^1].GetClearRewardData();
-        uiReward.Setup(top.id, 0);
+        uiReward.Setup(top.id, top.count);
         uiRewardCaption.Text = UiServices.GetLocalizedString(levels ? UIGachaResult.SummonMaxRewardKey : SummonRewardKey);
     }
 

@@ -73,6 +73,7 @@ public class GachaScreenTests
         Assert.Equal(UiServices.GetLocalizedString(UIGachaResult.SummonLevelRewardKey), ui.Text(Screen + "/goReward/Image/Text"));
         // The next level's reward: 1,000 crystal.
         Assert.Equal(2, Equipment.uiReward.uiItem.itemId);
+        Assert.Equal("1,000", ui.Text(Screen + "/goReward/uiReward/uiCount"));
 
         // Souls open at stage 30: the tab answers with its lock and stays shut.
         ui.Click("UIGachaPanel/TabSoulGacha");
