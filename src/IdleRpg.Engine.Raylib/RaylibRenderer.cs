@@ -202,6 +202,8 @@ public sealed class RaylibRenderer(RaylibFont font, bool offFrameImages = false)
         Rl.Raylib.DrawTexturePro(texture, source, RaylibConvert.Rect(position, size), Vector2.Zero, 0f, C(tint));
     }
 
+    public void Prepare(ImageAtlas atlas) => pictures.TextureOf(atlas);
+
     /// <summary>Unloads the atlases' textures (at shut-down, before the window closes).</summary>
     public void ReleaseImages() => pictures.Release();
 

@@ -39,6 +39,12 @@ public interface IRenderer
     /// <summary>A region of an atlas stretched over the rectangle, its colours multiplied by the tint.</summary>
     void DrawImage(ImageAtlas atlas, in ImageRegion region, Vector2 position, Vector2 size, Color tint);
 
+    /// <summary>
+    /// Readies the atlas's picture before it is first drawn, and draws nothing: a window decodes it off the frame and
+    /// uploads it in a later one, so asked for in the frames before it is needed, its upload falls in none of theirs.
+    /// </summary>
+    void Prepare(ImageAtlas atlas) { }
+
     /// <summary>One line of text, its top-left at the position.</summary>
     void DrawText(string text, Vector2 position, float fontSize, Color color);
 

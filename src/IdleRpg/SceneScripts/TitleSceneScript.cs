@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using IdleRpg.Core;
 using IdleRpg.Engine;
+using IdleRpg.Engine.Rendering;
 using IdleRpg.Engine.Tween;
 using IdleRpg.Engine.Ui;
 using IdleRpg.Game;
@@ -189,6 +190,14 @@ public class TitleSceneScript : FullCanvas
     private static BackendManager Backend => BackendManager.i!;
 
     protected override void Start() => StartCoroutine(IEStart());
+
+    // The in-game screens' icons are readied while the title waits, so their atlas's upload is not one more piece of
+    // the in-game scene's first frames.
+    protected override void Draw(IRenderer r)
+    {
+        base.Draw(r);
+        r.Prepare(Art.IconTable.Shipped.Atlas);
+    }
 
     private IEnumerator IEStart()
     {
