@@ -196,6 +196,18 @@ internal static class Schema
           question TEXT NOT NULL,
           created_at TEXT NOT NULL);
         """,
+        // 12: batch keys in the client's time-ordered form kept in a table whose row id is taken from the key, so
+        // each commit adds a row at the table's end and fills its last page before it starts a new one (a table
+        // in key order splits its last page into half-empty ones and writes them again). Keys of any other form,
+        // one whose place is taken by another key, and every key kept before this step stay in tx_applied.
+        """
+        CREATE TABLE tx_keys(
+          slot INTEGER PRIMARY KEY,
+          account_in_date TEXT NOT NULL REFERENCES accounts(in_date) ON DELETE CASCADE,
+          batch_key BLOB NOT NULL,
+          applied_at TEXT NOT NULL,
+          inserted TEXT NOT NULL);
+        """,
     ];
 
     /// <summary>What the size-limit trigger aborts an update with.</summary>

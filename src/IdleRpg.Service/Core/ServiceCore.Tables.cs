@@ -141,13 +141,11 @@ public sealed partial class ServiceCore
         if (count > 1 && key.Length == 0)
             return Fail.BadParameter("a unit of several parts needs a batch key");
         var now = Stamp();
-        // A batch of one transaction claims its key before it writes anything: one statement finds a key
-        // applied already and records a new one (the rows it inserts are filled in below). The claim rolls
-        // back with the batch when an entry is refused.
-        var claimed = key.Length > 0 && count == 1 &&
-                      db.Exec("INSERT INTO tx_applied(account_in_date, batch_key, applied_at, inserted) VALUES($p0, $p1, $p2, '[]') ON CONFLICT DO NOTHING",
-                          account, key, now) == 1;
-        if (key.Length > 0 && !claimed && db.Text("SELECT inserted FROM tx_applied WHERE account_in_date=$p0 AND batch_key=$p1", account, key) is { } applied)
+        // A batch of one transaction claims its key before it writes anything (the rows it inserts are filled
+        // in below). The claim rolls back with the batch when an entry is refused.
+        long? slot = null;
+        var claimed = key.Length > 0 && count == 1 && ClaimBatchKey(account, key, now, out slot);
+        if (key.Length > 0 && !claimed && AppliedBatch(account, key) is { } applied)
             return BatchReply(account, entries, count == 1 ? JsonNode.Parse(applied) as JsonArray : null);
         var unit = entries;
         if (count > 1)
@@ -173,11 +171,15 @@ public sealed partial class ServiceCore
         }
         if (count > 1)
             db.Exec("DELETE FROM tx_parts WHERE account_in_date=$p0 AND batch_key=$p1", account, key);
+        if (key.Length > 0 && !claimed)
+            claimed = ClaimBatchKey(account, key, now, out slot);
         if (claimed && inserted.Count > 0)
-            db.Exec("UPDATE tx_applied SET inserted=$p2 WHERE account_in_date=$p0 AND batch_key=$p1", account, key, inserted.ToJsonString());
-        else if (key.Length > 0 && !claimed)
-            db.Exec("INSERT OR IGNORE INTO tx_applied(account_in_date, batch_key, applied_at, inserted) VALUES($p0, $p1, $p2, $p3)",
-                account, key, now, inserted.ToJsonString());
+        {
+            if (slot is { } at)
+                db.Exec("UPDATE tx_keys SET inserted=$p1 WHERE slot=$p0", at, inserted.ToJsonString());
+            else
+                db.Exec("UPDATE tx_applied SET inserted=$p2 WHERE account_in_date=$p0 AND batch_key=$p1", account, key, inserted.ToJsonString());
+        }
         if (key.Length > 0 && ++batchesSincePurge >= 10_000)
         {
             batchesSincePurge = 0;
@@ -185,6 +187,63 @@ public sealed partial class ServiceCore
         }
         return BatchReply(account, unit, inserted);
     }, rowsOnly: true);
+
+    /// <summary>
+    /// Records a batch key as applied; false when it is applied already. A key in the client's form goes to its
+    /// slot in tx_keys (<paramref name="slot"/>) unless it is kept in tx_applied already or another key holds
+    /// the slot; then, as every other key, it goes to tx_applied. A key is kept in one of the two, never both.
+    /// </summary>
+    private bool ClaimBatchKey(string account, string key, string now, out long? slot)
+    {
+        slot = BatchKeySlot(key, keyBytes);
+        if (slot is { } at)
+        {
+            // One statement in the usual case: the slot is free and the key was not kept in tx_applied.
+            if (db.Exec(
+                    """
+                    INSERT INTO tx_keys(slot, account_in_date, batch_key, applied_at, inserted)
+                    SELECT $p0, $p1, $p2, $p3, '[]' WHERE NOT EXISTS (SELECT 1 FROM tx_applied WHERE account_in_date=$p1 AND batch_key=$p4)
+                    ON CONFLICT(slot) DO NOTHING
+                    """, at, account, keyBytes, now, key) == 1)
+                return true;
+            slot = null;
+            if (InSlot(at, account) != null)
+                return false;
+        }
+        return db.Exec("INSERT INTO tx_applied(account_in_date, batch_key, applied_at, inserted) VALUES($p0, $p1, $p2, '[]') ON CONFLICT DO NOTHING",
+            account, key, now) == 1;
+    }
+
+    /// <summary>The row ids an applied batch's inserts minted (a JSON array), or null when the key is not applied.</summary>
+    private string? AppliedBatch(string account, string key) =>
+        (BatchKeySlot(key, keyBytes) is { } at ? InSlot(at, account) : null)
+        ?? db.Text("SELECT inserted FROM tx_applied WHERE account_in_date=$p0 AND batch_key=$p1", account, key);
+
+    private string? InSlot(long slot, string account) =>
+        db.Text("SELECT inserted FROM tx_keys WHERE slot=$p0 AND account_in_date=$p1 AND batch_key=$p2", slot, account, keyBytes);
+
+    // The key's 16 bytes as the last slot look-up bound them (under the call lock; SQLite copies a bound value).
+    private readonly byte[] keyBytes = new byte[16];
+
+    /// <summary>
+    /// The slot of a key in the client's form, a GUID as its canonical lower-case text (another spelling is
+    /// another key, so it is left to tx_applied), with its 16 bytes in <paramref name="bytes"/>; null for any
+    /// other key. The slot is the time the key was minted (the first 48 bits, in milliseconds) and 15 of its
+    /// random bits, so keys minted later take higher slots; two keys of one millisecond may still share one.
+    /// </summary>
+    internal static long? BatchKeySlot(string key, Span<byte> bytes)
+    {
+        if (key.Length != 36 || !Guid.TryParseExact(key, "D", out var guid))
+            return null;
+        Span<char> canonical = stackalloc char[36];
+        if (!guid.TryFormat(canonical, out _, "D") || !canonical.SequenceEqual(key))
+            return null;
+        guid.TryWriteBytes(bytes, bigEndian: true, out _);
+        var high = System.Buffers.Binary.BinaryPrimitives.ReadUInt64BigEndian(bytes);
+        var low = System.Buffers.Binary.BinaryPrimitives.ReadUInt64BigEndian(bytes[8..]);
+        // Past the 4 version bits: the 12 random bits of the first half and 3 of the second past its 2 variant bits.
+        return (long)((high >> 16 << 15) | ((high & 0xFFF) << 3) | ((low >> 59) & 7));
+    }
 
     /// <summary>
     /// Holds one part of a unit (a part sent again replaces the one held); answers every entry of the unit,
@@ -244,9 +303,9 @@ public sealed partial class ServiceCore
                 inDate = ClientRowKey.Is(entry.InDate) ? RowOfKey(account, entry.InDate!) ?? minted : minted;
             }
             writer.WriteStartObject();
-            writer.WriteString("action", entry.Action.ToString());
-            writer.WriteString("table", entry.Table);
-            writer.WriteString("inDate", inDate);
+            writer.WriteString(TxCodec.ActionName, TxCodec.ActionText(entry.Action));
+            writer.WriteString(TxCodec.TableName, entry.Table);
+            writer.WriteString(TxCodec.InDateName, inDate);
             writer.WriteEndObject();
         }
         writer.WriteEndArray();
@@ -268,6 +327,7 @@ public sealed partial class ServiceCore
     private void ShortenOldBatchReplies()
     {
         db.Exec("UPDATE tx_applied SET inserted = '[]' WHERE applied_at <= $p0 AND inserted <> '[]'", Stamp(UtcNow - TxReplyKeepPeriod));
+        db.Exec("UPDATE tx_keys SET inserted = '[]' WHERE applied_at <= $p0 AND inserted <> '[]'", Stamp(UtcNow - TxReplyKeepPeriod));
         db.Exec("DELETE FROM tx_parts WHERE staged_at <= $p0", Stamp(UtcNow - TxReplyKeepPeriod));
     }
 

@@ -14,19 +14,31 @@ public static class TxCodec
 
     public static JsonObject WriteEntry(TxEntry entry) => (JsonObject)JsonNode.Parse(Text(writer => WriteEntry(writer, entry)))!;
 
+    // Names written for every entry of every save, encoded once.
+    internal static readonly JsonEncodedText ActionName = JsonEncodedText.Encode("action");
+    internal static readonly JsonEncodedText TableName = JsonEncodedText.Encode("table");
+    internal static readonly JsonEncodedText InDateName = JsonEncodedText.Encode("inDate");
+    private static readonly JsonEncodedText ParamsName = JsonEncodedText.Encode("params");
+    private static readonly JsonEncodedText OwnerName = JsonEncodedText.Encode("owner");
+    private static readonly JsonEncodedText[] ActionTexts = Enum.GetValues<TxAction>().Select(a => JsonEncodedText.Encode(a.ToString())).ToArray();
+
+    /// <summary>The action's name as an entry writes it.</summary>
+    internal static JsonEncodedText ActionText(TxAction action) =>
+        (uint)action < (uint)ActionTexts.Length ? ActionTexts[(int)action] : JsonEncodedText.Encode(action.ToString());
+
     /// <summary>Writes the entry as its JSON object, its columns as they stand (nothing is copied).</summary>
     public static void WriteEntry(Utf8JsonWriter writer, TxEntry entry)
     {
         writer.WriteStartObject();
-        writer.WriteString("action", entry.Action.ToString());
-        writer.WriteString("table", entry.Table);
-        writer.WriteString("inDate", entry.InDate);
-        writer.WritePropertyName("params");
+        writer.WriteString(ActionName, ActionText(entry.Action));
+        writer.WriteString(TableName, entry.Table);
+        writer.WriteString(InDateName, entry.InDate);
+        writer.WritePropertyName(ParamsName);
         if (entry.Params is { } columns)
             columns.WriteTo(writer);
         else
             writer.WriteNullValue();
-        writer.WriteString("owner", entry.OwnerInDate);
+        writer.WriteString(OwnerName, entry.OwnerInDate);
         writer.WriteEndObject();
     }
 

@@ -7,12 +7,17 @@ namespace IdleRpg.Service.Core;
 /// quiet a moment, so a call's commit does not stop to do it. A passive checkpoint never blocks the writing
 /// connection; once it has copied everything, that connection's next write starts the WAL over from its
 /// beginning. Writes with no pause between them still leave the WAL growing: the writing connection's own
-/// checkpoint, set to a bound far past SQLite's default, catches that.
+/// checkpoint, set to a bound far past SQLite's default, catches that. Without a sync on each commit
+/// (<c>synchronous=NORMAL</c>) that checkpoint would first have to sync the whole WAL inside a commit, so
+/// there the checkpointer also runs every so often while the writes go on, leaving it only the last few.
 /// </summary>
 internal sealed class WalCheckpointer : IDisposable
 {
     /// <summary>How long the service must have written nothing before a checkpoint runs.</summary>
     public const int QuietMilliseconds = 200;
+
+    /// <summary>How often a checkpoint runs while writes go on without a sync on each commit.</summary>
+    public const int BusyMilliseconds = 100;
 
     private readonly string path;
     private readonly bool fullSync;
@@ -20,6 +25,7 @@ internal sealed class WalCheckpointer : IDisposable
     private readonly object sync = new();
     private SqliteConnection? connection;
     private long lastWrite;
+    private long lastCheckpoint;
     private int scheduled;
     private bool disposed;
 
@@ -44,14 +50,26 @@ internal sealed class WalCheckpointer : IDisposable
         {
             if (disposed)
                 return;
-            var quiet = Environment.TickCount64 - Volatile.Read(ref lastWrite);
+            var now = Environment.TickCount64;
+            var quiet = now - Volatile.Read(ref lastWrite);
             if (quiet < QuietMilliseconds)
             {
-                timer.Change(QuietMilliseconds - quiet, Timeout.Infinite);
+                var wait = QuietMilliseconds - quiet;
+                if (!fullSync)
+                {
+                    if (now - lastCheckpoint >= BusyMilliseconds)
+                    {
+                        Checkpoint();
+                        lastCheckpoint = now;
+                    }
+                    wait = Math.Min(wait, BusyMilliseconds - (now - lastCheckpoint));
+                }
+                timer.Change(Math.Max(1, wait), Timeout.Infinite);
                 return;
             }
             // A write from here on asks for the next round itself.
             Volatile.Write(ref scheduled, 0);
+            lastCheckpoint = now;
             if (!Checkpoint() && Interlocked.Exchange(ref scheduled, 1) == 0)
                 timer.Change(QuietMilliseconds, Timeout.Infinite);
         }

@@ -50,7 +50,7 @@ public class TransactionTests
             return library;
         }
         TxEntry[] batch = [Insert("UserInventory", 1)];
-        using (var first = Start())
+        using (var first = StartOn(folder))
         {
             first.Account.GuestLogin();
             // Landed, but the game was closed before it saw the answer: the outbox still holds the batch.
@@ -66,19 +66,21 @@ public class TransactionTests
         Directory.Delete(folder, recursive: true);
     }
 
+    // The game started again on a data folder left by an earlier run.
+    private static EmbeddedLibrary StartOn(string folder)
+    {
+        var library = new EmbeddedLibrary(new EmbeddedLibraryOptions { DataDirectory = folder, SeedDirectory = TestPaths.SeedDirectory });
+        library.Initialize(ServiceFixture.Settings);
+        return library;
+    }
+
     [Fact]
     public void A_file_from_before_the_batch_keys_moved_keeps_its_landed_batches_and_its_row_limit()
     {
         var folder = TestPaths.NewScratch();
-        EmbeddedLibrary Start()
-        {
-            var library = new EmbeddedLibrary(new EmbeddedLibraryOptions { DataDirectory = folder, SeedDirectory = TestPaths.SeedDirectory });
-            library.Initialize(ServiceFixture.Settings);
-            return library;
-        }
         TxEntry[] batch = [Insert("UserInventory", 1)];
         string minted;
-        using (var first = Start())
+        using (var first = StartOn(folder))
         {
             first.Account.GuestLogin();
             minted = (string)Send(first, batch, "landed-before")!.Json!["results"]![0]!["inDate"]!;
@@ -100,12 +102,13 @@ public class TransactionTests
                 DROP TABLE chat_reports;
                 DROP TABLE support_tickets;
                 DROP TABLE support_questions;
+                DROP TABLE tx_keys;
                 UPDATE meta SET value = '8' WHERE key = 'schema_version';
                 """;
             command.ExecuteNonQuery();
         }
 
-        using var later = Start();
+        using var later = StartOn(folder);
         Assert.Equal("200", later.Account.LoginWithToken().StatusCode);
         var replayed = Send(later, batch, "landed-before");
         Assert.Equal(minted, (string?)replayed.Json!["results"]![0]!["inDate"]);
@@ -114,6 +117,74 @@ public class TransactionTests
         Assert.Equal(ServiceErrorCodes.Validation, big.ErrorCode);
         later.Dispose();
         Directory.Delete(folder, recursive: true);
+    }
+
+    [Fact]
+    public void A_file_from_before_the_key_slots_answers_its_landed_batches_as_applied()
+    {
+        var folder = TestPaths.NewScratch();
+        TxEntry[] batch = [Insert("UserInventory", 1)];
+        var key = Guid.CreateVersion7().ToString();
+        string minted;
+        using (var first = StartOn(folder))
+        {
+            first.Account.GuestLogin();
+            minted = (string)Send(first, batch, key)!.Json!["results"]![0]!["inDate"]!;
+        }
+        // The file as the last version left it: every key, in its text form, in tx_applied.
+        using (var old = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={Path.Combine(folder, "service.db")};Pooling=False"))
+        {
+            old.Open();
+            using var command = old.CreateCommand();
+            command.CommandText = """
+                INSERT INTO tx_applied(account_in_date, batch_key, applied_at, inserted) SELECT account_in_date, $key, applied_at, inserted FROM tx_keys;
+                DROP TABLE tx_keys;
+                UPDATE meta SET value = '11' WHERE key = 'schema_version';
+                """;
+            command.Parameters.AddWithValue("$key", key);
+            command.ExecuteNonQuery();
+        }
+
+        using var later = StartOn(folder);
+        Assert.Equal("200", later.Account.LoginWithToken().StatusCode);
+        Assert.Equal(minted, (string?)Send(later, batch, key).Json!["results"]![0]!["inDate"]);
+        var fresh = Guid.CreateVersion7().ToString();
+        Assert.True(Send(later, batch, fresh).IsSuccess);
+        Assert.True(Send(later, batch, fresh).IsSuccess);
+        Assert.Equal(2, later.Service.Admin.CountRows("UserInventory", later.Account.OwnerInDate));
+        later.Dispose();
+        Directory.Delete(folder, recursive: true);
+    }
+
+    [Fact]
+    public void Batch_keys_that_share_a_slot_each_apply_once_even_once_the_slot_is_freed()
+    {
+        using var f = new ServiceFixture();
+        // Two keys of one millisecond whose slot bits agree; they differ only further on.
+        var holder = Guid.CreateVersion7();
+        var bytes = holder.ToByteArray(bigEndian: true);
+        bytes[15] ^= 0x5a;
+        var sharer = new Guid(bytes, bigEndian: true).ToString();
+        var other = f.NewDevice("other");
+        Assert.True(Send(other, [Insert("UserInventory", 1)], holder.ToString()).IsSuccess);
+
+        // The slot's key sent by another account, a key of the same slot, and the slot key in capitals: all new.
+        string[] keys = [holder.ToString(), sharer, holder.ToString().ToUpperInvariant()];
+        foreach (var key in keys)
+            Assert.True(Send(f.Library, [Insert("UserInventory", 1)], key).IsSuccess);
+        Assert.Equal(3, f.Admin.CountRows("UserInventory", f.Me));
+
+        // The account that held the slot goes; every key is still answered as applied.
+        Assert.True(other.Account.Withdraw().IsSuccess);
+        f.Now = f.Now.AddDays(30);
+        Assert.True(other.Account.GuestLogin().IsSuccess);
+        Assert.Equal(0, f.Admin.CountRows("UserInventory", other.Account.OwnerInDate));
+        Assert.Equal("200", f.Library.Account.LoginWithToken().StatusCode);
+        foreach (var key in keys)
+            Assert.True(Send(f.Library, [Insert("UserInventory", 1)], key).IsSuccess);
+        Assert.Equal(3, f.Admin.CountRows("UserInventory", f.Me));
+        Assert.True(Send(other, [Insert("UserInventory", 1)], holder.ToString()).IsSuccess);
+        Assert.Equal(1, f.Admin.CountRows("UserInventory", other.Account.OwnerInDate));
     }
 
     public static TheoryData<string, string, string> RefusedBatches => new()
