@@ -148,17 +148,58 @@ public partial class CharacterData
     {
         var prev = TakePrevious(equipStats);
         var abilities = new List<AbilltyData>();
-        var inventory = LocalInventory;
-        foreach (int id in equipItem.Values)
+        foreach (var item in EquippedItems())
         {
-            var item = inventory.GetItem(id);
-            if (item == null)
-                continue;
             abilities.AddRange(item.GetAbilltyData(-1, AbilltyEffectType.Equip));
             AddOptionAbilities(item, abilities);
         }
         equipStats.SetAbillty(Grouped(abilities));
         StatsChangeCallback(prev, equipStats, isOnBattlePoint);
+    }
+
+    /// <summary>The worn equipment stacks, part by part (a worn id no longer held is passed over).</summary>
+    public IEnumerable<InvenItem> EquippedItems()
+    {
+        var inventory = LocalInventory;
+        foreach (int id in equipItem.Values)
+        {
+            if (inventory.GetItem(id) is { } item)
+                yield return item;
+        }
+    }
+
+    /// <summary>The souls in the open slots of the selected preset, slot by slot.</summary>
+    public IEnumerable<InvenItem> EquippedSouls()
+    {
+        var inventory = LocalInventory;
+        var preset = SelectedPreset();
+        int open = GetSoulCount(LocalLastStageId);
+        for (int slot = 0; slot < open && slot < preset.Count; slot++)
+        {
+            int id = preset[slot];
+            if (id != -1 && id != 0 && inventory.GetItem(id) is { } soul)
+                yield return soul;
+        }
+    }
+
+    /// <summary>The held stacks attached to a soul, in its order.</summary>
+    public IEnumerable<InvenItem> AttachedItems(InvenItem soul)
+    {
+        var inventory = LocalInventory;
+        foreach (int attachedId in soul.equipmentIds)
+        {
+            if (inventory.GetItem(attachedId) is { } attached)
+                yield return attached;
+        }
+    }
+
+    /// <summary>The random options of these stacks, one ability per kind: the sums the equipment and soul totals take in.</summary>
+    public static List<AbilltyData> OptionTotals(IEnumerable<InvenItem> items)
+    {
+        var abilities = new List<AbilltyData>();
+        foreach (var item in items)
+            AddOptionAbilities(item, abilities);
+        return Grouped(abilities);
     }
 
     private static void AddOptionAbilities(InvenItem item, List<AbilltyData> abilities)
@@ -197,20 +238,11 @@ public partial class CharacterData
     {
         var prev = TakePrevious(equipSoulStats);
         var abilities = new List<AbilltyData>();
-        var inventory = LocalInventory;
-        var preset = SelectedPreset();
-        int open = GetSoulCount(LocalLastStageId);
-        for (int slot = 0; slot < open && slot < preset.Count; slot++)
+        foreach (var soul in EquippedSouls())
         {
-            int id = preset[slot];
-            if (id == -1 || id == 0 || inventory.GetItem(id) is not { } soul)
-                continue;
             AddOptionAbilities(soul, abilities);
-            foreach (int attachedId in soul.equipmentIds)
-            {
-                if (inventory.GetItem(attachedId) is { } attached)
-                    AddOptionAbilities(attached, abilities);
-            }
+            foreach (var attached in AttachedItems(soul))
+                AddOptionAbilities(attached, abilities);
         }
         equipSoulStats.SetAbillty(Grouped(abilities));
         StatsChangeCallback(prev, equipSoulStats, isOnBattlePoint);

@@ -13,8 +13,9 @@ namespace IdleRpg.SceneScripts;
 /// The growth screens over the real game, for looking at and screenshots: "gallery/Growth" (the character panel's
 /// stat growth tab, opened from the bottom menu's character button), "gallery/OptionPopup" (the re-roll popup over a
 /// weapon with three open slots, one locked, rolling as if its button were held), "gallery/ChangePopup" (the change
-/// popup over a soul piece after one draw, the new option picked) and "gallery/RatePopup" (the chances of the
-/// equipment options); "gallery/Blessing" (the blessing tab at grade 3, partly raised), "gallery/Promotion" (the
+/// popup over a soul piece after one draw, the new option picked), "gallery/RatePopup" (the chances of the
+/// equipment options) and "gallery/OptionCollectPopup" (the equipment inventory's collection help, the worn weapon
+/// holding three options); "gallery/Blessing" (the blessing tab at grade 3, partly raised), "gallery/Promotion" (the
 /// promotion popup from grade 5, every stat at its maximum), "gallery/Liberation" (the liberation tab at grade 4:
 /// four open slots, one locked by the player, three closed), "gallery/Arousal" (the arousal tab after the fifth
 /// attack trial, its option slot freshly granted, on the HP ladder as the way back from a trial opens it), "gallery/ArousalOptions" (its change button's re-roll popup
@@ -23,7 +24,7 @@ namespace IdleRpg.SceneScripts;
 /// </summary>
 public sealed class GrowthGallery : GalleryPage
 {
-    public static readonly string[] Pages = { "Growth", "OptionPopup", "ChangePopup", "RatePopup", "Blessing", "Promotion", "Liberation", "Arousal", "ArousalOptions", "Mileage" };
+    public static readonly string[] Pages = { "Growth", "OptionPopup", "ChangePopup", "RatePopup", "OptionCollectPopup", "Blessing", "Promotion", "Liberation", "Arousal", "ArousalOptions", "Mileage" };
 
     /// <summary>A weapon and a soul piece whose options the pages show, and the equipment option group.</summary>
     public const int Weapon = 101, SoulPiece = 1101, EquipmentGroup = 2;
@@ -117,6 +118,11 @@ public sealed class GrowthGallery : GalleryPage
             }
             case "RatePopup":
                 ui.ShowUI<UIStatRatePopup>()?.Setup(EquipmentGroup);
+                break;
+            case "OptionCollectPopup":
+                Own(ItemType.Equipment, Weapon, 14, 46, 23);
+                game.characterData.SetEquipStats(true);
+                ui.ShowUI<UIStatCollectPopup>()?.Setup(OptionCollection.EquipmentGroup);
                 break;
             case "Blessing":
                 game.SetStageId(25);

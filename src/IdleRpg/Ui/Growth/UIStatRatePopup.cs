@@ -24,15 +24,7 @@ public class UIStatRatePopup : UIPopup<UIStatRatePopup>
             OnClose = DoOnClickClose,
             Children =
             {
-                new Widget("goHeader")
-                {
-                    Size = new Vector2(UIStatRateItem.CellSize.X, 34), Anchor = new Vector2(0.5f, 0f), Pivot = new Vector2(0.5f, 0f), Position = new Vector2(0, 90),
-                    Children =
-                    {
-                        new TextLabel("uiOptionHeader", UiServices.GetLocalizedString("능력치")) { Size = new Vector2(300, 34), Anchor = new Vector2(0f, 0.5f), Pivot = new Vector2(0f, 0.5f), Position = new Vector2(66, 0), FontSize = 20f, Color = UiTheme.Gray, Align = TextAlign.Left },
-                        new TextLabel("uiRateHeader", UiServices.GetLocalizedString("확률")) { Size = new Vector2(124, 34), Anchor = new Vector2(1f, 0.5f), Pivot = new Vector2(1f, 0.5f), Position = new Vector2(-14, 0), FontSize = 20f, Color = UiTheme.Gray, Align = TextAlign.Right },
-                    },
-                },
+                ListHeader(UIStatRateItem.CellSize.X, "확률", 124f),
                 (uiList = new ListWindow<(RandomStatData Row, float Share), UIStatRateItem>
                 {
                     Size = new Vector2(580, 824), Anchor = new Vector2(0.5f, 0f), Pivot = new Vector2(0.5f, 0f), Position = new Vector2(0, 128),
@@ -45,6 +37,17 @@ public class UIStatRatePopup : UIPopup<UIStatRatePopup>
             },
         });
     }
+
+    /// <summary>The header line over an option list: "능력치" over the options, the value column's title at the right.</summary>
+    public static Widget ListHeader(float width, string valueKey, float valueWidth) => new("goHeader")
+    {
+        Size = new Vector2(width, 34), Anchor = new Vector2(0.5f, 0f), Pivot = new Vector2(0.5f, 0f), Position = new Vector2(0, 90),
+        Children =
+        {
+            new TextLabel("uiOptionHeader", UiServices.GetLocalizedString("능력치")) { Size = new Vector2(300, 34), Anchor = new Vector2(0f, 0.5f), Pivot = new Vector2(0f, 0.5f), Position = new Vector2(66, 0), FontSize = 20f, Color = UiTheme.Gray, Align = TextAlign.Left },
+            new TextLabel("uiValueHeader", UiServices.GetLocalizedString(valueKey)) { Size = new Vector2(valueWidth, 34), Anchor = new Vector2(1f, 0.5f), Pivot = new Vector2(1f, 0.5f), Position = new Vector2(-14, 0), FontSize = 20f, Color = UiTheme.Gray, Align = TextAlign.Right },
+        },
+    };
 
     /// <summary>Fills the list with the group's options and their chances.</summary>
     public void Setup(int groupId)
