@@ -1,6 +1,8 @@
 using IdleRpg.Core;
 using IdleRpg.Engine.Ui;
+using IdleRpg.Game;
 using IdleRpg.Model;
+using IdleRpg.Tables;
 using IdleRpg.Tests.Game;
 using IdleRpg.Tests.Harness;
 using IdleRpg.Ui.Framework;
@@ -75,6 +77,27 @@ public class OptionCollectTests : StartupFolderTest
             Assert.Equal(Expected(0.08192f + 0.02f, 0.0512f), Rows(OpenHelp(again, ui)));
             Assert.Empty(again.Host.Exceptions);
         }
+    }
+
+    // The soul screens' groups read the equipped souls' own options and those of the pieces attached to them, apart.
+    [Fact]
+    public void The_soul_group_totals_the_equipped_souls_options_and_the_piece_group_their_attached_pieces()
+    {
+        using var g = new HeadlessGame(seed: 4);
+        g.Game.SetStageId(40);
+        var game = g.Game;
+        foreach (int id in new[] { 1001, 1002, 1101 })
+            game.SetReward(new RewardData(ItemType.Soul, id, 1));
+        var soul = game.inventory.GetItem(1001)!;
+        soul.SetOption(0, AttackA);
+        game.inventory.GetItem(1002)!.SetOption(0, AttackD);
+        game.inventory.GetItem(1101)!.SetOption(0, HpB);
+        soul.SetEquipmentItem(0, 1101);
+        game.characterData.EquipSoul(0, 1001);
+
+        float Total(int group, CharacterStatsType kind) => OptionCollection.Rows(game, group).Single(r => r.Kind == kind).Total;
+        Assert.Equal((0.08192f, 0f), (Total(OptionCollection.SoulGroup, CharacterStatsType.ATK), Total(OptionCollection.SoulGroup, CharacterStatsType.HP)));
+        Assert.Equal((0f, 0.0512f), (Total(OptionCollection.PieceGroup, CharacterStatsType.ATK), Total(OptionCollection.PieceGroup, CharacterStatsType.HP)));
     }
 
     [Fact]
