@@ -20,11 +20,21 @@ public static class TxCodec
     internal static readonly JsonEncodedText InDateName = JsonEncodedText.Encode("inDate");
     private static readonly JsonEncodedText ParamsName = JsonEncodedText.Encode("params");
     private static readonly JsonEncodedText OwnerName = JsonEncodedText.Encode("owner");
-    private static readonly JsonEncodedText[] ActionTexts = Enum.GetValues<TxAction>().Select(a => JsonEncodedText.Encode(a.ToString())).ToArray();
+    // Indexed by the action's value, so a value given out of order still finds its own name.
+    private static readonly JsonEncodedText?[] ActionTexts = ActionTextsByValue();
+
+    private static JsonEncodedText?[] ActionTextsByValue()
+    {
+        var actions = Enum.GetValues<TxAction>().Where(a => (int)a >= 0).ToArray();
+        var texts = new JsonEncodedText?[actions.Length == 0 ? 0 : (int)actions.Max() + 1];
+        foreach (var action in actions)
+            texts[(int)action] = JsonEncodedText.Encode(action.ToString());
+        return texts;
+    }
 
     /// <summary>The action's name as an entry writes it.</summary>
     internal static JsonEncodedText ActionText(TxAction action) =>
-        (uint)action < (uint)ActionTexts.Length ? ActionTexts[(int)action] : JsonEncodedText.Encode(action.ToString());
+        (uint)action < (uint)ActionTexts.Length && ActionTexts[(int)action] is { } text ? text : JsonEncodedText.Encode(action.ToString());
 
     /// <summary>Writes the entry as its JSON object, its columns as they stand (nothing is copied).</summary>
     public static void WriteEntry(Utf8JsonWriter writer, TxEntry entry)
