@@ -106,10 +106,24 @@ public static class CustomMath
     internal static ulong SevenDigitGroups(float f, out int groupExponent)
     {
         ulong digits = Seven(f, out int k);
-        // floor(k / 3) for either sign; the remainder 0..2 becomes a factor of 1, 10 or 100.
-        groupExponent = (k + 51) / 3 - 17;
-        // 1, 10 or 100 for a remainder of 0, 1 or 2, out of the bytes of one constant: no table to load.
-        return digits * ((0x64_0A_01UL >> (8 * (k - 3 * groupExponent))) & 0xFF);
+        int groups = GroupScales[(k + 64) & 127];
+        groupExponent = groups >> 8;
+        return digits * (uint)(groups & 0xFF);
+    }
+
+    // For a power of ten k from -64 to 63 (at k + 64): floor(k / 3) × 256 plus 10^(k - 3 floor(k / 3)), the
+    // remainder's 1, 10 or 100.
+    private static readonly int[] GroupScales = MakeGroupScales();
+
+    private static int[] MakeGroupScales()
+    {
+        var rows = new int[128];
+        for (int k = -64; k < 64; k++)
+        {
+            int group = (int)Math.Floor(k / 3.0);
+            rows[k + 64] = group * 256 + (k - 3 * group) switch { 0 => 1, 1 => 10, _ => 100 };
+        }
+        return rows;
     }
 
     /// <summary>The seven digits of a finite float's seven-digit text ("G7") and the power of ten of the last,
@@ -124,11 +138,14 @@ public static class CustomMath
         // boundary, so one table row and one comparison give value × 10^-k = m × 5^-k / 2^shift, in 64 bits.
         ref readonly Binade binade = ref Binades[bits >> 23];
         ulong m = (bits & 0x7F_FFFF) | 0x80_0000;
+        // Which of the two powers, as an offset rather than a branch: varied multipliers cross binades at random.
+        ulong five0 = binade.Five0, five1 = binade.Five1;
+        int shift0 = binade.Shift0, shift1 = binade.Shift1;
         bool upper = m >= binade.Boundary;
-        ulong five = upper ? binade.Five1 : binade.Five0;
+        ulong five = upper ? five1 : five0;
         if (five != 0)
         {
-            int shift = upper ? binade.Shift1 : binade.Shift0;
+            int shift = upper ? shift1 : shift0;
             k = binade.K0 + (upper ? 1 : 0);
             ulong n = m * five;
             // Rounded half to even: half less one, and one more when the digit kept is odd, then the shift.
