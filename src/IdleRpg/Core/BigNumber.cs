@@ -714,16 +714,10 @@ public class BigNumber
     {
         ArgumentNullException.ThrowIfNull(a);
         ArgumentNullException.ThrowIfNull(result);
-        if (m < 0f)
-            return false;
+        // Negative numbers, infinity and NaN in one comparison of the bits.
+        if (BitConverter.SingleToUInt32Bits(m) >= 0x7F80_0000)
+            return MultiplyOutsideFloats(a, m, result);
         result.GuardNotShared();
-        if (float.IsPositiveInfinity(m))
-        {
-            result.Clear();
-            if (!a.IsZero())
-                result.Saturate();
-            return true;
-        }
         ulong factor = CustomMath.SevenDigitGroups(m, out int groupExponent);
         if (factor == 0)
         {
@@ -734,6 +728,25 @@ public class BigNumber
         if ((uint)(groupExponent + 3) < 3u && !(a.fractionPart > 0f) && MultiplyByRate(a.value, factor, -groupExponent, result))
             return true;
         MultiplyByFactor(a, factor, groupExponent, result);
+        return true;
+    }
+
+    // A multiplier of -0, below zero, infinite or NaN (which cannot enter a number).
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static bool MultiplyOutsideFloats(BigNumber a, float m, BigNumber result)
+    {
+        if (m < 0f)
+            return false;
+        result.GuardNotShared();
+        if (float.IsPositiveInfinity(m))
+        {
+            result.Clear();
+            if (!a.IsZero())
+                result.Saturate();
+            return true;
+        }
+        CustomMath.SevenDigitGroups(m, out _);
+        result.Clear();
         return true;
     }
 
@@ -869,7 +882,7 @@ public class BigNumber
     {
         if (source.Length != MAX || result.value.Length != MAX)
             return false;
-        if (Avx2.IsSupported && Fma.IsSupported)
+        if (Avx2.IsSupported && Bmi2.X64.IsSupported)
         {
             MultiplyByRateInLanes(source, (uint)factor, shift, result);
             return true;
@@ -960,7 +973,7 @@ public class BigNumber
         // modulo 1000^shift as one integer, made a double as 1000^-shift of it.
         ulong lowest = PackLimb(ref from) * factor % LimbBase;
         ref ulong scale = ref Unsafe.Add(ref MemoryMarshal.GetReference(FractionScales), 2 * (shift - 1));
-        ulong fraction = lowest - Math.BigMul(lowest, scale, out _) * Unsafe.Add(ref scale, 1);
+        uint fraction = (uint)(lowest - Bmi2.X64.MultiplyNoFlags(lowest, scale) * Unsafe.Add(ref scale, 1));
         double below = fraction * Unsafe.Add(ref MemoryMarshal.GetReference(FractionPowers), shift - 1);
         var lanes = new ProductLanes(factor);
         var low = Vector256.LoadUnsafe(ref from);
@@ -970,8 +983,6 @@ public class BigNumber
         ref int shifts = ref Unsafe.Add(ref MemoryMarshal.GetReference(ShiftLanes), 40 * (shift - 1));
         var down = Vector256.LoadUnsafe(ref shifts);
         var lowered = Avx2.PermuteVar8x32(first, down);
-        ref int second = ref Unsafe.Subtract(ref Unsafe.Add(ref into, 8), shift);
-        ref int third = ref Unsafe.Add(ref second, 8);
         if (Avx.TestZ(above5, above5))
         {
             // The lanes wrapped round from below are the fraction's.
@@ -986,6 +997,8 @@ public class BigNumber
             var g1 = Vector256.LoadUnsafe(ref from, 7);
             var g2 = Vector256.LoadUnsafe(ref from, 6);
             lowered.StoreUnsafe(ref into);
+            ref int second = ref Unsafe.Subtract(ref Unsafe.Add(ref into, 8), shift);
+            ref int third = ref Unsafe.Add(ref second, 8);
             var next = lanes.Next(g, g1, g2);
             if (Avx.TestZ(above13, above13))
             {
@@ -1173,9 +1186,11 @@ public class BigNumber
     // A fraction a hair below 1 can round to 1 as a float: carry it.
     private static void SetProductFraction(BigNumber result, float fraction)
     {
-        result.fractionPart = 0f;
         if (fraction >= 1f)
+        {
+            result.fractionPart = 0f;
             result.AddOneToGroups();
+        }
         else
             result.fractionPart = fraction;
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace IdleRpg.Core;
 
@@ -106,7 +107,7 @@ public static class CustomMath
     internal static ulong SevenDigitGroups(float f, out int groupExponent)
     {
         ulong digits = Seven(f, out int k);
-        int groups = GroupScales[(k + 64) & 127];
+        int groups = Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(GroupScales), (k + 64) & 127);
         groupExponent = groups >> 8;
         return digits * (uint)(groups & 0xFF);
     }
@@ -136,7 +137,7 @@ public static class CustomMath
         uint bits = BitConverter.SingleToUInt32Bits(f) & 0x7FFF_FFFF;
         // The usual multipliers, 10^-11 to 10^7: the float's binade names its power of ten but for one
         // boundary, so one table row and one comparison give value × 10^-k = m × 5^-k / 2^shift, in 64 bits.
-        ref readonly Binade binade = ref Binades[bits >> 23];
+        ref readonly Binade binade = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(Binades), bits >> 23);
         ulong m = (bits & 0x7F_FFFF) | 0x80_0000;
         // Which of the two powers, as an offset rather than a branch: varied multipliers cross binades at random.
         ulong five0 = binade.Five0, five1 = binade.Five1;

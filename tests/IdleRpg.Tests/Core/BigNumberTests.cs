@@ -99,6 +99,23 @@ public class BigNumberTests
     }
 
 #if DEBUG
+    [Theory]
+    [InlineData("12.5", float.PositiveInfinity, true, "max")]
+    [InlineData("0", float.PositiveInfinity, true, "0")]
+    [InlineData("12.5", -0f, true, "0")]
+    [InlineData("12.5", -2.5f, false, "7")]
+    [InlineData("12.5", float.NegativeInfinity, false, "7")]
+    public void Multipliers_outside_the_finite_rates(string number, float m, bool written, string expected)
+    {
+        var result = new BigNumber(7);
+        Assert.Equal(written, BigNumber.Multiply(N(number), m, result));
+        Assert.Equal(0, result.GreaterThan(N(expected)));
+    }
+
+    [Fact]
+    public void A_NaN_multiplier_fails() =>
+        Assert.Throws<ArgumentOutOfRangeException>(() => BigNumber.Multiply(new BigNumber(5), float.NaN, new BigNumber()));
+
     [Fact]
     public void The_shared_zero_refuses_changes()
     {
