@@ -404,8 +404,10 @@ public class BigNumberTests
         4 => (float)Math.Pow(10, random.Next(-12, 11)),
         5 => (float)(random.Next(1, 10_000_000) * Math.Pow(10, random.Next(8, 32))),
         6 => (float)(random.Next(1, 10_000_000) * Math.Pow(10, -random.Next(13, 46))),
-        _ => random.Next(6) switch
+        _ => random.Next(7) switch
         {
+            // The float just below a power of ten, whose seven digits round up to the power.
+            6 => BitConverter.Int32BitsToSingle(BitConverter.SingleToInt32Bits((float)Math.Pow(10, random.Next(-4, 8))) - 1),
             0 => 1f - random.Next(1, 100) * 1e-7f,
             1 => 1f + random.Next(1, 100) * 1e-7f,
             2 => 0.001f * (1f + random.Next(0, 100) * 1e-6f),
@@ -473,7 +475,7 @@ public class BigNumberTests
             BitConverter.TryWriteBytes(bytes, BitConverter.SingleToInt32Bits(result.fractionPart));
             sha.AppendData(bytes);
         }
-        Assert.Equal("3ff611a442e02ece6f9b12716d5da40b46427539480acefdb03ec539ad260eca", Convert.ToHexStringLower(sha.GetHashAndReset()));
+        Assert.Equal("313025547b3c283a1c019db5a9afb2d091c4dd0edefc1c091b5d405b7b5c816f", Convert.ToHexStringLower(sha.GetHashAndReset()));
     }
 
     [Fact]
