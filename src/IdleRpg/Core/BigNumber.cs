@@ -1059,8 +1059,6 @@ public class BigNumber
         public Vector256<int> Next(Vector256<int> g, Vector256<int> g1, Vector256<int> g2)
         {
             var thousand = Vector256.Create(1000);
-            var nines = Vector256.Create(999);
-            var up1 = Vector256.Create(7, 0, 1, 2, 3, 4, 5, 6);
             var c = g * f0 + g1 * f1 + g2 * f2;
             // c / 1000 as c × ceil(2^32 / 1000) / 2^32, the even and the odd lanes apart: over c below 2^22 the
             // error stays under 0.0007 / 1000.
@@ -1068,18 +1066,18 @@ public class BigNumber
             var even = Avx2.ShiftRightLogical(Avx2.Multiply(c.AsUInt32(), magic), 32);
             var odd = Avx2.Multiply(Avx2.ShiftRightLogical(c.AsInt64(), 32).AsUInt32(), magic);
             var quotient = Avx2.Blend(even.AsInt32(), odd.AsInt32(), 0b1010_1010);
-            var up = Avx2.PermuteVar8x32(quotient, up1);
-            var d = c - quotient * thousand + Avx2.Blend(up, high, 0b1);
-            high = up;
+            var d = c - quotient * thousand + UpOneLane(quotient, high);
+            high = quotient;
             // d below 4000: 16778 / 2^24 is 1/1000 closely enough.
             var quotient2 = Avx2.ShiftRightLogical(d * Vector256.Create(16778), 24);
-            var up2 = Avx2.PermuteVar8x32(quotient2, up1);
-            var e = d - quotient2 * thousand + Avx2.Blend(up2, high2, 0b1);
-            high2 = up2;
-            uint generate = (uint)Avx.MoveMask(Avx2.CompareGreaterThan(e, nines).AsSingle());
+            var e = d - quotient2 * thousand + UpOneLane(quotient2, high2);
+            high2 = quotient2;
+            // e - 1000 is negative below 1000 and -1 at 999.
+            var over = e - thousand;
+            uint generate = ~(uint)Avx.MoveMask(over.AsSingle()) & 0xFF;
             if ((generate | (uint)carry) == 0)
                 return e;
-            uint propagate = (uint)Avx.MoveMask(Avx2.CompareEqual(e, nines).AsSingle());
+            uint propagate = (uint)Avx.MoveMask(Avx2.CompareEqual(over, Vector256<int>.AllBitsSet).AsSingle());
             uint sum = ((generate << 1) | (uint)carry) + propagate;
             uint carried = (sum ^ propagate) & 0xFF;
             carry = (int)(sum >> 8);
@@ -1088,6 +1086,12 @@ public class BigNumber
             return e - Avx2.CompareEqual(Vector256.Create((int)carried) & bits, bits)
                 - (Avx2.CompareEqual(Vector256.Create((int)passed) & bits, bits) & thousand);
         }
+
+        // Every lane one up, the lowest taking the top lane of the vector below: the halves [below's high, x's
+        // low], then each half shifted a lane up from the half under it. Immediate operands only.
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        private static Vector256<int> UpOneLane(Vector256<int> x, Vector256<int> below) =>
+            Avx2.AlignRight(x.AsByte(), Avx2.Permute2x128(x, below, 0x03).AsByte(), 12).AsInt32();
     }
 
     // Five rows of lanes for each shift of 1, 2 and 3 groups: the lane each result lane comes from (modulo 8); which
