@@ -959,7 +959,7 @@ public class BigNumber
     // much lower over the lanes the one before left. Each vector is written only once the next one's source
     // groups are read, and the clears above the product come after the last reads, so result may be the source.
     // Kept out of its callers, so that its own vectors' steps inline into it.
-    [MethodImpl(MethodImplOptions.NoInlining)]
+    [MethodImpl(MethodImplOptions.NoInlining | MethodImplOptions.AggressiveOptimization)]
     private static void MultiplyByRateInLanes(int[] source, uint factor, int shift, BigNumber result)
     {
         ref int from = ref MemoryMarshal.GetArrayDataReference(source);
