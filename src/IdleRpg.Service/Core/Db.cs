@@ -19,6 +19,15 @@ internal sealed class Db : IDisposable
     /// </summary>
     public const int WalBoundPages = 10_000;
 
+    /// <summary>
+    /// The connection's own room for SQLite's small allocations (its lookaside), far past the default 100 slots:
+    /// the statements kept below hold theirs for good, and once the room is full every statement's small
+    /// allocations go to the system allocator under a lock, which a commit of a dozen statements feels.
+    /// </summary>
+    public const int LookasideSlots = 4096;
+
+    private const int LookasideSlotBytes = 1200;
+
     private readonly Dictionary<string, SqliteCommand> commands = new(StringComparer.Ordinal);
     private readonly WalCheckpointer checkpointer;
     private bool inWrite;
@@ -34,6 +43,9 @@ internal sealed class Db : IDisposable
         };
         Connection = new SqliteConnection(builder.ToString());
         Connection.Open();
+        // Set before the connection's first statement: later it may already hold some of the default room.
+        // A refusal leaves the default room, which only costs speed.
+        raw.sqlite3_db_config(Connection.Handle, raw.SQLITE_DBCONFIG_LOOKASIDE, IntPtr.Zero, LookasideSlotBytes, LookasideSlots);
         Exec("PRAGMA journal_mode=WAL");
         Exec("PRAGMA foreign_keys=ON");
         Exec("PRAGMA busy_timeout=5000");
