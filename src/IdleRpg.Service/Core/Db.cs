@@ -6,7 +6,8 @@ namespace IdleRpg.Service.Core;
 
 /// <summary>
 /// One open SQLite connection with its prepared statements kept for reuse. Every statement takes its values
-/// as parameters $p0, $p1, ... in the order given; no value is ever written into the SQL text.
+/// as parameters $p0, $p1, ... in the order given; no value is ever written into the SQL text. A value given
+/// as <see cref="ReadOnlyMemory{T}"/> of bytes is UTF-8 text (bound as it is, without a string between).
 /// </summary>
 internal sealed class Db : IDisposable
 {
@@ -72,7 +73,7 @@ internal sealed class Db : IDisposable
         if (command.Parameters.Count != args.Length)
             throw new InvalidOperationException($"statement takes {command.Parameters.Count} values, {args.Length} given: {sql}");
         for (var i = 0; i < args.Length; i++)
-            command.Parameters[i].Value = args[i] ?? DBNull.Value;
+            command.Parameters[i].Value = args[i] is ReadOnlyMemory<byte> utf8 ? Encoding.UTF8.GetString(utf8.Span) : args[i] ?? DBNull.Value;
         return command;
     }
 
@@ -164,6 +165,7 @@ internal sealed class Db : IDisposable
             bool flag => raw.sqlite3_bind_int64(statement, slot, flag ? 1 : 0),
             double real => raw.sqlite3_bind_double(statement, slot, real),
             byte[] bytes => raw.sqlite3_bind_blob(statement, slot, bytes),
+            ReadOnlyMemory<byte> utf8 => raw.sqlite3_bind_text(statement, slot, utf8.Span),
             _ => -1,
         };
         return rc == raw.SQLITE_OK;

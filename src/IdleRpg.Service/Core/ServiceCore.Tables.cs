@@ -410,7 +410,7 @@ public sealed partial class ServiceCore
         {
             sql = PatchStatement;
             columns.WriteTo(scratch.Start());
-            args = [scratch.Text(), now, inDate, table, account];
+            args = [scratch.Utf8(), now, inDate, table, account];
         }
         else
         {

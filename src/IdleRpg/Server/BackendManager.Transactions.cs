@@ -35,7 +35,7 @@ public partial class BackendManager
     private sealed class PendingUnit
     {
         // In time order, so the service's record of applied keys grows at one end.
-        public readonly string Key = Guid.CreateVersion7().ToString();
+        public readonly string Key = BatchKey.New();
         public readonly List<TxEntry> Entries = new();
         public readonly Dictionary<(string Table, string InDate), int> Rows = new();
         public int PartsSent;
