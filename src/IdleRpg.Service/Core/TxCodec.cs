@@ -89,7 +89,8 @@ public static class TxCodec
         writer.WriteStartObject();
         writer.WriteString(BatchKeyName, batch.BatchKey);
         writer.WriteString(OwnerName, batch.OwnerInDate);
-        writer.WriteString(SavedAtName, batch.SavedAtUtc.ToString("O", CultureInfo.InvariantCulture));
+        // The round-trip form, its fraction without trailing zeros, written straight as UTF-8.
+        writer.WriteString(SavedAtName, batch.SavedAtUtc);
         writer.WriteBoolean(EntriesOwnedName, true);
         writer.WriteStartArray(EntriesName);
         foreach (var entry in batch.Entries)
