@@ -303,11 +303,29 @@ public sealed partial class ServiceCore
     /// </summary>
     private ServiceResult BatchReply(string account, IReadOnlyList<TxEntry> entries, JsonArray? inserted)
     {
+        // A batch without inserts is answered with itself: its reply is written when first read (a game that
+        // sends a unit whole never reads it), on a writer of its own, as the call lock is long gone by then.
+        if (!entries.Any(e => e?.Action == TxAction.Insert))
+        {
+            var answered = entries.ToArray();
+            return ServiceResult.FromReply(() => TxCodec.Text(writer => WriteBatchReply(writer, answered, null)));
+        }
+        var next = 0;
+        string? RowOf(TxEntry insert)
+        {
+            var minted = inserted != null && next < inserted.Count ? (string?)inserted[next] : null;
+            next++;
+            return ClientRowKey.Is(insert.InDate) ? RowOfKey(account, insert.InDate!) ?? minted : minted;
+        }
         // Written straight to the reply's text, as it goes over the wire.
-        var writer = scratch.Start();
+        WriteBatchReply(scratch.Start(), entries, RowOf);
+        return ServiceResult.FromReply(scratch.Text());
+    }
+
+    private static void WriteBatchReply(Utf8JsonWriter writer, IReadOnlyList<TxEntry> entries, Func<TxEntry, string?>? rowOfInsert)
+    {
         writer.WriteStartObject();
         writer.WriteStartArray("results");
-        var next = 0;
         foreach (var entry in entries)
         {
             if (entry == null)
@@ -315,22 +333,14 @@ public sealed partial class ServiceCore
                 writer.WriteNullValue();
                 continue;
             }
-            string? inDate = entry.InDate;
-            if (entry.Action == TxAction.Insert)
-            {
-                var minted = inserted != null && next < inserted.Count ? (string?)inserted[next] : null;
-                next++;
-                inDate = ClientRowKey.Is(entry.InDate) ? RowOfKey(account, entry.InDate!) ?? minted : minted;
-            }
             writer.WriteStartObject();
             writer.WriteString(TxCodec.ActionName, TxCodec.ActionText(entry.Action));
             writer.WriteString(TxCodec.TableName, entry.Table);
-            writer.WriteString(TxCodec.InDateName, inDate);
+            writer.WriteString(TxCodec.InDateName, entry.Action == TxAction.Insert ? rowOfInsert!(entry) : entry.InDate);
             writer.WriteEndObject();
         }
         writer.WriteEndArray();
         writer.WriteEndObject();
-        return ServiceResult.FromReply(scratch.Text());
     }
 
     // JSON texts made under the call lock share one buffer.

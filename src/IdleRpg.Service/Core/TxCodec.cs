@@ -12,7 +12,7 @@ public static class TxCodec
     /// <summary>How every text made here is written: as the typed replies are.</summary>
     public static readonly JsonWriterOptions WriterOptions = new() { Encoder = TypedJson.WriteOptions.Encoder };
 
-    public static JsonObject WriteEntry(TxEntry entry) => (JsonObject)JsonNode.Parse(Text(writer => WriteEntry(writer, entry)))!;
+    public static JsonObject WriteEntry(TxEntry entry) => (JsonObject)JsonNode.Parse(Bytes(writer => WriteEntry(writer, entry)))!;
 
     // Names written for every entry of every save, encoded once.
     internal static readonly JsonEncodedText ActionName = JsonEncodedText.Encode("action");
@@ -56,12 +56,17 @@ public static class TxCodec
         writer.WriteEndObject();
     }
 
-    private static byte[] Text(Action<Utf8JsonWriter> write)
+    private static byte[] Bytes(Action<Utf8JsonWriter> write) => Written(write).WrittenSpan.ToArray();
+
+    /// <summary>The text <paramref name="write"/> writes, on a writer of its own.</summary>
+    internal static string Text(Action<Utf8JsonWriter> write) => System.Text.Encoding.UTF8.GetString(Written(write).WrittenSpan);
+
+    private static ArrayBufferWriter<byte> Written(Action<Utf8JsonWriter> write)
     {
         var buffer = new ArrayBufferWriter<byte>(512);
         using (var writer = new Utf8JsonWriter(buffer, WriterOptions))
             write(writer);
-        return buffer.WrittenSpan.ToArray();
+        return buffer;
     }
 
     /// <summary>Reads an entry; one that names no owner is <paramref name="impliedOwner"/>'s.</summary>

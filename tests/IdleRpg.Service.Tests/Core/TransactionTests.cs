@@ -36,6 +36,20 @@ public class TransactionTests
         Assert.Equal(0, f.Admin.CountRows("UserGameInfo", f.Me));
     }
 
+    [Fact]
+    public void A_reply_read_only_after_later_calls_still_answers_its_own_batch()
+    {
+        using var f = new ServiceFixture();
+        var rows = Enumerable.Range(0, 2).Select(i => f.Library.Tables.Insert("UserGameInfo", ServiceFixture.Columns(("n", i))).Json!["inDate"]!.ToString()).ToList();
+        var first = Send(f.Library, [Update("UserGameInfo", rows[0], 5, f.Me)], Guid.NewGuid().ToString());
+        var second = Send(f.Library, [Update("UserGameInfo", rows[1], 6, f.Me), new TxEntry(TxAction.Delete, "UserGameInfo", rows[0], null, f.Me)], Guid.NewGuid().ToString());
+        Assert.True(f.Library.Tables.Insert("UserGameInfo", ServiceFixture.Columns(("n", 7))).IsSuccess);
+
+        string Results(ServiceResult r) => string.Join(",", r.Json!["results"]!.AsArray().Select(e => $"{e!["action"]} {e["inDate"]}"));
+        Assert.Equal($"Update {rows[1]},Delete {rows[0]}", Results(second));
+        Assert.Equal($"Update {rows[0]}", Results(first));
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(31)]
