@@ -15,8 +15,16 @@ public sealed class ServiceResult
 
     public string Message { get; init; } = "";
 
+    private string? returnText = "";
+    private Func<string>? makeText;
+
     /// <summary>The reply text as it came (rows in typed form); "" when there is no reply.</summary>
-    public string ReturnText { get; init; } = "";
+    public string ReturnText
+    {
+        // Two threads reading a reply made on demand at once both make the same text.
+        get => returnText ??= makeText!();
+        init => returnText = value;
+    }
 
     private JsonNode? json;
     private bool parsed;
@@ -56,6 +64,17 @@ public sealed class ServiceResult
         IsSuccess = true,
         StatusCode = statusCode,
         ReturnText = replyText,
+    };
+
+    /// <summary>
+    /// A success whose reply text is made when it is first read, for a reply most callers never read;
+    /// <paramref name="makeText"/> must read nothing that may change after the call.
+    /// </summary>
+    public static ServiceResult FromReply(Func<string> makeText) => new()
+    {
+        IsSuccess = true,
+        returnText = null,
+        makeText = makeText,
     };
 
     public static ServiceResult Failure(string statusCode, string errorCode, string message) => new()

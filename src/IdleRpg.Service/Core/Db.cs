@@ -6,7 +6,8 @@ namespace IdleRpg.Service.Core;
 
 /// <summary>
 /// One open SQLite connection with its prepared statements kept for reuse. Every statement takes its values
-/// as parameters $p0, $p1, ... in the order given; no value is ever written into the SQL text.
+/// as parameters $p0, $p1, ... in the order given; no value is ever written into the SQL text. A value given
+/// as <see cref="ReadOnlyMemory{T}"/> of bytes is UTF-8 text (bound as it is, without a string between).
 /// </summary>
 internal sealed class Db : IDisposable
 {
@@ -18,6 +19,15 @@ internal sealed class Db : IDisposable
     /// checkpointer copies them between writes, so only writes with no pause between them reach it.
     /// </summary>
     public const int WalBoundPages = 10_000;
+
+    /// <summary>
+    /// The connection's own room for SQLite's small allocations (its lookaside), far past the default 100 slots:
+    /// the statements kept below hold theirs for good, and once the room is full every statement's small
+    /// allocations go to the system allocator under a lock, which a commit of a dozen statements feels.
+    /// </summary>
+    public const int LookasideSlots = 4096;
+
+    private const int LookasideSlotBytes = 1200;
 
     private readonly Dictionary<string, SqliteCommand> commands = new(StringComparer.Ordinal);
     private readonly WalCheckpointer checkpointer;
@@ -34,6 +44,9 @@ internal sealed class Db : IDisposable
         };
         Connection = new SqliteConnection(builder.ToString());
         Connection.Open();
+        // Set before the connection's first statement: later it may already hold some of the default room.
+        // A refusal leaves the default room, which only costs speed.
+        raw.sqlite3_db_config(Connection.Handle, raw.SQLITE_DBCONFIG_LOOKASIDE, IntPtr.Zero, LookasideSlotBytes, LookasideSlots);
         Exec("PRAGMA journal_mode=WAL");
         Exec("PRAGMA foreign_keys=ON");
         Exec("PRAGMA busy_timeout=5000");
@@ -60,7 +73,7 @@ internal sealed class Db : IDisposable
         if (command.Parameters.Count != args.Length)
             throw new InvalidOperationException($"statement takes {command.Parameters.Count} values, {args.Length} given: {sql}");
         for (var i = 0; i < args.Length; i++)
-            command.Parameters[i].Value = args[i] ?? DBNull.Value;
+            command.Parameters[i].Value = args[i] is ReadOnlyMemory<byte> utf8 ? Encoding.UTF8.GetString(utf8.Span) : args[i] ?? DBNull.Value;
         return command;
     }
 
@@ -152,6 +165,7 @@ internal sealed class Db : IDisposable
             bool flag => raw.sqlite3_bind_int64(statement, slot, flag ? 1 : 0),
             double real => raw.sqlite3_bind_double(statement, slot, real),
             byte[] bytes => raw.sqlite3_bind_blob(statement, slot, bytes),
+            ReadOnlyMemory<byte> utf8 => raw.sqlite3_bind_text(statement, slot, utf8.Span),
             _ => -1,
         };
         return rc == raw.SQLITE_OK;

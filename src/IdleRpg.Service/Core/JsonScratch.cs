@@ -33,4 +33,11 @@ internal sealed class JsonScratch
     }
 
     public string Text() => Encoding.UTF8.GetString(Bytes());
+
+    /// <summary>What was written since <see cref="Start"/>, to bind as UTF-8 text before the next text starts.</summary>
+    public ReadOnlyMemory<byte> Utf8()
+    {
+        writer!.Flush();
+        return buffer.WrittenMemory;
+    }
 }

@@ -208,6 +208,22 @@ internal static class Schema
           applied_at TEXT NOT NULL,
           inserted TEXT NOT NULL);
         """,
+        // 13: a batch key's row no longer checks its account on each commit (a foreign key costs a look-up of
+        // the account in every one); the keys of an account that goes are dropped with it by a trigger instead.
+        """
+        ALTER TABLE tx_keys RENAME TO tx_keys_checked;
+        CREATE TABLE tx_keys(
+          slot INTEGER PRIMARY KEY,
+          account_in_date TEXT NOT NULL,
+          batch_key BLOB NOT NULL,
+          applied_at TEXT NOT NULL,
+          inserted TEXT NOT NULL);
+        INSERT INTO tx_keys(slot, account_in_date, batch_key, applied_at, inserted)
+          SELECT slot, account_in_date, batch_key, applied_at, inserted FROM tx_keys_checked;
+        DROP TABLE tx_keys_checked;
+        CREATE TRIGGER accounts_drop_tx_keys AFTER DELETE ON accounts
+        BEGIN DELETE FROM tx_keys WHERE account_in_date = OLD.in_date; END;
+        """,
     ];
 
     /// <summary>What the size-limit trigger aborts an update with.</summary>

@@ -198,20 +198,40 @@ public sealed partial class ServiceCore
         slot = BatchKeySlot(key, keyBytes);
         if (slot is { } at)
         {
-            // One statement in the usual case: the slot is free and the key was not kept in tx_applied.
-            if (db.Exec(
+            // One statement in the usual case: the slot is free and the key was not kept in tx_applied, which
+            // only an account that keeps keys there needs to look up.
+            var claims = KeepsAppliedKeys(account)
+                ? db.Exec(
                     """
                     INSERT INTO tx_keys(slot, account_in_date, batch_key, applied_at, inserted)
                     SELECT $p0, $p1, $p2, $p3, '[]' WHERE NOT EXISTS (SELECT 1 FROM tx_applied WHERE account_in_date=$p1 AND batch_key=$p4)
                     ON CONFLICT(slot) DO NOTHING
-                    """, at, account, keyBytes, now, key) == 1)
+                    """, at, account, keyBytes, now, key)
+                : db.Exec("INSERT INTO tx_keys(slot, account_in_date, batch_key, applied_at, inserted) VALUES($p0, $p1, $p2, $p3, '[]') ON CONFLICT(slot) DO NOTHING",
+                    at, account, keyBytes, now);
+            if (claims == 1)
                 return true;
             slot = null;
             if (InSlot(at, account) != null)
                 return false;
         }
+        // Read again at the next claim: this one may yet roll back.
+        appliedKeysOf = null;
         return db.Exec("INSERT INTO tx_applied(account_in_date, batch_key, applied_at, inserted) VALUES($p0, $p1, $p2, '[]') ON CONFLICT DO NOTHING",
             account, key, now) == 1;
+    }
+
+    // Whether the account of the last claim keeps any key in tx_applied (one kept before tx_keys, one of another
+    // form, one whose slot was taken). Only a claim there adds one; an account's keys go only with the account.
+    private (string Account, bool Keeps)? appliedKeysOf;
+
+    private bool KeepsAppliedKeys(string account)
+    {
+        if (appliedKeysOf is { } known && known.Account == account)
+            return known.Keeps;
+        var keeps = db.Long("SELECT EXISTS(SELECT 1 FROM tx_applied WHERE account_in_date=$p0)", account) == 1;
+        appliedKeysOf = (account, keeps);
+        return keeps;
     }
 
     /// <summary>The row ids an applied batch's inserts minted (a JSON array), or null when the key is not applied.</summary>
@@ -283,11 +303,29 @@ public sealed partial class ServiceCore
     /// </summary>
     private ServiceResult BatchReply(string account, IReadOnlyList<TxEntry> entries, JsonArray? inserted)
     {
+        // A batch without inserts is answered with itself: its reply is written when first read (a game that
+        // sends a unit whole never reads it), on a writer of its own, as the call lock is long gone by then.
+        if (!entries.Any(e => e?.Action == TxAction.Insert))
+        {
+            var answered = entries.ToArray();
+            return ServiceResult.FromReply(() => TxCodec.Text(writer => WriteBatchReply(writer, answered, null)));
+        }
+        var next = 0;
+        string? RowOf(TxEntry insert)
+        {
+            var minted = inserted != null && next < inserted.Count ? (string?)inserted[next] : null;
+            next++;
+            return ClientRowKey.Is(insert.InDate) ? RowOfKey(account, insert.InDate!) ?? minted : minted;
+        }
         // Written straight to the reply's text, as it goes over the wire.
-        var writer = scratch.Start();
+        WriteBatchReply(scratch.Start(), entries, RowOf);
+        return ServiceResult.FromReply(scratch.Text());
+    }
+
+    private static void WriteBatchReply(Utf8JsonWriter writer, IReadOnlyList<TxEntry> entries, Func<TxEntry, string?>? rowOfInsert)
+    {
         writer.WriteStartObject();
         writer.WriteStartArray("results");
-        var next = 0;
         foreach (var entry in entries)
         {
             if (entry == null)
@@ -295,22 +333,14 @@ public sealed partial class ServiceCore
                 writer.WriteNullValue();
                 continue;
             }
-            string? inDate = entry.InDate;
-            if (entry.Action == TxAction.Insert)
-            {
-                var minted = inserted != null && next < inserted.Count ? (string?)inserted[next] : null;
-                next++;
-                inDate = ClientRowKey.Is(entry.InDate) ? RowOfKey(account, entry.InDate!) ?? minted : minted;
-            }
             writer.WriteStartObject();
             writer.WriteString(TxCodec.ActionName, TxCodec.ActionText(entry.Action));
             writer.WriteString(TxCodec.TableName, entry.Table);
-            writer.WriteString(TxCodec.InDateName, inDate);
+            writer.WriteString(TxCodec.InDateName, entry.Action == TxAction.Insert ? rowOfInsert!(entry) : entry.InDate);
             writer.WriteEndObject();
         }
         writer.WriteEndArray();
         writer.WriteEndObject();
-        return ServiceResult.FromReply(scratch.Text());
     }
 
     // JSON texts made under the call lock share one buffer.
@@ -390,7 +420,7 @@ public sealed partial class ServiceCore
         {
             sql = PatchStatement;
             columns.WriteTo(scratch.Start());
-            args = [scratch.Text(), now, inDate, table, account];
+            args = [scratch.Utf8(), now, inDate, table, account];
         }
         else
         {

@@ -35,9 +35,10 @@ public partial class BackendManager
     private sealed class PendingUnit
     {
         // In time order, so the service's record of applied keys grows at one end.
-        public readonly string Key = Guid.CreateVersion7().ToString();
+        public readonly string Key = BatchKey.New();
         public readonly List<TxEntry> Entries = new();
-        public readonly Dictionary<(string Table, string InDate), int> Rows = new();
+        // Table, then row id: string keys hash cheaper than a pair of them.
+        private readonly Dictionary<string, Dictionary<string, int>> rows = new();
         public int PartsSent;
         public int PartCount;
         public bool Kept;
@@ -47,14 +48,18 @@ public partial class BackendManager
         public void Add(TxEntry entry)
         {
             if (entry.InDate is { } inDate)
-                Rows[(entry.Table, inDate)] = Entries.Count;
+            {
+                if (!rows.TryGetValue(entry.Table, out var ofTable))
+                    rows[entry.Table] = ofTable = new Dictionary<string, int>();
+                ofTable[inDate] = Entries.Count;
+            }
             Entries.Add(entry);
         }
 
         /// <summary>Writes the columns into this unit's pending write of the row; false when it has none to take them.</summary>
         public bool Merge(string table, string inDate, ParamSet columns)
         {
-            if (!Rows.TryGetValue((table, inDate), out int at))
+            if (!rows.TryGetValue(table, out var ofTable) || !ofTable.TryGetValue(inDate, out int at))
                 return false;
             var entry = Entries[at];
             // The row is deleted in this unit: what would be written to it goes with it.

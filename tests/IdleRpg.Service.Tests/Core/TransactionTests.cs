@@ -36,6 +36,20 @@ public class TransactionTests
         Assert.Equal(0, f.Admin.CountRows("UserGameInfo", f.Me));
     }
 
+    [Fact]
+    public void A_reply_read_only_after_later_calls_still_answers_its_own_batch()
+    {
+        using var f = new ServiceFixture();
+        var rows = Enumerable.Range(0, 2).Select(i => f.Library.Tables.Insert("UserGameInfo", ServiceFixture.Columns(("n", i))).Json!["inDate"]!.ToString()).ToList();
+        var first = Send(f.Library, [Update("UserGameInfo", rows[0], 5, f.Me)], Guid.NewGuid().ToString());
+        var second = Send(f.Library, [Update("UserGameInfo", rows[1], 6, f.Me), new TxEntry(TxAction.Delete, "UserGameInfo", rows[0], null, f.Me)], Guid.NewGuid().ToString());
+        Assert.True(f.Library.Tables.Insert("UserGameInfo", ServiceFixture.Columns(("n", 7))).IsSuccess);
+
+        string Results(ServiceResult r) => string.Join(",", r.Json!["results"]!.AsArray().Select(e => $"{e!["action"]} {e["inDate"]}"));
+        Assert.Equal($"Update {rows[1]},Delete {rows[0]}", Results(second));
+        Assert.Equal($"Update {rows[0]}", Results(first));
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(31)]
@@ -43,12 +57,7 @@ public class TransactionTests
     {
         var folder = TestPaths.NewScratch();
         var now = new DateTime(2026, 3, 2, 12, 0, 0, DateTimeKind.Utc);
-        EmbeddedLibrary Start()
-        {
-            var library = new EmbeddedLibrary(new EmbeddedLibraryOptions { DataDirectory = folder, SeedDirectory = TestPaths.SeedDirectory, UtcClock = () => now });
-            library.Initialize(ServiceFixture.Settings);
-            return library;
-        }
+        EmbeddedLibrary Start() => StartOn(folder, () => now);
         TxEntry[] batch = [Insert("UserInventory", 1)];
         using (var first = StartOn(folder))
         {
@@ -67,11 +76,23 @@ public class TransactionTests
     }
 
     // The game started again on a data folder left by an earlier run.
-    private static EmbeddedLibrary StartOn(string folder)
+    private static EmbeddedLibrary StartOn(string folder, Func<DateTime>? clock = null)
     {
-        var library = new EmbeddedLibrary(new EmbeddedLibraryOptions { DataDirectory = folder, SeedDirectory = TestPaths.SeedDirectory });
+        var library = new EmbeddedLibrary(new EmbeddedLibraryOptions { DataDirectory = folder, SeedDirectory = TestPaths.SeedDirectory, UtcClock = clock });
         library.Initialize(ServiceFixture.Settings);
         return library;
+    }
+
+    // Runs SQL on the service file of a closed game, as another program (or an older version) would.
+    private static object? OnFile(string folder, string sql, string? key = null)
+    {
+        using var file = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={Path.Combine(folder, "service.db")};Pooling=False");
+        file.Open();
+        using var command = file.CreateCommand();
+        command.CommandText = sql;
+        if (key != null)
+            command.Parameters.AddWithValue("$key", key);
+        return command.ExecuteScalar();
     }
 
     [Fact]
@@ -86,11 +107,7 @@ public class TransactionTests
             minted = (string)Send(first, batch, "landed-before")!.Json!["results"]![0]!["inDate"]!;
         }
         // The file as the last version left it: batch keys under their hash, no row limit of its own (nor the later steps' tables).
-        using (var old = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={Path.Combine(folder, "service.db")};Pooling=False"))
-        {
-            old.Open();
-            using var command = old.CreateCommand();
-            command.CommandText = """
+        OnFile(folder, """
                 DROP TRIGGER rows_size_limit;
                 ALTER TABLE tx_applied RENAME TO tx_applied_new;
                 CREATE TABLE tx_applied(key_hash INTEGER PRIMARY KEY, account_in_date TEXT NOT NULL REFERENCES accounts(in_date) ON DELETE CASCADE,
@@ -102,11 +119,10 @@ public class TransactionTests
                 DROP TABLE chat_reports;
                 DROP TABLE support_tickets;
                 DROP TABLE support_questions;
+                DROP TRIGGER accounts_drop_tx_keys;
                 DROP TABLE tx_keys;
                 UPDATE meta SET value = '8' WHERE key = 'schema_version';
-                """;
-            command.ExecuteNonQuery();
-        }
+                """);
 
         using var later = StartOn(folder);
         Assert.Equal("200", later.Account.LoginWithToken().StatusCode);
@@ -132,27 +148,66 @@ public class TransactionTests
             minted = (string)Send(first, batch, key)!.Json!["results"]![0]!["inDate"]!;
         }
         // The file as the last version left it: every key, in its text form, in tx_applied.
-        using (var old = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={Path.Combine(folder, "service.db")};Pooling=False"))
-        {
-            old.Open();
-            using var command = old.CreateCommand();
-            command.CommandText = """
+        OnFile(folder, """
                 INSERT INTO tx_applied(account_in_date, batch_key, applied_at, inserted) SELECT account_in_date, $key, applied_at, inserted FROM tx_keys;
+                DROP TRIGGER accounts_drop_tx_keys;
                 DROP TABLE tx_keys;
                 UPDATE meta SET value = '11' WHERE key = 'schema_version';
-                """;
-            command.Parameters.AddWithValue("$key", key);
-            command.ExecuteNonQuery();
-        }
+                """, key);
 
         using var later = StartOn(folder);
+        AnswersTheKeyAndAppliesANewOneOnce(later, batch, key, minted);
+        later.Dispose();
+        Directory.Delete(folder, recursive: true);
+    }
+
+    // After an upgrade: the landed batch is answered with the row it minted, a new key applies once.
+    private static void AnswersTheKeyAndAppliesANewOneOnce(EmbeddedLibrary later, TxEntry[] batch, string key, string minted)
+    {
         Assert.Equal("200", later.Account.LoginWithToken().StatusCode);
         Assert.Equal(minted, (string?)Send(later, batch, key).Json!["results"]![0]!["inDate"]);
         var fresh = Guid.CreateVersion7().ToString();
         Assert.True(Send(later, batch, fresh).IsSuccess);
         Assert.True(Send(later, batch, fresh).IsSuccess);
         Assert.Equal(2, later.Service.Admin.CountRows("UserInventory", later.Account.OwnerInDate));
-        later.Dispose();
+    }
+
+    [Fact]
+    public void A_file_whose_key_slots_check_their_account_keeps_its_keys_and_drops_them_with_the_account()
+    {
+        var folder = TestPaths.NewScratch();
+        var now = new DateTime(2026, 3, 2, 12, 0, 0, DateTimeKind.Utc);
+        EmbeddedLibrary Start() => StartOn(folder, () => now);
+        TxEntry[] batch = [Insert("UserInventory", 1)];
+        var key = Guid.CreateVersion7().ToString();
+        string minted;
+        using (var first = Start())
+        {
+            first.Account.GuestLogin();
+            minted = (string)Send(first, batch, key)!.Json!["results"]![0]!["inDate"]!;
+        }
+        long Keys() => (long)OnFile(folder, "SELECT count(*) FROM tx_keys")!;
+        // The file as the last version left it: each key's row checks its account by a foreign key, no trigger.
+        OnFile(folder, """
+                DROP TRIGGER accounts_drop_tx_keys;
+                ALTER TABLE tx_keys RENAME TO tx_keys_unchecked;
+                CREATE TABLE tx_keys(slot INTEGER PRIMARY KEY, account_in_date TEXT NOT NULL REFERENCES accounts(in_date) ON DELETE CASCADE,
+                  batch_key BLOB NOT NULL, applied_at TEXT NOT NULL, inserted TEXT NOT NULL);
+                INSERT INTO tx_keys SELECT * FROM tx_keys_unchecked;
+                DROP TABLE tx_keys_unchecked;
+                UPDATE meta SET value = '12' WHERE key = 'schema_version';
+                """);
+
+        using (var later = Start())
+        {
+            AnswersTheKeyAndAppliesANewOneOnce(later, batch, key, minted);
+            Assert.True(later.Account.Withdraw().IsSuccess);
+        }
+        Assert.Equal(2, Keys());
+        // The withdrawal ends at the next start past its wait: the account goes, and its keys with it.
+        now = now.AddDays(30);
+        Start().Dispose();
+        Assert.Equal(0, Keys());
         Directory.Delete(folder, recursive: true);
     }
 

@@ -125,6 +125,35 @@ public class DamagedDeviceFileTests : IDisposable
     }
 
     [Fact]
+    public void Each_outbox_entry_keeps_its_owner_and_its_batch_its_save_time_in_lines_of_either_form()
+    {
+        var owner = FirstRun();
+        TxEntry Update(string? who) => new(TxAction.Update, "UserPetInfo", "row", ServiceFixture.Columns(("petId", 1)), who);
+        DateTime saved;
+        using (var more = Open())
+        {
+            more.Account.LoginWithToken();
+            more.Outbox.Save("mixed", [Update(owner), Update(null), Update("another")]);
+            saved = more.Outbox.Pending().Single(b => b.BatchKey == "mixed").SavedAtUtc;
+        }
+        // The batch's owner is written once, not again for the entry it owns.
+        var mixed = File.ReadAllLines(OutboxPath).Single(l => l.Contains("\"mixed\"", StringComparison.Ordinal));
+        Assert.Single(System.Text.RegularExpressions.Regex.Matches(mixed, owner));
+        // A line as an earlier version wrote it: each entry names its owner, or has none.
+        File.AppendAllText(OutboxPath, "{\"save\":{\"batchKey\":\"earlier\",\"owner\":\"" + owner + "\",\"savedAt\":\"2026-01-05T08:00:00.0000000Z\",\"entries\":[" +
+            "{\"action\":\"Update\",\"table\":\"UserPetInfo\",\"inDate\":\"row\",\"params\":{\"petId\":1},\"owner\":\"" + owner + "\"}," +
+            "{\"action\":\"Insert\",\"table\":\"UserPetInfo\",\"params\":{\"petId\":2}}]}}\n");
+
+        using var again = Open();
+        again.Account.LoginWithToken();
+        var batches = again.Outbox.Pending().ToDictionary(b => b.BatchKey);
+        Assert.Equal([owner, null, "another"], batches["mixed"].Entries.Select(e => e.OwnerInDate));
+        Assert.Equal((saved, DateTimeKind.Utc), (batches["mixed"].SavedAtUtc, batches["mixed"].SavedAtUtc.Kind));
+        Assert.Equal([owner, null], batches["earlier"].Entries.Select(e => e.OwnerInDate));
+        Assert.Empty(log);
+    }
+
+    [Fact]
     public void Batches_an_older_device_file_held_move_to_the_outbox_keeping_their_save_time()
     {
         var owner = FirstRun();
