@@ -714,16 +714,11 @@ public class BigNumber
     {
         ArgumentNullException.ThrowIfNull(a);
         ArgumentNullException.ThrowIfNull(result);
-        // Negative numbers, infinity and NaN in one comparison of the bits.
-        if (BitConverter.SingleToUInt32Bits(m) >= 0x7F80_0000)
+        // Zero, negative numbers, infinity and NaN in one comparison of the bits.
+        if (BitConverter.SingleToUInt32Bits(m) - 1 >= 0x7F7F_FFFF)
             return MultiplyOutsideFloats(a, m, result);
         result.GuardNotShared();
         ulong factor = CustomMath.SevenDigitGroups(m, out int groupExponent);
-        if (factor == 0)
-        {
-            result.Clear();
-            return true;
-        }
         // Straight to the hot path: a rate (factors stay below 10^9) shifting an integer down one to three groups.
         if ((uint)(groupExponent + 3) < 3u && !(a.fractionPart > 0f) && MultiplyByRate(a.value, factor, -groupExponent, result))
             return true;
@@ -731,7 +726,7 @@ public class BigNumber
         return true;
     }
 
-    // A multiplier of -0, below zero, infinite or NaN (which cannot enter a number).
+    // A multiplier of zero, below zero, infinite or NaN (which cannot enter a number).
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static bool MultiplyOutsideFloats(BigNumber a, float m, BigNumber result)
     {
@@ -971,9 +966,10 @@ public class BigNumber
 
         // The groups below the point, apart from the lanes so as not to wait for them: the lowest limb's product
         // modulo 1000^shift as one integer, made a double as 1000^-shift of it.
-        ulong lowest = PackLimb(ref from) * factor % LimbBase;
-        ref ulong scale = ref Unsafe.Add(ref MemoryMarshal.GetReference(FractionScales), 2 * (shift - 1));
-        uint fraction = (uint)(lowest - Bmi2.X64.MultiplyNoFlags(lowest, scale) * Unsafe.Add(ref scale, 1));
+        ulong lowest = PackLimb(ref from) * factor;
+        ref ulong scale = ref Unsafe.Add(ref MemoryMarshal.GetReference(FractionScales), 3 * (shift - 1));
+        ulong above = Bmi2.X64.MultiplyNoFlags(lowest, scale) >> (int)Unsafe.Add(ref scale, 1);
+        uint fraction = (uint)(lowest - above * Unsafe.Add(ref scale, 2));
         double below = fraction * Unsafe.Add(ref MemoryMarshal.GetReference(FractionPowers), shift - 1);
         var lanes = new ProductLanes(factor);
         var low = Vector256.LoadUnsafe(ref from);
@@ -1107,10 +1103,14 @@ public class BigNumber
         6, 7, 8, 9, 10, 11, 12, 13, 0, 0, -1, -1, -1, -1, -1, -1, 0, 0, 0, 0, 0, 0, -1, -1,
     ];
 
-    // For 1000^1, 1000^2 and 1000^3: 2^64 / 1000^shift rounded up (the high half of a limb's product with it is the
-    // limb's quotient, exactly) and 1000^shift.
+    // For 1000^1, 1000^2 and 1000^3: M = 2^(64 + r) / 1000^shift rounded up, r, and 1000^shift. The high half of
+    // a product below 2^60 times M, shifted by r, is its quotient by 1000^shift exactly, as 1000^shift < 2^(4 + r).
     private static ReadOnlySpan<ulong> FractionScales =>
-        [18_446_744_073_709_552UL, 1000, 18_446_744_073_710UL, 1_000_000, 18_446_744_074UL, 1_000_000_000];
+    [
+        9_444_732_965_739_290_428UL, 9, 1000,
+        9_671_406_556_917_033_398UL, 19, 1_000_000,
+        9_903_520_314_283_042_200UL, 29, 1_000_000_000,
+    ];
 
     // Multiplying by these gives the same float as dividing by 10^3, 10^6 and 10^9, for every numerator below them.
     private static ReadOnlySpan<double> FractionPowers => [1e-3, 1e-6, 1e-9];
