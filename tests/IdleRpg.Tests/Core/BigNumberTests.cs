@@ -102,6 +102,7 @@ public class BigNumberTests
     [Theory]
     [InlineData("12.5", float.PositiveInfinity, true, "max")]
     [InlineData("0", float.PositiveInfinity, true, "0")]
+    [InlineData("12.5", 0f, true, "0")]
     [InlineData("12.5", -0f, true, "0")]
     [InlineData("12.5", -2.5f, false, "7")]
     [InlineData("12.5", float.NegativeInfinity, false, "7")]
