@@ -1190,13 +1190,13 @@ public class BigNumber
     // A fraction a hair below 1 can round to 1 as a float: carry it.
     private static void SetProductFraction(BigNumber result, float fraction)
     {
-        if (fraction >= 1f)
+        if (fraction < 1f)
+            result.fractionPart = fraction;
+        else
         {
             result.fractionPart = 0f;
             result.AddOneToGroups();
         }
-        else
-            result.fractionPart = fraction;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
