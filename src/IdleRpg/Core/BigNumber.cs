@@ -879,7 +879,8 @@ public class BigNumber
             return false;
         if (Avx2.IsSupported && Bmi2.X64.IsSupported)
         {
-            MultiplyByRateInLanes(source, (uint)factor, shift, result);
+            MultiplyByRateInLanes(ref MemoryMarshal.GetArrayDataReference(source), ref MemoryMarshal.GetArrayDataReference(result.value),
+                (uint)factor, shift, result);
             return true;
         }
         int length = TopIndex(source) + 1;
@@ -955,10 +956,10 @@ public class BigNumber
     // groups are read, and the clears above the product come after the last reads, so result may be the source.
     // Kept out of its callers, so that its own vectors' steps inline into it.
     [MethodImpl(MethodImplOptions.NoInlining | MethodImplOptions.AggressiveOptimization)]
-    private static void MultiplyByRateInLanes(int[] source, uint factor, int shift, BigNumber result)
+    private static void MultiplyByRateInLanes(ref int from, ref int into, uint factor, int shift, BigNumber result)
     {
-        ref int from = ref MemoryMarshal.GetArrayDataReference(source);
-        ref int into = ref MemoryMarshal.GetArrayDataReference(result.value);
+        // The row of each table for this shift.
+        nint row = (nint)(uint)shift - 1;
         // The product has at most three groups more than the number: 1 vector up to 5 groups, 2 up to 13, 3 up to 21.
         var top = Vector256.LoadUnsafe(ref from, MAX - 8);
         var above13 = Vector256.LoadUnsafe(ref from, 13) | top;
@@ -967,16 +968,16 @@ public class BigNumber
         // The groups below the point, apart from the lanes so as not to wait for them: the lowest limb's product
         // modulo 1000^shift as one integer, made a double as 1000^-shift of it.
         ulong lowest = PackLimb(ref from) * factor;
-        ref ulong scale = ref Unsafe.Add(ref MemoryMarshal.GetReference(FractionScales), 3 * (shift - 1));
+        ref ulong scale = ref Unsafe.Add(ref MemoryMarshal.GetReference(FractionScales), 3 * row);
         ulong above = Bmi2.X64.MultiplyNoFlags(lowest, scale) >> (int)Unsafe.Add(ref scale, 1);
         uint fraction = (uint)(lowest - above * Unsafe.Add(ref scale, 2));
-        double below = fraction * Unsafe.Add(ref MemoryMarshal.GetReference(FractionPowers), shift - 1);
+        double below = fraction * Unsafe.Add(ref MemoryMarshal.GetReference(FractionPowers), row);
         var lanes = new ProductLanes(factor);
         var low = Vector256.LoadUnsafe(ref from);
         var first = lanes.Next(low,
             Avx2.Blend(Avx2.PermuteVar8x32(low, Vector256.Create(7, 0, 1, 2, 3, 4, 5, 6)), Vector256<int>.Zero, 0b1),
             Avx2.Blend(Avx2.PermuteVar8x32(low, Vector256.Create(6, 7, 0, 1, 2, 3, 4, 5)), Vector256<int>.Zero, 0b11));
-        ref int shifts = ref Unsafe.Add(ref MemoryMarshal.GetReference(ShiftLanes), 40 * (shift - 1));
+        ref int shifts = ref Unsafe.Add(ref MemoryMarshal.GetReference(ShiftLanes), 40 * row);
         var down = Vector256.LoadUnsafe(ref shifts);
         var lowered = Avx2.PermuteVar8x32(first, down);
         if (Avx.TestZ(above5, above5))
