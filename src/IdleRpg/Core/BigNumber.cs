@@ -3,6 +3,7 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
+using System.Runtime.Intrinsics.X86;
 
 namespace IdleRpg.Core;
 
@@ -713,16 +714,10 @@ public class BigNumber
     {
         ArgumentNullException.ThrowIfNull(a);
         ArgumentNullException.ThrowIfNull(result);
-        if (m < 0f)
-            return false;
+        // Negative numbers, infinity and NaN in one comparison of the bits.
+        if (BitConverter.SingleToUInt32Bits(m) >= 0x7F80_0000)
+            return MultiplyOutsideFloats(a, m, result);
         result.GuardNotShared();
-        if (float.IsPositiveInfinity(m))
-        {
-            result.Clear();
-            if (!a.IsZero())
-                result.Saturate();
-            return true;
-        }
         ulong factor = CustomMath.SevenDigitGroups(m, out int groupExponent);
         if (factor == 0)
         {
@@ -733,6 +728,25 @@ public class BigNumber
         if ((uint)(groupExponent + 3) < 3u && !(a.fractionPart > 0f) && MultiplyByRate(a.value, factor, -groupExponent, result))
             return true;
         MultiplyByFactor(a, factor, groupExponent, result);
+        return true;
+    }
+
+    // A multiplier of -0, below zero, infinite or NaN (which cannot enter a number).
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static bool MultiplyOutsideFloats(BigNumber a, float m, BigNumber result)
+    {
+        if (m < 0f)
+            return false;
+        result.GuardNotShared();
+        if (float.IsPositiveInfinity(m))
+        {
+            result.Clear();
+            if (!a.IsZero())
+                result.Saturate();
+            return true;
+        }
+        CustomMath.SevenDigitGroups(m, out _);
+        result.Clear();
         return true;
     }
 
@@ -866,8 +880,15 @@ public class BigNumber
     // False, and nothing written, for a zero or a number whose groups are not the usual 27.
     private static bool MultiplyByRate(int[] source, ulong factor, int shift, BigNumber result)
     {
+        if (source.Length != MAX || result.value.Length != MAX)
+            return false;
+        if (Avx2.IsSupported && Bmi2.X64.IsSupported)
+        {
+            MultiplyByRateInLanes(source, (uint)factor, shift, result);
+            return true;
+        }
         int length = TopIndex(source) + 1;
-        if (length == 0 || source.Length != MAX || result.value.Length != MAX)
+        if (length == 0)
             return false;
         // Every group above the product's top is zero: into a number of its own that is four stores now; in
         // place the groups there are already the source's zeros above its top.
@@ -930,6 +951,169 @@ public class BigNumber
         SetProductFraction(result, (float)below);
         return true;
     }
+
+    // The hot path on eight groups at a time. With the factor as three groups f0 + 1000 f1 + 10^6 f2, product
+    // group k is c_k = g_k f0 + g_(k-1) f1 + g_(k-2) f2 (below 3 × 10^6), eight lanes to a multiplication, with no
+    // carry chain (see ProductLanes). Only the vectors that reach the product's top are worked, in straight code;
+    // each is written `shift` groups down, the first one moved down within its lanes, the next ones stored that
+    // much lower over the lanes the one before left. Each vector is written only once the next one's source
+    // groups are read, and the clears above the product come after the last reads, so result may be the source.
+    // Kept out of its callers, so that its own vectors' steps inline into it.
+    [MethodImpl(MethodImplOptions.NoInlining | MethodImplOptions.AggressiveOptimization)]
+    private static void MultiplyByRateInLanes(int[] source, uint factor, int shift, BigNumber result)
+    {
+        ref int from = ref MemoryMarshal.GetArrayDataReference(source);
+        ref int into = ref MemoryMarshal.GetArrayDataReference(result.value);
+        // The product has at most three groups more than the number: 1 vector up to 5 groups, 2 up to 13, 3 up to 21.
+        var top = Vector256.LoadUnsafe(ref from, MAX - 8);
+        var above13 = Vector256.LoadUnsafe(ref from, 13) | top;
+        var above5 = Vector256.LoadUnsafe(ref from, 5) | above13;
+
+        // The groups below the point, apart from the lanes so as not to wait for them: the lowest limb's product
+        // modulo 1000^shift as one integer, made a double as 1000^-shift of it.
+        ulong lowest = PackLimb(ref from) * factor % LimbBase;
+        ref ulong scale = ref Unsafe.Add(ref MemoryMarshal.GetReference(FractionScales), 2 * (shift - 1));
+        uint fraction = (uint)(lowest - Bmi2.X64.MultiplyNoFlags(lowest, scale) * Unsafe.Add(ref scale, 1));
+        double below = fraction * Unsafe.Add(ref MemoryMarshal.GetReference(FractionPowers), shift - 1);
+        var lanes = new ProductLanes(factor);
+        var low = Vector256.LoadUnsafe(ref from);
+        var first = lanes.Next(low,
+            Avx2.Blend(Avx2.PermuteVar8x32(low, Vector256.Create(7, 0, 1, 2, 3, 4, 5, 6)), Vector256<int>.Zero, 0b1),
+            Avx2.Blend(Avx2.PermuteVar8x32(low, Vector256.Create(6, 7, 0, 1, 2, 3, 4, 5)), Vector256<int>.Zero, 0b11));
+        ref int shifts = ref Unsafe.Add(ref MemoryMarshal.GetReference(ShiftLanes), 40 * (shift - 1));
+        var down = Vector256.LoadUnsafe(ref shifts);
+        var lowered = Avx2.PermuteVar8x32(first, down);
+        if (Avx.TestZ(above5, above5))
+        {
+            // The lanes wrapped round from below are the fraction's.
+            Avx2.BlendVariable(lowered, Vector256<int>.Zero, Vector256.LoadUnsafe(ref shifts, 8)).StoreUnsafe(ref into);
+            Vector256<int>.Zero.StoreUnsafe(ref into, 8);
+            Vector256<int>.Zero.StoreUnsafe(ref into, 16);
+            Vector256<int>.Zero.StoreUnsafe(ref into, MAX - 8);
+        }
+        else
+        {
+            var g = Vector256.LoadUnsafe(ref from, 8);
+            var g1 = Vector256.LoadUnsafe(ref from, 7);
+            var g2 = Vector256.LoadUnsafe(ref from, 6);
+            lowered.StoreUnsafe(ref into);
+            ref int second = ref Unsafe.Subtract(ref Unsafe.Add(ref into, 8), shift);
+            ref int third = ref Unsafe.Add(ref second, 8);
+            var next = lanes.Next(g, g1, g2);
+            if (Avx.TestZ(above13, above13))
+            {
+                Vector256<int>.Zero.StoreUnsafe(ref third);
+                Vector256<int>.Zero.StoreUnsafe(ref into, MAX - 8);
+                next.StoreUnsafe(ref second);
+            }
+            else
+            {
+                g = Vector256.LoadUnsafe(ref from, 16);
+                g1 = Vector256.LoadUnsafe(ref from, 15);
+                g2 = Vector256.LoadUnsafe(ref from, 14);
+                next.StoreUnsafe(ref second);
+                next = lanes.Next(g, g1, g2);
+                if (Avx.TestZ(top, Vector256.Create(0, 0, -1, -1, -1, -1, -1, -1)))
+                {
+                    Vector256<int>.Zero.StoreUnsafe(ref into, MAX - 8);
+                    next.StoreUnsafe(ref third);
+                }
+                else
+                {
+                    next.StoreUnsafe(ref third);
+                    // Groups 24 to 26, the last of the array, out of the vector that ends there.
+                    var last = lanes.Next(
+                        Avx2.Blend(Avx2.PermuteVar8x32(top, Vector256.Create(5, 6, 7, 0, 0, 0, 0, 0)), Vector256<int>.Zero, 0b1111_1000),
+                        Avx2.Blend(Avx2.PermuteVar8x32(top, Vector256.Create(4, 5, 6, 7, 0, 0, 0, 0)), Vector256<int>.Zero, 0b1111_0000),
+                        Avx2.Blend(Avx2.PermuteVar8x32(top, Vector256.Create(3, 4, 5, 6, 7, 0, 0, 0)), Vector256<int>.Zero, 0b1110_0000));
+                    // Anything that would land past the 27th group saturates the product.
+                    if (!Avx.TestZ(last, Vector256.LoadUnsafe(ref shifts, 32)))
+                    {
+                        SaturateProduct(result, below);
+                        return;
+                    }
+                    // The last eight groups, from the third vector and this one moved alike within their lanes.
+                    var tail = Vector256.LoadUnsafe(ref shifts, 16);
+                    Avx2.BlendVariable(Avx2.PermuteVar8x32(next, tail), Avx2.PermuteVar8x32(last, tail), Vector256.LoadUnsafe(ref shifts, 24))
+                        .StoreUnsafe(ref into, MAX - 8);
+                }
+            }
+        }
+        SetProductFraction(result, (float)below);
+    }
+
+    // Product groups into result groups, one vector of eight after the other, the lowest first. Two rounds of
+    // dividing by 1000 in every lane at once, each lane then taking the quotient of the lane below, leave groups of
+    // at most 1002; the last carries, of 1 each, are bit masks added as one integer (a run of 999s passes a carry
+    // on, as in a binary sum). What the next vector needs of this one is its quotients moved up a lane and a carry.
+    private struct ProductLanes(uint factor)
+    {
+        private readonly Vector256<int> f0 = Vector256.Create((int)(factor - factor / 1000 * 1000));
+        private readonly Vector256<int> f1 = Vector256.Create((int)(factor / 1000 - factor / 1_000_000 * 1000));
+        private readonly Vector256<int> f2 = Vector256.Create((int)(factor / 1_000_000));
+        private Vector256<int> high, high2;
+        private int carry;
+
+        // g, g1 and g2: the source groups at, one below and two below each lane.
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public Vector256<int> Next(Vector256<int> g, Vector256<int> g1, Vector256<int> g2)
+        {
+            var thousand = Vector256.Create(1000);
+            var c = g * f0 + g1 * f1 + g2 * f2;
+            // c / 1000 as c × ceil(2^32 / 1000) / 2^32, the even and the odd lanes apart: over c below 2^22 the
+            // error stays under 0.0007 / 1000.
+            var magic = Vector256.Create(4_294_968UL).AsUInt32();
+            var even = Avx2.ShiftRightLogical(Avx2.Multiply(c.AsUInt32(), magic), 32);
+            var odd = Avx2.Multiply(Avx2.ShiftRightLogical(c.AsInt64(), 32).AsUInt32(), magic);
+            var quotient = Avx2.Blend(even.AsInt32(), odd.AsInt32(), 0b1010_1010);
+            var d = c - quotient * thousand + UpOneLane(quotient, high);
+            high = quotient;
+            // d below 4000: 16778 / 2^24 is 1/1000 closely enough.
+            var quotient2 = Avx2.ShiftRightLogical(d * Vector256.Create(16778), 24);
+            var e = d - quotient2 * thousand + UpOneLane(quotient2, high2);
+            high2 = quotient2;
+            // e - 1000 is negative below 1000 and -1 at 999.
+            var over = e - thousand;
+            uint generate = ~(uint)Avx.MoveMask(over.AsSingle()) & 0xFF;
+            if ((generate | (uint)carry) == 0)
+                return e;
+            uint propagate = (uint)Avx.MoveMask(Avx2.CompareEqual(over, Vector256<int>.AllBitsSet).AsSingle());
+            uint sum = ((generate << 1) | (uint)carry) + propagate;
+            uint carried = (sum ^ propagate) & 0xFF;
+            carry = (int)(sum >> 8);
+            uint passed = (carried >> 1) | ((uint)carry << 7);
+            var bits = Vector256.Create(1, 2, 4, 8, 16, 32, 64, 128);
+            return e - Avx2.CompareEqual(Vector256.Create((int)carried) & bits, bits)
+                - (Avx2.CompareEqual(Vector256.Create((int)passed) & bits, bits) & thousand);
+        }
+
+        // Every lane one up, the lowest taking the top lane of the vector below: the halves [below's high, x's
+        // low], then each half shifted a lane up from the half under it. Immediate operands only.
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        private static Vector256<int> UpOneLane(Vector256<int> x, Vector256<int> below) =>
+            Avx2.AlignRight(x.AsByte(), Avx2.Permute2x128(x, below, 0x03).AsByte(), 12).AsInt32();
+    }
+
+    // Five rows of lanes for each shift of 1, 2 and 3 groups: the lane each result lane comes from (modulo 8); which
+    // lanes wrap round from below; the lane of the last eight groups' source (modulo 8); which of those come from the
+    // top vector; the top vector's lanes past the 27th group.
+    private static ReadOnlySpan<int> ShiftLanes =>
+    [
+        1, 2, 3, 4, 5, 6, 7, 8, 0, 0, 0, 0, 0, 0, 0, -1,
+        4, 5, 6, 7, 8, 9, 10, 11, 0, 0, 0, 0, -1, -1, -1, -1, 0, 0, 0, 0, -1, -1, -1, -1,
+        2, 3, 4, 5, 6, 7, 8, 9, 0, 0, 0, 0, 0, 0, -1, -1,
+        5, 6, 7, 8, 9, 10, 11, 12, 0, 0, 0, -1, -1, -1, -1, -1, 0, 0, 0, 0, 0, -1, -1, -1,
+        3, 4, 5, 6, 7, 8, 9, 10, 0, 0, 0, 0, 0, -1, -1, -1,
+        6, 7, 8, 9, 10, 11, 12, 13, 0, 0, -1, -1, -1, -1, -1, -1, 0, 0, 0, 0, 0, 0, -1, -1,
+    ];
+
+    // For 1000^1, 1000^2 and 1000^3: 2^64 / 1000^shift rounded up (the high half of a limb's product with it is the
+    // limb's quotient, exactly) and 1000^shift.
+    private static ReadOnlySpan<ulong> FractionScales =>
+        [18_446_744_073_709_552UL, 1000, 18_446_744_073_710UL, 1_000_000, 18_446_744_074UL, 1_000_000_000];
+
+    // Multiplying by these gives the same float as dividing by 10^3, 10^6 and 10^9, for every numerator below them.
+    private static ReadOnlySpan<double> FractionPowers => [1e-3, 1e-6, 1e-9];
 
     // The 27 groups zeroed with four overlapping vector stores, rather than a general clear of any length.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -1006,9 +1190,11 @@ public class BigNumber
     // A fraction a hair below 1 can round to 1 as a float: carry it.
     private static void SetProductFraction(BigNumber result, float fraction)
     {
-        result.fractionPart = 0f;
         if (fraction >= 1f)
+        {
+            result.fractionPart = 0f;
             result.AddOneToGroups();
+        }
         else
             result.fractionPart = fraction;
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace IdleRpg.Core;
 
@@ -89,7 +90,7 @@ public static class CustomMath
     /// <summary>The digits of a finite float's seven-digit text, without trailing zeros.</summary>
     internal static Digits SevenDigits(float f)
     {
-        long mantissa = Seven(f, out int k);
+        long mantissa = Seven(f, out int k, out _);
         if (mantissa == 0)
             return new Digits(0, 0);
         while (mantissa % 10 == 0)
@@ -105,11 +106,16 @@ public static class CustomMath
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal static ulong SevenDigitGroups(float f, out int groupExponent)
     {
-        ulong digits = Seven(f, out int k);
-        // floor(k / 3) for either sign; the remainder 0..2 becomes a factor of 1, 10 or 100.
-        groupExponent = (k + 51) / 3 - 17;
-        // 1, 10 or 100 for a remainder of 0, 1 or 2, out of the bytes of one constant: no table to load.
-        return digits * ((0x64_0A_01UL >> (8 * (k - 3 * groupExponent))) & 0xFF);
+        ulong digits = Seven(f, out _, out int groups);
+        groupExponent = groups >> 8;
+        return digits * (uint)(groups & 0xFF);
+    }
+
+    // A power of ten k as floor(k / 3) × 256 plus 10^(k - 3 floor(k / 3)), the remainder's 1, 10 or 100.
+    private static int GroupsOf(int k)
+    {
+        int group = (int)Math.Floor(k / 3.0);
+        return group * 256 + (k - 3 * group) switch { 0 => 1, 1 => 10, _ => 100 };
     }
 
     /// <summary>The seven digits of a finite float's seven-digit text ("G7") and the power of ten of the last,
@@ -117,19 +123,21 @@ public static class CustomMath
     /// exact binary value scaled to seven digits and rounded half to even, as the formatter rounds. Exponent
     /// forms ("1.5E-05", "1.234568E+07") keep their true value. No text, no allocation.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static uint Seven(float f, out int k)
+    private static uint Seven(float f, out int k, out int groups)
     {
         uint bits = BitConverter.SingleToUInt32Bits(f) & 0x7FFF_FFFF;
         // The usual multipliers, 10^-11 to 10^7: the float's binade names its power of ten but for one
         // boundary, so one table row and one comparison give value × 10^-k = m × 5^-k / 2^shift, in 64 bits.
-        ref readonly Binade binade = ref Binades[bits >> 23];
+        ref readonly Binade binade = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(Binades), bits >> 23);
         ulong m = (bits & 0x7F_FFFF) | 0x80_0000;
-        bool upper = m >= binade.Boundary;
-        ulong five = upper ? binade.Five1 : binade.Five0;
+        // Which of the two powers, as an offset rather than a branch: varied multipliers cross binades at random.
+        int upper = m >= binade.Boundary ? 1 : 0;
+        ulong five = Unsafe.Add(ref Unsafe.AsRef(in binade.Five0), upper);
         if (five != 0)
         {
-            int shift = upper ? binade.Shift1 : binade.Shift0;
-            k = binade.K0 + (upper ? 1 : 0);
+            int shift = Unsafe.Add(ref Unsafe.AsRef(in binade.Shift0), upper);
+            k = binade.K0 + upper;
+            groups = Unsafe.Add(ref Unsafe.AsRef(in binade.Groups0), upper);
             ulong n = m * five;
             // Rounded half to even: half less one, and one more when the digit kept is odd, then the shift.
             ulong q = (n + ((1UL << (shift - 1)) - 1) + ((n >> shift) & 1)) >> shift;
@@ -137,12 +145,14 @@ public static class CustomMath
             {
                 q = 1_000_000;
                 k++;
+                groups = GroupsOf(k);
             }
             return (uint)q;
         }
         // k comes back in the top half, so that it never has to live in memory on the usual path.
         ulong wide = SevenOther(bits);
         k = (int)(wide >> 32);
+        groups = GroupsOf(k);
         return (uint)wide;
     }
 
@@ -184,6 +194,8 @@ public static class CustomMath
         public readonly uint Boundary = boundary;
         public readonly sbyte K0 = k0;
         public readonly byte Shift0 = shift0, Shift1 = shift1;
+        // GroupsOf for each k, so that a product's factor needs no division by 3.
+        public readonly short Groups0 = (short)GroupsOf(k0), Groups1 = (short)GroupsOf(k0 + 1);
     }
 
     private static Binade[] MakeBinades()

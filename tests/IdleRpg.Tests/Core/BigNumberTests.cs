@@ -99,6 +99,23 @@ public class BigNumberTests
     }
 
 #if DEBUG
+    [Theory]
+    [InlineData("12.5", float.PositiveInfinity, true, "max")]
+    [InlineData("0", float.PositiveInfinity, true, "0")]
+    [InlineData("12.5", -0f, true, "0")]
+    [InlineData("12.5", -2.5f, false, "7")]
+    [InlineData("12.5", float.NegativeInfinity, false, "7")]
+    public void Multipliers_outside_the_finite_rates(string number, float m, bool written, string expected)
+    {
+        var result = new BigNumber(7);
+        Assert.Equal(written, BigNumber.Multiply(N(number), m, result));
+        Assert.Equal(0, result.GreaterThan(N(expected)));
+    }
+
+    [Fact]
+    public void A_NaN_multiplier_fails() =>
+        Assert.Throws<ArgumentOutOfRangeException>(() => BigNumber.Multiply(new BigNumber(5), float.NaN, new BigNumber()));
+
     [Fact]
     public void The_shared_zero_refuses_changes()
     {
@@ -356,6 +373,109 @@ public class BigNumberTests
             sha.AppendData(bytes);
         }
         Assert.Equal("a3bc7b60d2ae28e1c196aced2005ef0704045b296e06c0945def86a3a9d9fed7", Convert.ToHexStringLower(sha.GetHashAndReset()));
+    }
+
+    // Numbers whose groups are often 0, 999 or near them, so that products carry through long runs of groups.
+    private static string RandomGroups(Random random)
+    {
+        int digits = 1 + random.Next(81);
+        var text = new char[digits];
+        int kind = random.Next(3);
+        for (int i = 0; i < digits; i++)
+        {
+            int digit = kind switch
+            {
+                0 => random.Next(10),
+                1 => random.Next(8) == 0 ? random.Next(10) : 9,
+                _ => random.Next(4) == 0 ? 9 : random.Next(4) == 0 ? random.Next(10) : 0,
+            };
+            text[i] = (char)('0' + digit);
+        }
+        text[0] = (char)('1' + random.Next(9));
+        return new string(text);
+    }
+
+    private static float RandomMultiplier(Random random) => random.Next(8) switch
+    {
+        0 => (float)(0.001 * Math.Pow(10_000, random.NextDouble())),
+        1 => 0.5f + (float)random.NextDouble() * 3.5f,
+        2 => (float)(random.Next(1, 10_000_000) / Math.Pow(10, random.Next(0, 13))),
+        3 => random.Next(1, 10_000_001),
+        4 => (float)Math.Pow(10, random.Next(-12, 11)),
+        5 => (float)(random.Next(1, 10_000_000) * Math.Pow(10, random.Next(8, 32))),
+        6 => (float)(random.Next(1, 10_000_000) * Math.Pow(10, -random.Next(13, 46))),
+        _ => random.Next(7) switch
+        {
+            // The float just below a power of ten, whose seven digits round up to the power.
+            6 => BitConverter.Int32BitsToSingle(BitConverter.SingleToInt32Bits((float)Math.Pow(10, random.Next(-4, 8))) - 1),
+            0 => 1f - random.Next(1, 100) * 1e-7f,
+            1 => 1f + random.Next(1, 100) * 1e-7f,
+            2 => 0.001f * (1f + random.Next(0, 100) * 1e-6f),
+            3 => 999.9999f,
+            4 => float.MaxValue,
+            _ => float.Epsilon,
+        },
+    };
+
+    // A float's seven-digit text as digits × 10^exponent, exponent forms included.
+    private static (BigInteger Digits, int Exponent) SevenDigitText(float m)
+    {
+        string text = m.ToString("G7", InvariantText.Culture);
+        int exponent = 0;
+        int e = text.IndexOf('E');
+        if (e >= 0)
+        {
+            exponent = int.Parse(text[(e + 1)..], InvariantText.Culture);
+            text = text[..e];
+        }
+        int point = text.IndexOf('.');
+        if (point >= 0)
+        {
+            exponent -= text.Length - point - 1;
+            text = text.Remove(point, 1);
+        }
+        return (BigInteger.Parse(text, InvariantText.Culture), exponent);
+    }
+
+    [Fact]
+    public void Float_products_across_the_float_range_keep_every_digit()
+    {
+        // Numbers of 1 to 81 digits, whole or with three decimals, times rates, integers, powers of ten, huge and tiny
+        // floats, into another number or in place: the integer part against the exact product of the decimal digits,
+        // and every product's groups and fraction bits, hashed in order, against the products before the
+        // multiplication was made faster.
+        var random = new Random(46);
+        using var sha = System.Security.Cryptography.IncrementalHash.CreateHash(System.Security.Cryptography.HashAlgorithmName.SHA256);
+        var other = new BigNumber();
+        Span<byte> bytes = stackalloc byte[4];
+        for (int round = 0; round < 60_000; round++)
+        {
+            string integer = RandomGroups(random);
+            int decimals = random.Next(3) == 0 ? random.Next(1, 1000) : 0;
+            string text = decimals == 0 ? integer : integer + "." + decimals.ToString("D3", InvariantText.Culture).TrimEnd('0');
+            float m = RandomMultiplier(random);
+            var number = new BigNumber(text);
+            var result = round % 2 == 0 ? number : other;
+            Assert.True(BigNumber.Multiply(number, m, result));
+
+            var (digits, exponent) = SevenDigitText(m);
+            var scale = 1000 * BigInteger.Pow(10, Math.Max(0, -exponent));
+            var exact = (BigInteger.Parse(integer, InvariantText.Culture) * 1000 + decimals) * digits * BigInteger.Pow(10, Math.Max(0, exponent));
+            var whole = BigInteger.DivRem(exact, scale, out var below);
+            // A fraction a hair below 1 rounds to 1 as a float and carries.
+            if ((float)((double)below / (double)scale) >= 1f)
+                whole++;
+            Assert.Equal(Clamp(whole), result.ToBigInteger());
+
+            foreach (int g in result.value)
+            {
+                BitConverter.TryWriteBytes(bytes, g);
+                sha.AppendData(bytes);
+            }
+            BitConverter.TryWriteBytes(bytes, BitConverter.SingleToInt32Bits(result.fractionPart));
+            sha.AppendData(bytes);
+        }
+        Assert.Equal("313025547b3c283a1c019db5a9afb2d091c4dd0edefc1c091b5d405b7b5c816f", Convert.ToHexStringLower(sha.GetHashAndReset()));
     }
 
     [Fact]
