@@ -121,7 +121,20 @@ public sealed partial class ServiceCore : IServiceCalls, IDisposable
     /// <summary>The service's clock: the wall clock plus the admin offset.</summary>
     public DateTime UtcNow => DateTime.SpecifyKind(systemUtc(), DateTimeKind.Utc).AddSeconds(clockOffsetSeconds);
 
-    private string Stamp() => Stamp(UtcNow);
+    private string Stamp()
+    {
+        // A call stamps two or three times within one millisecond: the text is made once a millisecond. One
+        // field, so a stamp read on another thread is never one millisecond's number with another's text.
+        var now = UtcNow;
+        var millis = now.Ticks / TimeSpan.TicksPerMillisecond;
+        if (lastStamp is not { } last || last.Millis != millis)
+            lastStamp = last = new StampText(millis, Stamp(now));
+        return last.Text;
+    }
+
+    private sealed record StampText(long Millis, string Text);
+
+    private StampText? lastStamp;
 
     private static string Stamp(DateTime utc) => utc.ToString(StampFormat, CultureInfo.InvariantCulture);
 
