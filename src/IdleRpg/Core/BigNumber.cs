@@ -965,6 +965,7 @@ public class BigNumber
         var above13 = Vector256.LoadUnsafe(ref from, 13) | top;
         var above5 = Vector256.LoadUnsafe(ref from, 5) | above13;
 
+        var lanes = new ProductLanes(factor);
         // The groups below the point, apart from the lanes so as not to wait for them: the lowest limb's product
         // modulo 1000^shift as one integer, made a double as 1000^-shift of it.
         ulong lowest = PackLimb(ref from) * factor;
@@ -972,11 +973,12 @@ public class BigNumber
         ulong above = Bmi2.X64.MultiplyNoFlags(lowest, scale) >> (int)Unsafe.Add(ref scale, 1);
         uint fraction = (uint)(lowest - above * Unsafe.Add(ref scale, 2));
         double below = fraction * Unsafe.Add(ref MemoryMarshal.GetReference(FractionPowers), row);
-        var lanes = new ProductLanes(factor);
+        // The lowest groups one and two lanes up, zeros below: the halves [zeros, low half], then each half shifted
+        // up from the half under it.
         var low = Vector256.LoadUnsafe(ref from);
+        var underLow = Avx2.Permute2x128(low, low, 0x08).AsByte();
         var first = lanes.Next(low,
-            Avx2.Blend(Avx2.PermuteVar8x32(low, Vector256.Create(7, 0, 1, 2, 3, 4, 5, 6)), Vector256<int>.Zero, 0b1),
-            Avx2.Blend(Avx2.PermuteVar8x32(low, Vector256.Create(6, 7, 0, 1, 2, 3, 4, 5)), Vector256<int>.Zero, 0b11));
+            Avx2.AlignRight(low.AsByte(), underLow, 12).AsInt32(), Avx2.AlignRight(low.AsByte(), underLow, 8).AsInt32());
         ref int shifts = ref Unsafe.Add(ref MemoryMarshal.GetReference(ShiftLanes), 40 * row);
         var down = Vector256.LoadUnsafe(ref shifts);
         var lowered = Avx2.PermuteVar8x32(first, down);
