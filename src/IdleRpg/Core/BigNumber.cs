@@ -1020,11 +1020,12 @@ public class BigNumber
                 else
                 {
                     next.StoreUnsafe(ref third);
-                    // Groups 24 to 26, the last of the array, out of the vector that ends there.
+                    // Groups 24 to 26, the last of the array, out of the vector of groups 19 to 26: its high half
+                    // moved low over zeros is groups 23 to 26, and from it one lane down and one lane up.
+                    var high = Avx2.Permute2x128(top, top, 0x81);
                     var last = lanes.Next(
-                        Avx2.Blend(Avx2.PermuteVar8x32(top, Vector256.Create(5, 6, 7, 0, 0, 0, 0, 0)), Vector256<int>.Zero, 0b1111_1000),
-                        Avx2.Blend(Avx2.PermuteVar8x32(top, Vector256.Create(4, 5, 6, 7, 0, 0, 0, 0)), Vector256<int>.Zero, 0b1111_0000),
-                        Avx2.Blend(Avx2.PermuteVar8x32(top, Vector256.Create(3, 4, 5, 6, 7, 0, 0, 0)), Vector256<int>.Zero, 0b1110_0000));
+                        Avx2.AlignRight(Vector256<int>.Zero.AsByte(), high.AsByte(), 4).AsInt32(), high,
+                        Avx2.AlignRight(high.AsByte(), top.AsByte(), 12).AsInt32());
                     // Anything that would land past the 27th group saturates the product.
                     if (!Avx.TestZ(last, Vector256.LoadUnsafe(ref shifts, 32)))
                     {
