@@ -867,12 +867,13 @@ public class BigNumber
         SetProductFraction(result, (float)below);
     }
 
-    // The hot path of a × rate: a rate's product shifts down by one to three groups. Every limb but the top
-    // lands inside the 27 groups, and the top one is written even when it is zero, so the only branches are
-    // the loop's and the rate's shift. The lowest limb splits at the point at once: its part below is
-    // k / 10^(3 × shift) with k under 10^9, so one division gives the same float as adding the groups in one
-    // by one (no such fraction lies near enough to a float's rounding edge).
-    // False, and nothing written, for a zero or a number whose groups are not the usual 27.
+    // The hot path of a × rate: a rate's product shifts down by one to three groups. With AVX2 it goes eight
+    // groups at a time (MultiplyByRateInLanes); otherwise on limbs here. Every limb but the top lands inside the
+    // 27 groups, and the top one is written even when it is zero, so the only branches are the loop's and the
+    // rate's shift. The lowest limb splits at the point at once: its part below is k / 10^(3 × shift) with k
+    // under 10^9, so one division gives the same float as adding the groups in one by one (no such fraction lies
+    // near enough to a float's rounding edge).
+    // False, and nothing written, for a number whose groups are not the usual 27, and on limbs for a zero.
     private static bool MultiplyByRate(int[] source, ulong factor, int shift, BigNumber result)
     {
         if (source.Length != MAX || result.value.Length != MAX)
@@ -1060,8 +1061,8 @@ public class BigNumber
         {
             var thousand = Vector256.Create(1000);
             var c = g * f0 + g1 * f1 + g2 * f2;
-            // c / 1000 as c × ceil(2^32 / 1000) / 2^32, the even and the odd lanes apart: over c below 2^22 the
-            // error stays under 0.0007 / 1000.
+            // c / 1000 as c × ceil(2^32 / 1000) / 2^32, the even and the odd lanes apart: for c below 2^22 that
+            // overshoots c / 1000 by under 0.0007, short of the 0.001 between it and the next whole number.
             var magic = Vector256.Create(4_294_968UL).AsUInt32();
             var even = Avx2.ShiftRightLogical(Avx2.Multiply(c.AsUInt32(), magic), 32);
             var odd = Avx2.Multiply(Avx2.ShiftRightLogical(c.AsInt64(), 32).AsUInt32(), magic);
