@@ -740,6 +740,7 @@ public class BigNumber
                 result.Saturate();
             return true;
         }
+        // NaN is refused here as wherever a float enters a number (its decoding throws); zero makes zero.
         CustomMath.SevenDigitGroups(m, out _);
         result.Clear();
         return true;

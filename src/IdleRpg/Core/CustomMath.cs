@@ -188,6 +188,8 @@ public static class CustomMath
     // power of ten in the binade; 2^24 when there is none) the value's power of ten gives k = K0, from it on
     // K0 + 1; Five0/Five1 are 5^-k for each and Shift0/Shift1 the right shift to seven digits, or 0 when that
     // k needs the general path.
+    // Sequential: Seven picks each pair's second field as an offset from its first.
+    [StructLayout(LayoutKind.Sequential)]
     private readonly struct Binade(ulong five0, ulong five1, uint boundary, sbyte k0, byte shift0, byte shift1)
     {
         public readonly ulong Five0 = five0, Five1 = five1;

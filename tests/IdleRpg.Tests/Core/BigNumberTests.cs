@@ -347,7 +347,6 @@ public class BigNumberTests
             varied[i] = 0.5f + (float)random.NextDouble() * 3.5f;
         using var sha = System.Security.Cryptography.IncrementalHash.CreateHash(System.Security.Cryptography.HashAlgorithmName.SHA256);
         var result = new BigNumber();
-        Span<byte> bytes = stackalloc byte[4];
         for (int round = 0; round < 40_000; round++)
         {
             int digits = 1 + random.Next(81);
@@ -365,15 +364,21 @@ public class BigNumberTests
                 _ => (float)(random.Next(1, 10_000_000) / Math.Pow(10, random.Next(0, 11))),
             };
             BigNumber.Multiply(new BigNumber(number), m, result);
-            foreach (int g in result.value)
-            {
-                BitConverter.TryWriteBytes(bytes, g);
-                sha.AppendData(bytes);
-            }
-            BitConverter.TryWriteBytes(bytes, BitConverter.SingleToInt32Bits(result.fractionPart));
-            sha.AppendData(bytes);
+            AppendGroupsAndFraction(sha, result);
         }
         Assert.Equal("a3bc7b60d2ae28e1c196aced2005ef0704045b296e06c0945def86a3a9d9fed7", Convert.ToHexStringLower(sha.GetHashAndReset()));
+    }
+
+    private static void AppendGroupsAndFraction(System.Security.Cryptography.IncrementalHash sha, BigNumber result)
+    {
+        Span<byte> bytes = stackalloc byte[4];
+        foreach (int g in result.value)
+        {
+            BitConverter.TryWriteBytes(bytes, g);
+            sha.AppendData(bytes);
+        }
+        BitConverter.TryWriteBytes(bytes, BitConverter.SingleToInt32Bits(result.fractionPart));
+        sha.AppendData(bytes);
     }
 
     // Numbers whose groups are often 0, 999 or near them, so that products carry through long runs of groups.
@@ -448,7 +453,6 @@ public class BigNumberTests
         var random = new Random(46);
         using var sha = System.Security.Cryptography.IncrementalHash.CreateHash(System.Security.Cryptography.HashAlgorithmName.SHA256);
         var other = new BigNumber();
-        Span<byte> bytes = stackalloc byte[4];
         for (int round = 0; round < 60_000; round++)
         {
             string integer = RandomGroups(random);
@@ -468,13 +472,7 @@ public class BigNumberTests
                 whole++;
             Assert.Equal(Clamp(whole), result.ToBigInteger());
 
-            foreach (int g in result.value)
-            {
-                BitConverter.TryWriteBytes(bytes, g);
-                sha.AppendData(bytes);
-            }
-            BitConverter.TryWriteBytes(bytes, BitConverter.SingleToInt32Bits(result.fractionPart));
-            sha.AppendData(bytes);
+            AppendGroupsAndFraction(sha, result);
         }
         Assert.Equal("313025547b3c283a1c019db5a9afb2d091c4dd0edefc1c091b5d405b7b5c816f", Convert.ToHexStringLower(sha.GetHashAndReset()));
     }
